@@ -1,0 +1,8 @@
+namespace Ridgeline.Engine.Core;
+
+/// <summary>Whether a by-name message must find a receiver.</summary>
+public enum SendMessageOptions
+{
+    RequireReceiver,
+    DontRequireReceiver,
+}

@@ -1,0 +1,612 @@
+using System.Collections;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.SceneManagement;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.Threading;
+using Ridgeline.Engine.Timing;
+
+namespace Ridgeline.Engine.Core;
+
+/// <summary>
+/// All engine state of one process: objects, clocks, routines, delayed calls, scenes, the store and the
+/// dispatcher. The static façades (<see cref="Time"/>, <see cref="Prefs"/>, …) reach <see cref="Current"/>;
+/// a test builds a fresh world.
+/// </summary>
+public sealed class World : IDisposable
+{
+    static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
+
+    static World? current;
+
+    readonly List<GameObject> roots = [];
+    readonly List<Behaviour> behaviours = [];
+    readonly List<Behaviour> pendingStart = [];
+    readonly List<Component> pendingCreate = [];
+    readonly List<GameObject> destroyQueue = [];
+    readonly List<Component> componentDestroyQueue = [];
+    readonly List<(GameObject Target, double At)> delayedDestroys = [];
+    readonly List<IFixedStepper> fixedSteppers = [];
+    readonly Dictionary<Type, object> services = [];
+    readonly FrameSynchronizationContext syncContext;
+    int batchDepth;
+    bool anyBehaviourGone;
+
+    public World(PrefsStore? prefs = null, int? seed = null)
+    {
+        Time = new TimeState();
+        Routines = new RoutineRunner(Time);
+        DelayedCalls = new DelayedCallQueue(Time);
+        Scenes = new SceneManager(this);
+        Dispatcher = new MainThreadDispatcher(r => Routines.Start(r, null));
+        syncContext = new FrameSynchronizationContext(Dispatcher);
+        Random = new RandomSource(seed);
+        Prefs = prefs ?? PrefsStore.InMemory();
+        current = this;
+    }
+
+    /// <summary>The world the façades use; the most recently created one.</summary>
+    public static World Current
+    {
+        get => current ?? throw new InvalidOperationException("no world has been created");
+        set => current = value;
+    }
+
+    public static bool HasCurrent => current is not null;
+
+    public TimeState Time { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public DelayedCallQueue DelayedCalls { get; }
+
+    public SceneManager Scenes { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public SynchronizationContext SynchronizationContext => syncContext;
+
+    public RandomSource Random { get; }
+
+    public PrefsStore Prefs { get; }
+
+    /// <summary>Application-level state: identity, pause, quit requests.</summary>
+    public ApplicationState Application { get; } = new();
+
+    /// <summary>Called first in every frame; the backend or a script feeds input here.</summary>
+    public event Action? InputPoll;
+
+    /// <summary>Called after the scene-load step, before drawing.</summary>
+    public event Action? FrameReady;
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public int BehaviourCount => behaviours.Count;
+
+    internal bool IsBatching => batchDepth > 0;
+
+    /// <summary>A subsystem of this world (physics, input, rendering registries), created on first use.</summary>
+    public T GetService<T>(Func<World, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var existing))
+            return (T)existing;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? TryGetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>Adds a subsystem stepped at each fixed step, after the behaviours' fixed callbacks.</summary>
+    public void AddFixedStepper(IFixedStepper stepper)
+    {
+        if (!fixedSteppers.Contains(stepper))
+            fixedSteppers.Add(stepper);
+    }
+
+    /// <summary>
+    /// Groups object building: components added inside are created and enabled together when the outermost
+    /// batch ends, so each sees its siblings already there.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    /// <summary>Runs one frame without drawing: <see cref="Update"/> then <see cref="EndFrame"/>.</summary>
+    public void Step(double realDelta)
+    {
+        Update(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Steps frames of <paramref name="frameTime"/> real seconds until <paramref name="seconds"/> have passed.</summary>
+    public void RunSeconds(double seconds, double frameTime = TimeState.FixedStep)
+    {
+        var frames = (int)Math.Ceiling(seconds / frameTime - 1e-9);
+        for (var i = 0; i < frames; i++)
+            Step(frameTime);
+    }
+
+    public void RunFrames(int frames, double frameTime = TimeState.FixedStep)
+    {
+        for (var i = 0; i < frames; i++)
+            Step(frameTime);
+    }
+
+    /// <summary>
+    /// The frame up to drawing: input, main-thread work, fixed steps, start, update, routines, delayed calls,
+    /// late update, scene loads.
+    /// </summary>
+    public void Update(double realDelta)
+    {
+        current = this;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(syncContext);
+        try
+        {
+            Time.Advance(realDelta);
+            InputPoll?.Invoke();
+            Dispatcher.Drain();
+            RunFixedSteps();
+            RunStarts();
+            RunUpdates();
+            Routines.ResumeAll();
+            DelayedCalls.FireDue();
+            RunLateUpdates();
+            Scenes.Advance();
+            FrameReady?.Invoke();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>The end of the frame: destroys what was destroyed and saves the store when due.</summary>
+    public void EndFrame()
+    {
+        RunDelayedDestroys();
+        FlushDestroyed();
+        Prefs.AutoSave(Time.UnscaledTime);
+    }
+
+    /// <summary>Tells every behaviour that the application went to the background or came back.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (Application.IsPaused == paused)
+            return;
+        Application.IsPaused = paused;
+        foreach (var b in behaviours.ToArray())
+        {
+            if (!b.IsDestroyed)
+                Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
+        }
+        if (paused)
+            Prefs.Save();
+    }
+
+    /// <summary>Tells every behaviour that the application quits and saves the store.</summary>
+    public void Quit()
+    {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (!b.IsDestroyed)
+                Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
+        }
+        Prefs.Save();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Dispose();
+        if (current == this)
+            current = null;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects())
+        {
+            if (go.ActiveInHierarchy && go.Tag == tag)
+                return go;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in AllObjects())
+        {
+            if (!go.ActiveInHierarchy)
+                continue;
+            foreach (var c in go.components)
+            {
+                if (c is T match && c.Enabled && !c.IsDestroyed)
+                    return match;
+            }
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects())
+        {
+            if (!go.ActiveInHierarchy)
+                continue;
+            foreach (var c in go.components)
+            {
+                if (c is T match && c.Enabled && !c.IsDestroyed)
+                    list.Add(match);
+            }
+        }
+        return [.. list];
+    }
+
+    /// <summary>Every live object, depth first from the roots.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (var i = roots.Count - 1; i >= 0; i--)
+            stack.Push(roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (t.GameObject.IsDestroyed)
+                continue;
+            yield return t.GameObject;
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+                stack.Push(t.GetChild(i));
+        }
+    }
+
+    internal void Register(GameObject go) => roots.Add(go);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void OnReparent(GameObject go, bool wasRoot, bool isRoot)
+    {
+        if (wasRoot && !isRoot)
+            roots.Remove(go);
+        else if (!wasRoot && isRoot)
+            roots.Add(go);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour b)
+            behaviours.Add(b);
+        if (batchDepth > 0)
+            pendingCreate.Add(component);
+        else
+            CreateComponent(component);
+    }
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0)
+            return;
+        // Every component of the batch is created before any is enabled.
+        var batch = pendingCreate.ToArray();
+        pendingCreate.Clear();
+        foreach (var c in batch)
+        {
+            if (!c.IsDestroyed && !c.Created)
+            {
+                c.Created = true;
+                Guard(c, "OnCreate", c.OnCreate);
+            }
+        }
+        foreach (var c in batch)
+        {
+            if (!c.IsDestroyed)
+                c.RefreshEnabledState();
+        }
+    }
+
+    internal void QueueStart(Behaviour behaviour)
+    {
+        behaviour.QueuedForStart = true;
+        pendingStart.Add(behaviour);
+    }
+
+    internal void Destroy(GameObject target, float delay)
+    {
+        if (target.IsDestroyed || target.DestroyQueued)
+            return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.GameTime + delay));
+            return;
+        }
+        target.DestroyQueued = true;
+        destroyQueue.Add(target);
+    }
+
+    internal void Destroy(Component component)
+    {
+        if (!component.IsDestroyed)
+            componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Disables, then destroys, every object that does not survive loads (scene change).</summary>
+    internal void UnloadSceneObjects()
+    {
+        var doomed = roots.Where(r => !r.SurvivesLoads && !r.IsDestroyed).ToList();
+        foreach (var root in doomed)
+            DisableTree(root);
+        foreach (var root in doomed)
+            DestroyTree(root);
+        roots.RemoveAll(r => r.IsDestroyed);
+        behaviours.RemoveAll(IsGone);
+        pendingStart.RemoveAll(IsGone);
+    }
+
+    void CreateComponent(Component c)
+    {
+        c.Created = true;
+        Guard(c, "OnCreate", c.OnCreate);
+        if (!c.IsDestroyed)
+            c.RefreshEnabledState();
+    }
+
+    void RunFixedSteps()
+    {
+        Time.FixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (Time.FixedAccumulator + RoutineRunner.Epsilon >= TimeState.FixedStep && steps < 8)
+        {
+            Time.FixedAccumulator -= TimeState.FixedStep;
+            Time.FixedTime += TimeState.FixedStep;
+            steps++;
+            var count = behaviours.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = behaviours[i];
+                if (b.Started && b.IsActiveAndEnabled)
+                    GuardFixed(b);
+            }
+            foreach (var stepper in fixedSteppers)
+                stepper.FixedStep(TimeState.FixedStep);
+        }
+        if (steps == 8)
+            Time.FixedAccumulator = 0; // a long hitch drops simulated time rather than spiralling
+    }
+
+    void RunStarts()
+    {
+        // Behaviours enabled during this step start in this same step.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.IsDestroyed || b.Started)
+                continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                b.QueuedForStart = false;
+                continue;
+            }
+            try
+            {
+                b.InvokeStart();
+            }
+            catch (Exception e)
+            {
+                Report(b, "OnStart", e);
+            }
+        }
+        pendingStart.Clear();
+    }
+
+    void RunUpdates()
+    {
+        // Behaviours added during the update step wait for the next frame.
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                b.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(b, "OnUpdate", e);
+            }
+        }
+    }
+
+    void RunLateUpdates()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                b.OnLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(b, "OnLateUpdate", e);
+            }
+        }
+    }
+
+    void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0)
+            return;
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = delayedDestroys[i];
+            if (Time.GameTime + RoutineRunner.Epsilon >= at)
+            {
+                delayedDestroys.RemoveAt(i);
+                Destroy(target, 0f);
+            }
+        }
+    }
+
+    void FlushDestroyed()
+    {
+        if (componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in componentDestroyQueue.ToArray())
+                DestroyComponent(c);
+            componentDestroyQueue.Clear();
+        }
+        if (destroyQueue.Count > 0)
+        {
+            var doomed = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in doomed)
+                DisableTree(go);
+            foreach (var go in doomed)
+            {
+                DestroyTree(go);
+                if (go.Transform.Parent is null)
+                    roots.Remove(go);
+                go.Transform.DetachForDestroy();
+            }
+        }
+        if (anyBehaviourGone)
+        {
+            anyBehaviourGone = false;
+            behaviours.RemoveAll(IsGone);
+            pendingStart.RemoveAll(IsGone);
+        }
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Guard(c, "OnDisable", c.HandleDisable);
+        }
+        c.IsDestroyed = true;
+        if (c.Created)
+            Guard(c, "OnDestroy", c.OnDestroy);
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+            DelayedCalls.Cancel(b, null);
+            anyBehaviourGone = true;
+        }
+        c.GameObject.components.Remove(c);
+    }
+
+    void DisableTree(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                Guard(c, "OnDisable", c.HandleDisable);
+            }
+        }
+        foreach (var child in go.Transform.Children.ToArray())
+            DisableTree(child.GameObject);
+    }
+
+    void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed)
+            return;
+        foreach (var child in go.Transform.Children.ToArray())
+            DestroyTree(child.GameObject);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.IsDestroyed)
+                continue;
+            c.IsDestroyed = true;
+            if (c.Created)
+                Guard(c, "OnDestroy", c.OnDestroy);
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+                DelayedCalls.Cancel(b, null);
+                anyBehaviourGone = true;
+            }
+        }
+        go.IsDestroyed = true;
+    }
+
+    static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy)
+            return null;
+        if (go.Name == name)
+            return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var found = FindIn(child.GameObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    void GuardFixed(Behaviour b)
+    {
+        try
+        {
+            b.OnFixedUpdate();
+        }
+        catch (Exception e)
+        {
+            Report(b, "OnFixedUpdate", e);
+        }
+    }
+
+    static void Guard(Component c, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Report(c, what, e);
+        }
+    }
+
+    static void Report(Component c, string what, Exception e) =>
+        Log.Error($"{c}: {what} failed: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+
+    /// <summary>Ends a build batch when disposed.</summary>
+    public readonly struct BatchScope(World world) : IDisposable
+    {
+        public void Dispose() => world.EndBatch();
+    }
+}
+
+/// <summary>A subsystem advanced at each fixed step (physics).</summary>
+public interface IFixedStepper
+{
+    void FixedStep(float deltaTime);
+}

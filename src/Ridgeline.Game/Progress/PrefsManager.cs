@@ -1,0 +1,95 @@
+using Ridgeline.Engine.Storage;
+
+namespace Ridgeline.Game.Progress;
+
+/// <summary>
+/// The access layer of the progress keys: one read and one write per key family. Every write is saved to the
+/// file at once, so progress survives a crash straight after it.
+/// </summary>
+public static class PrefsManager
+{
+    /// <summary>A playable level, an owned skin.</summary>
+    public static string unLocked = "Unlocked";
+
+    /// <summary>A finished level.</summary>
+    public static string completed = "Completed";
+
+    /// <summary>"FirstTimePlayer" once the first-run set-up has run.</summary>
+    public static string no = "No";
+
+    /// <summary>The current-level index runs 0–19; storing 20 wraps to 0.</summary>
+    public const int LevelCount = 20;
+
+    public const string FirstTimePlayerKey = "FirstTimePlayer";
+    public const string TotalCashKey = "PlayerTotalCash";
+    public const string CurrentLevelKey = "CurrentLevel";
+    public const string SelectedGunKey = "SelectedGun";
+    public const string GunTextureKey = "gunTexture";
+
+    public static string LevelStarsKey(int level) => "Level" + level + "Stars";
+
+    public static string LevelBestTimeKey(int level) => "Level" + level + "BestTime";
+
+    public static string LevelCompleteStatusKey(int index) => "Level" + index + "CompleteStatus";
+
+    public static string CurrentLevelStatusKey(int index) => "CurrentLevel" + index + "Status";
+
+    public static string GunSkinStatusKey(int gunID, int skinId) => "Gun:" + gunID + "_Skin:" + skinId + "_Status";
+
+    public static void setLevelsStars(int level, int stars) => SetInt(LevelStarsKey(level), stars);
+
+    public static int getLevelsStars(int level) => Prefs.GetInt(LevelStarsKey(level), 0);
+
+    public static void setLevelBestTime(int level, int second) => SetInt(LevelBestTimeKey(level), second);
+
+    public static int getLevelBestTime(int level) => Prefs.GetInt(LevelBestTimeKey(level), 0);
+
+    public static void setFirstTimePlay(string status) => SetString(FirstTimePlayerKey, status);
+
+    public static string getFirstTimePlay() => Prefs.GetString(FirstTimePlayerKey, "");
+
+    /// <summary>Adds <paramref name="amount"/> to the cash (negative spends); no bound is applied.</summary>
+    public static void setTotalCash(int amount) => SetInt(TotalCashKey, unchecked(getTotalCash() + amount));
+
+    public static int getTotalCash() => Prefs.GetInt(TotalCashKey, 0);
+
+    /// <summary>Stores the current level; exactly 20 is stored as 0.</summary>
+    public static void setCurrentLevel(int index)
+    {
+        Prefs.SetInt(CurrentLevelKey, index);
+        if (Prefs.GetInt(CurrentLevelKey, 0) == LevelCount)
+            Prefs.SetInt(CurrentLevelKey, 0);
+        Prefs.Save();
+    }
+
+    public static int getCurrentLevel() => Prefs.GetInt(CurrentLevelKey, 0);
+
+    public static void setLevelCompleteStatus(int index, string status) => SetString(LevelCompleteStatusKey(index), status);
+
+    /// <summary>"Null" (the four letters) for a level never finished.</summary>
+    public static string getLevelCompleteStatus(int index) => Prefs.GetString(LevelCompleteStatusKey(index), "Null");
+
+    public static void setCurrentLevelStatus(int index, string status) => SetString(CurrentLevelStatusKey(index), status);
+
+    public static string getCurrentLevelStatus(int index) => Prefs.GetString(CurrentLevelStatusKey(index), "");
+
+    public static void setSelectedGun(int index) => SetInt(SelectedGunKey, index);
+
+    public static int getSelectedGun() => Prefs.GetInt(SelectedGunKey, 1);
+
+    public static void setGunSkinStatus(int gunID, int skinId, string status) => SetString(GunSkinStatusKey(gunID, skinId), status);
+
+    public static string getGunSkinStatus(int gunID, int skinId) => Prefs.GetString(GunSkinStatusKey(gunID, skinId), "");
+
+    static void SetInt(string key, int value)
+    {
+        Prefs.SetInt(key, value);
+        Prefs.Save();
+    }
+
+    static void SetString(string key, string value)
+    {
+        Prefs.SetString(key, value);
+        Prefs.Save();
+    }
+}

@@ -1,0 +1,19 @@
+using Ridgeline.Engine.Core;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>The game's build list: start-up 0 "Splash", 1 "Main", 2 "Gameplay".</summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+    public const string Main = "Main";
+    public const string Gameplay = "Gameplay";
+
+    /// <summary>Adds every scene of the game to the world's build list, in build order.</summary>
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Splash, SplashScene.Build);
+        world.Scenes.Register(Main, MainScene.Build);
+        world.Scenes.Register(Gameplay, GameplayScene.Build);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Ridgeline;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames (0 = run until quit).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of frame time (0 = run until quit).</summary>
+    public double Seconds { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Start in this scene instead of the start-up scene.</summary>
+    public string? Scene { get; init; }
+}

@@ -1,0 +1,58 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline;
+
+/// <summary>Sets up the data folder, the log, the store and the world, then runs the loop.</summary>
+public static class Launcher
+{
+    public static int Run(LaunchOptions options)
+    {
+        var folder = DataFolder.Resolve(options.DataDir);
+        if (DataFolder.Prepare(folder) is { } problem)
+        {
+            Console.Error.WriteLine($"ridgeline: {problem}");
+            return 2;
+        }
+
+        using var fileLog = FileLogSink.Open(folder);
+        Log.AddSink(fileLog);
+        try
+        {
+            Log.Info($"Ridgeline {typeof(Launcher).Assembly.GetName().Version?.ToString(3)} starting; data in {folder}");
+            using var world = new World(PrefsStore.Open(folder), options.Seed);
+            world.Application.DataFolder = folder;
+            world.Application.Version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+            GameScenes.Register(world);
+
+            var startScene = options.Scene ?? GameScenes.Splash;
+            if (world.Scenes.GetScene(startScene) is null)
+            {
+                Console.Error.WriteLine($"ridgeline: there is no scene \"{startScene}\"");
+                return 2;
+            }
+
+            using var backend = CreateBackend(options);
+            if (backend is null)
+                return 2;
+            world.Scenes.LoadImmediately(startScene);
+            var loop = new GameLoop(world, backend) { MaxFrames = options.Frames, MaxSeconds = options.Seconds };
+            return loop.Run();
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+
+    static IBackend? CreateBackend(LaunchOptions options)
+    {
+        if (options.Headless)
+            return new HeadlessBackend();
+        Console.Error.WriteLine("ridgeline: the game window is not available in this build; run with --headless");
+        return null;
+    }
+}

@@ -1,0 +1,38 @@
+using System.CommandLine;
+
+namespace Ridgeline;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run the game loop with no window (fixed 1/60 s step)." };
+        var frames = new Option<int>("--frames") { Description = "Stop after N frames." };
+        var seconds = new Option<double>("--seconds") { Description = "Stop after S seconds of frame time." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the store, log and settings in DIR instead of the user's data folder." };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for repeatable runs." };
+        var scene = new Option<string?>("--scene") { Description = "Start in the scene NAME instead of the start-up scene." };
+
+        var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
+        {
+            headless, frames, seconds, dataDir, seed, scene,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(frames) < 0)
+                result.AddError("--frames must be 0 or more");
+            if (result.GetValue(seconds) < 0)
+                result.AddError("--seconds must be 0 or more");
+        });
+        root.SetAction(parsed => Launcher.Run(new LaunchOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            Seconds = parsed.GetValue(seconds),
+            DataDir = parsed.GetValue(dataDir),
+            Seed = parsed.GetValue(seed),
+            Scene = parsed.GetValue(scene),
+        }));
+        return root.Parse(args).Invoke();
+    }
+}
