@@ -1,0 +1,65 @@
+namespace Ridgeline.Engine.Rendering;
+
+/// <summary>
+/// A texture as pixels in memory (RGBA, 8 bits each, row 0 at the top). The window backend uploads it on first use
+/// and again whenever <see cref="Version"/> changes; headless it is only data.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, byte[]? rgba = null)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"texture {name}: size {width}×{height} must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4)
+            throw new ArgumentException($"texture {name}: {Pixels.Length} bytes do not make {width}×{height} RGBA pixels");
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, row by row from the top.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/> so the backend re-uploads.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Repeat (true) or clamp at the edges.</summary>
+    public bool Repeat { get; set; } = true;
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        var i = (y * Width + x) * 4;
+        Pixels[i] = r;
+        Pixels[i + 1] = g;
+        Pixels[i + 2] = b;
+        Pixels[i + 3] = a;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>A texture filled by a function of (x, y).</summary>
+    public static Texture FromFunction(string name, int width, int height, Func<int, int, Color> pixel)
+    {
+        var texture = new Texture(name, width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+                texture.SetPixel(x, y, pixel(x, y));
+        }
+        return texture;
+    }
+}
