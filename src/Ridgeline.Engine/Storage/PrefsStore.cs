@@ -201,12 +201,13 @@ public sealed class PrefsStore : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
+            // Check before changing anything, so a file moved aside is exactly the file that was found.
             var check = Scalar(connection, "PRAGMA quick_check;");
             if (check is not "ok")
                 throw new InvalidDataException($"integrity check said {check}");
             EnsureSchema(connection);
+            Execute(connection, "PRAGMA journal_mode=WAL;");
+            Execute(connection, "PRAGMA synchronous=NORMAL;");
             var store = new PrefsStore(connection, path);
             store.Load();
             return store;

@@ -1,0 +1,83 @@
+using System.Collections;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Threading;
+
+namespace Ridgeline.Engine.Tests.Threading;
+
+public sealed class DispatcherTests
+{
+    [Fact]
+    public void Work_queued_from_eight_threads_runs_once_each_on_the_main_thread_in_per_thread_order()
+    {
+        var world = new World();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<(int Thread, int Index)>();
+        var offMain = 0;
+        var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                var index = i;
+                world.Dispatcher.Enqueue(() =>
+                {
+                    if (Environment.CurrentManagedThreadId != mainThread)
+                        offMain++;
+                    seen.Add((t, index));
+                });
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        while (threads.Any(t => t.IsAlive))
+            world.Step(1 / 60.0);
+        world.Step(1 / 60.0);
+
+        Assert.Equal(0, offMain);
+        Assert.Equal(4000, seen.Count);
+        foreach (var group in seen.GroupBy(s => s.Thread))
+            Assert.Equal(Enumerable.Range(0, 500), group.Select(g => g.Index));
+    }
+
+    [Fact]
+    public void A_queued_routine_starts_on_the_main_thread_and_keeps_running()
+    {
+        var world = new World();
+        var steps = new List<int>();
+        IEnumerator Counting()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                steps.Add(world.Time.FrameCount);
+                yield return null;
+            }
+        }
+        var thread = new Thread(() => world.Dispatcher.Enqueue(Counting()));
+        thread.Start();
+        thread.Join();
+        world.RunFrames(5);
+        Assert.Equal([1, 2, 3], steps);
+    }
+
+    sealed class Awaiter : Behaviour
+    {
+        public int ResumedOn = -1;
+
+        protected internal override async void OnStart()
+        {
+            await Task.Run(() => Thread.Sleep(20));
+            ResumedOn = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void An_await_in_a_behaviour_resumes_on_the_main_thread()
+    {
+        var world = new World();
+        var awaiter = new GameObject("a").AddComponent<Awaiter>();
+        for (var i = 0; i < 200 && awaiter.ResumedOn < 0; i++)
+        {
+            world.Step(1 / 60.0);
+            Thread.Sleep(2);
+        }
+        Assert.Equal(Environment.CurrentManagedThreadId, awaiter.ResumedOn);
+    }
+}
