@@ -1,0 +1,104 @@
+using Microsoft.Data.Sqlite;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Tests.Progress;
+
+public sealed class PrefsManagerTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-progress-" + Guid.NewGuid().ToString("N"));
+    readonly World world;
+
+    public PrefsManagerTests() => world = new World(PrefsStore.Open(folder));
+
+    public void Dispose()
+    {
+        world.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The stored value as a second connection sees it in the file, or null when absent.</summary>
+    object? InFile(string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, PrefsStore.FileName)};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        command.Parameters.AddWithValue("$k", key);
+        return command.ExecuteScalar();
+    }
+
+    [Fact]
+    public void Defaults_of_a_fresh_store()
+    {
+        Assert.Equal(0, PrefsManager.getLevelsStars(3));
+        Assert.Equal(0, PrefsManager.getLevelBestTime(3));
+        Assert.Equal("", PrefsManager.getFirstTimePlay());
+        Assert.Equal(0, PrefsManager.getTotalCash());
+        Assert.Equal(0, PrefsManager.getCurrentLevel());
+        Assert.Equal("Null", PrefsManager.getLevelCompleteStatus(0));
+        Assert.NotEqual(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(0));
+        Assert.Equal("", PrefsManager.getCurrentLevelStatus(0));
+        Assert.Equal(1, PrefsManager.getSelectedGun());
+        Assert.Equal("", PrefsManager.getGunSkinStatus(1, 0));
+        Assert.Equal(("Unlocked", "Completed", "No"), (PrefsManager.unLocked, PrefsManager.completed, PrefsManager.no));
+    }
+
+    public static TheoryData<string, Action, object> Writes => new()
+    {
+        { "Level0Stars", () => PrefsManager.setLevelsStars(0, 3), 3L },
+        { "Level12BestTime", () => PrefsManager.setLevelBestTime(12, 75), 75L },
+        { "FirstTimePlayer", () => PrefsManager.setFirstTimePlay(PrefsManager.no), "No" },
+        { "PlayerTotalCash", () => PrefsManager.setTotalCash(550), 550L },
+        { "CurrentLevel", () => PrefsManager.setCurrentLevel(7), 7L },
+        { "Level4CompleteStatus", () => PrefsManager.setLevelCompleteStatus(4, PrefsManager.completed), "Completed" },
+        { "CurrentLevel5Status", () => PrefsManager.setCurrentLevelStatus(5, PrefsManager.unLocked), "Unlocked" },
+        { "SelectedGun", () => PrefsManager.setSelectedGun(4), 4L },
+        { "Gun:2_Skin:1_Status", () => PrefsManager.setGunSkinStatus(2, 1, PrefsManager.unLocked), "Unlocked" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void Every_set_writes_its_key_text_and_reaches_the_file_at_once(string key, Action write, object expected)
+    {
+        Assert.Null(InFile(key));
+        write();
+        Assert.Equal(expected, InFile(key));
+    }
+
+    [Theory]
+    [InlineData(20, 0)]
+    [InlineData(19, 19)]
+    [InlineData(21, 21)]
+    [InlineData(0, 0)]
+    public void The_current_level_wraps_only_at_exactly_twenty(int stored, int expected)
+    {
+        PrefsManager.setCurrentLevel(stored);
+        Assert.Equal(expected, PrefsManager.getCurrentLevel());
+        Assert.Equal((long)expected, InFile("CurrentLevel"));
+    }
+
+    [Fact]
+    public void Cash_adds_and_spends_without_a_bound()
+    {
+        PrefsManager.setTotalCash(5000);
+        PrefsManager.setTotalCash(-1200);
+        Assert.Equal(3800, PrefsManager.getTotalCash());
+        PrefsManager.setTotalCash(-5000);
+        Assert.Equal(-1200, PrefsManager.getTotalCash());
+        Assert.Equal(-1200L, InFile("PlayerTotalCash"));
+    }
+
+    [Fact]
+    public void Unlock_and_completion_are_separate_keys_from_the_current_level()
+    {
+        PrefsManager.setCurrentLevel(3);
+        PrefsManager.setCurrentLevelStatus(3, PrefsManager.unLocked);
+        Assert.Equal("Null", PrefsManager.getLevelCompleteStatus(3));
+        PrefsManager.setLevelCompleteStatus(3, PrefsManager.completed);
+        Assert.Equal(3, PrefsManager.getCurrentLevel());
+        Assert.Equal("Unlocked", PrefsManager.getCurrentLevelStatus(3));
+        Assert.Equal("Completed", PrefsManager.getLevelCompleteStatus(3));
+    }
+}
