@@ -153,10 +153,10 @@ public sealed class World : IDisposable
             Dispatcher.Drain();
             RunFixedSteps();
             RunStarts();
-            RunUpdates();
+            RunPhase(Phase.Update);
             Routines.ResumeAll();
             DelayedCalls.FireDue();
-            RunLateUpdates();
+            RunPhase(Phase.LateUpdate);
             Scenes.Advance();
             FrameReady?.Invoke();
         }
@@ -375,13 +375,7 @@ public sealed class World : IDisposable
             Time.FixedAccumulator -= TimeState.FixedStep;
             Time.FixedTime += TimeState.FixedStep;
             steps++;
-            var count = behaviours.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var b = behaviours[i];
-                if (b.Started && b.IsActiveAndEnabled)
-                    GuardFixed(b);
-            }
+            RunPhase(Phase.Fixed);
             foreach (var stepper in fixedSteppers)
                 stepper.FixedStep(TimeState.FixedStep);
         }
@@ -414,27 +408,15 @@ public sealed class World : IDisposable
         pendingStart.Clear();
     }
 
-    void RunUpdates()
+    enum Phase
     {
-        // Behaviours added during the update step wait for the next frame.
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (!b.Started || !b.IsActiveAndEnabled)
-                continue;
-            try
-            {
-                b.OnUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(b, "OnUpdate", e);
-            }
-        }
+        Fixed,
+        Update,
+        LateUpdate,
     }
 
-    void RunLateUpdates()
+    /// <summary>Calls one per-frame callback on every started, enabled behaviour; those added meanwhile wait.</summary>
+    void RunPhase(Phase phase)
     {
         var count = behaviours.Count;
         for (var i = 0; i < count; i++)
@@ -444,11 +426,22 @@ public sealed class World : IDisposable
                 continue;
             try
             {
-                b.OnLateUpdate();
+                switch (phase)
+                {
+                    case Phase.Fixed:
+                        b.OnFixedUpdate();
+                        break;
+                    case Phase.Update:
+                        b.OnUpdate();
+                        break;
+                    default:
+                        b.OnLateUpdate();
+                        break;
+                }
             }
             catch (Exception e)
             {
-                Report(b, "OnLateUpdate", e);
+                Report(b, phase switch { Phase.Fixed => "OnFixedUpdate", Phase.Update => "OnUpdate", _ => "OnLateUpdate" }, e);
             }
         }
     }
@@ -507,6 +500,13 @@ public sealed class World : IDisposable
             c.EnabledCalled = false;
             Guard(c, "OnDisable", c.HandleDisable);
         }
+        Release(c);
+        c.GameObject.components.Remove(c);
+    }
+
+    /// <summary>Marks a component destroyed, tells it, and drops its routines and delayed calls.</summary>
+    void Release(Component c)
+    {
         c.IsDestroyed = true;
         if (c.Created)
             Guard(c, "OnDestroy", c.OnDestroy);
@@ -516,7 +516,6 @@ public sealed class World : IDisposable
             DelayedCalls.Cancel(b, null);
             anyBehaviourGone = true;
         }
-        c.GameObject.components.Remove(c);
     }
 
     void DisableTree(GameObject go)
@@ -541,17 +540,8 @@ public sealed class World : IDisposable
             DestroyTree(child.GameObject);
         foreach (var c in go.components.ToArray())
         {
-            if (c.IsDestroyed)
-                continue;
-            c.IsDestroyed = true;
-            if (c.Created)
-                Guard(c, "OnDestroy", c.OnDestroy);
-            if (c is Behaviour b)
-            {
-                Routines.StopAll(b);
-                DelayedCalls.Cancel(b, null);
-                anyBehaviourGone = true;
-            }
+            if (!c.IsDestroyed)
+                Release(c);
         }
         go.IsDestroyed = true;
     }
@@ -569,18 +559,6 @@ public sealed class World : IDisposable
                 return found;
         }
         return null;
-    }
-
-    void GuardFixed(Behaviour b)
-    {
-        try
-        {
-            b.OnFixedUpdate();
-        }
-        catch (Exception e)
-        {
-            Report(b, "OnFixedUpdate", e);
-        }
     }
 
     static void Guard(Component c, string what, Action action)
