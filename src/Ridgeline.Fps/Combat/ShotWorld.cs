@@ -1,0 +1,25 @@
+using Ridgeline.Engine.Core;
+
+namespace Ridgeline.Fps.Combat;
+
+/// <summary>The scene queries of one world; physics installs itself here, a test may install its own.</summary>
+public sealed class ShotWorld
+{
+    public IShotWorld Queries { get; set; } = NoQueries.Instance;
+
+    public static ShotWorld Of(World world) => world.GetService(_ => new ShotWorld());
+
+    /// <summary>Answers every query with nothing: the world has no solid objects.</summary>
+    sealed class NoQueries : IShotWorld
+    {
+        public static readonly NoQueries Instance = new();
+
+        public bool Raycast(System.Numerics.Vector3 origin, System.Numerics.Vector3 direction, float maxDistance, int layerMask, out ShotHit hit)
+        {
+            hit = default;
+            return false;
+        }
+
+        public int OverlapSphere(System.Numerics.Vector3 center, float radius, int layerMask, Engine.Physics.Collider[] results) => 0;
+    }
+}

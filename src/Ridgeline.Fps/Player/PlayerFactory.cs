@@ -1,0 +1,57 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Weapons;
+
+namespace Ridgeline.Fps.Player;
+
+/// <summary>The parts of a built player.</summary>
+public sealed record PlayerRig(GameObject Root, PlayerBody Body, WeaponHolder Holder, Transform View);
+
+/// <summary>
+/// Builds the player: a root (its rotation is the start facing), the body with its capsule (its position is the
+/// start point), the view pivot with the camera, and the weapon holder carrying all six guns.
+/// </summary>
+public static class PlayerFactory
+{
+    /// <summary>Adds the visible model of gun <c>id</c> under the given object; none leaves the gun invisible.</summary>
+    public static Action<GameObject, int>? GunModelBuilder;
+
+    public static GameObject Create(Transform? parent) => Build(parent).Root;
+
+    public static PlayerRig Build(Transform? parent)
+    {
+        var world = World.Current;
+        using (world.Batch())
+        {
+            var root = new GameObject(world, "Player", parent);
+            var bodyObject = new GameObject(world, "PlayerBody", root.Transform) { Layer = CombatLayers.Player, Tag = "Player" };
+            var viewObject = new GameObject(world, "View", bodyObject.Transform);
+            viewObject.Transform.LocalPosition = new Vector3(0f, PlayerBody.StandEyeHeight, 0f);
+            var holderObject = new GameObject(world, "Weapons", viewObject.Transform);
+            var holder = holderObject.AddComponent<WeaponHolder>();
+            for (var id = 0; id < GunSpec.Count; id++)
+            {
+                var spec = GunSpec.ById(id);
+                var gunObject = new GameObject(world, $"Gun {id} {spec.Name}", holderObject.Transform) { Layer = CombatLayers.WeaponView };
+                gunObject.Transform.LocalPosition = new Vector3(0.22f, -0.2f, 0.45f);
+                var weapon = gunObject.AddComponent<Weapon>();
+                weapon.Configure(spec);
+                weapon.aim = viewObject.Transform;
+                weapon.ownerRoot = root.Transform;
+                weapon.fromPlayer = true;
+                var flash = new GameObject(world, "MuzzleFlash", gunObject.Transform) { Layer = CombatLayers.WeaponView };
+                flash.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.7f);
+                flash.SetActive(false);
+                weapon.muzzleFlash = flash;
+                GunModelBuilder?.Invoke(gunObject, id);
+                holder.weapons[id] = weapon;
+                gunObject.SetActive(false);
+            }
+            var body = bodyObject.AddComponent<PlayerBody>();
+            body.view = viewObject.Transform;
+            holder.player = body;
+            return new PlayerRig(root, body, holder, viewObject.Transform);
+        }
+    }
+}

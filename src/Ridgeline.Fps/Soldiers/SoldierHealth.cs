@@ -1,0 +1,120 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+
+namespace Ridgeline.Fps.Soldiers;
+
+/// <summary>
+/// A soldier's hit points and death. Damage from any source comes through <see cref="ApplyDamage"/>; the game's
+/// hooks see it after the hit points drop, then the death event is raised and the soldier falls.
+/// </summary>
+public sealed class SoldierHealth : Behaviour
+{
+    /// <summary>Current hit points; the value at enable time is <see cref="EnabledHitPoints"/>.</summary>
+    public float hitPoints = 100f;
+
+    public bool isFriendly;
+
+    /// <summary>The game's bar above the soldier, if it gave one.</summary>
+    public GameObject? healthBar;
+
+    /// <summary>Built in place of the soldier when it dies; null lets its body fall as a ragdoll.</summary>
+    public Template? deadReplacement;
+
+    SoldierRoster? roster;
+
+    public float EnabledHitPoints { get; private set; }
+
+    public bool IsDead { get; private set; }
+
+    /// <summary>The damage that killed the soldier, once dead.</summary>
+    public DamageInfo LastDamage { get; private set; }
+
+    /// <summary>The position the soldier's eyes look from (the head), used by sight and by marksmen.</summary>
+    public Transform? Head { get; internal set; }
+
+    /// <summary>The aim point of the body (chest height).</summary>
+    public Vector3 CenterOfMass => Transform.Position + Vector3.UnitY * 1.2f;
+
+    /// <summary>Raised once, when the hit points fall to 0 or below, before the soldier falls.</summary>
+    public event Action<SoldierHealth>? Died;
+
+    /// <summary>Raised after every damage the soldier lived through, and at its death (AI reactions).</summary>
+    internal event Action<SoldierHealth, DamageInfo>? Damaged;
+
+    protected override void OnCreate()
+    {
+        roster = SoldierRoster.Of(World);
+    }
+
+    protected override void OnEnable()
+    {
+        EnabledHitPoints = hitPoints;
+        if (!IsDead)
+            roster?.Add(this);
+        CombatHooks.SoldierEnabled(this);
+    }
+
+    protected override void OnDisable()
+    {
+        roster?.Remove(this);
+    }
+
+    protected override void OnUpdate()
+    {
+        CombatHooks.SoldierFrame(this);
+    }
+
+    /// <summary>Lowers the hit points; a dead soldier ignores it.</summary>
+    public void ApplyDamage(in DamageInfo info)
+    {
+        if (IsDead || IsDestroyed || info.Amount <= 0f || float.IsNaN(info.Amount))
+            return;
+        hitPoints -= info.Amount;
+        var died = hitPoints <= 0f;
+        if (died)
+        {
+            IsDead = true;
+            LastDamage = info;
+            roster?.Remove(this);
+        }
+        CombatHooks.SoldierDamaged(this);
+        if (died)
+        {
+            try
+            {
+                Died?.Invoke(this);
+            }
+            catch (Exception e)
+            {
+                Engine.Diagnostics.Log.Error($"{this}: a death listener failed: {e.GetType().Name}: {e.Message}");
+            }
+            Damaged?.Invoke(this, info);
+            HandleDeath(info);
+        }
+        else
+        {
+            Damaged?.Invoke(this, info);
+        }
+        CombatHooks.SoldierDamageHandled(this);
+    }
+
+    void HandleDeath(in DamageInfo info)
+    {
+        if (deadReplacement is not null)
+        {
+            var body = deadReplacement.Instantiate(Transform.Position, Transform.Rotation, Transform.Parent);
+            body.Name = Name + " (dead)";
+            // The root stays active so the game's handled hook can still run routines on this component.
+            for (var i = 0; i < Transform.ChildCount; i++)
+            {
+                var child = Transform.GetChild(i).GameObject;
+                if (child != healthBar)
+                    child.SetActive(false);
+            }
+            return;
+        }
+        var ragdoll = GetComponent<SoldierRagdoll>() ?? GameObject.AddComponent<SoldierRagdoll>();
+        ragdoll.Fall(info.Direction);
+    }
+}

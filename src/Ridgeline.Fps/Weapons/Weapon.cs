@@ -1,0 +1,255 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Fps.Combat;
+
+namespace Ridgeline.Fps.Weapons;
+
+/// <summary>What a weapon is doing.</summary>
+public enum WeaponState
+{
+    Ready,
+
+    /// <summary>Waiting out the gap between shots, or working the bolt.</summary>
+    Cycling,
+    Reloading,
+}
+
+/// <summary>
+/// One gun of the player: trigger, magazine, reload, spread and recoil, hit-scan bullets with muzzle flash,
+/// shells and noise. The weapon holder drives it once per frame through <see cref="Step"/>.
+/// </summary>
+public sealed class Weapon : Behaviour
+{
+    const float MuzzleFlashSeconds = 0.05f;
+    const float ShotNoiseRadius = 60f;
+
+    public int gunId;
+    public string gunName = "ak";
+    public FireMode fireMode = FireMode.Automatic;
+    public float roundsPerMinute = 600f;
+    public float damage = 28f;
+    public int magazineSize = 30;
+    public int startReserve = 150;
+    public float reloadTime = 2.3f;
+
+    /// <summary>Cone half-angles in degrees, from the hip and aimed.</summary>
+    public float hipSpread = 3f;
+    public float aimSpread = 0.8f;
+
+    /// <summary>Upward kick of the view per shot, in degrees.</summary>
+    public float recoil = 1.4f;
+    public float zoomFieldOfView = 45f;
+    public float range = 150f;
+
+    /// <summary>Aims through a full-screen scope image instead of over the sights.</summary>
+    public bool imageZoom;
+
+    /// <summary>One texture per skin index the shop can store.</summary>
+    public Texture[] gunTextures = [];
+
+    /// <summary>The model renderer that wears the skin.</summary>
+    public Component? gunMatRenderer;
+
+    /// <summary>Shown for a moment at each shot.</summary>
+    public GameObject? muzzleFlash;
+
+    /// <summary>Where bullets start and which way they go (the player's eye); the weapon's own transform if unset.</summary>
+    public Transform? aim;
+
+    /// <summary>Skipped by this weapon's bullets: the shooter's own body.</summary>
+    public Transform? ownerRoot;
+
+    public bool fromPlayer = true;
+
+    float cooldown;
+    float reloadLeft;
+    float flashLeft;
+    bool triggerWasHeld;
+
+    public string GunName => gunName;
+
+    public int LoadedRounds { get; private set; }
+
+    /// <summary>Rounds left to reload from (the HUD's reload count).</summary>
+    public int ReserveRounds { get; private set; }
+
+    public WeaponState State { get; private set; }
+
+    public bool IsReloading => State == WeaponState.Reloading;
+
+    /// <summary>Aims through a zoom at all (every gun here can).</summary>
+    public bool CanZoom => zoomFieldOfView > 0f;
+
+    /// <summary>Shots fired since the weapon was built.</summary>
+    public int ShotsFired { get; private set; }
+
+    /// <summary>Raised at each shot, after the bullet resolved (recoil, sound, shells listen here).</summary>
+    public event Action<Weapon>? Fired;
+
+    /// <summary>Raised when the trigger is pulled on an empty gun with nothing to reload.</summary>
+    public event Action<Weapon>? DryFired;
+
+    /// <summary>Raised when a reload starts and when it completes (true).</summary>
+    public event Action<Weapon, bool>? Reloaded;
+
+    public float ShotInterval => 60f / MathF.Max(1f, roundsPerMinute);
+
+    protected override void OnCreate()
+    {
+        LoadedRounds = magazineSize;
+        ReserveRounds = startReserve;
+    }
+
+    protected override void OnStart()
+    {
+        if (fromPlayer)
+            CombatHooks.WeaponStarted(this);
+    }
+
+    protected override void OnDisable()
+    {
+        // Putting a gun away abandons its reload and hides the flash.
+        if (State == WeaponState.Reloading)
+            State = WeaponState.Ready;
+        reloadLeft = 0f;
+        triggerWasHeld = false;
+        if (muzzleFlash is not null && !muzzleFlash.IsDestroyed)
+            muzzleFlash.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (flashLeft > 0f)
+        {
+            flashLeft -= Time.DeltaTime;
+            if (flashLeft <= 0f && muzzleFlash is not null)
+                muzzleFlash.SetActive(false);
+        }
+    }
+
+    /// <summary>Sets the handling from a gun's specification and fills the magazine and reserve.</summary>
+    public void Configure(GunSpec spec)
+    {
+        gunId = spec.Id;
+        gunName = spec.Name;
+        fireMode = spec.Mode;
+        roundsPerMinute = spec.RoundsPerMinute;
+        damage = spec.Damage;
+        magazineSize = spec.MagazineSize;
+        startReserve = spec.ReserveRounds;
+        reloadTime = spec.ReloadSeconds;
+        hipSpread = spec.HipSpread;
+        aimSpread = spec.AimSpread;
+        recoil = spec.Recoil;
+        zoomFieldOfView = spec.ZoomFieldOfView;
+        imageZoom = spec.ImageZoom;
+        range = spec.Range;
+        LoadedRounds = magazineSize;
+        ReserveRounds = startReserve;
+    }
+
+    /// <summary>Adds rounds to the reserve (ammunition pick-ups).</summary>
+    public void AddReserve(int rounds)
+    {
+        if (rounds > 0)
+            ReserveRounds += rounds;
+    }
+
+    /// <summary>
+    /// One frame of the trigger: <paramref name="triggerHeld"/> is the fire input's state this frame. Returns
+    /// true when a shot left the barrel.
+    /// </summary>
+    public bool Step(bool triggerHeld, bool reloadPressed, bool aimed, float deltaTime)
+    {
+        var pressed = triggerHeld && !triggerWasHeld;
+        triggerWasHeld = triggerHeld;
+        switch (State)
+        {
+            case WeaponState.Reloading:
+                reloadLeft -= deltaTime;
+                if (reloadLeft <= 0f)
+                    FinishReload();
+                return false;
+            case WeaponState.Cycling:
+                cooldown -= deltaTime;
+                if (cooldown > 0f)
+                    return false;
+                State = WeaponState.Ready;
+                break;
+        }
+        if (reloadPressed && BeginReload())
+            return false;
+        var wantsShot = fireMode == FireMode.Automatic ? triggerHeld : pressed;
+        if (!wantsShot)
+            return false;
+        if (LoadedRounds <= 0)
+        {
+            if (!BeginReload() && pressed)
+                DryFired?.Invoke(this);
+            return false;
+        }
+        Shoot(aimed);
+        // Carry the remainder so a held trigger keeps its rate at any frame length.
+        cooldown += ShotInterval;
+        if (cooldown <= 0f)
+            cooldown = ShotInterval;
+        State = WeaponState.Cycling;
+        return true;
+    }
+
+    /// <summary>Starts a reload when the magazine is not full and rounds are left; false otherwise.</summary>
+    public bool BeginReload()
+    {
+        if (State == WeaponState.Reloading || LoadedRounds >= magazineSize || ReserveRounds <= 0)
+            return false;
+        State = WeaponState.Reloading;
+        reloadLeft = reloadTime;
+        cooldown = 0f;
+        Reloaded?.Invoke(this, false);
+        return true;
+    }
+
+    void FinishReload()
+    {
+        var take = Math.Min(magazineSize - LoadedRounds, ReserveRounds);
+        LoadedRounds += take;
+        ReserveRounds -= take;
+        State = WeaponState.Ready;
+        reloadLeft = 0f;
+        Reloaded?.Invoke(this, true);
+    }
+
+    void Shoot(bool aimed)
+    {
+        LoadedRounds--;
+        ShotsFired++;
+        var from = aim ?? Transform;
+        var direction = Spread(from.Forward, aimed ? aimSpread : hipSpread, World.Random);
+        HitScan.Fire(World, from.Position, direction, range, damage, fromPlayer, ownerRoot, out _);
+        GunfireNoise.Of(World).Report(from.Position, ShotNoiseRadius, friendlySide: true);
+        if (muzzleFlash is not null)
+        {
+            muzzleFlash.SetActive(true);
+            flashLeft = MuzzleFlashSeconds;
+        }
+        Fired?.Invoke(this);
+    }
+
+    /// <summary>A direction within a cone of <paramref name="degrees"/> half-angle about <paramref name="forward"/>.</summary>
+    public static Vector3 Spread(Vector3 forward, float degrees, RandomSource random)
+    {
+        if (degrees <= 0f)
+            return Vector3.Normalize(forward);
+        // Uniform over the cone's disc: radius by square root, angle uniform.
+        var radius = MathF.Tan(degrees * MathX.Deg2Rad) * MathF.Sqrt(random.Value);
+        var angle = random.Value * MathF.PI * 2f;
+        var f = Vector3.Normalize(forward);
+        var side = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+        side = Vector3.Normalize(side);
+        var up = Vector3.Cross(f, side);
+        return Vector3.Normalize(f + side * (radius * MathF.Cos(angle)) + up * (radius * MathF.Sin(angle)));
+    }
+}
