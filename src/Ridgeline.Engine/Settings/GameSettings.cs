@@ -1,0 +1,342 @@
+using System.Text;
+using System.Text.Json;
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+
+namespace Ridgeline.Engine.Settings;
+
+/// <summary>
+/// The player's settings, kept as <c>settings.json</c> in the data folder: mouse sensitivity, invert Y, field of
+/// view, master and effects volume, full screen, vsync, antialiasing and the input bindings. A damaged file is moved
+/// aside with one log line and the defaults are used; a value out of range is brought into range.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    public const float MinSensitivity = 0.05f;
+    public const float MaxSensitivity = 10f;
+    public const float MinFieldOfView = 40f;
+    public const float MaxFieldOfView = 110f;
+    public const float DefaultFieldOfView = 60f;
+
+    static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    float mouseSensitivity = 1f;
+    bool invertY;
+    float fieldOfView = DefaultFieldOfView;
+    float masterVolume = 1f;
+    float effectsVolume = 1f;
+    bool fullScreen;
+    bool vSync = true;
+    bool antialiasing = true;
+    InputMap bindings = InputMap.Defaults();
+
+    /// <summary>Settings with every default and no file behind them.</summary>
+    public GameSettings()
+    {
+    }
+
+    /// <summary>The file the settings are saved to; null keeps them in memory only.</summary>
+    public string? FilePath { get; set; }
+
+    /// <summary>True when a value changed since the last load or save.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Raised after any value changes.</summary>
+    public event Action<GameSettings>? Changed;
+
+    /// <summary>Multiplies mouse and stick look; 1 is the default speed.</summary>
+    public float MouseSensitivity
+    {
+        get => mouseSensitivity;
+        set => Update(ref mouseSensitivity, Clamp(value, MinSensitivity, MaxSensitivity, 1f));
+    }
+
+    /// <summary>Moving the mouse forward looks down instead of up.</summary>
+    public bool InvertY
+    {
+        get => invertY;
+        set => Update(ref invertY, value);
+    }
+
+    /// <summary>Vertical field of view of the main camera, degrees.</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => Update(ref fieldOfView, Clamp(value, MinFieldOfView, MaxFieldOfView, DefaultFieldOfView));
+    }
+
+    /// <summary>Gain of every sound, 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => Update(ref masterVolume, Clamp(value, 0f, 1f, 1f));
+    }
+
+    /// <summary>Gain of game effects (shots, steps, explosions), 0 to 1, on top of the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => Update(ref effectsVolume, Clamp(value, 0f, 1f, 1f));
+    }
+
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set => Update(ref fullScreen, value);
+    }
+
+    public bool VSync
+    {
+        get => vSync;
+        set => Update(ref vSync, value);
+    }
+
+    /// <summary>Multisample antialiasing of the window (takes effect at the next start).</summary>
+    public bool Antialiasing
+    {
+        get => antialiasing;
+        set => Update(ref antialiasing, value);
+    }
+
+    /// <summary>The named inputs and their controls; assign a new map to change them.</summary>
+    public InputMap Bindings
+    {
+        get => bindings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            bindings = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The settings of <paramref name="world"/>; defaults in memory until the host loads the file.</summary>
+    public static GameSettings Of(World world) => world.GetService(_ => new GameSettings());
+
+    /// <summary>The settings of the current world.</summary>
+    public static GameSettings Current => Of(World.Current);
+
+    /// <summary>Reads <c>settings.json</c> from <paramref name="folder"/>; a missing file gives the defaults.</summary>
+    public static GameSettings Load(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        var settings = new GameSettings { FilePath = path };
+        if (!File.Exists(path))
+            return settings;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{FileName} could not be read ({e.Message}); using the default settings");
+            return settings;
+        }
+        var problems = new List<string>();
+        try
+        {
+            settings.ReadJson(text, problems);
+        }
+        catch (JsonException e)
+        {
+            var aside = MoveAside(path);
+            Log.Warning($"{FileName} is damaged ({e.Message}); moved aside to {Path.GetFileName(aside)}, using the default settings");
+            return new GameSettings { FilePath = path };
+        }
+        if (problems.Count > 0)
+            Log.Warning($"{FileName}: {string.Join("; ", problems)}; the defaults are used for those");
+        settings.HasUnsavedChanges = false;
+        return settings;
+    }
+
+    /// <summary>Writes the file (through a temporary file, so a crash never leaves half a file).</summary>
+    public void Save()
+    {
+        if (FilePath is null)
+        {
+            HasUnsavedChanges = false;
+            return;
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            var temp = FilePath + ".tmp";
+            File.WriteAllText(temp, ToJson(), new UTF8Encoding(false));
+            File.Move(temp, FilePath, overwrite: true);
+            HasUnsavedChanges = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{FileName} could not be written: {e.Message}");
+        }
+    }
+
+    public void SaveIfChanged()
+    {
+        if (HasUnsavedChanges)
+            Save();
+    }
+
+    /// <summary>The file's text.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("mouseSensitivity", mouseSensitivity);
+            w.WriteBoolean("invertY", invertY);
+            w.WriteNumber("fieldOfView", fieldOfView);
+            w.WriteNumber("masterVolume", masterVolume);
+            w.WriteNumber("effectsVolume", effectsVolume);
+            w.WriteBoolean("fullScreen", fullScreen);
+            w.WriteBoolean("vsync", vSync);
+            w.WriteBoolean("antialiasing", antialiasing);
+            w.WriteStartObject("bindings");
+            foreach (var name in bindings.Names)
+            {
+                w.WriteStartArray(name);
+                foreach (var b in bindings[name])
+                    w.WriteStringValue(b.ToString());
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    void ReadJson(string text, List<string> problems)
+    {
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the top level is {root.ValueKind}, not an object");
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "mouseSensitivity":
+                    ReadFloat(p, problems, v => MouseSensitivity = v, MinSensitivity, MaxSensitivity);
+                    break;
+                case "invertY":
+                    ReadBool(p, problems, v => InvertY = v);
+                    break;
+                case "fieldOfView":
+                    ReadFloat(p, problems, v => FieldOfView = v, MinFieldOfView, MaxFieldOfView);
+                    break;
+                case "masterVolume":
+                    ReadFloat(p, problems, v => MasterVolume = v, 0f, 1f);
+                    break;
+                case "effectsVolume":
+                    ReadFloat(p, problems, v => EffectsVolume = v, 0f, 1f);
+                    break;
+                case "fullScreen":
+                    ReadBool(p, problems, v => FullScreen = v);
+                    break;
+                case "vsync":
+                    ReadBool(p, problems, v => VSync = v);
+                    break;
+                case "antialiasing":
+                    ReadBool(p, problems, v => Antialiasing = v);
+                    break;
+                case "bindings":
+                    ReadBindings(p.Value, problems);
+                    break;
+                default:
+                    break; // a newer version's setting: ignored, and dropped at the next save
+            }
+        }
+    }
+
+    void ReadBindings(JsonElement element, List<string> problems)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"bindings is {element.ValueKind}, not an object");
+            return;
+        }
+        var map = InputMap.Defaults();
+        foreach (var entry in element.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Array)
+            {
+                problems.Add($"bindings.{entry.Name} is not a list");
+                continue;
+            }
+            var list = new List<InputBinding>();
+            foreach (var item in entry.Value.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String)
+                    problems.Add($"bindings.{entry.Name}: {item.ValueKind} is not a binding text");
+                else if (InputBinding.TryParse(item.GetString(), out var b, out var error))
+                    list.Add(b);
+                else
+                    problems.Add($"bindings.{entry.Name}: {error}");
+            }
+            if (list.Count == 0 && entry.Value.GetArrayLength() > 0 && map.Contains(entry.Name))
+                continue; // nothing usable: keep the default controls of that input
+            map.Set(entry.Name, list);
+        }
+        bindings = map;
+    }
+
+    static void ReadFloat(JsonProperty p, List<string> problems, Action<float> set, float min, float max)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var v) && float.IsFinite(v))
+        {
+            if (v < min || v > max)
+                problems.Add($"{p.Name} {v} is outside {min}–{max}");
+            set(v);
+        }
+        else
+        {
+            problems.Add($"{p.Name} is not a number");
+        }
+    }
+
+    static void ReadBool(JsonProperty p, List<string> problems, Action<bool> set)
+    {
+        if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            set(p.Value.GetBoolean());
+        else
+            problems.Add($"{p.Name} is not true or false");
+    }
+
+    static string MoveAside(string path)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save will replace it; nothing else to do.
+        }
+        return aside;
+    }
+
+    static float Clamp(float value, float min, float max, float fallback) =>
+        float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+
+    void Update<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        MarkChanged();
+    }
+
+    void MarkChanged()
+    {
+        HasUnsavedChanges = true;
+        Changed?.Invoke(this);
+    }
+}
