@@ -10,7 +10,7 @@ namespace Ridgeline.Fps.Player;
 /// The player's body: hit points, walking, sprinting, crouching, jumping and mouse look, hit reactions and death.
 /// Commands come from <see cref="input"/> (the named inputs, or a scripted driver) once per frame.
 /// </summary>
-public sealed class PlayerBody : Behaviour, IDamageable
+public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
 {
     public const float WalkSpeed = 4.5f;
     public const float SprintSpeed = 7.5f;
@@ -46,6 +46,9 @@ public sealed class PlayerBody : Behaviour, IDamageable
 
     /// <summary>Moves the capsule; a flat-ground mover stands in when the scene has no physics.</summary>
     public ICharacterMover? mover;
+
+    /// <summary>The root of the player's objects (its own shots pass through everything under it).</summary>
+    public Transform? rigRoot;
 
     float verticalSpeed;
     float pitch;
@@ -85,6 +88,16 @@ public sealed class PlayerBody : Behaviour, IDamageable
 
     public Vector3 LookDirection => view?.Forward ?? Transform.Forward;
 
+    bool ICombatant.IsFriendlySide => true;
+
+    bool ICombatant.IsAlive => !IsDead && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    Vector3 ICombatant.AimPoint => Transform.Position + Vector3.UnitY * (IsCrouching ? 0.7f : 1.2f);
+
+    Vector3 ICombatant.HeadPoint => EyePosition;
+
+    Transform ICombatant.Root => rigRoot ?? Transform;
+
     /// <summary>Raised when a hit lands (hurt sound, HUD).</summary>
     public event Action<PlayerBody, DamageInfo>? Hurt;
 
@@ -96,6 +109,17 @@ public sealed class PlayerBody : Behaviour, IDamageable
         HitPoints = maxHitPoints;
         mover ??= new FlatGroundMover(Transform);
         yaw = Transform.LocalEulerAngles.Y;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!IsDead)
+            Combatants.Of(World).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Combatants.Of(World).Remove(this);
     }
 
     protected override void OnUpdate()
@@ -144,6 +168,7 @@ public sealed class PlayerBody : Behaviour, IDamageable
     void Die()
     {
         IsDead = true;
+        Combatants.Of(World).Remove(this);
         Dying?.Invoke(this);
         commands = default;
         Velocity = Vector3.Zero;

@@ -50,6 +50,7 @@ public static class PlayerFactory
             }
             var body = bodyObject.AddComponent<PlayerBody>();
             body.view = viewObject.Transform;
+            body.rigRoot = root.Transform;
             holder.player = body;
             return new PlayerRig(root, body, holder, viewObject.Transform);
         }

@@ -14,6 +14,7 @@ public sealed class NavGraph
     readonly List<Vector3> points = [];
     readonly List<List<int>> links = [];
     readonly List<CoverPoint> covers = [];
+    readonly List<object?> coverClaims = [];
 
     // A* scratch, grown with the graph.
     float[] gScore = [];
@@ -61,7 +62,26 @@ public sealed class NavGraph
         var flat = facing with { Y = 0f };
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         covers.Add(new CoverPoint(position, flat, Nearest(position)));
+        coverClaims.Add(null);
         return covers.Count - 1;
+    }
+
+    /// <summary>Free, or already held by <paramref name="claimant"/>.</summary>
+    public bool IsCoverFree(int index, object claimant) => coverClaims[index] is null || coverClaims[index] == claimant;
+
+    /// <summary>Reserves a cover point so two soldiers do not run to the same spot.</summary>
+    public bool TryClaimCover(int index, object claimant)
+    {
+        if (!IsCoverFree(index, claimant))
+            return false;
+        coverClaims[index] = claimant;
+        return true;
+    }
+
+    public void ReleaseCover(int index, object claimant)
+    {
+        if (index >= 0 && index < coverClaims.Count && coverClaims[index] == claimant)
+            coverClaims[index] = null;
     }
 
     /// <summary>The waypoint nearest to a position, or −1 when there is none.</summary>

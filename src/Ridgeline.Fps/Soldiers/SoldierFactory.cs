@@ -12,6 +12,9 @@ namespace Ridgeline.Fps.Soldiers;
 public sealed class SoldierFactory
 {
     public const float HeadHeight = 1.62f;
+    public const float ViewRange = 60f;
+    public const float SniperViewRange = 150f;
+    const int PatrolStops = 4;
 
     /// <summary>The map's navigation graph the soldiers move over; none keeps them at their posts.</summary>
     public NavGraph? Nav { get; set; }
@@ -37,9 +40,48 @@ public sealed class SoldierFactory
             AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor);
             AddPart(root, "Legs", new Vector3(0f, 0.5f, 0f), isHead: false, BodyPart.LimbFactor);
             health.Head = head.Transform;
+            var brain = root.AddComponent<SoldierBrain>();
+            brain.role = role;
+            brain.nav = Nav;
+            brain.gun = SoldierGun.For(role);
+            brain.viewRange = role == SoldierRole.Sniper ? SniperViewRange : ViewRange;
+            if (role == SoldierRole.Patroller && Nav is not null)
+                brain.patrolRoute = PatrolRound(Nav, position);
             ModelBuilder?.Invoke(root, friendly);
             return root;
         }
+    }
+
+    /// <summary>
+    /// A round from the waypoint nearest the post through up to three more, each the unvisited neighbour farthest
+    /// from the post, so the patrol sweeps its area and comes back.
+    /// </summary>
+    public static int[] PatrolRound(NavGraph nav, Vector3 post)
+    {
+        var start = nav.Nearest(post);
+        if (start < 0)
+            return [];
+        var stops = new List<int> { start };
+        var current = start;
+        while (stops.Count < PatrolStops)
+        {
+            var next = -1;
+            var farthest = -1f;
+            foreach (var n in nav.Links(current))
+            {
+                var d = Vector3.DistanceSquared(nav.Waypoint(n), post);
+                if (!stops.Contains(n) && d > farthest)
+                {
+                    farthest = d;
+                    next = n;
+                }
+            }
+            if (next < 0)
+                break;
+            stops.Add(next);
+            current = next;
+        }
+        return [.. stops];
     }
 
     static GameObject AddPart(GameObject root, string name, Vector3 localPosition, bool isHead, float factor)

@@ -8,7 +8,7 @@ namespace Ridgeline.Fps.Soldiers;
 /// A soldier's hit points and death. Damage from any source comes through <see cref="ApplyDamage"/>; the game's
 /// hooks see it after the hit points drop, then the death event is raised and the soldier falls.
 /// </summary>
-public sealed class SoldierHealth : Behaviour
+public sealed class SoldierHealth : Behaviour, ICombatant
 {
     /// <summary>Current hit points; the value at enable time is <see cref="EnabledHitPoints"/>.</summary>
     public float hitPoints = 100f;
@@ -21,7 +21,7 @@ public sealed class SoldierHealth : Behaviour
     /// <summary>Built in place of the soldier when it dies; null lets its body fall as a ragdoll.</summary>
     public Template? deadReplacement;
 
-    SoldierRoster? roster;
+    Combatants? roster;
 
     public float EnabledHitPoints { get; private set; }
 
@@ -33,8 +33,16 @@ public sealed class SoldierHealth : Behaviour
     /// <summary>The position the soldier's eyes look from (the head), used by sight and by marksmen.</summary>
     public Transform? Head { get; internal set; }
 
+    public bool IsFriendlySide => isFriendly;
+
+    public bool IsAlive => !IsDead && !IsDestroyed;
+
     /// <summary>The aim point of the body (chest height).</summary>
-    public Vector3 CenterOfMass => Transform.Position + Vector3.UnitY * 1.2f;
+    public Vector3 AimPoint => Transform.TransformPoint(new Vector3(0f, 1.25f, 0f));
+
+    public Vector3 HeadPoint => Head?.Position ?? Transform.TransformPoint(new Vector3(0f, SoldierFactory.HeadHeight, 0f));
+
+    Transform ICombatant.Root => Transform;
 
     /// <summary>Raised once, when the hit points fall to 0 or below, before the soldier falls.</summary>
     public event Action<SoldierHealth>? Died;
@@ -44,7 +52,7 @@ public sealed class SoldierHealth : Behaviour
 
     protected override void OnCreate()
     {
-        roster = SoldierRoster.Of(World);
+        roster = Combatants.Of(World);
     }
 
     protected override void OnEnable()

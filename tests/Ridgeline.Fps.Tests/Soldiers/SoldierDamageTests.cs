@@ -1,0 +1,149 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Soldiers;
+
+namespace Ridgeline.Fps.Tests.Soldiers;
+
+public sealed class SoldierDamageTests : IDisposable
+{
+    readonly World world = new(seed: 1);
+    readonly RecordingHooks hooks = new();
+
+    public void Dispose()
+    {
+        hooks.Dispose();
+        world.Dispose();
+    }
+
+    GameObject Soldier(bool friendly = false)
+    {
+        var go = new SoldierFactory().Create(null, Vector3.Zero, 0f, friendly, SoldierRole.Guard);
+        world.Step(1 / 60.0);
+        return go;
+    }
+
+    static BodyPart Part(GameObject soldier, string name) => soldier.Transform.Find(name)!.GameObject.GetComponent<BodyPart>()!;
+
+    static DamageInfo Bullet(float amount, bool fromPlayer = true) =>
+        new(amount, fromPlayer, new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, DamageSource.Bullet);
+
+    [Theory]
+    [InlineData("Head", 22f, true)] // the weakest gun's head shot kills
+    [InlineData("Head", 19f, false)] // a lighter round nearly kills
+    [InlineData("Torso", 28f, false)]
+    [InlineData("Legs", 90f, false)]
+    [InlineData("Torso", 100f, true)]
+    public void A_part_scales_the_hit_and_head_hits_kill_or_nearly_kill(string part, float amount, bool kills)
+    {
+        var soldier = Soldier();
+        var health = soldier.GetComponent<SoldierHealth>()!;
+        var bodyPart = Part(soldier, part);
+
+        bodyPart.TakeHit(Bullet(amount));
+
+        Assert.Equal(100f - amount * bodyPart.damageFactor, health.hitPoints, 3);
+        Assert.Equal(kills, health.IsDead);
+        if (part == "Head" && !kills)
+            Assert.True(health.hitPoints <= 5f, "a head hit leaves at most a sliver of life");
+    }
+
+    [Fact]
+    public void Hooks_see_the_lowered_hit_points_then_the_death_then_the_part()
+    {
+        var soldier = Soldier();
+        var health = soldier.GetComponent<SoldierHealth>()!;
+        health.Died += s => hooks.Calls.Add($"died event {s.Name}");
+        hooks.Calls.Clear();
+
+        Part(soldier, "Torso").TakeHit(Bullet(30f));
+        Part(soldier, "Head").TakeHit(Bullet(30f));
+
+        Assert.Equal(
+        [
+            "damaged Enemy Guard 70 of 100",
+            "handled Enemy Guard dead=False",
+            "part Torso head=False player=True 30",
+            "damaged Enemy Guard -80 of 100",
+            "died event Enemy Guard",
+            "handled Enemy Guard dead=True",
+            "part Head head=True player=True 150",
+        ], hooks.Calls);
+    }
+
+    [Fact]
+    public void A_dead_soldier_ignores_further_hits_from_any_source()
+    {
+        var soldier = Soldier();
+        var health = soldier.GetComponent<SoldierHealth>()!;
+        var deaths = 0;
+        health.Died += _ => deaths++;
+        Part(soldier, "Head").TakeHit(Bullet(50f));
+        hooks.Calls.Clear();
+
+        Part(soldier, "Head").TakeHit(Bullet(50f));
+        health.ApplyDamage(new DamageInfo(40f, false, Vector3.Zero, Vector3.UnitX, DamageSource.Explosion));
+
+        Assert.Empty(hooks.Calls);
+        Assert.Equal(1, deaths);
+        Assert.Equal(-150f, health.hitPoints);
+    }
+
+    [Fact]
+    public void Other_soldiers_hits_reach_the_hooks_marked_as_not_from_the_player()
+    {
+        var soldier = Soldier(friendly: true);
+        hooks.Calls.Clear();
+
+        Part(soldier, "Head").TakeHit(Bullet(10f, fromPlayer: false));
+
+        Assert.Contains("part Head head=True player=False 50", hooks.Calls);
+        Assert.Contains("damaged Friendly Guard 50 of 100", hooks.Calls);
+    }
+
+    [Fact]
+    public void Enabling_records_the_hit_points_and_tells_the_hooks()
+    {
+        using (world.Batch())
+        {
+            var go = new GameObject("Soldier");
+            go.AddComponent<SoldierHealth>().hitPoints = 150f;
+        }
+
+        var health = world.FindObjectOfType<SoldierHealth>()!;
+        Assert.Equal(150f, health.EnabledHitPoints);
+        Assert.Contains("enabled Soldier", hooks.Calls);
+    }
+
+    [Fact]
+    public void A_dead_soldier_falls_over_away_from_the_hit()
+    {
+        var soldier = Soldier();
+        Part(soldier, "Head").TakeHit(Bullet(50f));
+
+        world.RunSeconds(1.0);
+
+        var ragdoll = soldier.GetComponent<SoldierRagdoll>()!;
+        Assert.True(ragdoll.HasSettled);
+        // Shot along +Z, the head ends up lying toward +Z near the ground.
+        var head = soldier.Transform.Find("Head")!.Position;
+        Assert.True(head.Y < 0.3f, $"head at {head}");
+        Assert.True(head.Z > 1.4f, $"head at {head}");
+        Assert.False(soldier.GetComponent<SoldierBrain>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_failing_hook_is_logged_and_the_death_still_happens()
+    {
+        var soldier = Soldier();
+        var health = soldier.GetComponent<SoldierHealth>()!;
+        hooks.OnDamaged = _ => throw new InvalidOperationException("boom");
+        using var log = Engine.Diagnostics.Log.Capture();
+
+        Part(soldier, "Head").TakeHit(Bullet(50f));
+
+        Assert.True(health.IsDead);
+        Assert.Contains(log.Messages, l => l.Contains("SoldierDamaged failed") && l.Contains("boom"));
+        Assert.Contains("handled Enemy Guard dead=True", hooks.Calls);
+    }
+}
