@@ -4,7 +4,7 @@ using Ridgeline.Engine.Core;
 namespace Ridgeline.Fps.Combat;
 
 /// <summary>Someone in the fight: a soldier of either side or the player.</summary>
-public interface ICombatant
+public interface ICombatant : IDamageable
 {
     /// <summary>On the player's side.</summary>
     bool IsFriendlySide { get; }

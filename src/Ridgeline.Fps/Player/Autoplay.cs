@@ -1,29 +1,62 @@
+using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Soldiers;
+using Ridgeline.Fps.Weapons;
 
 namespace Ridgeline.Fps.Player;
 
 /// <summary>
 /// A scripted marksman that takes the player over: it turns to the nearest visible enemy's head and fires, and
-/// walks toward the enemies when none is in sight. It runs until stopped or until its time is up.
+/// walks toward the nearest enemy when none is in sight. It runs until stopped, until its time is up or until the
+/// player dies. Everything it does goes through the same commands a player gives, so a seed replays it exactly.
 /// </summary>
 public sealed class Autoplay : Behaviour, IPlayerInput
 {
+    public const float TurnSpeed = 360f;
+    const float RetargetSeconds = 0.25f;
+    const float HeadRadius = 0.1f;
+    const float MinFireTolerance = 0.15f;
+    const int MaxSightRays = 3;
+
+    /// <summary>The map's graph, to walk round walls toward enemies out of sight; none walks straight.</summary>
+    public NavGraph? nav;
+
+    readonly List<int> route = [];
     PlayerBody? player;
+    WeaponHolder? holder;
     IPlayerInput? previous;
+    ICombatant? target;
     float secondsLeft = float.PositiveInfinity;
+    float retarget;
+    float replan;
+    int routeIndex;
+    bool pressedLastFrame;
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>The enemy being shot at, if one is in sight.</summary>
+    public ICombatant? Target => target;
+
+    /// <summary>Raised once when the driver stops, for whatever reason.</summary>
+    public event Action<Autoplay>? Stopped;
+
     /// <summary>Takes <paramref name="player"/> over for <paramref name="seconds"/> of game time (none: until stopped).</summary>
-    public static Autoplay Begin(PlayerBody player, float? seconds = null)
+    public static Autoplay Begin(PlayerBody player, float? seconds = null, NavGraph? nav = null)
     {
         var driver = player.GetComponent<Autoplay>() ?? player.GameObject.AddComponent<Autoplay>();
         driver.player = player;
+        driver.holder = player.GameObject.GetComponentInChildren<WeaponHolder>(includeInactive: true);
+        driver.nav = nav ?? driver.nav;
         if (!driver.IsRunning)
             driver.previous = player.input;
         player.input = driver;
         driver.secondsLeft = seconds ?? float.PositiveInfinity;
         driver.IsRunning = true;
+        driver.target = null;
+        driver.retarget = 0f;
         return driver;
     }
 
@@ -33,20 +66,167 @@ public sealed class Autoplay : Behaviour, IPlayerInput
         if (!IsRunning)
             return;
         IsRunning = false;
+        target = null;
         if (player is not null && player.input == this)
             player.input = previous;
-    }
-
-    public void Read(ref PlayerCommands commands)
-    {
+        Stopped?.Invoke(this);
     }
 
     protected override void OnUpdate()
     {
         if (!IsRunning)
             return;
-        secondsLeft -= Engine.Timing.Time.DeltaTime;
-        if (secondsLeft <= 0f)
+        secondsLeft -= Time.DeltaTime;
+        if (secondsLeft <= 0f || player is null || player.IsDead || player.IsDestroyed)
             Stop();
+    }
+
+    protected override void OnDestroy() => Stop();
+
+    public void Read(ref PlayerCommands commands)
+    {
+        if (!IsRunning || player is null)
+            return;
+        var dt = Time.DeltaTime;
+        retarget -= dt;
+        if (retarget <= 0f || target is not { IsAlive: true })
+        {
+            retarget = RetargetSeconds;
+            target = FindTarget();
+        }
+        var weapon = holder?.CurrentWeapon;
+        if (target is { IsAlive: true } foe)
+        {
+            var head = foe.HeadPoint;
+            var error = AimAt(head, ref commands, dt);
+            var distance = Vector3.Distance(player.EyePosition, head);
+            var tolerance = MathF.Max(MinFireTolerance, MathF.Atan(HeadRadius / MathF.Max(distance, 0.5f)) * MathX.Rad2Deg);
+            var spread = weapon is null ? 0f : weapon.aimSpread;
+            var aligned = error <= tolerance + spread * 0.5f && holder is { IsZoomed: true } or { CurrentWeapon.CanZoom: false };
+            commands.Aim = true;
+            var ready = weapon is { State: WeaponState.Ready, LoadedRounds: > 0 };
+            var automatic = weapon?.fireMode == FireMode.Automatic;
+            // Semi and bolt guns need a fresh press for each shot.
+            commands.Fire = aligned && ready && (automatic || !pressedLastFrame);
+            pressedLastFrame = commands.Fire;
+        }
+        else
+        {
+            pressedLastFrame = false;
+            if (weapon is { IsReloading: false } w && w.LoadedRounds < w.magazineSize / 2 && w.ReserveRounds > 0)
+                commands.Reload = true;
+            WalkTowardEnemies(ref commands, dt);
+        }
+    }
+
+    /// <summary>The nearest living enemy whose head is in plain sight of the player's eye.</summary>
+    ICombatant? FindTarget()
+    {
+        var living = Combatants.Of(World).Living;
+        var eye = player!.EyePosition;
+        var checkedBeyond = -1f;
+        for (var ray = 0; ray < MaxSightRays; ray++)
+        {
+            ICombatant? nearest = null;
+            var nearestDistance = float.MaxValue;
+            for (var i = 0; i < living.Count; i++)
+            {
+                var c = living[i];
+                if (c.IsFriendlySide || !c.IsAlive)
+                    continue;
+                var d = Vector3.DistanceSquared(eye, c.HeadPoint);
+                if (d <= checkedBeyond || d >= nearestDistance)
+                    continue;
+                nearest = c;
+                nearestDistance = d;
+            }
+            if (nearest is null)
+                return null;
+            if (HeadInSight(eye, nearest))
+                return nearest;
+            checkedBeyond = nearestDistance;
+        }
+        return null;
+    }
+
+    bool HeadInSight(Vector3 eye, ICombatant foe)
+    {
+        var to = foe.HeadPoint - eye;
+        var distance = to.Length();
+        if (distance < 1e-3f)
+            return true;
+        var direction = to / distance;
+        var queries = ShotWorld.Of(World).Queries;
+        if (!HitScan.Cast(queries, eye, direction, distance + 0.5f, CombatLayers.ShotMask, player!.rigRoot, out var hit) || hit.Collider is null)
+            return !queries.Raycast(eye, direction, distance - 0.1f, CombatLayers.SightMask, out _);
+        // The first thing on the line must be the foe itself, not a wall or a friend.
+        return hit.Collider.Transform.IsChildOf(foe.Root);
+    }
+
+    /// <summary>Turns the view toward a point at a marksman's speed; returns the angle still off, in degrees.</summary>
+    float AimAt(Vector3 point, ref PlayerCommands commands, float dt)
+    {
+        var body = player!;
+        var to = point - body.EyePosition;
+        var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        var wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        // The view shows pitch minus the kick, so the kick is aimed out.
+        var wantedPitch = -MathF.Atan2(to.Y, flat) * MathX.Rad2Deg + body.ViewKick;
+        var yawOff = MathX.DeltaAngle(body.Yaw, wantedYaw);
+        var pitchOff = wantedPitch - body.Pitch;
+        var step = TurnSpeed * dt;
+        var yawStep = Math.Clamp(yawOff, -step, step);
+        var pitchStep = Math.Clamp(pitchOff, -step, step);
+        var sensitivity = MathF.Max(1e-4f, body.mouseSensitivity);
+        commands.Look = new Vector2(yawStep / sensitivity, -pitchStep / sensitivity * (body.invertY ? -1f : 1f));
+        return MathF.Sqrt((yawOff - yawStep) * (yawOff - yawStep) + (pitchOff - pitchStep) * (pitchOff - pitchStep));
+    }
+
+    void WalkTowardEnemies(ref PlayerCommands commands, float dt)
+    {
+        var body = player!;
+        var here = body.Transform.Position;
+        var goal = NearestEnemy(here);
+        if (goal is null)
+            return;
+        var destination = goal.AimPoint with { Y = here.Y };
+        var next = destination;
+        if (nav is { WaypointCount: > 0 })
+        {
+            replan -= dt;
+            if (replan <= 0f || routeIndex >= route.Count)
+            {
+                replan = 1f;
+                routeIndex = 0;
+                if (!nav.FindPath(nav.Nearest(here), nav.Nearest(destination), route))
+                    route.Clear();
+            }
+            while (routeIndex < route.Count && Vector3.DistanceSquared(nav.Waypoint(route[routeIndex]) with { Y = here.Y }, here) < 0.5f)
+                routeIndex++;
+            if (routeIndex < route.Count)
+                next = nav.Waypoint(route[routeIndex]);
+        }
+        AimAt(next with { Y = body.EyePosition.Y }, ref commands, dt);
+        commands.Move = new Vector2(0f, 1f);
+    }
+
+    ICombatant? NearestEnemy(Vector3 here)
+    {
+        var living = Combatants.Of(World).Living;
+        ICombatant? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < living.Count; i++)
+        {
+            var c = living[i];
+            if (c.IsFriendlySide || !c.IsAlive)
+                continue;
+            var d = Vector3.DistanceSquared(here, c.AimPoint);
+            if (d < best)
+            {
+                best = d;
+                nearest = c;
+            }
+        }
+        return nearest;
     }
 }

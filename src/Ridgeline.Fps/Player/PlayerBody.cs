@@ -25,7 +25,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     const float EyeBlendSpeed = 8f;
     const float KickPerDamage = 0.08f;
     const float MaxKick = 6f;
-    const float KickRecovery = 18f;
+    const float KickRecovery = 8f;
     const float FlashFade = 1.5f;
     const float DeadEyeHeight = 0.3f;
 
@@ -55,6 +55,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     float yaw;
     float eyeHeight = StandEyeHeight;
     PlayerCommands commands;
+    int commandsFrame = -1;
 
     public float HitPoints { get; private set; } = 100f;
 
@@ -68,8 +69,15 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
 
     public bool IsGrounded => mover?.IsGrounded ?? true;
 
-    /// <summary>The commands of this frame (cleared once dead).</summary>
-    public PlayerCommands Commands => commands;
+    /// <summary>The commands of this frame (none once dead), read on first use in the frame.</summary>
+    public PlayerCommands Commands
+    {
+        get
+        {
+            ReadCommands();
+            return commands;
+        }
+    }
 
     /// <summary>The red flash of a hit, 1 at the hit fading to 0.</summary>
     public float DamageFlash { get; private set; }
@@ -82,6 +90,9 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
 
     /// <summary>Pitch of the view in degrees; positive looks down.</summary>
     public float Pitch => pitch;
+
+    /// <summary>The body's facing about the vertical in the world, in degrees.</summary>
+    public float Yaw => yaw + (Transform.Parent is { } p ? MathX.ToEuler(p.Rotation).Y : 0f);
 
     /// <summary>The eye: where the view and bullets start.</summary>
     public Vector3 EyePosition => view?.Position ?? Transform.Position + Vector3.UnitY * eyeHeight;
@@ -125,13 +136,13 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        commands = default;
-        if (!IsDead)
-            input?.Read(ref commands);
+        ReadCommands();
         Look(dt);
         MoveBody(dt);
         DamageFlash = MathF.Max(0f, DamageFlash - FlashFade * dt);
-        ViewKick = MathX.MoveTowards(ViewKick, 0f, KickRecovery * dt * MathF.Max(1f, ViewKick));
+        ViewKick *= MathF.Exp(-KickRecovery * dt);
+        if (ViewKick < 0.01f)
+            ViewKick = 0f;
     }
 
     /// <summary>Damage from a bullet, blast or zone. Below 1 hit point the player dies.</summary>
@@ -163,6 +174,17 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
         yaw = yawDegrees;
         pitch = Math.Clamp(pitchDegrees, -PitchLimit, PitchLimit);
         ApplyLook();
+    }
+
+    void ReadCommands()
+    {
+        var frame = Time.FrameCount;
+        if (frame == commandsFrame)
+            return;
+        commandsFrame = frame;
+        commands = default;
+        if (!IsDead)
+            input?.Read(ref commands);
     }
 
     void Die()

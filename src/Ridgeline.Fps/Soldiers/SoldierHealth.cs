@@ -44,6 +44,8 @@ public sealed class SoldierHealth : Behaviour, ICombatant
 
     Transform ICombatant.Root => Transform;
 
+    void IDamageable.TakeDamage(in DamageInfo info) => ApplyDamage(info);
+
     /// <summary>Raised once, when the hit points fall to 0 or below, before the soldier falls.</summary>
     public event Action<SoldierHealth>? Died;
 

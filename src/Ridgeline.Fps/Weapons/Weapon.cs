@@ -68,6 +68,7 @@ public sealed class Weapon : Behaviour
     float reloadLeft;
     float flashLeft;
     bool triggerWasHeld;
+    bool reloadQueued;
 
     public string GunName => gunName;
 
@@ -115,6 +116,7 @@ public sealed class Weapon : Behaviour
         if (State == WeaponState.Reloading)
             State = WeaponState.Ready;
         reloadLeft = 0f;
+        reloadQueued = false;
         triggerWasHeld = false;
         if (muzzleFlash is not null && !muzzleFlash.IsDestroyed)
             muzzleFlash.SetActive(false);
@@ -174,14 +176,19 @@ public sealed class Weapon : Behaviour
                     FinishReload();
                 return false;
             case WeaponState.Cycling:
+                reloadQueued |= reloadPressed;
                 cooldown -= deltaTime;
                 if (cooldown > 0f)
                     return false;
                 State = WeaponState.Ready;
                 break;
         }
-        if (reloadPressed && BeginReload())
-            return false;
+        if (reloadPressed || reloadQueued)
+        {
+            reloadQueued = false;
+            if (BeginReload())
+                return false;
+        }
         var wantsShot = fireMode == FireMode.Automatic ? triggerHeld : pressed;
         if (!wantsShot)
             return false;
