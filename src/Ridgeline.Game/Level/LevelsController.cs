@@ -1,0 +1,250 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Weapons;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Level;
+
+/// <summary>
+/// The referee of one level. At scene start it activates the stored level, places the player, hands the selected
+/// gun to the weapon holder and opens the first wave; while the level runs it holds the counters the combat hooks
+/// change and runs the once-a-second clock; it alone decides that the level is won or lost.
+/// </summary>
+public sealed class LevelsController : Behaviour
+{
+    public const float ResultDelay = 1.5f;
+    public const float DeathMessageDelay = 0.5f;
+    public const float TickSeconds = 1f;
+
+    public const string FriendlyLossMessage = "Try Not To Hit Freindly";
+    public const string TimeUpMessage = "You Need To Be More Fast";
+    public const string PlayerDeathMessage = "Next Time Be Ready";
+
+    /// <summary>The environment of the scene; made active at start.</summary>
+    public GameObject? env;
+
+    /// <summary>Erases the whole store each time a level starts (a development switch).</summary>
+    public bool isClearStore;
+
+    /// <summary>One level object per level index; only the current one is active.</summary>
+    public GameObject[] levels = [];
+
+    public UIController? _UIController;
+
+    /// <summary>The player's weapon holder: receives the starting weapon's index.</summary>
+    public WeaponHolder? player;
+
+    /// <summary>Index of the current wave, from 0.</summary>
+    public int levelsWave;
+
+    /// <summary>Enemies of the current wave still to be killed.</summary>
+    public int wavesEnemy;
+
+    /// <summary>Friendly soldiers of the whole level still alive.</summary>
+    public int levelsFriendly;
+
+    /// <summary>The clock: seconds left (count-down) or seconds used (count-up).</summary>
+    public int levelsTime;
+
+    public int levelsMin3StarTime;
+
+    public int levelsMin2StarTime;
+
+    public int levelsStar = 3;
+
+    public int levelsHeadshot;
+
+    /// <summary>Cash per star, copied from the level.</summary>
+    public int levelsReward;
+
+    public Level? currentLevel;
+
+    /// <summary>The player's body object; it gets the start position.</summary>
+    public GameObject? ourPlayer;
+
+    public static LevelsController? instence;
+
+    /// <summary>The level is lost: a game-over panel is showing or about to show.</summary>
+    public static bool isGameOver;
+
+    /// <summary>The level is won: the result panel is about to show.</summary>
+    public static bool isLevelComplete;
+
+    LevelCombatHooks? hooks;
+
+    /// <summary>The index of the level object that was activated.</summary>
+    public int CurrentLevelIndex { get; private set; }
+
+    /// <summary>Number of waves of the current level.</summary>
+    public int WaveCount => currentLevel?.levelsWave.Length ?? 0;
+
+    UIController? Ui => _UIController ?? UIController.instence;
+
+    protected override void OnCreate()
+    {
+        env?.SetActive(true);
+        instence = this;
+        hooks = new LevelCombatHooks();
+        CombatHooks.Handler = hooks;
+        if (isClearStore)
+            Prefs.DeleteAll();
+        if (player is not null)
+            player.firstWeaponIndex = PrefsManager.getSelectedGun();
+
+        foreach (var level in levels)
+            level?.SetActive(false);
+        CurrentLevelIndex = PickLevel(PrefsManager.getCurrentLevel());
+        var levelObject = levels[CurrentLevelIndex];
+        levelObject.SetActive(true);
+        currentLevel = levelObject.GetComponent<Level>()
+            ?? throw new InvalidOperationException($"{this}: level object {levelObject.Name} has no level component");
+
+        levelsWave = 0;
+        levelsStar = 3;
+        wavesEnemy = currentLevel.levelsWave[0].levelsEnemy;
+        foreach (var wave in currentLevel.levelsWave)
+            levelsFriendly += wave.levelsFriendly;
+
+        levelsTime = currentLevel.levelTime;
+        levelsMin3StarTime = currentLevel.time3Star;
+        levelsMin2StarTime = currentLevel.time2Star;
+        levelsReward = currentLevel.cashFor1Star;
+
+        ourPlayer ??= player?.player?.GameObject;
+        if (currentLevel.playerStartPosition is { } start)
+        {
+            if (player is not null)
+                player.Transform.Root.Rotation = start.Rotation;
+            if (ourPlayer is not null)
+                ourPlayer.Transform.Position = start.Position;
+        }
+
+        foreach (var wave in currentLevel.levelsWave)
+            wave.waveParent?.SetActive(false);
+        currentLevel.levelsWave[0].waveParent?.SetActive(true);
+    }
+
+    protected override void OnEnable()
+    {
+        isGameOver = false;
+        isLevelComplete = false;
+    }
+
+    protected override void OnStart()
+    {
+        if (currentLevel is not null)
+            Ui?.showStartLevel(currentLevel.LevelStartMessage);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instence == this)
+            instence = null;
+        if (hooks is not null && CombatHooks.Handler == hooks)
+            CombatHooks.Handler = null;
+    }
+
+    /// <summary>One tick of the count-down clock; schedules the next one while the level runs.</summary>
+    public void levelsCountDownTime()
+    {
+        if (levelsStar <= 0)
+        {
+            Ui?.GameOver(FriendlyLossMessage);
+            isGameOver = true;
+            return;
+        }
+        if (levelsTime >= 1)
+        {
+            if (isGameOver || isLevelComplete)
+                return;
+            if (levelsTime == levelsMin3StarTime)
+                levelsStar--;
+            else if (levelsTime == levelsMin2StarTime)
+                levelsStar = 1;
+            levelsTime--;
+            Invoke(nameof(levelsCountDownTime), TickSeconds);
+            return;
+        }
+        if (!isGameOver && !isLevelComplete)
+        {
+            Ui?.GameOver(TimeUpMessage);
+            isGameOver = true;
+        }
+    }
+
+    /// <summary>One tick of the count-up clock; schedules the next one while the level runs.</summary>
+    public void CountLevelsTime()
+    {
+        if (isGameOver || isLevelComplete)
+            return;
+        if (levelsTime == levelsMin3StarTime)
+            levelsStar--;
+        else if (levelsTime == levelsMin2StarTime)
+            levelsStar = 1;
+        levelsTime++;
+        Invoke(nameof(CountLevelsTime), TickSeconds);
+    }
+
+    /// <summary>After an enemy death: opens the next wave, or completes or fails the level after the last.</summary>
+    public void checkIsLevelComplete()
+    {
+        if (currentLevel is null)
+            return;
+        var waves = currentLevel.levelsWave;
+        if (levelsWave >= waves.Length)
+        {
+            // Every wave is already cleared and the outcome decided: a stray death changes nothing.
+            wavesEnemy = 0;
+            return;
+        }
+        if (wavesEnemy > 0)
+            return;
+        levelsWave++;
+        if (levelsWave == waves.Length)
+        {
+            var missing = currentLevel.headShotCount - levelsHeadshot;
+            if (missing <= 0)
+            {
+                LevelComplete();
+            }
+            else
+            {
+                Ui?.GameOver("Take " + missing + " Enemy With Headshot");
+                isGameOver = true;
+            }
+            return;
+        }
+        waves[levelsWave].waveParent?.SetActive(true);
+        wavesEnemy = waves[levelsWave].levelsEnemy;
+    }
+
+    /// <summary>Marks the level won; the result panel follows after <see cref="ResultDelay"/>.</summary>
+    public void LevelComplete()
+    {
+        isLevelComplete = true;
+        Invoke(nameof(setLevelComplete), ResultDelay);
+    }
+
+    public void setLevelComplete() => Ui?.LevelComplete();
+
+    /// <summary>The player died: the level is lost at once, the message follows after <see cref="DeathMessageDelay"/>.</summary>
+    public void LevelFaild()
+    {
+        isGameOver = true;
+        Invoke(nameof(setLevelFaild), DeathMessageDelay);
+    }
+
+    public void setLevelFaild() => Ui?.GameOver(PlayerDeathMessage);
+
+    int PickLevel(int stored)
+    {
+        if (levels.Length == 0)
+            throw new InvalidOperationException($"{this}: the scene has no level objects");
+        if (stored >= 0 && stored < levels.Length && levels[stored] is not null)
+            return stored;
+        Log.Warning($"{this}: stored current level {stored} has no level object; playing level 0");
+        return 0;
+    }
+}
