@@ -1,0 +1,56 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Engine.UI;
+
+/// <summary>
+/// The root of a screen UI. Its units are those of a 1280×720 reference screen, scaled so that the reference fits
+/// the window (a wider or taller window shows more units along its longer side). Canvases draw by
+/// <see cref="SortOrder"/>, then in the order they were enabled; inside one, children draw after their parent and
+/// later siblings over earlier ones.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float DefaultReferenceWidth = 1280f;
+    public const float DefaultReferenceHeight = 720f;
+
+    UiSystem? system;
+
+    public int SortOrder { get; set; }
+
+    public float ReferenceWidth { get; set; } = DefaultReferenceWidth;
+
+    public float ReferenceHeight { get; set; } = DefaultReferenceHeight;
+
+    /// <summary>Screen pixels per canvas unit for the current screen.</summary>
+    public float ScaleFactor => ScaleFor(Screen.Of(World).Width, Screen.Of(World).Height);
+
+    /// <summary>The whole canvas in its own units.</summary>
+    public Rect RootRect
+    {
+        get
+        {
+            var screen = Screen.Of(World);
+            var s = ScaleFor(screen.Width, screen.Height);
+            return new Rect(0, 0, screen.Width / s, screen.Height / s);
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>
+    public float ScaleFor(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return 1f;
+        return Math.Min(width / ReferenceWidth, height / ReferenceHeight);
+    }
+
+    internal int Order { get; set; }
+
+    protected internal override void OnEnable()
+    {
+        system = UiSystem.Of(World);
+        system.Register(this);
+    }
+
+    protected internal override void OnDisable() => system?.Unregister(this);
+}

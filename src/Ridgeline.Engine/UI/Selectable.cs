@@ -1,0 +1,84 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Engine.UI;
+
+/// <summary>A control the pointer and keys can reach: interactable or not, tinted by its state.</summary>
+public abstract class Selectable : Component
+{
+    Graphic? targetGraphic;
+
+    /// <summary>Reacts to the pointer and keys; a control that does not shows its disabled tint.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>The graphic tinted by the state; by default the one on the same object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set
+        {
+            if (targetGraphic is not null && targetGraphic.TintedBy == this)
+                targetGraphic.TintedBy = null;
+            targetGraphic = value;
+            if (value is not null)
+                value.TintedBy = this;
+        }
+    }
+
+    /// <summary>The pointer is over the control.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The pointer went down on the control and is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Interactable itself and inside groups that all allow interaction, and active.</summary>
+    public bool IsInteractable()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+            return false;
+        return UiSystem.GroupsAllowInteraction(GameObject);
+    }
+
+    public SelectionState State(bool groupInteractable) =>
+        !Interactable || !groupInteractable || !IsActiveAndEnabled ? SelectionState.Disabled
+        : IsPressed && IsHovered ? SelectionState.Pressed
+        : IsHovered ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    internal Color CurrentTint(bool groupInteractable) => State(groupInteractable) switch
+    {
+        SelectionState.Disabled => Colors.Disabled,
+        SelectionState.Pressed => Colors.Pressed,
+        SelectionState.Highlighted => Colors.Highlighted,
+        _ => Colors.Normal,
+    };
+
+    protected internal override void OnCreate()
+    {
+        if (targetGraphic is null && GetComponent<Graphic>() is { } own)
+            TargetGraphic = own;
+    }
+
+    protected internal override void OnDisable()
+    {
+        IsHovered = false;
+        IsPressed = false;
+    }
+
+    /// <summary>The pointer went down on the control at <paramref name="canvasPoint"/>.</summary>
+    internal virtual void PointerDown(System.Numerics.Vector2 screenPoint, UiNodeInfo node)
+    {
+    }
+
+    /// <summary>The pointer moved while held after going down on the control.</summary>
+    internal virtual void PointerDrag(System.Numerics.Vector2 screenPoint, UiNodeInfo node)
+    {
+    }
+
+    /// <summary>The pointer was released over the control it went down on.</summary>
+    internal virtual void PointerClick()
+    {
+    }
+}

@@ -1,0 +1,61 @@
+using Ridgeline.Engine.Diagnostics;
+
+namespace Ridgeline.Engine.UI;
+
+/// <summary>A list of listeners called in the order added; a failing listener is logged and the rest still run.</summary>
+public sealed class UiEvent
+{
+    readonly List<Action> listeners = [];
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI listener {listener.Method.Name} failed: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            }
+        }
+    }
+}
+
+/// <summary>A list of listeners taking one value; a failing listener is logged and the rest still run.</summary>
+public sealed class UiEvent<T>
+{
+    readonly List<Action<T>> listeners = [];
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            try
+            {
+                listener(value);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI listener {listener.Method.Name} failed: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            }
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Tests.Controls;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Engine.Tests.UI;
+
+public sealed class PointerRoutingTests : IDisposable
+{
+    readonly World world = new();
+    readonly TestInput input;
+
+    public PointerRoutingTests()
+    {
+        input = new TestInput();
+        InputState.Of(world).AddSource(input);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "topmost sibling wins", "Front" },
+        { "non-interactable group blocks", "" },
+        { "group that does not block lets through", "Back" },
+        { "disabled button ignores", "" },
+        { "hidden dialog does not block", "Back" },
+        { "open dialog blocks", "" },
+        { "dialog button over dialog", "DialogOk" },
+        { "higher sort order canvas wins", "Overlay" },
+        { "label inside button routes to it", "Back" },
+        { "inactive button is not there", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_pointer_reaches_the_topmost_interactable_control(string setup, string expected)
+    {
+        var clicked = new List<string>();
+        var canvas = UiFixture.Canvas();
+        var back = UiFixture.Button(canvas, "Back", 100, 100);
+        back.OnClick.AddListener(() => clicked.Add("Back"));
+        switch (setup)
+        {
+            case "topmost sibling wins":
+                UiFixture.Button(canvas, "Front", 150, 100).OnClick.AddListener(() => clicked.Add("Front"));
+                break;
+            case "non-interactable group blocks":
+                var g = UiFixture.Box(canvas, "Group", 0, 0, 1280, 720);
+                g.AddComponent<CanvasGroup>(c => c.Interactable = false);
+                UiFixture.Button(g, "Inner", 150, 100).OnClick.AddListener(() => clicked.Add("Inner"));
+                break;
+            case "group that does not block lets through":
+                var pass = UiFixture.Box(canvas, "Group", 0, 0, 1280, 720);
+                pass.AddComponent<CanvasGroup>(c => c.BlocksRaycasts = false);
+                UiFixture.Button(pass, "Inner", 150, 100).OnClick.AddListener(() => clicked.Add("Inner"));
+                break;
+            case "disabled button ignores":
+                back.Interactable = false;
+                break;
+            case "hidden dialog does not block":
+                UiFixture.Panel(canvas, "Dialog").SetActive(false);
+                break;
+            case "open dialog blocks":
+                UiFixture.Panel(canvas, "Dialog");
+                break;
+            case "dialog button over dialog":
+                var dialog = UiFixture.Panel(canvas, "Dialog");
+                UiFixture.Button(dialog, "DialogOk", 120, 110, 100, 30).OnClick.AddListener(() => clicked.Add("DialogOk"));
+                break;
+            case "higher sort order canvas wins":
+                var overlay = UiFixture.Canvas("OverlayCanvas", sortOrder: 5);
+                UiFixture.Button(overlay, "Overlay", 100, 100).OnClick.AddListener(() => clicked.Add("Overlay"));
+                // Built after the overlay, but drawn under it.
+                UiFixture.Button(canvas, "Late", 100, 100).OnClick.AddListener(() => clicked.Add("Late"));
+                break;
+            case "label inside button routes to it":
+                var label = UiFixture.Box(back.GameObject, "Label", 0, 0, 200, 60);
+                label.AddComponent<Text>(t =>
+                {
+                    t.Content = "Back";
+                    t.RaycastTarget = true;
+                });
+                break;
+            case "inactive button is not there":
+                back.GameObject.SetActive(false);
+                break;
+        }
+
+        world.RunFrames(1);
+        input.Click(new Vector2(180, 130), world);
+
+        Assert.Equal(expected == "" ? [] : new[] { expected }, clicked);
+    }
+
+    [Fact]
+    public void A_click_needs_press_and_release_over_the_same_button_and_tints_follow_the_pointer()
+    {
+        var canvas = UiFixture.Canvas();
+        var a = UiFixture.Button(canvas, "A", 100, 100);
+        var b = UiFixture.Button(canvas, "B", 400, 100);
+        var clicks = 0;
+        a.OnClick.AddListener(() => clicks++);
+        world.RunFrames(1);
+
+        input.Position = new Vector2(150, 120);
+        world.RunFrames(1);
+        Assert.Equal(SelectionState.Highlighted, a.State(true));
+        input.Left = true;
+        world.RunFrames(1);
+        Assert.Equal(SelectionState.Pressed, a.State(true));
+        input.Position = new Vector2(450, 120);
+        world.RunFrames(1);
+        input.Left = false;
+        world.RunFrames(1);
+        Assert.Equal(0, clicks);
+        Assert.True(b.IsHovered);
+
+        a.Interactable = false;
+        Assert.Equal(SelectionState.Disabled, a.State(true));
+        Assert.Equal(a.Colors.Disabled, a.TargetGraphic!.DrawColor(true));
+    }
+
+    [Fact]
+    public void Submit_and_shortcuts_press_only_buttons_not_covered_by_a_dialog()
+    {
+        var canvas = UiFixture.Canvas();
+        var play = UiFixture.Button(canvas, "Play", 100, 100);
+        play.IsDefault = true;
+        var clicked = new List<string>();
+        play.OnClick.AddListener(() => clicked.Add("Play"));
+        world.RunFrames(1);
+
+        input.Tap(Key.Enter, world);
+        Assert.Equal(["Play"], clicked);
+
+        var dialog = UiFixture.Panel(canvas, "Quit dialog");
+        var no = UiFixture.Button(dialog, "No", 600, 300);
+        no.IsCancel = true;
+        no.OnClick.AddListener(() => clicked.Add("No"));
+        var yes = UiFixture.Button(dialog, "Yes", 300, 300);
+        yes.Shortcut = Key.Y;
+        yes.OnClick.AddListener(() => clicked.Add("Yes"));
+        world.RunFrames(1);
+
+        input.Tap(Key.Enter, world); // the menu's default button is under the dialog
+        input.Tap(Key.Escape, world);
+        input.Tap(Key.Y, world);
+        Assert.Equal(["Play", "No", "Yes"], clicked);
+    }
+
+    [Fact]
+    public void A_locked_cursor_reaches_no_control()
+    {
+        var canvas = UiFixture.Canvas();
+        var clicks = 0;
+        UiFixture.Button(canvas, "A", 100, 100).OnClick.AddListener(() => clicks++);
+        InputState.Of(world).CursorLock = CursorLockMode.Locked;
+        world.RunFrames(1);
+        input.Click(new Vector2(150, 120), world);
+        Assert.Equal(0, clicks);
+    }
+}
