@@ -10,6 +10,9 @@ namespace Ridgeline.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    // Frame times are floats summed into a double clock; a clip ends within this of its length.
+    const double Epsilon = 1e-5;
+
     readonly List<AudioVoice> shots = [];
     AudioSystem? system;
     AudioVoice? main;
@@ -184,13 +187,13 @@ public sealed class AudioSource : Component
             var length = main.Clip.Length;
             if (Loop && length > 0)
                 main.Position %= length;
-            else if (main.Position >= length)
+            else if (main.Position >= length - Epsilon)
                 main = null;
         }
         for (var i = shots.Count - 1; i >= 0; i--)
         {
             shots[i].Position += step;
-            if (shots[i].Position >= shots[i].Clip.Length)
+            if (shots[i].Position >= shots[i].Clip.Length - Epsilon)
                 shots.RemoveAt(i);
         }
     }

@@ -1,0 +1,80 @@
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Settings;
+
+namespace Ridgeline.Engine.Tests.Controls;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-settings-" + Guid.NewGuid().ToString("N"));
+
+    public SettingsFileTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    string FilePath => Path.Combine(folder, GameSettings.FileName);
+
+    [Fact]
+    public void Saved_settings_and_bindings_come_back()
+    {
+        var s = GameSettings.Load(folder);
+        s.MouseSensitivity = 2.5f;
+        s.InvertY = true;
+        s.FieldOfView = 75;
+        s.MasterVolume = 0.4f;
+        s.EffectsVolume = 0.6f;
+        s.FullScreen = true;
+        s.VSync = false;
+        var map = InputMap.Defaults();
+        map.Set("Reload", [InputBinding.OfKey(Key.T)]);
+        s.Bindings = map;
+        s.Save();
+
+        var back = GameSettings.Load(folder);
+        Assert.Equal((2.5f, true, 75f, 0.4f, 0.6f, true, false), (back.MouseSensitivity, back.InvertY, back.FieldOfView, back.MasterVolume, back.EffectsVolume, back.FullScreen, back.VSync));
+        Assert.Equal([InputBinding.OfKey(Key.T)], back.Bindings["Reload"]);
+        Assert.Equal(InputMap.Defaults()["Jump"], back.Bindings["Jump"]);
+        Assert.False(back.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    public void A_damaged_file_gives_defaults_with_one_log_line_and_is_kept_aside(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        using var log = Log.Capture();
+        var s = GameSettings.Load(folder);
+
+        Assert.Equal(1f, s.MouseSensitivity);
+        Assert.Equal(GameSettings.DefaultFieldOfView, s.FieldOfView);
+        Assert.Single(log.Lines);
+        Assert.Contains(GameSettings.FileName, log.Lines[0].Message);
+        Assert.Single(Directory.GetFiles(folder, GameSettings.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void Bad_values_fall_back_or_clamp_field_by_field_with_one_log_line()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              "mouseSensitivity": "fast",
+              "fieldOfView": 500,
+              "masterVolume": 0.5,
+              "invertY": 1,
+              "bindings": { "Jump": ["Key:Nope"], "Reload": ["Key:T", 7] }
+            }
+            """);
+        using var log = Log.Capture();
+        var s = GameSettings.Load(folder);
+
+        Assert.Equal(1f, s.MouseSensitivity);
+        Assert.Equal(GameSettings.MaxFieldOfView, s.FieldOfView);
+        Assert.Equal(0.5f, s.MasterVolume);
+        Assert.False(s.InvertY);
+        Assert.Equal(InputMap.Defaults()["Jump"], s.Bindings["Jump"]);
+        Assert.Equal([InputBinding.OfKey(Key.T)], s.Bindings["Reload"]);
+        Assert.Single(log.Lines);
+    }
+}
