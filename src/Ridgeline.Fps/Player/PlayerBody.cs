@@ -1,8 +1,10 @@
 using System.Numerics;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Effects;
 
 namespace Ridgeline.Fps.Player;
 
@@ -46,6 +48,9 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
 
     /// <summary>Moves the capsule; a flat-ground mover stands in when the scene has no physics.</summary>
     public ICharacterMover? mover;
+
+    /// <summary>Plays the hurt and death cries.</summary>
+    public AudioSource? voice;
 
     /// <summary>The root of the player's objects (its own shots pass through everything under it).</summary>
     public Transform? rigRoot;
@@ -153,9 +158,14 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
         HitPoints = MathF.Max(0f, HitPoints - info.Amount);
         DamageFlash = 1f;
         ViewKick = MathF.Min(MaxKick, ViewKick + info.Amount * KickPerDamage);
-        Hurt?.Invoke(this, info);
         if (HitPoints < 1f)
+        {
+            Hurt?.Invoke(this, info);
             Die();
+            return;
+        }
+        voice?.PlayOneShot(SoundBank.Hurt);
+        Hurt?.Invoke(this, info);
     }
 
     /// <summary>Restores hit points, up to the maximum.</summary>
@@ -191,6 +201,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     {
         IsDead = true;
         Combatants.Of(World).Remove(this);
+        voice?.PlayOneShot(SoundBank.Death);
         Dying?.Invoke(this);
         commands = default;
         Velocity = Vector3.Zero;

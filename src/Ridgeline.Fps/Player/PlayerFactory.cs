@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Effects;
 using Ridgeline.Fps.Weapons;
 
 namespace Ridgeline.Fps.Player;
@@ -30,6 +32,7 @@ public static class PlayerFactory
             viewObject.Transform.LocalPosition = new Vector3(0f, PlayerBody.StandEyeHeight, 0f);
             var holderObject = new GameObject(world, "Weapons", viewObject.Transform);
             var holder = holderObject.AddComponent<WeaponHolder>();
+            var gunAudio = holderObject.AddComponent<AudioSource>();
             for (var id = 0; id < GunSpec.Count; id++)
             {
                 var spec = GunSpec.ById(id);
@@ -44,12 +47,18 @@ public static class PlayerFactory
                 flash.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.7f);
                 flash.SetActive(false);
                 weapon.muzzleFlash = flash;
+                weapon.audio = gunAudio;
+                var port = new GameObject(world, "EjectionPort", gunObject.Transform);
+                port.Transform.LocalPosition = new Vector3(0.04f, 0.06f, 0.15f);
+                weapon.shells = port.AddComponent<ShellEjector>();
                 GunModelBuilder?.Invoke(gunObject, id);
                 holder.weapons[id] = weapon;
                 gunObject.SetActive(false);
             }
             var body = bodyObject.AddComponent<PlayerBody>();
             body.view = viewObject.Transform;
+            body.voice = bodyObject.AddComponent<AudioSource>();
+            body.input = NamedPlayerInput.Instance;
             body.rigRoot = root.Transform;
             holder.player = body;
             return new PlayerRig(root, body, holder, viewObject.Transform);

@@ -132,7 +132,10 @@ public sealed partial class SoldierBrain
             var toTarget = aimPoint - eye;
             var muzzle = eye - Vector3.UnitY * 0.15f + Vector3.Normalize(toTarget) * 0.6f;
             if (gun.Fire(World, muzzle, aimPoint, CurrentAimError, IsFriendly, Transform))
+            {
                 burstLeft--;
+                audio?.PlayOneShot(Effects.SoundBank.DistantShot);
+            }
             else
                 burstLeft = 0;
             if (burstLeft <= 0)

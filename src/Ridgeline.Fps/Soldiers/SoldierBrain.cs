@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Timing;
@@ -37,6 +38,9 @@ public sealed partial class SoldierBrain : Behaviour
     public int[] patrolRoute = [];
 
     public SoldierGun gun = new();
+
+    /// <summary>Plays the soldier's shots.</summary>
+    public AudioSource? audio;
 
     readonly StateHandlers[] states = new StateHandlers[(int)SoldierState.Dead + 1];
     readonly List<int> route = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Fps.Combat;
@@ -44,6 +45,7 @@ public sealed class SoldierFactory
             brain.role = role;
             brain.nav = Nav;
             brain.gun = SoldierGun.For(role);
+            brain.audio = root.AddComponent<AudioSource>();
             brain.viewRange = role == SoldierRole.Sniper ? SniperViewRange : ViewRange;
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Effects;
 
 namespace Ridgeline.Fps.Weapons;
 
@@ -63,6 +65,12 @@ public sealed class Weapon : Behaviour
     public Transform? ownerRoot;
 
     public bool fromPlayer = true;
+
+    /// <summary>Plays the shots, clicks and reloads.</summary>
+    public AudioSource? audio;
+
+    /// <summary>Throws out the spent cases.</summary>
+    public ShellEjector? shells;
 
     float cooldown;
     float reloadLeft;
@@ -195,7 +203,10 @@ public sealed class Weapon : Behaviour
         if (LoadedRounds <= 0)
         {
             if (!BeginReload() && pressed)
+            {
+                audio?.PlayOneShot(SoundBank.DryClick);
                 DryFired?.Invoke(this);
+            }
             return false;
         }
         Shoot(aimed);
@@ -215,6 +226,7 @@ public sealed class Weapon : Behaviour
         State = WeaponState.Reloading;
         reloadLeft = reloadTime;
         cooldown = 0f;
+        audio?.PlayOneShot(SoundBank.Reload);
         Reloaded?.Invoke(this, false);
         return true;
     }
@@ -226,6 +238,7 @@ public sealed class Weapon : Behaviour
         ReserveRounds -= take;
         State = WeaponState.Ready;
         reloadLeft = 0f;
+        audio?.PlayOneShot(SoundBank.Reload, 0.8f);
         Reloaded?.Invoke(this, true);
     }
 
@@ -242,6 +255,8 @@ public sealed class Weapon : Behaviour
             muzzleFlash.SetActive(true);
             flashLeft = MuzzleFlashSeconds;
         }
+        audio?.PlayOneShot(SoundBank.ShotFor(gunId));
+        shells?.Eject();
         Fired?.Invoke(this);
     }
 

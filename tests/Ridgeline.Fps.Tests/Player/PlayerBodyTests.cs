@@ -1,0 +1,118 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Player;
+
+namespace Ridgeline.Fps.Tests.Player;
+
+public sealed class PlayerBodyTests : IDisposable
+{
+    readonly World world = new(seed: 7);
+    readonly RecordingHooks hooks = new();
+    readonly ScriptedInput input = new();
+    readonly PlayerRig rig;
+
+    public PlayerBodyTests()
+    {
+        rig = PlayerFactory.Build(null);
+        rig.Body.input = input;
+        world.RunFrames(1);
+    }
+
+    public void Dispose()
+    {
+        hooks.Dispose();
+        world.Dispose();
+    }
+
+    sealed class ScriptedInput : IPlayerInput
+    {
+        public PlayerCommands Next;
+
+        public void Read(ref PlayerCommands commands) => commands = Next;
+    }
+
+    static DamageInfo Bullet(float amount) => new(amount, false, Vector3.Zero, Vector3.UnitZ, DamageSource.Bullet);
+
+    [Theory]
+    [InlineData(false, false, PlayerBody.WalkSpeed)]
+    [InlineData(true, false, PlayerBody.SprintSpeed)]
+    [InlineData(false, true, PlayerBody.CrouchSpeed)]
+    [InlineData(true, true, PlayerBody.CrouchSpeed)] // crouching cancels the sprint
+    public void It_walks_sprints_and_crouches_at_their_speeds(bool sprint, bool crouch, float speed)
+    {
+        input.Next = new PlayerCommands { Move = new Vector2(0f, 1f), Sprint = sprint, Crouch = crouch };
+        var start = rig.Body.Transform.Position;
+
+        world.RunSeconds(1.0);
+
+        Assert.Equal(speed, Vector3.Distance(start, rig.Body.Transform.Position), 1);
+    }
+
+    [Fact]
+    public void Moves_follow_the_facing_and_the_mouse_turns_and_tilts_within_limits()
+    {
+        input.Next = new PlayerCommands { Look = new Vector2(45f / rig.Body.mouseSensitivity, 0f) };
+        world.RunFrames(1);
+        input.Next = new PlayerCommands { Move = new Vector2(0f, 1f), Look = new Vector2(0f, -100f) };
+        world.RunSeconds(1.0);
+
+        var p = rig.Body.Transform.Position;
+        Assert.Equal(p.X, p.Z, 1); // walked along the 45° diagonal
+        Assert.Equal(PlayerBody.PitchLimit, rig.Body.Pitch, 3); // looked down as far as it goes
+    }
+
+    [Fact]
+    public void A_jump_rises_and_lands()
+    {
+        input.Next = new PlayerCommands { Jump = true };
+        world.RunFrames(1);
+        input.Next = default;
+        var peak = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            world.RunFrames(1);
+            peak = MathF.Max(peak, rig.Body.Transform.Position.Y);
+        }
+
+        Assert.InRange(peak, 0.5f, 0.8f);
+        Assert.Equal(0f, rig.Body.Transform.Position.Y, 3);
+        Assert.True(rig.Body.IsGrounded);
+    }
+
+    [Fact]
+    public void A_hit_lowers_the_hit_points_flashes_red_and_kicks_the_view()
+    {
+        Assert.Equal(100f, rig.Body.HitPoints);
+        rig.Body.TakeDamage(Bullet(12f));
+
+        Assert.Equal(88f, rig.Body.HitPoints);
+        Assert.Equal(1f, rig.Body.DamageFlash);
+        Assert.True(rig.Body.ViewKick > 0f);
+        Assert.True(rig.Body.voice!.IsPlaying);
+        world.RunSeconds(1.0);
+        Assert.Equal(0f, rig.Body.DamageFlash);
+    }
+
+    [Fact]
+    public void Below_one_hit_point_it_dies_once_with_its_cry_and_still_feet_then_tells_the_game()
+    {
+        input.Next = new PlayerCommands { Move = new Vector2(0f, 1f) };
+        world.RunFrames(5);
+        var heardCry = false;
+        rig.Body.Dying += b => heardCry = true;
+
+        rig.Body.TakeDamage(Bullet(99f));
+        Assert.False(rig.Body.IsDead); // one point is still alive
+        rig.Body.TakeDamage(Bullet(0.7f));
+        rig.Body.TakeDamage(Bullet(50f));
+        var where = rig.Body.Transform.Position;
+        world.RunSeconds(1.0);
+
+        Assert.True(rig.Body.IsDead);
+        Assert.True(heardCry);
+        Assert.Equal(["player died hp=0.3 moving=False"], hooks.Calls.Where(c => c.StartsWith("player")));
+        Assert.Equal(where, rig.Body.Transform.Position);
+        Assert.DoesNotContain(rig.Body, Combatants.Of(world).Living);
+    }
+}
