@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Effects;
@@ -37,8 +38,11 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     public float mouseSensitivity = 2f;
     public bool invertY;
 
-    /// <summary>The unzoomed view's vertical field of view in degrees.</summary>
-    public float fieldOfView = 70f;
+    /// <summary>The unzoomed view's vertical field of view in degrees; follows the settings unless <see cref="followSettings"/> is off.</summary>
+    public float fieldOfView = GameSettings.DefaultFieldOfView;
+
+    /// <summary>Takes the field of view from the player's settings, now and whenever they change.</summary>
+    public bool followSettings = true;
 
     /// <summary>Where the commands come from; none leaves the player still.</summary>
     public IPlayerInput? input;
@@ -131,11 +135,24 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     {
         if (!IsDead)
             Combatants.Of(World).Add(this);
+        if (followSettings)
+        {
+            var settings = GameSettings.Of(World);
+            fieldOfView = settings.FieldOfView;
+            settings.Changed += OnSettingsChanged;
+        }
     }
 
     protected override void OnDisable()
     {
         Combatants.Of(World).Remove(this);
+        GameSettings.Of(World).Changed -= OnSettingsChanged;
+    }
+
+    void OnSettingsChanged(GameSettings settings)
+    {
+        if (followSettings)
+            fieldOfView = settings.FieldOfView;
     }
 
     protected override void OnUpdate()

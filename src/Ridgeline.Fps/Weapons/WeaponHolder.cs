@@ -12,6 +12,8 @@ namespace Ridgeline.Fps.Weapons;
 /// </summary>
 public sealed class WeaponHolder : Behaviour
 {
+    const float ZoomEase = 14f;
+
     /// <summary>The gun id equipped when the holder starts; the level sets it before then.</summary>
     public int firstWeaponIndex;
 
@@ -30,6 +32,9 @@ public sealed class WeaponHolder : Behaviour
     public Weapon? CurrentWeapon { get; private set; }
 
     public bool IsZoomed { get; private set; }
+
+    /// <summary>The view's field of view this frame, easing between the player's and the gun's zoom.</summary>
+    public float FieldOfView { get; private set; } = 60f;
 
     /// <summary>The gun is lowered (sprinting, dead, or no gun): it neither fires nor zooms.</summary>
     public bool IsPutAway => CurrentWeapon is null || player is { IsDead: true } || player is { IsSprinting: true };
@@ -58,6 +63,7 @@ public sealed class WeaponHolder : Behaviour
         }
         if (index >= 0)
             Equip(index);
+        FieldOfView = player?.fieldOfView ?? FieldOfView;
     }
 
     protected override void OnUpdate()
@@ -70,6 +76,9 @@ public sealed class WeaponHolder : Behaviour
         var zoom = DecideZoom(commands.Aim, weapon?.CanZoom ?? false, weapon?.IsReloading ?? false, putAway);
         var began = zoom && !IsZoomed;
         IsZoomed = zoom;
+        var wanted = zoom && weapon is not null ? weapon.zoomFieldOfView : player?.fieldOfView ?? FieldOfView;
+        // Scopes snap (the image covers the change); sights ease in over a few frames.
+        FieldOfView = weapon is { imageZoom: true } ? wanted : FieldOfView + (wanted - FieldOfView) * MathF.Min(1f, ZoomEase * Time.DeltaTime);
         CombatHooks.ScopeView(this, began, zoom);
     }
 
