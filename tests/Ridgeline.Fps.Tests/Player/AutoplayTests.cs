@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Player;
+using Ridgeline.Fps.Soldiers;
+
+namespace Ridgeline.Fps.Tests.Player;
+
+public sealed class AutoplayTests : IDisposable
+{
+    readonly World world = new(seed: 9);
+    readonly Walls walls = new();
+    readonly SoldierFactory factory = new();
+    readonly PlayerRig rig;
+
+    public AutoplayTests()
+    {
+        ShotWorld.Of(world).Queries = walls;
+        rig = PlayerFactory.Build(null);
+        rig.Body.input = null;
+        rig.Holder.firstWeaponIndex = 1;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    SoldierHealth Enemy(Vector3 at) =>
+        factory.Create(null, at, 180f, friendly: false, SoldierRole.Guard).GetComponent<SoldierHealth>()!;
+
+    static float AngleBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void It_turns_to_the_nearest_visible_enemys_head_and_fires()
+    {
+        walls.Box(new Vector3(-8f, 0f, 4f), new Vector3(-4f, 4f, 5f)); // hides the nearer enemy on the left
+        Enemy(new Vector3(-10f, 0f, 8f));
+        var seen = Enemy(new Vector3(15f, 0f, 12f));
+        Enemy(new Vector3(0f, 0f, 40f));
+        var driver = Autoplay.Begin(rig.Body);
+
+        world.RunSeconds(1.0);
+
+        Assert.Same(seen, driver.Target);
+        var toHead = seen.HeadPoint - rig.Body.EyePosition;
+        Assert.True(AngleBetween(rig.View.Forward, toHead) < 1.5f, $"off by {AngleBetween(rig.View.Forward, toHead)}°");
+        Assert.True(rig.Holder.IsZoomed);
+        Assert.True(rig.Holder.CurrentWeapon!.ShotsFired > 0);
+    }
+
+    [Fact]
+    public void With_no_enemy_in_sight_it_walks_toward_the_nearest()
+    {
+        walls.Box(new Vector3(-3f, 0f, 9f), new Vector3(3f, 4f, 10f));
+        Enemy(new Vector3(0f, 0f, 20f));
+        var driver = Autoplay.Begin(rig.Body);
+
+        world.RunSeconds(1.0);
+
+        Assert.Null(driver.Target);
+        Assert.True(rig.Body.Transform.Position.Z > 3f, $"at {rig.Body.Transform.Position}");
+        Assert.Equal(0, rig.Holder.CurrentWeapon!.ShotsFired);
+    }
+
+    [Fact]
+    public void It_hands_the_player_back_when_its_time_is_up_or_the_player_dies()
+    {
+        var mine = new NoInput();
+        rig.Body.input = mine;
+        var timed = Autoplay.Begin(rig.Body, seconds: 0.5f);
+        var stops = 0;
+        timed.Stopped += _ => stops++;
+
+        world.RunSeconds(0.4);
+        Assert.True(timed.IsRunning);
+        world.RunSeconds(0.2);
+        Assert.False(timed.IsRunning);
+        Assert.Same(mine, rig.Body.input);
+
+        var again = Autoplay.Begin(rig.Body);
+        rig.Body.TakeDamage(new DamageInfo(500f, false, Vector3.Zero, Vector3.UnitZ, DamageSource.Bullet));
+        world.RunFrames(1);
+        Assert.False(again.IsRunning);
+        Assert.Equal(2, stops);
+    }
+
+    sealed class NoInput : IPlayerInput
+    {
+        public void Read(ref PlayerCommands commands) { }
+    }
+}
