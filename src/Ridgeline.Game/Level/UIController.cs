@@ -1,19 +1,104 @@
+using System.Collections;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.SceneManagement;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Engine.UI;
+using Ridgeline.Fps.Player;
+using Ridgeline.Fps.Weapons;
+using Ridgeline.Game.Ads;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Progress;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Level;
 
 /// <summary>
-/// The in-level UI as the level controller sees it. This is the seam the start dialog, HUD and result panels
-/// replace: for now it only logs and records what the controller asked of it, so the level runs (and tests can
-/// watch it) without any screen.
+/// The screen layer of the gameplay scene: start dialog, heads-up display, pause, the game-over panel with its
+/// continue, the level-complete panel with the reward and its doubling, the gun-skin offer, and the buttons that
+/// leave the level. It turns the level controller's outcome into stored progress and decides where the ads
+/// manager is asked for an advertisement or an analytics event.
 /// </summary>
 public class UIController : Behaviour
 {
+    public const float DoubleRewardWait = 1f;
+    public const string RewardCash = "cash";
+    public const string RewardGunSkin = "gunskin";
+
+    /// <summary>Gun names by gun id, as they appear in event names.</summary>
+    public static readonly string[] GunNames = ["ak", "ak", "m24", "m4", "m107", "mk11"];
+
+    public GameObject? pauseDialog;
+    public AudioSource? source;
+    public AudioClip? clickSound;
+    public Text? ammoText;
+    public Image? playerHealthBar;
+    public Text? startLevelText;
+    public Text? hudWaveText;
+    public Text? hudHeadshotText;
+    public Text? hudEnemyText;
+    public Text? hudTimeText;
+
+    /// <summary>Star icons of the display (at least three).</summary>
+    public GameObject[] hudLevelStar = [];
+    public Text? gameOverMessage;
+    public GameObject? gameOverDialog;
+    public GameObject? levelCompleteDialog;
+    public Text? CashText;
+    public Text? headshotText;
+    public Text? usedTimeText;
+
+    /// <summary>Star icons of the level-complete panel (at least three).</summary>
+    public GameObject[] playerLevelStar = [];
+
+    /// <summary>Loading overlay shown while a scene loads; its <see cref="Loading"/> shows the progress.</summary>
+    public GameObject? loading;
+    public GameObject? levelsStartDialog;
+    public LevelsController? _levelController;
+    public PlayerBody? player;
+    public WeaponHolder? playerWeapon;
+
+    /// <summary>The UI of the running gameplay scene.</summary>
     public static UIController? instence;
+
+    /// <summary>Seconds used before the last continue (TimeTrial).</summary>
+    public int timeUsedBeforeVideo;
+    public GameObject? Indicator1;
+    public GameObject? Indicator2;
+    public GameObject? x2Rewardbtn;
+    public GameObject? watchAdForSkinBtn;
+    public Text? x2rewardText;
+    public GameObject? gunAddPopup;
+    public Image? gunAddImage;
+
+    /// <summary>Pictures of the offered skin, by gun id.</summary>
+    public Sprite[] gunAddSkins = [];
+
+    /// <summary>0 or 1, drawn once per scene; the skin offer is made only when it is 1.</summary>
+    public int gunAddChoice;
+
+    /// <summary>A rewarded advertisement has paid out in this level (reward doubled or skin unlocked).</summary>
+    public bool is2xRewardDone;
+
+    /// <summary>The level reward of the result panel.</summary>
+    public int total;
+
+    /// <summary>The game-over panel's continue button; hidden when a continue could not be played.</summary>
+    public GameObject? continueButton;
+
+    /// <summary>Other dialogs of the scene that free the cursor while they show.</summary>
+    public GameObject[] otherDialogs = [];
 
     readonly List<string> startMessages = [];
     readonly List<string> gameOverMessages = [];
+    bool clockStarted;
+    bool resultsStored;
+    bool leaving;
+    Routine? doubling;
 
     /// <summary>Every start message shown, in order.</summary>
     public IReadOnlyList<string> StartMessages => startMessages;
@@ -24,9 +109,44 @@ public class UIController : Behaviour
     /// <summary>How many times the level-complete panel was asked for.</summary>
     public int LevelCompleteCount { get; private set; }
 
+    /// <summary>A dialog is up, so the pointer belongs to the screen rather than to the player's view.</summary>
+    public bool IsDialogShowing =>
+        IsShown(levelsStartDialog) || IsShown(pauseDialog) || IsShown(gameOverDialog) || IsShown(levelCompleteDialog)
+        || IsShown(gunAddPopup) || IsShown(loading) || otherDialogs.Any(IsShown)
+        || (GenericPopup.instance?.AnyShowing ?? false) || IsShown(RateUS_Popup.instance?.popUp);
+
+    /// <summary>The level runs with the clock going and no dialog over it.</summary>
+    public bool IsPlaying => clockStarted && !IsShown(pauseDialog) && !LevelsController.isGameOver && !LevelsController.isLevelComplete && !leaving;
+
+    LevelsController? Controller => _levelController ?? LevelsController.instence;
+
     protected override void OnCreate()
     {
+        if (source is not null)
+            source.Clip = clickSound;
+        Time.TimeScale = 1f;
+        gunAddChoice = Rng.Range(0, 2);
         instence = this;
+    }
+
+    protected override void OnStart()
+    {
+        is2xRewardDone = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        UpdateDisplay();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (IsShown(pauseDialog))
+                OnCLickUnPause();
+            else if (IsPlaying && !IsDialogShowing)
+                OnCLickPause();
+        }
+        var free = IsDialogShowing;
+        Cursor.LockState = free ? CursorLockMode.None : CursorLockMode.Locked;
+        Cursor.Visible = free;
     }
 
     protected override void OnDestroy()
@@ -35,21 +155,357 @@ public class UIController : Behaviour
             instence = null;
     }
 
+    /// <summary>Shows the start dialog with <paramref name="message"/>.</summary>
     public virtual void showStartLevel(string message)
     {
         startMessages.Add(message);
         Log.Info($"level start: {message}");
+        if (startLevelText is not null)
+            startLevelText.Content = message;
+        levelsStartDialog?.SetActive(true);
     }
 
+    /// <summary>Hides the start dialog and starts the clock of the level's mode.</summary>
+    public void OnCLickLevelStart()
+    {
+        PlayClick();
+        levelsStartDialog?.SetActive(false);
+        if (clockStarted || Controller is not { } controller)
+            return;
+        clockStarted = true;
+        StartClock(controller);
+    }
+
+    public void OnCLickPause()
+    {
+        PlayClick();
+        pauseDialog?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void OnCLickUnPause()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        pauseDialog?.SetActive(false);
+    }
+
+    /// <summary>Shows the game-over panel with <paramref name="message"/>.</summary>
     public virtual void GameOver(string message)
     {
         gameOverMessages.Add(message);
-        Log.Info($"level over: {message}");
+        var level = PrefsManager.getCurrentLevel() + 1;
+        AdsManager.IfPresent(ads => ads.LogEvent("LevelFailed_" + level), guarded: true);
+        Log.Info(" LEVEL FAILED = " + level);
+        if (gameOverMessage is not null)
+            gameOverMessage.Content = message;
+        continueButton?.SetActive(CanContinue(out _));
+        gameOverDialog?.SetActive(true);
+        CountRateUsOccasion();
     }
 
+    /// <summary>
+    /// Whether a continue leaves something to play: the player is alive and enemies remain. A death or a last
+    /// wave cleared without enough headshots cannot be continued.
+    /// </summary>
+    public bool CanContinue(out string reason)
+    {
+        var controller = Controller;
+        if (controller is null)
+            reason = "there is no level";
+        else if (player is { IsDead: true })
+            reason = "the player is dead";
+        else if (controller.levelsWave >= controller.WaveCount)
+            reason = "every wave is cleared";
+        else
+            reason = "";
+        return reason.Length == 0;
+    }
+
+    /// <summary>Continues a lost level: hides the panel, gives back a star if none is left and restarts the clock.</summary>
+    public void OnVideoComplete()
+    {
+        if (!LevelsController.isGameOver || Controller is not { } controller || controller.currentLevel is not { } level)
+            return;
+        if (!CanContinue(out var reason))
+        {
+            Log.Info($"continue refused: {reason}");
+            return;
+        }
+        PlayClick();
+        gameOverDialog?.SetActive(false);
+        LevelsController.isGameOver = false;
+        if (controller.levelsStar <= 0)
+            controller.levelsStar = 1;
+        if (level.mode == LevelMode.FreeTime)
+        {
+            controller.CountLevelsTime();
+        }
+        else
+        {
+            timeUsedBeforeVideo = level.levelTime - controller.levelsTime;
+            controller.levelsTime = level.levelTime;
+            controller.levelsCountDownTime();
+        }
+        clockStarted = true;
+    }
+
+    /// <summary>The game-over panel's watch-video control: the continue needs no advertisement, so nothing happens here.</summary>
+    public void OnCLickWatchVideo()
+    {
+    }
+
+    /// <summary>Stores the results of the won level and shows the level-complete panel.</summary>
     public virtual void LevelComplete()
     {
         LevelCompleteCount++;
         Log.Info("level complete");
+        if (Controller is not { } controller || controller.currentLevel is not { } level)
+            return;
+        if (resultsStored)
+        {
+            levelCompleteDialog?.SetActive(true);
+            return;
+        }
+        resultsStored = true;
+
+        var index = PrefsManager.getCurrentLevel();
+        AdsManager.IfPresent(ads => ads.LogEvent("LevelCompleted_" + (index + 1)), guarded: true);
+
+        total = Reward(controller, level);
+        if (x2rewardText is not null)
+            x2rewardText.Content = (total * 2).ToString();
+        PrefsManager.setTotalCash(total);
+
+        var completedBefore = PrefsManager.getLevelCompleteStatus(index) == PrefsManager.completed;
+        PrefsManager.setLevelCompleteStatus(index, PrefsManager.completed);
+        OfferBestTime(index, level.mode, BestTimeValue(controller, level), completedBefore);
+
+        if (PrefsManager.getCurrentLevelStatus(index + 1) != PrefsManager.unLocked)
+            PrefsManager.setCurrentLevelStatus(index + 1, PrefsManager.unLocked);
+        if (PrefsManager.getLevelsStars(index) < controller.levelsStar)
+            PrefsManager.setLevelsStars(index, controller.levelsStar);
+
+        if (usedTimeText is not null)
+            usedTimeText.Content = UsedSeconds(controller, level) + " sec";
+        if (headshotText is not null)
+            headshotText.Content = controller.levelsHeadshot.ToString();
+        if (CashText is not null)
+            CashText.Content = total.ToString();
+        ShowStars(playerLevelStar, controller.levelsStar);
+        // Without an ads manager no rewarded advertisement can pay out, so the doubling is not offered.
+        x2Rewardbtn?.SetActive(AdsManager.Instance is not null);
+        levelCompleteDialog?.SetActive(true);
+        CountRateUsOccasion();
     }
+
+    /// <summary>
+    /// The level reward: stars × cash per star + headshots × cash per headshot + surviving friendly soldiers ×
+    /// cash per saved friendly. Stars at 0 or below give no or negative star cash.
+    /// </summary>
+    public static int Reward(LevelsController controller, Level level) =>
+        controller.levelsStar * controller.levelsReward
+        + controller.levelsHeadshot * level.rewardFor1HeadShot
+        + level.rewardFor1SavedFriendly * controller.levelsFriendly;
+
+    /// <summary>Seconds the level took: the count-up clock, or the count-down's used seconds before and after a continue.</summary>
+    public int UsedSeconds(LevelsController controller, Level level) =>
+        level.mode == LevelMode.FreeTime
+            ? controller.levelsTime
+            : level.levelTime + timeUsedBeforeVideo - controller.levelsTime;
+
+    /// <summary>
+    /// The clock value offered as the level's best time: seconds used (FreeTime) or seconds left (TimeTrial).
+    /// After a continue in TimeTrial the clock was refilled, so the seconds left are measured against the one
+    /// limit of the level (never below 0).
+    /// </summary>
+    public int BestTimeValue(LevelsController controller, Level level) =>
+        level.mode == LevelMode.FreeTime
+            ? controller.levelsTime
+            : Math.Max(0, controller.levelsTime - timeUsedBeforeVideo);
+
+    /// <summary>
+    /// Stores <paramref name="seconds"/> as the level's best time on its first completion, and afterwards when
+    /// better: fewer seconds used in FreeTime, more seconds left in TimeTrial.
+    /// </summary>
+    public static void OfferBestTime(int level, LevelMode mode, int seconds, bool completedBefore)
+    {
+        var stored = PrefsManager.getLevelBestTime(level);
+        var better = mode == LevelMode.FreeTime ? seconds < stored : seconds > stored;
+        if (!completedBefore || better)
+            PrefsManager.setLevelBestTime(level, seconds);
+    }
+
+    /// <summary>Asks for a rewarded advertisement that pays the level reward once more.</summary>
+    public void onDoubleReward()
+    {
+        PlayClick();
+        if (doubling is { IsDone: false } || Controller is not { } controller || controller.currentLevel is not { } level)
+            return;
+        total = Reward(controller, level);
+        var amount = total;
+        AdsManager.IfPresent(ads => ads.ShowRewardedAd(RewardCash, amount), guarded: true);
+        doubling = StartRoutine(AfterDoubleRequest());
+    }
+
+    IEnumerator AfterDoubleRequest()
+    {
+        yield return new WaitForSeconds(DoubleRewardWait);
+        if (is2xRewardDone && CashText is not null)
+            CashText.Content = (total * 2).ToString();
+        x2Rewardbtn?.SetActive(false);
+    }
+
+    /// <summary>From the level-complete panel: offers the selected gun's skin for an advertisement, or goes to the menu.</summary>
+    public void OnClickNextToGunAdd()
+    {
+        Log.Info("random num : " + gunAddChoice);
+        var gun = PrefsManager.getSelectedGun();
+        if (PrefsManager.getGunSkinStatus(gun, 1) == PrefsManager.unLocked || gunAddChoice != 1 || is2xRewardDone
+            || AdsManager.Instance is null)
+        {
+            Log.Info("goto Main Menu Called,");
+            OnClickMenu();
+            return;
+        }
+        PlayClick();
+        if (gunAddImage is not null && gun >= 0 && gun < gunAddSkins.Length)
+            gunAddImage.Sprite = gunAddSkins[gun];
+        gunAddPopup?.SetActive(true);
+    }
+
+    /// <summary>Asks for the rewarded advertisement that unlocks the offered skin.</summary>
+    public void onClickWatchAddForSkin()
+    {
+        PlayClick();
+        AdsManager.IfPresent(ads => ads.ShowRewardedAd(RewardGunSkin, 0), guarded: true);
+    }
+
+    /// <summary>The skin advertisement paid out: unlocks skin 1 of the selected gun.</summary>
+    public void UnlockGunSkinForAdd()
+    {
+        is2xRewardDone = true;
+        watchAdForSkinBtn?.SetActive(false);
+        var gun = PrefsManager.getSelectedGun();
+        PrefsManager.setGunSkinStatus(gun, 1, PrefsManager.unLocked);
+        var name = gun >= 0 && gun < GunNames.Length ? GunNames[gun] : gun.ToString();
+        var texture = Prefs.GetInt(PrefsManager.GunTextureKey, 0);
+        AdsManager.IfPresent(ads => ads.LogEvent("gun_" + name + "_skin_" + texture + "_unlocked_byReward"), guarded: true);
+    }
+
+    /// <summary>Goes on to the next level (an interstitial first, when there is an ads manager).</summary>
+    public void OnCLickNextLevel()
+    {
+        if (!BeginLeaving())
+            return;
+        AdsManager.IfPresent(ads => ads.ShowAds());
+        PrefsManager.setCurrentLevel(PrefsManager.getCurrentLevel() + 1);
+        ShowLoading(GameScenes.Gameplay);
+        Log.Info("Next Level");
+    }
+
+    /// <summary>Plays the same level again; no advertisement.</summary>
+    public void OnCLickReplay()
+    {
+        if (!BeginLeaving())
+            return;
+        ShowLoading(GameScenes.Gameplay);
+        DestroyIndicators();
+    }
+
+    /// <summary>Goes to the menu; an interstitial unless a rewarded advertisement paid out in this level.</summary>
+    public void OnClickMenu() => GoToMenu("ad called while goto main menu", "ad not called in menu");
+
+    public void OnCLickHome() => GoToMenu("ad called while goto Home", "ad not called in Home");
+
+    void GoToMenu(string adLine, string noAdLine)
+    {
+        if (!BeginLeaving())
+            return;
+        pauseDialog?.SetActive(false);
+        ShowLoading(GameScenes.Main);
+        if (!is2xRewardDone && AdsManager.Instance is { } ads)
+        {
+            Log.Info(adLine);
+            ads.ShowAds();
+        }
+        else
+        {
+            Log.Info(noAdLine);
+        }
+        DestroyIndicators();
+    }
+
+    // A second press while the scene is already changing would load twice (and skip a level).
+    bool BeginLeaving()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        if (leaving)
+            return false;
+        leaving = true;
+        return true;
+    }
+
+    void ShowLoading(string scene)
+    {
+        loading?.SetActive(true);
+        var operation = World.Scenes.LoadSceneAsync(scene);
+        if (loading?.GetComponent<Loading>() is { } overlay)
+            overlay.a = operation;
+    }
+
+    void DestroyIndicators()
+    {
+        GameObject.Destroy(Indicator2);
+        GameObject.Destroy(Indicator1);
+    }
+
+    void StartClock(LevelsController controller)
+    {
+        if (controller.currentLevel?.mode == LevelMode.FreeTime)
+            controller.CountLevelsTime();
+        else
+            controller.levelsCountDownTime();
+    }
+
+    void UpdateDisplay()
+    {
+        if (Controller is not { } controller)
+            return;
+        if (hudWaveText is not null)
+            hudWaveText.Content = (controller.levelsWave + 1).ToString();
+        if (hudEnemyText is not null)
+            hudEnemyText.Content = controller.wavesEnemy.ToString();
+        if (playerHealthBar is not null && player is not null)
+            playerHealthBar.FillAmount = player.HitPoints / 100f;
+        if (ammoText is not null && playerWeapon?.CurrentWeapon is { } weapon)
+            ammoText.Content = weapon.LoadedRounds + "/" + weapon.ReserveRounds;
+        if (hudHeadshotText is not null)
+        {
+            var missing = (controller.currentLevel?.headShotCount ?? 0) - controller.levelsHeadshot;
+            hudHeadshotText.Content = missing > 0 ? missing.ToString() : "0";
+        }
+        if (hudTimeText is not null)
+            hudTimeText.Content = controller.levelsTime.ToString();
+        ShowStars(hudLevelStar, controller.levelsStar);
+    }
+
+    static void ShowStars(GameObject[] stars, int count)
+    {
+        for (var i = 0; i < stars.Length; i++)
+            stars[i]?.SetActive(false);
+        for (var i = 0; i < count && i < stars.Length; i++)
+            stars[i]?.SetActive(true);
+    }
+
+    static void CountRateUsOccasion() => RateUS_Popup.instance?.CheckRateUS();
+
+    void PlayClick()
+    {
+        if (source is not null && clickSound is not null)
+            source.Play();
+    }
+
+    static bool IsShown(GameObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
 }

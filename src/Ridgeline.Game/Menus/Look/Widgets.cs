@@ -204,6 +204,45 @@ public static class Widgets
         return new Dialog(root.GameObject, panel, titleText, body, primary, secondary);
     }
 
+    /// <summary>
+    /// A centred dialog with a row of buttons along its bottom, left to right; the one at
+    /// <paramref name="primaryIndex"/> has the main style and answers Enter. The dialog starts hidden.
+    /// </summary>
+    public static Dialog Dialog(Transform canvas, string name, string title, IReadOnlyList<(string Caption, Action OnClick)> buttons,
+        int primaryIndex, float width = 640f, float height = 360f)
+    {
+        if (buttons.Count == 0 || primaryIndex < 0 || primaryIndex >= buttons.Count)
+            throw new ArgumentOutOfRangeException(nameof(primaryIndex), $"dialog {name}: main button {primaryIndex} of {buttons.Count}");
+        var shell = Dialog(canvas, name, title, buttons[primaryIndex].Caption, buttons[primaryIndex].OnClick, width: width, height: height);
+        var primaryRect = shell.Primary.GetComponent<RectTransform>()!;
+        var gap = 14f;
+        var buttonWidth = MathF.Min(ButtonWidth, (width - 48f - gap * (buttons.Count - 1)) / buttons.Count);
+        var rowWidth = buttons.Count * buttonWidth + (buttons.Count - 1) * gap;
+        var row = new UiButton[buttons.Count];
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var x = -rowWidth / 2f + buttonWidth / 2f + i * (buttonWidth + gap);
+            UiButton button;
+            if (i == primaryIndex)
+            {
+                button = shell.Primary;
+            }
+            else
+            {
+                button = Button(shell.Panel.Transform, "Button" + (i + 1), buttons[i].Caption, primary: false, buttons[i].OnClick,
+                    new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(buttonWidth, ButtonHeight));
+            }
+            var rt = button.GetComponent<RectTransform>()!;
+            rt.Pivot = new Vector2(0.5f, 0f);
+            rt.AnchoredPosition = new Vector2(x, primaryRect.AnchoredPosition.Y);
+            rt.SizeDelta = new Vector2(buttonWidth, ButtonHeight);
+            row[i] = button;
+        }
+        // The main button draws last so it is the topmost default one.
+        shell.Primary.Transform.SetAsLastSibling();
+        return shell with { Buttons = row };
+    }
+
     /// <summary>A message text filling a dialog's body.</summary>
     public static Text Message(Dialog dialog, string content = "")
     {

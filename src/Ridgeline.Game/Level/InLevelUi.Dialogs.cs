@@ -1,0 +1,93 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus.Look;
+
+namespace Ridgeline.Game.Level;
+
+public static partial class InLevelUi
+{
+    static void BuildStartDialog(Transform canvas, UIController ui)
+    {
+        var dialog = Widgets.Dialog(canvas, "StartDialog", "Mission", "Start", ui.OnCLickLevelStart, width: 620f, height: 320f);
+        ui.startLevelText = Widgets.Message(dialog);
+        ui.levelsStartDialog = dialog.Root;
+    }
+
+    static void BuildPauseDialog(Transform canvas, UIController ui)
+    {
+        var dialog = Widgets.Dialog(canvas, "PauseDialog", "Paused",
+            [("Main Menu", ui.OnClickMenu), ("Restart", ui.OnCLickReplay), ("Resume", ui.OnCLickUnPause)], primaryIndex: 2,
+            width: 640f, height: 280f);
+        Widgets.Message(dialog, "The clock is stopped. Press Esc or Resume to carry on.").Color = Palette.TextDim;
+        ui.pauseDialog = dialog.Root;
+    }
+
+    static void BuildGameOverDialog(Transform canvas, UIController ui)
+    {
+        var dialog = Widgets.Dialog(canvas, "GameOverDialog", "Level Failed",
+            [("Main Menu", ui.OnCLickHome), ("Replay", ui.OnCLickReplay), ("Continue", ui.OnVideoComplete)], primaryIndex: 2,
+            width: 640f, height: 300f);
+        dialog.Buttons[1].IsDefault = true;
+        var message = Widgets.Message(dialog);
+        message.FontSize = FontSizes.Figure;
+        message.Color = Palette.Danger;
+        ui.gameOverMessage = message;
+        ui.gameOverDialog = dialog.Root;
+        ui.continueButton = dialog.Primary.GameObject;
+    }
+
+    static void BuildLevelCompleteDialog(Transform canvas, UIController ui)
+    {
+        var dialog = Widgets.Dialog(canvas, "LevelCompleteDialog", "Level Complete",
+            [("Main Menu", ui.OnClickNextToGunAdd), ("Replay", ui.OnCLickReplay), ("Next Level", ui.OnCLickNextLevel)], primaryIndex: 2,
+            width: 660f, height: 500f);
+        var body = dialog.Body.Transform;
+        ui.playerLevelStar = Widgets.StarRow(body, "Stars", 3, new Vector2(0.5f, 1f), new Vector2(0f, -4f), 56f);
+        ui.playerLevelStar[0].Transform.Parent!.Parent!.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+
+        ui.headshotText = StatLine(body, "HeadshotsLine", "Headshots", -80f, FontSizes.Body, Palette.Text);
+        ui.usedTimeText = StatLine(body, "TimeLine", "Time", -116f, FontSizes.Body, Palette.Text);
+        ui.CashText = StatLine(body, "RewardLine", "Reward", -158f, FontSizes.Figure, Palette.Accent);
+
+        var doubling = Widgets.Button(body, "DoubleReward", "", primary: true, ui.onDoubleReward, new Vector2(0.5f, 0f),
+            new Vector2(0f, 0f), new Vector2(360f, 52f));
+        doubling.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        var caption = Widgets.CaptionOf(doubling)!;
+        caption.Content = "Watch ad: double to";
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.GetComponent<RectTransform>()!.Stretch(16f, 4f, 120f, 4f);
+        ui.x2rewardText = Widgets.Label(doubling.Transform, "Amount", "", FontSizes.Button, new Vector2(1f, 0.5f), new Vector2(-16f, 0f),
+            new Vector2(110f, 40f), TextAnchor.MiddleRight, Palette.PrimaryText);
+        ui.x2rewardText.Wrap = false;
+        ui.x2Rewardbtn = doubling.GameObject;
+
+        ui.levelCompleteDialog = dialog.Root;
+    }
+
+    static Text StatLine(Transform body, string name, string label, float y, float valueSize, Engine.Rendering.Color valueColor)
+    {
+        var line = Widgets.Element(body, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(420f, valueSize + 8f), new Vector2(0.5f, 1f));
+        Widgets.Label(line.Transform, "Label", label, FontSizes.Body, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, valueSize + 8f),
+            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+        var value = Widgets.Label(line.Transform, "Value", "", valueSize, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, valueSize + 8f),
+            TextAnchor.MiddleRight, valueColor);
+        value.Wrap = false;
+        return value;
+    }
+
+    static void BuildGunSkinOffer(Transform canvas, UIController ui)
+    {
+        var dialog = Widgets.Dialog(canvas, "GunSkinOffer", "Free Gun Skin", "Watch Ad", ui.onClickWatchAddForSkin,
+            "Main Menu", ui.OnClickMenu, width: 560f, height: 420f);
+        var body = dialog.Body.Transform;
+        var picture = Widgets.Element(body, "Picture", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 160f), new Vector2(0.5f, 1f));
+        ui.gunAddImage = picture.GameObject.AddComponent<Image>();
+        ui.gunAddImage.PreserveAspect = true;
+        ui.gunAddSkins = SkinPictures();
+        Widgets.Label(body, "Offer", "Watch a short ad to unlock this skin for your gun.", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
+            new Vector2(480f, 60f)).GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        ui.watchAdForSkinBtn = dialog.Primary.GameObject;
+        ui.gunAddPopup = dialog.Root;
+    }
+}

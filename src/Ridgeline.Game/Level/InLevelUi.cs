@@ -1,0 +1,159 @@
+using System.Numerics;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using Ridgeline.Fps.Player;
+using Ridgeline.Fps.Weapons;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Menus.Look;
+
+namespace Ridgeline.Game.Level;
+
+/// <summary>
+/// Builds the in-level screens of the gameplay scene — heads-up display, start, pause, game-over and
+/// level-complete dialogs, the gun-skin offer and the loading overlay — and the <see cref="UIController"/> that
+/// runs them. Called from the gameplay scene's builder.
+/// </summary>
+public static partial class InLevelUi
+{
+    public const int HudSortOrder = 0;
+    public const int LoadingSortOrder = 40;
+    const float Margin = 16f;
+    const float HudHeight = 64f;
+
+    static readonly Vector2 TopLeft = new(0f, 1f);
+    static readonly Vector2 TopCentre = new(0.5f, 1f);
+    static readonly Vector2 TopRight = new(1f, 1f);
+    static readonly Vector2 BottomLeft = new(0f, 0f);
+    static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    static readonly Vector2 BottomRight = new(1f, 0f);
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// Builds the screens for <paramref name="controller"/>, reading the player's health from
+    /// <paramref name="player"/> and the ammunition from <paramref name="weapons"/>. While a dialog shows, the
+    /// player's own input is held back so a click on a button is not also a shot.
+    /// </summary>
+    public static UIController Build(LevelsController controller, PlayerBody? player, WeaponHolder? weapons)
+    {
+        GenericPopup.Ensure();
+        RateUS_Popup.Ensure();
+
+        var canvas = Widgets.Canvas("InLevelUI", HudSortOrder);
+        var ui = canvas.AddComponent<UIController>();
+        ui._levelController = controller;
+        ui.player = player;
+        ui.playerWeapon = weapons;
+        ui.source = canvas.AddComponent<AudioSource>();
+        ui.source.Group = AudioGroup.Effects;
+        ui.clickSound = Sounds.Click;
+        controller._UIController = ui;
+
+        BuildHud(canvas.Transform, ui);
+        BuildStartDialog(canvas.Transform, ui);
+        BuildPauseDialog(canvas.Transform, ui);
+        BuildGameOverDialog(canvas.Transform, ui);
+        BuildLevelCompleteDialog(canvas.Transform, ui);
+        BuildGunSkinOffer(canvas.Transform, ui);
+        ui.loading = BuildLoadingOverlay();
+
+        if (player is not null)
+            player.input = new DialogAwareInput(player.input ?? NamedPlayerInput.Instance, ui);
+        return ui;
+    }
+
+    static void BuildHud(Transform canvas, UIController ui)
+    {
+        var hud = Widgets.Fill(canvas, "HUD");
+
+        ui.hudWaveText = Widgets.HudText(hud.Transform, "Wave", "WAVE", TopLeft, new Vector2(Margin, -Margin), new Vector2(112f, HudHeight));
+        ui.hudEnemyText = Widgets.HudText(hud.Transform, "Enemies", "ENEMIES", TopLeft, new Vector2(Margin + 124f, -Margin), new Vector2(112f, HudHeight));
+        ui.hudHeadshotText = Widgets.HudText(hud.Transform, "Headshots", "HEADSHOTS", TopLeft, new Vector2(Margin + 248f, -Margin), new Vector2(140f, HudHeight));
+
+        ui.hudTimeText = Widgets.HudText(hud.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
+        ui.hudLevelStar = Widgets.StarRow(hud.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);
+        ui.hudLevelStar[0].Transform.Parent!.Parent!.GameObject.GetComponent<RectTransform>()!.Pivot = TopCentre;
+
+        var pause = Widgets.Button(hud.Transform, "PauseButton", "II", primary: false, ui.OnCLickPause, TopRight,
+            new Vector2(-Margin, -Margin), new Vector2(HudHeight, HudHeight));
+        pause.Shortcut = Engine.Controls.Key.P;
+
+        var health = Widgets.Element(hud.Transform, "Health", BottomLeft, new Vector2(Margin, Margin), new Vector2(320f, HudHeight));
+        Widgets.Plate(health, Palette.HudPlate).RaycastTarget = false;
+        Widgets.Label(health.Transform, "Caption", "HEALTH", FontSizes.Small, TopLeft, new Vector2(12f, -4f), new Vector2(200f, FontSizes.Small + 4f),
+            TextAnchor.MiddleLeft, Palette.TextDim);
+        var barBack = Widgets.Element(health.Transform, "Bar", BottomLeft, new Vector2(12f, 12f), new Vector2(296f, 20f));
+        Widgets.Plate(barBack, Palette.HealthBack).RaycastTarget = false;
+        var bar = Widgets.Fill(barBack.Transform, "Fill");
+        ui.playerHealthBar = Widgets.Plate(bar, Palette.Health);
+        ui.playerHealthBar.RaycastTarget = false;
+        ui.playerHealthBar.FillMethod = FillMethod.Horizontal;
+
+        ui.ammoText = Widgets.HudText(hud.Transform, "Ammo", "AMMO", BottomRight, new Vector2(-Margin, Margin), new Vector2(180f, HudHeight));
+
+        ui.Indicator1 = BuildCrosshair(hud.Transform);
+        var hint = Widgets.Label(hud.Transform, "Hint", "Esc  pause", FontSizes.Small, BottomCentre, new Vector2(0f, Margin),
+            new Vector2(260f, FontSizes.Small + 8f), TextAnchor.MiddleCenter, Palette.TextDim);
+        hint.Wrap = false;
+        ui.Indicator2 = hint.GameObject;
+    }
+
+    static GameObject BuildCrosshair(Transform hud)
+    {
+        var cross = Widgets.Element(hud, "Crosshair", Centre, Vector2.Zero, new Vector2(28f, 28f));
+        foreach (var (position, size) in new[]
+        {
+            (new Vector2(-9f, 0f), new Vector2(8f, 2f)), (new Vector2(9f, 0f), new Vector2(8f, 2f)),
+            (new Vector2(0f, -9f), new Vector2(2f, 8f)), (new Vector2(0f, 9f), new Vector2(2f, 8f)),
+        })
+        {
+            var tick = Widgets.Element(cross.Transform, "Tick", Centre, position, size, Centre);
+            Widgets.Plate(tick, Palette.Text.WithAlpha(0.85f)).RaycastTarget = false;
+        }
+        return cross.GameObject;
+    }
+
+    static GameObject BuildLoadingOverlay()
+    {
+        var canvas = Widgets.Canvas("LoadingOverlay", LoadingSortOrder);
+        var screen = Widgets.Fill(canvas.Transform, "Screen");
+        Widgets.Plate(screen, Palette.Scrim.WithAlpha(0.94f));
+        Widgets.Label(screen.Transform, "Title", "Loading", FontSizes.Title, Centre, new Vector2(0f, 56f), new Vector2(480f, 56f),
+            TextAnchor.MiddleCenter, Palette.Accent);
+        var back = Widgets.Element(screen.Transform, "Bar", Centre, Vector2.Zero, new Vector2(480f, 18f));
+        Widgets.Plate(back, Palette.Secondary);
+        var fill = Widgets.Plate(Widgets.Fill(back.Transform, "Fill"), Palette.Primary);
+        fill.FillMethod = FillMethod.Horizontal;
+        var counter = Widgets.Label(screen.Transform, "Counter", "0 %", FontSizes.Body, Centre, new Vector2(0f, -40f), new Vector2(200f, 32f));
+        var overlay = canvas.AddComponent<Loading>();
+        overlay.loadingBar = fill;
+        overlay.LoadingCounter = counter;
+        canvas.SetActive(false);
+        return canvas;
+    }
+
+    /// <summary>A picture of the skin offered for each gun: a camouflage swatch in the gun's colours.</summary>
+    static Sprite[] SkinPictures()
+    {
+        var pictures = new Sprite[GunSpec.Count];
+        for (var gun = 0; gun < pictures.Length; gun++)
+        {
+            var hue = gun / (float)pictures.Length;
+            var dark = Color.Lerp(Color.FromHex("#1E2A1E"), Color.FromHex("#2A1E3A"), hue);
+            var light = Color.Lerp(Color.FromHex("#8FA35A"), Color.FromHex("#D98C4A"), hue);
+            var seed = gun * 17.3f;
+            var texture = Texture.FromFunction("skin" + gun, 96, 64, (x, y) =>
+            {
+                var n = Noise.Perlin(x * 0.08f + seed, y * 0.08f - seed);
+                var m = Noise.Perlin(x * 0.21f - seed, y * 0.21f + seed * 0.5f);
+                var t = n > 0.55f ? 1f : m > 0.62f ? 0.55f : 0f;
+                return Color.Lerp(dark, light, t);
+            });
+            texture.Repeat = false;
+            pictures[gun] = new Sprite(texture, name: "skin" + gun);
+        }
+        return pictures;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Core;
+using Ridgeline.Game.Menus.Look;
+
+namespace Ridgeline.Game.Menus;
+
+public sealed partial class GenericPopup
+{
+    public const int SortOrder = 50;
+
+    /// <summary>The name of the one popup entry callers use.</summary>
+    public const string MessageEntry = "popup";
+
+    /// <summary>Builds the shared message popup with its "popup" entry, unless one exists already.</summary>
+    public static GenericPopup Ensure()
+    {
+        if (instance is { IsDestroyed: false } existing)
+            return existing;
+        var world = World.Current;
+        using (world.Batch())
+        {
+            var canvas = Widgets.Canvas("GenericPopup", SortOrder);
+            var dialog = Widgets.Dialog(canvas.Transform, "MessagePopup", "", "OK", () => { }, width: 560f, height: 300f);
+            var description = Widgets.Message(dialog);
+            var flash = Widgets.Element(dialog.Panel.Transform, "Flash", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 6f), new Vector2(0.5f, 1f));
+            Widgets.Plate(flash, Palette.Accent).RaycastTarget = false;
+            var manager = canvas.AddComponent<GenericPopup>();
+            manager.startAudioSource = canvas.AddComponent<AudioSource>();
+            manager.popups =
+            [
+                new Popup
+                {
+                    popupName = MessageEntry,
+                    panel = dialog.Root,
+                    heading = dialog.Title,
+                    description = description,
+                    audio = Sounds.Chime,
+                    btn_ok = dialog.Primary,
+                    additionalObjs = [flash.GameObject],
+                },
+            ];
+            return manager;
+        }
+    }
+}

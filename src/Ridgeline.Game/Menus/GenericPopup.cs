@@ -1,0 +1,128 @@
+using System.Collections;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Menus;
+
+/// <summary>
+/// The shared message popup: one long-lived manager holding named popup panels, showing one of them with a
+/// heading and a description on request. Its timed closes run on game time on the manager's own object, so
+/// they survive scene changes and are never cancelled.
+/// </summary>
+public sealed partial class GenericPopup : Behaviour
+{
+    public const string SoundKey = "Sound";
+    public const float SelfCloseSeconds = 3f;
+    public const float AdditionalObjectsSeconds = 1f;
+
+    /// <summary>Plays the popups' sounds.</summary>
+    public AudioSource? startAudioSource;
+
+    /// <summary>The popup entries.</summary>
+    public Popup[] popups = [];
+
+    /// <summary>One popup panel and the elements it fills.</summary>
+    public sealed class Popup
+    {
+        /// <summary>The name callers ask for; an entry left at "null" is never shown.</summary>
+        public string popupName = "null";
+        public GameObject? panel;
+        public Text? heading;
+        public Text? description;
+        public AudioClip? audio;
+        public Button? btn_ok;
+
+        /// <summary>Extra elements shown with the popup and hidden again after a second.</summary>
+        public GameObject[] additionalObjs = [];
+    }
+
+    /// <summary>The manager, or null until a scene holding one has been built.</summary>
+    public static GenericPopup? instance
+    {
+        get => World.HasCurrent ? World.Current.TryGetService<Slot>()?.Manager : null;
+        private set => World.Current.GetService(_ => new Slot()).Manager = value;
+    }
+
+    /// <summary>Some entry's panel is showing.</summary>
+    public bool AnyShowing => popups.Any(p => p.panel is { IsDestroyed: false, ActiveInHierarchy: true });
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        foreach (var entry in popups)
+        {
+            entry.panel?.SetActive(false);
+            var panel = entry.panel;
+            entry.btn_ok?.OnClick.AddListener(() => BtnOkClick(panel));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>
+    /// Shows the entry named <paramref name="name"/> with a heading and a description; with
+    /// <paramref name="DisablePopup"/> it closes itself after three seconds. False when no entry has that name.
+    /// </summary>
+    public bool ShowPopup(string name, string heading, string description, bool DisablePopup)
+    {
+        Popup? entry = null;
+        foreach (var candidate in popups)
+        {
+            if (string.Equals(candidate.popupName, name, StringComparison.Ordinal))
+            {
+                entry = candidate;
+                break;
+            }
+        }
+        if (entry is null || entry.popupName == "null")
+        {
+            Log.Error("popup " + name + " not available.");
+            return false;
+        }
+
+        if (DisablePopup)
+            StartRoutine(HideAfter([entry.panel], SelfCloseSeconds));
+        if (entry.heading is not null)
+            entry.heading.Content = heading;
+        if (entry.description is not null)
+            entry.description.Content = description;
+        entry.panel?.SetActive(true);
+        if (entry.additionalObjs.Length > 0)
+        {
+            foreach (var extra in entry.additionalObjs)
+                extra?.SetActive(true);
+            StartRoutine(HideAfter(entry.additionalObjs, AdditionalObjectsSeconds));
+        }
+        if (Prefs.GetInt(SoundKey, 0) == 1)
+            startAudioSource?.PlayOneShot(entry.audio);
+        return true;
+    }
+
+    /// <summary>Hides <paramref name="panel"/>; every entry's OK button calls this with its own panel.</summary>
+    public void BtnOkClick(GameObject? panel) => panel?.SetActive(false);
+
+    static IEnumerator HideAfter(GameObject?[] objects, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        foreach (var o in objects)
+        {
+            if (o is { IsDestroyed: false })
+                o.SetActive(false);
+        }
+    }
+
+    // Per world, so one test's manager never serves the next test's world.
+    sealed class Slot
+    {
+        public GenericPopup? Manager;
+    }
+}

@@ -1,0 +1,93 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Storage;
+
+namespace Ridgeline.Game.Menus;
+
+/// <summary>
+/// The rate-us prompt: counts occasions in this run and shows itself once the count passes
+/// <see cref="displayPopupAfter"/>, until the player chooses to rate. The first prompt created in a run serves
+/// every scene.
+/// </summary>
+public sealed partial class RateUS_Popup : Behaviour
+{
+    public const string IsRatedKey = "isRated";
+    public const string DefaultStorePageUrlPrefix = "https://store.ridgeline-game.example/app/";
+
+    /// <summary>The counted prompt shows once the count exceeds this.</summary>
+    public int displayPopupAfter = 3;
+
+    /// <summary>The prompt's panel.</summary>
+    public GameObject? popUp;
+
+    /// <summary>The store's details-page address; the package identifier is appended.</summary>
+    public string storePageUrlPrefix = DefaultStorePageUrlPrefix;
+
+    /// <summary>Occasions counted in this run; never stored.</summary>
+    public int rateUScount;
+
+    /// <summary>The one prompt of the run, or null before any scene holding one was built.</summary>
+    public static RateUS_Popup? instance
+    {
+        get => World.HasCurrent ? World.Current.TryGetService<Slot>()?.Prompt : null;
+        private set => World.Current.GetService(_ => new Slot()).Prompt = value;
+    }
+
+    /// <summary>The player chose to rate (stored as 1 under "isRated").</summary>
+    public static bool isRated
+    {
+        get => Prefs.GetInt(IsRatedKey, 0) == 1;
+        set => Prefs.SetInt(IsRatedKey, value ? 1 : 0);
+    }
+
+    protected override void OnCreate()
+    {
+        if (instance is null)
+        {
+            instance = this;
+            GameObject.DontDestroyOnLoad(GameObject);
+        }
+        else if (instance != this)
+        {
+            GameObject.Destroy(GameObject);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Counts one occasion; shows the prompt when due. True when it showed the prompt.</summary>
+    public bool CheckRateUS()
+    {
+        if (isRated)
+            return false;
+        rateUScount++;
+        if (rateUScount > displayPopupAfter)
+        {
+            rateUScount = 0;
+            popUp?.SetActive(true);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shows the prompt whatever the count and the stored answer (the menu's rate button).</summary>
+    public void Show() => popUp?.SetActive(true);
+
+    public void btnRateClick()
+    {
+        Application.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+        isRated = true;
+        popUp?.SetActive(false);
+    }
+
+    public void btnNoClick() => popUp?.SetActive(false);
+
+    // Per world, so one test's prompt never serves the next test's world.
+    sealed class Slot
+    {
+        public RateUS_Popup? Prompt;
+    }
+}
