@@ -1,13 +1,65 @@
+using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Menus.Look;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The start-up scene: shows the logo, then loads the menu.</summary>
+/// <summary>The start-up scene: the logo on a dark screen, the run's shared popups, then the menu.</summary>
 public static class SplashScene
 {
+    const int LogoWidth = 512;
+    const int LogoHeight = 160;
+
     public static void Build()
     {
-        var root = new GameObject("Splash");
-        root.AddComponent<SplashScreen>();
+        GenericPopup.Ensure();
+        RateUS_Popup.Ensure();
+
+        var canvas = Widgets.Canvas("Splash");
+        var screen = Widgets.Fill(canvas.Transform, "Screen");
+        Widgets.Plate(screen, Color.FromHex("#0B0F14"));
+
+        var mark = Widgets.Element(screen.Transform, "Mark", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(LogoWidth, LogoHeight));
+        var markImage = mark.GameObject.AddComponent<RawImage>();
+        markImage.Texture = DrawRidge();
+        markImage.Color = Palette.Accent;
+        markImage.RaycastTarget = false;
+
+        var title = Widgets.Label(screen.Transform, "Title", "RIDGELINE", FontSizes.Heading * 1.5f, new Vector2(0.5f, 0.5f), new Vector2(0f, -56f),
+            new Vector2(900f, 96f), TextAnchor.MiddleCenter, Palette.Text);
+        title.Wrap = false;
+        var tag = Widgets.Label(screen.Transform, "Tagline", "Hold the line.", FontSizes.Body, new Vector2(0.5f, 0.5f), new Vector2(0f, -118f),
+            new Vector2(600f, 36f), TextAnchor.MiddleCenter, Palette.TextDim);
+        tag.Wrap = false;
+
+        var splash = canvas.AddComponent<SplashScreen>();
+        splash.fadeIn = [markImage, title, tag];
+    }
+
+    /// <summary>A mountain ridge drawn as a thick line with a soft glow under it.</summary>
+    static Texture DrawRidge()
+    {
+        static float Ridge(float x)
+        {
+            // A few peaks from summed sines; x in 0–1, result in 0–1 from the bottom.
+            var y = 0.42f + 0.22f * MathF.Sin(x * 7.1f + 0.6f) + 0.13f * MathF.Sin(x * 15.3f + 1.9f) + 0.06f * MathF.Sin(x * 31f);
+            var edge = MathF.Min(x, 1f - x) * 6f;
+            return Math.Clamp(y * MathF.Min(1f, edge), 0f, 1f);
+        }
+
+        var texture = Texture.FromFunction("ridge", LogoWidth, LogoHeight, (x, y) =>
+        {
+            var fx = x / (float)(LogoWidth - 1);
+            var fy = 1f - y / (float)(LogoHeight - 1);
+            var distance = (fy - Ridge(fx)) * LogoHeight;
+            var line = Math.Clamp(3.5f - MathF.Abs(distance), 0f, 1f);
+            var glow = distance < 0f ? MathF.Max(0f, 0.35f + distance / (LogoHeight * 0.6f)) : 0f;
+            return Color.White.WithAlpha(MathF.Max(line, glow * 0.5f));
+        });
+        texture.Repeat = false;
+        return texture;
     }
 }
