@@ -1,0 +1,155 @@
+using System.Text.Json.Nodes;
+using Ridgeline.Game.Content;
+using Ridgeline.Game.Level;
+
+namespace Ridgeline.Game.Tests.Content;
+
+public sealed class ContentTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentTests()
+    {
+        var source = ContentLoader.DefaultFolder();
+        foreach (var sub in new[] { ContentLoader.LevelsFolder, ContentLoader.MapsFolder })
+        {
+            Directory.CreateDirectory(Path.Combine(folder, sub));
+            foreach (var file in Directory.GetFiles(Path.Combine(source, sub), "*.json"))
+                File.Copy(file, Path.Combine(folder, sub, Path.GetFileName(file)));
+        }
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    string LevelFile(int number) => Path.Combine(folder, ContentLoader.LevelsFolder, $"level-{number:00}.json");
+
+    void Edit(string file, Action<JsonObject> change)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        change(json);
+        File.WriteAllText(file, json.ToJsonString());
+    }
+
+    [Fact]
+    public void The_games_content_holds_twenty_levels_on_five_maps_with_the_promised_spread()
+    {
+        var set = ContentLoader.Load(ContentLoader.DefaultFolder());
+
+        Assert.Equal(Enumerable.Range(0, 20), set.Levels.Select(l => l.Index));
+        Assert.True(set.Maps.Count >= 5);
+        Assert.True(set.Levels.Select(l => l.Map).Distinct().Count() >= 5);
+        Assert.True(set.Levels.Count(l => l.Mode == LevelMode.TimeTrial) >= 6);
+        Assert.True(set.Levels.Count(l => l.Mode == LevelMode.FreeTime) >= 6);
+        Assert.True(set.Levels.Count(l => l.FriendlyCount > 0) >= 8);
+        Assert.True(set.Levels.Count(l => l.HeadShotCount > 0) >= 8);
+        // A ramp: each stretch of five levels asks for more than the one before, the last the most.
+        var stretches = Enumerable.Range(0, 4).Select(s => set.Levels.Skip(s * 5).Take(5).Sum(l => l.EnemyCount + l.Waves.Count)).ToList();
+        Assert.Equal(stretches.Order(), stretches);
+        Assert.Equal(set.Levels.Max(l => l.SoldierCount), set.Levels[19].SoldierCount);
+        // The last level's final wave and its friendlies: forty soldiers fighting at once.
+        Assert.True(set.Levels[19].Waves[^1].EnemyCount + set.Levels[19].FriendlyCount >= 40);
+        Assert.Equal(0, GameContent.Check(ContentLoader.DefaultFolder(), TextWriter.Null, TextWriter.Null));
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string> BadLevels => new()
+    {
+        {
+            "an unknown field",
+            l => l["reward"] = 5,
+            "level-04.json: level 3: reward: is not a known field"
+        },
+        {
+            "a wave count that differs from its enemies",
+            l => l["levelsWave"]![0]!["levelsEnemy"] = 99,
+            "level-04.json: level 3: levelsWave[0].levelsEnemy: 99 differs from the wave's 4 enemies that can die"
+        },
+        {
+            "a missing start point",
+            l => l.Remove("playerStartPosition"),
+            "level-04.json: level 3: playerStartPosition: is missing"
+        },
+        {
+            "an unknown field in a soldier",
+            l => l["levelsWave"]![0]!["soldiers"]![1]!["helmet"] = true,
+            "level-04.json: level 3: levelsWave[0].soldiers[1].helmet: is not a known field"
+        },
+        {
+            "a friendly count that differs from its friendlies",
+            l => l["levelsWave"]![0]!["levelsFriendly"] = 0,
+            "level-04.json: level 3: levelsWave[0].levelsFriendly: 0 differs from the wave's 1 friendly soldiers"
+        },
+        {
+            "an unknown map",
+            l => l["map"] = "moon-base",
+            "level-04.json: level 3: map: \"moon-base\" is not a map of this content"
+        },
+        {
+            "a time limit on a level without one",
+            l =>
+            {
+                l["mode"] = "FreeTime";
+                l["timeFor3Star"] = 60;
+                l["timeFor2Star"] = 120;
+            },
+            "level-04.json: level 3: levelsTime: does not apply here"
+        },
+        {
+            "a soldier inside a building",
+            l => l["levelsWave"]![0]!["soldiers"]![0]!["position"] = new JsonArray(-2, 24),
+            "level-04.json: level 3: levelsWave[0].soldiers[0].position: (-2, 0, 24) puts an enemy inside a building"
+        },
+        {
+            "a mode by number",
+            l => l["mode"] = "0",
+            "level-04.json: level 3: mode: \"0\" is not one of TimeTrial, FreeTime"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void A_bad_level_stops_the_load_naming_the_file_the_level_and_the_field(string what, Action<JsonObject> change, string message)
+    {
+        _ = what;
+        Edit(LevelFile(4), change);
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith(Path.Combine(Path.GetFileName(folder), "levels", "level-04.json"), error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Broken_json_is_reported_with_its_line()
+    {
+        File.WriteAllText(LevelFile(2), "{\n  \"index\": 1,\n  \"map\": \"village\"\n  \"mode\": \"TimeTrial\"\n}");
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
+        Assert.Contains("level-02.json: not valid JSON (line 4", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_or_doubled_level_index_and_a_bad_map_are_reported()
+    {
+        File.Delete(LevelFile(20));
+        Assert.Contains("the levels 19 are missing", Assert.Throws<ContentException>(() => ContentLoader.Load(folder)).Message, StringComparison.Ordinal);
+
+        File.Copy(LevelFile(1), LevelFile(20));
+        Assert.Contains("index: 0 is already the index of", Assert.Throws<ContentException>(() => ContentLoader.Load(folder)).Message, StringComparison.Ordinal);
+
+        Edit(Path.Combine(folder, ContentLoader.MapsFolder, "harbour.json"), m => m["props"]![0]!["kind"] = "volcano");
+        Assert.Contains("harbour.json: map harbour: props[0].kind: \"volcano\" is not one of", Assert.Throws<ContentException>(() => ContentLoader.Load(folder)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_check_reports_every_bad_file_and_exits_with_one()
+    {
+        Edit(LevelFile(3), l => l["extra"] = 1);
+        Edit(LevelFile(9), l => l.Remove("LevelStartMessage"));
+        var errors = new StringWriter();
+
+        Assert.Equal(1, GameContent.Check(folder, TextWriter.Null, errors));
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("level-03.json: level 2: extra: is not a known field", lines[0], StringComparison.Ordinal);
+        Assert.Contains("level-09.json: level 8: LevelStartMessage: is missing", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("2 problems in ", lines[2], StringComparison.Ordinal);
+    }
+}
