@@ -83,9 +83,14 @@ public sealed class InputState
 
     public IReadOnlyList<IInputSource> Sources => sources;
 
-    public void AddSource(IInputSource source)
+    /// <summary>Adds a source; one added <paramref name="first"/> is polled before the others, so they can override it.</summary>
+    public void AddSource(IInputSource source, bool first = false)
     {
-        if (!sources.Contains(source))
+        if (sources.Contains(source))
+            return;
+        if (first)
+            sources.Insert(0, source);
+        else
             sources.Add(source);
     }
 

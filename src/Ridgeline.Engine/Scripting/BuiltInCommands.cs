@@ -1,0 +1,304 @@
+using System.Globalization;
+using System.Numerics;
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Engine.Scripting;
+
+/// <summary>
+/// The commands every script has: wait, frames, scene, click, press, hold, axis, look, expect-text, expect-active,
+/// expect-pref, screenshot, quit.
+/// </summary>
+public static class BuiltInCommands
+{
+    /// <summary>Seconds a "scene" command waits for its scene.</summary>
+    public const double SceneTimeout = 30.0;
+
+    public static void AddTo(ScriptCommandTable table)
+    {
+        table.Register(new ScriptCommand("wait", "wait SECONDS", 1, 1, a => new Wait(ScriptCommand.Number(a, 0, "seconds", 0f))));
+        table.Register(new ScriptCommand("frames", "frames N", 1, 1, a => new Frames(ScriptCommand.Whole(a, 0, "frame count", 0))));
+        table.Register(new ScriptCommand("scene", "scene NAME", 1, 1, a => new SceneWait(a[0])));
+        table.Register(new ScriptCommand("click", "click NAME", 1, 1, a => new Click(a[0])));
+        table.Register(new ScriptCommand("press", "press KEY", 1, 1, a => new Hold(a[0], 0f)));
+        table.Register(new ScriptCommand("hold", "hold INPUT SECONDS", 2, 2, a => new Hold(a[0], ScriptCommand.Number(a, 1, "seconds", 0f))));
+        table.Register(new ScriptCommand("axis", "axis NAME VALUE SECONDS", 3, 3,
+            a => new Axis(a[0], ScriptCommand.Number(a, 1, "value"), ScriptCommand.Number(a, 2, "seconds", 0f))));
+        table.Register(new ScriptCommand("look", "look DX DY", 2, 2,
+            a => new Look(new Vector2(ScriptCommand.Number(a, 0, "dx"), ScriptCommand.Number(a, 1, "dy")))));
+        table.Register(new ScriptCommand("expect-text", "expect-text TEXT", 1, 1, a => new ExpectText(a[0])));
+        table.Register(new ScriptCommand("expect-active", "expect-active NAME", 1, 1, a => new ExpectActive(a[0])));
+        table.Register(new ScriptCommand("expect-pref", "expect-pref KEY VALUE", 2, 2, a => new ExpectPref(a[0], a[1])));
+        table.Register(new ScriptCommand("screenshot", "screenshot FILE", 1, 1, a => new Screenshot(a[0])));
+        table.Register(new ScriptCommand("quit", "quit", 0, 0, _ => new Quit()));
+    }
+
+    /// <summary>Game seconds.</summary>
+    sealed class Wait(float seconds) : IScriptStep
+    {
+        double? until;
+
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            var now = c.World.Time.GameTime;
+            until ??= now + seconds;
+            return now + 1e-9 >= until ? ScriptStatus.Done : ScriptStatus.Running;
+        }
+    }
+
+    sealed class Frames(int count) : IScriptStep
+    {
+        int? first;
+
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            var frame = c.World.Time.FrameCount;
+            first ??= frame;
+            return frame - first >= count ? ScriptStatus.Done : ScriptStatus.Running;
+        }
+    }
+
+    sealed class SceneWait(string name) : IScriptStep
+    {
+        double? start;
+
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            var scenes = c.World.Scenes;
+            if (scenes.GetScene(name) is null)
+                return ScriptStatus.Fail($"there is no scene \"{name}\"");
+            start ??= c.Now;
+            if (scenes.ActiveScene.Name == name)
+                return ScriptStatus.Done;
+            return c.Now - start > SceneTimeout
+                ? ScriptStatus.Fail($"scene \"{name}\" did not become active within {SceneTimeout:0} s (active: \"{scenes.ActiveScene.Name}\")")
+                : ScriptStatus.Running;
+        }
+    }
+
+    /// <summary>Moves the pointer to the button's centre, presses and releases it over three frames.</summary>
+    sealed class Click(string target) : IScriptStep
+    {
+        int phase;
+
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            switch (phase)
+            {
+                case 0:
+                    if (c.Input.CursorLock == CursorLockMode.Locked)
+                        return ScriptStatus.Fail("the cursor is locked, so no button can be clicked");
+                    c.Ui.Layout();
+                    if (Find(c, out var reason) is not { } button)
+                        return ScriptStatus.Fail(reason!);
+                    c.Pointer = c.Ui.ScreenRectOf(button.GameObject)!.Value.Center;
+                    c.PointerHeld = false;
+                    phase = 1;
+                    return ScriptStatus.Running;
+                case 1:
+                    c.PointerHeld = true;
+                    phase = 2;
+                    return ScriptStatus.Running;
+                case 2:
+                    c.PointerHeld = false;
+                    phase = 3;
+                    return ScriptStatus.Running;
+                default:
+                    c.Pointer = null;
+                    return ScriptStatus.Done;
+            }
+        }
+
+        Button? Find(ScriptContext c, out string? reason)
+        {
+            var matches = new List<Button>();
+            foreach (var comparison in new[] { StringComparison.Ordinal, StringComparison.OrdinalIgnoreCase })
+            {
+                foreach (var node in c.Ui.Nodes)
+                {
+                    if (node.GameObject.GetComponent<Button>() is { } b && !matches.Contains(b) && Matches(b, comparison))
+                        matches.Add(b);
+                }
+                if (matches.Count > 0)
+                    break;
+            }
+            reason = null;
+            foreach (var b in matches)
+            {
+                if (b.IsInteractable() && c.Ui.IsReachable(b))
+                    return b;
+            }
+            if (matches.Count == 0)
+            {
+                reason = $"no visible button is named or labelled \"{target}\"";
+                return null;
+            }
+            var first = matches[0];
+            var node0 = c.Ui.NodeOf(first.GameObject)!.Value;
+            var screen = Rendering.Screen.Of(c.World);
+            if (!node0.IsVisible(screen.Width, screen.Height))
+                reason = $"button \"{first.Name}\" is not visible";
+            else if (!first.IsInteractable())
+                reason = $"button \"{first.Name}\" is not interactable";
+            else
+            {
+                var hit = c.Ui.HitTest(node0.ScreenRect.Center);
+                reason = hit >= 0
+                    ? $"button \"{first.Name}\" is covered by \"{c.Ui.Nodes[hit].GameObject.Name}\""
+                    : $"button \"{first.Name}\" does not catch the pointer";
+            }
+            return null;
+        }
+
+        bool Matches(Button b, StringComparison comparison)
+        {
+            if (string.Equals(b.Name, target, comparison))
+                return true;
+            foreach (var t in b.GameObject.GetComponentsInChildren<Text>())
+            {
+                if (string.Equals(t.Content.Trim(), target, comparison))
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>A named button or a key, held for some real seconds (at least one frame).</summary>
+    sealed class Hold(string what, float seconds) : IScriptStep
+    {
+        double? until;
+
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            if (until is null)
+            {
+                until = c.Now + seconds;
+                if (c.Input.HasInput(what))
+                    c.HoldButton(what, until.Value);
+                else if (KeyNames.TryParse(what, out var key))
+                    c.HoldKey(key, until.Value);
+                else
+                    return ScriptStatus.Fail($"\"{what}\" is neither a named input nor a key");
+                return ScriptStatus.Running;
+            }
+            return c.Now + 1e-9 >= until ? ScriptStatus.Done : ScriptStatus.Running;
+        }
+    }
+
+    sealed class Axis(string name, float value, float seconds) : IScriptStep
+    {
+        double? until;
+
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            if (until is null)
+            {
+                if (!c.Input.HasInput(name))
+                    return ScriptStatus.Fail($"there is no input named \"{name}\"");
+                until = c.Now + seconds;
+                c.SetAxis(name, value, until.Value);
+                return ScriptStatus.Running;
+            }
+            return c.Now + 1e-9 >= until ? ScriptStatus.Done : ScriptStatus.Running;
+        }
+    }
+
+    /// <summary>Mouse motion in pixels (+Y up) over one frame.</summary>
+    sealed class Look(Vector2 delta) : IScriptStep
+    {
+        bool sent;
+
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            if (sent)
+                return ScriptStatus.Done;
+            sent = true;
+            c.Look(delta);
+            return ScriptStatus.Running;
+        }
+    }
+
+    sealed class ExpectText(string text) : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            var visible = c.Ui.VisibleTexts().Select(t => t.Content).ToList();
+            if (visible.Exists(v => v.Contains(text, StringComparison.Ordinal)))
+                return ScriptStatus.Done;
+            var shown = visible.Count == 0 ? "none" : string.Join(", ", visible.Take(12).Select(v => $"\"{Shorten(v)}\""));
+            return ScriptStatus.Fail($"no visible text contains \"{text}\" (visible: {shown})");
+        }
+    }
+
+    sealed class ExpectActive(string name) : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            if (c.World.Find(name) is not null)
+                return ScriptStatus.Done;
+            return c.World.AllObjects().Any(o => o.Name == name)
+                ? ScriptStatus.Fail($"\"{name}\" exists but is not active")
+                : ScriptStatus.Fail($"there is no object named \"{name}\"");
+        }
+    }
+
+    /// <summary>The stored value under a key, compared by its text (numbers by value).</summary>
+    sealed class ExpectPref(string key, string expected) : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            var prefs = c.World.Prefs;
+            if (!prefs.HasKey(key))
+                return ScriptStatus.Fail($"nothing is stored under \"{key}\"");
+            string actual;
+            bool equal;
+            if (prefs.GetInt(key, 0) == prefs.GetInt(key, 1))
+            {
+                var v = prefs.GetInt(key);
+                actual = v.ToString(CultureInfo.InvariantCulture);
+                equal = actual == expected || (long.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var e) && e == v);
+            }
+            else if (!float.IsNaN(prefs.GetFloat(key, float.NaN)))
+            {
+                var v = prefs.GetFloat(key);
+                actual = v.ToString("R", CultureInfo.InvariantCulture);
+                equal = float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var e) && e == v;
+            }
+            else
+            {
+                actual = prefs.GetString(key);
+                equal = actual == expected;
+            }
+            return equal ? ScriptStatus.Done : ScriptStatus.Fail($"\"{key}\" holds \"{actual}\", not \"{expected}\"");
+        }
+    }
+
+    sealed class Screenshot(string path) : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            if (c.Runner.Screenshot is not { } take)
+            {
+                Log.Info($"screenshot {path} skipped: there is no window");
+                return ScriptStatus.Done;
+            }
+            return take(path) ? ScriptStatus.Done : ScriptStatus.Fail($"the screenshot {path} could not be written");
+        }
+    }
+
+    sealed class Quit : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            c.Runner.Finish();
+            return ScriptStatus.Done;
+        }
+    }
+
+    static string Shorten(string s)
+    {
+        s = s.Replace('\n', ' ');
+        return s.Length <= 40 ? s : s[..37] + "...";
+    }
+}

@@ -1,0 +1,126 @@
+using System.Text;
+
+namespace Ridgeline.Engine.Scripting;
+
+/// <summary>
+/// A play-test script: one command a line, arguments separated by spaces, double quotes around an argument with
+/// spaces (\" for a quote inside), '#' outside quotes starts a comment.
+/// </summary>
+public sealed class PlayScript
+{
+    PlayScript(string name, List<ScriptLine> lines)
+    {
+        Name = name;
+        Lines = lines;
+    }
+
+    /// <summary>The file name used in messages.</summary>
+    public string Name { get; }
+
+    public IReadOnlyList<ScriptLine> Lines { get; }
+
+    public static PlayScript Load(string path, ScriptCommandTable? commands = null) =>
+        Parse(File.ReadAllText(path), Path.GetFileName(path), commands);
+
+    /// <summary>Reads a whole script; every bad line is reported at once in a <see cref="ScriptParseException"/>.</summary>
+    public static PlayScript Parse(string text, string name = "script", ScriptCommandTable? commands = null)
+    {
+        commands ??= ScriptCommandTable.Default;
+        var lines = new List<ScriptLine>();
+        var errors = new List<string>();
+        var number = 0;
+        foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            number++;
+            if (!TryTokenize(raw, out var tokens, out var problem))
+            {
+                errors.Add($"{name}:{number}: {problem}");
+                continue;
+            }
+            if (tokens.Count == 0)
+                continue;
+            var command = tokens[0];
+            var args = tokens.GetRange(1, tokens.Count - 1);
+            if (!commands.TryGet(command, out var spec))
+            {
+                errors.Add($"{name}:{number}: unknown command \"{command}\" (known: {string.Join(", ", commands.Names)})");
+                continue;
+            }
+            if (args.Count < spec.MinArguments || args.Count > spec.MaxArguments)
+            {
+                errors.Add($"{name}:{number}: {command} takes {Count(spec)}, got {args.Count} (usage: {spec.Usage})");
+                continue;
+            }
+            try
+            {
+                lines.Add(new ScriptLine(number, command, args, raw.Trim(), spec.Create(args)));
+            }
+            catch (ScriptArgumentException e)
+            {
+                errors.Add($"{name}:{number}: {command}: {e.Message} (usage: {spec.Usage})");
+            }
+        }
+        if (errors.Count > 0)
+            throw new ScriptParseException(errors);
+        return new PlayScript(name, lines);
+    }
+
+    static string Count(ScriptCommand spec) =>
+        spec.MinArguments == spec.MaxArguments
+            ? $"{spec.MinArguments} argument{(spec.MinArguments == 1 ? "" : "s")}"
+            : $"{spec.MinArguments} to {spec.MaxArguments} arguments";
+
+    static bool TryTokenize(string line, out List<string> tokens, out string? problem)
+    {
+        tokens = [];
+        problem = null;
+        var current = new StringBuilder();
+        var inToken = false;
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (quoted)
+            {
+                if (c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\')
+                {
+                    current.Append(line[++i]);
+                }
+                else if (c == '"')
+                {
+                    quoted = false;
+                }
+                else
+                {
+                    current.Append(c);
+                }
+                continue;
+            }
+            if (c == '#')
+                break;
+            if (char.IsWhiteSpace(c))
+            {
+                if (inToken)
+                {
+                    tokens.Add(current.ToString());
+                    current.Clear();
+                    inToken = false;
+                }
+                continue;
+            }
+            inToken = true;
+            if (c == '"')
+                quoted = true;
+            else
+                current.Append(c);
+        }
+        if (quoted)
+        {
+            problem = "a quoted argument is not closed";
+            return false;
+        }
+        if (inToken)
+            tokens.Add(current.ToString());
+        return true;
+    }
+}
