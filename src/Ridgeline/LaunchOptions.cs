@@ -17,4 +17,15 @@ public sealed record LaunchOptions
 
     /// <summary>Start in this scene instead of the start-up scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>The level number (1–20) stored as the current level before the first scene.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The content folder to play from instead of the game's own.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Validate content and exit, of <see cref="CheckContentFolder"/> or the game's own.</summary>
+    public bool CheckContent { get; init; }
+
+    public string? CheckContentFolder { get; init; }
 }

@@ -2,6 +2,8 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Hosting;
 using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Content;
+using Ridgeline.Game.Progress;
 using Ridgeline.Game.Scenes;
 
 namespace Ridgeline;
@@ -11,6 +13,21 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
+        if (options.CheckContent)
+            return GameContent.Check(options.CheckContentFolder, Console.Out, Console.Error);
+        if (options.Content is { } contentFolder)
+        {
+            try
+            {
+                GameContent.Use(contentFolder);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"ridgeline: {e.Message}");
+                return 1;
+            }
+        }
+
         var folder = DataFolder.Resolve(options.DataDir);
         if (DataFolder.Prepare(folder) is { } problem)
         {
@@ -27,6 +44,8 @@ public static class Launcher
             world.Application.DataFolder = folder;
             world.Application.Version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
             GameScenes.Register(world);
+            if (options.Level is { } level)
+                PrefsManager.setCurrentLevel(level - 1);
 
             var startScene = options.Scene ?? GameScenes.Splash;
             if (world.Scenes.GetScene(startScene) is null)

@@ -12,10 +12,13 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the store, log and settings in DIR instead of the user's data folder." };
         var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for repeatable runs." };
         var scene = new Option<string?>("--scene") { Description = "Start in the scene NAME instead of the start-up scene." };
+        var level = new Option<int?>("--level") { Description = "Store level N (1–20, as the level selection numbers them) as the current level first." };
+        var content = new Option<string?>("--content") { Description = "Play the levels and maps of the content folder DIR." };
+        var checkContent = new Option<string?>("--check-content") { Description = "Validate the content of DIR (default: the game's own) and exit.", Arity = ArgumentArity.ZeroOrOne };
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent,
         };
         root.Validators.Add(result =>
         {
@@ -23,6 +26,8 @@ public static class Program
                 result.AddError("--frames must be 0 or more");
             if (result.GetValue(seconds) < 0)
                 result.AddError("--seconds must be 0 or more");
+            if (result.GetValue(level) is { } n && (n < 1 || n > 20))
+                result.AddError("--level must be 1–20");
         });
         root.SetAction(parsed => Launcher.Run(new LaunchOptions
         {
@@ -32,6 +37,10 @@ public static class Program
             DataDir = parsed.GetValue(dataDir),
             Seed = parsed.GetValue(seed),
             Scene = parsed.GetValue(scene),
+            Level = parsed.GetValue(level),
+            Content = parsed.GetValue(content),
+            CheckContent = parsed.GetResult(checkContent) is not null,
+            CheckContentFolder = parsed.GetValue(checkContent),
         }));
         return root.Parse(args).Invoke();
     }
