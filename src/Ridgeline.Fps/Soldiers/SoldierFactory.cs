@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Fps.Combat;
 
 namespace Ridgeline.Fps.Soldiers;
@@ -13,6 +14,7 @@ namespace Ridgeline.Fps.Soldiers;
 public sealed class SoldierFactory
 {
     public const float HeadHeight = 1.62f;
+    public const float HeadRadius = 0.13f;
     public const float ViewRange = 60f;
     public const float SniperViewRange = 150f;
     const int PatrolStops = 4;
@@ -38,8 +40,11 @@ public sealed class SoldierFactory
             health.hitPoints = HitPoints;
             health.isFriendly = friendly;
             var head = AddPart(root, "Head", new Vector3(0f, HeadHeight, 0f), isHead: true, BodyPart.HeadFactor);
-            AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor);
-            AddPart(root, "Legs", new Vector3(0f, 0.5f, 0f), isHead: false, BodyPart.LimbFactor);
+            head.AddComponent<SphereCollider>().Radius = HeadRadius;
+            AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor)
+                .AddComponent<BoxCollider>().Size = new Vector3(0.46f, 0.62f, 0.28f);
+            AddPart(root, "Legs", new Vector3(0f, 0.45f, 0f), isHead: false, BodyPart.LimbFactor)
+                .AddComponent<BoxCollider>().Size = new Vector3(0.36f, 0.9f, 0.24f);
             health.Head = head.Transform;
             var brain = root.AddComponent<SoldierBrain>();
             brain.role = role;
