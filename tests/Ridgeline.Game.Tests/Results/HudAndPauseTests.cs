@@ -1,0 +1,111 @@
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Game.Level;
+
+namespace Ridgeline.Game.Tests.Results;
+
+public sealed class HudAndPauseTests
+{
+    /// <summary>Holds the keys in <see cref="Held"/> while they are in it.</summary>
+    sealed class Keys : IInputSource
+    {
+        public readonly HashSet<Key> Held = [];
+
+        public void Poll(InputState input)
+        {
+            foreach (var key in Held)
+                input.SetKey(key, true);
+        }
+    }
+
+    [Fact]
+    public void The_start_dialog_waits_for_its_button_then_the_clock_of_the_mode_runs()
+    {
+        using var level = InLevelFixture.TimeTrial(seconds: 30);
+        Assert.True(level.Ui.levelsStartDialog!.ActiveInHierarchy);
+        Assert.Equal("Hold the bridge", level.Ui.startLevelText!.Content);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        level.World.RunSeconds(3);
+        Assert.Equal(30, level.Controller.levelsTime);
+
+        level.Ui.OnCLickLevelStart();
+        level.Ui.OnCLickLevelStart();
+        level.World.RunSeconds(2.5);
+
+        Assert.False(level.Ui.levelsStartDialog.ActiveInHierarchy);
+        Assert.Equal(27, level.Controller.levelsTime);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+    }
+
+    [Fact]
+    public void The_display_shows_the_counters_of_the_level()
+    {
+        using var level = InLevelFixture.TimeTrial(seconds: 45);
+        level.Level.headShotCount = 3;
+        level.Controller.levelsHeadshot = 1;
+        level.Controller.wavesEnemy = 2;
+        level.Controller.levelsStar = 2;
+        level.World.RunFrames(1);
+
+        Assert.Equal("1", level.Ui.hudWaveText!.Content);
+        Assert.Equal("2", level.Ui.hudEnemyText!.Content);
+        Assert.Equal("2", level.Ui.hudHeadshotText!.Content);
+        Assert.Equal("45", level.Ui.hudTimeText!.Content);
+        Assert.Equal(2, InLevelFixture.ShownCount(level.Ui.hudLevelStar));
+
+        level.Controller.levelsHeadshot = 5;
+        level.Controller.levelsStar = -1;
+        level.World.RunFrames(1);
+        Assert.Equal("0", level.Ui.hudHeadshotText.Content);
+        Assert.Equal(0, InLevelFixture.ShownCount(level.Ui.hudLevelStar));
+    }
+
+    [Fact]
+    public void Escape_pauses_a_running_level_and_resumes_it_with_the_clock_where_it_stood()
+    {
+        using var level = InLevelFixture.TimeTrial(seconds: 30);
+        var keys = new Keys();
+        InputState.Of(level.World).AddSource(keys);
+        level.Ui.OnCLickLevelStart();
+        level.World.RunSeconds(1.5);
+
+        Tap(level, keys, Key.Escape);
+        Assert.True(level.Ui.pauseDialog!.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        var stood = level.Controller.levelsTime;
+        level.World.RunSeconds(5);
+        Assert.Equal(stood, level.Controller.levelsTime);
+
+        Tap(level, keys, Key.Escape);
+        Assert.False(level.Ui.pauseDialog.ActiveInHierarchy);
+        Assert.Equal(1f, Time.TimeScale);
+        level.World.RunSeconds(1);
+        Assert.Equal(stood - 1, level.Controller.levelsTime);
+    }
+
+    [Fact]
+    public void Escape_does_not_pause_while_the_start_dialog_or_a_result_shows()
+    {
+        using var level = InLevelFixture.TimeTrial();
+        var keys = new Keys();
+        InputState.Of(level.World).AddSource(keys);
+
+        Tap(level, keys, Key.Escape);
+        Assert.False(level.Ui.pauseDialog!.ActiveInHierarchy);
+
+        level.Ui.OnCLickLevelStart();
+        level.Win(stars: 3, headshots: 0, friendlies: 0);
+        Tap(level, keys, Key.Escape);
+        Assert.False(level.Ui.pauseDialog.ActiveInHierarchy);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    static void Tap(InLevelFixture level, Keys keys, Key key)
+    {
+        keys.Held.Add(key);
+        level.World.RunFrames(1);
+        keys.Held.Remove(key);
+        level.World.RunFrames(1);
+    }
+}

@@ -1,0 +1,198 @@
+using Ridgeline.Engine.Timing;
+using Ridgeline.Game.Level;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Tests.Results;
+
+public sealed class LevelCompleteTests
+{
+    [Fact]
+    public void Three_stars_two_headshots_one_friendly_pay_550_and_offer_1100()
+    {
+        using var level = InLevelFixture.TimeTrial(store: () =>
+        {
+            PrefsManager.setTotalCash(1000);
+            PrefsManager.setCurrentLevel(4);
+        });
+        level.Ui.OnCLickLevelStart();
+        level.World.RunSeconds(10.5);
+
+        level.Win(stars: 3, headshots: 2, friendlies: 1);
+
+        Assert.Equal(550, level.Ui.total);
+        Assert.Equal(1550, PrefsManager.getTotalCash());
+        Assert.Equal("1100", level.Ui.x2rewardText!.Content);
+        Assert.Equal("550", level.Ui.CashText!.Content);
+        Assert.Equal("2", level.Ui.headshotText!.Content);
+        Assert.Equal("11 sec", level.Ui.usedTimeText!.Content);
+        Assert.Equal(3, InLevelFixture.ShownCount(level.Ui.playerLevelStar));
+        Assert.True(level.Ui.levelCompleteDialog!.ActiveInHierarchy);
+        Assert.True(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+
+        Assert.Equal(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(4));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(5));
+        Assert.Equal(3, PrefsManager.getLevelsStars(4));
+        Assert.Equal(49, PrefsManager.getLevelBestTime(4));
+        Assert.Equal(["LevelCompleted_5"], level.Ads!.Events);
+        Assert.Equal(0, level.Ads.Interstitials);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 250)]
+    [InlineData(-1, 0, 150)]
+    [InlineData(-2, 0, 50)]
+    public void No_or_negative_stars_in_free_time_show_no_star_and_pay_the_rest(int stars, int shown, int total)
+    {
+        using var level = InLevelFixture.FreeTime();
+        level.Ui.OnCLickLevelStart();
+
+        level.Win(stars, headshots: 2, friendlies: 1);
+
+        Assert.Equal(total, level.Ui.total);
+        Assert.Equal(total, PrefsManager.getTotalCash());
+        Assert.Equal(shown, InLevelFixture.ShownCount(level.Ui.playerLevelStar));
+        Assert.Equal(0, PrefsManager.getLevelsStars(0));
+    }
+
+    [Fact]
+    public void A_second_completion_with_fewer_stars_keeps_the_stored_stars()
+    {
+        using var level = InLevelFixture.TimeTrial(store: () =>
+        {
+            PrefsManager.setLevelsStars(0, 3);
+            PrefsManager.setLevelCompleteStatus(0, PrefsManager.completed);
+            PrefsManager.setLevelBestTime(0, 55);
+        });
+        level.Ui.OnCLickLevelStart();
+        level.World.RunSeconds(20.5);
+
+        level.Win(stars: 1, headshots: 0, friendlies: 0);
+
+        Assert.Equal(3, PrefsManager.getLevelsStars(0));
+        Assert.Equal(55, PrefsManager.getLevelBestTime(0));
+        Assert.Equal(1, InLevelFixture.ShownCount(level.Ui.playerLevelStar));
+    }
+
+    [Fact]
+    public void The_last_level_unlocks_index_20_and_the_next_level_wraps_to_0()
+    {
+        using var level = InLevelFixture.TimeTrial(store: () => PrefsManager.setCurrentLevel(19));
+        level.Win(stars: 2, headshots: 0, friendlies: 0);
+
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(20));
+        level.Ui.OnCLickNextLevel();
+
+        Assert.Equal(0, PrefsManager.getCurrentLevel());
+        Assert.Equal(1, level.Ads!.Interstitials);
+    }
+
+    [Fact]
+    public void A_second_request_for_the_panel_credits_nothing_more()
+    {
+        using var level = InLevelFixture.TimeTrial();
+        level.Win(stars: 3, headshots: 0, friendlies: 0);
+        level.Ui.LevelComplete();
+
+        Assert.Equal(300, PrefsManager.getTotalCash());
+        Assert.Single(level.Ads!.Events);
+    }
+
+    [Fact]
+    public void A_failing_analytics_call_does_not_stop_the_results()
+    {
+        using var level = InLevelFixture.TimeTrial();
+        level.Ads!.FailEvents = true;
+
+        level.Win(stars: 3, headshots: 1, friendlies: 1);
+
+        Assert.Equal(450, PrefsManager.getTotalCash());
+        Assert.True(level.Ui.levelCompleteDialog!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Without_an_ads_manager_no_doubling_is_offered()
+    {
+        using var level = InLevelFixture.TimeTrial(withAds: false);
+        level.Win(stars: 3, headshots: 0, friendlies: 0);
+
+        Assert.True(level.Ui.levelCompleteDialog!.ActiveInHierarchy);
+        Assert.False(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+    }
+
+    public static TheoryData<LevelMode, int, bool, int, int> BestTimes => new()
+    {
+        // mode, stored, completed before, offered, stored afterwards
+        { LevelMode.FreeTime, 0, false, 42, 42 },
+        { LevelMode.FreeTime, 30, true, 42, 30 },
+        { LevelMode.FreeTime, 50, true, 42, 42 },
+        { LevelMode.TimeTrial, 0, false, 0, 0 },
+        { LevelMode.TimeTrial, 20, true, 35, 35 },
+        { LevelMode.TimeTrial, 40, true, 35, 40 },
+        { LevelMode.TimeTrial, 40, false, 12, 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BestTimes))]
+    public void Best_time_is_stored_first_and_then_only_when_better(LevelMode mode, int stored, bool completedBefore, int offered, int expected)
+    {
+        using var level = InLevelFixture.TimeTrial(store: () => PrefsManager.setLevelBestTime(2, stored));
+
+        UIController.OfferBestTime(2, mode, offered, completedBefore);
+
+        Assert.Equal(expected, PrefsManager.getLevelBestTime(2));
+    }
+
+    [Fact]
+    public void Doubling_shows_twice_the_reward_a_second_after_a_payout()
+    {
+        using var level = InLevelFixture.TimeTrial();
+        level.Ads!.PayOut = (type, amount) =>
+        {
+            PrefsManager.setTotalCash(amount);
+            level.Ui.is2xRewardDone = true;
+        };
+        level.Win(stars: 3, headshots: 2, friendlies: 1);
+
+        level.Ui.onDoubleReward();
+        level.Ui.onDoubleReward();
+        Assert.Equal(["rewarded cash 550"], level.Ads.Calls.Where(c => c.StartsWith("rewarded")));
+        level.World.RunSeconds(0.9);
+        Assert.Equal("550", level.Ui.CashText!.Content);
+        level.World.RunSeconds(0.2);
+
+        Assert.Equal("1100", level.Ui.CashText.Content);
+        Assert.False(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Assert.Equal(1100, PrefsManager.getTotalCash());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Doubling_without_a_payout_keeps_the_reward_and_hides_the_button(bool requestFails)
+    {
+        using var level = InLevelFixture.TimeTrial();
+        level.Ads!.FailRewarded = requestFails;
+        level.Win(stars: 2, headshots: 0, friendlies: 0);
+
+        level.Ui.onDoubleReward();
+        level.World.RunSeconds(1.1);
+
+        Assert.Equal("200", level.Ui.CashText!.Content);
+        Assert.False(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Assert.Equal(200, PrefsManager.getTotalCash());
+    }
+
+    [Fact]
+    public void The_doubling_wait_runs_on_game_time()
+    {
+        using var level = InLevelFixture.TimeTrial();
+        level.Win(stars: 2, headshots: 0, friendlies: 0);
+        level.Ui.onDoubleReward();
+        Time.TimeScale = 0f;
+        level.World.RunSeconds(2);
+        Assert.True(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Time.TimeScale = 1f;
+        level.World.RunSeconds(1.1);
+        Assert.False(level.Ui.x2Rewardbtn.ActiveInHierarchy);
+    }
+}
