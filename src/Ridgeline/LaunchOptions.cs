@@ -28,4 +28,7 @@ public sealed record LaunchOptions
     public bool CheckContent { get; init; }
 
     public string? CheckContentFolder { get; init; }
+
+    /// <summary>A play-test script to run: one command a line; the exit code says whether every line passed.</summary>
+    public string? Script { get; init; }
 }

@@ -1,6 +1,8 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.Scripting;
+using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Progress;
@@ -28,6 +30,26 @@ public static class Launcher
             }
         }
 
+        PlayScript? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            try
+            {
+                script = PlayScript.Load(scriptPath);
+            }
+            catch (ScriptParseException e)
+            {
+                foreach (var error in e.Errors)
+                    Console.Error.WriteLine($"ridgeline: {error}");
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ridgeline: the script {scriptPath} cannot be read: {e.Message}");
+                return 2;
+            }
+        }
+
         var folder = DataFolder.Resolve(options.DataDir);
         if (DataFolder.Prepare(folder) is { } problem)
         {
@@ -43,6 +65,8 @@ public static class Launcher
             using var world = new World(PrefsStore.Open(folder), options.Seed);
             world.Application.DataFolder = folder;
             world.Application.Version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+            var settings = GameSettings.Load(folder);
+            world.SetService(settings);
             GameScenes.Register(world);
             if (options.Level is { } level)
                 PrefsManager.setCurrentLevel(level - 1);
@@ -59,7 +83,16 @@ public static class Launcher
                 return 2;
             world.Scenes.LoadImmediately(startScene);
             var loop = new GameLoop(world, backend) { MaxFrames = options.Frames, MaxSeconds = options.Seconds };
-            return loop.Run();
+            var runner = script is null ? null : new ScriptRunner(world, script);
+            runner?.Start();
+            var code = loop.Run();
+            settings.SaveIfChanged();
+            if (runner?.Unfinished() is { } unfinished)
+            {
+                Log.Error($"script failed at {unfinished}");
+                return 1;
+            }
+            return runner is { Failure: not null } ? 1 : code;
         }
         finally
         {

@@ -14,11 +14,12 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in the scene NAME instead of the start-up scene." };
         var level = new Option<int?>("--level") { Description = "Store level N (1–20, as the level selection numbers them) as the current level first." };
         var content = new Option<string?>("--content") { Description = "Play the levels and maps of the content folder DIR." };
+        var script = new Option<string?>("--script") { Description = "Run the play-test script FILE (one command a line); exit 0 when every line passed." };
         var checkContent = new Option<string?>("--check-content") { Description = "Validate the content of DIR (default: the game's own) and exit.", Arity = ArgumentArity.ZeroOrOne };
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script,
         };
         root.Validators.Add(result =>
         {
@@ -41,6 +42,7 @@ public static class Program
             Content = parsed.GetValue(content),
             CheckContent = parsed.GetResult(checkContent) is not null,
             CheckContentFolder = parsed.GetValue(checkContent),
+            Script = parsed.GetValue(script),
         }));
         return root.Parse(args).Invoke();
     }

@@ -125,7 +125,10 @@ public sealed class GameSettings
         var path = Path.Combine(folder, FileName);
         var settings = new GameSettings { FilePath = path };
         if (!File.Exists(path))
+        {
+            settings.HasUnsavedChanges = true; // written at the first save, so players find a file to edit
             return settings;
+        }
         string text;
         try
         {
