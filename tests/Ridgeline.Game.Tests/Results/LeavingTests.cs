@@ -60,7 +60,7 @@ public sealed class LeavingTests
     {
         using var level = InLevelFixture.TimeTrial();
         level.Ui.OnCLickReplay();
-        var overlay = level.Ui.loading!.GetComponent<Loading>()!;
+        var overlay = level.Ui.loading!.GetComponent<Ridgeline.Game.Level.Loading>()!;
         level.World.RunFrames(3);
 
         Assert.NotNull(overlay.a);

@@ -1,0 +1,28 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game.Tests.Loading;
+
+public sealed class SplashTests
+{
+    [Fact]
+    public void The_start_up_scene_shows_the_logo_then_loads_the_menu_after_its_delay()
+    {
+        using var world = new World(seed: 1);
+        var built = new List<string>();
+        world.Scenes.Register(GameScenes.Splash, SplashScene.Build);
+        world.Scenes.Register(GameScenes.Main, () => built.Add(GameScenes.Main));
+        world.Scenes.LoadImmediately(GameScenes.Splash);
+
+        world.RunSeconds(2.9);
+        Assert.Empty(built);
+        Assert.NotNull(GameObject.Find("Splash"));
+        world.RunSeconds(0.2);
+
+        Assert.Equal([GameScenes.Main], built);
+        Assert.Null(GameObject.Find("Splash"));
+        Assert.NotNull(GenericPopup.instance);
+        Assert.NotNull(RateUS_Popup.instance);
+    }
+}
