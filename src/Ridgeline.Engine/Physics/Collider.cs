@@ -1,10 +1,109 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>Base of every collider shape.</summary>
+/// <summary>
+/// Base of every collider shape. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or an
+/// ancestor; without one it is static and follows its object's transform. It takes part in physics while it is
+/// enabled and its object is active.
+/// </summary>
 public abstract class Collider : Component
 {
+    bool isTrigger;
+    Vector3 center;
+
+    internal PhysicsWorld? Physics;
+    internal BodyLink? Link;
+    internal RigidBodyShape? Shape;
+
+    /// <summary>Registration order, for a stable order of pairs.</summary>
+    internal int Id;
+
+    // The pose the shape was built from: world pose for a static collider, pose relative to the body otherwise.
+    internal Vector3 BuiltPosition;
+    internal Quaternion BuiltRotation;
+    internal Vector3 BuiltScale;
+
     /// <summary>A trigger reports overlaps and never blocks.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The shape's centre in the object's own space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center == value)
+                return;
+            center = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => Link?.Owner;
+
+    /// <summary>True while the collider is part of the physics world.</summary>
+    public bool IsInWorld => Link is not null;
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        if (Shape is null)
+            return point;
+        var body = Shape.RigidBody;
+        JVector p = point;
+        var probe = new SupportPrimitives.Point();
+        if (NarrowPhase.Distance(Shape, probe, body.Orientation, JQuaternion.Identity, body.Position, p, out var onShape, out _, out _, out _))
+            return onShape;
+        return point;
+    }
+
+    /// <summary>The world-space box around the collider, as its minimum and maximum corners.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shape is null)
+                return (Transform.Position, Transform.Position);
+            var box = Shape.WorldBoundingBox;
+            return (box.Min, box.Max);
+        }
+    }
+
+    /// <summary>The shape at the origin of its own frame (a capsule along +Y), sized by <paramref name="scale"/>.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Turns the shape's own frame into the object's (a capsule along X or Z).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(World).Add(this);
+
+    protected internal override void OnDisable() => Physics?.Remove(this);
+
+    /// <summary>Rebuilds the shape after a change of size, centre or trigger flag.</summary>
+    protected void Rebuild() => Physics?.Rebuild(this);
+
+    internal static Vector3 AbsScale(Vector3 s) => new(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
+
+    internal static float Positive(float value, string what, Collider owner)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+            throw new ArgumentOutOfRangeException(what, $"{owner}: {what} must be a finite number of 0 or more, got {value}");
+        return value;
+    }
 }

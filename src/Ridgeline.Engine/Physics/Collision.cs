@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Engine.Physics;
 
@@ -13,8 +14,17 @@ public sealed class Collision
         RelativeSpeed = relativeSpeed;
     }
 
+    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+        : this(collider, point, normal, relativeVelocity.Length()) => RelativeVelocity = relativeVelocity;
+
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
+
+    /// <summary>The other collider's object.</summary>
+    public GameObject GameObject => Collider.GameObject;
+
+    /// <summary>The other collider's rigid body, or null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     public Vector3 Point { get; }
 
@@ -23,4 +33,7 @@ public sealed class Collision
 
     /// <summary>Magnitude of the relative velocity at contact, in m/s.</summary>
     public float RelativeSpeed { get; }
+
+    /// <summary>Velocity of this side relative to the other at the contact point, as the two met, in m/s.</summary>
+    public Vector3 RelativeVelocity { get; }
 }

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+
+namespace Ridgeline.Engine.Physics;
+
+/// <summary>
+/// Scene queries and settings of the current world's physics. Queries pass over triggers unless asked, and never
+/// report a collider the cast starts inside (the caster's own body).
+/// </summary>
+public static class Physics
+{
+    /// <summary>Every layer but <see cref="LayerMask.IgnoreRaycast"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycast);
+
+    public const int AllLayers = -1;
+
+    static PhysicsWorld Current => PhysicsWorld.Of(World.Current);
+
+    /// <summary>Gravity in m/s², (0, −9.81, 0) unless changed.</summary>
+    public static Vector3 Gravity
+    {
+        get => Current.Gravity;
+        set => Current.Gravity = value;
+    }
+
+    /// <summary>Whether steps use worker threads; the result is the same either way.</summary>
+    public static bool MultiThreaded
+    {
+        get => Current.MultiThreaded;
+        set => Current.MultiThreaded = value;
+    }
+
+    /// <summary>Whether anything is on the ray within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
+
+    /// <summary>The first collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+
+    /// <summary>The first collider between two points.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        var delta = end - start;
+        return Current.Raycast(start, delta, delta.Length(), layerMask, triggers, out hit);
+    }
+
+    /// <summary>Every collider on the ray, nearest first (allocates the array).</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        var list = new List<RaycastHit>();
+        Current.RaycastAll(origin, direction, maxDistance, layerMask, triggers, list);
+        return [.. list];
+    }
+
+    /// <summary>The nearest hits along the ray that fit into <paramref name="results"/>, nearest first; returns how many.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
+
+    /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the first collider it meets.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out hit);
+
+    /// <summary>Sweeps a capsule whose end spheres are centred on the two points; the first collider it meets.</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, triggers, out hit);
+
+    /// <summary>Every collider touching or inside the sphere (allocates the array).</summary>
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        var list = new List<Collider>();
+        Current.OverlapSphere(center, radius, layerMask, triggers, null, list);
+        return [.. list];
+    }
+
+    /// <summary>The colliders touching or inside the sphere, up to the buffer's length; returns how many.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.OverlapSphere(center, radius, layerMask, triggers, results, null);
+
+    /// <summary>Whether any collider touches the sphere.</summary>
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.OverlapSphere(center, radius, layerMask, triggers, OneSlot(), null) > 0;
+
+    /// <summary>The colliders overlapping a capsule between two end-sphere centres, up to the buffer's length.</summary>
+    public static int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Collider[] results,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.OverlapCapsule(point1, point2, radius, layerMask, triggers, results, null);
+
+    /// <summary>Whether any collider overlaps the capsule (for example, room to stand up).</summary>
+    public static bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.OverlapCapsule(point1, point2, radius, layerMask, triggers, OneSlot(), null) > 0;
+
+    /// <summary>The colliders overlapping a turned box, up to the buffer's length.</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation,
+        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.OverlapBox(center, halfExtents, orientation, layerMask, triggers, results, null);
+
+    /// <summary>Whether any collider overlaps the turned box.</summary>
+    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        Current.OverlapBox(center, halfExtents, orientation, layerMask, triggers, OneSlot(), null) > 0;
+
+    /// <summary>Makes colliders on two layers pass through each other (or collide again); queries are not affected.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
+        Current.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31)
+            throw new ArgumentOutOfRangeException(nameof(layer1), $"layers {layer1} and {layer2} must be 0–31");
+        return !Current.LayersCollide(layer1, layer2);
+    }
+
+    [ThreadStatic]
+    static Collider[]? oneSlot;
+
+    static Collider[] OneSlot() => oneSlot ??= new Collider[1];
+}

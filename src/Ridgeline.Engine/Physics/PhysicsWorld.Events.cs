@@ -1,0 +1,319 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+
+namespace Ridgeline.Engine.Physics;
+
+/// <summary>Collision and trigger callbacks: recorded during the step, delivered on the main thread after it.</summary>
+internal sealed partial class PhysicsWorld
+{
+    enum EventKind : byte
+    {
+        CollisionEnter,
+        CollisionExit,
+        TriggerEnter,
+        TriggerExit,
+    }
+
+    /// <summary>One callback pair; <see cref="Normal"/> points from B toward A and the velocity is A's relative to B.</summary>
+    readonly record struct PhysicsEvent(
+        EventKind Kind,
+        Collider A,
+        Collider B,
+        GameObject? BodyA,
+        GameObject? BodyB,
+        Vector3 Point,
+        Vector3 Normal,
+        Vector3 RelativeVelocity);
+
+    readonly record struct TriggerPair(Collider Trigger, Collider Other);
+
+    readonly Lock gate = new();
+    readonly Dictionary<ArbiterKey, (Collider A, Collider B)> contacts = [];
+    readonly List<ArbiterKey> staleContacts = [];
+    List<PhysicsEvent> events = [];
+    List<PhysicsEvent> dispatching = [];
+
+    HashSet<TriggerPair> triggerPairs = [];
+    HashSet<TriggerPair> nextTriggerPairs = [];
+    readonly List<TriggerPair> staleTriggerPairs = [];
+    readonly List<IDynamicTreeProxy> candidates = [];
+
+    /// <summary>Contacts never block when a trigger, an ignored pair of layers or a controller's own parts are involved.</summary>
+    sealed class ContactFilter(PhysicsWorld physics) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+            ref JVector normal, ref float penetration)
+        {
+            var a = BodyLink.Lookup(shapeA);
+            var b = BodyLink.Lookup(shapeB);
+            if (a is null || b is null)
+                return true;
+            if (a.IsTrigger || b.IsTrigger)
+                return false;
+            if (!physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+                return false;
+            if (a.Link?.Controller is { } ca && b.Transform.IsChildOf(ca.Transform))
+                return false;
+            return b.Link?.Controller is not { } cb || !a.Transform.IsChildOf(cb.Transform);
+        }
+    }
+
+    void Subscribe(RigidBody body)
+    {
+        body.BeginCollide += beginCollide;
+        body.EndCollide += endCollide;
+    }
+
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not BodyLink l1 || arbiter.Body2.Tag is not BodyLink l2)
+            return;
+        ref var data = ref arbiter.Handle.Data;
+        var key = data.Key;
+        var a = l1.Find(key.Key1) ?? l1.Find(key.Key2);
+        var b = l2.Find(key.Key2) ?? l2.Find(key.Key1);
+        if (a is null || b is null)
+            return;
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        Vector3 p1 = b1.Position, p2 = b2.Position;
+        Vector3 point, normal, relative;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+        {
+            ref var contact = ref data.Contact0;
+            Vector3 r1 = contact.RelativePosition1, r2 = contact.RelativePosition2;
+            point = p1 + r1;
+            normal = contact.Normal; // from body 1 toward body 2
+            var v1 = (Vector3)b1.Velocity + Vector3.Cross(b1.AngularVelocity, r1);
+            var v2 = (Vector3)b2.Velocity + Vector3.Cross(b2.AngularVelocity, r2);
+            relative = v1 - v2;
+        }
+        else
+        {
+            point = (p1 + p2) * 0.5f;
+            normal = Vector3.Normalize(p2 - p1 + new Vector3(0f, 1e-9f, 0f));
+            relative = (Vector3)b1.Velocity - b2.Velocity;
+        }
+        lock (gate)
+        {
+            if (contacts.TryAdd(key, (a, b)))
+                events.Add(new PhysicsEvent(EventKind.CollisionEnter, a, b, BodyObject(a), BodyObject(b), point, -normal, relative));
+        }
+    }
+
+    void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        lock (gate)
+        {
+            if (!contacts.Remove(key, out var pair))
+                return;
+            var relative = (Vector3)arbiter.Body1.Velocity - arbiter.Body2.Velocity;
+            events.Add(new PhysicsEvent(EventKind.CollisionExit, pair.A, pair.B, BodyObject(pair.A), BodyObject(pair.B),
+                pair.A.Transform.Position, Vector3.Zero, relative));
+        }
+    }
+
+    /// <summary>A collider leaves: its contacts and trigger overlaps end, told to the other side at the next step.</summary>
+    void ForgetPairs(Collider c)
+    {
+        lock (gate)
+        {
+            staleContacts.Clear();
+            foreach (var (key, pair) in contacts)
+            {
+                if (pair.A == c || pair.B == c)
+                    staleContacts.Add(key);
+            }
+            foreach (var key in staleContacts)
+            {
+                contacts.Remove(key, out var pair);
+                events.Add(new PhysicsEvent(EventKind.CollisionExit, pair.A, pair.B, BodyObject(pair.A), BodyObject(pair.B),
+                    pair.A.Transform.Position, Vector3.Zero, Vector3.Zero));
+            }
+        }
+        staleTriggerPairs.Clear();
+        foreach (var pair in triggerPairs)
+        {
+            if (pair.Trigger == c || pair.Other == c)
+                staleTriggerPairs.Add(pair);
+        }
+        foreach (var pair in staleTriggerPairs)
+        {
+            triggerPairs.Remove(pair);
+            events.Add(new PhysicsEvent(EventKind.TriggerExit, pair.Trigger, pair.Other, BodyObject(pair.Trigger),
+                BodyObject(pair.Other), default, default, default));
+        }
+    }
+
+    /// <summary>
+    /// Tests every trigger against what its box touches. Polling (rather than the solver's contacts) also sees
+    /// kinematic bodies, character controllers and sleeping bodies, and reports each entry once.
+    /// </summary>
+    void PollTriggers()
+    {
+        if (triggers.Count == 0 && triggerPairs.Count == 0)
+            return;
+        nextTriggerPairs.Clear();
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            var shape = trigger.Shape!;
+            var link = trigger.Link!;
+            var box = shape.WorldBoundingBox;
+            candidates.Clear();
+            var sink = new CandidateSink(candidates);
+            Native.DynamicTree.Query(ref sink, box);
+            for (var k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not RigidBodyShape s || ReferenceEquals(s, shape))
+                    continue;
+                var other = BodyLink.Lookup(s);
+                if (other is null || other.Link == link || (link.IsStatic && other.Link!.IsStatic))
+                    continue;
+                if (other.IsTrigger && other.Id < trigger.Id)
+                    continue; // the other trigger's own poll reports this pair
+                if (!LayersCollide(trigger.GameObject.Layer, other.GameObject.Layer))
+                    continue;
+                var bodyA = link.Body;
+                var bodyB = s.RigidBody;
+                if (NarrowPhase.Overlap(shape, s, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+                    nextTriggerPairs.Add(new TriggerPair(trigger, other));
+            }
+        }
+        foreach (var pair in nextTriggerPairs)
+        {
+            if (!triggerPairs.Contains(pair))
+            {
+                events.Add(new PhysicsEvent(EventKind.TriggerEnter, pair.Trigger, pair.Other, BodyObject(pair.Trigger),
+                    BodyObject(pair.Other), default, default, default));
+            }
+        }
+        foreach (var pair in triggerPairs)
+        {
+            if (!nextTriggerPairs.Contains(pair))
+            {
+                events.Add(new PhysicsEvent(EventKind.TriggerExit, pair.Trigger, pair.Other, BodyObject(pair.Trigger),
+                    BodyObject(pair.Other), default, default, default));
+            }
+        }
+        (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
+    }
+
+    /// <summary>Delivers what the step found. Callbacks may destroy, disable or add colliders; that waits for the next step.</summary>
+    void Dispatch()
+    {
+        lock (gate)
+        {
+            if (events.Count == 0)
+                return;
+            (events, dispatching) = (dispatching, events);
+        }
+        try
+        {
+            for (var i = 0; i < dispatching.Count; i++)
+            {
+                var e = dispatching[i];
+                if (!Alive(e.A) || !Alive(e.B))
+                    continue;
+                switch (e.Kind)
+                {
+                    case EventKind.CollisionEnter:
+                    case EventKind.CollisionExit:
+                        DeliverCollision(e.Kind, e.A, e.BodyA, e.B, e.Point, e.Normal, e.RelativeVelocity);
+                        if (Alive(e.A) && Alive(e.B))
+                            DeliverCollision(e.Kind, e.B, e.BodyB, e.A, e.Point, -e.Normal, -e.RelativeVelocity);
+                        break;
+                    default:
+                        DeliverTrigger(e.Kind, e.A, e.BodyA, e.B);
+                        if (Alive(e.A) && Alive(e.B))
+                            DeliverTrigger(e.Kind, e.B, e.BodyB, e.A);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            dispatching.Clear();
+        }
+    }
+
+    static void DeliverCollision(EventKind kind, Collider self, GameObject? body, Collider other, Vector3 point,
+        Vector3 normal, Vector3 relative)
+    {
+        var go = self.GameObject;
+        if (!HasReceiver(go) && (body is null || !HasReceiver(body)))
+            return;
+        var collision = new Collision(other, point, normal, relative);
+        Call(go, kind, collision, other);
+        if (body is not null && body != go && !body.IsDestroyed)
+            Call(body, kind, collision, other);
+    }
+
+    static void DeliverTrigger(EventKind kind, Collider self, GameObject? body, Collider other)
+    {
+        var go = self.GameObject;
+        Call(go, kind, null, other);
+        if (body is not null && body != go && !body.IsDestroyed)
+            Call(body, kind, null, other);
+    }
+
+    static void Call(GameObject go, EventKind kind, Collision? collision, Collider other)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.CollisionEnter:
+                        b.OnCollisionEnter(collision!);
+                        break;
+                    case EventKind.CollisionExit:
+                        b.OnCollisionExit(collision!);
+                        break;
+                    case EventKind.TriggerEnter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    default:
+                        b.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b}: On{kind} failed: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+            }
+        }
+    }
+
+    static bool HasReceiver(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true })
+                return true;
+        }
+        return false;
+    }
+
+    static bool Alive(Collider c) => !c.IsDestroyed && !c.GameObject.IsDestroyed;
+
+    /// <summary>The rigid body's object when it is not the collider's own, so both hear the callback.</summary>
+    static GameObject? BodyObject(Collider c) => c.Link?.Owner is { } rb && rb.GameObject != c.GameObject ? rb.GameObject : null;
+
+    /// <summary>Collects tree proxies without allocating.</summary>
+    readonly struct CandidateSink(List<IDynamicTreeProxy> list) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+}

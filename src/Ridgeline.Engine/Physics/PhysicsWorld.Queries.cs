@@ -1,0 +1,359 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Ridgeline.Engine.Physics;
+
+/// <summary>Ray casts, sweeps and overlaps. Each runs on the main thread with filters made once, so none allocates.</summary>
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>Casts longer than this are cut to it: the level is far smaller, and the tree wants a finite ray.</summary>
+    const float MaxCastDistance = 1e6f;
+
+    /// <summary>Overlaps deeper than this get the exact (slower) contact normal.</summary>
+    const float EpaThreshold = 0.01f;
+
+    static readonly Comparison<RaycastHit> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.RayCastFilterPost rayPost;
+    readonly DynamicTree.RayCastFilterPost rayCollect;
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.SweepCastFilterPost sweepPost;
+    readonly DynamicTree.SweepCastFilterPre controllerPre;
+    readonly List<RaycastHit> rayHits = [];
+
+    int queryMask;
+    bool queryTriggers;
+    Vector3 rayOrigin;
+    Vector3 rayDirection;
+    CharacterController? sweeper;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+        out RaycastHit hit)
+    {
+        hit = default;
+        if (!Ray(origin, direction, ref maxDistance, out var dir))
+            return false;
+        Begin(layerMask, triggers);
+        if (!Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda) ||
+            proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
+            return false;
+        hit = new RaycastHit { Collider = collider, Point = origin + dir * lambda, Normal = normal, Distance = lambda };
+        return true;
+    }
+
+    /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+        List<RaycastHit> results)
+    {
+        results.Clear();
+        if (!Ray(origin, direction, ref maxDistance, out var dir))
+            return;
+        Begin(layerMask, triggers);
+        rayOrigin = origin;
+        rayDirection = dir;
+        rayHits.Clear();
+        Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayCollect, out _, out _, out _);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rayHits).Sort(ByDistance);
+        results.AddRange(rayHits);
+    }
+
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggerInteraction, List{RaycastHit})"/>, the nearest that fit into a buffer.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+        RaycastHit[] results)
+    {
+        RaycastAll(origin, direction, maxDistance, layerMask, triggers, rayHits);
+        var count = Math.Min(rayHits.Count, results.Length);
+        rayHits.CopyTo(0, results, 0, count);
+        return count;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!float.IsFinite(radius) || radius < 0f || !Ray(origin, direction, ref maxDistance, out var dir))
+            return false;
+        Begin(layerMask, triggers);
+        JVector from = origin;
+        JVector d = dir;
+        if (!Native.DynamicTree.SweepCastSphere(radius, from, d, maxDistance, sweepPre, sweepPost, out var proxy, out _,
+                out var onOther, out var normal, out var lambda))
+            return false;
+        return SweepHit(proxy, onOther, normal, lambda, out hit);
+    }
+
+    /// <summary>Sweeps a capsule whose end spheres are centred on <paramref name="point1"/> and <paramref name="point2"/>.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!float.IsFinite(radius) || radius < 0f || !Finite(point1) || !Finite(point2) ||
+            !Ray(point1, direction, ref maxDistance, out var dir))
+            return false;
+        Begin(layerMask, triggers);
+        var (centre, halfLength, orientation) = Segment(point1, point2);
+        JVector from = centre;
+        JVector d = dir;
+        if (!Native.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, from, d, maxDistance, sweepPre, sweepPost,
+                out var proxy, out _, out var onOther, out var normal, out var lambda))
+            return false;
+        return SweepHit(proxy, onOther, normal, lambda, out hit);
+    }
+
+    /// <summary>
+    /// The colliders that touch or lie within the sphere, tested exactly against each shape; written into
+    /// <paramref name="buffer"/> (up to its length) or <paramref name="list"/>; returns how many.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers,
+        Collider[]? buffer, List<Collider>? list)
+    {
+        if (!Finite(center) || !float.IsFinite(radius) || radius < 0f)
+            return 0;
+        Begin(layerMask, triggers);
+        var extent = new Vector3(radius);
+        Gather(center - extent, center + extent);
+        JVector c = center;
+        var probe = new SupportPrimitives.Point();
+        var count = 0;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (!Candidate(i, out var shape, out var collider))
+                continue;
+            var body = shape.RigidBody;
+            var apart = NarrowPhase.Distance(shape, probe, body.Orientation, JQuaternion.Identity, body.Position, c,
+                out _, out _, out _, out var distance);
+            if (apart && distance > radius)
+                continue;
+            if (!Emit(collider, buffer, list, ref count))
+                break;
+        }
+        return count;
+    }
+
+    /// <summary>The colliders overlapping a capsule between two end-sphere centres.</summary>
+    public int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask, QueryTriggerInteraction triggers,
+        Collider[]? buffer, List<Collider>? list)
+    {
+        if (!Finite(point1) || !Finite(point2) || !float.IsFinite(radius) || radius < 0f)
+            return 0;
+        Begin(layerMask, triggers);
+        var (centre, halfLength, orientation) = Segment(point1, point2);
+        var extent = new Vector3(radius);
+        Gather(Vector3.Min(point1, point2) - extent, Vector3.Max(point1, point2) + extent);
+        var capsule = new SupportPrimitives.Capsule(MathF.Max(radius, 1e-4f), halfLength);
+        JVector c = centre;
+        var count = 0;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (!Candidate(i, out var shape, out var collider))
+                continue;
+            var body = shape.RigidBody;
+            if (!NarrowPhase.Overlap(capsule, shape, orientation, body.Orientation, c, body.Position))
+                continue;
+            if (!Emit(collider, buffer, list, ref count))
+                break;
+        }
+        return count;
+    }
+
+    /// <summary>The colliders overlapping a box of <paramref name="halfExtents"/> turned by <paramref name="orientation"/>.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask,
+        QueryTriggerInteraction triggers, Collider[]? buffer, List<Collider>? list)
+    {
+        if (!Finite(center) || !Finite(halfExtents))
+            return 0;
+        Begin(layerMask, triggers);
+        halfExtents = Vector3.Abs(halfExtents);
+        var reach = new Vector3(halfExtents.Length());
+        Gather(center - reach, center + reach);
+        var box = new SupportPrimitives.Box(Vector3.Max(halfExtents, new Vector3(1e-4f)));
+        JQuaternion q = Quaternion.Normalize(orientation);
+        JVector c = center;
+        var count = 0;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (!Candidate(i, out var shape, out var collider))
+                continue;
+            var body = shape.RigidBody;
+            if (!NarrowPhase.Overlap(box, shape, q, body.Orientation, c, body.Position))
+                continue;
+            if (!Emit(collider, buffer, list, ref count))
+                break;
+        }
+        return count;
+    }
+
+    // ---- the character controller's sweeps ----
+
+    /// <summary>Sweeps a controller's capsule; the normal faces the capsule. Overlaps at the start report distance 0.</summary>
+    internal bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
+        out float hitDistance, out Vector3 normal)
+    {
+        sweeper = cc;
+        var (radius, halfLength) = cc.CapsuleSize;
+        JVector start = from;
+        JVector d = direction;
+        var found = Native.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d, distance,
+            controllerPre, null, out var proxy, out _, out _, out var n, out var lambda);
+        sweeper = null;
+        hitDistance = lambda;
+        normal = Vector3.Zero;
+        if (!found)
+            return false;
+        if (lambda > 0f)
+        {
+            normal = -(Vector3)n;
+        }
+        else if (proxy is RigidBodyShape shape)
+        {
+            // Already touching: the way out is the contact normal.
+            var body = shape.RigidBody;
+            var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+            if (NarrowPhase.MprEpa(capsule, shape, JQuaternion.Identity, body.Orientation, start, body.Position,
+                    out _, out _, out var outward, out _, EpaThreshold))
+                normal = -(Vector3)outward;
+        }
+        if (normal.LengthSquared() < 1e-12f)
+            normal = -direction;
+        normal = Vector3.Normalize(normal);
+        return true;
+    }
+
+    /// <summary>Pushes a controller's capsule out of whatever it overlaps; true when it moved.</summary>
+    internal bool Depenetrate(CharacterController cc, ref Vector3 position)
+    {
+        var (radius, halfLength) = cc.CapsuleSize;
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        var moved = false;
+        for (var iteration = 0; iteration < 4; iteration++)
+        {
+            var extent = new Vector3(radius, radius + halfLength, radius);
+            Gather(position - extent, position + extent);
+            var pushed = false;
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                if (candidates[i] is not RigidBodyShape shape || !ControllerAccepts(cc, BodyLink.Lookup(shape)))
+                    continue;
+                var body = shape.RigidBody;
+                JVector at = position;
+                if (!NarrowPhase.MprEpa(capsule, shape, JQuaternion.Identity, body.Orientation, at, body.Position,
+                        out _, out _, out var n, out var depth, EpaThreshold) || depth <= 1e-4f)
+                    continue;
+                position -= (Vector3)n * (depth + cc.SkinWidth * 0.5f);
+                pushed = true;
+            }
+            if (!pushed)
+                break;
+            moved = true;
+        }
+        return moved;
+    }
+
+    bool AcceptsForController(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ControllerAccepts(sweeper!, BodyLink.Lookup(shape));
+
+    /// <summary>A controller meets solid colliders on layers it collides with, but never its own object or children.</summary>
+    bool ControllerAccepts(CharacterController cc, Collider? c) =>
+        c is not null && !c.IsTrigger && c != cc && LayersCollide(cc.GameObject.Layer, c.GameObject.Layer) &&
+        !c.Transform.IsChildOf(cc.Transform);
+
+    // ---- filters and helpers ----
+
+    void Begin(int layerMask, QueryTriggerInteraction triggers)
+    {
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide;
+    }
+
+    bool Accepts(Collider? c) =>
+        c is not null && (queryMask & (1 << c.GameObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
+
+    bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && Accepts(BodyLink.Lookup(shape));
+
+    // A cast that starts inside a shape reports it at distance 0: that is the caster's own body, never a hit.
+    static bool AcceptsRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    static bool AcceptsSweepHit(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
+
+    bool CollectRayHit(DynamicTree.RayCastResult result)
+    {
+        if (result.Lambda > 0f && result.Entity is RigidBodyShape shape && BodyLink.Lookup(shape) is { } collider)
+        {
+            rayHits.Add(new RaycastHit
+            {
+                Collider = collider,
+                Point = rayOrigin + rayDirection * result.Lambda,
+                Normal = result.Normal,
+                Distance = result.Lambda,
+            });
+        }
+        return false; // keep looking: every hit is wanted
+    }
+
+    static bool SweepHit(IDynamicTreeProxy? proxy, JVector onOther, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
+            return false;
+        hit = new RaycastHit { Collider = collider, Point = onOther, Normal = -(Vector3)normal, Distance = lambda };
+        return true;
+    }
+
+    void Gather(Vector3 min, Vector3 max)
+    {
+        candidates.Clear();
+        var sink = new CandidateSink(candidates);
+        var box = new JBoundingBox(min, max);
+        Native.DynamicTree.Query(ref sink, box);
+    }
+
+    bool Candidate(int index, out RigidBodyShape shape, out Collider collider)
+    {
+        shape = null!;
+        collider = null!;
+        if (candidates[index] is not RigidBodyShape s || BodyLink.Lookup(s) is not { } c || !Accepts(c))
+            return false;
+        shape = s;
+        collider = c;
+        return true;
+    }
+
+    static bool Emit(Collider collider, Collider[]? buffer, List<Collider>? list, ref int count)
+    {
+        if (buffer is not null)
+        {
+            if (count >= buffer.Length)
+                return false;
+            buffer[count] = collider;
+        }
+        list?.Add(collider);
+        count++;
+        return true;
+    }
+
+    static bool Ray(Vector3 origin, Vector3 direction, ref float maxDistance, out Vector3 unit)
+    {
+        unit = default;
+        var length = direction.Length();
+        if (!Finite(origin) || !float.IsFinite(length) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f)
+            return false;
+        unit = direction / length;
+        maxDistance = MathF.Min(maxDistance, MaxCastDistance);
+        return true;
+    }
+
+    static (Vector3 Centre, float HalfLength, JQuaternion Orientation) Segment(Vector3 point1, Vector3 point2)
+    {
+        var axis = point2 - point1;
+        var length = axis.Length();
+        var orientation = length < 1e-6f
+            ? JQuaternion.Identity
+            : JQuaternion.CreateFromToRotation(JVector.UnitY, axis / length);
+        return ((point1 + point2) * 0.5f, length * 0.5f, orientation);
+    }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
