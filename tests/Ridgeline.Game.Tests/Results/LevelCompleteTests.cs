@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Level;
+using Ridgeline.Game.Menus;
 using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Tests.Results;
@@ -194,5 +195,20 @@ public sealed class LevelCompleteTests
         Time.TimeScale = 1f;
         level.World.RunSeconds(1.1);
         Assert.False(level.Ui.x2Rewardbtn.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Each_level_end_counts_as_an_occasion()
+    {
+        using var level = InLevelFixture.TimeTrial();
+        var shared = RateUS_Popup.instance!;
+        for (var i = 0; i < 3; i++)
+            level.Ui.GameOver("Next Time Be Ready");
+        Assert.False(shared.popUp!.ActiveSelf);
+
+        level.Win(stars: 3, headshots: 0, friendlies: 0);
+
+        Assert.True(shared.popUp.ActiveSelf);
+        Assert.True(level.Ui.IsDialogShowing);
     }
 }
