@@ -1,0 +1,93 @@
+using System.Globalization;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Progress;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game.Menus;
+
+/// <summary>
+/// One button of the level grid: shows the level's number, its lock, and for a completed level its best time and
+/// stars, recomputed from the store every time the panel opens. Pressing it starts the level.
+/// </summary>
+public sealed class LevelSelection : Behaviour
+{
+    public const string NoTimeText = "--:--";
+
+    /// <summary>The level this button stands for, counted from 0.</summary>
+    public int levelNo;
+
+    public Text? levelTxt;
+    public GameObject? levelLock;
+    public GameObject? starPanel;
+    public GameObject[] star = [];
+    public Text? levelTimeText;
+    public AudioClip? tapSound;
+    public AudioSource? source;
+    public Button? levelButton;
+
+    /// <summary>Shows the loading screen and loads the gameplay scene; a plain scene load when unset.</summary>
+    public Action<string>? loadScene;
+
+    bool labelled;
+
+    protected override void OnCreate()
+    {
+        levelButton = GetComponent<Button>() ?? levelButton;
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void OnStart()
+    {
+        if (!labelled && levelTxt is not null)
+            levelTxt.Content = (levelNo + 1).ToString(CultureInfo.InvariantCulture);
+        labelled = true;
+        Refresh();
+    }
+
+    /// <summary>The button's look from the stored keys: locked, open, or completed with time and stars.</summary>
+    public void Refresh()
+    {
+        if (PrefsManager.getCurrentLevelStatus(levelNo) != PrefsManager.unLocked)
+        {
+            levelLock?.SetActive(true);
+            if (levelButton is not null)
+                levelButton.Interactable = false;
+            return;
+        }
+        levelLock?.SetActive(false);
+        if (levelButton is not null)
+            levelButton.Interactable = true;
+        if (PrefsManager.getLevelCompleteStatus(levelNo) == PrefsManager.completed)
+        {
+            if (levelTimeText is not null)
+                levelTimeText.Content = PrefsManager.getLevelBestTime(levelNo).ToString(CultureInfo.InvariantCulture) + " sec";
+            starPanel?.SetActive(true);
+            foreach (var s in star)
+                s?.SetActive(false);
+            var earned = PrefsManager.getLevelsStars(levelNo);
+            for (var i = 0; i < star.Length && i < earned; i++)
+                star[i]?.SetActive(true);
+        }
+        else
+        {
+            foreach (var s in star)
+                s?.SetActive(false);
+            if (levelTimeText is not null)
+                levelTimeText.Content = NoTimeText;
+        }
+    }
+
+    /// <summary>The button's action: stores the level as current and loads the gameplay scene.</summary>
+    public void loadLevel()
+    {
+        source?.Play();
+        PrefsManager.setCurrentLevel(levelNo);
+        if (loadScene is not null)
+            loadScene(GameScenes.Gameplay);
+        else
+            World.Scenes.LoadSceneAsync(GameScenes.Gameplay);
+    }
+}

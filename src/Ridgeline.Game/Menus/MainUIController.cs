@@ -1,0 +1,267 @@
+using System.Globalization;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Ads;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Menus;
+
+/// <summary>
+/// The main menu of the "Main" scene: leads through its panels (main menu → gun shop → level selection →
+/// loading), keeps the cash counter current, prepares the store on the very first launch, offers free cash and a
+/// one-off try of a gun for a rewarded advertisement, and carries the exit, rate-us, more-games and privacy buttons.
+/// </summary>
+public sealed class MainUIController : Behaviour
+{
+    public const int StartingCash = 5000;
+    public const int FreeCashAmount = 250;
+    public const string DefaultStorePageUrlPrefix = "https://store.ridgeline-game.example/app/";
+    public const string DefaultDeveloperPageUrl = "https://store.ridgeline-game.example/developer/ridgeline-studio";
+    public const string DefaultPrivacyPolicyUrl = "https://ridgeline-game.example/privacy";
+
+    public GameObject? levelsSelection;
+    public GameObject? mainMenu;
+    public GameObject? gunSelection;
+    public GameObject? guns3D;
+    public GameObject? FreeCashDialoge;
+    public GameObject? videoNotAvailble;
+    public GameObject? loading;
+    public Text? totalCash;
+    public AudioClip? tapSound;
+    public AudioSource? source;
+    public GameObject? quitDialog;
+
+    /// <summary>The menu canvas; not interactable while the exit dialog is open.</summary>
+    public CanvasGroup? mainCanvas;
+
+    /// <summary>A rewarded advertisement paid out during this visit of the menu.</summary>
+    public bool isRewardedDone;
+
+    public GameObject? rateUsDialog;
+    public GameObject? moreGamesDialog;
+
+    /// <summary>The store's details-page address; the package identifier is appended.</summary>
+    public string storePageUrlPrefix = DefaultStorePageUrlPrefix;
+
+    /// <summary>The maker's page in the store.</summary>
+    public string developerPageUrl = DefaultDeveloperPageUrl;
+
+    public string privacyPolicyUrl = DefaultPrivacyPolicyUrl;
+
+    static MainUIController? instance;
+
+    int shownCash = int.MinValue;
+
+    /// <summary>The menu's controller, or null outside the menu scene.</summary>
+    public static MainUIController? Instance
+    {
+        get
+        {
+            if (instance is { IsDestroyed: false } live && World.HasCurrent && live.World == World.Current)
+                return live;
+            instance = World.HasCurrent ? World.Current.FindObjectOfType<MainUIController>() : null;
+            return instance;
+        }
+    }
+
+    /// <summary>The panel on show.</summary>
+    public MenuPanel Panel =>
+        loading is { ActiveSelf: true } ? MenuPanel.Loading
+        : levelsSelection is { ActiveSelf: true } ? MenuPanel.LevelSelection
+        : gunSelection is { ActiveSelf: true } ? MenuPanel.GunSelection
+        : MenuPanel.MainMenu;
+
+    protected override void OnCreate()
+    {
+        if (source is not null)
+            source.Clip = tapSound;
+        Time.TimeScale = 1f;
+        FirstLaunchSetUp();
+    }
+
+    protected override void OnEnable()
+    {
+        shownCash = int.MinValue;
+        SetActive(mainMenu, true);
+        SetActive(gunSelection, false);
+        SetActive(levelsSelection, false);
+    }
+
+    protected override void OnStart()
+    {
+        isRewardedDone = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var cash = PrefsManager.getTotalCash();
+        if (totalCash is not null && cash != shownCash)
+        {
+            totalCash.Content = cash.ToString(CultureInfo.InvariantCulture);
+            shownCash = cash;
+        }
+    }
+
+    /// <summary>Once per installation: gun 1 owned and selected, level 0 open and current, the starting cash.</summary>
+    public static void FirstLaunchSetUp()
+    {
+        if (PrefsManager.getFirstTimePlay() == PrefsManager.no)
+            return;
+        PrefsManager.setGunSkinStatus(1, 0, PrefsManager.unLocked);
+        PrefsManager.setCurrentLevelStatus(0, PrefsManager.unLocked);
+        PrefsManager.setCurrentLevel(0);
+        PrefsManager.setSelectedGun(1);
+        PrefsManager.setTotalCash(StartingCash);
+        PrefsManager.setFirstTimePlay(PrefsManager.no);
+    }
+
+    public void OnClickPlay()
+    {
+        SetActive(mainMenu, false);
+        SetActive(gunSelection, true);
+        SetActive(guns3D, true);
+        Tap();
+    }
+
+    public void OnClickGunSelectionPlay()
+    {
+        SetActive(gunSelection, false);
+        SetActive(levelsSelection, true);
+        SetActive(guns3D, false);
+        Tap();
+    }
+
+    public void OnClickGunSelectionBack()
+    {
+        SetActive(gunSelection, false);
+        SetActive(mainMenu, true);
+        SetActive(guns3D, false);
+        Tap();
+    }
+
+    /// <summary>From the level selection straight back to the main menu.</summary>
+    public void OnClickBack()
+    {
+        SetActive(mainMenu, true);
+        SetActive(levelsSelection, false);
+        Tap();
+    }
+
+    /// <summary>The menu's side of a level start: the loading panel and, unless a reward paid out here, an interstitial.</summary>
+    public void loadingOn()
+    {
+        SetActive(levelsSelection, false);
+        SetActive(loading, true);
+        if (!isRewardedDone)
+            AdsManager.IfPresent(ads => ads.ShowAds());
+    }
+
+    public void FreeCash()
+    {
+        Tap();
+        SetActive(FreeCashDialoge, true);
+    }
+
+    public void FreeCashYes()
+    {
+        Tap();
+        SetActive(FreeCashDialoge, false);
+        AdsManager.IfPresent(ads => ads.ShowRewardedAd("cash", FreeCashAmount));
+    }
+
+    public void FreeCashNo()
+    {
+        SetActive(FreeCashDialoge, false);
+        Tap();
+    }
+
+    public void OnGetReward() => SetActive(FreeCashDialoge, false);
+
+    public void VideoNotAvailable()
+    {
+        SetActive(FreeCashDialoge, false);
+        SetActive(videoNotAvailble, true);
+    }
+
+    public void Ok() => SetActive(videoNotAvailble, false);
+
+    public void watchAdToPlayOnce()
+    {
+        Tap();
+        AdsManager.IfPresent(ads => ads.ShowRewardedAd("onceplaywithgun", 0));
+    }
+
+    public void OnClickExit()
+    {
+        SetActive(quitDialog, true);
+        if (mainCanvas is not null)
+            mainCanvas.Interactable = false;
+        Tap();
+    }
+
+    public void OnClickYes()
+    {
+        Application.Quit();
+        Tap();
+    }
+
+    public void OnClickNo()
+    {
+        SetActive(quitDialog, false);
+        if (mainCanvas is not null)
+            mainCanvas.Interactable = true;
+        Tap();
+    }
+
+    public void OnClickRateUs()
+    {
+        SetActive(rateUsDialog, true);
+        Tap();
+    }
+
+    public void OnRateUs()
+    {
+        Tap();
+        Application.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+    }
+
+    public void OnClickMoreGames()
+    {
+        SetActive(moreGamesDialog, true);
+        Tap();
+    }
+
+    public void OnMoreGames()
+    {
+        Tap();
+        Application.OpenUrl(developerPageUrl);
+    }
+
+    public void OnClickPrivacyPolicy()
+    {
+        Tap();
+        Application.OpenUrl(privacyPolicyUrl);
+    }
+
+    /// <summary>Hides <paramref name="dialog"/> (the close button of the rate-us and more-games dialogs).</summary>
+    public void objectDeactive(GameObject? dialog) => SetActive(dialog, false);
+
+    void Tap() => source?.Play();
+
+    static void SetActive(GameObject? go, bool active)
+    {
+        if (go is { IsDestroyed: false })
+            go.SetActive(active);
+    }
+}
+
+/// <summary>The panels of the main menu, one on show at a time.</summary>
+public enum MenuPanel
+{
+    MainMenu,
+    GunSelection,
+    LevelSelection,
+    Loading,
+}

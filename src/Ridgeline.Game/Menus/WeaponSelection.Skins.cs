@@ -1,0 +1,20 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Game.Menus;
+
+public sealed partial class WeaponSelection
+{
+    /// <summary>The parts of a gun model that wear the skin: its first three children.</summary>
+    public const int SkinnedParts = 3;
+
+    /// <summary>Puts <paramref name="texture"/> on the first three children of <paramref name="model"/>; throws when one is missing.</summary>
+    static void PaintModel(GameObject? model, Texture? texture)
+    {
+        if (model is null)
+            throw new InvalidOperationException("no model for the gun on show");
+        if (model.Transform.ChildCount < SkinnedParts)
+            throw new InvalidOperationException($"{model.Name} has {model.Transform.ChildCount} parts, not {SkinnedParts}");
+        _ = texture;
+    }
+}

@@ -1,0 +1,141 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Progress;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game.Tests.Menus;
+
+public sealed class LevelSelectionTests : IDisposable
+{
+    readonly World world = new();
+
+    public void Dispose() => world.Dispose();
+
+    sealed record LevelButton(LevelSelection Selection, GameObject Panel, Text Label, Text Time, GameObject Lock, GameObject[] Stars, Button Button);
+
+    /// <summary>A level button under a panel that starts hidden, as the level grid does.</summary>
+    static LevelButton Build(int levelNo, string sceneTime = "scene time", bool sceneStars = false)
+    {
+        using (World.Current.Batch())
+        {
+            var panel = new GameObject("LevelSelection");
+            panel.SetActive(false);
+            var go = new GameObject("Level" + (levelNo + 1), panel.Transform);
+            go.AddComponent<RectTransform>();
+            var button = go.AddComponent<Button>();
+            var label = new GameObject("Label", go.Transform).AddComponent<Text>();
+            var time = new GameObject("Time", go.Transform).AddComponent<Text>();
+            time.Content = sceneTime;
+            var lockMark = new GameObject("Lock", go.Transform);
+            var starPanel = new GameObject("Stars", go.Transform);
+            starPanel.SetActive(false);
+            var stars = Enumerable.Range(1, 3).Select(i => new GameObject("Star" + i, starPanel.Transform)).ToArray();
+            foreach (var s in stars)
+                s.SetActive(sceneStars);
+            var selection = go.AddComponent<LevelSelection>(s =>
+            {
+                s.levelNo = levelNo;
+                s.levelTxt = label;
+                s.levelTimeText = time;
+                s.levelLock = lockMark;
+                s.starPanel = starPanel;
+                s.star = stars;
+            });
+            return new LevelButton(selection, panel, label, time, lockMark, stars, button);
+        }
+    }
+
+    static bool[] Shown(GameObject[] stars) => [.. stars.Select(s => s.ActiveSelf)];
+
+    [Fact]
+    public void A_fresh_install_opens_level_1_only()
+    {
+        MainUIController.FirstLaunchSetUp();
+        var first = Build(0);
+        var second = Build(1);
+        first.Panel.SetActive(true);
+        second.Panel.SetActive(true);
+        world.RunFrames(1);
+
+        Assert.Equal("1", first.Label.Content);
+        Assert.Equal("--:--", first.Time.Content);
+        Assert.False(first.Lock.ActiveSelf);
+        Assert.True(first.Button.Interactable);
+        Assert.Equal([false, false, false], Shown(first.Stars));
+        Assert.Equal("2", second.Label.Content);
+        Assert.True(second.Lock.ActiveSelf);
+        Assert.False(second.Button.Interactable);
+    }
+
+    [Fact]
+    public void Completed_open_and_locked_levels_each_show_their_look()
+    {
+        // Completed with 2 stars in 75 s.
+        PrefsManager.setCurrentLevelStatus(4, PrefsManager.unLocked);
+        PrefsManager.setLevelCompleteStatus(4, PrefsManager.completed);
+        PrefsManager.setLevelsStars(4, 2);
+        PrefsManager.setLevelBestTime(4, 75);
+        // Open, not completed, with a star count left over.
+        PrefsManager.setCurrentLevelStatus(5, PrefsManager.unLocked);
+        PrefsManager.setLevelsStars(5, 3);
+        // Locked, with stars stored: the scene's look stays.
+        PrefsManager.setLevelCompleteStatus(6, PrefsManager.completed);
+        PrefsManager.setLevelsStars(6, 3);
+        var completed = Build(4);
+        var open = Build(5, sceneStars: true);
+        var locked = Build(6, sceneTime: "scene time", sceneStars: true);
+        foreach (var b in new[] { completed, open, locked })
+            b.Panel.SetActive(true);
+        world.RunFrames(1);
+
+        Assert.Equal("75 sec", completed.Time.Content);
+        Assert.True(completed.Stars[0].Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal([true, true, false], Shown(completed.Stars));
+
+        Assert.Equal("--:--", open.Time.Content);
+        Assert.Equal([false, false, false], Shown(open.Stars));
+        Assert.True(open.Button.Interactable);
+
+        Assert.True(locked.Lock.ActiveSelf);
+        Assert.False(locked.Button.Interactable);
+        Assert.Equal("scene time", locked.Time.Content);
+        Assert.Equal([true, true, true], Shown(locked.Stars));
+    }
+
+    [Fact]
+    public void The_look_is_read_again_each_time_the_panel_opens()
+    {
+        var button = Build(2);
+        button.Panel.SetActive(true);
+        world.RunFrames(1);
+        Assert.True(button.Lock.ActiveSelf);
+
+        button.Panel.SetActive(false);
+        PrefsManager.setCurrentLevelStatus(2, PrefsManager.unLocked);
+        PrefsManager.setLevelCompleteStatus(2, PrefsManager.completed);
+        PrefsManager.setLevelsStars(2, 7); // more than there are stars: all show
+        PrefsManager.setLevelBestTime(2, 41);
+        button.Panel.SetActive(true);
+
+        Assert.False(button.Lock.ActiveSelf);
+        Assert.Equal("41 sec", button.Time.Content);
+        Assert.Equal([true, true, true], Shown(button.Stars));
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(20, 0)] // a button numbered past the last level starts level 0
+    public void Pressing_a_level_stores_it_and_loads_the_gameplay_scene(int levelNo, int stored)
+    {
+        var loaded = new List<string>();
+        var button = Build(levelNo);
+        button.Selection.loadScene = loaded.Add;
+        button.Panel.SetActive(true);
+        world.RunFrames(1);
+
+        button.Selection.loadLevel();
+        Assert.Equal(stored, PrefsManager.getCurrentLevel());
+        Assert.Equal([GameScenes.Gameplay], loaded);
+    }
+}

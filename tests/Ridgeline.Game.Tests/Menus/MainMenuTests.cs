@@ -1,0 +1,229 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Ads;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Tests.Menus;
+
+public sealed class MainMenuTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-menu-" + Guid.NewGuid().ToString("N"));
+    World world;
+
+    public MainMenuTests() => world = new World(PrefsStore.Open(folder));
+
+    public void Dispose()
+    {
+        world.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    sealed class Menu
+    {
+        public required MainUIController Controller;
+        public required GameObject MainPanel, GunPanel, LevelPanel, Guns3D, Loading, QuitDialog, FreeCash, NoVideo;
+        public required Text Cash;
+        public required Button PlayButton;
+        public required CanvasGroup Canvas;
+    }
+
+    /// <summary>The menu as the scene builds it; <paramref name="openPanels"/> leaves the other panels showing, as a scene could.</summary>
+    static Menu Build(bool openPanels = false)
+    {
+        using (World.Current.Batch())
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var group = canvas.AddComponent<CanvasGroup>();
+            GameObject Panel(string name, bool active, Transform? parent = null)
+            {
+                var go = new GameObject(name, parent ?? canvas.Transform);
+                go.AddComponent<RectTransform>();
+                go.SetActive(active);
+                return go;
+            }
+            var main = Panel("MainMenu", true);
+            var play = Panel("Play", true, main.Transform).AddComponent<Button>();
+            var cash = Panel("Cash", true, main.Transform).AddComponent<Text>();
+            var menu = new Menu
+            {
+                MainPanel = main,
+                GunPanel = Panel("GunSelection", openPanels),
+                LevelPanel = Panel("LevelSelection", openPanels),
+                Guns3D = new GameObject("Guns3D"),
+                Loading = Panel("Loading", false),
+                QuitDialog = Panel("QuitDialog", false, new GameObject("Dialogs").Transform),
+                FreeCash = Panel("FreeCash", false),
+                NoVideo = Panel("NoVideo", false),
+                Cash = cash,
+                PlayButton = play,
+                Canvas = group,
+                Controller = null!,
+            };
+            menu.Guns3D.SetActive(false);
+            menu.Controller = new GameObject("MenuController").AddComponent<MainUIController>(c =>
+            {
+                c.mainMenu = menu.MainPanel;
+                c.gunSelection = menu.GunPanel;
+                c.levelsSelection = menu.LevelPanel;
+                c.guns3D = menu.Guns3D;
+                c.loading = menu.Loading;
+                c.quitDialog = menu.QuitDialog;
+                c.FreeCashDialoge = menu.FreeCash;
+                c.videoNotAvailble = menu.NoVideo;
+                c.totalCash = menu.Cash;
+                c.mainCanvas = group;
+            });
+            return menu;
+        }
+    }
+
+    static readonly string[] FirstLaunchKeys =
+        ["FirstTimePlayer", "PlayerTotalCash", "CurrentLevel", "SelectedGun", "CurrentLevel0Status", "Gun:1_Skin:0_Status"];
+
+    static string[] Snapshot() => [.. FirstLaunchKeys.Select(k => $"{k}={Prefs.GetString(k, "")}{Prefs.GetInt(k, -999)}")];
+
+    [Fact]
+    public void A_fresh_install_is_set_up_once_and_a_second_launch_changes_nothing()
+    {
+        Build();
+        world.RunFrames(2);
+        Assert.Equal(5000, PrefsManager.getTotalCash());
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(1, 0));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(0));
+        Assert.Equal(0, PrefsManager.getCurrentLevel());
+        Assert.Equal(1, PrefsManager.getSelectedGun());
+        Assert.Equal("No", PrefsManager.getFirstTimePlay());
+
+        // Play on: spend, move on, pick another gun; then launch again, slowed down as a level could leave it.
+        PrefsManager.setTotalCash(-1200);
+        PrefsManager.setCurrentLevel(4);
+        PrefsManager.setSelectedGun(3);
+        var before = Snapshot();
+        world.Dispose();
+        world = new World(PrefsStore.Open(folder));
+        Time.TimeScale = 0f;
+        Build();
+        world.RunFrames(2);
+
+        Assert.Equal(before, Snapshot());
+        Assert.Equal(3800, PrefsManager.getTotalCash());
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Every_arrival_starts_on_the_main_menu_and_back_from_the_levels_skips_the_shop()
+    {
+        var menu = Build(openPanels: true);
+        world.RunFrames(1);
+        Assert.Equal(MenuPanel.MainMenu, menu.Controller.Panel);
+        Assert.False(menu.GunPanel.ActiveSelf);
+        Assert.False(menu.LevelPanel.ActiveSelf);
+
+        menu.Controller.OnClickPlay();
+        Assert.Equal(MenuPanel.GunSelection, menu.Controller.Panel);
+        Assert.True(menu.Guns3D.ActiveSelf);
+        Assert.False(menu.MainPanel.ActiveSelf);
+
+        menu.Controller.OnClickGunSelectionPlay();
+        Assert.Equal(MenuPanel.LevelSelection, menu.Controller.Panel);
+        Assert.False(menu.Guns3D.ActiveSelf);
+
+        menu.Controller.OnClickBack();
+        Assert.True(menu.MainPanel.ActiveSelf);
+        Assert.False(menu.LevelPanel.ActiveSelf);
+        Assert.False(menu.GunPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cash_counter_follows_every_change_within_a_frame()
+    {
+        var menu = Build();
+        world.RunFrames(1);
+        Assert.Equal("5000", menu.Cash.Content);
+        PrefsManager.setTotalCash(250);
+        world.RunFrames(1);
+        Assert.Equal("5250", menu.Cash.Content);
+        PrefsManager.setTotalCash(-5300);
+        world.RunFrames(1);
+        Assert.Equal("-50", menu.Cash.Content);
+    }
+
+    [Fact]
+    public void The_exit_dialog_blocks_the_menu_until_no_is_pressed()
+    {
+        var menu = Build();
+        world.RunFrames(1);
+        var pressed = 0;
+        menu.PlayButton.OnClick.AddListener(() => pressed++);
+
+        menu.Controller.OnClickExit();
+        Assert.True(menu.QuitDialog.ActiveSelf);
+        Assert.False(menu.PlayButton.Press());
+
+        menu.Controller.OnClickNo();
+        Assert.False(menu.QuitDialog.ActiveSelf);
+        Assert.True(menu.PlayButton.Press());
+        Assert.Equal(1, pressed);
+        Assert.False(world.Application.QuitRequested);
+
+        menu.Controller.OnClickExit();
+        menu.Controller.OnClickYes();
+        Assert.True(world.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void A_paid_out_reward_spares_the_interstitial_until_the_menu_is_entered_again()
+    {
+        var ads = new GameObject("Ads").AddComponent<RecordingAds>();
+        GameObject.DontDestroyOnLoad(ads.GameObject);
+        var menu = Build();
+        world.RunFrames(1);
+
+        menu.Controller.FreeCash();
+        Assert.True(menu.FreeCash.ActiveSelf);
+        menu.Controller.FreeCashYes();
+        Assert.False(menu.FreeCash.ActiveSelf);
+        menu.Controller.isRewardedDone = true; // the reward's hand-over marks it
+        menu.Controller.OnClickGunSelectionPlay();
+        menu.Controller.loadingOn();
+        Assert.True(menu.Loading.ActiveSelf);
+        Assert.False(menu.LevelPanel.ActiveSelf);
+        Assert.Equal(["rewarded cash 250"], ads.Calls);
+
+        GameObject.Destroy(menu.Controller.GameObject);
+        world.RunFrames(1);
+        menu = Build();
+        world.RunFrames(1);
+        Assert.False(menu.Controller.isRewardedDone);
+        Assert.Same(menu.Controller, MainUIController.Instance);
+        menu.Controller.loadingOn();
+        Assert.Equal(["rewarded cash 250", "interstitial"], ads.Calls);
+    }
+
+    [Fact]
+    public void Without_an_ads_manager_the_advertising_steps_are_skipped_and_the_notice_can_be_closed()
+    {
+        var menu = Build();
+        world.RunFrames(1);
+        Assert.Null(AdsManager.Instance);
+
+        menu.Controller.FreeCash();
+        menu.Controller.FreeCashYes();
+        menu.Controller.watchAdToPlayOnce();
+        menu.Controller.loadingOn();
+        Assert.False(menu.FreeCash.ActiveSelf);
+        Assert.True(menu.Loading.ActiveSelf);
+
+        menu.Controller.FreeCash();
+        menu.Controller.VideoNotAvailable();
+        Assert.False(menu.FreeCash.ActiveSelf);
+        Assert.True(menu.NoVideo.ActiveSelf);
+        menu.Controller.Ok();
+        Assert.False(menu.NoVideo.ActiveSelf);
+    }
+}
