@@ -51,14 +51,14 @@ public static partial class InLevelUi
         ui.CashText = StatLine(body, "RewardLine", "Reward", -158f, FontSizes.Figure, Palette.Accent);
 
         var doubling = Widgets.Button(body, "DoubleReward", "", primary: true, ui.onDoubleReward, new Vector2(0.5f, 0f),
-            new Vector2(0f, 0f), new Vector2(360f, 52f));
+            new Vector2(0f, 0f), new Vector2(450f, 52f));
         doubling.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         var caption = Widgets.CaptionOf(doubling)!;
         caption.Content = "Watch ad: double to";
         caption.Alignment = TextAnchor.MiddleLeft;
-        caption.GetComponent<RectTransform>()!.Stretch(16f, 4f, 120f, 4f);
-        ui.x2rewardText = Widgets.Label(doubling.Transform, "Amount", "", FontSizes.Button, new Vector2(1f, 0.5f), new Vector2(-16f, 0f),
-            new Vector2(110f, 40f), TextAnchor.MiddleRight, Palette.PrimaryText);
+        caption.GetComponent<RectTransform>()!.Stretch(18f, 4f, 150f, 4f);
+        ui.x2rewardText = Widgets.Label(doubling.Transform, "Amount", "", FontSizes.Button, new Vector2(1f, 0.5f), new Vector2(-18f, 0f),
+            new Vector2(130f, 40f), TextAnchor.MiddleRight, Palette.PrimaryText);
         ui.x2rewardText.Wrap = false;
         ui.x2Rewardbtn = doubling.GameObject;
 
