@@ -6,6 +6,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Weapons;
+using Ridgeline.Game.Art.Sounds;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Menus.Look;
 
@@ -48,7 +49,7 @@ public static partial class InLevelUi
         ui.playerWeapon = weapons;
         ui.source = canvas.AddComponent<AudioSource>();
         ui.source.Group = AudioGroup.Effects;
-        ui.clickSound = Sounds.Click;
+        ui.clickSound = GameSounds.UiTap;
         controller._UIController = ui;
 
         BuildHud(canvas.Transform, ui);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
+using Ridgeline.Game.Art.Sounds;
 using Ridgeline.Game.Menus.Look;
 
 namespace Ridgeline.Game.Menus;
@@ -35,7 +36,7 @@ public sealed partial class GenericPopup
                     panel = dialog.Root,
                     heading = dialog.Title,
                     description = description,
-                    audio = Sounds.Chime,
+                    audio = GameSounds.PopupChime,
                     btn_ok = dialog.Primary,
                     additionalObjs = [flash.GameObject],
                 },
