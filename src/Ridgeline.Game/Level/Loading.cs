@@ -90,13 +90,13 @@ public sealed class Loading : Behaviour
     {
         yield return new WaitForSeconds(delay);
         a = World.Scenes.LoadSceneAsync(level);
-        AdsManager.IfPresent(ads => ads.ShowAds());
+        AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
     }
 
     IEnumerator LoadByIndex(int level, float delay)
     {
         yield return new WaitForSeconds(delay);
-        AdsManager.IfPresent(ads => ads.ShowAds());
+        AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
         a = World.Scenes.LoadSceneAsync(level);
     }
 }

@@ -398,7 +398,7 @@ public class UIController : Behaviour
     {
         if (!BeginLeaving())
             return;
-        AdsManager.IfPresent(ads => ads.ShowAds());
+        AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
         PrefsManager.setCurrentLevel(PrefsManager.getCurrentLevel() + 1);
         ShowLoading(GameScenes.Gameplay);
         Log.Info("Next Level");
@@ -424,10 +424,10 @@ public class UIController : Behaviour
             return;
         pauseDialog?.SetActive(false);
         ShowLoading(GameScenes.Main);
-        if (!is2xRewardDone && AdsManager.Instance is { } ads)
+        if (!is2xRewardDone && AdsManager.Instance is not null)
         {
             Log.Info(adLine);
-            ads.ShowAds();
+            AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
         }
         else
         {
