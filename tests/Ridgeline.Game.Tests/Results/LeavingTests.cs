@@ -55,6 +55,20 @@ public sealed class LeavingTests
         Assert.Equal([scene], level.ScenesBuilt);
     }
 
+    [Theory]
+    [InlineData(nameof(UIController.OnCLickNextLevel), "Gameplay")]
+    [InlineData(nameof(UIController.OnCLickHome), "Main")]
+    public void A_failing_interstitial_does_not_stop_the_scene_change(string button, string scene)
+    {
+        using var level = InLevelFixture.TimeTrial();
+        level.Ads!.FailInterstitials = true;
+
+        Press(level.Ui, button);
+        level.World.RunSeconds(1);
+
+        Assert.Equal([scene], level.ScenesBuilt);
+    }
+
     [Fact]
     public void The_loading_overlay_follows_the_load()
     {

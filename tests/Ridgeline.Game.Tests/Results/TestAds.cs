@@ -11,13 +11,19 @@ internal sealed class TestAds : AdsManager
     public Action<string, int>? PayOut;
 
     public bool FailRewarded;
+    public bool FailInterstitials;
     public bool FailEvents;
 
     public IEnumerable<string> Events => Calls.Where(c => c.StartsWith("event ")).Select(c => c["event ".Length..]);
 
     public int Interstitials => Calls.Count(c => c == "interstitial");
 
-    public override void ShowAds() => Calls.Add("interstitial");
+    public override void ShowAds()
+    {
+        Calls.Add("interstitial");
+        if (FailInterstitials)
+            throw new InvalidOperationException("not loaded");
+    }
 
     public override void ShowRewardedAd(string rewardType, int amount)
     {
