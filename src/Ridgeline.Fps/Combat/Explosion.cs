@@ -8,6 +8,7 @@ namespace Ridgeline.Fps.Combat;
 public static class Explosion
 {
     const int MaxColliders = 64;
+    const float PushPerDamage = 0.1f;
 
     [ThreadStatic]
     static Collider[]? overlapBuffer;
@@ -47,6 +48,7 @@ public static class Explosion
             buffer[i] = null!;
             if (collider is null || collider.IsDestroyed)
                 continue;
+            collider.AttachedRigidbody?.AddExplosionForce(maxDamage * PushPerDamage, center, radius, 1f, ForceMode.Impulse);
             var target = HitScan.FindDamageable(collider.GameObject);
             // Combatants were dealt with above; body parts belong to them.
             if (target is null || target == source || target is ICombatant || target is Soldiers.BodyPart)

@@ -2,10 +2,13 @@ using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Fps.Combat;
 
-/// <summary>The scene queries of one world; physics installs itself here, a test may install its own.</summary>
+/// <summary>The scene queries of one world: the world's physics, unless a test installs its own.</summary>
 public sealed class ShotWorld
 {
-    public IShotWorld Queries { get; set; } = NoQueries.Instance;
+    public IShotWorld Queries { get; set; } = PhysicsShots.Instance;
+
+    /// <summary>A world with no solid objects at all: every ray misses.</summary>
+    public static IShotWorld Empty => NoQueries.Instance;
 
     public static ShotWorld Of(World world) => world.GetService(_ => new ShotWorld());
 

@@ -255,11 +255,8 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
         if (mover is null)
             return;
         var wantsCrouch = commands.Crouch && !IsDead;
-        if (wantsCrouch != IsCrouching)
-        {
+        if (wantsCrouch != IsCrouching && mover.SetHeight(wantsCrouch ? CrouchHeight : StandHeight))
             IsCrouching = wantsCrouch;
-            mover.SetHeight(IsCrouching ? CrouchHeight : StandHeight);
-        }
         var move = commands.Move;
         if (move.LengthSquared() > 1f)
             move = Vector2.Normalize(move);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Effects;
 using Ridgeline.Fps.Weapons;
@@ -55,7 +56,12 @@ public static class PlayerFactory
                 holder.weapons[id] = weapon;
                 gunObject.SetActive(false);
             }
+            var controller = bodyObject.AddComponent<CharacterController>();
+            controller.Radius = 0.35f;
+            controller.Height = PlayerBody.StandHeight;
+            controller.Center = new Vector3(0f, PlayerBody.StandHeight * 0.5f, 0f);
             var body = bodyObject.AddComponent<PlayerBody>();
+            body.mover = new ControllerMover(controller);
             body.view = viewObject.Transform;
             body.voice = bodyObject.AddComponent<AudioSource>();
             body.input = NamedPlayerInput.Instance;

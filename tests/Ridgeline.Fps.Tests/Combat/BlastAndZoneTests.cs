@@ -67,6 +67,7 @@ public sealed class BlastAndZoneTests : IDisposable
         fire.damagePerSecond = 20f;
         var inside = Soldier(new Vector3(1f, 0f, 10f));
         var beside = Soldier(new Vector3(4f, 0f, 10f));
+        Ground.Build();
         var rig = PlayerFactory.Build(null);
         rig.Body.input = null;
         rig.Body.Transform.Position = new Vector3(-1f, 0f, 11f);

@@ -16,6 +16,7 @@ public sealed class AutoplayTests : IDisposable
     public AutoplayTests()
     {
         ShotWorld.Of(world).Queries = walls;
+        Ground.Build();
         rig = PlayerFactory.Build(null);
         rig.Body.input = null;
         rig.Holder.firstWeaponIndex = 1;

@@ -14,6 +14,7 @@ public sealed class PlayerBodyTests : IDisposable
 
     public PlayerBodyTests()
     {
+        Ground.Build();
         rig = PlayerFactory.Build(null);
         rig.Body.input = input;
         world.RunFrames(1);

@@ -13,7 +13,11 @@ public sealed class SoldierBrainTests : IDisposable
     readonly Walls walls = new();
     readonly SoldierFactory factory = new();
 
-    public SoldierBrainTests() => ShotWorld.Of(world).Queries = walls;
+    public SoldierBrainTests()
+    {
+        ShotWorld.Of(world).Queries = walls;
+        Ground.Build();
+    }
 
     public void Dispose() => world.Dispose();
 

@@ -25,6 +25,7 @@ public sealed class WeaponHolderTests : IDisposable
 
     PlayerRig Player(int firstWeapon)
     {
+        Ground.Build();
         var rig = PlayerFactory.Build(null);
         rig.Body.input = input;
         // The level sets the index after building and before the first frame.
