@@ -22,6 +22,7 @@ internal sealed partial class PhysicsWorld
     readonly DynamicTree.SweepCastFilterPre sweepPre;
     readonly DynamicTree.SweepCastFilterPost sweepPost;
     readonly DynamicTree.SweepCastFilterPre controllerPre;
+    readonly DynamicTree.SweepCastFilterPost controllerPost;
     readonly List<RaycastHit> rayHits = [];
 
     int queryMask;
@@ -29,6 +30,8 @@ internal sealed partial class PhysicsWorld
     Vector3 rayOrigin;
     Vector3 rayDirection;
     CharacterController? sweeper;
+    Vector3 sweepFrom;
+    Vector3 sweepDirection;
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
         out RaycastHit hit)
@@ -188,49 +191,46 @@ internal sealed partial class PhysicsWorld
 
     // ---- the character controller's sweeps ----
 
-    /// <summary>Sweeps a controller's capsule; the normal faces the capsule. Overlaps at the start report distance 0.</summary>
+    /// <summary>
+    /// Sweeps a controller's capsule; the normal faces the capsule. Something already touched blocks only a move
+    /// into it, at distance 0.
+    /// </summary>
     internal bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
         out float hitDistance, out Vector3 normal)
     {
         sweeper = cc;
+        sweepFrom = from;
+        sweepDirection = direction;
         var (radius, halfLength) = cc.CapsuleSize;
         JVector start = from;
         JVector d = direction;
         var found = Native.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d, distance,
-            controllerPre, null, out var proxy, out _, out _, out var n, out var lambda);
+            controllerPre, controllerPost, out var proxy, out _, out _, out var n, out var lambda);
         sweeper = null;
         hitDistance = lambda;
         normal = Vector3.Zero;
         if (!found)
             return false;
-        if (lambda > 0f)
-        {
-            normal = -(Vector3)n;
-        }
-        else if (proxy is RigidBodyShape shape)
-        {
-            // Already touching: the way out is the contact normal.
-            var body = shape.RigidBody;
-            var capsule = new SupportPrimitives.Capsule(radius, halfLength);
-            if (NarrowPhase.MprEpa(capsule, shape, JQuaternion.Identity, body.Orientation, start, body.Position,
-                    out _, out _, out var outward, out _, EpaThreshold))
-                normal = -(Vector3)outward;
-        }
+        normal = lambda > 0f ? -(Vector3)n : proxy is RigidBodyShape shape ? Outward(cc, from, shape) : Vector3.Zero;
         if (normal.LengthSquared() < 1e-12f)
             normal = -direction;
         normal = Vector3.Normalize(normal);
         return true;
     }
 
-    /// <summary>Pushes a controller's capsule out of whatever it overlaps; true when it moved.</summary>
+    /// <summary>
+    /// Pushes a controller's capsule out of whatever it overlaps or comes within half its skin of, so that every
+    /// sweep starts clear; true when it moved.
+    /// </summary>
     internal bool Depenetrate(CharacterController cc, ref Vector3 position)
     {
         var (radius, halfLength) = cc.CapsuleSize;
-        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        var margin = cc.SkinWidth * 0.5f;
+        var capsule = new SupportPrimitives.Capsule(radius + margin, halfLength);
         var moved = false;
         for (var iteration = 0; iteration < 4; iteration++)
         {
-            var extent = new Vector3(radius, radius + halfLength, radius);
+            var extent = new Vector3(radius + margin, radius + margin + halfLength, radius + margin);
             Gather(position - extent, position + extent);
             var pushed = false;
             for (var i = 0; i < candidates.Count; i++)
@@ -242,7 +242,7 @@ internal sealed partial class PhysicsWorld
                 if (!NarrowPhase.MprEpa(capsule, shape, JQuaternion.Identity, body.Orientation, at, body.Position,
                         out _, out _, out var n, out var depth, EpaThreshold) || depth <= 1e-4f)
                     continue;
-                position -= (Vector3)n * (depth + cc.SkinWidth * 0.5f);
+                position -= (Vector3)n * depth;
                 pushed = true;
             }
             if (!pushed)
@@ -250,6 +250,29 @@ internal sealed partial class PhysicsWorld
             moved = true;
         }
         return moved;
+    }
+
+    /// <summary>The way out of a shape the capsule touches or overlaps, facing the capsule.</summary>
+    Vector3 Outward(CharacterController cc, Vector3 position, RigidBodyShape shape)
+    {
+        var (radius, halfLength) = cc.CapsuleSize;
+        var capsule = new SupportPrimitives.Capsule(radius + cc.SkinWidth * 0.5f, halfLength);
+        var body = shape.RigidBody;
+        JVector at = position;
+        return NarrowPhase.MprEpa(capsule, shape, JQuaternion.Identity, body.Orientation, at, body.Position,
+            out _, out _, out var n, out _, EpaThreshold)
+            ? -(Vector3)n
+            : Vector3.Zero;
+    }
+
+    bool ControllerSweepHit(DynamicTree.SweepCastResult result)
+    {
+        if (result.Lambda > 0f)
+            return true;
+        if (result.Entity is not RigidBodyShape shape)
+            return false;
+        var outward = Outward(sweeper!, sweepFrom, shape);
+        return Vector3.Dot(outward, sweepDirection) < -1e-3f;
     }
 
     bool AcceptsForController(IDynamicTreeProxy proxy) =>

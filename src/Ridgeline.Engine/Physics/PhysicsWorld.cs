@@ -46,6 +46,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         sweepPre = AcceptsProxy;
         sweepPost = AcceptsSweepHit;
         controllerPre = AcceptsForController;
+        controllerPost = ControllerSweepHit;
     }
 
     /// <summary>The simulation itself, for benchmarks and tests.</summary>
