@@ -5,6 +5,7 @@ using Ridgeline.Engine.Scripting;
 using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
+using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
 using Ridgeline.Game.Scenes;
 
@@ -30,6 +31,7 @@ public static class Launcher
             }
         }
 
+        LevelScripts.Register(ScriptCommandTable.Default);
         PlayScript? script = null;
         if (options.Script is { } scriptPath)
         {

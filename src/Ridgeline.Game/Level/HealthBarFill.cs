@@ -12,6 +12,9 @@ public sealed class HealthBarFill : Component
     /// <summary>Width of the full bar in metres.</summary>
     public float width = 0.8f;
 
+    /// <summary>A friendly soldier's bar (drawn in the friendly colour).</summary>
+    public bool friendly;
+
     public float fillAmount
     {
         get;

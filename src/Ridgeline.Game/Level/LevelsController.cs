@@ -72,7 +72,10 @@ public sealed class LevelsController : Behaviour
     /// <summary>The level is won: the result panel is about to show.</summary>
     public static bool isLevelComplete;
 
-    LevelCombatHooks? hooks;
+    readonly LevelCombatHooks hooks = new();
+
+    /// <summary>The combat hooks this level installs while it runs.</summary>
+    public LevelCombatHooks Hooks => hooks;
 
     /// <summary>The index of the level object that was activated.</summary>
     public int CurrentLevelIndex { get; private set; }
@@ -86,7 +89,6 @@ public sealed class LevelsController : Behaviour
     {
         env?.SetActive(true);
         instence = this;
-        hooks = new LevelCombatHooks();
         CombatHooks.Handler = hooks;
         if (isClearStore)
             Prefs.DeleteAll();
@@ -142,7 +144,7 @@ public sealed class LevelsController : Behaviour
     {
         if (instence == this)
             instence = null;
-        if (hooks is not null && CombatHooks.Handler == hooks)
+        if (CombatHooks.Handler == hooks)
             CombatHooks.Handler = null;
     }
 

@@ -1,12 +1,73 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Fps.Player;
+using Ridgeline.Fps.Soldiers;
+using Ridgeline.Game.Content;
+using Ridgeline.Game.Level;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The gameplay scene.</summary>
+/// <summary>
+/// The gameplay scene: the level controller, the map of the stored level, the twenty level objects, the player
+/// with the weapon holder, the scope image and the in-level screens.
+/// </summary>
 public static class GameplayScene
 {
     public static void Build()
     {
-        _ = new GameObject("Gameplay");
+        ContentSet content;
+        try
+        {
+            content = GameContent.Current;
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"the levels cannot be played: {e.Message}");
+            GenericPopup.Ensure();
+            GenericPopup.instance?.ShowPopup("popup", "Levels missing", "The level files of the game are damaged. Reinstall the game to play.", false);
+            World.Current.Scenes.LoadScene(GameScenes.Main);
+            return;
+        }
+
+        // Built first so its start-up runs before any other object of the scene is created.
+        var controller = new GameObject("LevelsController").AddComponent<LevelsController>();
+
+        var index = PlayedIndex(content);
+        var level = content.Level(index);
+        var map = content.MapOf(level);
+        var nav = NavBuilder.Build(map);
+        var env = MapBuilder.Build(map, nav);
+        env.SetActive(false);
+
+        var soldiers = new SoldierFactory { Nav = nav, ModelBuilder = SoldierModel };
+        var levels = LevelBuilder.BuildAll(content, index, soldiers);
+
+        var rig = PlayerFactory.Build(null);
+        rig.Body.input = NamedPlayerInput.Instance;
+        rig.Holder.ZoomImage = ScopeOverlay.Build();
+
+        controller.env = env;
+        controller.levels = levels;
+        controller.player = rig.Holder;
+        controller.ourPlayer = rig.Body.GameObject;
+        controller.Hooks.CameraPosition = () => rig.View.Position;
+
+        InLevelUi.Build(controller, rig.Body, rig.Holder);
+        Log.Info($"level {index + 1} on {map.Name}: {level.Mode}, {level.Waves.Count} waves, {level.EnemyCount} enemies, {level.FriendlyCount} friendlies");
+    }
+
+    /// <summary>The level the controller will activate (the stored one, or the first when it is out of range).</summary>
+    static int PlayedIndex(ContentSet content)
+    {
+        var stored = PrefsManager.getCurrentLevel();
+        return stored >= 0 && stored < content.Levels.Count ? stored : 0;
+    }
+
+    static void SoldierModel(GameObject root, bool friendly)
+    {
+        _ = root;
+        _ = friendly;
     }
 }

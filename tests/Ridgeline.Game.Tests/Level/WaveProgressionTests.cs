@@ -19,7 +19,10 @@ public sealed class WaveProgressionTests
         Assert.True(level.Level.levelsWave[0].waveParent!.ActiveInHierarchy);
         Assert.False(level.Level.levelsWave[1].waveParent!.ActiveInHierarchy);
         Assert.Equal(["Clear the compound"], level.Ui.StartMessages);
-        Assert.Equal(level.Level.playerStartPosition!.Position, level.Player!.Body.Transform.Position);
+        var placed = level.Player!.Body.Transform.Position;
+        var start = level.Level.playerStartPosition!.Position;
+        Assert.Equal((start.X, start.Z), (placed.X, placed.Z));
+        Assert.InRange(placed.Y, start.Y - 0.1f, start.Y + 0.1f);
         Assert.Equal(level.Level.playerStartPosition.Rotation, level.Player.Root.Transform.Rotation);
         Assert.Equal(PrefsManager.getSelectedGun(), level.Player.Holder.CurrentWeapon!.gunId);
     }

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Soldiers;
+using Ridgeline.Game.Content;
+
+namespace Ridgeline.Game.Level;
+
+/// <summary>
+/// Builds a map's environment: the ground, invisible walls at its edges, and each prop with its collider, its
+/// surface for impact effects and its model; explosive barrels can be set off.
+/// </summary>
+public static class MapBuilder
+{
+    public const float GroundThickness = 1f;
+    public const float EdgeWallHeight = 6f;
+
+    /// <summary>Adds the visible model of a prop (the art supplies it); none leaves the prop invisible.</summary>
+    public static Action<GameObject, PropData, MapTheme>? PropModel;
+
+    /// <summary>Adds the visible ground and sky of a map; none leaves them undrawn.</summary>
+    public static Action<GameObject, MapData>? GroundModel;
+
+    public static GameObject Build(MapData map, NavGraph nav, Transform? parent = null)
+    {
+        var world = World.Current;
+        using (world.Batch())
+        {
+            var root = new GameObject(world, "Environment", parent);
+            var info = root.AddComponent<LevelMap>();
+            info.map = map;
+            info.nav = nav;
+
+            var ground = new GameObject(world, "Ground", root.Transform);
+            ground.Transform.LocalPosition = new Vector3(0f, -GroundThickness * 0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(map.Width, GroundThickness, map.Depth);
+            ground.AddComponent<Surface>().kind = GroundSurface(map.Theme);
+            GroundModel?.Invoke(ground, map);
+
+            AddEdges(root, map);
+
+            var props = new GameObject(world, "Props", root.Transform);
+            for (var i = 0; i < map.Props.Count; i++)
+                AddProp(props.Transform, map.Props[i], i, map.Theme);
+            return root;
+        }
+    }
+
+    static void AddEdges(GameObject root, MapData map)
+    {
+        var edges = new GameObject(root.World, "Edges", root.Transform) { Layer = CombatLayers.IgnoreRaycast };
+        const float t = 1f;
+        var h = EdgeWallHeight;
+        ReadOnlySpan<(Vector3 Position, Vector3 Size)> walls =
+        [
+            (new(0f, h * 0.5f, map.HalfDepth + t * 0.5f), new(map.Width + 2f * t, h, t)),
+            (new(0f, h * 0.5f, -map.HalfDepth - t * 0.5f), new(map.Width + 2f * t, h, t)),
+            (new(map.HalfWidth + t * 0.5f, h * 0.5f, 0f), new(t, h, map.Depth)),
+            (new(-map.HalfWidth - t * 0.5f, h * 0.5f, 0f), new(t, h, map.Depth)),
+        ];
+        foreach (var (position, size) in walls)
+        {
+            // On the ray-ignoring layer: they stop bodies, never bullets or sight.
+            var wall = new GameObject(root.World, "Edge", edges.Transform) { Layer = CombatLayers.IgnoreRaycast };
+            wall.Transform.LocalPosition = position;
+            wall.AddComponent<BoxCollider>().Size = size;
+        }
+    }
+
+    static void AddProp(Transform parent, PropData prop, int index, MapTheme theme)
+    {
+        var go = new GameObject(parent.GameObject.World, $"{prop.Kind} {index}", parent);
+        go.Transform.SetPositionAndRotation(prop.Position, MathX.Euler(0f, prop.Facing, 0f));
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Size = prop.Size;
+        collider.Center = new Vector3(0f, prop.Size.Y * 0.5f, 0f);
+        go.AddComponent<Surface>().kind = PropSurface(prop.Kind, theme);
+        if (prop.Explosive)
+            go.AddComponent<ExplosiveBarrel>();
+        PropModel?.Invoke(go, prop, theme);
+    }
+
+    public static SurfaceKind GroundSurface(MapTheme theme) => theme switch
+    {
+        MapTheme.Desert => SurfaceKind.Sand,
+        MapTheme.Harbour or MapTheme.Industrial => SurfaceKind.Concrete,
+        _ => SurfaceKind.Dirt,
+    };
+
+    public static SurfaceKind PropSurface(PropKind kind, MapTheme theme) => kind switch
+    {
+        PropKind.Crate or PropKind.Tree => SurfaceKind.Wood,
+        PropKind.Container or PropKind.Barrel => SurfaceKind.Metal,
+        PropKind.Sandbags => SurfaceKind.Sand,
+        PropKind.Rock => SurfaceKind.Dirt,
+        PropKind.Building when theme == MapTheme.Industrial || theme == MapTheme.Harbour => SurfaceKind.Metal,
+        _ => SurfaceKind.Concrete,
+    };
+}
