@@ -22,6 +22,8 @@ public sealed class RaylibUiLayer : IRaylibLayer
     FontMeasure? measure;
     bool ownsFont;
 
+    string? pendingScreenshot;
+
     /// <summary>The TTF to use instead of fontconfig's choice (tests, packaging).</summary>
     public string? FontPath { get; init; }
 
@@ -77,6 +79,48 @@ public sealed class RaylibUiLayer : IRaylibLayer
             }
         }
         textures.EndFrame();
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            WriteScreenshot(path);
+        }
+    }
+
+    /// <summary>
+    /// Writes the next frame, 3D and UI, to a PNG at <paramref name="path"/> once the UI is drawn (the UI layer draws
+    /// last); false when the folder cannot be made.
+    /// </summary>
+    public bool RequestScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"screenshot {path}: {e.Message}");
+            return false;
+        }
+        pendingScreenshot = Path.GetFullPath(path);
+        return true;
+    }
+
+    static void WriteScreenshot(string path)
+    {
+        // Everything drawn so far this frame is still batched; flush it before reading the screen back.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, path))
+                Log.Warning($"screenshot {path} could not be written");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     public void Unload()
@@ -107,20 +151,23 @@ public sealed class RaylibUiLayer : IRaylibLayer
     {
         var gpu = item.Texture is { } t ? textures.Get(t) : RL.GetShapesTexture();
         var shapes = item.Texture is null ? RL.GetShapesTextureRectangle() : default;
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var centre = item.FirstPoint;
         for (var i = 1; i + 1 < item.PointCount; i++)
         {
+            // The batch is drawn later with back faces culled: keep every triangle in the winding raylib draws.
+            var a = list.Points[centre];
+            var b = list.Points[centre + i];
+            var c = list.Points[centre + i + 1];
+            var flip = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0;
             Vertex(centre, item, shapes, gpu);
-            Vertex(centre + i, item, shapes, gpu);
-            Vertex(centre + i + 1, item, shapes, gpu);
+            Vertex(flip ? centre + i + 1 : centre + i, item, shapes, gpu);
+            Vertex(flip ? centre + i : centre + i + 1, item, shapes, gpu);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     void Vertex(int index, in UiDrawItem item, Rectangle shapes, Texture2D gpu)

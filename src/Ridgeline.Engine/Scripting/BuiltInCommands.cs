@@ -274,16 +274,32 @@ public static class BuiltInCommands
         }
     }
 
+    /// <summary>Asks the window for a screenshot and waits until the file is there (a few frames at most).</summary>
     sealed class Screenshot(string path) : IScriptStep
     {
+        const int FramesAllowed = 30;
+        int waited = -1;
+        DateTime before;
+
         public ScriptStatus Tick(ScriptContext c)
         {
-            if (c.Runner.Screenshot is not { } take)
+            var full = Path.GetFullPath(path);
+            if (waited < 0)
             {
-                Log.Info($"screenshot {path} skipped: there is no window");
-                return ScriptStatus.Done;
+                if (c.Runner.Screenshot is not { } take)
+                {
+                    Log.Info($"screenshot {path} skipped: there is no window");
+                    return ScriptStatus.Done;
+                }
+                before = File.Exists(full) ? File.GetLastWriteTimeUtc(full) : DateTime.MinValue;
+                if (!take(full))
+                    return ScriptStatus.Fail($"the screenshot {path} could not be written");
+                waited = 0;
+                return ScriptStatus.Running;
             }
-            return take(path) ? ScriptStatus.Done : ScriptStatus.Fail($"the screenshot {path} could not be written");
+            if (File.Exists(full) && File.GetLastWriteTimeUtc(full) > before)
+                return ScriptStatus.Done;
+            return ++waited > FramesAllowed ? ScriptStatus.Fail($"the screenshot {path} was not written") : ScriptStatus.Running;
         }
     }
 

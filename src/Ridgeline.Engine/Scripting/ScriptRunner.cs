@@ -29,7 +29,7 @@ public sealed class ScriptRunner : IInputSource
 
     public PlayScript Script { get; }
 
-    /// <summary>Writes a screenshot to a path and says whether it could; null when there is no window.</summary>
+    /// <summary>Asks for a screenshot at a full path (written within a few frames) and says whether it was accepted; null when there is no window.</summary>
     public Func<string, bool>? Screenshot { get; set; }
 
     /// <summary>Quit the application when the script ends (the command line's runs); tests may leave it running.</summary>

@@ -44,7 +44,7 @@ public static class ShowcaseUi
             i.Color = new Color(0.85f, 0.2f, 0.2f);
             i.FillAmount = 0.5f;
         });
-        var radial = Box(panel, "Radial", Vector2.Zero, new Vector2(300, 420), new Vector2(90, 90), Vector2.Zero).AddComponent<Image>(i =>
+        var radial = Box(panel, "Radial", Vector2.Zero, new Vector2(315, 415), new Vector2(80, 80), Vector2.Zero).AddComponent<Image>(i =>
         {
             i.Color = Accent;
             i.FillMethod = FillMethod.Radial360;
