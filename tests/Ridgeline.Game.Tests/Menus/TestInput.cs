@@ -1,0 +1,22 @@
+using System.Numerics;
+using Ridgeline.Engine.Controls;
+
+namespace Ridgeline.Game.Tests.Menus;
+
+/// <summary>Holds the keys and mouse buttons a test names, frame after frame, until released.</summary>
+public sealed class TestInput : IInputSource
+{
+    public readonly HashSet<Key> Keys = [];
+    public readonly HashSet<MouseButton> Buttons = [];
+    public Vector2? Pointer;
+
+    public void Poll(InputState input)
+    {
+        foreach (var k in Keys)
+            input.SetKey(k, true);
+        foreach (var b in Buttons)
+            input.SetMouseButton(b, true);
+        if (Pointer is { } p)
+            input.SetMousePosition(p);
+    }
+}
