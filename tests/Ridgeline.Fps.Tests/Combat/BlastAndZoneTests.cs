@@ -65,8 +65,9 @@ public sealed class BlastAndZoneTests : IDisposable
         var fire = zone.AddComponent<DamageZone>();
         fire.halfExtents = new Vector3(2f, 1f, 2f);
         fire.damagePerSecond = 20f;
-        var inside = Soldier(new Vector3(1f, 0f, 10f));
-        var beside = Soldier(new Vector3(4f, 0f, 10f));
+        // On the player's side, so nobody shoots while the zone burns.
+        var inside = Soldier(new Vector3(1f, 0f, 10f), friendly: true);
+        var beside = Soldier(new Vector3(4f, 0f, 10f), friendly: true);
         Ground.Build();
         var rig = PlayerFactory.Build(null);
         rig.Body.input = null;

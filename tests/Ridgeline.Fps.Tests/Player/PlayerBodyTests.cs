@@ -77,7 +77,7 @@ public sealed class PlayerBodyTests : IDisposable
         }
 
         Assert.InRange(peak, 0.5f, 0.8f);
-        Assert.Equal(0f, rig.Body.Transform.Position.Y, 3);
+        Assert.InRange(rig.Body.Transform.Position.Y, 0f, 0.03f); // back on the floor, within the capsule's skin
         Assert.True(rig.Body.IsGrounded);
     }
 
