@@ -33,6 +33,27 @@ public sealed class Texture
     /// <summary>Repeat (true) or clamp at the edges.</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>Shared textures keep their GPU copy for the whole run instead of going with their last material.</summary>
+    public bool IsShared { get; set; }
+
+    /// <summary>The 3D backend's GPU copy; null until first drawn and after release.</summary>
+    internal object? GpuData { get; set; }
+
+    internal int References { get; private set; }
+
+    internal void AddReference(int count = 1) => References += count;
+
+    internal void ReleaseReference(int count = 1)
+    {
+        References -= count;
+        if (References <= 0)
+        {
+            References = 0;
+            if (!IsShared)
+                GpuResources.Orphaned(this);
+        }
+    }
+
     public void SetPixel(int x, int y, Color color)
     {
         var (r, g, b, a) = color.ToBytes();

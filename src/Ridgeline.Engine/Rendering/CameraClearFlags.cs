@@ -1,0 +1,17 @@
+namespace Ridgeline.Engine.Rendering;
+
+/// <summary>What a camera does to the picture before it draws.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>Paints the sky gradient of <see cref="RenderSettings"/>.</summary>
+    Skybox,
+
+    /// <summary>Fills with the camera's clear colour.</summary>
+    SolidColor,
+
+    /// <summary>Keeps the picture and clears only depth: a camera drawn over another (the held weapon).</summary>
+    DepthOnly,
+
+    /// <summary>Keeps picture and depth.</summary>
+    Nothing,
+}
