@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
-using RL = Raylib_cs.Raylib;
 using Key = Ridgeline.Engine.Controls.Key;
 using MouseButton = Ridgeline.Engine.Controls.MouseButton;
+using RL = Raylib_cs.Raylib;
 
 namespace Ridgeline.Engine.Raylib;
 
