@@ -130,6 +130,8 @@ public sealed class CharacterController : Collider
         var flags = CollisionFlags.None;
         var grounded = false;
         physics.Depenetrate(this, ref position);
+        var (capsuleRadius, halfLength) = CapsuleSize;
+        var feet = position.Y - halfLength - capsuleRadius;
 
         var rise = MathF.Max(motion.Y, 0f);
         var fall = MathF.Max(-motion.Y, 0f);
@@ -156,10 +158,14 @@ public sealed class CharacterController : Collider
         var snap = wasGrounded && rise <= 0f ? MathF.Max(stepOffset, 2f * skinWidth) : 0f;
         if (down + snap > 0f)
         {
-            if (physics.SweepController(this, position, -Vector3.UnitY, down + snap + skinWidth, out var distance, out var normal))
+            if (physics.SweepController(this, position, -Vector3.UnitY, down + snap + skinWidth, out var distance, out var normal,
+                    out var contact))
             {
                 var travel = Math.Clamp(distance - skinWidth, 0f, down + snap);
-                if (Walkable(normal))
+                // The rounded bottom rests on a step's edge before it is far enough over to meet the flat top.
+                var onStepEdge = stepped > 0f && contact.Y > feet + skinWidth && contact.Y <= feet + stepOffset + skinWidth &&
+                                 physics.FlatTopBeyond(this, contact, position);
+                if (Walkable(normal) || onStepEdge)
                 {
                     position -= Vector3.UnitY * travel;
                     grounded = true;

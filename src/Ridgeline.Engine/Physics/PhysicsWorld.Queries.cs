@@ -23,6 +23,7 @@ internal sealed partial class PhysicsWorld
     readonly DynamicTree.SweepCastFilterPost sweepPost;
     readonly DynamicTree.SweepCastFilterPre controllerPre;
     readonly DynamicTree.SweepCastFilterPost controllerPost;
+    readonly DynamicTree.RayCastFilterPre controllerRayPre;
     readonly List<RaycastHit> rayHits = [];
 
     int queryMask;
@@ -196,7 +197,10 @@ internal sealed partial class PhysicsWorld
     /// into it, at distance 0.
     /// </summary>
     internal bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
-        out float hitDistance, out Vector3 normal)
+        out float hitDistance, out Vector3 normal) => SweepController(cc, from, direction, distance, out hitDistance, out normal, out _);
+
+    internal bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
+        out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         sweeper = cc;
         sweepFrom = from;
@@ -205,10 +209,11 @@ internal sealed partial class PhysicsWorld
         JVector start = from;
         JVector d = direction;
         var found = Native.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d, distance,
-            controllerPre, controllerPost, out var proxy, out _, out _, out var n, out var lambda);
+            controllerPre, controllerPost, out var proxy, out _, out var onOther, out var n, out var lambda);
         sweeper = null;
         hitDistance = lambda;
         normal = Vector3.Zero;
+        point = onOther;
         if (!found)
             return false;
         normal = lambda > 0f ? -(Vector3)n : proxy is RigidBodyShape shape ? Outward(cc, from, shape) : Vector3.Zero;
@@ -251,6 +256,26 @@ internal sealed partial class PhysicsWorld
         }
         return moved;
     }
+
+    /// <summary>
+    /// Whether the edge a controller's capsule rests on at <paramref name="contact"/> is the rim of a walkable top
+    /// (a step) rather than a point on a steep slope.
+    /// </summary>
+    internal bool FlatTopBeyond(CharacterController cc, Vector3 contact, Vector3 centre)
+    {
+        var outward = new Vector3(contact.X - centre.X, 0f, contact.Z - centre.Z);
+        if (outward.LengthSquared() < 1e-10f)
+            return false;
+        const float Probe = 0.05f;
+        var origin = contact + Vector3.Normalize(outward) * Probe + Vector3.UnitY * Probe;
+        sweeper = cc;
+        var found = Native.DynamicTree.RayCast(origin, -JVector.UnitY, 2f * Probe, controllerRayPre, rayPost, out _, out var normal,
+            out _);
+        sweeper = null;
+        return found && normal.Y >= MathF.Cos(cc.SlopeLimit * MathF.PI / 180f) - 1e-4f;
+    }
+
+    bool AcceptsForControllerRay(IDynamicTreeProxy proxy) => AcceptsForController(proxy);
 
     /// <summary>The way out of a shape the capsule touches or overlaps, facing the capsule.</summary>
     Vector3 Outward(CharacterController cc, Vector3 position, RigidBodyShape shape)

@@ -47,6 +47,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         sweepPost = AcceptsSweepHit;
         controllerPre = AcceptsForController;
         controllerPost = ControllerSweepHit;
+        controllerRayPre = AcceptsForControllerRay;
     }
 
     /// <summary>The simulation itself, for benchmarks and tests.</summary>
