@@ -28,7 +28,7 @@ public static class SplashScene
         markImage.Color = Palette.Accent;
         markImage.RaycastTarget = false;
 
-        var title = Widgets.Label(screen.Transform, "Title", "RIDGELINE", FontSizes.Heading * 1.5f, new Vector2(0.5f, 0.5f), new Vector2(0f, -56f),
+        var title = Widgets.Label(screen.Transform, "Title", "RIDGELINE", FontSizes.Heading * 1.25f, new Vector2(0.5f, 0.5f), new Vector2(0f, -56f),
             new Vector2(900f, 96f), TextAnchor.MiddleCenter, Palette.Text);
         title.Wrap = false;
         var tag = Widgets.Label(screen.Transform, "Tagline", "Hold the line.", FontSizes.Body, new Vector2(0.5f, 0.5f), new Vector2(0f, -118f),
@@ -47,7 +47,7 @@ public static class SplashScene
             // A few peaks from summed sines; x in 0–1, result in 0–1 from the bottom.
             var y = 0.42f + 0.22f * MathF.Sin(x * 7.1f + 0.6f) + 0.13f * MathF.Sin(x * 15.3f + 1.9f) + 0.06f * MathF.Sin(x * 31f);
             var edge = MathF.Min(x, 1f - x) * 6f;
-            return Math.Clamp(y * MathF.Min(1f, edge), 0f, 1f);
+            return Math.Clamp(0.06f + 0.9f * y * MathF.Min(1f, edge), 0f, 1f);
         }
 
         var texture = Texture.FromFunction("ridge", LogoWidth, LogoHeight, (x, y) =>
