@@ -78,7 +78,7 @@ public sealed class AudioMixer
         var total = clip.SampleFrames;
         if (total == 0)
             return false;
-        var gain = system.Gain(v);
+        var (gainLeft, gainRight) = system.StereoGain(v);
         var pitch = Math.Abs(v.Source.Pitch);
         var step = pitch * clip.Frequency / OutputRate;
         var loop = v.Source.Loop && !v.OneShot;
@@ -109,8 +109,8 @@ public sealed class AudioMixer
                 left = data[i0 * 2] + (data[i1 * 2] - data[i0 * 2]) * frac;
                 right = data[i0 * 2 + 1] + (data[i1 * 2 + 1] - data[i0 * 2 + 1]) * frac;
             }
-            stereo[f * 2] += left * gain;
-            stereo[f * 2 + 1] += right * gain;
+            stereo[f * 2] += left * gainLeft;
+            stereo[f * 2 + 1] += right * gainRight;
             pos += step;
         }
         t.Position = pos;

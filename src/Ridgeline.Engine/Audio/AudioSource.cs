@@ -59,6 +59,19 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>0 plays flat (UI, the player's own gun), 1 is heard from where the source is; between blends.</summary>
+    public float SpatialBlend
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Metres within which a 3D source plays at full volume.</summary>
+    public float MinDistance { get; set; } = 2f;
+
+    /// <summary>Metres beyond which a 3D source is silent.</summary>
+    public float MaxDistance { get; set; } = 120f;
+
     public bool Mute { get; set; }
 
     public AudioGroup Group { get; set; } = AudioGroup.Effects;
@@ -142,7 +155,7 @@ public sealed class AudioSource : Component
         paused = false;
     }
 
-    /// <summary>Plays a clip once at a point on a short-lived object of its own.</summary>
+    /// <summary>Plays a clip once, heard from a point, on a short-lived object of its own.</summary>
     public static AudioSource PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
         var go = new GameObject("One shot audio");
@@ -150,6 +163,7 @@ public sealed class AudioSource : Component
         var source = go.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Volume = volume;
+        source.SpatialBlend = 1f;
         source.Play();
         GameObject.Destroy(go, clip.Length + 0.1f);
         return source;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Settings;
 
@@ -11,6 +12,7 @@ public sealed class AudioSystem
 {
     readonly World world;
     readonly List<AudioSource> sources = [];
+    readonly List<AudioListener> listeners = [];
 
     AudioSystem(World world) => this.world = world;
 
@@ -33,12 +35,58 @@ public sealed class AudioSystem
         return group == AudioGroup.Effects ? settings.MasterVolume * settings.EffectsVolume : settings.MasterVolume;
     }
 
+    /// <summary>The listener 3D sources are heard from (the one enabled last), or null.</summary>
+    public AudioListener? Listener => listeners.Count == 0 ? null : listeners[^1];
+
     /// <summary>The final gain of a voice: its own, its source's, its group's.</summary>
     public float Gain(AudioVoice voice)
     {
         var source = voice.Source;
         return source.Mute ? 0f : voice.Volume * source.Volume * GroupGain(source.Group);
     }
+
+    /// <summary>
+    /// The left and right gain of a voice: <see cref="Gain"/>, then for a 3D source the fall-off with distance from
+    /// the listener and an equal-power pan toward the side it is on, blended by its spatial blend.
+    /// </summary>
+    public (float Left, float Right) StereoGain(AudioVoice voice)
+    {
+        var gain = Gain(voice);
+        var source = voice.Source;
+        var blend = source.SpatialBlend;
+        if (blend <= 0f || gain <= 0f || Listener is not { } listener || source.IsDestroyed || listener.IsDestroyed)
+            return (gain, gain);
+        var offset = source.Transform.Position - listener.Transform.Position;
+        var distance = offset.Length();
+        var attenuation = Attenuation(distance, source.MinDistance, source.MaxDistance);
+        var side = distance > 1e-4f ? Vector3.Dot(offset / distance, listener.Transform.Right) : 0f;
+        var angle = (side + 1f) * MathF.PI / 4f;
+        var left = MathF.Cos(angle) * MathF.Sqrt(2f);
+        var right = MathF.Sin(angle) * MathF.Sqrt(2f);
+        return (gain * Lerp(1f, attenuation * left, blend), gain * Lerp(1f, attenuation * right, blend));
+    }
+
+    /// <summary>Full within the minimum distance, then inversely with distance, reaching silence at the maximum.</summary>
+    public static float Attenuation(float distance, float min, float max)
+    {
+        min = Math.Max(0.01f, min);
+        if (distance <= min)
+            return 1f;
+        if (distance >= max)
+            return 0f;
+        var fade = 1f - (distance - min) / Math.Max(1e-4f, max - min);
+        return min / distance * fade;
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    internal void SetListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+    }
+
+    internal void ClearListener(AudioListener listener) => listeners.Remove(listener);
 
     /// <summary>Every voice sounding now.</summary>
     public void GetVoices(List<AudioVoice> into)

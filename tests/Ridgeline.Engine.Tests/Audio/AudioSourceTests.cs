@@ -152,4 +152,23 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal([0f, 0f, 0.2f, 0.2f, 0.4f, 0.4f, 0.6f, 0.6f, 0f, 0f, 0f, 0f], buffer.Select(v => MathF.Round(v, 4)));
         Assert.Equal(0, mixer.TrackCount);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f)]
+    [InlineData(1f, 0f, 0f, 1.414f)]
+    [InlineData(1f, 10f, 0f, 0.264f)]
+    [InlineData(0.5f, 10f, 0f, 0.632f)]
+    public void A_3d_source_falls_off_with_distance_and_pans_to_its_side(float blend, float right, float leftGain, float rightGain)
+    {
+        new GameObject("Ears").AddComponent<AudioListener>();
+        var s = new GameObject("Gun");
+        s.Transform.Position = new System.Numerics.Vector3(right == 0f ? 1f : right, 0, 0); // to the listener's right
+        var source = s.AddComponent<AudioSource>(a => a.SpatialBlend = blend);
+        source.PlayOneShot(Clip(1f));
+        var voices = new List<AudioVoice>();
+        source.GetVoices(voices);
+        var (l, r) = AudioSystem.Of(world).StereoGain(voices[0]);
+        Assert.Equal(blend == 0f ? 1f : blend == 0.5f ? 0.5f : leftGain, l, 2);
+        Assert.Equal(rightGain, r, 2);
+    }
 }
