@@ -15,6 +15,12 @@ public sealed partial class WeaponSelection
             throw new InvalidOperationException("no model for the gun on show");
         if (model.Transform.ChildCount < SkinnedParts)
             throw new InvalidOperationException($"{model.Name} has {model.Transform.ChildCount} parts, not {SkinnedParts}");
-        _ = texture;
+        for (var i = 0; i < SkinnedParts; i++)
+        {
+            var part = model.Transform.GetChild(i).GameObject;
+            var renderer = part.GetComponent<MeshRenderer>()
+                ?? throw new InvalidOperationException($"{part.Name} of {model.Name} draws nothing to wear the skin");
+            renderer.Material.MainTexture = texture;
+        }
     }
 }

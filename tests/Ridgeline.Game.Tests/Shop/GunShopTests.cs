@@ -122,6 +122,7 @@ public sealed class GunShopTests : IDisposable
         Assert.True(shop.Canvas.Interactable);
         Assert.Equal(0, WeaponSelection.StoredSkin);
         Assert.Same(texture, shop.Shop.gunTexture);
+        Assert.Equal(["m4-skin0", "m4-skin0", "m4-skin0"], shop.Worn(3));
         Assert.Equal("3000", shop.PriceText);
     }
 
@@ -151,6 +152,7 @@ public sealed class GunShopTests : IDisposable
         shop.Shop.OnClickApplySkinYes();
         Assert.Equal(2, WeaponSelection.StoredSkin);
         Assert.Equal("ak-skin2", shop.Shop.gunTexture!.Name);
+        Assert.Equal(["ak-skin2", "ak-skin2", "ak-skin2"], shop.Worn(1));
         Assert.True(shop.PlayShown);
 
         shop.Shop.TextureUpdater(2); // the current skin again: no question
@@ -191,11 +193,25 @@ public sealed class GunShopTests : IDisposable
         Assert.Equal(price, shop.PriceText);
         Assert.Equal(buy, shop.BuyShown);
         Assert.Same(texture, shop.Shop.gunTexture);
+        Assert.Equal(["ak-skin3", "ak-skin3", "ak-skin3"], shop.Worn(1));
 
         // Nothing to buy there either.
         shop.Shop.OnClickBuy();
         Assert.False(shop.BuyPopup.ActiveSelf);
         Assert.Equal(5000, PrefsManager.getTotalCash());
+    }
+
+    [Fact]
+    public void A_model_missing_a_part_still_gets_the_right_price_and_buttons()
+    {
+        var shop = new ShopFixture();
+        GameObject.Destroy(shop.Models[1].Transform.GetChild(2).GameObject);
+        world.RunFrames(1);
+        shop.Open(world);
+        shop.Shop.TextureUpdater(4);
+        Assert.Equal(4, WeaponSelection.StoredSkin);
+        Assert.Equal("1400", shop.PriceText);
+        Assert.True(shop.BuyShown);
     }
 
     [Fact]

@@ -66,7 +66,10 @@ public sealed class ShopFixture
                 panels[g] = statusPanel;
                 Models[g] = new GameObject("Model" + g, display.Transform);
                 for (var part = 0; part < 3; part++)
-                    new GameObject("Part" + part, Models[g].Transform);
+                {
+                    var partObject = new GameObject("Part" + part, Models[g].Transform);
+                    partObject.AddComponent(new MeshRenderer(Primitives.Cube, new Material(name: $"gun{g} part{part}")));
+                }
                 Models[g].SetActive(false);
                 images[g] = new GameObject("Pick" + g, shopCanvas.Transform).AddComponent<Image>();
             }
@@ -110,4 +113,8 @@ public sealed class ShopFixture
     public bool TryOnceShown => OnShow.buyBtn!.Transform.GetChild(0).GameObject.ActiveSelf;
 
     public bool PlayShown => OnShow.playBtn!.ActiveSelf;
+
+    /// <summary>The textures the parts of a gun's model wear.</summary>
+    public string[] Worn(int gun) =>
+        [.. Enumerable.Range(0, 3).Select(i => Models[gun].Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>()!.Material.MainTexture?.Name ?? "none")];
 }
