@@ -1,0 +1,100 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
+using PhysicsApi = Ridgeline.Engine.Physics.Physics;
+
+namespace Ridgeline.Engine.Tests.Physics;
+
+public sealed class ColliderLifecycleTests
+{
+    static string? HitAt(Vector3 origin, Vector3 direction) =>
+        PhysicsApi.Raycast(origin, direction, out var hit, 100f, PhysicsApi.AllLayers) ? hit.Collider.Name : null;
+
+    [Fact]
+    public void A_static_collider_follows_its_transform_activation_and_destruction()
+    {
+        var world = new World();
+        var door = Stage.Box(new Vector3(0f, 0f, 5f), Vector3.One, "door");
+        Assert.Equal("door", HitAt(Vector3.Zero, Vector3.UnitZ));
+
+        door.Transform.Position = new Vector3(10f, 0f, 5f);
+        world.RunFrames(1);
+        Assert.Null(HitAt(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal("door", HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+
+        door.Size = new Vector3(30f, 1f, 1f);
+        Assert.Equal("door", HitAt(Vector3.Zero, Vector3.UnitZ));
+
+        door.GameObject.SetActive(false);
+        Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+        door.GameObject.SetActive(true);
+        door.Enabled = false;
+        Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+        door.Enabled = true;
+        Assert.Equal("door", HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+
+        GameObject.Destroy(door.GameObject);
+        world.RunFrames(1);
+        Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Child_colliders_move_with_their_rigid_body_and_stay_behind_as_static_when_it_goes()
+    {
+        var world = new World();
+        Stage.Ground();
+        var soldier = new GameObject("soldier");
+        soldier.Transform.Position = new Vector3(0f, 3f, 0f);
+        Rigidbody rb;
+        BoxCollider head;
+        using (world.Batch())
+        {
+            rb = soldier.AddComponent<Rigidbody>();
+            soldier.AddComponent<CapsuleCollider>().Height = 1.6f;
+            var headObject = new GameObject("head", soldier.Transform);
+            headObject.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+            head = headObject.AddComponent<BoxCollider>();
+            head.Size = new Vector3(0.3f, 0.3f, 0.3f);
+        }
+        Assert.Same(rb, head.AttachedRigidbody);
+        world.RunSeconds(2.0);
+        var restY = soldier.Transform.Position.Y;
+        Assert.InRange(restY, 0.75f, 0.85f);
+        Assert.Equal("head", HitAt(new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
+
+        GameObject.Destroy(rb);
+        world.RunFrames(1);
+        Assert.Null(head.AttachedRigidbody);
+        Assert.True(head.IsInWorld);
+        Assert.Equal("head", HitAt(new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_pass_through_each_other_but_queries_still_see_them()
+    {
+        var world = new World();
+        const int Debris = 12;
+        Stage.Ground();
+        PhysicsApi.IgnoreLayerCollision(Debris, LayerMask.Default);
+        Assert.True(PhysicsApi.GetIgnoreLayerCollision(LayerMask.Default, Debris));
+        var shell = Stage.Ball(new Vector3(0f, 2f, 0f), 0.1f, name: "shell");
+        shell.GameObject.Layer = Debris;
+        world.RunSeconds(1.5);
+        Assert.True(shell.Transform.Position.Y < -2f);
+        Assert.Equal("shell", HitAt(new Vector3(-3f, shell.Transform.Position.Y, 0f), Vector3.UnitX));
+    }
+
+    [Fact]
+    public void Layer_masks_are_built_from_names_including_the_games_own()
+    {
+        LayerMask.SetLayerName(13, "Enemy");
+        Assert.Equal(13, LayerMask.NameToLayer("Enemy"));
+        Assert.Equal((1 << 13) | 1, LayerMask.GetMask("Enemy", "Default"));
+        Assert.Equal(1 << 2, LayerMask.GetMask("IgnoreRaycast"));
+        Assert.Equal("Enemy", LayerMask.LayerToName(13));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nothing"));
+        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Nothing"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.SetLayerName(2, "Mine"));
+        Assert.True(((LayerMask)LayerMask.GetMask("Enemy")).Contains(13));
+    }
+}
