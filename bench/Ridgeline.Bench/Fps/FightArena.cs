@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Soldiers;
+
+namespace Ridgeline.Bench.Fps;
+
+/// <summary>
+/// A flat field with rows of crates across the middle, a navigation grid with cover behind every crate, and two
+/// squads facing each other across it.
+/// </summary>
+public static class FightArena
+{
+    public const float HalfSize = 60f;
+    const float GridStep = 4f;
+
+    public static NavGraph Build(World world, int soldiersPerSide, float hitPoints)
+    {
+        var ground = new GameObject(world, "Ground", null);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(HalfSize * 2f, 1f, HalfSize * 2f);
+        ground.AddComponent<Surface>().kind = SurfaceKind.Dirt;
+
+        var nav = new NavGraph();
+        var columns = (int)(HalfSize * 2f / GridStep) + 1;
+        for (var z = 0; z < columns; z++)
+        {
+            for (var x = 0; x < columns; x++)
+                nav.AddWaypoint(new Vector3(-HalfSize + x * GridStep, 0f, -HalfSize + z * GridStep));
+        }
+        for (var z = 0; z < columns; z++)
+        {
+            for (var x = 0; x < columns; x++)
+            {
+                var i = z * columns + x;
+                if (x + 1 < columns)
+                    nav.Connect(i, i + 1);
+                if (z + 1 < columns)
+                    nav.Connect(i, i + columns);
+            }
+        }
+
+        // Two rows of crates, each with a cover point on either side of it.
+        for (var row = -1; row <= 1; row += 2)
+        {
+            for (var x = -24f; x <= 24f; x += 6f)
+            {
+                var crate = new GameObject(world, "Crate", null);
+                crate.Transform.Position = new Vector3(x + row, 0.6f, row * 8f);
+                crate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 1.2f);
+                crate.AddComponent<Surface>().kind = SurfaceKind.Wood;
+                nav.AddCover(new Vector3(x + row, 0f, row * 8f + 1.1f), new Vector3(0f, 0f, -1f));
+                nav.AddCover(new Vector3(x + row, 0f, row * 8f - 1.1f), new Vector3(0f, 0f, 1f));
+            }
+        }
+
+        var factory = new SoldierFactory { Nav = nav, HitPoints = hitPoints };
+        SoldierRole[] roles = [SoldierRole.Rifleman, SoldierRole.Rifleman, SoldierRole.Guard, SoldierRole.Patroller, SoldierRole.Sniper];
+        for (var i = 0; i < soldiersPerSide; i++)
+        {
+            var x = -28f + 56f * i / Math.Max(1, soldiersPerSide - 1);
+            var role = roles[i % roles.Length];
+            factory.Create(null, new Vector3(x, 0f, 22f + i % 3), 180f, friendly: false, role);
+            factory.Create(null, new Vector3(-x, 0f, -22f - i % 3), 0f, friendly: true, role);
+        }
+        return nav;
+    }
+}

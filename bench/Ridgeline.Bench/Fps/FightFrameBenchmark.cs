@@ -1,0 +1,50 @@
+using BenchmarkDotNet.Attributes;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Soldiers;
+
+namespace Ridgeline.Bench.Fps;
+
+/// <summary>
+/// One headless frame of a fight: 40 soldiers (20 a side) awake and firing across a field with cover. Soldiers
+/// are made too tough to die so the fight stays steady. Goal: median ≤ 0.05 of a 16.7 ms frame, 0 B a frame.
+/// </summary>
+[MemoryDiagnoser]
+public class FightFrameBenchmark
+{
+    World world = null!;
+
+    [Params(20)]
+    public int SoldiersPerSide { get; set; }
+
+    /// <summary>Soldiers' shots play through their audio sources (off measures the fight without the mixer).</summary>
+    [Params(true, false)]
+    public bool Sound { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World(seed: 1);
+        FightArena.Build(world, SoldiersPerSide, hitPoints: 1e7f);
+        if (!Sound)
+        {
+            foreach (var brain in world.FindObjectsOfType<SoldierBrain>())
+                brain.audio = null;
+        }
+        // Let everyone spot, take cover and open fire before measuring.
+        world.RunSeconds(6.0);
+        var fighting = 0;
+        foreach (var c in Combatants.Of(world).Living)
+        {
+            if (c is SoldierHealth s && s.GetComponent<SoldierBrain>() is { State: SoldierState.Attack or SoldierState.Reload })
+                fighting++;
+        }
+        Console.WriteLine($"// {fighting} of {SoldiersPerSide * 2} soldiers fighting after warm-up");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Benchmark]
+    public void Frame() => world.Step(1.0 / 60.0);
+}
