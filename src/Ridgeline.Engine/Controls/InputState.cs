@@ -173,6 +173,8 @@ public sealed class InputState
 
     public bool GetPadButton(PadButton button) => pad[(int)button];
 
+    public bool GetPadButtonDown(PadButton button) => pad[(int)button] && !previousPad[(int)button];
+
     public float GetPadAxis(PadAxis axis) => padAxes[(int)axis];
 
     public bool AnyKey => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(mouse, true) >= 0 || Array.IndexOf(pad, true) >= 0;

@@ -33,6 +33,9 @@ public abstract class Selectable : Component
     /// <summary>The pointer went down on the control and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Chosen with the arrow keys, Tab or the pad's D-pad; "Submit" presses it.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Interactable itself and inside groups that all allow interaction, and active.</summary>
     public bool IsInteractable()
     {
@@ -44,7 +47,7 @@ public abstract class Selectable : Component
     public SelectionState State(bool groupInteractable) =>
         !Interactable || !groupInteractable || !IsActiveAndEnabled ? SelectionState.Disabled
         : IsPressed && IsHovered ? SelectionState.Pressed
-        : IsHovered ? SelectionState.Highlighted
+        : IsHovered || IsFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     internal Color CurrentTint(bool groupInteractable) => State(groupInteractable) switch
@@ -65,6 +68,7 @@ public abstract class Selectable : Component
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 
     /// <summary>The pointer went down on the control at <paramref name="canvasPoint"/>.</summary>

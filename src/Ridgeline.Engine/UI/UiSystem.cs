@@ -22,8 +22,10 @@ public sealed class UiSystem
     int order;
     int layoutWidth;
     int layoutHeight;
+    readonly List<Selectable> focusable = [];
     Selectable? hovered;
     Selectable? pressed;
+    Selectable? focused;
 
     UiSystem(World world)
     {
@@ -44,6 +46,21 @@ public sealed class UiSystem
     public Selectable? Hovered => hovered;
 
     public Selectable? Pressed => pressed;
+
+    /// <summary>The control chosen with the keys or the pad, or null while the mouse is in use.</summary>
+    public Selectable? Focused => focused;
+
+    /// <summary>Gives the keyboard focus to a control (null clears it).</summary>
+    public void Focus(Selectable? control)
+    {
+        if (focused == control)
+            return;
+        if (focused is not null)
+            focused.IsFocused = false;
+        focused = control;
+        if (control is not null)
+            control.IsFocused = true;
+    }
 
     /// <summary>True when every canvas group above <paramref name="go"/> allows interaction.</summary>
     public static bool GroupsAllowInteraction(GameObject go)
@@ -257,10 +274,12 @@ public sealed class UiSystem
         {
             SetHovered(null);
             ReleasePress();
+            Focus(null);
         }
         else
         {
             RoutePointer(input);
+            Navigate(input);
         }
         RouteKeys(input);
     }
@@ -302,7 +321,12 @@ public sealed class UiSystem
     void RouteKeys(InputState input)
     {
         if (input.HasInput("Submit") && input.GetButtonDown("Submit"))
-            TopmostButton(b => b.IsDefault)?.Press();
+        {
+            if (focused is Button f && f.IsInteractable() && IsReachable(f))
+                f.Press();
+            else
+                TopmostButton(b => b.IsDefault)?.Press();
+        }
         if (input.HasInput("Cancel") && input.GetButtonDown("Cancel"))
             TopmostButton(b => b.IsCancel)?.Press();
         for (var i = nodes.Count - 1; i >= 0; i--)
@@ -313,7 +337,7 @@ public sealed class UiSystem
                 break;
             }
         }
-        if (hovered is Slider slider && !slider.IsDestroyed)
+        if ((focused as Slider ?? hovered as Slider) is { IsDestroyed: false } slider)
         {
             var horizontal = slider.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
             var (less, more) = horizontal ? (Key.Left, Key.Right) : (Key.Down, Key.Up);
@@ -323,6 +347,79 @@ public sealed class UiSystem
                 slider.Step(-1);
         }
     }
+
+    /// <summary>
+    /// Moves the keyboard focus: arrows and the D-pad to the nearest control that way, Tab to the next in draw order
+    /// (Shift+Tab back). Mouse motion or a click gives the pointer back.
+    /// </summary>
+    void Navigate(InputState input)
+    {
+        if (input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(MouseButton.Left))
+        {
+            Focus(null);
+            return;
+        }
+        if (focused is not null && (focused.IsDestroyed || !focused.IsInteractable() || !IsReachable(focused)))
+            Focus(null);
+        // A focused slider takes the keys along its own direction.
+        var sliderOwnsSides = focused is Slider { Direction: SliderDirection.LeftToRight or SliderDirection.RightToLeft };
+        var sliderOwnsUpDown = focused is Slider { Direction: SliderDirection.BottomToTop or SliderDirection.TopToBottom };
+        Vector2? direction = null;
+        if (!sliderOwnsUpDown && NavPressed(input, Key.Up, PadButton.DPadUp))
+            direction = Vector2.UnitY;
+        else if (!sliderOwnsUpDown && NavPressed(input, Key.Down, PadButton.DPadDown))
+            direction = -Vector2.UnitY;
+        else if (!sliderOwnsSides && NavPressed(input, Key.Left, PadButton.DPadLeft))
+            direction = -Vector2.UnitX;
+        else if (!sliderOwnsSides && NavPressed(input, Key.Right, PadButton.DPadRight))
+            direction = Vector2.UnitX;
+        var tab = input.GetKeyDown(Key.Tab);
+        if (direction is null && !tab)
+            return;
+        focusable.Clear();
+        foreach (var n in nodes)
+        {
+            if (n.GameObject.GetComponent<Selectable>() is { Enabled: true } s && !focusable.Contains(s) && s.IsInteractable() && IsReachable(s))
+                focusable.Add(s);
+        }
+        if (focusable.Count == 0)
+            return;
+        if (focused is null)
+        {
+            Focus(TopmostButton(b => b.IsDefault) ?? focusable[0]);
+            return;
+        }
+        if (tab)
+        {
+            var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            var at = focusable.IndexOf(focused);
+            Focus(focusable[((at + (back ? -1 : 1)) % focusable.Count + focusable.Count) % focusable.Count]);
+            return;
+        }
+        var from = ScreenRectOf(focused.GameObject)!.Value.Center;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var s in focusable)
+        {
+            if (s == focused)
+                continue;
+            var offset = ScreenRectOf(s.GameObject)!.Value.Center - from;
+            var along = Vector2.Dot(offset, direction!.Value);
+            if (along <= 1f)
+                continue;
+            var across = Math.Abs(Vector2.Dot(offset, new Vector2(-direction.Value.Y, direction.Value.X)));
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        if (best is not null)
+            Focus(best);
+    }
+
+    static bool NavPressed(InputState input, Key key, PadButton pad) => input.GetKeyDown(key) || input.GetPadButtonDown(pad);
 
     Button? TopmostButton(Func<Button, bool> which)
     {

@@ -161,4 +161,30 @@ public sealed class PointerRoutingTests : IDisposable
         input.Click(new Vector2(150, 120), world);
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void Arrow_keys_move_the_focus_to_the_nearest_control_that_way_and_submit_presses_it()
+    {
+        var canvas = UiFixture.Canvas();
+        var clicked = new List<string>();
+        foreach (var (name, x, y) in new[] { ("Top", 100f, 500f), ("Middle", 100f, 300f), ("Right", 500f, 300f), ("Bottom", 100f, 100f) })
+            UiFixture.Button(canvas, name, x, y).OnClick.AddListener(() => clicked.Add(name));
+        var ui = UiSystem.Of(world);
+        world.RunFrames(1);
+
+        input.Tap(Key.Down, world); // the first key only shows the focus
+        Assert.Equal("Top", ui.Focused?.Name);
+        input.Tap(Key.Down, world);
+        input.Tap(Key.Right, world);
+        Assert.Equal("Right", ui.Focused?.Name);
+        input.Tap(Key.Enter, world);
+        input.Tap(Key.Left, world);
+        input.Tap(Key.Down, world);
+        input.Tap(Key.Enter, world);
+        Assert.Equal(["Right", "Bottom"], clicked);
+
+        input.Delta = new Vector2(3, 0); // the mouse takes over again
+        world.RunFrames(1);
+        Assert.Null(ui.Focused);
+    }
 }
