@@ -22,6 +22,12 @@ public static class NavBuilder
     /// <summary>How far out from a prop's side a cover point stands.</summary>
     public const float CoverOffset = 0.75f;
 
+    /// <summary>The tallest cover a soldier can shoot over; behind taller props only the corners are fighting spots.</summary>
+    public const float MaxShootOverHeight = 1.45f;
+
+    /// <summary>How far past a tall prop's end a corner spot stands, enough to see and shoot past it.</summary>
+    public const float CornerReach = 0.35f;
+
     /// <summary>Spacing of cover points along a long side.</summary>
     public const float CoverSpacing = 3f;
 
@@ -95,6 +101,13 @@ public static class NavBuilder
         return true;
     }
 
+    static void TryCover(NavGraph graph, MapData map, (PropData Prop, float Reach)[] solid, Vector3 point, Vector3 threat)
+    {
+        point.Y = 0f;
+        if (map.Contains(point, EdgeMargin) && IsClear(solid, point))
+            graph.AddCover(point, threat);
+    }
+
     static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -117,20 +130,23 @@ public static class NavBuilder
                 (right, forward, prop.Size.X * 0.5f, prop.Size.Z),
                 (-right, forward, prop.Size.X * 0.5f, prop.Size.Z),
             ];
+            var low = prop.Size.Y <= MaxShootOverHeight;
             foreach (var (normal, along, halfDepth, length) in sides)
             {
                 if (length < 0.9f)
                     continue;
-                var count = Math.Max(1, (int)MathF.Floor(length / CoverSpacing));
-                for (var i = 0; i < count; i++)
+                if (low)
                 {
-                    var offsetAlong = (i + 0.5f) / count * length - length * 0.5f;
-                    var point = prop.Position + normal * (halfDepth + CoverOffset) + along * offsetAlong;
-                    point.Y = 0f;
-                    if (!map.Contains(point, EdgeMargin) || !IsClear(solid, point))
-                        continue;
-                    // The prop shields whoever stands here from the far side: the threat comes from beyond it.
-                    graph.AddCover(point, -normal);
+                    // Low cover: kneel behind it anywhere along the side and shoot over it.
+                    var count = Math.Max(1, (int)MathF.Floor(length / CoverSpacing));
+                    for (var i = 0; i < count; i++)
+                        TryCover(graph, map, solid, prop.Position + normal * (halfDepth + CoverOffset) + along * ((i + 0.5f) / count * length - length * 0.5f), -normal);
+                }
+                else
+                {
+                    // Tall cover hides whoever stands behind it completely: fight from its corners instead.
+                    foreach (var end in (ReadOnlySpan<float>)[-1f, 1f])
+                        TryCover(graph, map, solid, prop.Position + normal * (halfDepth + CoverOffset) + along * (end * (length * 0.5f + CornerReach)), -normal);
                 }
             }
         }

@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Player;
+using Ridgeline.Fps.Soldiers;
+using Ridgeline.Game.Level;
+using Ridgeline.Game.Progress;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Bench.Level;
+
+/// <summary>
+/// One headless frame of the largest level with every wave awake: soldiers seeing, moving, taking cover and
+/// shooting each other and the player. Hit points are raised out of reach so the fight stays at full size.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelFrameBenchmarks
+{
+    public const double FrameBudgetMs = 1000.0 / 60.0;
+    const int WarmUpFrames = 600;
+
+    World world = null!;
+    PlayerBody player = null!;
+
+    /// <summary>Soldiers awake when the measured frames run.</summary>
+    public int AwakeSoldiers { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World(seed: 20);
+        GameScenes.Register(world);
+        PrefsManager.setCurrentLevel(PrefsManager.LevelCount - 1);
+        world.Scenes.LoadImmediately(GameScenes.Gameplay);
+        world.RunFrames(2);
+        var level = LevelsController.instence!.currentLevel!;
+        foreach (var wave in level.levelsWave)
+            wave.waveParent!.SetActive(true);
+        foreach (var soldier in world.FindObjectsOfType<SoldierHealth>())
+            soldier.hitPoints = 1e9f;
+        player = world.FindObjectOfType<PlayerBody>()!;
+        world.RunFrames(WarmUpFrames);
+        AwakeSoldiers = world.FindObjectsOfType<SoldierBrain>().Length;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        CombatHooks.Handler = null;
+        world.Dispose();
+    }
+
+    [Benchmark]
+    public void LargestLevelFrame()
+    {
+        World.Current = world;
+        player.Heal(1000f);
+        world.Step(1 / 60.0);
+    }
+}
