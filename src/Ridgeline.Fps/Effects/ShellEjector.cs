@@ -15,7 +15,7 @@ public sealed class ShellEjector : Behaviour
     public const float LifeSeconds = 1.2f;
     const float Gravity = 9.8f;
 
-    /// <summary>Adds the visible case under each pooled object; none leaves them invisible.</summary>
+    /// <summary>Adds the visible case under each pooled object; none uses the plain brass case.</summary>
     public static Action<GameObject>? ShellModelBuilder;
 
     /// <summary>The world height shells land on, below the port.</summary>
@@ -44,7 +44,7 @@ public sealed class ShellEjector : Behaviour
         {
             // Shells fly in the world, not with the gun, so they hang from the scene root.
             var go = new GameObject(World, "Shell", null) { Layer = CombatLayers.Debris };
-            ShellModelBuilder?.Invoke(go);
+            (ShellModelBuilder ?? FpsArt.BuildShell)(go);
             go.SetActive(false);
             pool[i] = new Shell { Object = go };
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Effects;
 using Ridgeline.Fps.Weapons;
@@ -17,8 +18,14 @@ public sealed record PlayerRig(GameObject Root, PlayerBody Body, WeaponHolder Ho
 /// </summary>
 public static class PlayerFactory
 {
-    /// <summary>Adds the visible model of gun <c>id</c> under the given object; none leaves the gun invisible.</summary>
-    public static Action<GameObject, int>? GunModelBuilder;
+    /// <summary>Field of view of the camera that draws the held weapon, whatever the view's zoom.</summary>
+    public const float WeaponCameraFieldOfView = 55f;
+
+    /// <summary>
+    /// Adds the visible model of gun <c>id</c> under the given object and returns the renderer that wears the skin;
+    /// none uses the plain built-in models.
+    /// </summary>
+    public static Func<GameObject, int, MeshRenderer?>? GunModelBuilder;
 
     public static GameObject Create(Transform? parent) => Build(parent).Root;
 
@@ -31,8 +38,21 @@ public static class PlayerFactory
             var bodyObject = new GameObject(world, "PlayerBody", root.Transform) { Layer = CombatLayers.Player, Tag = "Player" };
             var viewObject = new GameObject(world, "View", bodyObject.Transform);
             viewObject.Transform.LocalPosition = new Vector3(0f, PlayerBody.StandEyeHeight, 0f);
+            var mainCamera = viewObject.AddComponent<Camera>();
+            mainCamera.GameObject.Tag = Camera.MainCameraTag;
+            mainCamera.CullingMask = ~(1 << CombatLayers.WeaponView);
+            mainCamera.Near = 0.05f;
+            var weaponCameraObject = new GameObject(world, "WeaponCamera", viewObject.Transform);
+            var weaponCamera = weaponCameraObject.AddComponent<Camera>();
+            weaponCamera.CullingMask = 1 << CombatLayers.WeaponView;
+            weaponCamera.ClearFlags = CameraClearFlags.DepthOnly;
+            weaponCamera.Depth = 1f;
+            weaponCamera.Near = 0.01f;
+            weaponCamera.FieldOfView = WeaponCameraFieldOfView;
             var holderObject = new GameObject(world, "Weapons", viewObject.Transform);
             var holder = holderObject.AddComponent<WeaponHolder>();
+            holder.WeaponCamera = weaponCameraObject;
+            holder.viewCamera = mainCamera;
             var gunAudio = holderObject.AddComponent<AudioSource>();
             for (var id = 0; id < GunSpec.Count; id++)
             {
@@ -46,13 +66,14 @@ public static class PlayerFactory
                 weapon.fromPlayer = true;
                 var flash = new GameObject(world, "MuzzleFlash", gunObject.Transform) { Layer = CombatLayers.WeaponView };
                 flash.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.7f);
+                FpsArt.BuildMuzzleFlash(flash);
                 flash.SetActive(false);
                 weapon.muzzleFlash = flash;
                 weapon.audio = gunAudio;
                 var port = new GameObject(world, "EjectionPort", gunObject.Transform);
                 port.Transform.LocalPosition = new Vector3(0.04f, 0.06f, 0.15f);
                 weapon.shells = port.AddComponent<ShellEjector>();
-                GunModelBuilder?.Invoke(gunObject, id);
+                weapon.gunMatRenderer = GunModelBuilder is { } build ? build(gunObject, id) : FpsArt.BuildGun(gunObject, id);
                 holder.weapons[id] = weapon;
                 gunObject.SetActive(false);
             }

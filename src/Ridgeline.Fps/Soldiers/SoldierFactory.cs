@@ -22,7 +22,7 @@ public sealed class SoldierFactory
     /// <summary>The map's navigation graph the soldiers move over; none keeps them at their posts.</summary>
     public NavGraph? Nav { get; set; }
 
-    /// <summary>Adds the visible model under a soldier's root (friendly or not); none leaves it invisible.</summary>
+    /// <summary>Adds the visible model under a soldier's root (friendly or not); none uses the plain built-in body.</summary>
     public Action<GameObject, bool>? ModelBuilder { get; set; }
 
     /// <summary>Hit points of a new soldier.</summary>
@@ -54,7 +54,7 @@ public sealed class SoldierFactory
             brain.viewRange = role == SoldierRole.Sniper ? SniperViewRange : ViewRange;
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);
-            ModelBuilder?.Invoke(root, friendly);
+            (ModelBuilder ?? Effects.FpsArt.BuildSoldier)(root, friendly);
             return root;
         }
     }

@@ -52,8 +52,8 @@ public sealed class Weapon : Behaviour
     /// <summary>One texture per skin index the shop can store.</summary>
     public Texture[] gunTextures = [];
 
-    /// <summary>The model renderer that wears the skin.</summary>
-    public Component? gunMatRenderer;
+    /// <summary>The model renderer that wears the skin (its first child's renderer wears it too).</summary>
+    public MeshRenderer? gunMatRenderer;
 
     /// <summary>Shown for a moment at each shot.</summary>
     public GameObject? muzzleFlash;

@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
@@ -25,6 +26,9 @@ public sealed class WeaponHolder : Behaviour
 
     /// <summary>The camera that draws the held weapon (the game's).</summary>
     public GameObject? WeaponCamera;
+
+    /// <summary>The view's camera, whose field of view follows the zoom.</summary>
+    public Camera? viewCamera;
 
     /// <summary>The body whose commands drive the guns.</summary>
     public PlayerBody? player;
@@ -79,6 +83,8 @@ public sealed class WeaponHolder : Behaviour
         var wanted = zoom && weapon is not null ? weapon.zoomFieldOfView : player?.fieldOfView ?? FieldOfView;
         // Scopes snap (the image covers the change); sights ease in over a few frames.
         FieldOfView = weapon is { imageZoom: true } ? wanted : FieldOfView + (wanted - FieldOfView) * MathF.Min(1f, ZoomEase * Time.DeltaTime);
+        if (viewCamera is not null)
+            viewCamera.FieldOfView = FieldOfView;
         CombatHooks.ScopeView(this, began, zoom);
     }
 

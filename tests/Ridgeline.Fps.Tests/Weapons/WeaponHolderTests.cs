@@ -31,7 +31,6 @@ public sealed class WeaponHolderTests : IDisposable
         // The level sets the index after building and before the first frame.
         rig.Holder.firstWeaponIndex = firstWeapon;
         rig.Holder.ZoomImage = new GameObject("ZoomImage");
-        rig.Holder.WeaponCamera = new GameObject("WeaponCamera");
         return rig;
     }
 
@@ -106,6 +105,24 @@ public sealed class WeaponHolderTests : IDisposable
         input.Next.Sprint = false;
         world.RunFrames(2);
         Assert.True(rig.Holder.IsZoomed);
+    }
+
+    [Fact]
+    public void Every_gun_has_a_skin_renderer_with_a_first_child_renderer_and_is_drawn_by_the_weapon_camera_only()
+    {
+        var rig = Player(firstWeapon: 0);
+
+        foreach (var weapon in rig.Holder.weapons)
+        {
+            var renderer = weapon!.gunMatRenderer!;
+            Assert.NotNull(renderer.Transform.GetChild(0).GameObject.GetComponent<Engine.Rendering.MeshRenderer>());
+            Assert.Equal(Ridgeline.Fps.Combat.CombatLayers.WeaponView, renderer.GameObject.Layer);
+        }
+        var main = rig.View.GameObject.GetComponent<Engine.Rendering.Camera>()!;
+        var weaponCamera = rig.Holder.WeaponCamera!.GetComponent<Engine.Rendering.Camera>()!;
+        Assert.False(main.DrawsLayer(Ridgeline.Fps.Combat.CombatLayers.WeaponView));
+        Assert.True(weaponCamera.DrawsLayer(Ridgeline.Fps.Combat.CombatLayers.WeaponView));
+        Assert.False(weaponCamera.DrawsLayer(0));
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Fps.Combat;
+
+namespace Ridgeline.Fps.Effects;
+
+/// <summary>
+/// Plain models built from primitives, used when the game supplies no art of its own: guns, soldiers, the muzzle
+/// flash and spent cases. Each part is one mesh renderer on its own child object.
+/// </summary>
+public static class FpsArt
+{
+    static readonly Color Gunmetal = new(0.16f, 0.17f, 0.18f);
+    static readonly Color Wood = new(0.42f, 0.26f, 0.14f);
+    static readonly Color Polymer = new(0.24f, 0.22f, 0.19f);
+    static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
+    static readonly Color EnemyCloth = new(0.45f, 0.42f, 0.3f);
+    static readonly Color FriendlyCloth = new(0.25f, 0.35f, 0.5f);
+    static readonly Color Skin = new(0.78f, 0.6f, 0.48f);
+    static readonly Color Boots = new(0.12f, 0.1f, 0.08f);
+
+    /// <summary>
+    /// A gun by id under <paramref name="gun"/>: the receiver (the renderer that wears the skin, returned) with the
+    /// stock as its first child, then barrel, magazine and, on the scoped rifles, a scope.
+    /// </summary>
+    public static MeshRenderer BuildGun(GameObject gun, int gunId)
+    {
+        var scoped = gunId is 2 or 4 or 5;
+        var length = gunId switch { 0 => 0.5f, 2 or 4 => 0.75f, _ => 0.62f };
+        var furniture = gunId is 0 or 1 ? Wood : Polymer;
+        var receiver = Part(gun, "Receiver", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.06f, 0.09f, length * 0.45f), Gunmetal);
+        // The stock is the receiver's first child, so a skin reaches both.
+        Part(receiver.GameObject, "Stock", PrimitiveType.Cube, new Vector3(0f, -0.25f, -1.2f), new Vector3(0.8f, 1.1f, 0.9f), furniture);
+        Part(gun, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, length * 0.45f), new Vector3(0.025f, length * 0.3f, 0.025f), Gunmetal, pitch: 90f);
+        Part(gun, "Magazine", PrimitiveType.Cube, new Vector3(0f, -0.1f, 0.04f), new Vector3(0.04f, 0.14f, 0.07f), gunId is 0 or 1 ? Wood : Gunmetal);
+        if (scoped)
+            Part(gun, "Scope", PrimitiveType.Cylinder, new Vector3(0f, 0.08f, 0.02f), new Vector3(0.045f, 0.13f, 0.045f), Gunmetal, pitch: 90f);
+        SetLayer(gun, gun.Layer);
+        return receiver;
+    }
+
+    /// <summary>A soldier's body: legs, torso, arms and head, in the colours of its side.</summary>
+    public static void BuildSoldier(GameObject soldier, bool friendly)
+    {
+        var cloth = friendly ? FriendlyCloth : EnemyCloth;
+        var model = new GameObject(soldier.World, "Model", soldier.Transform);
+        Part(model, "Legs", PrimitiveType.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(0.34f, 0.9f, 0.22f), cloth * 0.8f);
+        Part(model, "Boots", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0.04f), new Vector3(0.36f, 0.1f, 0.3f), Boots);
+        Part(model, "Torso", PrimitiveType.Cube, new Vector3(0f, 1.2f, 0f), new Vector3(0.46f, 0.62f, 0.26f), cloth);
+        Part(model, "Arms", PrimitiveType.Cube, new Vector3(0f, 1.25f, 0.2f), new Vector3(0.58f, 0.14f, 0.34f), cloth * 0.9f);
+        Part(model, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.62f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
+        Part(model, "Helmet", PrimitiveType.Sphere, new Vector3(0f, 1.7f, -0.01f), new Vector3(0.27f, 0.16f, 0.29f), cloth * 0.7f);
+        Part(model, "Rifle", PrimitiveType.Cube, new Vector3(0.12f, 1.3f, 0.45f), new Vector3(0.05f, 0.08f, 0.7f), Gunmetal);
+    }
+
+    /// <summary>The flash at the muzzle: a bright unlit star of light.</summary>
+    public static void BuildMuzzleFlash(GameObject flash)
+    {
+        var renderer = Part(flash, "Flash", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.16f), new Color(1f, 0.8f, 0.4f));
+        renderer.Material.Unlit = true;
+        renderer.Material.Emission = new Color(1f, 0.7f, 0.3f);
+        var light = flash.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.75f, 0.4f);
+        light.Intensity = 2f;
+        light.Range = 6f;
+        SetLayer(flash, flash.Layer);
+    }
+
+    /// <summary>A brass case.</summary>
+    public static void BuildShell(GameObject shell) =>
+        Part(shell, "Case", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.012f, 0.022f, 0.012f), Brass, pitch: 90f);
+
+    static MeshRenderer Part(GameObject parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color, float pitch = 0f)
+    {
+        var part = new GameObject(parent.World, name, parent.Transform) { Layer = parent.Layer };
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        if (pitch != 0f)
+            part.Transform.LocalRotation = Engine.Maths.MathX.Euler(pitch, 0f, 0f);
+        return part.AddComponent(new MeshRenderer(Primitives.Get(shape), new Material(color, name: name)));
+    }
+
+    static void SetLayer(GameObject root, int layer)
+    {
+        root.Layer = layer;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+            SetLayer(root.Transform.GetChild(i).GameObject, layer);
+    }
+
+    /// <summary>The layer the held weapon is drawn on.</summary>
+    public const int WeaponLayer = CombatLayers.WeaponView;
+}
