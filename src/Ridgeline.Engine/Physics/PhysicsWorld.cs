@@ -27,6 +27,8 @@ internal sealed partial class PhysicsWorld : IFixedStepper
     /// <summary>Colliders on a child of their rigid body's object, whose offset may change.</summary>
     readonly List<Collider> offsetColliders = [];
 
+    readonly List<Collider> rebuilds = [];
+
     readonly uint[] layerCollisions = new uint[32];
     readonly Action<Arbiter> beginCollide;
     readonly Action<Arbiter> endCollide;
@@ -113,7 +115,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             var t = c.Transform;
             if (AbsScale(t.LossyScale) != c.BuiltScale)
             {
-                Rebuild(c);
+                rebuilds.Add(c);
                 continue;
             }
             var (position, rotation) = StaticPose(c);
@@ -136,8 +138,16 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             if (AbsScale(c.Transform.LossyScale) != c.BuiltScale ||
                 Vector3.DistanceSquared(position, c.BuiltPosition) > 1e-10f ||
                 MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-7f)
-                Rebuild(c);
+                rebuilds.Add(c);
         }
+        RunRebuilds();
+    }
+
+    void RunRebuilds()
+    {
+        for (var i = 0; i < rebuilds.Count; i++)
+            Rebuild(rebuilds[i]);
+        rebuilds.Clear();
     }
 
     void SyncBodiesBefore(float dt)
@@ -183,8 +193,16 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             }
             if (!body.IsActive && rb.SeenPosition == (Vector3)body.Position)
                 continue;
+            rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
+        }
+        // Bodies are kept parents first, so a child written after its parent lands where it should; what each
+        // transform says now is what the body has seen.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.IsKinematic)
+                continue;
             var t = rb.Transform;
-            t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SeenPosition = t.Position;
             rb.SeenRotation = t.Rotation;
         }
@@ -411,7 +429,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplySettings();
         Subscribe(body);
-        bodies.Add(rb);
+        InsertByDepth(rb);
 
         // Colliders that already stand on their own (static, or on an outer body) move onto this one.
         var found = new List<Collider>();
@@ -431,6 +449,24 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             if (rb.HasPending)
                 Flush(rb);
         }
+    }
+
+    /// <summary>Keeps bodies ordered parents before children (ragdolls), stable among equals.</summary>
+    void InsertByDepth(Rigidbody rb)
+    {
+        rb.Depth = Depth(rb.Transform);
+        var at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Depth > rb.Depth)
+            at--;
+        bodies.Insert(at, rb);
+    }
+
+    static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            depth++;
+        return depth;
     }
 
     public void Remove(Rigidbody rb)

@@ -35,6 +35,9 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularVelocity;
     internal bool HasPending;
 
+    /// <summary>Depth in the object tree when the body was added: parents are written before children.</summary>
+    internal int Depth;
+
     // The transform's pose as the body last saw it; a difference means a script moved the object.
     internal Vector3 SeenPosition;
     internal Quaternion SeenRotation;

@@ -70,6 +70,37 @@ public sealed class ColliderLifecycleTests
     }
 
     [Fact]
+    public void Nested_rigid_bodies_each_keep_their_own_motion()
+    {
+        var world = new World();
+        Stage.Ground();
+        // The child's body is made first, so the parent's is added after it.
+        var root = new GameObject("pelvis");
+        root.Transform.Position = new Vector3(0f, 3f, 0f);
+        root.AddComponent<BoxCollider>();
+        var arm = new GameObject("arm", root.Transform);
+        arm.Transform.LocalPosition = new Vector3(2f, 2f, 0f);
+        Rigidbody armBody;
+        using (world.Batch())
+        {
+            arm.AddComponent<BoxCollider>();
+            armBody = arm.AddComponent<Rigidbody>();
+        }
+        var pelvis = root.AddComponent<Rigidbody>();
+        Assert.Same(armBody, arm.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Same(pelvis, pelvis.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        world.RunSeconds(0.4);
+        // Both fall freely side by side: the arm is not dragged along by its parent's motion.
+        Assert.Equal(2f, arm.Transform.Position.Y - pelvis.Transform.Position.Y, 2);
+        Assert.Equal(armBody.Position, arm.Transform.Position, new VectorTolerance(1e-3f));
+        world.RunSeconds(3.0);
+        Assert.Equal(0.5f, pelvis.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, arm.Transform.Position.Y, 1);
+        Assert.Equal(2f, arm.Transform.Position.X, 1);
+        Assert.Equal(armBody.Position, arm.Transform.Position, new VectorTolerance(1e-3f));
+    }
+
+    [Fact]
     public void Ignored_layer_pairs_pass_through_each_other_but_queries_still_see_them()
     {
         var world = new World();

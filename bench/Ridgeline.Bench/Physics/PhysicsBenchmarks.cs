@@ -1,0 +1,199 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using SolveMode = Jitter2.SolveMode;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
+using PhysicsApi = Ridgeline.Engine.Physics.Physics;
+
+namespace Ridgeline.Bench.Physics;
+
+/// <summary>
+/// One fixed step of a pile of 200 awake boxes with 30 character controllers, through our layer and, for
+/// comparison, through the bare simulation holding the same bodies; and the controllers' moves on their own.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmarks
+{
+    const int Boxes = 200;
+    const int Controllers = 30;
+    const float Step = 1f / 60f;
+
+    World world = null!;
+    PhysicsWorld physics = null!;
+    Jitter2.World bare = null!;
+    CharacterController[] movers = null!;
+    int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World();
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        for (var i = 0; i < Boxes; i++)
+        {
+            var go = new GameObject($"box{i}");
+            go.Transform.Position = BoxPosition(i);
+            using (world.Batch())
+            {
+                go.AddComponent<BoxCollider>().Size = new Vector3(0.9f);
+                go.AddComponent<Rigidbody>();
+            }
+        }
+        movers = new CharacterController[Controllers];
+        for (var i = 0; i < Controllers; i++)
+        {
+            var go = new GameObject($"walker{i}");
+            go.Transform.Position = ControllerFeet(i);
+            movers[i] = go.AddComponent<CharacterController>(c => c.Center = new Vector3(0f, 1f, 0f));
+        }
+        physics = PhysicsWorld.Of(world);
+        physics.Native.AllowDeactivation = false; // keep the pile awake: the cost of a busy scene
+        world.RunFrames(3);
+
+        bare = new Jitter2.World { SolveMode = SolveMode.Deterministic, AllowDeactivation = false };
+        var floor = bare.CreateRigidBody();
+        floor.AddShape(new BoxShape(200f, 1f, 200f));
+        floor.Position = new JVector(0f, -0.5f, 0f);
+        floor.MotionType = MotionType.Static;
+        for (var i = 0; i < Boxes; i++)
+        {
+            var body = bare.CreateRigidBody();
+            body.AddShape(new BoxShape(0.9f));
+            body.Position = BoxPosition(i);
+            body.SetMassInertia(1f);
+            body.Damping = (0f, 1f - 1f / (1f + 0.05f * Step));
+        }
+        for (var i = 0; i < Controllers; i++)
+        {
+            var body = bare.CreateRigidBody();
+            body.AddShape(new CapsuleShape(0.5f, 1f));
+            body.Position = ControllerFeet(i) + Vector3.UnitY;
+            body.MotionType = MotionType.Kinematic;
+        }
+        for (var i = 0; i < 3; i++)
+            bare.Step(Step, true);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => bare.Dispose();
+
+    static Vector3 BoxPosition(int i) => new(i % 5 * 1.0f - 2f, 0.45f + i / 25 * 0.95f, i / 5 % 5 * 1.0f - 2f);
+
+    static Vector3 ControllerFeet(int i) => new(i % 6 * 2f - 5f, 0f, 10f + i / 6 * 2f);
+
+    [Benchmark(Baseline = true)]
+    public void BareSimulationStep() => bare.Step(Step, true);
+
+    [Benchmark]
+    public void FixedStepThroughOurLayer()
+    {
+        World.Current = world;
+        physics.FixedStep(Step);
+    }
+
+    /// <summary>Thirty controllers walking a step's worth, pressed to the ground.</summary>
+    [Benchmark(OperationsPerInvoke = Controllers)]
+    public void ControllerMove()
+    {
+        World.Current = world;
+        var direction = (frame++ & 64) == 0 ? 1f : -1f;
+        var motion = new Vector3(0.05f * direction, -0.02f, 0.03f);
+        for (var i = 0; i < movers.Length; i++)
+            movers[i].Move(motion);
+    }
+}
+
+/// <summary>Queries among 1,000 bodies: ray casts, all-hits casts, sphere overlaps and sphere sweeps.</summary>
+[MemoryDiagnoser]
+public class PhysicsQueryBenchmarks
+{
+    const int Queries = 256;
+
+    World world = null!;
+    Vector3[] origins = null!;
+    Vector3[] directions = null!;
+    readonly RaycastHit[] hits = new RaycastHit[16];
+    readonly Collider[] overlaps = new Collider[64];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World(seed: 3);
+        var rng = new Random(3);
+        for (var i = 0; i < 1000; i++)
+        {
+            var go = new GameObject($"body{i}") { Layer = i % 4 == 0 ? LayerMask.IgnoreRaycast : 0 };
+            go.Transform.Position = new Vector3(rng.NextSingle() * 100f - 50f, rng.NextSingle() * 4f, rng.NextSingle() * 100f - 50f);
+            go.Transform.EulerAngles = new Vector3(0f, rng.NextSingle() * 360f, 0f);
+            using (world.Batch())
+            {
+                if (i % 2 == 0)
+                    go.AddComponent<BoxCollider>().Size = new Vector3(1f + rng.NextSingle(), 2f, 1f + rng.NextSingle());
+                else
+                    go.AddComponent<CapsuleCollider>().Height = 1.8f;
+                if (i % 3 == 0)
+                    go.AddComponent<Rigidbody>().UseGravity = false;
+            }
+        }
+        world.RunFrames(3);
+        origins = new Vector3[Queries];
+        directions = new Vector3[Queries];
+        for (var i = 0; i < Queries; i++)
+        {
+            origins[i] = new Vector3(rng.NextSingle() * 100f - 50f, 1f, rng.NextSingle() * 100f - 50f);
+            var angle = rng.NextSingle() * MathF.Tau;
+            directions[i] = new Vector3(MathF.Cos(angle), (rng.NextSingle() - 0.5f) * 0.1f, MathF.Sin(angle));
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int Raycast()
+    {
+        World.Current = world;
+        var found = 0;
+        for (var i = 0; i < Queries; i++)
+        {
+            if (PhysicsApi.Raycast(origins[i], directions[i], out _, 60f))
+                found++;
+        }
+        return found;
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int RaycastNonAlloc()
+    {
+        World.Current = world;
+        var found = 0;
+        for (var i = 0; i < Queries; i++)
+            found += PhysicsApi.RaycastNonAlloc(origins[i], directions[i], hits, 60f);
+        return found;
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int OverlapSphereNonAlloc()
+    {
+        World.Current = world;
+        var found = 0;
+        for (var i = 0; i < Queries; i++)
+            found += PhysicsApi.OverlapSphereNonAlloc(origins[i], 5f, overlaps);
+        return found;
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int SphereCast()
+    {
+        World.Current = world;
+        var found = 0;
+        for (var i = 0; i < Queries; i++)
+        {
+            if (PhysicsApi.SphereCast(origins[i], 0.3f, directions[i], out _, 60f))
+                found++;
+        }
+        return found;
+    }
+}
