@@ -8,7 +8,19 @@ public static class GunSkin
 {
     public static void Apply(Weapon weapon, Texture texture)
     {
-        _ = weapon;
-        _ = texture;
+        if (weapon.gunMatRenderer is not { IsDestroyed: false } renderer)
+            return;
+        Wear(renderer, texture);
+        var model = renderer.GameObject.Transform;
+        if (model.ChildCount > 0 && model.GetChild(0).GameObject.GetComponent<MeshRenderer>() is { } first)
+            Wear(first, texture);
+    }
+
+    // The gun's own copy of its material, so a skin never repaints another object that shares it.
+    static void Wear(MeshRenderer renderer, Texture texture)
+    {
+        var material = renderer.Material.Clone();
+        material.MainTexture = texture;
+        renderer.Material = material;
     }
 }

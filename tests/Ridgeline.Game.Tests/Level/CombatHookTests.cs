@@ -1,4 +1,6 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.UI;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
@@ -214,5 +216,38 @@ public sealed class CombatHookTests
         LevelFixture.Part(soldier, head: false).TakeHit(LevelFixture.Shot(60f));
         Assert.True(soldier.IsDead);
         Assert.Equal(1, level.Controller.wavesEnemy);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(0, 0)]
+    [InlineData(7, -1)]   // no texture for the stored index: the gun keeps its own
+    public void Every_player_gun_wears_the_stored_skin_when_it_starts(int stored, int expected)
+    {
+        var skins = Enumerable.Range(0, 3).Select(i => new Texture($"skin {i}", 2, 2)).ToArray();
+        var own = new Texture("own", 2, 2);
+        using var level = LevelFixture.WithStore(() =>
+        {
+            Prefs.SetInt(Game.Progress.PrefsManager.GunTextureKey, stored);
+            Game.Progress.PrefsManager.setSelectedGun(3);
+        });
+        var shared = new Material(mainTexture: own);
+        var models = new List<(MeshRenderer Model, MeshRenderer Part)>();
+        foreach (var weapon in level.Player!.Holder.weapons)
+        {
+            var model = new GameObject(level.World, "Model", weapon!.Transform).AddComponent(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
+            var part = new GameObject(level.World, "Stock", model.Transform).AddComponent(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
+            weapon.gunMatRenderer = model;
+            weapon.gunTextures = skins;
+            models.Add((model, part));
+        }
+        level.World.RunFrames(2);
+        level.Player.Holder.Equip(5);
+        level.World.RunFrames(1);
+
+        var want = expected < 0 ? own : skins[expected];
+        foreach (var id in new[] { 3, 5 })
+            Assert.Equal((want, want), (models[id].Model.Material.MainTexture, models[id].Part.Material.MainTexture));
+        Assert.Same(own, shared.MainTexture);
     }
 }
