@@ -119,8 +119,8 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A collider leaves: its contacts and trigger overlaps end, told to the other side at the next step.</summary>
-    void ForgetPairs(Collider c)
+    /// <summary>A collider leaves or changes shape: its contacts end, told to both sides at the next step.</summary>
+    void ForgetContacts(Collider c)
     {
         lock (gate)
         {
@@ -137,6 +137,11 @@ internal sealed partial class PhysicsWorld
                     pair.A.Transform.Position, Vector3.Zero, Vector3.Zero));
             }
         }
+    }
+
+    /// <summary>A collider leaves: its trigger overlaps end, told to both sides at the next step.</summary>
+    void ForgetOverlaps(Collider c)
+    {
         staleTriggerPairs.Clear();
         foreach (var pair in triggerPairs)
         {

@@ -321,10 +321,13 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             RemoveController(cc);
             return;
         }
-        Detach(c);
+        Detach(c, forgetOverlaps: true);
     }
 
-    /// <summary>Builds the collider's shape again (size, centre, trigger flag or scale changed).</summary>
+    /// <summary>
+    /// Builds the collider's shape again (size, centre, trigger flag or scale changed). Trigger overlaps carry over:
+    /// the next poll reports only what the new shape really enters or leaves.
+    /// </summary>
     public void Rebuild(Collider c)
     {
         if (c.Link is null)
@@ -334,7 +337,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             RebuildController(cc);
             return;
         }
-        Detach(c);
+        Detach(c, forgetOverlaps: false);
         Add(c);
     }
 
@@ -388,10 +391,12 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             triggers.Add(c);
     }
 
-    void Detach(Collider c)
+    void Detach(Collider c, bool forgetOverlaps = true)
     {
         var link = c.Link!;
-        ForgetPairs(c);
+        ForgetContacts(c);
+        if (forgetOverlaps)
+            ForgetOverlaps(c);
         link.Colliders.Remove(c);
         triggers.Remove(c);
         if (link.IsStatic)
@@ -437,7 +442,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         foreach (var c in found)
         {
             if (c.Link is not null)
-                Detach(c);
+                Detach(c, forgetOverlaps: false);
             Attach(c, rb);
         }
         UpdateMass(rb);
@@ -479,7 +484,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         rb.Leaving = true;
         var colliders = link.Colliders.ToArray();
         foreach (var c in colliders)
-            Detach(c);
+            Detach(c, forgetOverlaps: false);
         bodies.Remove(rb);
         Native.Remove(link.Body);
         rb.Link = null;
@@ -489,6 +494,8 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         {
             if (c.IsActiveAndEnabled && !IsBeingDestroyed(c.GameObject))
                 Add(c);
+            else
+                ForgetOverlaps(c);
         }
         rb.Leaving = false;
     }
@@ -587,7 +594,8 @@ internal sealed partial class PhysicsWorld : IFixedStepper
     void RemoveController(CharacterController cc)
     {
         var link = cc.Link!;
-        ForgetPairs(cc);
+        ForgetContacts(cc);
+        ForgetOverlaps(cc);
         link.Colliders.Remove(cc);
         controllers.Remove(cc);
         Native.Remove(link.Body);
@@ -598,7 +606,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
     void RebuildController(CharacterController cc)
     {
         var link = cc.Link!;
-        ForgetPairs(cc);
+        ForgetContacts(cc);
         link.Body.RemoveShape(cc.Shape!);
         var shape = cc.CreateShape(Vector3.One);
         cc.Shape = shape;

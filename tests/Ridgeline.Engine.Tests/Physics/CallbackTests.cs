@@ -93,6 +93,27 @@ public sealed class CallbackTests
     }
 
     [Fact]
+    public void Crouching_or_resizing_inside_a_trigger_neither_leaves_nor_enters_it_again()
+    {
+        var world = new World();
+        Stage.Ground();
+        var zone = Stage.Box(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "zone");
+        zone.IsTrigger = true;
+        var ear = zone.GameObject.AddComponent<Listener>();
+        var player = Stage.Controller(Vector3.Zero);
+        world.RunFrames(3);
+        player.Height = 1f;
+        player.Center = new Vector3(0f, 0.5f, 0f);
+        zone.Size = new Vector3(5f, 2f, 5f);
+        world.RunFrames(3);
+        Assert.Equal(["trigger enter player"], ear.Calls);
+        zone.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        zone.Center = new Vector3(0f, 5f, 0f);
+        world.RunFrames(2);
+        Assert.Equal(["trigger enter player", "trigger exit player"], ear.Calls);
+    }
+
+    [Fact]
     public void A_body_resting_asleep_in_a_trigger_stays_inside_it()
     {
         var world = new World();
