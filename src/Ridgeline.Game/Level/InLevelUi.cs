@@ -71,7 +71,7 @@ public static partial class InLevelUi
 
         ui.hudWaveText = Widgets.HudText(hud.Transform, "Wave", "WAVE", TopLeft, new Vector2(Margin, -Margin), new Vector2(112f, HudHeight));
         ui.hudEnemyText = Widgets.HudText(hud.Transform, "Enemies", "ENEMIES", TopLeft, new Vector2(Margin + 124f, -Margin), new Vector2(112f, HudHeight));
-        ui.hudHeadshotText = Widgets.HudText(hud.Transform, "Headshots", "HEADSHOTS LEFT", TopLeft, new Vector2(Margin + 248f, -Margin), new Vector2(176f, HudHeight));
+        ui.hudHeadshotText = Widgets.HudText(hud.Transform, "Headshots", "HEADSHOTS LEFT", TopLeft, new Vector2(Margin + 248f, -Margin), new Vector2(196f, HudHeight));
 
         ui.hudTimeText = Widgets.HudText(hud.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
         ui.hudLevelStar = Widgets.StarRow(hud.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);

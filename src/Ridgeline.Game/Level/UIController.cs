@@ -99,6 +99,12 @@ public class UIController : Behaviour
     bool resultsStored;
     bool leaving;
     Routine? doubling;
+    int shownWave = int.MinValue;
+    int shownEnemies = int.MinValue;
+    int shownHeadshots = int.MinValue;
+    int shownTime = int.MinValue;
+    int shownLoaded = int.MinValue;
+    int shownReserve = int.MinValue;
 
     /// <summary>Every start message shown, in order.</summary>
     public IReadOnlyList<string> StartMessages => startMessages;
@@ -473,30 +479,37 @@ public class UIController : Behaviour
     {
         if (Controller is not { } controller)
             return;
-        if (hudWaveText is not null)
-            hudWaveText.Content = (controller.levelsWave + 1).ToString();
-        if (hudEnemyText is not null)
-            hudEnemyText.Content = controller.wavesEnemy.ToString();
+        ShowNumber(hudWaveText, ref shownWave, controller.levelsWave + 1);
+        ShowNumber(hudEnemyText, ref shownEnemies, controller.wavesEnemy);
         if (playerHealthBar is not null && player is not null)
             playerHealthBar.FillAmount = player.HitPoints / 100f;
-        if (ammoText is not null && playerWeapon?.CurrentWeapon is { } weapon)
-            ammoText.Content = weapon.LoadedRounds + "/" + weapon.ReserveRounds;
-        if (hudHeadshotText is not null)
+        if (ammoText is not null && playerWeapon?.CurrentWeapon is { } weapon
+            && (weapon.LoadedRounds != shownLoaded || weapon.ReserveRounds != shownReserve || ammoText.Content.Length == 0))
         {
-            var missing = (controller.currentLevel?.headShotCount ?? 0) - controller.levelsHeadshot;
-            hudHeadshotText.Content = missing > 0 ? missing.ToString() : "0";
+            shownLoaded = weapon.LoadedRounds;
+            shownReserve = weapon.ReserveRounds;
+            ammoText.Content = weapon.LoadedRounds + "/" + weapon.ReserveRounds;
         }
-        if (hudTimeText is not null)
-            hudTimeText.Content = controller.levelsTime.ToString();
+        var missing = (controller.currentLevel?.headShotCount ?? 0) - controller.levelsHeadshot;
+        ShowNumber(hudHeadshotText, ref shownHeadshots, Math.Max(0, missing));
+        ShowNumber(hudTimeText, ref shownTime, controller.levelsTime);
         ShowStars(hudLevelStar, controller.levelsStar);
     }
 
+    // The display is rewritten only when a value changes, so a running level makes no garbage per frame.
+    static void ShowNumber(Text? text, ref int shown, int value)
+    {
+        if (text is null || (value == shown && text.Content.Length > 0))
+            return;
+        shown = value;
+        text.Content = value.ToString();
+    }
+
+    /// <summary>Shows the first <paramref name="count"/> star icons and hides the rest (none for 0 or below).</summary>
     static void ShowStars(GameObject[] stars, int count)
     {
         for (var i = 0; i < stars.Length; i++)
-            stars[i]?.SetActive(false);
-        for (var i = 0; i < count && i < stars.Length; i++)
-            stars[i]?.SetActive(true);
+            stars[i]?.SetActive(i < count);
     }
 
     static void CountRateUsOccasion() => RateUS_Popup.instance?.CheckRateUS();
