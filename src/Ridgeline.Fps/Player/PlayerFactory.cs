@@ -85,6 +85,7 @@ public static class PlayerFactory
             body.mover = new ControllerMover(controller);
             body.view = viewObject.Transform;
             body.voice = bodyObject.AddComponent<AudioSource>();
+            root.AddComponent<DamageFlashOverlay>().player = body;
             body.input = NamedPlayerInput.Instance;
             body.rigRoot = root.Transform;
             holder.player = body;

@@ -91,8 +91,12 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.Equal(1f, rig.Body.DamageFlash);
         Assert.True(rig.Body.ViewKick > 0f);
         Assert.True(rig.Body.voice!.IsPlaying);
+        var overlay = rig.Root.GetComponent<Ridgeline.Fps.Effects.DamageFlashOverlay>()!;
+        world.RunFrames(1);
+        Assert.True(overlay.Alpha > 0.4f);
         world.RunSeconds(1.0);
         Assert.Equal(0f, rig.Body.DamageFlash);
+        Assert.Equal(0f, overlay.Alpha);
     }
 
     [Fact]
