@@ -9,8 +9,16 @@ public static partial class InLevelUi
 {
     static void BuildStartDialog(Transform canvas, UIController ui)
     {
-        var dialog = Widgets.Dialog(canvas, "StartDialog", "Mission", "Start", ui.OnCLickLevelStart, width: 620f, height: 320f);
-        ui.startLevelText = Widgets.Message(dialog);
+        var dialog = Widgets.Dialog(canvas, "StartDialog", "Mission", "Start", ui.OnCLickLevelStart, width: 640f, height: 340f);
+        var message = Widgets.Label(Widgets.Element(dialog.Body.Transform, "Message", new Vector2(0.5f, 1f), Vector2.Zero,
+            new Vector2(592f, 110f), new Vector2(0.5f, 1f)), "", FontSizes.Body);
+        ui.startLevelText = message;
+        var mode = Widgets.Label(dialog.Body.Transform, "Mode", "", FontSizes.Small, new Vector2(0.5f, 0f), new Vector2(0f, 0f),
+            new Vector2(592f, FontSizes.Small + 10f), TextAnchor.MiddleCenter, Palette.Accent);
+        mode.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        mode.Wrap = false;
+        ui.startModeText = mode;
+        ui.startTitleText = dialog.Title;
         ui.levelsStartDialog = dialog.Root;
     }
 

@@ -90,6 +90,10 @@ public class UIController : Behaviour
     /// <summary>The game-over panel's continue button; hidden when a continue could not be played.</summary>
     public GameObject? continueButton;
 
+    /// <summary>Title and clock line of the start dialog.</summary>
+    public Text? startTitleText;
+    public Text? startModeText;
+
     /// <summary>Other dialogs of the scene that free the cursor while they show.</summary>
     public GameObject[] otherDialogs = [];
 
@@ -168,8 +172,18 @@ public class UIController : Behaviour
         Log.Info($"level start: {message}");
         if (startLevelText is not null)
             startLevelText.Content = message;
+        if (startTitleText is not null)
+            startTitleText.Content = "Level " + (PrefsManager.getCurrentLevel() + 1);
+        if (startModeText is not null && Controller?.currentLevel is { } level)
+            startModeText.Content = ModeLine(level);
         levelsStartDialog?.SetActive(true);
     }
+
+    /// <summary>The start dialog's line about the clock: the time limit, or that there is none.</summary>
+    public static string ModeLine(Level level) =>
+        level.mode == LevelMode.TimeTrial
+            ? $"Time trial: {level.levelTime} seconds on the clock"
+            : "No time limit: finish fast to keep your stars";
 
     /// <summary>Hides the start dialog and starts the clock of the level's mode.</summary>
     public void OnCLickLevelStart()

@@ -24,6 +24,8 @@ public sealed class HudAndPauseTests
         using var level = InLevelFixture.TimeTrial(seconds: 30);
         Assert.True(level.Ui.levelsStartDialog!.ActiveInHierarchy);
         Assert.Equal("Hold the bridge", level.Ui.startLevelText!.Content);
+        Assert.Equal("Level 1", level.Ui.startTitleText!.Content);
+        Assert.Equal("Time trial: 30 seconds on the clock", level.Ui.startModeText!.Content);
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
         level.World.RunSeconds(3);
         Assert.Equal(30, level.Controller.levelsTime);
