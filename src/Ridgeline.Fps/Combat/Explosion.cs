@@ -59,6 +59,7 @@ public static class Explosion
                 target.TakeDamage(new DamageInfo(damage, fromPlayer, collider.Transform.Position, Vector3.Normalize(collider.Transform.Position - center + Vector3.UnitY * 1e-3f), DamageSource.Explosion));
         }
         GunfireNoise.Of(world).Report(center, radius * 8f, fromPlayer);
+        ImpactEffects.Of(world).Blast(center, radius);
         Detonated?.Invoke(center, radius);
     }
 }
