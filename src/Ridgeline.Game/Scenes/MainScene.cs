@@ -1,12 +1,9 @@
-using Ridgeline.Engine.Core;
+using Ridgeline.Game.Menus;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The menu scene.</summary>
+/// <summary>The menu scene "Main": main menu, gun shop, level selection and loading.</summary>
 public static class MainScene
 {
-    public static void Build()
-    {
-        _ = new GameObject("MainMenu");
-    }
+    public static void Build() => MenuScene.Build();
 }

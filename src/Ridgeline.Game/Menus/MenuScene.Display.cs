@@ -1,0 +1,112 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Tweening;
+
+namespace Ridgeline.Game.Menus;
+
+public static partial class MenuScene
+{
+    /// <summary>Where the gun on show turns, a little left of the screen's centre, clear of the shop's columns.</summary>
+    static readonly Vector3 DisplayPoint = new(-0.2f, 1.05f, 0f);
+
+    static void BuildBackdrop(Parts parts)
+    {
+        var settings = RenderSettings.Of(World.Current);
+        settings.AmbientLight = new Color(0.32f, 0.34f, 0.38f);
+        settings.Fog = false;
+        settings.SkyTop = Color.FromHex("#0E141B");
+        settings.SkyHorizon = Color.FromHex("#1C2733");
+        settings.SkyBottom = Color.FromHex("#0B0F14");
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 1.25f, -2.6f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1.05f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.ClearColor = Color.FromHex("#10161D");
+
+        // Key light from above left, a cool fill from the right and a warm rim behind: the gun reads well on every side.
+        Lamp("Key Light", LightType.Directional, new Vector3(0, 3, -2), new Vector3(42f, 35f, 0f), new Color(1f, 0.95f, 0.86f), 1.25f);
+        Lamp("Fill Light", LightType.Point, new Vector3(1.6f, 1.6f, -1.4f), Vector3.Zero, new Color(0.62f, 0.74f, 1f), 1.4f, 6f);
+        Lamp("Rim Light", LightType.Point, new Vector3(-1.2f, 2.0f, 1.4f), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.6f, 5f);
+        var flicker = Lamp("Hangar Lamp", LightType.Point, new Vector3(-2.6f, 2.8f, 3.2f), Vector3.Zero, new Color(1f, 0.86f, 0.6f), 1.2f, 7f);
+        flicker.GameObject.AddComponent<Lightflicker>(l =>
+        {
+            l.minFlickerIntensity = 0.8f;
+            l.maxFlickerIntensity = 1.8f;
+        });
+
+        var hangar = new GameObject("Hangar");
+        Block(hangar.Transform, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(14f, 0.1f, 12f), Color.FromHex("#2B3036"));
+        Block(hangar.Transform, "Back Wall", new Vector3(0f, 2.5f, 5.5f), new Vector3(14f, 5f, 0.2f), Color.FromHex("#2E3A46"));
+        Block(hangar.Transform, "Crate A", new Vector3(2.4f, 0.45f, 2.6f), new Vector3(0.9f, 0.9f, 0.9f), Color.FromHex("#6B5434"));
+        Block(hangar.Transform, "Crate B", new Vector3(2.9f, 0.35f, 1.6f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#5E4A2E"));
+        Block(hangar.Transform, "Crate C", new Vector3(2.55f, 1.2f, 2.5f), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex("#735B39"));
+        Block(hangar.Transform, "Crate D", new Vector3(-3.2f, 0.5f, 3.4f), new Vector3(1f, 1f, 1f), Color.FromHex("#56452C"));
+        var pedestal = new GameObject("Pedestal", hangar.Transform);
+        pedestal.Transform.Position = new Vector3(DisplayPoint.X, 0f, DisplayPoint.Z);
+        pedestal.Transform.LocalScale = new Vector3(0.9f, 0.55f, 0.9f);
+        pedestal.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "pedestal")));
+
+        parts.Display = new GameObject("Guns3D");
+        parts.Display.Transform.Position = DisplayPoint;
+        parts.Menu.guns3D = parts.Display;
+        parts.Display.SetActive(false);
+    }
+
+    static Light Lamp(string name, LightType type, Vector3 position, Vector3 euler, Color color, float intensity, float range = 10f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathX.Euler(euler.X, euler.Y, euler.Z);
+        var light = go.AddComponent<Light>();
+        light.Type = type;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return light;
+    }
+
+    static void Block(Transform parent, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        go.AddComponent(new MeshRenderer(Primitives.Cube, new Material(color, name: name)));
+    }
+
+    /// <summary>The per-gun models of the display, by gun id, each on the turntable and hidden until its gun shows.</summary>
+    static GameObject?[] BuildGunDisplay(Parts parts)
+    {
+        var display = parts.Display!;
+        var turntable = new GameObject("Turntable", display.Transform);
+        turntable.AddComponent<GunTurntable>();
+        var models = new GameObject?[parts.Catalog.SlotCount];
+        foreach (var gun in parts.Catalog.Guns)
+        {
+            var model = GunModel(gun.Id, turntable.Transform);
+            model.SetActive(false);
+            models[gun.Id] = model;
+        }
+
+        // On the main menu, the selected gun rests on the crates and swings slowly to and fro.
+        var props = new GameObject("MenuProps");
+        var resting = GunModel(Progress.PrefsManager.getSelectedGun() is var g && parts.Catalog.ById(g) is not null ? g : 1, props.Transform);
+        resting.Transform.Position = new Vector3(1.1f, 1.05f, 0.6f);
+        resting.AddComponent<SimpleRotate>(r =>
+        {
+            r.Panel = resting;
+            r.angle = 40f;
+            r.time = 3f;
+            r.easeType = EaseType.easeInOutSine;
+        });
+        new GameObject("MenuPropsSwitch").AddComponent<MenuBackdropSwitch>(s =>
+        {
+            s.panel = parts.Menu.mainMenu;
+            s.props = props;
+        });
+        return models;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Art.Sounds;
+using Ridgeline.Game.Menus.Look;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Menus;
+
+public static partial class MenuScene
+{
+    const int GridColumns = 5;
+    const float LevelButtonWidth = 208f;
+    const float LevelButtonHeight = 112f;
+    const float GridGap = 16f;
+
+    static Texture? lockTexture;
+
+    static void BuildLevels(Parts parts)
+    {
+        var menu = parts.Menu;
+        var panel = Panel(parts, "LevelSelection", visible: false);
+        menu.levelsSelection = panel;
+        var p = panel.Transform;
+        Widgets.Label(p, "Title", "SELECT LEVEL", FontSizes.Heading, TopLeft, new Vector2(40f, -24f), new Vector2(520f, 64f),
+            TextAnchor.MiddleLeft, Palette.Accent).Wrap = false;
+        var gunLine = Widgets.Label(p, "Gun", "", FontSizes.Body, TopLeft, new Vector2(44f, -88f), new Vector2(600f, 28f),
+            TextAnchor.MiddleLeft, Palette.TextDim);
+        gunLine.Wrap = false;
+        panel.AddComponent<MenuSummary>(s =>
+        {
+            s.catalog = parts.Catalog;
+            s.gunText = gunLine;
+        });
+        Button(p, "Back", "BACK", primary: false, menu.OnClickBack, BottomLeft, new Vector2(40f, 28f), new Vector2(250f, 56f), cancel: true);
+
+        var gridWidth = GridColumns * LevelButtonWidth + (GridColumns - 1) * GridGap;
+        var grid = Widgets.Element(p, "Grid", new Vector2(0.5f, 1f), new Vector2(0f, -128f),
+            new Vector2(gridWidth, 4 * LevelButtonHeight + 3 * GridGap));
+        for (var level = 0; level < PrefsManager.LevelCount; level++)
+        {
+            var column = level % GridColumns;
+            var rowIndex = level / GridColumns;
+            LevelButton(grid.Transform, parts, level, new Vector2(column * (LevelButtonWidth + GridGap), -rowIndex * (LevelButtonHeight + GridGap)));
+        }
+    }
+
+    static void LevelButton(Transform grid, Parts parts, int level, Vector2 at)
+    {
+        var rt = Widgets.Element(grid, "Level" + (level + 1), TopLeft, at, new Vector2(LevelButtonWidth, LevelButtonHeight));
+        var back = Widgets.Plate(rt, Palette.Secondary);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+
+        var number = Widgets.Label(rt.Transform, "Number", "", FontSizes.Heading, TopLeft, new Vector2(14f, -6f), new Vector2(110f, 60f),
+            TextAnchor.MiddleLeft);
+        number.Wrap = false;
+        var time = Widgets.Label(rt.Transform, "Time", LevelSelection.NoTimeText, FontSizes.Small, BottomRight, new Vector2(-12f, 10f),
+            new Vector2(110f, 24f), TextAnchor.MiddleRight, Palette.TextDim);
+        time.Wrap = false;
+
+        var starPanel = Widgets.Element(rt.Transform, "Stars", BottomLeft, new Vector2(10f, 8f), new Vector2(100f, 30f));
+        var stars = Widgets.StarRow(starPanel.Transform, "Row", 3, Centre, Vector2.Zero, 26f);
+        starPanel.GameObject.SetActive(false);
+
+        var lockMark = Widgets.Element(rt.Transform, "Lock", TopRight, new Vector2(-14f, -12f), new Vector2(40f, 48f));
+        var lockImage = lockMark.GameObject.AddComponent<Image>();
+        lockImage.Sprite = new Sprite(lockTexture ??= DrawLock(48), name: "lock");
+        lockImage.Color = Palette.TextDim;
+        lockImage.RaycastTarget = false;
+        lockImage.PreserveAspect = true;
+
+        var selection = rt.GameObject.AddComponent<LevelSelection>(s =>
+        {
+            s.levelNo = level;
+            s.levelTxt = number;
+            s.levelLock = lockMark.GameObject;
+            s.starPanel = starPanel.GameObject;
+            s.star = stars;
+            s.levelTimeText = time;
+            s.tapSound = GameSounds.UiTap;
+            s.source = parts.Menu.source;
+            s.loadScene = scene => StartLevelLoad(parts, scene);
+        });
+        button.OnClick.AddListener(selection.loadLevel);
+        button.OnClick.AddListener(parts.Menu.loadingOn);
+    }
+
+    /// <summary>Starts the background load and hands it to the loading panel, which shows its progress.</summary>
+    static void StartLevelLoad(Parts parts, string scene)
+    {
+        var operation = World.Current.Scenes.LoadSceneAsync(scene);
+        if (parts.Loading is { IsDestroyed: false } overlay)
+            overlay.a = operation;
+    }
+
+    /// <summary>A padlock: a shackle over a body, white, to be tinted.</summary>
+    static Texture DrawLock(int pixels)
+    {
+        var texture = Texture.FromFunction("lock", pixels, pixels, (x, y) =>
+        {
+            var u = (x + 0.5f) / pixels;
+            var v = (y + 0.5f) / pixels;
+            var inBody = u is > 0.12f and < 0.88f && v is > 0.45f and < 0.95f;
+            var dx = u - 0.5f;
+            var dy = v - 0.45f;
+            var r = MathF.Sqrt(dx * dx + dy * dy);
+            var inShackle = v <= 0.45f && r is > 0.20f and < 0.30f;
+            var keyhole = MathF.Abs(u - 0.5f) < 0.05f && v is > 0.6f and < 0.8f;
+            return (inBody && !keyhole) || inShackle ? Color.White : Color.Clear;
+        });
+        texture.Repeat = false;
+        return texture;
+    }
+
+    static void BuildLoading(Parts parts)
+    {
+        var panel = Panel(parts, "Loading", visible: false);
+        parts.Menu.loading = panel;
+        Widgets.Plate(panel.GetComponent<RectTransform>()!, Palette.Panel);
+        var p = panel.Transform;
+        Widgets.Label(p, "Title", "LOADING", FontSizes.Heading, Centre, new Vector2(0f, 80f), new Vector2(600f, 70f),
+            TextAnchor.MiddleCenter, Palette.Accent).Wrap = false;
+        var track = Widgets.Element(p, "Bar", Centre, new Vector2(0f, 0f), new Vector2(640f, 18f));
+        Widgets.Plate(track, Palette.Secondary);
+        var fillRect = Widgets.Fill(track.Transform, "Fill");
+        var fill = Widgets.Plate(fillRect, Palette.Primary);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var counter = Widgets.Label(p, "Counter", "0 %", FontSizes.Body, Centre, new Vector2(0f, -44f), new Vector2(300f, 32f),
+            TextAnchor.MiddleCenter, Palette.Text);
+        var tip = Widgets.Label(p, "Tip", "Headshots pay extra. Spare the friendly soldiers.", FontSizes.Body, Centre,
+            new Vector2(0f, -120f), new Vector2(900f, 32f), TextAnchor.MiddleCenter, Palette.TextDim);
+        tip.Wrap = false;
+        parts.Loading = panel.AddComponent<Level.Loading>(l =>
+        {
+            l.loadingBar = fill;
+            l.LoadingCounter = counter;
+        });
+    }
+}

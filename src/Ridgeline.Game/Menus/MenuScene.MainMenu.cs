@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Tweening;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus.Look;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Menus;
+
+public static partial class MenuScene
+{
+    const float MenuButtonWidth = 330f;
+    const float MenuButtonStep = 68f;
+
+    static void BuildMainMenu(Parts parts)
+    {
+        var menu = parts.Menu;
+        var panel = Panel(parts, "MainMenu", visible: true);
+        menu.mainMenu = panel;
+        var p = panel.Transform;
+
+        var title = Widgets.Label(p, "Title", "RIDGELINE", 84f, TopLeft, new Vector2(64f, -56f), new Vector2(640f, 96f),
+            TextAnchor.MiddleLeft, Palette.Accent);
+        title.Wrap = false;
+        title.GameObject.AddComponent<SimpleFade>(f => f.time = 1.2f);
+        Widgets.Label(p, "Tagline", "Twenty levels. Five maps. Choose your rifle.", FontSizes.Body, TopLeft, new Vector2(68f, -150f),
+            new Vector2(640f, 32f), TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+
+        // The buttons slide in from the left each time the main menu shows.
+        var column = Widgets.Element(p, "Buttons", TopLeft, new Vector2(-MenuButtonWidth - 40f, -214f), new Vector2(MenuButtonWidth, 6 * MenuButtonStep));
+        column.GameObject.AddComponent<SimpleMove>(m =>
+        {
+            m.finalPosition = new Vector3(64f, -214f, 0f);
+            m.time = 0.25f;
+            m.easeType = EaseType.easeOutCubic;
+        });
+        var c = column.Transform;
+        var size = new Vector2(MenuButtonWidth, 56f);
+        var play = Button(c, "Play", "PLAY", primary: true, () =>
+        {
+            menu.OnClickPlay();
+            parts.Stats?.addOfGuns(PrefsManager.getSelectedGun());
+        }, TopLeft, new Vector2(0f, 0f), size);
+        play.Shortcut = Engine.Controls.Key.Enter;
+        play.GameObject.AddComponent<SimpleScale>(s =>
+        {
+            s.finalSize = new Vector3(1.04f, 1.04f, 1f);
+            s.time = 0.9f;
+            s.easeType = EaseType.easeInOutSine;
+            s.isLoop = true;
+        });
+        Button(c, "Settings", "SETTINGS", primary: false, () =>
+        {
+            menu.source?.Play();
+            SettingsPanel.Open();
+        }, TopLeft, new Vector2(0f, -MenuButtonStep), size);
+        Button(c, "RateUs", "RATE US", primary: false, menu.OnClickRateUs, TopLeft, new Vector2(0f, -2 * MenuButtonStep), size);
+        Button(c, "MoreGames", "MORE GAMES", primary: false, menu.OnClickMoreGames, TopLeft, new Vector2(0f, -3 * MenuButtonStep), size);
+        Button(c, "PrivacyPolicy", "PRIVACY POLICY", primary: false, menu.OnClickPrivacyPolicy, TopLeft, new Vector2(0f, -4 * MenuButtonStep), size);
+        Button(c, "Exit", "EXIT", primary: false, menu.OnClickExit, TopLeft, new Vector2(0f, -5 * MenuButtonStep), size, cancel: true);
+
+        menu.totalCash = CashPlate(p, menu.FreeCash);
+
+        // What the player carries into the next level, in the corner.
+        var summary = Widgets.Element(p, "Progress", BottomRight, new Vector2(-32f, 28f), new Vector2(420f, 84f));
+        Widgets.Plate(summary, Palette.HudPlate).RaycastTarget = false;
+        var gunLine = Widgets.Label(summary.Transform, "Gun", "", FontSizes.Body, TopLeft, new Vector2(16f, -8f), new Vector2(390f, 32f),
+            TextAnchor.MiddleLeft);
+        var levelsLine = Widgets.Label(summary.Transform, "Levels", "", FontSizes.Body, TopLeft, new Vector2(16f, -44f), new Vector2(390f, 32f),
+            TextAnchor.MiddleLeft, Palette.TextDim);
+        gunLine.Wrap = false;
+        levelsLine.Wrap = false;
+        summary.GameObject.AddComponent<MenuSummary>(s =>
+        {
+            s.catalog = parts.Catalog;
+            s.gunText = gunLine;
+            s.levelsText = levelsLine;
+        });
+
+        Widgets.Label(p, "Version", "v" + Application.Version, FontSizes.Small, BottomLeft, new Vector2(24f, 16f), new Vector2(200f, 24f),
+            TextAnchor.MiddleLeft, Palette.TextDim);
+    }
+}

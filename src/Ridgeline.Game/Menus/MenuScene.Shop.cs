@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Numerics;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using Ridgeline.Fps.Weapons;
+using Ridgeline.Game.Ads;
+using Ridgeline.Game.Art.Sounds;
+using Ridgeline.Game.Menus.Look;
+using Ridgeline.Game.Weapons;
+
+namespace Ridgeline.Game.Menus;
+
+public static partial class MenuScene
+{
+    const float PickerWidth = 250f;
+    const float PickerStep = 70f;
+    const float SwatchSize = 84f;
+    const float SwatchStep = 100f;
+
+    static void BuildShop(Parts parts)
+    {
+        var menu = parts.Menu;
+        var catalog = parts.Catalog;
+        var panel = Panel(parts, "GunSelection", visible: false);
+        menu.gunSelection = panel;
+        var shopCanvas = Widgets.Fill(panel.Transform, "ShopCanvas");
+        var group = shopCanvas.GameObject.AddComponent<CanvasGroup>();
+        var s = shopCanvas.Transform;
+
+        Widgets.Label(s, "Title", "GUN SHOP", FontSizes.Heading, TopLeft, new Vector2(40f, -24f), new Vector2(480f, 64f),
+            TextAnchor.MiddleLeft, Palette.Accent).Wrap = false;
+
+        var slots = catalog.SlotCount;
+        var statusPanels = new GameObject?[slots];
+        var nameCards = new GameObject?[slots];
+        var pickers = new Image?[slots];
+        var selected = FlatSprite("picker selected", Palette.Primary);
+        var notSelected = FlatSprite("picker", Palette.Secondary);
+        var stats = new GameObject?[slots];
+
+        var sheet = Widgets.Element(s, "Specs", TopRight, new Vector2(-32f, -190f), new Vector2(400f, 190f));
+        Widgets.Plate(sheet, Palette.HudPlate).RaycastTarget = false;
+        var heading = Widgets.Label(sheet.Transform, "Heading", "SPECS", FontSizes.Small, TopLeft, new Vector2(16f, -8f),
+            new Vector2(200f, 24f), TextAnchor.MiddleLeft, Palette.TextDim);
+        stats[0] = heading.GameObject;
+
+        var row = 0;
+        foreach (var gun in catalog.Guns)
+        {
+            var id = gun.Id;
+            var y = -110f - row++ * PickerStep;
+            var picker = Button(s, "Gun " + gun.Name, gun.Name.ToUpperInvariant(), primary: false, () => shopPick(id), TopLeft,
+                new Vector2(40f, y), new Vector2(PickerWidth, 58f));
+            var image = picker.GetComponent<Image>()!;
+            image.Color = Color.White;
+            image.Sprite = notSelected;
+            pickers[id] = image;
+
+            nameCards[id] = NameCard(s, gun);
+            if (id > 0)
+                stats[id] = StatBars(sheet.Transform, gun);
+            statusPanels[id] = StatusPanel(s, parts, gun);
+        }
+
+        Button(s, "Back", "BACK", primary: false, menu.OnClickGunSelectionBack, BottomLeft, new Vector2(40f, 28f),
+            new Vector2(PickerWidth, 56f), cancel: true);
+
+        parts.Stats = sheet.GameObject.AddComponent<gunsImageChanger>(c => c.gunsAdd = stats);
+        foreach (var card in stats.Skip(1))
+            SetActive(card, false);
+
+        var cash = CashPlate(s, () =>
+        {
+            parts.Shop?.OnClickFreeCash();
+            menu.FreeCash();
+        });
+
+        var skinRow = BuildSkinRow(s, parts);
+
+        var display = BuildGunDisplay(parts);
+        panel.AddComponent<AudioSource>();
+        parts.Shop = panel.AddComponent<WeaponSelection>(w =>
+        {
+            w.guns = statusPanels;
+            w.guns3D = display;
+            w.gunsAddImages = nameCards;
+            w.buttonImage = pickers;
+            w.selected = selected;
+            w.nonSelected = notSelected;
+            w.totalCash = cash;
+            w.mainCanvas = group;
+            w.clicksound = GameSounds.UiTap;
+            w.ak_Textures = SkinTextures(1);
+            w.m24_Textures = SkinTextures(2);
+            w.m4_Textures = SkinTextures(3);
+            w.m107_Textures = SkinTextures(4);
+            w.mk11_Textures = SkinTextures(5);
+        });
+        skinRow.shop = parts.Shop;
+
+        void shopPick(int id)
+        {
+            parts.Shop?.OnClickGunButton(id);
+            parts.Stats?.addOfGuns(id);
+        }
+    }
+
+    /// <summary>The name plate shown with a gun: its shop name and what kind of gun it is.</summary>
+    static GameObject NameCard(Transform parent, ShopGun gun)
+    {
+        var card = Widgets.Element(parent, "Card " + gun.Name, TopRight, new Vector2(-32f, -100f), new Vector2(400f, 84f));
+        Widgets.Plate(card, Palette.HudPlate).RaycastTarget = false;
+        Widgets.Label(card.Transform, "Name", gun.Name.ToUpperInvariant(), FontSizes.Title, TopLeft, new Vector2(16f, -6f),
+            new Vector2(370f, 46f), TextAnchor.MiddleLeft).Wrap = false;
+        var spec = GunSpec.ById(gun.Id);
+        var kind = spec.Mode switch
+        {
+            FireMode.Bolt => "Bolt-action rifle",
+            FireMode.Semi => spec.ImageZoom ? "Semi-automatic, scoped" : "Semi-automatic",
+            _ => spec.ImageZoom ? "Automatic, scoped" : "Automatic rifle",
+        };
+        Widgets.Label(card.Transform, "Kind", kind, FontSizes.Small, TopLeft, new Vector2(16f, -54f), new Vector2(370f, 24f),
+            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+        card.GameObject.SetActive(false);
+        return card.GameObject;
+    }
+
+    /// <summary>Four bars comparing a gun with the strongest of the six in each respect.</summary>
+    static GameObject StatBars(Transform sheet, ShopGun gun)
+    {
+        var spec = GunSpec.ById(gun.Id);
+        var all = GunSpec.All;
+        (string Label, float Fraction, string Value)[] rows =
+        [
+            ("Damage", spec.Damage / all.Max(g => g.Damage), spec.Damage.ToString("0", CultureInfo.InvariantCulture)),
+            ("Fire rate", spec.RoundsPerMinute / all.Max(g => g.RoundsPerMinute), spec.RoundsPerMinute.ToString("0", CultureInfo.InvariantCulture) + "/min"),
+            ("Magazine", spec.MagazineSize / (float)all.Max(g => g.MagazineSize), spec.MagazineSize.ToString(CultureInfo.InvariantCulture)),
+            ("Range", spec.Range / all.Max(g => g.Range), spec.Range.ToString("0", CultureInfo.InvariantCulture) + " m"),
+        ];
+        var block = Widgets.Fill(sheet, "Stats " + gun.Name);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -40f - i * 36f;
+            Widgets.Label(block.Transform, rows[i].Label, rows[i].Label, FontSizes.Small, TopLeft, new Vector2(16f, y),
+                new Vector2(110f, 26f), TextAnchor.MiddleLeft).Wrap = false;
+            var track = Widgets.Element(block.Transform, rows[i].Label + " bar", TopLeft, new Vector2(130f, y - 8f), new Vector2(170f, 10f));
+            Widgets.Plate(track, Palette.Secondary).RaycastTarget = false;
+            var fill = Widgets.Fill(track.Transform, "Fill");
+            var image = Widgets.Plate(fill, Palette.Accent);
+            image.RaycastTarget = false;
+            image.FillMethod = FillMethod.Horizontal;
+            image.FillAmount = Math.Clamp(rows[i].Fraction, 0.05f, 1f);
+            Widgets.Label(block.Transform, rows[i].Label + " value", rows[i].Value, FontSizes.Small, TopLeft, new Vector2(306f, y),
+                new Vector2(84f, 26f), TextAnchor.MiddleRight, Palette.TextDim).Wrap = false;
+        }
+        return block.GameObject;
+    }
+
+    /// <summary>A gun's status panel: its price, and the buy control (with the try-once offer before it) or the play control.</summary>
+    static GameObject StatusPanel(Transform parent, Parts parts, ShopGun gun)
+    {
+        var menu = parts.Menu;
+        var status = Widgets.Element(parent, "Status " + gun.Name, BottomRight, new Vector2(-32f, 28f), new Vector2(520f, 150f));
+        Widgets.Plate(status, Palette.Panel, Palette.PanelEdge).RaycastTarget = false;
+
+        var pricePanel = Widgets.Element(status.Transform, "PricePanel", TopLeft, new Vector2(20f, -14f), new Vector2(300f, 50f));
+        Widgets.Label(pricePanel.Transform, "Caption", "PRICE", FontSizes.Small, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80f, 30f),
+            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+        var price = Widgets.Label(pricePanel.Transform, "Price", "", FontSizes.Figure, new Vector2(0f, 0.5f), new Vector2(84f, 0f),
+            new Vector2(210f, 46f), TextAnchor.MiddleLeft, Palette.Accent);
+        price.Wrap = false;
+
+        // The buy control is a group: its first child is the try-once offer, shown only for the gun itself.
+        var buy = Widgets.Element(status.Transform, "Buy", BottomRight, new Vector2(-20f, 18f), new Vector2(480f, 56f));
+        Button(buy.Transform, "TryOnce", "TRY ONCE (AD)", primary: false, () =>
+        {
+            menu.watchAdToPlayOnce();
+            if (AdsManager.Instance is null)
+                menu.VideoNotAvailable();
+        }, BottomLeft, Vector2.Zero, new Vector2(230f, 56f));
+        Button(buy.Transform, "BuyButton", "BUY", primary: true, () => parts.Shop?.OnClickBuy(), BottomRight, Vector2.Zero,
+            new Vector2(230f, 56f));
+
+        var play = Button(status.Transform, "PlayButton", "SELECT LEVEL", primary: true, menu.OnClickGunSelectionPlay, BottomRight,
+            new Vector2(-20f, 18f), new Vector2(300f, 56f));
+        Widgets.Label(play.Transform, "Owned", "OWNED", FontSizes.Small, TopRight, new Vector2(0f, 34f), new Vector2(160f, 24f),
+            TextAnchor.MiddleRight, Palette.Success).Wrap = false;
+
+        var panel = status.GameObject;
+        panel.AddComponent<WeaponStatus>(w =>
+        {
+            w.gunID = gun.Id;
+            w.gunSkinPrices = gun.SkinPrices;
+            w.buyBtn = buy.GameObject;
+            w.playBtn = play.GameObject;
+            w.priceText = price;
+            w.pricePanel = pricePanel.GameObject;
+        });
+        return panel;
+    }
+
+    static ShopSkinRow BuildSkinRow(Transform parent, Parts parts)
+    {
+        var count = parts.Catalog.Guns.Max(g => g.Skins.Count);
+        var row = Widgets.Element(parent, "Skins", BottomLeft, new Vector2(320f, 28f), new Vector2(count * SwatchStep, SwatchSize + 64f));
+        Widgets.Label(row.Transform, "Caption", "SKINS", FontSizes.Small, TopLeft, Vector2.Zero, new Vector2(200f, 24f),
+            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+        var buttons = new Button[count];
+        var swatches = new Image[count];
+        var labels = new Text[count];
+        var frames = new Image[count];
+        for (var i = 0; i < count; i++)
+        {
+            var skin = i;
+            var x = i * SwatchStep;
+            var frame = Widgets.Element(row.Transform, "Skin" + i, TopLeft, new Vector2(x, -28f), new Vector2(SwatchSize + 8f, SwatchSize + 8f));
+            frames[i] = Widgets.Plate(frame, Palette.PanelEdge);
+            var swatchRect = Widgets.Fill(frame.Transform, "Swatch");
+            swatchRect.Stretch(4f, 4f, 4f, 4f);
+            swatches[i] = swatchRect.GameObject.AddComponent<Image>();
+            swatches[i].RaycastTarget = false;
+            var button = frame.GameObject.AddComponent<Button>();
+            button.TargetGraphic = frames[i];
+            button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+            button.OnClick.AddListener(() => row.GameObject.GetComponent<ShopSkinRow>()?.shop?.TextureUpdater(skin));
+            buttons[i] = button;
+            labels[i] = Widgets.Label(row.Transform, "SkinLabel" + i, "", FontSizes.Small, TopLeft, new Vector2(x, -SwatchSize - 40f),
+                new Vector2(SwatchSize + 8f, 24f), TextAnchor.MiddleCenter, Palette.TextDim);
+            labels[i].Wrap = false;
+        }
+        return row.GameObject.AddComponent<ShopSkinRow>(r =>
+        {
+            r.catalog = parts.Catalog;
+            r.buttons = buttons;
+            r.swatches = swatches;
+            r.labels = labels;
+            r.frames = frames;
+        });
+    }
+}
