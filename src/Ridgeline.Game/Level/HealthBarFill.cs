@@ -39,7 +39,7 @@ public sealed class HealthBarFill : Component
             return;
         // Scaled about the bar's left end so it empties towards the left.
         var scale = Transform.LocalScale;
-        Transform.LocalScale = scale with { X = MathF.Max(1e-3f, fillAmount) };
+        Transform.LocalScale = scale with { X = MathF.Max(1e-3f, fillAmount * width) };
         Transform.LocalPosition = Transform.LocalPosition with { X = -width * 0.5f * (1f - fillAmount) };
     }
 }

@@ -101,6 +101,7 @@ public static class LevelBuilder
         fade.BlocksRaycasts = false;
         var fill = new GameObject(soldier.World, "Fill", bar.Transform).AddComponent<HealthBarFill>();
         fill.friendly = friendly;
+        HealthBarView.Dress(bar, fill);
         if (soldier.GetComponent<SoldierHealth>() is { } health)
             health.healthBar = bar;
     }

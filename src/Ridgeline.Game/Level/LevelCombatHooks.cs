@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
@@ -59,8 +58,8 @@ public sealed class LevelCombatHooks : ICombatHooks
         if (FillOf(bar) is { } fill)
             fill.fillAmount = soldier.EnabledHitPoints > 0f ? soldier.hitPoints / soldier.EnabledHitPoints : 0f;
         soldier.StopAllRoutines();
-        if (!soldier.IsDestroyed && soldier.GameObject.ActiveInHierarchy)
-            soldier.StartRoutine(ShowBar(bar));
+        // The show-and-fade runs on the bar itself, so a hit costs no allocation.
+        (bar.GetComponent<HealthBarView>() ?? bar.AddComponent<HealthBarView>()).Show();
         if (soldier.hitPoints <= 0f)
             bar.SetActive(false);
     }
@@ -74,6 +73,7 @@ public sealed class LevelCombatHooks : ICombatHooks
         bar.SetActive(true);
         if (bar.GetComponent<CanvasGroup>() is { } group)
             group.Alpha = 0f;
+        bar.GetComponent<HealthBarView>()?.Hold();
     }
 
     public void SoldierFrame(SoldierHealth soldier)
@@ -135,20 +135,4 @@ public sealed class LevelCombatHooks : ICombatHooks
 
     static HealthBarFill? FillOf(GameObject bar) =>
         bar.Transform.ChildCount > 0 ? bar.Transform.GetChild(0).GameObject.GetComponent<HealthBarFill>() : null;
-
-    /// <summary>Full opacity for a moment after a hit, then a fade of about a second.</summary>
-    static IEnumerator ShowBar(GameObject bar)
-    {
-        var group = bar.GetComponent<CanvasGroup>();
-        if (group is null)
-            yield break;
-        group.Alpha = 1f;
-        yield return new WaitForSeconds(BarHoldSeconds);
-        while (group.Alpha > 0f)
-        {
-            var step = Time.DeltaTime;
-            group.Alpha -= step;
-            yield return new WaitForSeconds(step);
-        }
-    }
 }

@@ -17,12 +17,6 @@ public static class MapBuilder
     public const float GroundThickness = 1f;
     public const float EdgeWallHeight = 6f;
 
-    /// <summary>Adds the visible model of a prop (the art supplies it); none leaves the prop invisible.</summary>
-    public static Action<GameObject, PropData, MapTheme>? PropModel;
-
-    /// <summary>Adds the visible ground and sky of a map; none leaves them undrawn.</summary>
-    public static Action<GameObject, MapData>? GroundModel;
-
     public static GameObject Build(MapData map, NavGraph nav, Transform? parent = null)
     {
         var world = World.Current;
@@ -37,7 +31,8 @@ public static class MapBuilder
             ground.Transform.LocalPosition = new Vector3(0f, -GroundThickness * 0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(map.Width, GroundThickness, map.Depth);
             ground.AddComponent<Surface>().kind = GroundSurface(map.Theme);
-            GroundModel?.Invoke(ground, map);
+            MapLook.Ground(ground, map);
+            MapLook.Atmosphere(root, map.Theme);
 
             AddEdges(root, map);
 
@@ -79,7 +74,7 @@ public static class MapBuilder
         go.AddComponent<Surface>().kind = PropSurface(prop.Kind, theme);
         if (prop.Explosive)
             go.AddComponent<ExplosiveBarrel>();
-        PropModel?.Invoke(go, prop, theme);
+        MapLook.Prop(go, prop, theme);
     }
 
     public static SurfaceKind GroundSurface(MapTheme theme) => theme switch

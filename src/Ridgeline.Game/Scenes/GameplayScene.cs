@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Content;
@@ -41,7 +42,7 @@ public static class GameplayScene
         var env = MapBuilder.Build(map, nav);
         env.SetActive(false);
 
-        var soldiers = new SoldierFactory { Nav = nav, ModelBuilder = SoldierModel };
+        var soldiers = new SoldierFactory { Nav = nav };
         var levels = LevelBuilder.BuildAll(content, index, soldiers);
 
         var rig = PlayerFactory.Build(null);
@@ -52,7 +53,7 @@ public static class GameplayScene
         controller.levels = levels;
         controller.player = rig.Holder;
         controller.ourPlayer = rig.Body.GameObject;
-        controller.Hooks.CameraPosition = () => rig.View.Position;
+        controller.Hooks.CameraPosition = () => Camera.Main is { IsDestroyed: false } main ? main.Transform.Position : rig.View.Position;
 
         InLevelUi.Build(controller, rig.Body, rig.Holder);
         Log.Info($"level {index + 1} on {map.Name}: {level.Mode}, {level.Waves.Count} waves, {level.EnemyCount} enemies, {level.FriendlyCount} friendlies");
@@ -63,11 +64,5 @@ public static class GameplayScene
     {
         var stored = PrefsManager.getCurrentLevel();
         return stored >= 0 && stored < content.Levels.Count ? stored : 0;
-    }
-
-    static void SoldierModel(GameObject root, bool friendly)
-    {
-        _ = root;
-        _ = friendly;
     }
 }
