@@ -31,4 +31,7 @@ public sealed record LaunchOptions
 
     /// <summary>A play-test script to run: one command a line; the exit code says whether every line passed.</summary>
     public string? Script { get; init; }
+
+    /// <summary>Write a PNG of the window to this file after --frames N (a second when not given) and exit.</summary>
+    public string? Screenshot { get; init; }
 }

@@ -1,6 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Scripting;
 using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Storage;
@@ -83,12 +84,32 @@ public static class Launcher
             using var backend = CreateBackend(options);
             if (backend is null)
                 return 2;
+            try
+            {
+                backend.Attach(world);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"ridgeline: {e.Message}");
+                return 2;
+            }
+            var window = backend as RaylibBackend;
+            if (options.Screenshot is not null && window is null)
+                Log.Info($"--screenshot {options.Screenshot} ignored: there is no window");
             world.Scenes.LoadImmediately(startScene);
-            var loop = new GameLoop(world, backend) { MaxFrames = options.Frames, MaxSeconds = options.Seconds };
+            var maxFrames = options.Frames == 0 && options.Screenshot is not null && window is not null ? DefaultScreenshotFrame : options.Frames;
+            var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
             var runner = script is null ? null : new ScriptRunner(world, script);
+            if (runner is not null && window is not null)
+                runner.Screenshot = window.RequestScreenshot;
             runner?.Start();
             var code = loop.Run();
             settings.SaveIfChanged();
+            if (window?.FailedScreenshot is { } failed)
+            {
+                Console.Error.WriteLine($"ridgeline: the screenshot {failed} could not be written");
+                return 1;
+            }
             if (runner?.Unfinished() is { } unfinished)
             {
                 Log.Error($"script failed at {unfinished}");
@@ -102,11 +123,18 @@ public static class Launcher
         }
     }
 
+    // With --screenshot and no --frames, the picture is taken once the first second has been drawn.
+    const int DefaultScreenshotFrame = 60;
+
     static IBackend? CreateBackend(LaunchOptions options)
     {
         if (options.Headless)
             return new HeadlessBackend();
-        Console.Error.WriteLine("ridgeline: the game window is not available in this build; run with --headless");
-        return null;
+        var window = new WindowOptions
+        {
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.Frames > 0 ? options.Frames : DefaultScreenshotFrame,
+        };
+        return new RaylibBackend(window, [new RaylibInputLayer(), new RaylibUiLayer(), new RaylibAudioLayer()]);
     }
 }

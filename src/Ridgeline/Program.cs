@@ -15,11 +15,12 @@ public static class Program
         var level = new Option<int?>("--level") { Description = "Store level N (1–20, as the level selection numbers them) as the current level first." };
         var content = new Option<string?>("--content") { Description = "Play the levels and maps of the content folder DIR." };
         var script = new Option<string?>("--script") { Description = "Run the play-test script FILE (one command a line); exit 0 when every line passed." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "In the window, write a PNG of frame N (--frames N; frame 60 when not given) to FILE and exit." };
         var checkContent = new Option<string?>("--check-content") { Description = "Validate the content of DIR (default: the game's own) and exit.", Arity = ArgumentArity.ZeroOrOne };
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot,
         };
         root.Validators.Add(result =>
         {
@@ -43,6 +44,7 @@ public static class Program
             CheckContent = parsed.GetResult(checkContent) is not null,
             CheckContentFolder = parsed.GetValue(checkContent),
             Script = parsed.GetValue(script),
+            Screenshot = parsed.GetValue(screenshot),
         }));
         return root.Parse(args).Invoke();
     }

@@ -50,8 +50,8 @@ public sealed class Camera : Component
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>
-    /// Screen pixels (x right, y down from the top-left) of a world point; z is its distance in front of the camera
-    /// (negative behind it).
+    /// Screen pixels of a world point, x right and y up from the bottom-left as the mouse position is; z is its
+    /// distance in front of the camera (negative behind it).
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
@@ -62,16 +62,16 @@ public sealed class Camera : Component
         var z = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         var ndcX = local.X / (z * tanHalf * Aspect);
         var ndcY = local.Y / (z * tanHalf);
-        return new Vector3((ndcX + 1f) * 0.5f * s.Width, (1f - ndcY) * 0.5f * s.Height, depth);
+        return new Vector3((ndcX + 1f) * 0.5f * s.Width, (ndcY + 1f) * 0.5f * s.Height, depth);
     }
 
-    /// <summary>The ray from the camera through a screen pixel (y down from the top-left); the direction is unit length.</summary>
+    /// <summary>The ray from the camera through a screen pixel (y up from the bottom-left); the direction is unit length.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel)
     {
         var s = Screen.Of(World);
         var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
         var ndcX = pixel.X / Math.Max(1, s.Width) * 2f - 1f;
-        var ndcY = 1f - pixel.Y / Math.Max(1, s.Height) * 2f;
+        var ndcY = pixel.Y / Math.Max(1, s.Height) * 2f - 1f;
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
         var direction = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
         return (Transform.Position, direction);

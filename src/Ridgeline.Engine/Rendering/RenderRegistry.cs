@@ -19,6 +19,15 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
+    // The backend walks the lists by index every frame; no enumerator is allocated.
+    internal List<MeshRenderer> RendererList => renderers;
+
+    internal List<Camera> CameraList => cameras;
+
+    internal List<Light> LightList => lights;
+
+    internal List<ParticleEmitter> EmitterList => emitters;
+
     public static RenderRegistry Of(World world) => world.GetService(_ => new RenderRegistry());
 
     /// <summary>The camera tagged "MainCamera" that was enabled first, else the enabled camera drawn first.</summary>

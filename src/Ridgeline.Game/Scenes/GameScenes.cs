@@ -2,7 +2,7 @@ using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The game's build list: start-up 0 "Splash", 1 "Main", 2 "Gameplay".</summary>
+/// <summary>The game's build list: start-up 0 "Splash", 1 "Main", 2 "Gameplay", then the art showcase outside the flow.</summary>
 public static class GameScenes
 {
     public const string Splash = "Splash";
@@ -15,5 +15,6 @@ public static class GameScenes
         world.Scenes.Register(Splash, SplashScene.Build);
         world.Scenes.Register(Main, MainScene.Build);
         world.Scenes.Register(Gameplay, GameplayScene.Build);
+        world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// The one lighting shader: a directional light, up to four point lights, ambient, fog, material colour, texture
+/// and emission. Every draw is instanced; each instance's colour, alpha and emission ride in the bottom row of its
+/// transform (an affine transform leaves it free), so renderers that share a mesh and texture share a draw call.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+
+        vec3 unpackRgb(float value)
+        {
+            float r = floor(value / 65536.0);
+            float g = floor((value - r * 65536.0) / 256.0);
+            float b = value - r * 65536.0 - g * 256.0;
+            return vec3(r, g, b) / 255.0;
+        }
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 extra = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * vec4(unpackRgb(extra.x), extra.z);
+            fragEmission = unpackRgb(extra.y) * extra.w;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragEmission;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform vec4 surface;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec2 uv = fragTexCoord;
+            if (surface.y > 0.5)
+            {
+                vec3 a = abs(n);
+                uv = a.y >= a.x && a.y >= a.z ? fragPosition.xz : (a.x >= a.z ? fragPosition.zy : fragPosition.xy);
+                uv.y = -uv.y;
+            }
+            vec4 albedo = texture(texture0, uv * surface.zw) * fragColor;
+            if (surface.x > 0.5)
+            {
+                finalColor = vec4(albedo.rgb + fragEmission, albedo.a);
+                return;
+            }
+            vec3 toView = viewPos - fragPosition;
+            float distance = length(toView);
+            vec3 v = toView / max(distance, 0.0001);
+            vec3 l = -sunDir;
+            float diffuse = max(dot(n, l), 0.0);
+            float spec = diffuse > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.12 : 0.0;
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
+            vec3 shine = sunColor * spec;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i].xyz - fragPosition;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
+            }
+            vec3 color = albedo.rgb * light + shine + fragEmission;
+            float fog = 0.0;
+            if (fogParams.x > 2.5)
+                fog = 1.0 - exp(-(fogParams.y * distance) * (fogParams.y * distance));
+            else if (fogParams.x > 1.5)
+                fog = 1.0 - exp(-fogParams.y * distance);
+            else if (fogParams.x > 0.5)
+                fog = (distance - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001);
+            color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    readonly int viewPos;
+    readonly int sunDir;
+    readonly int sunColor;
+    readonly int ambient;
+    readonly int pointPos;
+    readonly int pointColor;
+    readonly int pointCount;
+    readonly int fogColor;
+    readonly int fogParams;
+    readonly int surface;
+
+    unsafe LitShader(Shader shader)
+    {
+        Shader = shader;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        viewPos = RL.GetShaderLocation(shader, "viewPos");
+        sunDir = RL.GetShaderLocation(shader, "sunDir");
+        sunColor = RL.GetShaderLocation(shader, "sunColor");
+        ambient = RL.GetShaderLocation(shader, "ambient");
+        pointPos = RL.GetShaderLocation(shader, "pointPos");
+        pointColor = RL.GetShaderLocation(shader, "pointColor");
+        pointCount = RL.GetShaderLocation(shader, "pointCount");
+        fogColor = RL.GetShaderLocation(shader, "fogColor");
+        fogParams = RL.GetShaderLocation(shader, "fogParams");
+        surface = RL.GetShaderLocation(shader, "surface");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Compiles the shader; null (with the reason logged by the caller) when the driver refuses it.</summary>
+    public static LitShader? Load()
+    {
+        var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        return RL.IsShaderValid(shader) ? new LitShader(shader) : null;
+    }
+
+    public void SetView(Vector3 position) => RL.SetShaderValue(Shader, viewPos, position, ShaderUniformDataType.Vec3);
+
+    public void SetSun(Vector3 direction, Vector3 color)
+    {
+        RL.SetShaderValue(Shader, sunDir, direction, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, sunColor, color, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetAmbient(Vector3 color) => RL.SetShaderValue(Shader, ambient, color, ShaderUniformDataType.Vec3);
+
+    public unsafe void SetPointLights(ReadOnlySpan<Vector4> positionsAndRanges, ReadOnlySpan<Vector3> colors)
+    {
+        var n = Math.Min(positionsAndRanges.Length, 4);
+        RL.SetShaderValue(Shader, pointCount, n, ShaderUniformDataType.Int);
+        if (n == 0)
+            return;
+        fixed (Vector4* p = positionsAndRanges)
+            RL.SetShaderValueV(Shader, pointPos, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector3* c = colors)
+            RL.SetShaderValueV(Shader, pointColor, c, ShaderUniformDataType.Vec3, n);
+    }
+
+    /// <summary>Fog: mode 0 off, 1 linear, 2 exponential, 3 exponential squared.</summary>
+    public void SetFog(Vector3 color, int mode, float density, float start, float end)
+    {
+        RL.SetShaderValue(Shader, fogColor, new Vector4(color, 1f), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, fogParams, new Vector4(mode, density, start, end), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Per draw: unlit flag, world-space texture flag and tiling.</summary>
+    public void SetSurface(bool unlit, bool worldUv, Vector2 tiling) =>
+        RL.SetShaderValue(Shader, surface, new Vector4(unlit ? 1f : 0f, worldUv ? 1f : 0f, tiling.X, tiling.Y), ShaderUniformDataType.Vec4);
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Hosting;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Settings;
+using RL = Raylib_cs.Raylib;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>
+/// The game window: opens it (resizable, vsync and antialiasing from the settings), runs the 3D pass and then its
+/// layers (UI, input, audio) inside each frame, toggles full screen on F11 (borderless over the monitor, so the
+/// picture fills it) and writes a screenshot to the data folder's <c>screenshots/</c> on F12. Escape is left to the
+/// game; the window closes only from its close button or when the game quits.
+/// </summary>
+public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLayer> layers) : IBackend
+{
+    readonly List<IRaylibLayer> layers = [.. layers];
+    readonly Stopwatch clock = new();
+    readonly Queue<string> screenshots = new();
+    World? world;
+    GameSettings? settings;
+    GpuCache? cache;
+    LitShader? shader;
+    SceneRenderer? renderer;
+    bool open;
+    bool borderless;
+    bool vsync;
+    int frames;
+
+    public IReadOnlyList<IRaylibLayer> Layers => layers;
+
+    /// <summary>The 3D pass, for its figures (draw calls, instances); null until the window opens.</summary>
+    public SceneRenderer? Scene => renderer;
+
+    public bool CloseRequested => open && RL.WindowShouldClose();
+
+    /// <summary>The path of a screenshot that could not be written, or null.</summary>
+    public string? FailedScreenshot { get; private set; }
+
+    /// <summary>Adds a layer; layers added after the window opened are loaded at once.</summary>
+    public void AddLayer(IRaylibLayer layer)
+    {
+        layers.Add(layer);
+        if (open && world is not null)
+            layer.Load(world);
+    }
+
+    public void Attach(World world)
+    {
+        if (open)
+            return;
+        this.world = world;
+        settings = world.TryGetService<GameSettings>() ?? GameSettings.Of(world);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("there is no display to open the game window on (DISPLAY is not set); run with --headless");
+
+        // raylib's own chatter (and its no-sound-device warnings) stays out of the log; we report what matters.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaQuiet.Apply();
+        var flags = ConfigFlags.ResizableWindow;
+        vsync = settings.VSync;
+        if (vsync)
+            flags |= ConfigFlags.VSyncHint;
+        if (settings.Antialiasing)
+            flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("the game window could not be opened (no display or no OpenGL 3.3); run with --headless");
+        open = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+        if (options.FrameCap > 0)
+            RL.SetTargetFPS(options.FrameCap);
+        shader = LitShader.Load();
+        if (shader is null)
+        {
+            RL.CloseWindow();
+            open = false;
+            throw new WindowUnavailableException("the graphics driver refused the lighting shader (OpenGL 3.3 is needed)");
+        }
+        cache = new GpuCache();
+        renderer = new SceneRenderer(cache, shader);
+        if (settings.FullScreen)
+            SetFullScreen(true);
+        settings.Changed += ApplySettings;
+        UpdateScreen();
+        foreach (var layer in layers)
+            layer.Load(world);
+        Log.Info($"window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open{(settings.FullScreen ? ", full screen" : "")}");
+        clock.Start();
+    }
+
+    public double BeginFrame()
+    {
+        var dt = clock.Elapsed.TotalSeconds;
+        clock.Restart();
+        return frames == 0 || dt <= 0 ? 1.0 / 60.0 : dt;
+    }
+
+    public void PollInput()
+    {
+        if (!open)
+            return;
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (settings is not null)
+                settings.FullScreen = !borderless; // applied by the settings handler
+            else
+                SetFullScreen(!borderless);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+            RequestScreenshot(NextScreenshotPath());
+        foreach (var layer in layers)
+            layer.PollInput();
+    }
+
+    /// <summary>Writes the end of the current frame to <paramref name="path"/> (PNG); false when the path is unusable.</summary>
+    public bool RequestScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+                Directory.CreateDirectory(folder);
+            screenshots.Enqueue(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot {path} cannot be written: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Draw()
+    {
+        if (!open || world is null || renderer is null || cache is null)
+            return;
+        frames++;
+        UpdateScreen();
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        cache.ReleaseOrphans();
+        if (width > 0 && height > 0)
+            renderer.Render(world, width, height);
+        foreach (var layer in layers)
+            layer.Draw(width, height);
+        if (options.ScreenshotPath is { } path && frames == Math.Max(1, options.ScreenshotFrame))
+            RequestScreenshot(path);
+        while (screenshots.TryDequeue(out var shot))
+            Capture(shot);
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+            return;
+        if (settings is not null)
+            settings.Changed -= ApplySettings;
+        foreach (var layer in layers)
+        {
+            try
+            {
+                layer.Unload();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"window layer {layer.GetType().Name} failed to unload: {e.Message}");
+            }
+        }
+        renderer?.Dispose();
+        cache?.Dispose();
+        shader?.Dispose();
+        RL.CloseWindow();
+        open = false;
+        if (world is not null)
+            Screen.Of(world).HasWindow = false;
+    }
+
+    void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        var ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"screenshot saved to {path}");
+        }
+        else
+        {
+            FailedScreenshot = path;
+            Log.Error($"screenshot {path} could not be written");
+        }
+    }
+
+    string NextScreenshotPath()
+    {
+        var folder = world?.Application.DataFolder is { Length: > 0 } data ? data : Environment.CurrentDirectory;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(folder, "screenshots", $"ridgeline-{stamp}.png");
+    }
+
+    void ApplySettings(GameSettings s)
+    {
+        if (!open)
+            return;
+        if (s.FullScreen != borderless)
+            SetFullScreen(s.FullScreen);
+        if (s.VSync != vsync)
+        {
+            vsync = s.VSync;
+            if (vsync)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    void SetFullScreen(bool on)
+    {
+        if (on == borderless)
+            return;
+        // Borderless over the whole monitor: a mode switch from a smaller window would draw only its old area.
+        RL.ToggleBorderlessWindowed();
+        borderless = on;
+        UpdateScreen();
+        Log.Info(on ? "full screen" : "windowed");
+    }
+
+    void UpdateScreen()
+    {
+        if (world is null)
+            return;
+        var s = Screen.Of(world);
+        s.Width = RL.GetScreenWidth();
+        s.Height = RL.GetScreenHeight();
+        s.FullScreen = borderless;
+        s.HasWindow = open;
+    }
+}
