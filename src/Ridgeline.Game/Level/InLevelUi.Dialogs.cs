@@ -57,6 +57,10 @@ public static partial class InLevelUi
         ui.headshotText = StatLine(body, "HeadshotsLine", "Headshots", -80f, FontSizes.Body, Palette.Text);
         ui.usedTimeText = StatLine(body, "TimeLine", "Time", -116f, FontSizes.Body, Palette.Text);
         ui.CashText = StatLine(body, "RewardLine", "Reward", -158f, FontSizes.Figure, Palette.Accent);
+        ui.walletText = Widgets.Label(body, "Wallet", "", FontSizes.Small, new Vector2(0.5f, 1f), new Vector2(0f, -208f),
+            new Vector2(420f, FontSizes.Small + 8f), TextAnchor.MiddleRight, Palette.TextDim);
+        ui.walletText.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        ui.walletText.Wrap = false;
 
         var doubling = Widgets.Button(body, "DoubleReward", "", primary: true, ui.onDoubleReward, new Vector2(0.5f, 0f),
             new Vector2(0f, 0f), new Vector2(450f, 52f));

@@ -90,6 +90,9 @@ public class UIController : Behaviour
     /// <summary>The game-over panel's continue button; hidden when a continue could not be played.</summary>
     public GameObject? continueButton;
 
+    /// <summary>The stored cash after the reward, on the level-complete panel.</summary>
+    public Text? walletText;
+
     /// <summary>Title and clock line of the start dialog.</summary>
     public Text? startTitleText;
     public Text? startModeText;
@@ -312,6 +315,8 @@ public class UIController : Behaviour
             headshotText.Content = controller.levelsHeadshot.ToString();
         if (CashText is not null)
             CashText.Content = total.ToString();
+        if (walletText is not null)
+            walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
         ShowStars(playerLevelStar, controller.levelsStar);
         // Without an ads manager no rewarded advertisement can pay out, so the doubling is not offered.
         x2Rewardbtn?.SetActive(AdsManager.Instance is not null);
@@ -373,6 +378,8 @@ public class UIController : Behaviour
         yield return new WaitForSeconds(DoubleRewardWait);
         if (is2xRewardDone && CashText is not null)
             CashText.Content = (total * 2).ToString();
+        if (walletText is not null)
+            walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
         x2Rewardbtn?.SetActive(false);
     }
 
@@ -493,7 +500,8 @@ public class UIController : Behaviour
     {
         if (Controller is not { } controller)
             return;
-        ShowNumber(hudWaveText, ref shownWave, controller.levelsWave + 1);
+        // Once the last wave is cleared the index runs one past it; the display stays on the last wave.
+        ShowNumber(hudWaveText, ref shownWave, Math.Min(controller.levelsWave + 1, Math.Max(1, controller.WaveCount)));
         ShowNumber(hudEnemyText, ref shownEnemies, controller.wavesEnemy);
         if (playerHealthBar is not null && player is not null)
             playerHealthBar.FillAmount = player.HitPoints / 100f;

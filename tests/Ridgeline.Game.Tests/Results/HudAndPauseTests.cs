@@ -57,7 +57,9 @@ public sealed class HudAndPauseTests
 
         level.Controller.levelsHeadshot = 5;
         level.Controller.levelsStar = -1;
+        level.Controller.levelsWave = 1;
         level.World.RunFrames(1);
+        Assert.Equal("1", level.Ui.hudWaveText.Content);
         Assert.Equal("0", level.Ui.hudHeadshotText.Content);
         Assert.Equal(0, InLevelFixture.ShownCount(level.Ui.hudLevelStar));
     }

@@ -26,6 +26,7 @@ public sealed class LevelCompleteTests
         Assert.Equal("550", level.Ui.CashText!.Content);
         Assert.Equal("2", level.Ui.headshotText!.Content);
         Assert.Equal("11 sec", level.Ui.usedTimeText!.Content);
+        Assert.Equal("Your cash: 1550", level.Ui.walletText!.Content);
         Assert.Equal(3, InLevelFixture.ShownCount(level.Ui.playerLevelStar));
         Assert.True(level.Ui.levelCompleteDialog!.ActiveInHierarchy);
         Assert.True(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
@@ -162,6 +163,7 @@ public sealed class LevelCompleteTests
         level.World.RunSeconds(0.2);
 
         Assert.Equal("1100", level.Ui.CashText.Content);
+        Assert.Equal("Your cash: 1100", level.Ui.walletText!.Content);
         Assert.False(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
         Assert.Equal(1100, PrefsManager.getTotalCash());
     }
