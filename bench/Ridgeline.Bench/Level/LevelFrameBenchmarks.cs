@@ -14,6 +14,7 @@ namespace Ridgeline.Bench.Level;
 /// shooting each other and the player. Hit points are raised out of reach so the fight stays at full size.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class LevelFrameBenchmarks
 {
     public const double FrameBudgetMs = 1000.0 / 60.0;
