@@ -11,10 +11,12 @@ using PhysicsApi = Ridgeline.Engine.Physics.Physics;
 namespace Ridgeline.Bench.Physics;
 
 /// <summary>
-/// One fixed step of a pile of 200 awake boxes with 30 character controllers, through our layer and, for
-/// comparison, through the bare simulation holding the same bodies; and the controllers' moves on their own.
+/// One fixed step of 200 awake boxes with 30 character controllers, through our layer and, for comparison,
+/// through the bare simulation holding the same bodies; and the controllers' moves on their own. In process, so
+/// both steps are measured in the same run on the same machine state.
 /// </summary>
 [MemoryDiagnoser]
+[InProcess]
 public class PhysicsStepBenchmarks
 {
     const int Boxes = 200;
@@ -82,9 +84,11 @@ public class PhysicsStepBenchmarks
     [GlobalCleanup]
     public void Cleanup() => bare.Dispose();
 
-    static Vector3 BoxPosition(int i) => new(i % 5 * 1.0f - 2f, 0.45f + i / 25 * 0.95f, i / 5 % 5 * 1.0f - 2f);
+    // A hundred stacks of two on a 10 × 10 grid: every body awake and in contact, and a steady load from the
+    // first step on, so the two benchmarks measure the same work however long each has run.
+    static Vector3 BoxPosition(int i) => new(i / 2 % 10 * 1.5f - 7f, 0.45f + i % 2 * 0.9f, i / 20 * 1.5f - 7f);
 
-    static Vector3 ControllerFeet(int i) => new(i % 6 * 2f - 5f, 0f, 10f + i / 6 * 2f);
+    static Vector3 ControllerFeet(int i) => new(i % 6 * 2f - 5f, 0f, 12f + i / 6 * 2f);
 
     [Benchmark(Baseline = true)]
     public void BareSimulationStep() => bare.Step(Step, true);
