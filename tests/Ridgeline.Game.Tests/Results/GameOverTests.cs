@@ -91,6 +91,10 @@ public sealed class GameOverTests
         level.Controller.checkIsLevelComplete();
         Assert.Equal("Take 1 Enemy With Headshot", level.Ui.gameOverMessage!.Content);
         Assert.False(level.Ui.continueButton!.ActiveInHierarchy);
+        var row = level.Ui.gameOverDialog!.GetComponent<Ridgeline.Game.Menus.Look.ButtonRow>()!.buttons
+            .Where(b => b.GameObject.ActiveSelf).Select(b => b.GetComponent<Ridgeline.Engine.UI.RectTransform>()!.AnchoredPosition.X).ToList();
+        Assert.Equal(2, row.Count);
+        Assert.Equal(-row[0], row[1], 3);
 
         level.Ui.OnVideoComplete();
 

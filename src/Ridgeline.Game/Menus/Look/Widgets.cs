@@ -240,6 +240,9 @@ public static class Widgets
         }
         // The main button draws last so it is the topmost default one.
         shell.Primary.Transform.SetAsLastSibling();
+        var arranger = shell.Root.AddComponent<ButtonRow>();
+        arranger.buttons = row;
+        arranger.gap = gap;
         return shell with { Buttons = row };
     }
 

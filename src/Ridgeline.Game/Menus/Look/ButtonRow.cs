@@ -1,0 +1,40 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Menus.Look;
+
+/// <summary>Keeps a dialog's row of buttons centred on the buttons that are showing, when one is hidden or shown.</summary>
+public sealed class ButtonRow : Behaviour
+{
+    public Button[] buttons = [];
+    public float gap = 14f;
+
+    int shownMask = -1;
+
+    protected override void OnEnable() => Arrange();
+
+    protected override void OnLateUpdate() => Arrange();
+
+    /// <summary>Places the showing buttons side by side, centred, keeping their order.</summary>
+    public void Arrange()
+    {
+        var mask = 0;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i].GameObject.ActiveSelf)
+                mask |= 1 << i;
+        }
+        if (mask == shownMask)
+            return;
+        shownMask = mask;
+        var shown = buttons.Where(b => b.GameObject.ActiveSelf).Select(b => b.GetComponent<RectTransform>()!).ToList();
+        var rowWidth = shown.Sum(r => r.SizeDelta.X) + gap * Math.Max(0, shown.Count - 1);
+        var x = -rowWidth / 2f;
+        foreach (var rt in shown)
+        {
+            rt.AnchoredPosition = new Vector2(x + rt.SizeDelta.X / 2f, rt.AnchoredPosition.Y);
+            x += rt.SizeDelta.X + gap;
+        }
+    }
+}
