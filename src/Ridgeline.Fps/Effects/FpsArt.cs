@@ -31,7 +31,7 @@ public static class FpsArt
         var furniture = gunId is 0 or 1 ? Wood : Polymer;
         var receiver = Part(gun, "Receiver", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.06f, 0.09f, length * 0.45f), Gunmetal);
         // The stock is the receiver's first child, so a skin reaches both.
-        Part(receiver.GameObject, "Stock", PrimitiveType.Cube, new Vector3(0f, -0.25f, -1.2f), new Vector3(0.8f, 1.1f, 0.9f), furniture);
+        Part(receiver.GameObject, "Stock", PrimitiveType.Cube, new Vector3(0f, -0.15f, -0.8f), new Vector3(0.8f, 0.9f, 0.6f), furniture);
         Part(gun, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, length * 0.45f), new Vector3(0.025f, length * 0.3f, 0.025f), Gunmetal, pitch: 90f);
         Part(gun, "Magazine", PrimitiveType.Cube, new Vector3(0f, -0.1f, 0.04f), new Vector3(0.04f, 0.14f, 0.07f), gunId is 0 or 1 ? Wood : Gunmetal);
         if (scoped)

@@ -20,6 +20,9 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     const float HeadRadius = 0.1f;
     const float MinFireTolerance = 0.15f;
     const int MaxSightRays = 3;
+    const float StuckCheckSeconds = 0.5f;
+    const float MinProgress = 0.3f;
+    const float SidestepSeconds = 0.8f;
 
     /// <summary>The map's graph, to walk round walls toward enemies out of sight; none walks straight.</summary>
     public NavGraph? nav;
@@ -34,6 +37,10 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     float replan;
     int routeIndex;
     bool pressedLastFrame;
+    Vector3 progressMark;
+    float progressTimer;
+    float sidestep;
+    float sidestepSide = 1f;
 
     public bool IsRunning { get; private set; }
 
@@ -208,6 +215,24 @@ public sealed class Autoplay : Behaviour, IPlayerInput
         }
         AimAt(next with { Y = body.EyePosition.Y }, ref commands, dt);
         commands.Move = new Vector2(0f, 1f);
+        // Pressed against something: step aside for a moment, then plan again.
+        progressTimer += dt;
+        if (progressTimer >= StuckCheckSeconds)
+        {
+            if (Vector3.DistanceSquared(progressMark, here) < MinProgress * MinProgress && sidestep <= 0f)
+            {
+                sidestep = SidestepSeconds;
+                sidestepSide = -sidestepSide;
+                replan = 0f;
+            }
+            progressTimer = 0f;
+            progressMark = here;
+        }
+        if (sidestep > 0f)
+        {
+            sidestep -= dt;
+            commands.Move = new Vector2(sidestepSide, 0.2f);
+        }
     }
 
     ICombatant? NearestEnemy(Vector3 here)

@@ -21,6 +21,9 @@ public static class PlayerFactory
     /// <summary>Field of view of the camera that draws the held weapon, whatever the view's zoom.</summary>
     public const float WeaponCameraFieldOfView = 55f;
 
+    /// <summary>Where the held gun sits in front of the eye: low on the right, far enough that its stock stays small.</summary>
+    public static readonly Vector3 HeldGunPosition = new(0.16f, -0.17f, 0.5f);
+
     /// <summary>
     /// Adds the visible model of gun <c>id</c> under the given object and returns the renderer that wears the skin;
     /// none uses the plain built-in models.
@@ -58,7 +61,7 @@ public static class PlayerFactory
             {
                 var spec = GunSpec.ById(id);
                 var gunObject = new GameObject(world, $"Gun {id} {spec.Name}", holderObject.Transform) { Layer = CombatLayers.WeaponView };
-                gunObject.Transform.LocalPosition = new Vector3(0.22f, -0.2f, 0.45f);
+                gunObject.Transform.LocalPosition = HeldGunPosition;
                 var weapon = gunObject.AddComponent<Weapon>();
                 weapon.Configure(spec);
                 weapon.aim = viewObject.Transform;
