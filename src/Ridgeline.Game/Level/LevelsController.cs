@@ -153,8 +153,7 @@ public sealed class LevelsController : Behaviour
     {
         if (levelsStar <= 0)
         {
-            Ui?.GameOver(FriendlyLossMessage);
-            isGameOver = true;
+            Lose(FriendlyLossMessage);
             return;
         }
         if (levelsTime >= 1)
@@ -170,10 +169,7 @@ public sealed class LevelsController : Behaviour
             return;
         }
         if (!isGameOver && !isLevelComplete)
-        {
-            Ui?.GameOver(TimeUpMessage);
-            isGameOver = true;
-        }
+            Lose(TimeUpMessage);
     }
 
     /// <summary>One tick of the count-up clock; schedules the next one while the level runs.</summary>
@@ -213,8 +209,7 @@ public sealed class LevelsController : Behaviour
             }
             else
             {
-                Ui?.GameOver("Take " + missing + " Enemy With Headshot");
-                isGameOver = true;
+                Lose("Take " + missing + " Enemy With Headshot");
             }
             return;
         }
@@ -226,6 +221,7 @@ public sealed class LevelsController : Behaviour
     public void LevelComplete()
     {
         isLevelComplete = true;
+        Log.Info($"level {CurrentLevelIndex + 1} won: {levelsStar} stars, {levelsHeadshot} headshots, {levelsFriendly} friendlies alive, clock at {levelsTime}");
         Invoke(nameof(setLevelComplete), ResultDelay);
     }
 
@@ -235,10 +231,19 @@ public sealed class LevelsController : Behaviour
     public void LevelFaild()
     {
         isGameOver = true;
+        Log.Info($"level {CurrentLevelIndex + 1} lost: the player died");
         Invoke(nameof(setLevelFaild), DeathMessageDelay);
     }
 
     public void setLevelFaild() => Ui?.GameOver(PlayerDeathMessage);
+
+    /// <summary>Shows the game-over message, then marks the level lost.</summary>
+    void Lose(string message)
+    {
+        Ui?.GameOver(message);
+        isGameOver = true;
+        Log.Info($"level {CurrentLevelIndex + 1} lost: {message}");
+    }
 
     int PickLevel(int stored)
     {
