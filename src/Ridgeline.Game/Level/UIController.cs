@@ -260,16 +260,12 @@ public class UIController : Behaviour
         LevelsController.isGameOver = false;
         if (controller.levelsStar <= 0)
             controller.levelsStar = 1;
-        if (level.mode == LevelMode.FreeTime)
-        {
-            controller.CountLevelsTime();
-        }
-        else
+        if (level.mode == LevelMode.TimeTrial)
         {
             timeUsedBeforeVideo = level.levelTime - controller.levelsTime;
             controller.levelsTime = level.levelTime;
-            controller.levelsCountDownTime();
         }
+        StartClock(controller);
         clockStarted = true;
     }
 
@@ -490,6 +486,9 @@ public class UIController : Behaviour
 
     void StartClock(LevelsController controller)
     {
+        // A tick still pending from before would run a second clock beside the new one.
+        controller.CancelInvoke(nameof(LevelsController.levelsCountDownTime));
+        controller.CancelInvoke(nameof(LevelsController.CountLevelsTime));
         if (controller.currentLevel?.mode == LevelMode.FreeTime)
             controller.CountLevelsTime();
         else

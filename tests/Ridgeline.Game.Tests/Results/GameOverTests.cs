@@ -64,6 +64,22 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void A_continue_before_the_pending_tick_still_runs_one_clock()
+    {
+        using var level = InLevelFixture.FreeTime();
+        level.Ui.OnCLickLevelStart();
+        level.World.RunSeconds(5.5);
+        LevelsController.isGameOver = true;
+        level.Ui.GameOver("Take 1 Enemy With Headshot");
+        level.Ui.OnVideoComplete();
+        var from = level.Controller.levelsTime;
+
+        level.World.RunSeconds(4);
+
+        Assert.Equal(from + 4, level.Controller.levelsTime);
+    }
+
+    [Fact]
     public void Continue_with_no_stars_left_gives_one_back_and_runs_one_clock()
     {
         using var level = InLevelFixture.TimeTrial(seconds: 60);
