@@ -11,7 +11,8 @@ namespace Ridgeline.Game.Menus;
 public sealed partial class RateUS_Popup : Behaviour
 {
     public const string IsRatedKey = "isRated";
-    public const string DefaultStorePageUrlPrefix = "https://store.ridgeline-game.example/app/";
+    /// <summary>The same store page the main menu opens.</summary>
+    public const string DefaultStorePageUrlPrefix = MainUIController.DefaultStorePageUrlPrefix;
 
     /// <summary>The counted prompt shows once the count exceeds this.</summary>
     public int displayPopupAfter = 3;
