@@ -125,6 +125,6 @@ public sealed class SoldierHealth : Behaviour, ICombatant
             return;
         }
         var ragdoll = GetComponent<SoldierRagdoll>() ?? GameObject.AddComponent<SoldierRagdoll>();
-        ragdoll.Fall(info.Direction);
+        ragdoll.Fall(info.Direction, info.Point);
     }
 }

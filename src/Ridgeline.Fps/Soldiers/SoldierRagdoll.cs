@@ -1,55 +1,75 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Timing;
+using Ridgeline.Fps.Combat;
 
 namespace Ridgeline.Fps.Soldiers;
 
 /// <summary>
-/// A dead soldier's fall: the body tips over about its feet, away from the killing hit, and settles on the ground.
+/// A dead soldier's fall. The body's parts become one loose rigid body, pushed at the killing hit, so it tips
+/// over, drops off ledges and comes to rest on whatever is below. Its parts stop stopping bullets and the
+/// player, and once it lies still it is frozen again so a field of the dead costs nothing.
 /// </summary>
 public sealed class SoldierRagdoll : Behaviour
 {
-    public const float FallSeconds = 0.6f;
+    public const float BodyMass = 80f;
+    public const float HitImpulse = 120f;
+    public const float SettleSeconds = 6f;
 
-    Quaternion startRotation;
-    Quaternion endRotation;
+    /// <summary>Radians a second the body starts tipping at.</summary>
+    public const float TipSpeed = 2.5f;
+    const float RestSpeed = 0.05f;
+    const float MinFallSeconds = 0.5f;
+
+    Rigidbody? body;
     float elapsed;
-    bool falling;
 
     public bool HasSettled { get; private set; }
 
-    /// <summary>Starts the fall away from <paramref name="hitDirection"/> (or backwards when it is unknown).</summary>
-    public void Fall(Vector3 hitDirection)
+    public bool IsFalling => body is not null && !HasSettled;
+
+    /// <summary>Starts the fall, pushed along <paramref name="hitDirection"/> at <paramref name="hitPoint"/>.</summary>
+    public void Fall(Vector3 hitDirection, Vector3 hitPoint)
     {
-        if (falling || HasSettled)
+        if (body is not null || HasSettled)
             return;
-        var flat = new Vector3(hitDirection.X, 0f, hitDirection.Z);
-        if (flat.LengthSquared() < 1e-6f)
-            flat = -Transform.Forward with { Y = 0f };
-        if (flat.LengthSquared() < 1e-6f)
-            flat = Vector3.UnitZ;
-        flat = Vector3.Normalize(flat);
-        // Tipping forward along the hit means turning about the axis that crosses the up and hit directions.
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat));
-        startRotation = Transform.Rotation;
-        endRotation = Quaternion.CreateFromAxisAngle(axis, 88f * MathX.Deg2Rad) * startRotation;
+        Physics.IgnoreLayerCollision(CombatLayers.Debris, CombatLayers.Player);
+        SetLayer(GameObject, CombatLayers.Debris);
+        body = GameObject.AddComponent<Rigidbody>();
+        body.Mass = BodyMass;
+        body.AngularDrag = 0.5f;
+        var push = new Vector3(hitDirection.X, 0f, hitDirection.Z);
+        if (push.LengthSquared() < 1e-6f)
+            push = -Transform.Forward with { Y = 0f };
+        if (push.LengthSquared() < 1e-6f)
+            push = Vector3.UnitZ;
+        push = Vector3.Normalize(push);
+        // Pushing high on the body tips it over rather than sliding it.
+        var at = hitPoint.Y > Transform.Position.Y + 0.8f ? hitPoint : Transform.Position + Vector3.UnitY * 1.4f;
+        body.AddForceAtPosition(push * HitImpulse, at, ForceMode.Impulse);
+        // A standing body has a wide enough base to rock back upright; start it tipping so it goes down.
+        body.AngularVelocity = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, push)) * TipSpeed;
         elapsed = 0f;
-        falling = true;
     }
 
     protected override void OnUpdate()
     {
-        if (!falling)
+        if (body is null || HasSettled)
             return;
         elapsed += Time.DeltaTime;
-        var t = MathX.Clamp01(elapsed / FallSeconds);
-        // Accelerates like a toppling body.
-        Transform.Rotation = Quaternion.Slerp(startRotation, endRotation, t * t);
-        if (t >= 1f)
+        var resting = elapsed > MinFallSeconds && (body.IsSleeping || (body.Velocity.Length() < RestSpeed && body.AngularVelocity.Length() < RestSpeed));
+        if (resting || elapsed >= SettleSeconds)
         {
-            falling = false;
             HasSettled = true;
+            body.IsKinematic = true;
         }
+    }
+
+    static void SetLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+            SetLayer(go.Transform.GetChild(i).GameObject, layer);
     }
 }

@@ -116,15 +116,17 @@ public sealed class SoldierDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_soldier_falls_over_away_from_the_hit()
+    public void A_dead_soldier_falls_over_away_from_the_hit_and_no_longer_stops_bullets()
     {
+        Ground.Build();
         var soldier = Soldier();
         Part(soldier, "Head").TakeHit(Bullet(50f));
 
-        world.RunSeconds(1.0);
+        world.RunSeconds(4.0);
 
         var ragdoll = soldier.GetComponent<SoldierRagdoll>()!;
         Assert.True(ragdoll.HasSettled);
+        Assert.Equal(Ridgeline.Fps.Combat.CombatLayers.Debris, Part(soldier, "Head").GameObject.Layer);
         // Shot along +Z, the head ends up lying toward +Z near the ground.
         var head = soldier.Transform.Find("Head")!.Position;
         Assert.True(head.Y < 0.3f, $"head at {head}");
