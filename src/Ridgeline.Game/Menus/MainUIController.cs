@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Engine.UI;
@@ -78,6 +79,9 @@ public sealed class MainUIController : Behaviour
         if (source is not null)
             source.Clip = tapSound;
         Time.TimeScale = 1f;
+        // A level left with the pointer captured for mouse look hands back a free pointer.
+        Cursor.LockState = CursorLockMode.None;
+        Cursor.Visible = true;
         FirstLaunchSetUp();
     }
 

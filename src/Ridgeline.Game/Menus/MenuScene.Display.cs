@@ -11,6 +11,9 @@ public static partial class MenuScene
     /// <summary>Where the gun on show turns, a little left of the screen's centre, clear of the shop's columns.</summary>
     static readonly Vector3 DisplayPoint = new(-0.2f, 1.05f, 0f);
 
+    /// <summary>Every gun on show is scaled to this length, so a long rifle fits between the shop's columns.</summary>
+    const float DisplayLength = 1.3f;
+
     static void BuildBackdrop(Parts parts)
     {
         var settings = RenderSettings.Of(World.Current);
@@ -44,16 +47,25 @@ public static partial class MenuScene
         Block(hangar.Transform, "Crate A", new Vector3(2.4f, 0.45f, 2.6f), new Vector3(0.9f, 0.9f, 0.9f), Color.FromHex("#6B5434"));
         Block(hangar.Transform, "Crate B", new Vector3(2.9f, 0.35f, 1.6f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#5E4A2E"));
         Block(hangar.Transform, "Crate C", new Vector3(2.55f, 1.2f, 2.5f), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex("#735B39"));
-        Block(hangar.Transform, "Crate D", new Vector3(-3.2f, 0.5f, 3.4f), new Vector3(1f, 1f, 1f), Color.FromHex("#56452C"));
-        var pedestal = new GameObject("Pedestal", hangar.Transform);
-        pedestal.Transform.Position = new Vector3(DisplayPoint.X, 0f, DisplayPoint.Z);
-        pedestal.Transform.LocalScale = new Vector3(0.9f, 0.55f, 0.9f);
-        pedestal.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "pedestal")));
 
         parts.Display = new GameObject("Guns3D");
         parts.Display.Transform.Position = DisplayPoint;
+        Stand(parts.Display.Transform);
         parts.Menu.guns3D = parts.Display;
         parts.Display.SetActive(false);
+    }
+
+    /// <summary>A slim post and a round foot under a gun on show at <paramref name="top"/>.</summary>
+    static void Stand(Transform top)
+    {
+        var post = new GameObject("Stand", top);
+        post.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
+        post.Transform.LocalScale = new Vector3(0.05f, 0.45f, 0.05f);
+        post.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#4A5562"), name: "stand")));
+        var foot = new GameObject("Foot", top);
+        foot.Transform.LocalPosition = new Vector3(0f, -0.99f, 0f);
+        foot.Transform.LocalScale = new Vector3(0.6f, 0.03f, 0.6f);
+        foot.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "foot")));
     }
 
     static Light Lamp(string name, LightType type, Vector3 position, Vector3 euler, Color color, float intensity, float range = 10f)
@@ -82,11 +94,16 @@ public static partial class MenuScene
     {
         var display = parts.Display!;
         var turntable = new GameObject("Turntable", display.Transform);
+        turntable.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f); // side on to start with
         turntable.AddComponent<GunTurntable>();
         var models = new GameObject?[parts.Catalog.SlotCount];
         foreach (var gun in parts.Catalog.Guns)
         {
             var model = GunModel(gun.Id, turntable.Transform);
+            var (length, middle) = Extent(gun.Id);
+            var scale = DisplayLength / length;
+            model.Transform.LocalScale = new Vector3(scale);
+            model.Transform.LocalPosition = new Vector3(0f, 0f, -middle * scale); // turns about its middle
             model.SetActive(false);
             models[gun.Id] = model;
         }
@@ -94,7 +111,11 @@ public static partial class MenuScene
         // On the main menu, the selected gun rests on the crates and swings slowly to and fro.
         var props = new GameObject("MenuProps");
         var resting = GunModel(Progress.PrefsManager.getSelectedGun() is var g && parts.Catalog.ById(g) is not null ? g : 1, props.Transform);
-        resting.Transform.Position = new Vector3(1.1f, 1.05f, 0.6f);
+        var restPoint = new GameObject("RestPoint", props.Transform);
+        restPoint.Transform.Position = new Vector3(0.95f, 1.0f, 0.4f);
+        Stand(restPoint.Transform);
+        resting.Transform.Position = restPoint.Transform.Position;
+        resting.Transform.Rotation = MathX.Euler(0f, 70f, 0f);
         resting.AddComponent<SimpleRotate>(r =>
         {
             r.Panel = resting;

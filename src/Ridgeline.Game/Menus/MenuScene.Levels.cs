@@ -57,7 +57,7 @@ public static partial class MenuScene
         var number = Widgets.Label(rt.Transform, "Number", "", FontSizes.Heading, TopLeft, new Vector2(14f, -6f), new Vector2(110f, 60f),
             TextAnchor.MiddleLeft);
         number.Wrap = false;
-        var time = Widgets.Label(rt.Transform, "Time", LevelSelection.NoTimeText, FontSizes.Small, BottomRight, new Vector2(-12f, 10f),
+        var time = Widgets.Label(rt.Transform, "Time", "", FontSizes.Small, BottomRight, new Vector2(-12f, 10f),
             new Vector2(110f, 24f), TextAnchor.MiddleRight, Palette.TextDim);
         time.Wrap = false;
 

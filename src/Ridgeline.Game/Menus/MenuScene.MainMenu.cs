@@ -40,7 +40,8 @@ public static partial class MenuScene
         {
             menu.OnClickPlay();
             parts.Stats?.addOfGuns(PrefsManager.getSelectedGun());
-        }, TopLeft, new Vector2(0f, 0f), size);
+        }, TopLeft, new Vector2(MenuButtonWidth / 2f, -28f), size);
+        play.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f); // pulses about its middle
         play.Shortcut = Engine.Controls.Key.Enter;
         play.GameObject.AddComponent<SimpleScale>(s =>
         {

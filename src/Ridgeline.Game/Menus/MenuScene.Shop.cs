@@ -15,6 +15,7 @@ namespace Ridgeline.Game.Menus;
 public static partial class MenuScene
 {
     const float PickerWidth = 250f;
+    const float StatusWidth = 400f;
     const float PickerStep = 70f;
     const float SwatchSize = 84f;
     const float SwatchStep = 100f;
@@ -53,6 +54,7 @@ public static partial class MenuScene
             var y = -110f - row++ * PickerStep;
             var picker = Button(s, "Gun " + gun.Name, gun.Name.ToUpperInvariant(), primary: false, () => shopPick(id), TopLeft,
                 new Vector2(40f, y), new Vector2(PickerWidth, 58f));
+            Widgets.CaptionOf(picker)!.FontSize = FontSizes.Body;
             var image = picker.GetComponent<Image>()!;
             image.Color = Color.White;
             image.Sprite = notSelected;
@@ -162,7 +164,7 @@ public static partial class MenuScene
     static GameObject StatusPanel(Transform parent, Parts parts, ShopGun gun)
     {
         var menu = parts.Menu;
-        var status = Widgets.Element(parent, "Status " + gun.Name, BottomRight, new Vector2(-32f, 28f), new Vector2(520f, 150f));
+        var status = Widgets.Element(parent, "Status " + gun.Name, BottomRight, new Vector2(-32f, 28f), new Vector2(StatusWidth, 150f));
         Widgets.Plate(status, Palette.Panel, Palette.PanelEdge).RaycastTarget = false;
 
         var pricePanel = Widgets.Element(status.Transform, "PricePanel", TopLeft, new Vector2(20f, -14f), new Vector2(300f, 50f));
@@ -173,18 +175,19 @@ public static partial class MenuScene
         price.Wrap = false;
 
         // The buy control is a group: its first child is the try-once offer, shown only for the gun itself.
-        var buy = Widgets.Element(status.Transform, "Buy", BottomRight, new Vector2(-20f, 18f), new Vector2(480f, 56f));
-        Button(buy.Transform, "TryOnce", "TRY ONCE (AD)", primary: false, () =>
+        var buy = Widgets.Element(status.Transform, "Buy", BottomRight, new Vector2(-16f, 18f), new Vector2(StatusWidth - 32f, 56f));
+        var tryOnce = Button(buy.Transform, "TryOnce", "TRY ONCE (AD)", primary: false, () =>
         {
             menu.watchAdToPlayOnce();
             if (AdsManager.Instance is null)
                 menu.VideoNotAvailable();
-        }, BottomLeft, Vector2.Zero, new Vector2(230f, 56f));
+        }, BottomLeft, Vector2.Zero, new Vector2(200f, 56f));
+        Widgets.CaptionOf(tryOnce)!.FontSize = FontSizes.Body;
         Button(buy.Transform, "BuyButton", "BUY", primary: true, () => parts.Shop?.OnClickBuy(), BottomRight, Vector2.Zero,
-            new Vector2(230f, 56f));
+            new Vector2(160f, 56f));
 
         var play = Button(status.Transform, "PlayButton", "SELECT LEVEL", primary: true, menu.OnClickGunSelectionPlay, BottomRight,
-            new Vector2(-20f, 18f), new Vector2(300f, 56f));
+            new Vector2(-16f, 18f), new Vector2(StatusWidth - 32f, 56f));
         Widgets.Label(play.Transform, "Owned", "OWNED", FontSizes.Small, TopRight, new Vector2(0f, 34f), new Vector2(160f, 24f),
             TextAnchor.MiddleRight, Palette.Success).Wrap = false;
 
@@ -205,8 +208,9 @@ public static partial class MenuScene
     {
         var count = parts.Catalog.Guns.Max(g => g.Skins.Count);
         var row = Widgets.Element(parent, "Skins", BottomLeft, new Vector2(320f, 28f), new Vector2(count * SwatchStep, SwatchSize + 64f));
-        Widgets.Label(row.Transform, "Caption", "SKINS", FontSizes.Small, TopLeft, Vector2.Zero, new Vector2(200f, 24f),
-            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+        var caption = Widgets.Label(row.Transform, "Caption", "SKINS", FontSizes.Small, TopLeft, Vector2.Zero, new Vector2(400f, 24f),
+            TextAnchor.MiddleLeft, Palette.TextDim);
+        caption.Wrap = false;
         var buttons = new Button[count];
         var swatches = new Image[count];
         var labels = new Text[count];
@@ -237,6 +241,7 @@ public static partial class MenuScene
             r.swatches = swatches;
             r.labels = labels;
             r.frames = frames;
+            r.caption = caption;
         });
     }
 }

@@ -121,7 +121,7 @@ public sealed partial class SettingsPanel
             sensitivity.SetValueWithoutNotify(s.MouseSensitivity);
             sensitivityValue.Content = s.MouseSensitivity.ToString("0.00", CultureInfo.InvariantCulture);
             fieldOfView.SetValueWithoutNotify(s.FieldOfView);
-            fieldOfViewValue.Content = MathF.Round(s.FieldOfView).ToString(CultureInfo.InvariantCulture) + "°";
+            fieldOfViewValue.Content = MathF.Round(s.FieldOfView).ToString(CultureInfo.InvariantCulture);
             master.SetValueWithoutNotify(s.MasterVolume * 100f);
             masterValue.Content = Percent(s.MasterVolume);
             effects.SetValueWithoutNotify(s.EffectsVolume * 100f);

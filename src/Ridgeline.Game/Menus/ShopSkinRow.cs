@@ -20,6 +20,9 @@ public sealed class ShopSkinRow : Behaviour
     public Text[] labels = [];
     public Image[] frames = [];
 
+    /// <summary>Names the skin on show ("SKIN: WOODLAND").</summary>
+    public Text? caption;
+
     readonly Dictionary<Texture, Sprite> sprites = [];
 
     protected override void OnUpdate()
@@ -31,6 +34,11 @@ public sealed class ShopSkinRow : Behaviour
         var textures = shop.TexturesOf(gunId) ?? [];
         var gunOwned = WeaponSelection.Owns(gunId, 0);
         var onShow = WeaponSelection.StoredSkin;
+        if (caption is not null)
+        {
+            var name = gun is not null && onShow >= 0 && onShow < gun.Skins.Count ? gun.Skins[onShow].Name : "";
+            caption.Content = name.Length == 0 ? "SKINS" : "SKIN: " + name.ToUpperInvariant();
+        }
         for (var i = 0; i < buttons.Length; i++)
         {
             var exists = gun is not null && i < gun.Skins.Count && i < textures.Length;

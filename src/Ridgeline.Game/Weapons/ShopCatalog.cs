@@ -131,7 +131,7 @@ public sealed class ShopCatalog
         Gun(1, "AK Rifle", 0, 400, 600, 800, 1200),
         Gun(2, "M24 Sniper", 1000, 500, 700, 900, 1300),
         Gun(3, "M4 Carbine", 2500, 600, 800, 1000, 1500),
-        Gun(4, "M107 Anti-Materiel", 6000, 900, 1200, 1500, 2000),
+        Gun(4, "M107 Heavy", 6000, 900, 1200, 1500, 2000),
         Gun(5, "MK11 Marksman", 4000, 700, 1000, 1300, 1800),
     ]);
 
