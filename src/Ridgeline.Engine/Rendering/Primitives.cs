@@ -81,6 +81,16 @@ public static class Primitives
         return lathe.Build();
     }
 
+    /// <summary>A cone 1 m across at its base (y = 0) and 1 m tall, with a base cap.</summary>
+    public static Mesh ConeMesh(int segments)
+    {
+        var slant = Vector2.Normalize(new Vector2(1f, 0.5f));
+        var lathe = new Lathe($"Cone{segments}");
+        lathe.Add([(0f, 1f, slant, 0f), (0.5f, 0f, slant, 1f)], segments);
+        lathe.Add([(0.5f, 0f, -Vector2.UnitY, 0f), (0f, 0f, -Vector2.UnitY, 1f)], segments);
+        return lathe.Build();
+    }
+
     static Mesh PlaneMesh()
     {
         var b = new MeshBuilder("Plane");
