@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Ridgeline.Engine.Core;
 using Ridgeline.Fps.Combat;
+using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
 
 namespace Ridgeline.Bench.Fps;
@@ -21,15 +22,33 @@ public class FightFrameBenchmark
     [Params(true, false)]
     public bool Sound { get; set; }
 
+    /// <summary>The player stands among the friendlies with the marksman firing (flash, shells, kicks).</summary>
+    [Params(true)]
+    public bool Marksman { get; set; }
+
+    PlayerBody? player;
+
     [GlobalSetup]
     public void Setup()
     {
         world = new World(seed: 1);
-        FightArena.Build(world, SoldiersPerSide, hitPoints: 1e7f);
+        var nav = FightArena.Build(world, SoldiersPerSide, hitPoints: 1e7f);
+        if (Marksman)
+        {
+            var rig = PlayerFactory.Build(null);
+            rig.Body.Transform.Position = new System.Numerics.Vector3(0f, 0f, -26f);
+            rig.Holder.firstWeaponIndex = 1;
+            player = rig.Body;
+            Autoplay.Begin(player, null, nav);
+        }
         if (!Sound)
         {
             foreach (var brain in world.FindObjectsOfType<SoldierBrain>())
                 brain.audio = null;
+            foreach (var weapon in world.FindObjectsOfType<Ridgeline.Fps.Weapons.Weapon>())
+                weapon.audio = null;
+            if (player is not null)
+                player.voice = null;
         }
         // Let everyone spot, take cover and open fire before measuring.
         world.RunSeconds(6.0);
@@ -46,5 +65,10 @@ public class FightFrameBenchmark
     public void Cleanup() => world.Dispose();
 
     [Benchmark]
-    public void Frame() => world.Step(1.0 / 60.0);
+    public void Frame()
+    {
+        World.Current = world;
+        player?.Heal(1000f);
+        world.Step(1.0 / 60.0);
+    }
 }

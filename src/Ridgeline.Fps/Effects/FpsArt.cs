@@ -54,18 +54,30 @@ public static class FpsArt
         Part(model, "Rifle", PrimitiveType.Cube, new Vector3(0.12f, 1.3f, 0.45f), new Vector3(0.05f, 0.08f, 0.7f), Gunmetal);
     }
 
-    /// <summary>The flash at the muzzle: a bright unlit star of light.</summary>
-    public static void BuildMuzzleFlash(GameObject flash)
+    /// <summary>The flash at the muzzle: a bright unlit star of light, lighting its surroundings when asked.</summary>
+    public static void BuildMuzzleFlash(GameObject flash, bool withLight = true)
     {
         var renderer = Part(flash, "Flash", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.16f), new Color(1f, 0.8f, 0.4f));
         renderer.Material.Unlit = true;
         renderer.Material.Emission = new Color(1f, 0.7f, 0.3f);
-        var light = flash.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = new Color(1f, 0.75f, 0.4f);
-        light.Intensity = 2f;
-        light.Range = 6f;
+        if (withLight)
+        {
+            var light = flash.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.75f, 0.4f);
+            light.Intensity = 2f;
+            light.Range = 6f;
+        }
         SetLayer(flash, flash.Layer);
+    }
+
+    /// <summary>A muzzle flash object with its model and switch, under <paramref name="parent"/>.</summary>
+    public static MuzzleFlash AddMuzzleFlash(GameObject parent, System.Numerics.Vector3 localPosition, bool withLight)
+    {
+        var flash = new GameObject(parent.World, "MuzzleFlash", parent.Transform) { Layer = parent.Layer };
+        flash.Transform.LocalPosition = localPosition;
+        BuildMuzzleFlash(flash, withLight);
+        return flash.AddComponent<MuzzleFlash>();
     }
 
     /// <summary>A brass case.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
 
@@ -7,7 +8,8 @@ namespace Ridgeline.Fps.Effects;
 
 /// <summary>
 /// Spent cases flung from the ejection port: a small pool of objects thrown right and up, tumbling, falling and
-/// bouncing once on the ground, then put away. The pool is built once; ejecting allocates nothing.
+/// bouncing once on the ground, then put away. The pool is built once and cases are shown and hidden by their
+/// renderers, so ejecting allocates nothing.
 /// </summary>
 public sealed class ShellEjector : Behaviour
 {
@@ -31,7 +33,7 @@ public sealed class ShellEjector : Behaviour
             var n = 0;
             foreach (var s in pool)
             {
-                if (s.Object is { ActiveSelf: true })
+                if (s.Flying)
                     n++;
             }
             return n;
@@ -45,8 +47,8 @@ public sealed class ShellEjector : Behaviour
             // Shells fly in the world, not with the gun, so they hang from the scene root.
             var go = new GameObject(World, "Shell", null) { Layer = CombatLayers.Debris };
             (ShellModelBuilder ?? FpsArt.BuildShell)(go);
-            go.SetActive(false);
-            pool[i] = new Shell { Object = go };
+            pool[i] = new Shell { Object = go, Renderers = go.GetComponentsInChildren<MeshRenderer>(includeInactive: true) };
+            Show(ref pool[i], false);
         }
     }
 
@@ -75,7 +77,14 @@ public sealed class ShellEjector : Behaviour
         shell.Ground = Transform.Position.Y - groundOffset;
         shell.Bounced = false;
         shell.Object.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-        shell.Object.SetActive(true);
+        Show(ref shell, true);
+    }
+
+    static void Show(ref Shell shell, bool on)
+    {
+        shell.Flying = on;
+        foreach (var r in shell.Renderers)
+            r.Visible = on;
     }
 
     protected override void OnUpdate()
@@ -85,12 +94,12 @@ public sealed class ShellEjector : Behaviour
         {
             ref var shell = ref pool[i];
             var go = shell.Object;
-            if (go is null || !go.ActiveSelf)
+            if (go is null || !shell.Flying || go.IsDestroyed)
                 continue;
             shell.Age += dt;
             if (shell.Age >= LifeSeconds)
             {
-                go.SetActive(false);
+                Show(ref shell, false);
                 continue;
             }
             shell.Velocity.Y -= Gravity * dt;
@@ -111,6 +120,8 @@ public sealed class ShellEjector : Behaviour
     struct Shell
     {
         public GameObject? Object;
+        public MeshRenderer[] Renderers;
+        public bool Flying;
         public Vector3 Velocity;
         public Vector3 Spin;
         public float Age;

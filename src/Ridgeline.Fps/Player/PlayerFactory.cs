@@ -67,11 +67,7 @@ public static class PlayerFactory
                 weapon.aim = viewObject.Transform;
                 weapon.ownerRoot = root.Transform;
                 weapon.fromPlayer = true;
-                var flash = new GameObject(world, "MuzzleFlash", gunObject.Transform) { Layer = CombatLayers.WeaponView };
-                flash.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.7f);
-                FpsArt.BuildMuzzleFlash(flash);
-                flash.SetActive(false);
-                weapon.muzzleFlash = flash;
+                weapon.muzzleFlash = FpsArt.AddMuzzleFlash(gunObject, new Vector3(0f, 0.02f, 0.66f), withLight: true);
                 weapon.audio = gunAudio;
                 var port = new GameObject(world, "EjectionPort", gunObject.Transform);
                 port.Transform.LocalPosition = new Vector3(0.04f, 0.06f, 0.15f);

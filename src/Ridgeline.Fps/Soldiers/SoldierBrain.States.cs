@@ -135,6 +135,7 @@ public sealed partial class SoldierBrain
             {
                 burstLeft--;
                 audio?.PlayOneShot(Effects.SoundBank.DistantShot);
+                muzzleFlash?.Show();
             }
             else
                 burstLeft = 0;

@@ -42,6 +42,9 @@ public sealed partial class SoldierBrain : Behaviour
     /// <summary>Plays the soldier's shots.</summary>
     public AudioSource? audio;
 
+    /// <summary>Shown for a moment at each shot.</summary>
+    public Effects.MuzzleFlash? muzzleFlash;
+
     readonly StateHandlers[] states = new StateHandlers[(int)SoldierState.Dead + 1];
     readonly List<int> route = [];
 

@@ -19,6 +19,9 @@ public sealed class SoldierFactory
     public const float SniperViewRange = 150f;
     const int PatrolStops = 4;
 
+    /// <summary>Where a soldier's rifle muzzle is, in the soldier's own space.</summary>
+    public static readonly Vector3 MuzzleOffset = new(0.12f, 1.3f, 0.82f);
+
     /// <summary>The map's navigation graph the soldiers move over; none keeps them at their posts.</summary>
     public NavGraph? Nav { get; set; }
 
@@ -55,6 +58,7 @@ public sealed class SoldierFactory
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);
             (ModelBuilder ?? Effects.FpsArt.BuildSoldier)(root, friendly);
+            brain.muzzleFlash = Effects.FpsArt.AddMuzzleFlash(root, MuzzleOffset, withLight: false);
             return root;
         }
     }

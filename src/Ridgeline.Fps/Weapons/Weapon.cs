@@ -3,7 +3,6 @@ using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
-using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Effects;
 
@@ -25,7 +24,6 @@ public enum WeaponState
 /// </summary>
 public sealed class Weapon : Behaviour
 {
-    const float MuzzleFlashSeconds = 0.05f;
     const float ShotNoiseRadius = 60f;
 
     public int gunId;
@@ -56,7 +54,7 @@ public sealed class Weapon : Behaviour
     public MeshRenderer? gunMatRenderer;
 
     /// <summary>Shown for a moment at each shot.</summary>
-    public GameObject? muzzleFlash;
+    public Effects.MuzzleFlash? muzzleFlash;
 
     /// <summary>Where bullets start and which way they go (the player's eye); the weapon's own transform if unset.</summary>
     public Transform? aim;
@@ -74,7 +72,6 @@ public sealed class Weapon : Behaviour
 
     float cooldown;
     float reloadLeft;
-    float flashLeft;
     bool triggerWasHeld;
     bool reloadQueued;
 
@@ -126,18 +123,6 @@ public sealed class Weapon : Behaviour
         reloadLeft = 0f;
         reloadQueued = false;
         triggerWasHeld = false;
-        if (muzzleFlash is not null && !muzzleFlash.IsDestroyed)
-            muzzleFlash.SetActive(false);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (flashLeft > 0f)
-        {
-            flashLeft -= Time.DeltaTime;
-            if (flashLeft <= 0f && muzzleFlash is not null)
-                muzzleFlash.SetActive(false);
-        }
     }
 
     /// <summary>Sets the handling from a gun's specification and fills the magazine and reserve.</summary>
@@ -250,11 +235,7 @@ public sealed class Weapon : Behaviour
         var direction = Spread(from.Forward, aimed ? aimSpread : hipSpread, World.Random);
         HitScan.Fire(World, from.Position, direction, range, damage, fromPlayer, ownerRoot, out _);
         GunfireNoise.Of(World).Report(from.Position, ShotNoiseRadius, friendlySide: true);
-        if (muzzleFlash is not null)
-        {
-            muzzleFlash.SetActive(true);
-            flashLeft = MuzzleFlashSeconds;
-        }
+        muzzleFlash?.Show();
         audio?.PlayOneShot(SoundBank.ShotFor(gunId));
         shells?.Eject();
         Fired?.Invoke(this);

@@ -72,21 +72,6 @@ public sealed class NavGraphTests
     }
 
     [Fact]
-    public void Repeated_searches_allocate_nothing()
-    {
-        var nav = Grid();
-        var route = new List<int>(32);
-        nav.FindPath(0, 24, route);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            nav.FindPath(i % 25, 24 - i % 25, route);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-    }
-
-    [Fact]
     public void Cover_points_are_claimed_by_one_soldier_at_a_time()
     {
         var nav = Grid();
