@@ -68,6 +68,8 @@ public static class Launcher
             using var world = new World(PrefsStore.Open(folder), options.Seed);
             world.Application.DataFolder = folder;
             world.Application.Version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+            BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
+            world.Application.Identifier = BuildSettings.Current.packageIdentifier;
             var settings = GameSettings.Load(folder);
             world.SetService(settings);
             GameScenes.Register(world);
@@ -94,6 +96,8 @@ public static class Launcher
                 return 2;
             }
             var window = backend as RaylibBackend;
+            if (window is not null)
+                world.Application.UrlOpener = SystemUrlOpener.Open; // headless runs only log the address
             if (options.Screenshot is not null && window is null)
                 Log.Info($"--screenshot {options.Screenshot} ignored: there is no window");
             world.Scenes.LoadImmediately(startScene);

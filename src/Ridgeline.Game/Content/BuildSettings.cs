@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Ridgeline.Engine.Diagnostics;
+
+namespace Ridgeline.Game.Content;
+
+/// <summary>
+/// Settings fixed per build: package identifier, store and privacy addresses, ad identifiers, the spreadsheet
+/// address and its access word. Read from <c>content/build-settings.json</c>; each field can be overridden by an
+/// environment variable RIDGELINE_ + the field name in upper snake case (RIDGELINE_PRIVACY_POLICY_URL). The access
+/// word is a secret: it is never logged or shown.
+/// </summary>
+public sealed record BuildSettings
+{
+    public const string FileName = "build-settings.json";
+
+    public string packageIdentifier { get; init; } = "games.ridgeline.desktop";
+    public string storePageUrlPrefix { get; init; } = "https://store.ridgeline-game.example/app/";
+    public string developerPageUrl { get; init; } = "https://store.ridgeline-game.example/developer/ridgeline-studio";
+    public string developerStorePageUrl { get; init; } = "https://store.ridgeline-game.example/developer/ridgeline-studio/games";
+    public string privacyPolicyUrl { get; init; } = "https://ridgeline-game.example/privacy";
+    public string privacyPolicyPopupUrl { get; init; } = "https://ridgeline-game.example/privacy/short";
+    public string adApplicationId { get; init; } = "ridgeline-desktop-ads";
+    public string testDeviceId { get; init; } = "";
+    public string requestKeyword { get; init; } = "shooter";
+    public string spreadsheetUrl { get; init; } = "";
+    public string spreadsheetAccessWord { get; init; } = "";
+
+    static readonly System.Reflection.PropertyInfo[] Fields =
+        typeof(BuildSettings).GetProperties().Where(p => p.PropertyType == typeof(string) && p.CanWrite).ToArray();
+
+    static readonly string[] AddressFields =
+        [nameof(storePageUrlPrefix), nameof(developerPageUrl), nameof(developerStorePageUrl), nameof(privacyPolicyUrl), nameof(privacyPolicyPopupUrl), nameof(spreadsheetUrl)];
+
+    /// <summary>The settings in use; the built-in defaults until <see cref="Load"/> runs.</summary>
+    public static BuildSettings Current { get; set; } = new();
+
+    /// <summary>
+    /// Reads the file of <paramref name="contentFolder"/> and the environment. A missing file uses the defaults; a
+    /// malformed file or a field that is not an http(s) address is reported in one line and the default is kept.
+    /// </summary>
+    public static BuildSettings Load(string contentFolder, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var path = Path.Combine(contentFolder, FileName);
+        var defaults = new BuildSettings();
+        var settings = defaults;
+        if (File.Exists(path))
+        {
+            try
+            {
+                var options = new JsonSerializerOptions { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
+                settings = JsonSerializer.Deserialize<BuildSettings>(File.ReadAllText(path), options) ?? defaults;
+            }
+            catch (JsonException e)
+            {
+                Log.Error($"{path}: {e.Message}; using the built-in build settings");
+            }
+        }
+
+        // A fresh copy whose fields are then overridden one by one (init-only setters accept reflection).
+        settings = settings with { };
+        foreach (var field in Fields)
+        {
+            if (environment(EnvironmentName(field.Name)) is { } overridden)
+                field.SetValue(settings, overridden);
+            var value = (string)field.GetValue(settings)!;
+            if (AddressFields.Contains(field.Name) && value.Length > 0 && !IsWebAddress(value))
+            {
+                var fallback = (string)field.GetValue(defaults)!;
+                Log.Error($"{path}: {field.Name} \"{value}\" is not an http or https address; using \"{fallback}\"");
+                field.SetValue(settings, fallback);
+            }
+        }
+        return settings;
+    }
+
+    /// <summary>RIDGELINE_ + the field name in upper snake case.</summary>
+    public static string EnvironmentName(string field) =>
+        "RIDGELINE_" + string.Concat(field.Select((c, i) => char.IsUpper(c) && i > 0 ? "_" + c : char.ToUpperInvariant(c).ToString()));
+
+    static bool IsWebAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+
+    /// <summary>Keeps the access word out of logs and debugger views.</summary>
+    public override string ToString() =>
+        $"BuildSettings {{ packageIdentifier = {packageIdentifier}, spreadsheetAccessWord = {(spreadsheetAccessWord.Length > 0 ? "(set)" : "(empty)")} }}";
+}

@@ -1,0 +1,52 @@
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Game.Content;
+
+namespace Ridgeline.Game.Tests.Content;
+
+public sealed class BuildSettingsTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("ridgeline-build-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    void Write(string json) => File.WriteAllText(Path.Combine(folder, BuildSettings.FileName), json);
+
+    [Fact]
+    public void The_file_is_read_and_the_environment_overrides_a_field()
+    {
+        Write("""{ "privacyPolicyUrl": "https://example.org/p", "spreadsheetAccessWord": "hunter2" }""");
+        var env = new Dictionary<string, string> { ["RIDGELINE_REQUEST_KEYWORD"] = "tactical" };
+        var settings = BuildSettings.Load(folder, k => env.GetValueOrDefault(k));
+        Assert.Equal("https://example.org/p", settings.privacyPolicyUrl);
+        Assert.Equal("tactical", settings.requestKeyword);
+        Assert.Equal("hunter2", settings.spreadsheetAccessWord);
+        Assert.DoesNotContain("hunter2", settings.ToString());
+        Assert.Equal("games.ridgeline.desktop", settings.packageIdentifier);
+    }
+
+    [Theory]
+    [InlineData("""{ "privacyPolicyUrl": "javascript:alert(1)" }""", "privacyPolicyUrl")]
+    [InlineData("""{ "storePageUrlPrefix": "file:///etc/passwd" }""", "storePageUrlPrefix")]
+    [InlineData("""{ "colour": "red" }""", "colour")]
+    [InlineData("""{ "privacyPolicyUrl": """, "")]
+    public void A_bad_file_or_field_keeps_the_default_with_one_line(string json, string named)
+    {
+        Write(json);
+        using var log = Log.Capture();
+        var settings = BuildSettings.Load(folder, _ => null);
+        Assert.Equal(new BuildSettings().privacyPolicyUrl, settings.privacyPolicyUrl);
+        Assert.Equal(new BuildSettings().storePageUrlPrefix, settings.storePageUrlPrefix);
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(BuildSettings.FileName, line.Message);
+        Assert.Contains(named, line.Message);
+    }
+
+    [Fact]
+    public void The_games_own_file_is_valid()
+    {
+        using var log = Log.Capture();
+        var settings = BuildSettings.Load(ContentLoader.DefaultFolder(), _ => null);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("https://", settings.privacyPolicyUrl);
+    }
+}
