@@ -1,0 +1,84 @@
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game.Tests.Menus;
+
+/// <summary>The built menu scene, driven by keys as a desktop player would.</summary>
+public sealed class MenuSceneTests : IDisposable
+{
+    readonly World world = new(seed: 3);
+    readonly TestInput input = new();
+    readonly MainUIController menu;
+
+    public MenuSceneTests()
+    {
+        InputState.Of(world).AddSource(input);
+        GameScenes.Register(world);
+        world.Scenes.LoadImmediately(GameScenes.Main);
+        world.RunSeconds(1);
+        menu = MainUIController.Instance!;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    void Press(Key key)
+    {
+        input.Keys.Add(key);
+        world.RunFrames(1);
+        input.Keys.Remove(key);
+        world.RunFrames(2);
+    }
+
+    [Fact]
+    public void Escape_asks_before_leaving_and_escape_again_stays()
+    {
+        Press(Key.Escape);
+        Assert.True(menu.quitDialog!.ActiveSelf);
+        Assert.False(menu.mainCanvas!.Interactable);
+        Press(Key.Escape);
+        Assert.False(menu.quitDialog.ActiveSelf);
+        Assert.True(menu.mainCanvas.Interactable);
+        Assert.False(world.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_leads_back_from_the_shop_and_from_the_level_grid()
+    {
+        Press(Key.Enter); // the play button's key
+        Assert.Equal(MenuPanel.GunSelection, menu.Panel);
+        Assert.True(menu.guns3D!.ActiveSelf);
+        Press(Key.Escape);
+        Assert.Equal(MenuPanel.MainMenu, menu.Panel);
+        Assert.False(menu.guns3D.ActiveSelf);
+
+        menu.OnClickPlay();
+        menu.OnClickGunSelectionPlay();
+        world.RunFrames(2);
+        Assert.Equal(MenuPanel.LevelSelection, menu.Panel);
+        Press(Key.Escape);
+        Assert.Equal(MenuPanel.MainMenu, menu.Panel);
+    }
+
+    [Fact]
+    public void The_grid_holds_levels_1_to_20_and_the_shop_shows_the_selected_gun_turning()
+    {
+        menu.OnClickPlay();
+        menu.OnClickGunSelectionPlay();
+        world.RunFrames(2);
+        var buttons = world.FindObjectsOfType<LevelSelection>();
+        Assert.Equal(Enumerable.Range(0, 20), buttons.Select(b => b.levelNo).Order());
+        Assert.Equal(["1", "2"], buttons.OrderBy(b => b.levelNo).Take(2).Select(b => b.levelTxt!.Content));
+
+        menu.OnClickBack();
+        menu.OnClickPlay();
+        world.RunFrames(2);
+        var shop = WeaponSelection.instance!;
+        var model = shop.guns3D[1]!;
+        Assert.True(model.ActiveInHierarchy);
+        var before = model.Transform.Rotation;
+        world.RunSeconds(1);
+        Assert.NotEqual(before, model.Transform.Rotation);
+    }
+}
