@@ -15,6 +15,12 @@ internal sealed class BodyLink(RigidBody body)
 
     public readonly List<Collider> Colliders = [];
 
+    /// <summary>How many of the colliders are triggers; the contact filter's fast path needs none.</summary>
+    public int Triggers;
+
+    /// <summary>Contacts with this body need the full filter: it holds a trigger or is a character controller.</summary>
+    public bool NeedsFilter => Triggers > 0 || Controller is not null;
+
     /// <summary>Neither a rigid body nor a character controller: level geometry.</summary>
     public bool IsStatic => Owner is null && Controller is null;
 

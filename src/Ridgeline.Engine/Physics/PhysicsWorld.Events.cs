@@ -49,8 +49,12 @@ internal sealed partial class PhysicsWorld
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
             ref JVector normal, ref float penetration)
         {
-            var a = BodyLink.Lookup(shapeA);
-            var b = BodyLink.Lookup(shapeB);
+            if (shapeA.RigidBody?.Tag is not BodyLink la || shapeB.RigidBody?.Tag is not BodyLink lb)
+                return true;
+            if (!la.NeedsFilter && !lb.NeedsFilter && !physics.AnyIgnoredLayers)
+                return true;
+            var a = la.Find(shapeA);
+            var b = lb.Find(shapeB);
             if (a is null || b is null)
                 return true;
             if (a.IsTrigger || b.IsTrigger)

@@ -74,10 +74,14 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         return physics;
     });
 
+    /// <summary>Set once any pair of layers is told not to collide; until then the contact filter takes its fast path.</summary>
+    internal bool AnyIgnoredLayers { get; private set; }
+
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
         CheckLayer(a);
         CheckLayer(b);
+        AnyIgnoredLayers |= ignore;
         if (ignore)
         {
             layerCollisions[a] &= ~(1u << b);
@@ -388,7 +392,10 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             c.Id = ++nextColliderId;
         link.Colliders.Add(c);
         if (c.IsTrigger)
+        {
             triggers.Add(c);
+            link.Triggers++;
+        }
     }
 
     void Detach(Collider c, bool forgetOverlaps = true)
@@ -398,7 +405,8 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         if (forgetOverlaps)
             ForgetOverlaps(c);
         link.Colliders.Remove(c);
-        triggers.Remove(c);
+        if (triggers.Remove(c))
+            link.Triggers--;
         if (link.IsStatic)
         {
             statics.Remove(c);
@@ -597,6 +605,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         ForgetContacts(cc);
         ForgetOverlaps(cc);
         link.Colliders.Remove(cc);
+        triggers.Remove(cc);
         controllers.Remove(cc);
         Native.Remove(link.Body);
         cc.Link = null;
