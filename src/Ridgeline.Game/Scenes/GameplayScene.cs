@@ -3,6 +3,7 @@ using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
+using Ridgeline.Game.Art;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Menus;
@@ -42,10 +43,17 @@ public static class GameplayScene
         var env = MapBuilder.Build(map, nav);
         env.SetActive(false);
 
-        var soldiers = new SoldierFactory { Nav = nav };
+        var soldiers = new SoldierFactory { Nav = nav, ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var levels = LevelBuilder.BuildAll(content, index, soldiers);
 
+        PlayerFactory.GunModelBuilder ??= static (gun, id) => GunModels.Build(gun, id).Body;
         var rig = PlayerFactory.Build(null);
+        foreach (var weapon in rig.Holder.weapons)
+        {
+            // Every skin the shop can store, so the hooks find the stored one when the gun starts.
+            if (weapon is not null)
+                weapon.gunTextures = GunSkins.TexturesOf(weapon.gunId);
+        }
         rig.Body.input = NamedPlayerInput.Instance;
         rig.Holder.ZoomImage = ScopeOverlay.Build();
 
