@@ -99,18 +99,17 @@ public static partial class MenuScene
         var models = new GameObject?[parts.Catalog.SlotCount];
         foreach (var gun in parts.Catalog.Guns)
         {
-            var model = GunModel(gun.Id, turntable.Transform);
-            var (length, middle) = Extent(gun.Id);
-            var scale = DisplayLength / length;
-            model.Transform.LocalScale = new Vector3(scale);
-            model.Transform.LocalPosition = new Vector3(0f, 0f, -middle * scale); // turns about its middle
+            var model = GunModel(gun.Id, turntable.Transform, DisplayLength);
             model.SetActive(false);
             models[gun.Id] = model;
         }
 
         // On the main menu, the selected gun rests on the crates and swings slowly to and fro.
         var props = new GameObject("MenuProps");
-        var resting = GunModel(Progress.PrefsManager.getSelectedGun() is var g && parts.Catalog.ById(g) is not null ? g : 1, props.Transform);
+        var restingGun = Progress.PrefsManager.getSelectedGun() is var g && parts.Catalog.ById(g) is not null ? g : 1;
+        var restingPivot = new GameObject("RestingGun", props.Transform);
+        GunModel(restingGun, restingPivot.Transform, 1.1f);
+        var resting = restingPivot;
         var restPoint = new GameObject("RestPoint", props.Transform);
         restPoint.Transform.Position = new Vector3(0.95f, 1.0f, 0.4f);
         Stand(restPoint.Transform);

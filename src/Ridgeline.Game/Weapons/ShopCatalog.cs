@@ -28,13 +28,13 @@ public sealed class ShopCatalog
     /// <summary>The highest gun id the framework knows.</summary>
     public const int MaxGunId = 5;
 
-    /// <summary>Skins of a gun the art can dress (skin 0 and four camouflage finishes and more).</summary>
-    public const int MaxSkins = 8;
+    /// <summary>Skins a gun can wear: as many as the art paints (the factory finish and four camouflages).</summary>
+    public static int MaxSkins => Art.GunSkins.SkinCount;
 
     public const int MaxPrice = 1_000_000;
 
     // Before Default, which is built from it.
-    static readonly string[] SkinNames = ["Factory", "Woodland", "Desert", "Urban", "Tiger"];
+    static readonly string[] SkinNames = Art.GunSkins.SkinNames;
 
     ShopCatalog(IReadOnlyList<ShopGun> guns) => Guns = guns;
 

@@ -75,6 +75,9 @@ public sealed class MenuSceneTests : IDisposable
         menu.OnClickPlay();
         world.RunFrames(2);
         var shop = WeaponSelection.instance!;
+        // The shop dresses its models in the very textures the gun wears in a level.
+        Assert.Same(Ridgeline.Game.Art.GunSkins.TexturesOf(2), shop.m24_Textures);
+        Assert.Same(Ridgeline.Game.Art.GunSkins.TexturesOf(5), shop.mk11_Textures);
         var model = shop.guns3D[1]!;
         Assert.True(model.ActiveInHierarchy);
         var before = model.Transform.Rotation;

@@ -31,6 +31,7 @@ public sealed class ShopCatalogTests
     [InlineData("""{"guns": [{"id": 2, "name": "A", "skins": [{"name": "F", "price": 1}]}, {"id": 2, "name": "B", "skins": [{"name": "F", "price": 1}]}]}""", "shop.json: shop: guns[1].id: 2 is listed twice")]
     [InlineData("""{"guns": [{"id": 2, "name": "A", "price": 3, "skins": [{"name": "F", "price": 1}]}]}""", "shop.json: shop: guns[0].price: is not a known field")]
     [InlineData("""{"guns": [""", "shop.json: shop: is not valid JSON")]
+    [InlineData("""{"guns": [{"id": 2, "name": "A", "skins": [{"name": "a", "price": 1}, {"name": "b", "price": 1}, {"name": "c", "price": 1}, {"name": "d", "price": 1}, {"name": "e", "price": 1}, {"name": "f", "price": 1}]}]}""", "shop.json: shop: guns[0].skins: 6 skins is more than the 5 a gun can wear")]
     public void A_faulty_file_is_refused_naming_the_field_and_the_value(string json, string message)
     {
         var e = Assert.Throws<ContentException>(() => ShopCatalog.Parse(json));
