@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation;
     internal Vector3 BuiltScale;
 
+    /// <summary>Set once a pose that is not a number has been reported.</summary>
+    internal bool WarnedBadPose;
+
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool IsTrigger
     {

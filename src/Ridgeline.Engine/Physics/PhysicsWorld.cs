@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Timing;
 using NativeWorld = Jitter2.World;
 
@@ -125,6 +126,11 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             var (position, rotation) = StaticPose(c);
             if (position == c.BuiltPosition && rotation == c.BuiltRotation)
                 continue;
+            if (!Finite(position, rotation))
+            {
+                BadPose(c, ref c.WarnedBadPose);
+                continue;
+            }
             // Moving a static body wakes what rests on it.
             c.Link!.Body.Position = position;
             c.Link.Body.Orientation = rotation;
@@ -163,6 +169,16 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             var t = rb.Transform;
             var position = t.Position;
             var rotation = t.Rotation;
+            if (!Finite(position, rotation))
+            {
+                // Bad input from a script: keep the simulated pose and put the transform back on it.
+                BadPose(rb, ref rb.WarnedBadPose);
+                t.SetPositionAndRotation(body.Position, body.Orientation);
+                rb.SeenPosition = t.Position;
+                rb.SeenRotation = t.Rotation;
+                position = rb.SeenPosition;
+                rotation = rb.SeenRotation;
+            }
             if (rb.IsKinematic)
             {
                 FollowTransform(body, position, rotation, dt);
@@ -197,6 +213,11 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             }
             if (!body.IsActive && rb.SeenPosition == (Vector3)body.Position)
                 continue;
+            if (!Finite(body.Position, body.Orientation))
+            {
+                BadPose(rb, ref rb.WarnedBadPose);
+                continue;
+            }
             rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
         }
         // Bodies are kept parents first, so a child written after its parent lands where it should; what each
@@ -217,7 +238,13 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         for (var i = 0; i < controllers.Count; i++)
         {
             var cc = controllers[i];
-            FollowTransform(cc.Link!.Body, cc.WorldCenter, Quaternion.Identity, dt);
+            var centre = cc.WorldCenter;
+            if (!Finite(centre, Quaternion.Identity))
+            {
+                BadPose(cc, ref cc.WarnedBadPose);
+                continue;
+            }
+            FollowTransform(cc.Link!.Body, centre, Quaternion.Identity, dt);
         }
     }
 
@@ -355,6 +382,11 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         Register(c, link, shape, scale);
         body.AddShape(shape);
         var (position, rotation) = StaticPose(c);
+        if (!Finite(position, rotation))
+        {
+            BadPose(c, ref c.WarnedBadPose);
+            (position, rotation) = (Vector3.Zero, Quaternion.Identity);
+        }
         body.Position = position;
         body.Orientation = rotation;
         body.MotionType = MotionType.Static;
@@ -435,6 +467,11 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         rb.Physics = this;
         rb.Link = link;
         var t = rb.Transform;
+        if (!Finite(t.Position, t.Rotation))
+        {
+            BadPose(rb, ref rb.WarnedBadPose);
+            t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        }
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         rb.SeenPosition = t.Position;
@@ -592,7 +629,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         var shape = cc.CreateShape(Vector3.One);
         Register(cc, link, shape, Vector3.One);
         body.AddShape(shape);
-        body.Position = cc.WorldCenter;
+        body.Position = Finite(cc.WorldCenter, Quaternion.Identity) ? cc.WorldCenter : Vector3.Zero;
         body.MotionType = MotionType.Kinematic;
         body.AffectedByGravity = false;
         Subscribe(body);
@@ -643,6 +680,19 @@ internal sealed partial class PhysicsWorld : IFixedStepper
     }
 
     static Vector3 AbsScale(Vector3 s) => Collider.AbsScale(s);
+
+    static bool Finite(Vector3 p, Quaternion q) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) &&
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    /// <summary>One log line per component: a pose that is not a number never reaches the simulation.</summary>
+    static void BadPose(Component c, ref bool warned)
+    {
+        if (warned)
+            return;
+        warned = true;
+        Log.Warning($"{c}: position or rotation is not a number; physics keeps its last good pose");
+    }
 
     static void CheckLayer(int layer)
     {

@@ -35,6 +35,9 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularVelocity;
     internal bool HasPending;
 
+    /// <summary>Set once a pose that is not a number has been reported.</summary>
+    internal bool WarnedBadPose;
+
     /// <summary>Depth in the object tree when the body was added: parents are written before children.</summary>
     internal int Depth;
 
@@ -119,6 +122,8 @@ public sealed class Rigidbody : Component
         get => Link is { } link && !isKinematic ? link.Body.Velocity : velocity;
         set
         {
+            if (!Accepts(value))
+                return;
             velocity = value;
             if (Link is { } link && !isKinematic)
             {
@@ -134,6 +139,8 @@ public sealed class Rigidbody : Component
         get => Link is { } link && !isKinematic ? link.Body.AngularVelocity : angularVelocity;
         set
         {
+            if (!Accepts(value))
+                return;
             angularVelocity = value;
             if (Link is { } link && !isKinematic)
             {

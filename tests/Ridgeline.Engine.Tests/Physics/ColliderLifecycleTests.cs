@@ -101,6 +101,28 @@ public sealed class ColliderLifecycleTests
     }
 
     [Fact]
+    public void A_pose_that_is_not_a_number_is_refused_and_the_rest_of_the_world_carries_on()
+    {
+        var world = new World();
+        Stage.Ground();
+        var crate = Stage.Crate(new Vector3(0f, 2f, 0f), Vector3.One, name: "crate");
+        var wall = Stage.Box(new Vector3(0f, 0f, 5f), Vector3.One, "wall");
+        var ball = Stage.Ball(new Vector3(3f, 2f, 0f), name: "ball");
+        world.RunFrames(5);
+
+        crate.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        wall.Transform.Position = new Vector3(0f, float.PositiveInfinity, 5f);
+        crate.Velocity = new Vector3(float.NaN, 0f, 0f);
+        world.RunSeconds(2.0);
+
+        Assert.True(float.IsFinite(crate.Transform.Position.X));
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("wall", hit.Collider.Name);
+    }
+
+    [Fact]
     public void Ignored_layer_pairs_pass_through_each_other_but_queries_still_see_them()
     {
         var world = new World();
