@@ -5,6 +5,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Ads;
+using Ridgeline.Game.Content;
 using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Menus;
@@ -18,9 +19,9 @@ public sealed class MainUIController : Behaviour
 {
     public const int StartingCash = 5000;
     public const int FreeCashAmount = 250;
+
+    /// <summary>The built-in store address, for callers that need it before the build settings are read.</summary>
     public const string DefaultStorePageUrlPrefix = "https://store.ridgeline-game.example/app/";
-    public const string DefaultDeveloperPageUrl = "https://store.ridgeline-game.example/developer/ridgeline-studio";
-    public const string DefaultPrivacyPolicyUrl = "https://ridgeline-game.example/privacy";
 
     public GameObject? levelsSelection;
     public GameObject? mainMenu;
@@ -44,12 +45,12 @@ public sealed class MainUIController : Behaviour
     public GameObject? moreGamesDialog;
 
     /// <summary>The store's details-page address; the package identifier is appended.</summary>
-    public string storePageUrlPrefix = DefaultStorePageUrlPrefix;
+    public string storePageUrlPrefix = BuildSettings.Current.storePageUrlPrefix;
 
     /// <summary>The maker's page in the store.</summary>
-    public string developerPageUrl = DefaultDeveloperPageUrl;
+    public string developerPageUrl = BuildSettings.Current.developerPageUrl;
 
-    public string privacyPolicyUrl = DefaultPrivacyPolicyUrl;
+    public string privacyPolicyUrl = BuildSettings.Current.privacyPolicyUrl;
 
     static MainUIController? instance;
 

@@ -46,7 +46,7 @@ public static partial class MenuScene
         GenericPopup.Ensure();
         using (World.Current.Batch())
         {
-            var catalog = ShopCatalog.LoadOrDefault();
+            var catalog = ShopCatalog.LoadOrDefault(Content.GameContent.Folder);
             var controllerObject = new GameObject("MainUIController");
             var source = controllerObject.AddComponent<AudioSource>();
             source.Group = AudioGroup.Effects;
