@@ -34,7 +34,8 @@ public static class NavBuilder
     public static NavGraph Build(MapData map)
     {
         var graph = new NavGraph();
-        var solid = map.Props.Select(p => (Prop: p, Reach: 0.5f * MathF.Sqrt(p.Size.X * p.Size.X + p.Size.Z * p.Size.Z) + Clearance)).ToArray();
+        // Reach: the radius of the footprint grown by the clearance on every side, corners included.
+        var solid = map.Props.Select(p => (Prop: p, Reach: 0.5f * new Vector2(p.Size.X + 2f * Clearance, p.Size.Z + 2f * Clearance).Length())).ToArray();
         var spacing = map.NavSpacing;
         var columns = (int)MathF.Floor((map.Width - 2f * EdgeMargin) / spacing) + 1;
         var rows = (int)MathF.Floor((map.Depth - 2f * EdgeMargin) / spacing) + 1;
