@@ -1,8 +1,10 @@
 using System.Globalization;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus.Look;
+using Ridgeline.Game.Progress;
 using Ridgeline.Game.Weapons;
 
 namespace Ridgeline.Game.Menus;
@@ -24,16 +26,30 @@ public sealed class ShopSkinRow : Behaviour
     public Text? caption;
 
     readonly Dictionary<Texture, Sprite> sprites = [];
+    readonly Dictionary<int, string[]> ownershipKeys = [];
+    (int Gun, int OnShow, int Owned) shown = (-1, -1, -1);
+
+    protected override void OnEnable() => shown = (-1, -1, -1);
 
     protected override void OnUpdate()
     {
         if (shop is null || catalog is null)
             return;
         var gunId = shop.selectedGun;
+        var onShow = WeaponSelection.StoredSkin;
+        var owned = 0;
+        var keys = KeysOf(gunId);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (Prefs.GetString(keys[i], "") == PrefsManager.unLocked)
+                owned |= 1 << i;
+        }
+        if (shown == (gunId, onShow, owned))
+            return; // nothing changed since the last frame
+        shown = (gunId, onShow, owned);
         var gun = catalog.ById(gunId);
         var textures = shop.TexturesOf(gunId) ?? [];
-        var gunOwned = WeaponSelection.Owns(gunId, 0);
-        var onShow = WeaponSelection.StoredSkin;
+        var gunOwned = (owned & 1) != 0;
         if (caption is not null)
         {
             var name = gun is not null && onShow >= 0 && onShow < gun.Skins.Count ? gun.Skins[onShow].Name : "";
@@ -47,11 +63,22 @@ public sealed class ShopSkinRow : Behaviour
             if (!exists)
                 continue;
             swatches[i].Sprite = SpriteOf(textures[i]);
-            var owned = WeaponSelection.Owns(gunId, i);
-            labels[i].Content = owned ? "OWNED" : i > 0 && !gunOwned ? "LOCKED" : gun!.Skins[i].Price.ToString(CultureInfo.InvariantCulture);
-            labels[i].Color = owned ? Palette.Success : Palette.TextDim;
+            var skinOwned = (owned & (1 << i)) != 0;
+            labels[i].Content = skinOwned ? "OWNED" : i > 0 && !gunOwned ? "LOCKED" : gun!.Skins[i].Price.ToString(CultureInfo.InvariantCulture);
+            labels[i].Color = skinOwned ? Palette.Success : Palette.TextDim;
             frames[i].Color = i == onShow ? Palette.Accent : Palette.PanelEdge;
         }
+    }
+
+    // The ownership keys of a gun's skins, made once rather than every frame.
+    string[] KeysOf(int gunId)
+    {
+        if (!ownershipKeys.TryGetValue(gunId, out var keys))
+        {
+            keys = [.. Enumerable.Range(0, Math.Min(buttons.Length, 31)).Select(i => PrefsManager.GunSkinStatusKey(gunId, i))];
+            ownershipKeys[gunId] = keys;
+        }
+        return keys;
     }
 
     Sprite SpriteOf(Texture texture)

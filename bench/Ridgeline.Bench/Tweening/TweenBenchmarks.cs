@@ -1,0 +1,56 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Tweening;
+using Ridgeline.Game.Menus;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Bench.Tweening;
+
+/// <summary>One frame with 1000 running tweens, and one frame of the menu scene with its motion and gun display.</summary>
+[MemoryDiagnoser]
+public class TweenBenchmarks
+{
+    World tweens = null!;
+    World menu = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        tweens = new World();
+        for (var i = 0; i < 1000; i++)
+        {
+            var go = new GameObject("element" + i);
+            Tweens.MoveLocal(go.Transform, new Vector3(i, 1, 0), 2f).SetEase(EaseType.easeInOutCubic).SetPingPong();
+        }
+        tweens.RunFrames(2);
+
+        menu = new World();
+        GameScenes.Register(menu);
+        menu.Scenes.LoadImmediately(GameScenes.Main);
+        menu.RunSeconds(1);
+        MainUIController.Instance!.OnClickPlay();
+        menu.RunFrames(5);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        tweens.Dispose();
+        menu.Dispose();
+    }
+
+    [Benchmark]
+    public void Frame_with_1000_tweens()
+    {
+        World.Current = tweens;
+        tweens.Step(1.0 / 60);
+    }
+
+    [Benchmark]
+    public void Shop_frame()
+    {
+        World.Current = menu;
+        menu.Step(1.0 / 60);
+    }
+}
