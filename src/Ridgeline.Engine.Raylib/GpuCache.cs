@@ -74,7 +74,7 @@ public sealed class GpuCache : IDisposable
         var mip = texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height);
         if (mip)
             RL.GenTextureMipmaps(ref gpu);
-        RL.SetTextureFilter(gpu, mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         var made = new GpuTexture(gpu, texture.Version, nextId++, mip, texture);
         textures.Add(made);

@@ -43,7 +43,11 @@ public sealed class LitShader : IDisposable
             m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // For a rotation-and-scale transform the inverse transpose is the matrix itself over the squared
+            // axis scales, far cheaper per vertex than an inverse.
+            mat3 basis = mat3(m);
+            vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            fragNormal = basis * (vertexNormal / max(scale2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * vec4(unpackRgb(extra.x), extra.z);
             fragEmission = unpackRgb(extra.y) * extra.w;

@@ -25,6 +25,10 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     GpuCache? cache;
     LitShader? shader;
     SceneRenderer? renderer;
+    // RIDGELINE_RENDER_STATS=1 logs the draw figures every two seconds or so.
+    readonly bool reportStats = Environment.GetEnvironmentVariable("RIDGELINE_RENDER_STATS") == "1";
+    long sceneTicks;
+    long frameTicks;
     bool open;
     bool borderless;
     bool vsync;
@@ -145,10 +149,12 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         UpdateScreen();
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
+        var started = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         cache.ReleaseOrphans();
         if (width > 0 && height > 0)
             renderer.Render(world, width, height);
+        var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
             layer.Draw(width, height);
         if (options.ScreenshotPath is { } path && frames == Math.Max(1, options.ScreenshotFrame))
@@ -156,6 +162,8 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         while (screenshots.TryDequeue(out var shot))
             Capture(shot);
         RL.EndDrawing();
+        if (reportStats)
+            ReportStats(scene - started, Stopwatch.GetTimestamp() - started);
     }
 
     public void Dispose()
@@ -182,6 +190,19 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         open = false;
         if (world is not null)
             Screen.Of(world).HasWindow = false;
+    }
+
+    void ReportStats(long scene, long frame)
+    {
+        sceneTicks += scene;
+        frameTicks += frame;
+        if (frames % 120 != 0 || renderer is null || cache is null)
+            return;
+        var ms = 1000.0 / Stopwatch.Frequency / 120;
+        Log.Info($"frames {frames - 119}–{frames}: 3D pass {sceneTicks * ms:0.00} ms, whole frame {frameTicks * ms:0.00} ms; " +
+                 $"{renderer.DrawCalls} draw calls, {renderer.Instances} instances, {renderer.Culled} culled; " +
+                 $"{cache.MeshCount} meshes and {cache.TextureCount} textures on the GPU");
+        sceneTicks = frameTicks = 0;
     }
 
     void Capture(string path)

@@ -31,20 +31,21 @@ public sealed class SceneRenderer : IDisposable
     readonly List<DrawGroup> idle = [];
     readonly List<Camera> cameras = [];
     readonly List<Blended> blended = [];
-    readonly Matrix4x4[] single = new Matrix4x4[1];
+    readonly List<int> blendedFirst = [];
+    readonly List<InstanceBuffer> buffers = [];
     readonly Vector4[] pointPositions = new Vector4[Light.MaxPointLights];
     readonly Vector3[] pointColors = new Vector3[Light.MaxPointLights];
     readonly float[] pointDistances = new float[Light.MaxPointLights];
-    Raylib_cs.Material material;
     Texture2D white;
+    Matrix4x4[] instances = new Matrix4x4[256];
+    int instanceCount;
+    uint currentBuffer;
     int frame;
 
     public SceneRenderer(GpuCache cache, LitShader shader)
     {
         this.cache = cache;
         this.shader = shader;
-        material = RL.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -76,13 +77,12 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        // The material's shader is the lit shader, released by its owner; only the maps array is ours.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        unsafe
+        foreach (var b in buffers)
         {
-            material.Maps[0].Texture = new Texture2D();
+            if (b.Id != 0)
+                Rlgl.UnloadVertexBuffer(b.Id);
         }
-        RL.UnloadMaterial(material);
+        buffers.Clear();
     }
 
     void RenderCamera(RenderRegistry registry, RenderSettingsState settings, Camera camera, int index, int width, int height)
@@ -114,14 +114,25 @@ public sealed class SceneRenderer : IDisposable
         SetLighting(registry, settings, eye);
 
         var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, camera.Near, camera.Far);
+        instanceCount = 0;
         CollectRenderers(registry, camera, frustum, eye);
+        foreach (var g in used)
+        {
+            g.First = instanceCount;
+            Append(g.Matrices, g.Count);
+        }
+        CollectBlended(registry, camera, eye);
+        var projection = RaylibMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far, slice);
+        var view = RaylibMath.View(eye, right, up, forward);
+        BeginPass(index, Matrix4x4.Multiply(projection, view));
         foreach (var g in used)
         {
             Draw(g);
             g.Count = 0;
         }
         used.Clear();
-        DrawBlended(registry, camera, eye, right, up, forward);
+        DrawBlended();
+        EndPass();
         RL.EndMode3D();
     }
 
@@ -173,12 +184,13 @@ public sealed class SceneRenderer : IDisposable
         if (g.Key.Mirrored)
             Rlgl.DisableBackfaceCulling();
         shader.SetSurface(g.Key.Unlit, g.Key.WorldUv, g.Key.Tiling);
-        Draw(g.Mesh!.Mesh, g.Texture, g.Matrices, g.Count);
+        Draw(g.Mesh!, g.Texture.Id, g.First, g.Count);
         if (g.Key.Mirrored)
             Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawBlended(RenderRegistry registry, Camera camera, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward)
+    /// <summary>Transparent renderers and particle emitters, far first, with their instances appended to the pass.</summary>
+    void CollectBlended(RenderRegistry registry, Camera camera, Vector3 eye)
     {
         var emitters = registry.EmitterList;
         for (var i = 0; i < emitters.Count; i++)
@@ -187,40 +199,59 @@ public sealed class SceneRenderer : IDisposable
             if (e.ParticleCount > 0 && camera.DrawsLayer(e.GameObject.Layer))
                 blended.Add(new Blended(Vector3.DistanceSquared(e.Transform.Position, eye), null, e));
         }
+        blendedFirst.Clear();
         if (blended.Count == 0)
             return;
         blended.Sort(FarFirst.Instance);
-        Rlgl.DisableDepthMask();
         var cameraRotation = camera.Transform.Rotation;
         foreach (var b in blended)
         {
+            blendedFirst.Add(instanceCount);
+            if (b.Renderer is { } r)
+            {
+                Reserve(1);
+                instances[instanceCount++] = Instance(r.Transform.LocalToWorld, r.Material);
+            }
+            else if (b.Emitter is { } e)
+            {
+                AppendParticles(e, cameraRotation);
+            }
+        }
+    }
+
+    void DrawBlended()
+    {
+        if (blended.Count == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < blended.Count; i++)
+        {
+            var b = blended[i];
             if (b.Renderer is { } r)
             {
                 var mat = r.Material;
                 SetBlend(mat.Blend);
                 var tex = mat.MainTexture is { } texture ? cache.Get(texture).Texture : white;
                 shader.SetSurface(mat.Unlit, mat.WorldSpaceUv, mat.TextureScale);
-                single[0] = Instance(r.Transform.LocalToWorld, mat);
-                Draw(cache.Get(r.Mesh!).Mesh, tex, single, 1);
+                Draw(cache.Get(r.Mesh!), tex.Id, blendedFirst[i], 1);
             }
             else if (b.Emitter is { } e)
             {
                 SetBlend(e.Blend);
-                DrawParticles(e, cameraRotation);
+                shader.SetSurface(!e.Lit, false, Vector2.One);
+                var tex = cache.Get(e.Texture ?? ParticleEmitter.DefaultTexture).Texture;
+                Draw(cache.Get(Primitives.Quad), tex.Id, blendedFirst[i], e.ParticleCount);
             }
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        blended.Clear();
     }
 
-    void DrawParticles(ParticleEmitter e, Quaternion cameraRotation)
+    void AppendParticles(ParticleEmitter e, Quaternion cameraRotation)
     {
-        if (e.GpuData is not Matrix4x4[] buffer || buffer.Length < e.ParticleCount)
-        {
-            buffer = new Matrix4x4[Math.Max(e.MaxParticles, e.ParticleCount)];
-            e.GpuData = buffer;
-        }
         var particles = e.Particles;
+        Reserve(particles.Length);
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -228,38 +259,108 @@ public sealed class SceneRenderer : IDisposable
             var m = Matrix4x4.CreateScale(size) *
                     Matrix4x4.CreateFromQuaternion(cameraRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * MathX.Deg2Rad)) *
                     Matrix4x4.CreateTranslation(p.Position);
-            var r = Matrix4x4.Transpose(m);
-            r.M41 = RaylibMath.PackRgb(color);
-            r.M42 = 0f;
-            r.M43 = Math.Clamp(color.A, 0f, 1f);
-            r.M44 = 0f;
-            buffer[i] = r;
+            m.M14 = RaylibMath.PackRgb(color);
+            m.M24 = 0f;
+            m.M34 = Math.Clamp(color.A, 0f, 1f);
+            m.M44 = 0f;
+            instances[instanceCount++] = m;
         }
-        shader.SetSurface(!e.Lit, false, Vector2.One);
-        var tex = cache.Get(e.Texture ?? ParticleEmitter.DefaultTexture).Texture;
-        Draw(cache.Get(Primitives.Quad).Mesh, tex, buffer, particles.Length);
     }
 
-    unsafe void Draw(Raylib_cs.Mesh mesh, Texture2D texture, Matrix4x4[] matrices, int count)
+    void Append(Matrix4x4[] source, int count)
+    {
+        Reserve(count);
+        Array.Copy(source, 0, instances, instanceCount, count);
+        instanceCount += count;
+    }
+
+    void Reserve(int more)
+    {
+        if (instanceCount + more > instances.Length)
+            Array.Resize(ref instances, Math.Max(instances.Length * 2, instanceCount + more));
+    }
+
+    /// <summary>
+    /// Uploads the pass's instances in one go and binds the shader. Each camera has a buffer of its own, so a
+    /// later camera never rewrites data an earlier one's queued draws still read.
+    /// </summary>
+    unsafe void BeginPass(int index, Matrix4x4 viewProjection)
+    {
+
+        while (buffers.Count <= index)
+            buffers.Add(new InstanceBuffer());
+        var buffer = buffers[index];
+        var bytes = instanceCount * sizeof(Matrix4x4);
+        fixed (Matrix4x4* p = instances)
+        {
+            if (bytes > buffer.Capacity)
+            {
+                if (buffer.Id != 0)
+                    Rlgl.UnloadVertexBuffer(buffer.Id);
+                buffer.Capacity = Math.Max(bytes, 64 * sizeof(Matrix4x4)) * 2;
+                buffer.Id = Rlgl.LoadVertexBuffer(null, buffer.Capacity, true);
+            }
+            if (bytes > 0)
+                Rlgl.UpdateVertexBuffer(buffer.Id, p, bytes, 0);
+        }
+        currentBuffer = buffer.Id;
+        var s = shader.Shader;
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+        var slot = 0;
+        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>One instanced draw of <paramref name="count"/> instances starting at <paramref name="first"/> in the pass buffer.</summary>
+    unsafe void Draw(GpuMesh gpu, uint texture, int first, int count)
     {
         if (count <= 0)
             return;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-        fixed (Matrix4x4* p = matrices)
-            RL.DrawMeshInstanced(mesh, material, p, count);
+        var mesh = gpu.Mesh;
+        var location = (uint)shader.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        // Setting a uniform through raylib may leave no program bound.
+        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(currentBuffer);
+        var stride = sizeof(Matrix4x4);
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.EnableVertexAttribute(location + i);
+            Rlgl.SetVertexAttribute(location + i, 4, Rlgl.FLOAT, false, stride, first * stride + (int)i * 16);
+            Rlgl.SetVertexAttributeDivisor(location + i, 1);
+        }
+        if (mesh.Indices != null)
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
         DrawCalls++;
         Instances += count;
     }
 
+    /// <summary>
+    /// An instance as the shader reads it: uploaded as is, a row-vector matrix arrives in GLSL as the column-vector
+    /// form of the same transform, and its fourth column (0, 0, 0, 1 for any affine transform) carries the packed
+    /// colour, the packed emission colour, the alpha and the emission strength.
+    /// </summary>
     static Matrix4x4 Instance(in Matrix4x4 localToWorld, Rendering.Material mat)
     {
-        var r = Matrix4x4.Transpose(localToWorld);
+        var r = localToWorld;
         var c = mat.Color;
         var e = mat.Emission;
         var strength = MathF.Max(e.R, MathF.Max(e.G, e.B));
-        r.M41 = RaylibMath.PackRgb(c);
-        r.M42 = strength > 0f ? RaylibMath.PackRgb(new Color(e.R / strength, e.G / strength, e.B / strength)) : 0f;
-        r.M43 = mat.Blend == BlendMode.Opaque ? 1f : Math.Clamp(c.A, 0f, 1f);
+        r.M14 = RaylibMath.PackRgb(c);
+        r.M24 = strength > 0f ? RaylibMath.PackRgb(new Color(e.R / strength, e.G / strength, e.B / strength)) : 0f;
+        r.M34 = mat.Blend == BlendMode.Opaque ? 1f : Math.Clamp(c.A, 0f, 1f);
         r.M44 = strength;
         return r;
     }
@@ -385,6 +486,12 @@ public sealed class SceneRenderer : IDisposable
             groups.Remove(g.Key);
     }
 
+    sealed class InstanceBuffer
+    {
+        public uint Id;
+        public int Capacity;
+    }
+
     readonly record struct GroupKey(int Mesh, int Texture, bool Unlit, bool WorldUv, Vector2 Tiling, bool Mirrored);
 
     sealed class DrawGroup(GroupKey key)
@@ -395,6 +502,7 @@ public sealed class SceneRenderer : IDisposable
         public Texture2D Texture;
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
+        public int First;
         public int LastUsed;
 
         public void Add(in Matrix4x4 m)
