@@ -23,6 +23,11 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     const float StuckCheckSeconds = 0.5f;
     const float MinProgress = 0.3f;
     const float SidestepSeconds = 0.8f;
+    const float WaypointSeconds = 4f;
+    const float ReplanSeconds = 1f;
+
+    /// <summary>How wide a group, in metres, counts as shooting at a head.</summary>
+    const float HeadGroup = 0.3f;
 
     /// <summary>The map's graph, to walk round walls toward enemies out of sight; none walks straight.</summary>
     public NavGraph? nav;
@@ -41,6 +46,9 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     float progressTimer;
     float sidestep;
     float sidestepSide = 1f;
+    float waypointTime;
+    int headingFor = -1;
+    int abandoned = -1;
 
     public bool IsRunning { get; private set; }
 
@@ -110,12 +118,23 @@ public sealed class Autoplay : Behaviour, IPlayerInput
             var tolerance = MathF.Max(MinFireTolerance, MathF.Atan(HeadRadius / MathF.Max(distance, 0.5f)) * MathX.Rad2Deg);
             var spread = weapon is null ? 0f : weapon.aimSpread;
             var aligned = error <= tolerance + spread * 0.5f && holder is { IsZoomed: true } or { CurrentWeapon.CanZoom: false };
+            // Beyond what the gun can group on a head, close in; far beyond it, save the rounds.
+            var reach = spread > 0f ? HeadGroup / MathF.Tan(spread * MathX.Deg2Rad) : float.PositiveInfinity;
+            if (distance > reach)
+            {
+                commands.Move = new Vector2(0f, error < 45f ? 1f : 0f);
+                Unstick(ref commands, player.Transform.Position, dt);
+                if (distance > reach * 2f)
+                    aligned = false;
+            }
             commands.Aim = true;
             var ready = weapon is { State: WeaponState.Ready, LoadedRounds: > 0 };
             var automatic = weapon?.fireMode == FireMode.Automatic;
             // Semi and bolt guns need a fresh press for each shot.
             commands.Fire = aligned && ready && (automatic || !pressedLastFrame);
             pressedLastFrame = commands.Fire;
+            if (weapon is { LoadedRounds: 0, IsReloading: false })
+                commands.Reload = true;
         }
         else
         {
@@ -203,19 +222,39 @@ public sealed class Autoplay : Behaviour, IPlayerInput
             replan -= dt;
             if (replan <= 0f || routeIndex >= route.Count)
             {
-                replan = 1f;
+                replan = ReplanSeconds;
                 routeIndex = 0;
                 if (!nav.FindPath(nav.Nearest(here), nav.Nearest(destination), route))
                     route.Clear();
             }
-            while (routeIndex < route.Count && Vector3.DistanceSquared(nav.Waypoint(route[routeIndex]) with { Y = here.Y }, here) < 0.5f)
+            while (routeIndex < route.Count
+                && (route[routeIndex] == abandoned || Vector3.DistanceSquared(nav.Waypoint(route[routeIndex]) with { Y = here.Y }, here) < 0.5f))
                 routeIndex++;
+            // A waypoint it cannot get to (inside a prop, round a corner it keeps missing) is given up on.
+            var heading = routeIndex < route.Count ? route[routeIndex] : -1;
+            if (heading != headingFor)
+            {
+                headingFor = heading;
+                waypointTime = 0f;
+            }
+            waypointTime += dt;
+            if (heading >= 0 && waypointTime > WaypointSeconds)
+            {
+                abandoned = heading;
+                routeIndex++;
+            }
             if (routeIndex < route.Count)
                 next = nav.Waypoint(route[routeIndex]);
         }
-        AimAt(next with { Y = body.EyePosition.Y }, ref commands, dt);
-        commands.Move = new Vector2(0f, 1f);
-        // Pressed against something: step aside for a moment, then plan again.
+        var off = AimAt(next with { Y = body.EyePosition.Y }, ref commands, dt);
+        // Turn first, then walk: walking while turning hard circles a near waypoint for ever.
+        commands.Move = new Vector2(0f, off < 45f ? 1f : 0f);
+        Unstick(ref commands, here, dt);
+    }
+
+    /// <summary>Pressed against something while walking: step aside for a moment, then plan again.</summary>
+    void Unstick(ref PlayerCommands commands, Vector3 here, float dt)
+    {
         progressTimer += dt;
         if (progressTimer >= StuckCheckSeconds)
         {

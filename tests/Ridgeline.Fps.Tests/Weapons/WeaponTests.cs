@@ -65,7 +65,7 @@ public sealed class WeaponTests : IDisposable
 
         Assert.False(weapon.IsReloading);
         Assert.Equal(30, weapon.LoadedRounds);
-        Assert.Equal(140, weapon.ReserveRounds);
+        Assert.Equal(GunSpec.ById(1).ReserveRounds - 10, weapon.ReserveRounds);
     }
 
     [Fact]
