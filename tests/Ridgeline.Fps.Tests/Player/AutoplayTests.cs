@@ -49,6 +49,19 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void It_reloads_an_empty_gun_while_the_foe_stays_in_sight()
+    {
+        // Nothing here stops a bullet, so the foe lives on and the marksman must keep feeding the gun.
+        Enemy(new Vector3(0f, 0f, 15f));
+        Autoplay.Begin(rig.Body);
+
+        world.RunSeconds(9.0);
+
+        var gun = rig.Holder.CurrentWeapon!;
+        Assert.True(gun.ShotsFired > gun.magazineSize, $"{gun.ShotsFired} shots");
+    }
+
+    [Fact]
     public void With_no_enemy_in_sight_it_walks_toward_the_nearest()
     {
         walls.Box(new Vector3(-3f, 0f, 9f), new Vector3(3f, 4f, 10f));
