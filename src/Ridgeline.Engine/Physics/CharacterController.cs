@@ -8,7 +8,8 @@ namespace Ridgeline.Engine.Physics;
 /// <summary>
 /// An upright capsule moved by script: <see cref="Move"/> sweeps it through the level, sliding along walls, climbing
 /// steps up to <see cref="StepOffset"/> and slopes up to <see cref="SlopeLimit"/>, and keeping it on the ground when
-/// walking down. It pushes nothing; a kinematic body follows it so that rays, triggers and other bodies meet it.
+/// walking down. It pushes nothing; a kinematic body follows it at each fixed step so that rays, triggers and other
+/// bodies meet it (queries between a move and the next step see the capsule where that step left it).
 /// The capsule ignores the object's rotation and scale.
 /// </summary>
 public sealed class CharacterController : Collider

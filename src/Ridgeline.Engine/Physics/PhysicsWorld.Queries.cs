@@ -224,8 +224,8 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Pushes a controller's capsule out of whatever it overlaps or comes within half its skin of, so that every
-    /// sweep starts clear; true when it moved.
+    /// Pushes a controller's capsule out of the level geometry, kinematic bodies and other controllers it overlaps
+    /// or comes within half its skin of, so that every sweep starts clear; true when it moved.
     /// </summary>
     internal bool Depenetrate(CharacterController cc, ref Vector3 position)
     {
@@ -240,7 +240,11 @@ internal sealed partial class PhysicsWorld
             var pushed = false;
             for (var i = 0; i < candidates.Count; i++)
             {
-                if (candidates[i] is not RigidBodyShape shape || !ControllerAccepts(cc, BodyLink.Lookup(shape)))
+                if (candidates[i] is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } c || !ControllerAccepts(cc, c))
+                    continue;
+                // A dynamic body pressing on the capsule is pushed out by the solver; pushing the capsule instead
+                // could drive it into the floor.
+                if (c.Link?.Owner is { IsKinematic: false })
                     continue;
                 var body = shape.RigidBody;
                 JVector at = position;

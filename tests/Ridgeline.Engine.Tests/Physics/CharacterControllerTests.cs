@@ -177,6 +177,26 @@ public sealed class CharacterControllerTests
         Assert.True(ball.Transform.Position.Y > 1.5f || MathF.Abs(ball.Transform.Position.Z - player.Transform.Position.Z) > 0.3f,
             $"the ball came to rest inside the player at {ball.Transform.Position}");
         Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
+
+        // A heavy load on its head neither sinks it into the floor nor passes through it.
+        var load = Stage.Crate(new Vector3(0f, 3f, player.Transform.Position.Z), new Vector3(0.6f, 0.6f, 0.6f), mass: 80f, name: "load");
+        world.RunSeconds(2.0);
+        Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
+        Assert.True(load.Transform.Position.Y > 0.5f, $"load at {load.Transform.Position}");
+    }
+
+    [Fact]
+    public void Rays_meet_the_capsule_where_the_last_move_left_it_from_the_next_step()
+    {
+        var (world, player, walker) = Walking(Vector3.Zero, Vector3.Zero);
+        world.RunFrames(2);
+        walker.Enabled = false;
+        player.Move(new Vector3(3f, 0f, 0f));
+        world.RunFrames(1);
+        Assert.True(PhysicsApi.Raycast(new Vector3(3f, 1f, -5f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(player, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 1);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out _, 10f));
     }
 
     [Fact]
