@@ -43,22 +43,22 @@ public sealed class ColliderLifecycleTests
     {
         var world = new World();
         Stage.Ground();
-        var soldier = new GameObject("soldier");
-        soldier.Transform.Position = new Vector3(0f, 3f, 0f);
+        var figure = new GameObject("figure");
+        figure.Transform.Position = new Vector3(0f, 3f, 0f);
         Rigidbody rb;
         BoxCollider head;
         using (world.Batch())
         {
-            rb = soldier.AddComponent<Rigidbody>();
-            soldier.AddComponent<CapsuleCollider>().Height = 1.6f;
-            var headObject = new GameObject("head", soldier.Transform);
+            rb = figure.AddComponent<Rigidbody>();
+            figure.AddComponent<CapsuleCollider>().Height = 1.6f;
+            var headObject = new GameObject("head", figure.Transform);
             headObject.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
             head = headObject.AddComponent<BoxCollider>();
             head.Size = new Vector3(0.3f, 0.3f, 0.3f);
         }
         Assert.Same(rb, head.AttachedRigidbody);
         world.RunSeconds(2.0);
-        var restY = soldier.Transform.Position.Y;
+        var restY = figure.Transform.Position.Y;
         Assert.InRange(restY, 0.75f, 0.85f);
         Assert.Equal("head", HitAt(new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
 
