@@ -13,9 +13,6 @@ public static class Explosion
     [ThreadStatic]
     static Collider[]? overlapBuffer;
 
-    /// <summary>Raised for each blast (flash, sound, pushing loose bodies).</summary>
-    public static event Action<Vector3, float>? Detonated;
-
     /// <summary>The damage at <paramref name="distance"/> from the centre.</summary>
     public static float DamageAt(float distance, float radius, float maxDamage) =>
         distance >= radius ? 0f : maxDamage * (1f - MathF.Max(0f, distance) / radius);
@@ -60,6 +57,5 @@ public static class Explosion
         }
         GunfireNoise.Of(world).Report(center, radius * 8f, fromPlayer);
         ImpactEffects.Of(world).Blast(center, radius);
-        Detonated?.Invoke(center, radius);
     }
 }

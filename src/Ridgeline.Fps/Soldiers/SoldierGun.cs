@@ -38,8 +38,18 @@ public sealed class SoldierGun
     {
         SoldierRole.Sniper => new SoldierGun
         {
-            Damage = 18f, ShotInterval = 2.2f, BurstMin = 1, BurstMax = 1, PauseMin = 0.6f, PauseMax = 1.4f,
-            MagazineSize = 5, ReloadSeconds = 3.2f, Range = 300f, StartError = 4f, MinError = 0.3f, SettleSeconds = 3.5f,
+            Damage = 18f,
+            ShotInterval = 2.2f,
+            BurstMin = 1,
+            BurstMax = 1,
+            PauseMin = 0.6f,
+            PauseMax = 1.4f,
+            MagazineSize = 5,
+            ReloadSeconds = 3.2f,
+            Range = 300f,
+            StartError = 4f,
+            MinError = 0.3f,
+            SettleSeconds = 3.5f,
         },
         SoldierRole.Guard => new SoldierGun { Damage = 5f, BurstMin = 2, BurstMax = 4 },
         _ => new SoldierGun(),
