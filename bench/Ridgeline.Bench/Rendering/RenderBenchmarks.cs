@@ -1,0 +1,187 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Raylib_cs;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Raylib;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Settings;
+using Ridgeline.Game.Art;
+using Ridgeline.Game.Scenes;
+using BlendMode = Ridgeline.Engine.Rendering.BlendMode;
+using Camera = Ridgeline.Engine.Rendering.Camera;
+using Color = Ridgeline.Engine.Rendering.Color;
+using Material = Ridgeline.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace Ridgeline.Bench.Rendering;
+
+/// <summary>
+/// One frame of the Showcase grown to 500 lit meshes, drawn through our backend (scene walk, culling, grouping,
+/// instance packing, one upload, instanced draws) beside a bare raylib loop that draws the same meshes with the
+/// same shader from data prepared in advance. Needs a display: run under xvfb-run.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 8, iterationCount: 20)]
+public class RenderBenchmarks
+{
+    public const int MeshCount = 500;
+
+    World world = null!;
+    RaylibBackend backend = null!;
+    LitShader bareShader = null!;
+    GpuCache bareCache = null!;
+    BareGroup[] bareGroups = [];
+    Matrix4x4[] bareInstances = [];
+    uint bareBuffer;
+    Matrix4x4 bareViewProjection;
+    Vector3 bareEye;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("the rendering benchmark needs a display: run it under xvfb-run");
+        world = new World();
+        world.SetService(new GameSettings { VSync = false, Antialiasing = false });
+        using (world.Batch())
+            ShowcaseScene.Build();
+        AddMeshesUpTo(MeshCount);
+        backend = new RaylibBackend(new WindowOptions { FrameCap = 0 }, []);
+        backend.Attach(world);
+        for (var i = 0; i < 3; i++)
+        {
+            world.Step(1.0 / 60.0);
+            backend.Draw();
+        }
+        PrepareBareLoop();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (bareBuffer != 0)
+            Rlgl.UnloadVertexBuffer(bareBuffer);
+        bareShader?.Dispose();
+        backend?.Dispose();
+        world?.Dispose();
+    }
+
+    [Benchmark(Baseline = true, Description = "bare raylib loop, same meshes and shader")]
+    public unsafe void BareLoop()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(120, 160, 200, 255));
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        var s = bareShader.Shader;
+        bareShader.SetView(bareEye);
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], bareViewProjection);
+        var slot = 0;
+        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        fixed (Matrix4x4* p = bareInstances)
+            Rlgl.UpdateVertexBuffer(bareBuffer, p, bareInstances.Length * sizeof(Matrix4x4), 0);
+        var location = (uint)s.Locs[(int)ShaderLocationIndex.MatrixModel];
+        foreach (var g in bareGroups)
+        {
+            bareShader.SetSurface(g.Unlit, g.WorldUv, g.Tiling);
+            Rlgl.EnableShader(s.Id);
+            Rlgl.EnableTexture(g.Texture);
+            Rlgl.EnableVertexArray(g.Mesh.VaoId);
+            Rlgl.EnableVertexBuffer(bareBuffer);
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.EnableVertexAttribute(location + i);
+                Rlgl.SetVertexAttribute(location + i, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), g.First * sizeof(Matrix4x4) + (int)i * 16);
+                Rlgl.SetVertexAttributeDivisor(location + i, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, g.Mesh.TriangleCount * 3, null, g.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        RL.EndMode3D();
+        RL.EndDrawing();
+    }
+
+    [Benchmark(Description = "our backend, the Showcase scene")]
+    public void Backend() => backend.Draw();
+
+    /// <summary>Lit cubes and spheres in front of the camera until the scene holds <paramref name="total"/> renderers.</summary>
+    void AddMeshesUpTo(int total)
+    {
+        var registry = RenderRegistry.Of(world);
+        var textures = new[] { ArtTextures.Concrete, ArtTextures.Wood, ArtTextures.Metal, ArtTextures.Brick };
+        var n = 0;
+        using (world.Batch())
+        {
+            while (registry.Renderers.Count + n < total)
+            {
+                var go = new GameObject(world, $"Bench mesh {n}");
+                var column = n % 25;
+                var row = n / 25;
+                go.Transform.Position = new Vector3(-12f + column, 0.3f + (row % 4) * 0.6f, 14f + row * 0.8f);
+                go.Transform.LocalScale = new Vector3(0.45f);
+                var mesh = n % 3 == 0 ? Primitives.Sphere : Primitives.Cube;
+                var color = Color.FromBytes((byte)(80 + n * 37 % 170), (byte)(80 + n * 53 % 170), (byte)(80 + n * 71 % 170));
+                go.AddComponent(new MeshRenderer(mesh, new Material(color, textures[n % textures.Length])));
+                n++;
+            }
+        }
+    }
+
+    /// <summary>The bare loop's data: the same opaque meshes, grouped by mesh and texture, matrices packed once.</summary>
+    unsafe void PrepareBareLoop()
+    {
+        bareShader = LitShader.Load() ?? throw new InvalidOperationException("the lighting shader did not compile");
+        bareCache = new GpuCache();
+        var camera = Camera.Main!;
+        var t = camera.Transform;
+        bareEye = t.Position;
+        var aspect = (float)RL.GetScreenWidth() / RL.GetScreenHeight();
+        bareViewProjection = Matrix4x4.Multiply(
+            RaylibMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far),
+            RaylibMath.View(t.Position, t.Right, t.Up, t.Forward));
+        bareShader.SetSun(Vector3.Normalize(new Vector3(0.3f, -0.7f, 0.5f)), new Vector3(1f, 0.96f, 0.88f));
+        bareShader.SetAmbient(new Vector3(0.4f, 0.43f, 0.5f));
+        bareShader.SetPointLights([], []);
+        bareShader.SetFog(new Vector3(0.72f, 0.8f, 0.88f), 1, 0f, 60f, 320f);
+
+        var groups = new Dictionary<(uint Vao, uint Texture, bool, bool, Vector2), List<Matrix4x4>>();
+        var meshes = new Dictionary<uint, Raylib_cs.Mesh>();
+        var white = Rlgl.GetTextureIdDefault();
+        foreach (var r in RenderRegistry.Of(world).Renderers)
+        {
+            if (r.Mesh is null || r.Material.Blend != BlendMode.Opaque || !camera.DrawsLayer(r.GameObject.Layer))
+                continue;
+            var gpu = bareCache.Get(r.Mesh).Mesh;
+            var tex = r.Material.MainTexture is { } texture ? bareCache.Get(texture).Texture.Id : white;
+            var key = (gpu.VaoId, tex, r.Material.Unlit, r.Material.WorldSpaceUv, r.Material.TextureScale);
+            if (!groups.TryGetValue(key, out var list))
+                groups[key] = list = [];
+            meshes[gpu.VaoId] = gpu;
+            var m = r.Transform.LocalToWorld;
+            m.M14 = RaylibMath.PackRgb(r.Material.Color);
+            m.M24 = 0f;
+            m.M34 = 1f;
+            m.M44 = 0f;
+            list.Add(m);
+        }
+        var all = new List<Matrix4x4>();
+        var prepared = new List<BareGroup>();
+        foreach (var (key, list) in groups)
+        {
+            prepared.Add(new BareGroup(meshes[key.Vao], key.Texture, key.Item3, key.Item4, key.Item5, all.Count, list.Count));
+            all.AddRange(list);
+        }
+        bareGroups = [.. prepared];
+        bareInstances = [.. all];
+        fixed (Matrix4x4* p = bareInstances)
+            bareBuffer = Rlgl.LoadVertexBuffer(p, bareInstances.Length * sizeof(Matrix4x4), true);
+    }
+
+    readonly record struct BareGroup(Raylib_cs.Mesh Mesh, uint Texture, bool Unlit, bool WorldUv, Vector2 Tiling, int First, int Count);
+}
