@@ -5,7 +5,10 @@ using Ridgeline.Fps.Weapons;
 
 namespace Ridgeline.Game.Menus;
 
-/// <summary>The scope overlay of a level: shows the scope picture of the weapon the player starts with.</summary>
+/// <summary>
+/// The scope overlay of a level: shows the scope picture of the weapon the player starts with, in the image (or raw
+/// image) on its own object.
+/// </summary>
 public sealed class Scope : Behaviour
 {
     /// <summary>Scope pictures by weapon index.</summary>
@@ -18,7 +21,8 @@ public sealed class Scope : Behaviour
     {
         var holder = referenceObject?.GetComponentInChildren<WeaponHolder>(includeInactive: true);
         var image = GetComponent<Image>();
-        if (holder is null || image is null)
+        var raw = image is null ? GetComponent<RawImage>() : null;
+        if (holder is null || (image is null && raw is null))
         {
             Log.Warning($"{this}: no {(holder is null ? "weapon set" : "image")} to take the scope from");
             return;
@@ -29,6 +33,16 @@ public sealed class Scope : Behaviour
             Log.Warning($"{this}: no scope picture for weapon {index}; the overlay keeps its own");
             return;
         }
-        image.Sprite = scopes[index];
+        var picture = scopes[index]!;
+        if (image is not null)
+        {
+            image.Sprite = picture;
+        }
+        else if (raw is not null)
+        {
+            raw.Texture = picture.Texture;
+            raw.UvRect = new Rect(picture.Region.X / picture.Texture.Width, picture.Region.Y / picture.Texture.Height,
+                picture.Region.Width / picture.Texture.Width, picture.Region.Height / picture.Texture.Height);
+        }
     }
 }

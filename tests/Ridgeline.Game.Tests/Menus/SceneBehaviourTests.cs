@@ -71,16 +71,19 @@ public sealed class SceneBehaviourTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, "scope2")]
-    [InlineData(9, "own")]
-    public void The_scope_overlay_wears_the_picture_of_the_starting_weapon(int firstWeapon, string expected)
+    [InlineData(2, "scope2", false)]
+    [InlineData(9, "own", false)]
+    [InlineData(4, "scope4", true)] // a raw image overlay takes the picture's texture
+    public void The_scope_overlay_wears_the_picture_of_the_starting_weapon(int firstWeapon, string expected, bool raw)
     {
         Sprite Picture(string name) => new(new Texture(name, 1, 1), name: name);
         var player = new GameObject("Player");
         new GameObject("Weapons", player.Transform).AddComponent<WeaponHolder>(h => h.firstWeaponIndex = firstWeapon);
         var overlay = new GameObject("ScopeOverlay");
         overlay.AddComponent<RectTransform>();
-        var image = overlay.AddComponent<Image>(i => i.Sprite = Picture("own"));
+        var own = Picture("own");
+        Image? image = raw ? null : overlay.AddComponent<Image>(i => i.Sprite = own);
+        RawImage? rawImage = raw ? overlay.AddComponent<RawImage>(i => i.Texture = own.Texture) : null;
         overlay.AddComponent<Scope>(s =>
         {
             s.scopes = [.. Enumerable.Range(0, 6).Select(i => Picture("scope" + i))];
@@ -88,6 +91,6 @@ public sealed class SceneBehaviourTests : IDisposable
         });
         using var log = Log.Capture();
         world.RunFrames(1);
-        Assert.Equal(expected, image.Sprite!.Name);
+        Assert.Equal(expected, raw ? rawImage!.Texture!.Name : image!.Sprite!.Name);
     }
 }
