@@ -135,6 +135,23 @@ public sealed class SoldierDamageTests : IDisposable
     }
 
     [Fact]
+    public void A_dead_replacement_takes_the_soldiers_place_and_its_own_body_hides()
+    {
+        var soldier = Soldier();
+        soldier.Transform.Position = new Vector3(3f, 0f, 4f);
+        var health = soldier.GetComponent<SoldierHealth>()!;
+        health.deadReplacement = new Template("Body", go => go.Tag = "Corpse");
+
+        Part(soldier, "Head").TakeHit(Bullet(50f));
+
+        var corpse = world.FindWithTag("Corpse")!;
+        Assert.Equal(new Vector3(3f, 0f, 4f), corpse.Transform.Position);
+        Assert.True(soldier.ActiveInHierarchy); // the game's bar routine still runs on the damage component
+        Assert.False(soldier.Transform.Find("Torso")!.GameObject.ActiveSelf);
+        Assert.Null(soldier.GetComponent<SoldierRagdoll>());
+    }
+
+    [Fact]
     public void A_failing_hook_is_logged_and_the_death_still_happens()
     {
         var soldier = Soldier();
