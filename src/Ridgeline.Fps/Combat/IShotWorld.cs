@@ -3,15 +3,6 @@ using Ridgeline.Engine.Physics;
 
 namespace Ridgeline.Fps.Combat;
 
-/// <summary>The first thing a ray meets.</summary>
-public struct ShotHit
-{
-    public Collider? Collider;
-    public Vector3 Point;
-    public Vector3 Normal;
-    public float Distance;
-}
-
 /// <summary>The scene queries combat needs: bullets, sight lines and blasts.</summary>
 public interface IShotWorld
 {
