@@ -52,7 +52,8 @@ public static partial class MenuScene
         var back = Widgets.Plate(rt, Palette.Secondary);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
-        button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+        // A locked level stays opaque: only dimmed, not see-through.
+        button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled.WithAlpha(1f));
 
         var number = Widgets.Label(rt.Transform, "Number", "", FontSizes.Heading, TopLeft, new Vector2(14f, -6f), new Vector2(110f, 60f),
             TextAnchor.MiddleLeft);
