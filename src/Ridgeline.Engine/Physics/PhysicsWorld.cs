@@ -167,8 +167,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             var rb = bodies[i];
             var body = rb.Link!.Body;
             var t = rb.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
+            var (position, rotation) = Pose(t);
             if (!Finite(position, rotation))
             {
                 // Bad input from a script: keep the simulated pose and put the transform back on it.
@@ -207,8 +206,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper
             if (rb.IsKinematic)
             {
                 rb.StoredVelocity = (body.Velocity, body.AngularVelocity);
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
+                Halt(body);
                 continue;
             }
             if (!body.IsActive && rb.SeenPosition == (Vector3)body.Position)
@@ -225,11 +223,8 @@ internal sealed partial class PhysicsWorld : IFixedStepper
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.IsKinematic)
-                continue;
-            var t = rb.Transform;
-            rb.SeenPosition = t.Position;
-            rb.SeenRotation = t.Rotation;
+            if (!rb.IsKinematic)
+                (rb.SeenPosition, rb.SeenRotation) = Pose(rb.Transform);
         }
     }
 
@@ -252,10 +247,17 @@ internal sealed partial class PhysicsWorld : IFixedStepper
     {
         for (var i = 0; i < controllers.Count; i++)
         {
-            var body = controllers[i].Link!.Body;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
+            Halt(controllers[i].Link!.Body);
         }
+    }
+
+    /// <summary>Stops a kinematic body that arrived; one already still is left alone, so it may sleep.</summary>
+    static void Halt(RigidBody body)
+    {
+        if ((Vector3)body.Velocity != Vector3.Zero)
+            body.Velocity = JVector.Zero;
+        if ((Vector3)body.AngularVelocity != Vector3.Zero)
+            body.AngularVelocity = JVector.Zero;
     }
 
     /// <summary>Gives a kinematic body the velocity that brings it to the target pose in one step.</summary>
@@ -680,6 +682,10 @@ internal sealed partial class PhysicsWorld : IFixedStepper
     }
 
     static Vector3 AbsScale(Vector3 s) => Collider.AbsScale(s);
+
+    /// <summary>A transform's world pose; for a root object its own fields, with no matrix to rebuild.</summary>
+    static (Vector3 Position, Quaternion Rotation) Pose(Transform t) =>
+        t.Parent is null ? (t.LocalPosition, t.LocalRotation) : (t.Position, t.Rotation);
 
     static bool Finite(Vector3 p, Quaternion q) =>
         float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) &&
