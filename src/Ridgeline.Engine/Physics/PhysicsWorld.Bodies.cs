@@ -1,0 +1,353 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Ridgeline.Engine.Core;
+
+namespace Ridgeline.Engine.Physics;
+
+/// <summary>Colliders, rigid bodies and character controllers joining and leaving the simulation.</summary>
+internal sealed partial class PhysicsWorld
+{
+    // ---- colliders ----
+
+    public void Add(Collider c)
+    {
+        if (c.Link is not null || c.IsDestroyed)
+            return;
+        if (c is CharacterController cc)
+        {
+            AddController(cc);
+            return;
+        }
+        var rb = FindRigidbody(c.GameObject);
+        if (rb is not null)
+        {
+            if (rb.Link is null)
+                Add(rb); // takes this collider along
+            if (c.Link is null)
+                Attach(c, rb);
+        }
+        else
+        {
+            AddStatic(c);
+        }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.Link is null)
+            return;
+        if (c is CharacterController cc)
+        {
+            RemoveController(cc);
+            return;
+        }
+        Detach(c, forgetOverlaps: true);
+    }
+
+    /// <summary>
+    /// Builds the collider's shape again (size, centre, trigger flag or scale changed). Trigger overlaps carry over:
+    /// the next poll reports only what the new shape really enters or leaves.
+    /// </summary>
+    public void Rebuild(Collider c)
+    {
+        if (c.Link is null)
+            return;
+        if (c is CharacterController cc)
+        {
+            RebuildController(cc);
+            return;
+        }
+        Detach(c, forgetOverlaps: false);
+        Add(c);
+    }
+
+    void AddStatic(Collider c)
+    {
+        var body = Native.CreateRigidBody();
+        var link = new BodyLink(body);
+        body.Tag = link;
+        var scale = AbsScale(c.Transform.LossyScale);
+        var shape = c.CreateShape(scale);
+        Register(c, link, shape, scale);
+        body.AddShape(shape);
+        var (position, rotation) = StaticPose(c);
+        if (!Finite(position, rotation))
+        {
+            BadPose(c, ref c.WarnedBadPose);
+            (position, rotation) = (Vector3.Zero, Quaternion.Identity);
+        }
+        body.Position = position;
+        body.Orientation = rotation;
+        body.MotionType = MotionType.Static;
+        c.BuiltPosition = position;
+        c.BuiltRotation = rotation;
+        Subscribe(body);
+        statics.Add(c);
+    }
+
+    void Attach(Collider c, Rigidbody rb)
+    {
+        var link = rb.Link!;
+        var scale = AbsScale(c.Transform.LossyScale);
+        var (position, rotation) = RelativePose(c, rb);
+        var core = c.CreateShape(scale);
+        RigidBodyShape shape = position.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 1f - 1e-7f
+            ? core
+            : new TransformedShape(core, position, JMatrix.CreateFromQuaternion(rotation));
+        Register(c, link, shape, scale);
+        c.BuiltPosition = position;
+        c.BuiltRotation = rotation;
+        link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateMass(rb);
+        if (c.GameObject != rb.GameObject)
+            offsetColliders.Add(c);
+    }
+
+    void Register(Collider c, BodyLink link, RigidBodyShape shape, Vector3 scale)
+    {
+        c.Physics = this;
+        c.Link = link;
+        c.Shape = shape;
+        c.BuiltScale = scale;
+        if (c.Id == 0)
+            c.Id = ++nextColliderId;
+        link.Colliders.Add(c);
+        if (c.IsTrigger)
+        {
+            triggers.Add(c);
+            link.Triggers++;
+        }
+    }
+
+    void Detach(Collider c, bool forgetOverlaps = true)
+    {
+        var link = c.Link!;
+        ForgetContacts(c);
+        if (forgetOverlaps)
+            ForgetOverlaps(c);
+        link.Colliders.Remove(c);
+        if (triggers.Remove(c))
+            link.Triggers--;
+        if (link.IsStatic)
+        {
+            statics.Remove(c);
+            Native.Remove(link.Body);
+        }
+        else
+        {
+            offsetColliders.Remove(c);
+            link.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            if (link.Owner is { } rb)
+                UpdateMass(rb);
+        }
+        c.Link = null;
+        c.Shape = null;
+    }
+
+    // ---- rigid bodies ----
+
+    public void Add(Rigidbody rb)
+    {
+        if (rb.Link is not null || rb.IsDestroyed)
+            return;
+        var body = Native.CreateRigidBody();
+        var link = new BodyLink(body) { Owner = rb };
+        body.Tag = link;
+        rb.Physics = this;
+        rb.Link = link;
+        var t = rb.Transform;
+        if (!Finite(t.Position, t.Rotation))
+        {
+            BadPose(rb, ref rb.WarnedBadPose);
+            t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        }
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        rb.SeenPosition = t.Position;
+        rb.SeenRotation = t.Rotation;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.ApplySettings();
+        Subscribe(body);
+        InsertByDepth(rb);
+
+        // Colliders that already stand on their own (static, or on an outer body) move onto this one.
+        var found = new List<Collider>();
+        CollectColliders(rb.GameObject, rb, found);
+        foreach (var c in found)
+        {
+            if (c.Link is not null)
+                Detach(c, forgetOverlaps: false);
+            Attach(c, rb);
+        }
+        UpdateMass(rb);
+        if (!rb.IsKinematic)
+        {
+            var (linear, angular) = rb.StoredVelocity;
+            body.Velocity = linear;
+            body.AngularVelocity = angular;
+            if (rb.HasPending)
+                Flush(rb);
+        }
+    }
+
+    /// <summary>Keeps bodies ordered parents before children (ragdolls), stable among equals.</summary>
+    void InsertByDepth(Rigidbody rb)
+    {
+        rb.Depth = Depth(rb.Transform);
+        var at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Depth > rb.Depth)
+            at--;
+        bodies.Insert(at, rb);
+    }
+
+    static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            depth++;
+        return depth;
+    }
+
+    public void Remove(Rigidbody rb)
+    {
+        if (rb.Link is null)
+            return;
+        var link = rb.Link;
+        if (!rb.IsKinematic)
+            rb.StoredVelocity = (link.Body.Velocity, link.Body.AngularVelocity);
+        rb.Leaving = true;
+        var colliders = link.Colliders.ToArray();
+        foreach (var c in colliders)
+            Detach(c, forgetOverlaps: false);
+        bodies.Remove(rb);
+        Native.Remove(link.Body);
+        rb.Link = null;
+        rb.ClearPending();
+        // The colliders stay in the world, static or on an outer body, unless they are going too.
+        foreach (var c in colliders)
+        {
+            if (c.IsActiveAndEnabled && !IsBeingDestroyed(c.GameObject))
+                Add(c);
+            else
+                ForgetOverlaps(c);
+        }
+        rb.Leaving = false;
+    }
+
+    public void UpdateMass(Rigidbody rb)
+    {
+        if (rb.Link is not { } link)
+            return;
+        if (link.Body.MotionType == MotionType.Dynamic || link.Body.MotionType == MotionType.Kinematic)
+            link.Body.SetMassInertia(rb.Mass);
+    }
+
+    public void SetKinematic(Rigidbody rb, bool kinematic)
+    {
+        if (rb.Link is not { } link)
+            return;
+        var body = link.Body;
+        if (kinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            rb.ClearPending();
+        }
+        else
+        {
+            // A body let go (a ragdoll) keeps the motion it was following.
+            var (linear, angular) = rb.StoredVelocity;
+            body.MotionType = MotionType.Dynamic;
+            UpdateMass(rb);
+            body.Velocity = linear;
+            body.AngularVelocity = angular;
+            body.SetActivationState(true);
+            rb.SeenPosition = rb.Transform.Position;
+            rb.SeenRotation = rb.Transform.Rotation;
+        }
+    }
+
+    /// <summary>The colliders of <paramref name="go"/> and its children that belong to <paramref name="rb"/>.</summary>
+    static void CollectColliders(GameObject go, Rigidbody rb, List<Collider> found)
+    {
+        foreach (var component in go.Components)
+        {
+            if (component is Rigidbody other && other != rb && Usable(other))
+                return;
+        }
+        foreach (var component in go.Components)
+        {
+            if (component is Collider c and not CharacterController && c.Created && c.IsActiveAndEnabled && c.Link?.Owner != rb)
+                found.Add(c);
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+            CollectColliders(go.Transform.GetChild(i).GameObject, rb, found);
+    }
+
+    static Rigidbody? FindRigidbody(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is Rigidbody rb && Usable(rb))
+                    return rb;
+            }
+        }
+        return null;
+    }
+
+    static bool Usable(Rigidbody rb) => !rb.Leaving && rb.Created && rb.IsActiveAndEnabled;
+
+    static bool IsBeingDestroyed(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.DestroyQueued || t.GameObject.IsDestroyed)
+                return true;
+        }
+        return false;
+    }
+
+    // ---- character controllers ----
+
+    void AddController(CharacterController cc)
+    {
+        var body = Native.CreateRigidBody();
+        var link = new BodyLink(body) { Controller = cc };
+        body.Tag = link;
+        var shape = cc.CreateShape(Vector3.One);
+        Register(cc, link, shape, Vector3.One);
+        body.AddShape(shape);
+        body.Position = Finite(cc.WorldCenter, Quaternion.Identity) ? cc.WorldCenter : Vector3.Zero;
+        body.MotionType = MotionType.Kinematic;
+        body.AffectedByGravity = false;
+        Subscribe(body);
+        controllers.Add(cc);
+    }
+
+    void RemoveController(CharacterController cc)
+    {
+        var link = cc.Link!;
+        ForgetContacts(cc);
+        ForgetOverlaps(cc);
+        link.Colliders.Remove(cc);
+        triggers.Remove(cc);
+        controllers.Remove(cc);
+        Native.Remove(link.Body);
+        cc.Link = null;
+        cc.Shape = null;
+    }
+
+    void RebuildController(CharacterController cc)
+    {
+        var link = cc.Link!;
+        ForgetContacts(cc);
+        link.Body.RemoveShape(cc.Shape!);
+        var shape = cc.CreateShape(Vector3.One);
+        cc.Shape = shape;
+        link.Body.AddShape(shape);
+        link.Body.MotionType = MotionType.Kinematic;
+    }
+}
