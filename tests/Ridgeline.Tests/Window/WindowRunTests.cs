@@ -1,0 +1,103 @@
+namespace Ridgeline.Tests.Window;
+
+/// <summary>The game in a real window: the Showcase scene on screen, screenshots on request, Escape left to the game.</summary>
+public sealed class WindowRunTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [WindowFact]
+    public void The_showcase_screenshot_shows_a_scene_not_a_flat_fill()
+    {
+        var shot = Path.Combine(folder, "shots", "showcase.png");
+        var (code, output) = Display.RunGame("--scene", "Showcase", "--frames", "45", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(shot), output);
+
+        var (width, height, rgba) = Png.Read(shot);
+        Assert.Equal((1280, 720), (width, height));
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var key = rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        Assert.True(counts.Count > 2000, $"only {counts.Count} distinct colours");
+        Assert.True(counts.Values.Max() < width * height / 4, "one colour covers a quarter of the picture");
+
+        // Sky above, grass beside the gun table, on the right where the UI panel does not reach.
+        var (skyR, skyG, skyB) = Average(rgba, width, 700, 1260, 10, 60);
+        Assert.True(skyB > skyR + 40, $"the top right is not sky blue: {skyR}, {skyG}, {skyB}");
+        var (groundR, groundG, groundB) = Average(rgba, width, 1150, 1270, 420, 470);
+        Assert.True(groundG > groundB, $"the bottom right is not ground: {groundR}, {groundG}, {groundB}");
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void F12_writes_a_screenshot_into_the_data_folder_and_escape_does_not_close_the_window()
+    {
+        var data = Path.Combine(folder, "data");
+        var script = $$"""
+            $GAME --scene Showcase --frames 900 --data-dir "{{data}}" &
+            game=$!
+            for i in $(seq 1 100); do
+                wid=$(xdotool search --name '^Ridgeline$' 2>/dev/null | head -n 1)
+                [ -n "$wid" ] && break
+                sleep 0.2
+            done
+            [ -n "$wid" ] || { echo "no window"; kill $game; exit 3; }
+            sleep 1
+            xdotool windowfocus --sync "$wid"
+            xdotool key --delay 100 Escape
+            sleep 0.5
+            xdotool key --delay 100 F12
+            for i in $(seq 1 50); do
+                ls "{{data}}"/screenshots/*.png >/dev/null 2>&1 && break
+                sleep 0.2
+            done
+            kill -0 $game 2>/dev/null && echo "still open after escape"
+            kill $game
+            wait $game
+            exit 0
+            """;
+        var (code, output) = Display.RunScript(script);
+        Assert.True(code == 0, output);
+        Assert.Contains("still open after escape", output);
+        var shots = Directory.Exists(Path.Combine(data, "screenshots")) ? Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png") : [];
+        Assert.True(shots.Length == 1, output);
+        Assert.Equal(1280, Png.Read(shots[0]).Width);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_gives_one_clear_line_and_a_non_zero_exit()
+    {
+        var (code, output) = Display.RunWithout("DISPLAY", "dotnet", Display.GameDll, "--scene", "Showcase", "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(2, code);
+        Assert.Contains("no display", output);
+        Assert.Contains("--headless", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    static (int R, int G, int B) Average(byte[] rgba, int width, int x0, int x1, int y0, int y1)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * width + x) * 4;
+                r += rgba[i];
+                g += rgba[i + 1];
+                b += rgba[i + 2];
+                n++;
+            }
+        }
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+}
