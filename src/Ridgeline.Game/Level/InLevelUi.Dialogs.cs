@@ -25,8 +25,8 @@ public static partial class InLevelUi
     static void BuildPauseDialog(Transform canvas, UIController ui)
     {
         var dialog = Widgets.Dialog(canvas, "PauseDialog", "Paused",
-            [("Main Menu", ui.OnClickMenu), ("Restart", ui.OnCLickReplay), ("Resume", ui.OnCLickUnPause)], primaryIndex: 2,
-            width: 640f, height: 280f);
+            [("Main Menu", ui.OnClickMenu), ("Restart", ui.OnCLickReplay), ("Settings", ui.OnClickSettings), ("Resume", ui.OnCLickUnPause)],
+            primaryIndex: 3, width: 760f, height: 280f);
         Widgets.Message(dialog, "The clock is stopped. Press Esc or Resume to carry on.").Color = Palette.TextDim;
         ui.pauseDialog = dialog.Root;
     }

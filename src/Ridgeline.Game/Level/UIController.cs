@@ -105,6 +105,7 @@ public class UIController : Behaviour
     bool clockStarted;
     bool resultsStored;
     bool leaving;
+    int settingsClosedFrame = -1; // Escape in the frame the settings close is theirs, not the pause toggle's
     Routine? doubling;
     int shownWave = int.MinValue;
     int shownEnemies = int.MinValue;
@@ -150,14 +151,16 @@ public class UIController : Behaviour
     protected override void OnUpdate()
     {
         UpdateDisplay();
-        if (Input.GetKeyDown(Key.Escape))
+        // The settings panel answers Escape itself, also in the frame it closes.
+        var settingsHaveEscape = SettingsPanel.IsOpen || settingsClosedFrame == Time.FrameCount;
+        if (Input.GetKeyDown(Key.Escape) && !settingsHaveEscape)
         {
             if (IsShown(pauseDialog))
                 OnCLickUnPause();
             else if (IsPlaying && !IsDialogShowing)
                 OnCLickPause();
         }
-        var free = IsDialogShowing;
+        var free = IsDialogShowing || SettingsPanel.IsOpen;
         Cursor.LockState = free ? CursorLockMode.None : CursorLockMode.Locked;
         Cursor.Visible = free;
     }
@@ -211,6 +214,14 @@ public class UIController : Behaviour
         PlayClick();
         Time.TimeScale = 1f;
         pauseDialog?.SetActive(false);
+    }
+
+    /// <summary>Opens the settings over the pause dialog, which comes back when they close.</summary>
+    public void OnClickSettings()
+    {
+        PlayClick();
+        var panel = SettingsPanel.Open(pauseDialog);
+        panel.Closed += () => settingsClosedFrame = Time.FrameCount;
     }
 
     /// <summary>Shows the game-over panel with <paramref name="message"/>.</summary>

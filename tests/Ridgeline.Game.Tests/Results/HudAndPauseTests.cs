@@ -105,6 +105,28 @@ public sealed class HudAndPauseTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Fact]
+    public void Settings_open_from_the_pause_dialog_and_escape_closes_them_back_to_it_still_paused()
+    {
+        using var level = InLevelFixture.TimeTrial(seconds: 30);
+        var keys = new Keys();
+        InputState.Of(level.World).AddSource(keys);
+        level.Ui.OnCLickLevelStart();
+        level.World.RunSeconds(1.5);
+        Tap(level, keys, Key.Escape);
+
+        level.Ui.OnClickSettings();
+        level.World.RunFrames(1);
+        Assert.True(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
+        Assert.False(level.Ui.pauseDialog!.ActiveInHierarchy);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+
+        Tap(level, keys, Key.Escape);
+        Assert.False(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
+        Assert.True(level.Ui.pauseDialog.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
     static void Tap(InLevelFixture level, Keys keys, Key key)
     {
         keys.Held.Add(key);
