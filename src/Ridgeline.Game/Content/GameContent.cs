@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Game.Weapons;
 
 namespace Ridgeline.Game.Content;
 
@@ -55,7 +56,19 @@ public static class GameContent
     public static int Check(string? contentFolder, TextWriter output, TextWriter errors)
     {
         var target = Path.GetFullPath(contentFolder ?? ContentLoader.DefaultFolder());
-        var problems = ContentLoader.Check(target);
+        var problems = ContentLoader.Check(target).ToList();
+        var shop = Path.Combine(target, ShopCatalog.FileName);
+        if (File.Exists(shop))
+        {
+            try
+            {
+                ShopCatalog.Load(shop);
+            }
+            catch (ContentException e)
+            {
+                problems.Add(e.Message);
+            }
+        }
         if (problems.Count > 0)
         {
             foreach (var problem in problems)
