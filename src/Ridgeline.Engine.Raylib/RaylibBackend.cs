@@ -28,6 +28,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     // RIDGELINE_RENDER_STATS=1 logs the draw figures every two seconds or so.
     readonly bool reportStats = Environment.GetEnvironmentVariable("RIDGELINE_RENDER_STATS") == "1";
     long sceneTicks;
+    long layerTicks;
     long frameTicks;
     bool open;
     bool borderless;
@@ -157,13 +158,14 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
             layer.Draw(width, height);
+        var drawn = Stopwatch.GetTimestamp();
         if (options.ScreenshotPath is { } path && frames == Math.Max(1, options.ScreenshotFrame))
             RequestScreenshot(path);
         while (screenshots.TryDequeue(out var shot))
             Capture(shot);
         RL.EndDrawing();
         if (reportStats)
-            ReportStats(scene - started, Stopwatch.GetTimestamp() - started);
+            ReportStats(scene - started, drawn - scene, Stopwatch.GetTimestamp() - started);
     }
 
     public void Dispose()
@@ -192,17 +194,18 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
             Screen.Of(world).HasWindow = false;
     }
 
-    void ReportStats(long scene, long frame)
+    void ReportStats(long scene, long layered, long frame)
     {
         sceneTicks += scene;
+        layerTicks += layered;
         frameTicks += frame;
         if (frames % 120 != 0 || renderer is null || cache is null)
             return;
         var ms = 1000.0 / Stopwatch.Frequency / 120;
-        Log.Info($"frames {frames - 119}–{frames}: 3D pass {sceneTicks * ms:0.00} ms, whole frame {frameTicks * ms:0.00} ms; " +
-                 $"{renderer.DrawCalls} draw calls, {renderer.Instances} instances, {renderer.Culled} culled; " +
+        Log.Info($"frames {frames - 119}–{frames}: 3D pass {sceneTicks * ms:0.00} ms, layers {layerTicks * ms:0.00} ms, whole frame {frameTicks * ms:0.00} ms; " +
+                 $"{renderer.DrawCalls} draw calls, {renderer.Instances} instances, {renderer.Vertices} vertices, {renderer.Culled} culled; " +
                  $"{cache.MeshCount} meshes and {cache.TextureCount} textures on the GPU");
-        sceneTicks = frameTicks = 0;
+        sceneTicks = layerTicks = frameTicks = 0;
     }
 
     void Capture(string path)

@@ -58,10 +58,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Renderers skipped by frustum culling in the last frame.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Vertices run through the vertex shader in the last frame.</summary>
+    public int Vertices { get; private set; }
+
     public void Render(World world, int width, int height)
     {
         frame++;
-        DrawCalls = Instances = Culled = 0;
+        DrawCalls = Instances = Culled = Vertices = 0;
         var registry = RenderRegistry.Of(world);
         cameras.Clear();
         foreach (var c in registry.CameraList)
@@ -143,7 +146,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.Visible || r.Mesh is not { } mesh || !camera.DrawsLayer(r.GameObject.Layer))
+            if (!r.Visible || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.GameObject.Layer))
                 continue;
             var m = r.Transform.LocalToWorld;
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
@@ -202,7 +205,7 @@ public sealed class SceneRenderer : IDisposable
         blendedFirst.Clear();
         if (blended.Count == 0)
             return;
-        blended.Sort(FarFirst.Instance);
+        SortFarFirst(blended);
         var cameraRotation = camera.Transform.Rotation;
         foreach (var b in blended)
         {
@@ -345,6 +348,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
         DrawCalls++;
         Instances += count;
+        Vertices += count * mesh.VertexCount;
     }
 
     /// <summary>
@@ -459,6 +463,22 @@ public sealed class SceneRenderer : IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
+    // Insertion sorts: the lists are short, nearly sorted from frame to frame, and sorting them allocates nothing.
+    static void SortFarFirst(List<Blended> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].DistanceSquared < b.DistanceSquared)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = b;
+        }
+    }
+
     static void SortByDepth(List<Camera> list)
     {
         for (var i = 1; i < list.Count; i++)
@@ -515,12 +535,6 @@ public sealed class SceneRenderer : IDisposable
 
     readonly record struct Blended(float DistanceSquared, MeshRenderer? Renderer, ParticleEmitter? Emitter);
 
-    sealed class FarFirst : IComparer<Blended>
-    {
-        public static readonly FarFirst Instance = new();
-
-        public int Compare(Blended a, Blended b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
 
     /// <summary>The view volume as planes in camera terms; spheres wholly outside are skipped.</summary>
     readonly struct Frustum
