@@ -170,11 +170,11 @@ public static class ShowcaseScene
         body.Model.AddComponent<Animator>(a => a.Controller = controller);
         body.Model.AddComponent<Pacer>();
 
-        // Further away, so the sides can be judged at a distance.
+        // Thirty metres from the camera, so the sides can be judged at a fighting distance.
         for (var i = 0; i < 4; i++)
         {
             var far = new GameObject(i % 2 == 0 ? "Far enemy" : "Far friendly", scene);
-            far.Transform.LocalPosition = new Vector3(-8f + i * 2.2f, 0f, 21f);
+            far.Transform.LocalPosition = new Vector3(-0.5f + i * 1.6f, 0f, 21f);
             far.Transform.LocalRotation = MathX.Euler(0f, 180f + i * 20f, 0f);
             SoldierModels.Build(far, friendly: i % 2 == 1);
         }
@@ -184,7 +184,7 @@ public static class ShowcaseScene
     {
         Props.Building(scene, new Vector3(9f, 0f, 13f), new Vector3(8f, 3.2f, 6f), -15f, brick: true);
         Props.Building(scene, new Vector3(-8f, 0f, 16f), new Vector3(7f, 6.2f, 6f), 10f, brick: false, floors: 2);
-        Props.Wall(scene, new Vector3(-4f, 0f, 9f), new Vector3(4f, 0f, 10f), 2.2f);
+        Props.Wall(scene, new Vector3(-10f, 0f, 9f), new Vector3(-3f, 0f, 10f), 2.2f);
         Props.Wall(scene, new Vector3(4.5f, 0f, 7f), new Vector3(7f, 0f, 5f), 1.6f, 0.4f, brick: true);
         Props.Crate(scene, new Vector3(5.5f, 0f, 1.5f), 1f, 15f);
         Props.Crate(scene, new Vector3(6.6f, 0f, 1.8f), 0.8f, -10f, metal: true);
