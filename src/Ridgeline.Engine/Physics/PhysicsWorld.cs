@@ -209,14 +209,17 @@ internal sealed partial class PhysicsWorld : IFixedStepper
                 Halt(body);
                 continue;
             }
-            if (!body.IsActive && rb.SeenPosition == (Vector3)body.Position)
-                continue;
-            if (!Finite(body.Position, body.Orientation))
+            ref var data = ref body.Data;
+            Vector3 position = data.Position;
+            Quaternion rotation = data.Orientation;
+            if (position == rb.SeenPosition && (!data.IsActive || rotation == rb.SeenRotation))
+                continue; // asleep, or resting to the last bit
+            if (!Finite(position, rotation))
             {
                 BadPose(rb, ref rb.WarnedBadPose);
                 continue;
             }
-            rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
+            rb.Transform.SetPositionAndRotation(position, rotation);
         }
         // Bodies are kept parents first, so a child written after its parent lands where it should; what each
         // transform says now is what the body has seen.
