@@ -19,7 +19,9 @@ namespace Ridgeline.Bench.Rendering;
 /// <summary>
 /// One frame of the Showcase grown to 500 lit meshes, drawn through our backend (scene walk, culling, grouping,
 /// instance packing, one upload, instanced draws) beside a bare raylib loop that draws the same meshes with the
-/// same shader from data prepared in advance. Needs a display: run under xvfb-run.
+/// same shader, lights and fog from data prepared in advance. Both clear to a colour and draw only those meshes
+/// (the showcase's smoke, sparks and held-weapon camera are switched off), so the difference is our overhead.
+/// Needs a display: run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -48,6 +50,12 @@ public class RenderBenchmarks
         using (world.Batch())
             ShowcaseScene.Build();
         AddMeshesUpTo(MeshCount);
+        foreach (var e in world.FindObjectsOfType<ParticleEmitter>())
+            e.GameObject.SetActive(false);
+        world.Find("Weapon Camera")?.SetActive(false);
+        var main = Camera.Main!;
+        main.ClearFlags = CameraClearFlags.SolidColor;
+        main.ClearColor = Color.FromBytes(120, 160, 200);
         backend = new RaylibBackend(new WindowOptions { FrameCap = 0 }, []);
         backend.Attach(world);
         for (var i = 0; i < 3; i++)
@@ -145,10 +153,18 @@ public class RenderBenchmarks
         bareViewProjection = Matrix4x4.Multiply(
             RaylibMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far),
             RaylibMath.View(t.Position, t.Right, t.Up, t.Forward));
-        bareShader.SetSun(Vector3.Normalize(new Vector3(0.3f, -0.7f, 0.5f)), new Vector3(1f, 0.96f, 0.88f));
-        bareShader.SetAmbient(new Vector3(0.4f, 0.43f, 0.5f));
-        bareShader.SetPointLights([], []);
-        bareShader.SetFog(new Vector3(0.72f, 0.8f, 0.88f), 1, 0f, 60f, 320f);
+        // The scene's own light, ambient and fog, as the backend sets them.
+        var lights = RenderRegistry.Of(world).Lights;
+        var sun = lights.First(l => l.Type == LightType.Directional);
+        bareShader.SetSun(sun.Transform.Forward, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity);
+        var lamps = lights.Where(l => l.Type == LightType.Point).Take(Light.MaxPointLights).ToArray();
+        bareShader.SetPointLights(
+            lamps.Select(l => new Vector4(l.Transform.Position, l.Range)).ToArray(),
+            lamps.Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity).ToArray());
+        var look = RenderSettings.Of(world);
+        bareShader.SetAmbient(new Vector3(look.AmbientLight.R, look.AmbientLight.G, look.AmbientLight.B));
+        bareShader.SetFog(new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B), look.Fog ? 1 : 0, look.FogDensity,
+            look.FogStartDistance, look.FogEndDistance);
 
         var groups = new Dictionary<(uint Vao, uint Texture, bool, bool, Vector2), List<Matrix4x4>>();
         var meshes = new Dictionary<uint, Raylib_cs.Mesh>();
