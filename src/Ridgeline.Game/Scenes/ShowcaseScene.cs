@@ -115,10 +115,10 @@ public static class ShowcaseScene
         }
         for (var id = 0; id < GunSkins.GunCount; id++)
         {
+            // One row each, lying on its side with the muzzle to the right.
             var gun = new GameObject($"Gun {id}", scene);
-            var row = id / 3;
-            gun.Transform.LocalPosition = new Vector3(1.85f + (id % 3) * 0.75f, 0.52f, -4.75f + row * 0.6f);
-            gun.Transform.LocalRotation = MathX.Euler(0f, -90f, -90f);
+            gun.Transform.LocalPosition = new Vector3(2.6f, 0.52f, -3.85f - id * 0.26f);
+            gun.Transform.LocalRotation = MathX.Euler(0f, 90f, 90f);
             var model = GunModels.Build(gun, id, GunModelLayout.Display);
             var skin = GunSkins.TexturesOf(id)[(id % (GunSkins.SkinCount - 1)) + 1];
             foreach (var r in new[] { model.Body, model.Furniture, model.Grip! })
