@@ -111,6 +111,8 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     {
         if (!open)
             return;
+        // The game lays out its UI in this frame's update: give it this frame's window size.
+        UpdateScreen();
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
             if (settings is not null)

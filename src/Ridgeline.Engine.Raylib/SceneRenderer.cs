@@ -97,6 +97,9 @@ public sealed class SceneRenderer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var aspect = height > 0 ? (float)width / height : 1f;
+        // A zero near plane or a far plane in front of it would make the projection singular.
+        var near = MathF.Max(camera.Near, 0.001f);
+        var far = MathF.Max(camera.Far, near + 0.01f);
 
         var slice = 1f;
         switch (camera.ClearFlags)
@@ -112,11 +115,9 @@ public sealed class SceneRenderer : IDisposable
             slice = MathF.Pow(0.01f, index);
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(RaylibMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far, slice));
-        Rlgl.SetMatrixModelView(RaylibMath.View(eye, right, up, forward));
         SetLighting(registry, settings, eye);
 
-        var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, camera.Near, camera.Far);
+        var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, near, far);
         instanceCount = 0;
         CollectRenderers(registry, camera, frustum, eye);
         foreach (var g in used)
@@ -125,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
             Append(g.Matrices, g.Count);
         }
         CollectBlended(registry, camera, eye);
-        var projection = RaylibMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far, slice);
+        var projection = RaylibMath.Perspective(camera.FieldOfView, aspect, near, far, slice);
         var view = RaylibMath.View(eye, right, up, forward);
         BeginPass(index, Matrix4x4.Multiply(projection, view));
         foreach (var g in used)
