@@ -202,6 +202,9 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        foreach (var service in services.Values)
+            (service as IDisposable)?.Dispose();
+        services.Clear();
         Prefs.Dispose();
         if (current == this)
             current = null;

@@ -14,7 +14,7 @@ namespace Ridgeline.Engine.Physics;
 /// The physics of one <see cref="Core.World"/>: the simulated bodies, their link to colliders, rigid bodies and
 /// character controllers, the fixed step and its callbacks, and the scene queries. Created with the first collider.
 /// </summary>
-internal sealed partial class PhysicsWorld : IFixedStepper
+internal sealed partial class PhysicsWorld : IFixedStepper, IDisposable
 {
     /// <summary>A move of a kinematic body longer than this in one step is a teleport, not a sweep through the level.</summary>
     const float TeleportDistance = 5f;
@@ -55,6 +55,17 @@ internal sealed partial class PhysicsWorld : IFixedStepper
 
     /// <summary>The simulation itself, for benchmarks and tests.</summary>
     internal NativeWorld Native { get; }
+
+    bool disposed;
+
+    /// <summary>Releases the simulation's unmanaged buffers; called when the owning world is disposed.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Native.Dispose();
+    }
 
     /// <summary>Steps on the engine's worker threads; the result is the same either way.</summary>
     public bool MultiThreaded { get; set; } = true;
