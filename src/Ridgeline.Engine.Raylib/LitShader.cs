@@ -96,15 +96,28 @@ public sealed class LitShader : IDisposable
             vec3 v = toView / max(distance, 0.0001);
             vec3 l = -sunDir;
             float diffuse = max(dot(n, l), 0.0);
-            float spec = diffuse > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.12 : 0.0;
+            // x^32 by squaring: far cheaper than pow on a software rasteriser.
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            h *= h;
+            h *= h;
+            h *= h;
+            h *= h;
+            h *= h;
+            float spec = diffuse > 0.0 ? h * 0.12 : 0.0;
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
             vec3 shine = sunColor * spec;
             for (int i = 0; i < pointCount; i++)
             {
+                // Most of the picture lies out of a lamp's reach; whole blocks of pixels skip the work.
                 vec3 d = pointPos[i].xyz - fragPosition;
-                float dist = length(d);
-                float fall = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
-                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
+                float d2 = dot(d, d);
+                float range = pointPos[i].w;
+                if (d2 < range * range)
+                {
+                    float dist = sqrt(d2);
+                    float fall = 1.0 - dist / range;
+                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
+                }
             }
             vec3 color = albedo.rgb * light + shine + fragEmission;
             float fog = 0.0;
