@@ -1,12 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SolveMode = Jitter2.SolveMode;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
 using PhysicsApi = Ridgeline.Engine.Physics.Physics;
+using SolveMode = Jitter2.SolveMode;
 
 namespace Ridgeline.Bench.Physics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tests.Controls;
-using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Engine.Tests.UI;
