@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Content;
 
 namespace Ridgeline.Game.Menus;
 
@@ -21,7 +22,7 @@ public sealed partial class RateUS_Popup : Behaviour
     public GameObject? popUp;
 
     /// <summary>The store's details-page address; the package identifier is appended.</summary>
-    public string storePageUrlPrefix = DefaultStorePageUrlPrefix;
+    public string storePageUrlPrefix = BuildSettings.Current.storePageUrlPrefix;
 
     /// <summary>Occasions counted in this run; never stored.</summary>
     public int rateUScount;
