@@ -140,6 +140,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"screenshot {path} cannot be written: {e.Message}");
+            FailedScreenshot = path;
             return false;
         }
     }

@@ -39,6 +39,17 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(groundG > groundB, $"the bottom right is not ground: {groundR}, {groundG}, {groundB}");
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_its_path()
+    {
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var shot = Path.Combine(blocker, "showcase.png");
+        var (code, output) = Display.RunGame("--scene", "Showcase", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains($"the screenshot {shot} could not be written", output);
+    }
+
     [WindowFact(needsXdotool: true)]
     public void F12_writes_a_screenshot_into_the_data_folder_and_escape_does_not_close_the_window()
     {
