@@ -19,7 +19,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
 {
     readonly List<IRaylibLayer> layers = [.. layers];
     readonly Stopwatch clock = new();
-    readonly Queue<string> screenshots = new();
+    readonly Queue<(string Path, bool Requested)> screenshots = new();
     World? world;
     GameSettings? settings;
     GpuCache? cache;
@@ -42,7 +42,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
 
     public bool CloseRequested => open && RL.WindowShouldClose();
 
-    /// <summary>The path of a screenshot that could not be written, or null.</summary>
+    /// <summary>The path of a requested screenshot (command line or script) that could not be written, or null.</summary>
     public string? FailedScreenshot { get; private set; }
 
     /// <summary>Adds a layer; layers added after the window opened are loaded at once.</summary>
@@ -121,26 +121,33 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
                 SetFullScreen(!borderless);
         }
         if (RL.IsKeyPressed(KeyboardKey.F12))
-            RequestScreenshot(NextScreenshotPath());
+            Queue(NextScreenshotPath(), requested: false);
         foreach (var layer in layers)
             layer.PollInput();
     }
 
     /// <summary>Writes the end of the current frame to <paramref name="path"/> (PNG); false when the path is unusable.</summary>
-    public bool RequestScreenshot(string path)
+    public bool RequestScreenshot(string path) => Queue(path, requested: true);
+
+    /// <summary>
+    /// Queues a screenshot. A requested one that fails is remembered so the run can fail; a player's F12 that
+    /// fails is only logged and the game goes on.
+    /// </summary>
+    bool Queue(string path, bool requested)
     {
         try
         {
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
                 Directory.CreateDirectory(folder);
-            screenshots.Enqueue(full);
+            screenshots.Enqueue((full, requested));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"screenshot {path} cannot be written: {e.Message}");
-            FailedScreenshot = path;
+            if (requested)
+                FailedScreenshot = path;
             return false;
         }
     }
@@ -165,7 +172,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         if (options.ScreenshotPath is { } path && frames == Math.Max(1, options.ScreenshotFrame))
             RequestScreenshot(path);
         while (screenshots.TryDequeue(out var shot))
-            Capture(shot);
+            Capture(shot.Path, shot.Requested);
         RL.EndDrawing();
         if (reportStats)
             ReportStats(scene - started, drawn - scene, Stopwatch.GetTimestamp() - started);
@@ -211,7 +218,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         sceneTicks = layerTicks = frameTicks = 0;
     }
 
-    void Capture(string path)
+    void Capture(string path, bool requested)
     {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
@@ -223,7 +230,8 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         }
         else
         {
-            FailedScreenshot = path;
+            if (requested)
+                FailedScreenshot = path;
             Log.Error($"screenshot {path} could not be written");
         }
     }
