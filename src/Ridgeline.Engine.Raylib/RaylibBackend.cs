@@ -20,13 +20,13 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     readonly List<IRaylibLayer> layers = [.. layers];
     readonly Stopwatch clock = new();
     readonly Queue<(string Path, bool Requested)> screenshots = new();
+    // RIDGELINE_RENDER_STATS=1 logs the draw figures every two seconds or so.
+    readonly bool reportStats = Environment.GetEnvironmentVariable("RIDGELINE_RENDER_STATS") == "1";
     World? world;
     GameSettings? settings;
     GpuCache? cache;
     LitShader? shader;
     SceneRenderer? renderer;
-    // RIDGELINE_RENDER_STATS=1 logs the draw figures every two seconds or so.
-    readonly bool reportStats = Environment.GetEnvironmentVariable("RIDGELINE_RENDER_STATS") == "1";
     long sceneTicks;
     long layerTicks;
     long frameTicks;
