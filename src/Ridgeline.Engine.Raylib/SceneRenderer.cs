@@ -115,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
             slice = MathF.Pow(0.01f, index);
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        SetLighting(registry, settings, eye);
+        SetLighting(registry, settings, eye, camera.ViewLight ? (forward, right, up) : null);
 
         var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, near, far);
         instanceCount = 0;
@@ -373,7 +373,7 @@ public sealed class SceneRenderer : IDisposable
     static void SetBlend(BlendMode blend) =>
         Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
 
-    void SetLighting(RenderRegistry registry, RenderSettingsState settings, Vector3 eye)
+    void SetLighting(RenderRegistry registry, RenderSettingsState settings, Vector3 eye, (Vector3 Forward, Vector3 Right, Vector3 Up)? viewBasis)
     {
         shader.SetView(eye);
         var lights = registry.LightList;
@@ -415,13 +415,25 @@ public sealed class SceneRenderer : IDisposable
             pointPositions[slot] = new Vector4(p, MathF.Max(0.01f, l.Range));
             pointColors[slot] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
         }
-        if (sun is not null)
-            shader.SetSun(Vector3.Normalize(sun.Transform.Forward), new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity);
-        else
-            shader.SetSun(-Vector3.UnitY, Vector3.Zero);
-        shader.SetPointLights(pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points));
+        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var a = settings.AmbientLight;
-        shader.SetAmbient(new Vector3(a.R, a.G, a.B));
+        var ambient = new Vector3(a.R, a.G, a.B);
+        if (viewBasis is var (f, r, u))
+        {
+            // Over the viewer's right shoulder, slightly from behind; a sunless scene still gets a soft key light.
+            shader.SetSun(Vector3.Normalize(f * 0.45f - u * 0.8f - r * 0.35f), sun is null ? new Vector3(0.7f) : sunColor);
+            ambient = Vector3.Max(ambient, new Vector3(Camera.ViewLightAmbient));
+        }
+        else if (sun is not null)
+        {
+            shader.SetSun(Vector3.Normalize(sun.Transform.Forward), sunColor);
+        }
+        else
+        {
+            shader.SetSun(-Vector3.UnitY, Vector3.Zero);
+        }
+        shader.SetPointLights(pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points));
+        shader.SetAmbient(ambient);
         var fog = settings.FogColor;
         var mode = !settings.Fog ? 0 : settings.FogMode switch
         {

@@ -34,6 +34,16 @@ public sealed class Camera : Component
     /// <summary>Bit n set = draws objects of layer n. All layers by default.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// Lights this camera's renderers with the scene's strongest light turned to come from above and behind the
+    /// viewer, with at least <see cref="ViewLightAmbient"/> of ambient: what is held in front of the eye then never
+    /// stands in its own shadow, whichever way the player faces.
+    /// </summary>
+    public bool ViewLight { get; set; }
+
+    /// <summary>The least ambient light of a <see cref="ViewLight"/> camera.</summary>
+    public const float ViewLightAmbient = 0.42f;
+
     /// <summary>The main camera of the current world (see <see cref="RenderRegistry.MainCamera"/>), or null.</summary>
     public static Camera? Main => World.HasCurrent ? RenderRegistry.Of(World.Current).MainCamera : null;
 

@@ -52,6 +52,7 @@ public static class PlayerFactory
             weaponCamera.Depth = 1f;
             weaponCamera.Near = 0.01f;
             weaponCamera.FieldOfView = WeaponCameraFieldOfView;
+            weaponCamera.ViewLight = true;
             var holderObject = new GameObject(world, "Weapons", viewObject.Transform);
             var holder = holderObject.AddComponent<WeaponHolder>();
             holder.WeaponCamera = weaponCameraObject;

@@ -37,14 +37,14 @@ public static class GunSkins
         }
     }
 
-    /// <summary>The factory finish: wood for the classic rifle, black or dark earth polymer for the others.</summary>
+    /// <summary>The factory finish: wood for the classic starting rifle, black or dark earth polymer for the others.</summary>
     static Texture Factory(int gunId)
     {
         var grain = TileNoise.Octaves(100 + gunId, 8, 3);
         var (baseColor, streaks) = gunId switch
         {
-            0 => (new Color(0.5f, 0.28f, 0.13f), true),
-            1 => (new Color(0.2f, 0.2f, 0.19f), false),
+            0 => (new Color(0.2f, 0.2f, 0.19f), false),
+            1 => (new Color(0.5f, 0.28f, 0.13f), true),
             2 => (new Color(0.32f, 0.35f, 0.24f), false),
             3 => (new Color(0.15f, 0.15f, 0.16f), false),
             4 => (new Color(0.5f, 0.44f, 0.33f), false),
