@@ -103,9 +103,9 @@ public sealed class LitShader : IDisposable
             h *= h;
             h *= h;
             h *= h;
-            float spec = diffuse > 0.0 ? h * 0.12 : 0.0;
+            float specular = diffuse > 0.0 ? h * 0.12 : 0.0;
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
-            vec3 shine = sunColor * spec;
+            vec3 shine = sunColor * specular;
             for (int i = 0; i < pointCount; i++)
             {
                 // Most of the picture lies out of a lamp's reach; whole blocks of pixels skip the work.

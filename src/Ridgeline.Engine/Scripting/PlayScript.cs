@@ -41,23 +41,23 @@ public sealed class PlayScript
                 continue;
             var command = tokens[0];
             var args = tokens.GetRange(1, tokens.Count - 1);
-            if (!commands.TryGet(command, out var spec))
+            if (!commands.TryGet(command, out var signature))
             {
                 errors.Add($"{name}:{number}: unknown command \"{command}\" (known: {string.Join(", ", commands.Names)})");
                 continue;
             }
-            if (args.Count < spec.MinArguments || args.Count > spec.MaxArguments)
+            if (args.Count < signature.MinArguments || args.Count > signature.MaxArguments)
             {
-                errors.Add($"{name}:{number}: {command} takes {Count(spec)}, got {args.Count} (usage: {spec.Usage})");
+                errors.Add($"{name}:{number}: {command} takes {Count(signature)}, got {args.Count} (usage: {signature.Usage})");
                 continue;
             }
             try
             {
-                lines.Add(new ScriptLine(number, command, args, raw.Trim(), spec.Create(args)));
+                lines.Add(new ScriptLine(number, command, args, raw.Trim(), signature.Create(args)));
             }
             catch (ScriptArgumentException e)
             {
-                errors.Add($"{name}:{number}: {command}: {e.Message} (usage: {spec.Usage})");
+                errors.Add($"{name}:{number}: {command}: {e.Message} (usage: {signature.Usage})");
             }
         }
         if (errors.Count > 0)
@@ -65,10 +65,10 @@ public sealed class PlayScript
         return new PlayScript(name, lines);
     }
 
-    static string Count(ScriptCommand spec) =>
-        spec.MinArguments == spec.MaxArguments
-            ? $"{spec.MinArguments} argument{(spec.MinArguments == 1 ? "" : "s")}"
-            : $"{spec.MinArguments} to {spec.MaxArguments} arguments";
+    static string Count(ScriptCommand signature) =>
+        signature.MinArguments == signature.MaxArguments
+            ? $"{signature.MinArguments} argument{(signature.MinArguments == 1 ? "" : "s")}"
+            : $"{signature.MinArguments} to {signature.MaxArguments} arguments";
 
     static bool TryTokenize(string line, out List<string> tokens, out string? problem)
     {

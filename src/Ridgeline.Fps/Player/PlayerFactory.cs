@@ -58,13 +58,13 @@ public static class PlayerFactory
             holder.WeaponCamera = weaponCameraObject;
             holder.viewCamera = mainCamera;
             var gunAudio = holderObject.AddComponent<AudioSource>();
-            for (var id = 0; id < GunSpec.Count; id++)
+            for (var id = 0; id < GunProfile.Count; id++)
             {
-                var spec = GunSpec.ById(id);
-                var gunObject = new GameObject(world, $"Gun {id} {spec.Name}", holderObject.Transform) { Layer = CombatLayers.WeaponView };
+                var profile = GunProfile.ById(id);
+                var gunObject = new GameObject(world, $"Gun {id} {profile.Name}", holderObject.Transform) { Layer = CombatLayers.WeaponView };
                 gunObject.Transform.LocalPosition = HeldGunPosition;
                 var weapon = gunObject.AddComponent<Weapon>();
-                weapon.Configure(spec);
+                weapon.Configure(profile);
                 weapon.aim = viewObject.Transform;
                 weapon.ownerRoot = root.Transform;
                 weapon.fromPlayer = true;

@@ -125,23 +125,23 @@ public sealed class Weapon : Behaviour
         triggerWasHeld = false;
     }
 
-    /// <summary>Sets the handling from a gun's specification and fills the magazine and reserve.</summary>
-    public void Configure(GunSpec spec)
+    /// <summary>Sets the handling from a gun's profile and fills the magazine and reserve.</summary>
+    public void Configure(GunProfile profile)
     {
-        gunId = spec.Id;
-        gunName = spec.Name;
-        fireMode = spec.Mode;
-        roundsPerMinute = spec.RoundsPerMinute;
-        damage = spec.Damage;
-        magazineSize = spec.MagazineSize;
-        startReserve = spec.ReserveRounds;
-        reloadTime = spec.ReloadSeconds;
-        hipSpread = spec.HipSpread;
-        aimSpread = spec.AimSpread;
-        recoil = spec.Recoil;
-        zoomFieldOfView = spec.ZoomFieldOfView;
-        imageZoom = spec.ImageZoom;
-        range = spec.Range;
+        gunId = profile.Id;
+        gunName = profile.Name;
+        fireMode = profile.Mode;
+        roundsPerMinute = profile.RoundsPerMinute;
+        damage = profile.Damage;
+        magazineSize = profile.MagazineSize;
+        startReserve = profile.ReserveRounds;
+        reloadTime = profile.ReloadSeconds;
+        hipSpread = profile.HipSpread;
+        aimSpread = profile.AimSpread;
+        recoil = profile.Recoil;
+        zoomFieldOfView = profile.ZoomFieldOfView;
+        imageZoom = profile.ImageZoom;
+        range = profile.Range;
         LoadedRounds = magazineSize;
         ReserveRounds = startReserve;
     }

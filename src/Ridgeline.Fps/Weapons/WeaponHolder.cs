@@ -19,7 +19,7 @@ public sealed class WeaponHolder : Behaviour
     public int firstWeaponIndex;
 
     /// <summary>The weapons by gun id 0–5.</summary>
-    public Weapon?[] weapons = new Weapon?[GunSpec.Count];
+    public Weapon?[] weapons = new Weapon?[GunProfile.Count];
 
     /// <summary>The full-screen scope image (the game's).</summary>
     public GameObject? ZoomImage;

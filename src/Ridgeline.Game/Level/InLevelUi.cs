@@ -138,7 +138,7 @@ public static partial class InLevelUi
     /// <summary>A picture of the skin offered for each gun: a camouflage swatch in the gun's colours.</summary>
     static Sprite[] SkinPictures()
     {
-        var pictures = new Sprite[GunSpec.Count];
+        var pictures = new Sprite[GunProfile.Count];
         for (var gun = 0; gun < pictures.Length; gun++)
         {
             var hue = gun / (float)pictures.Length;

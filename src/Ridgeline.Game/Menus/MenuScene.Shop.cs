@@ -116,12 +116,12 @@ public static partial class MenuScene
         Widgets.Plate(card, Palette.HudPlate).RaycastTarget = false;
         Widgets.Label(card.Transform, "Name", gun.Name.ToUpperInvariant(), FontSizes.Title, TopLeft, new Vector2(16f, -6f),
             new Vector2(370f, 46f), TextAnchor.MiddleLeft).Wrap = false;
-        var spec = GunSpec.ById(gun.Id);
-        var kind = spec.Mode switch
+        var profile = GunProfile.ById(gun.Id);
+        var kind = profile.Mode switch
         {
             FireMode.Bolt => "Bolt-action rifle",
-            FireMode.Semi => spec.ImageZoom ? "Semi-automatic, scoped" : "Semi-automatic",
-            _ => spec.ImageZoom ? "Automatic, scoped" : "Automatic rifle",
+            FireMode.Semi => profile.ImageZoom ? "Semi-automatic, scoped" : "Semi-automatic",
+            _ => profile.ImageZoom ? "Automatic, scoped" : "Automatic rifle",
         };
         Widgets.Label(card.Transform, "Kind", kind, FontSizes.Small, TopLeft, new Vector2(16f, -54f), new Vector2(370f, 24f),
             TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
@@ -132,14 +132,14 @@ public static partial class MenuScene
     /// <summary>Four bars comparing a gun with the strongest of the six in each respect.</summary>
     static GameObject StatBars(Transform sheet, ShopGun gun)
     {
-        var spec = GunSpec.ById(gun.Id);
-        var all = GunSpec.All;
+        var profile = GunProfile.ById(gun.Id);
+        var all = GunProfile.All;
         (string Label, float Fraction, string Value)[] rows =
         [
-            ("Damage", spec.Damage / all.Max(g => g.Damage), spec.Damage.ToString("0", CultureInfo.InvariantCulture)),
-            ("Fire rate", spec.RoundsPerMinute / all.Max(g => g.RoundsPerMinute), spec.RoundsPerMinute.ToString("0", CultureInfo.InvariantCulture) + "/min"),
-            ("Magazine", spec.MagazineSize / (float)all.Max(g => g.MagazineSize), spec.MagazineSize.ToString(CultureInfo.InvariantCulture)),
-            ("Range", spec.Range / all.Max(g => g.Range), spec.Range.ToString("0", CultureInfo.InvariantCulture) + " m"),
+            ("Damage", profile.Damage / all.Max(g => g.Damage), profile.Damage.ToString("0", CultureInfo.InvariantCulture)),
+            ("Fire rate", profile.RoundsPerMinute / all.Max(g => g.RoundsPerMinute), profile.RoundsPerMinute.ToString("0", CultureInfo.InvariantCulture) + "/min"),
+            ("Magazine", profile.MagazineSize / (float)all.Max(g => g.MagazineSize), profile.MagazineSize.ToString(CultureInfo.InvariantCulture)),
+            ("Range", profile.Range / all.Max(g => g.Range), profile.Range.ToString("0", CultureInfo.InvariantCulture) + " m"),
         ];
         var block = Widgets.Fill(sheet, "Stats " + gun.Name);
         for (var i = 0; i < rows.Length; i++)

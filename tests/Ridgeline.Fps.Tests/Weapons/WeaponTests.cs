@@ -13,7 +13,7 @@ public sealed class WeaponTests : IDisposable
     Weapon Gun(int id)
     {
         var weapon = new GameObject("gun").AddComponent<Weapon>();
-        weapon.Configure(GunSpec.ById(id));
+        weapon.Configure(GunProfile.ById(id));
         return weapon;
     }
 
@@ -65,7 +65,7 @@ public sealed class WeaponTests : IDisposable
 
         Assert.False(weapon.IsReloading);
         Assert.Equal(30, weapon.LoadedRounds);
-        Assert.Equal(GunSpec.ById(1).ReserveRounds - 10, weapon.ReserveRounds);
+        Assert.Equal(GunProfile.ById(1).ReserveRounds - 10, weapon.ReserveRounds);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class WeaponTests : IDisposable
         var weapon = Gun(2);
         Assert.False(weapon.BeginReload());
 
-        weapon.Configure(GunSpec.ById(2) with { ReserveRounds = 2 });
+        weapon.Configure(GunProfile.ById(2) with { ReserveRounds = 2 });
         for (var i = 0; i < 5; i++)
             Pull(weapon, 90, f => f == 0);
         Assert.Equal(0, weapon.LoadedRounds);
@@ -92,7 +92,7 @@ public sealed class WeaponTests : IDisposable
     public void Pulling_on_an_empty_magazine_reloads_or_clicks_when_nothing_is_left()
     {
         var weapon = Gun(0);
-        weapon.Configure(GunSpec.ById(0) with { ReserveRounds = 0 });
+        weapon.Configure(GunProfile.ById(0) with { ReserveRounds = 0 });
         var clicks = 0;
         weapon.DryFired += _ => clicks++;
 
@@ -123,18 +123,18 @@ public sealed class WeaponTests : IDisposable
             return widest;
         }
 
-        var spec = GunSpec.ById(1);
-        var hip = Widest(spec.HipSpread);
-        var aimed = Widest(spec.AimSpread);
+        var profile = GunProfile.ById(1);
+        var hip = Widest(profile.HipSpread);
+        var aimed = Widest(profile.AimSpread);
 
-        Assert.InRange(hip, spec.HipSpread * 0.8f, spec.HipSpread + 0.01f);
-        Assert.InRange(aimed, spec.AimSpread * 0.8f, spec.AimSpread + 0.01f);
+        Assert.InRange(hip, profile.HipSpread * 0.8f, profile.HipSpread + 0.01f);
+        Assert.InRange(aimed, profile.AimSpread * 0.8f, profile.AimSpread + 0.01f);
     }
 
     [Fact]
     public void The_gun_table_names_and_scopes_match_the_shop()
     {
-        Assert.Equal(["ak", "ak", "m24", "m4", "m107", "mk11"], GunSpec.All.Select(g => g.Name));
-        Assert.Equal([false, false, true, false, true, true], GunSpec.All.Select(g => g.ImageZoom));
+        Assert.Equal(["ak", "ak", "m24", "m4", "m107", "mk11"], GunProfile.All.Select(g => g.Name));
+        Assert.Equal([false, false, true, false, true, true], GunProfile.All.Select(g => g.ImageZoom));
     }
 }

@@ -1,7 +1,7 @@
 namespace Ridgeline.Fps.Weapons;
 
 /// <summary>The handling of one gun: how it fires, hurts, feeds and aims.</summary>
-public sealed record GunSpec(
+public sealed record GunProfile(
     int Id,
     string Name,
     FireMode Mode,
@@ -26,7 +26,7 @@ public sealed record GunSpec(
     /// The six guns by id, each with enough reserve for the longest level's waves. Gun 0 is the short-barrelled "ak": quicker and lighter than gun 1's full-length rifle,
     /// with a smaller magazine and a wider spread.
     /// </summary>
-    public static readonly GunSpec[] All =
+    public static readonly GunProfile[] All =
     [
         new(0, "ak", FireMode.Automatic, 700f, 22f, 20, 260, 1.9f, 3.5f, 1.2f, 1.6f, 50f, false, 120f),
         new(1, "ak", FireMode.Automatic, 600f, 28f, 30, 300, 2.3f, 3.0f, 0.8f, 1.4f, 45f, false, 150f),
@@ -36,6 +36,6 @@ public sealed record GunSpec(
         new(5, "mk11", FireMode.Semi, 180f, 60f, 20, 160, 2.8f, 4.0f, 0.15f, 2.5f, 20f, true, 350f),
     ];
 
-    public static GunSpec ById(int id) =>
+    public static GunProfile ById(int id) =>
         id is >= 0 and < Count ? All[id] : throw new ArgumentOutOfRangeException(nameof(id), $"gun id {id} is outside 0–{Count - 1}");
 }
