@@ -44,7 +44,7 @@ public static class GunSkins
         var (baseColor, streaks) = gunId switch
         {
             0 => (new Color(0.2f, 0.2f, 0.19f), false),
-            1 => (new Color(0.5f, 0.28f, 0.13f), true),
+            1 => (new Color(0.4f, 0.23f, 0.11f), true),
             2 => (new Color(0.32f, 0.35f, 0.24f), false),
             3 => (new Color(0.15f, 0.15f, 0.16f), false),
             4 => (new Color(0.5f, 0.44f, 0.33f), false),
