@@ -1,0 +1,103 @@
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Timing;
+
+namespace Ridgeline.Engine.Core;
+
+/// <summary>The per-frame steps of the world: fixed steps, start, update and late update, with errors contained.</summary>
+public sealed partial class World
+{
+    void RunFixedSteps()
+    {
+        Time.FixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (Time.FixedAccumulator + RoutineRunner.Epsilon >= TimeState.FixedStep && steps < 8)
+        {
+            Time.FixedAccumulator -= TimeState.FixedStep;
+            Time.FixedTime += TimeState.FixedStep;
+            steps++;
+            RunPhase(Phase.Fixed);
+            foreach (var stepper in fixedSteppers)
+                stepper.FixedStep(TimeState.FixedStep);
+        }
+        if (steps == 8)
+            Time.FixedAccumulator = 0; // a long hitch drops simulated time rather than spiralling
+    }
+
+    void RunStarts()
+    {
+        // Behaviours enabled during this step start in this same step.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.IsDestroyed || b.Started)
+                continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                b.QueuedForStart = false;
+                continue;
+            }
+            try
+            {
+                b.InvokeStart();
+            }
+            catch (Exception e)
+            {
+                Report(b, "OnStart", e);
+            }
+        }
+        pendingStart.Clear();
+    }
+
+    enum Phase
+    {
+        Fixed,
+        Update,
+        LateUpdate,
+    }
+
+    /// <summary>Calls one per-frame callback on every started, enabled behaviour; those added meanwhile wait.</summary>
+    void RunPhase(Phase phase)
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Fixed:
+                        b.OnFixedUpdate();
+                        break;
+                    case Phase.Update:
+                        b.OnUpdate();
+                        break;
+                    default:
+                        b.OnLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Report(b, phase switch { Phase.Fixed => "OnFixedUpdate", Phase.Update => "OnUpdate", _ => "OnLateUpdate" }, e);
+            }
+        }
+    }
+
+    static void Guard(Component c, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Report(c, what, e);
+        }
+    }
+
+    static void Report(Component c, string what, Exception e) =>
+        Log.Error($"{c}: {what} failed: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+}

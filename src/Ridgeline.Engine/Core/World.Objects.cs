@@ -1,0 +1,241 @@
+using Ridgeline.Engine.Timing;
+
+namespace Ridgeline.Engine.Core;
+
+/// <summary>Finding, registering and destroying the objects of the world.</summary>
+public sealed partial class World
+{
+    public GameObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects())
+        {
+            if (go.ActiveInHierarchy && go.Tag == tag)
+                return go;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in AllObjects())
+        {
+            if (!go.ActiveInHierarchy)
+                continue;
+            foreach (var c in go.components)
+            {
+                if (c is T match && c.Enabled && !c.IsDestroyed)
+                    return match;
+            }
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects())
+        {
+            if (!go.ActiveInHierarchy)
+                continue;
+            foreach (var c in go.components)
+            {
+                if (c is T match && c.Enabled && !c.IsDestroyed)
+                    list.Add(match);
+            }
+        }
+        return [.. list];
+    }
+
+    /// <summary>Every live object, depth first from the roots.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (var i = roots.Count - 1; i >= 0; i--)
+            stack.Push(roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (t.GameObject.IsDestroyed)
+                continue;
+            yield return t.GameObject;
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+                stack.Push(t.GetChild(i));
+        }
+    }
+
+    internal void Register(GameObject go) => roots.Add(go);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void OnReparent(GameObject go, bool wasRoot, bool isRoot)
+    {
+        if (wasRoot && !isRoot)
+            roots.Remove(go);
+        else if (!wasRoot && isRoot)
+            roots.Add(go);
+    }
+
+    internal void QueueStart(Behaviour behaviour)
+    {
+        behaviour.QueuedForStart = true;
+        pendingStart.Add(behaviour);
+    }
+
+    internal void Destroy(GameObject target, float delay)
+    {
+        if (target.IsDestroyed || target.DestroyQueued)
+            return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.GameTime + delay));
+            return;
+        }
+        target.DestroyQueued = true;
+        destroyQueue.Add(target);
+    }
+
+    internal void Destroy(Component component)
+    {
+        if (!component.IsDestroyed)
+            componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Disables, then destroys, every object that does not survive loads (scene change).</summary>
+    internal void UnloadSceneObjects()
+    {
+        var doomed = roots.Where(r => !r.SurvivesLoads && !r.IsDestroyed).ToList();
+        foreach (var root in doomed)
+            DisableTree(root);
+        foreach (var root in doomed)
+            DestroyTree(root);
+        roots.RemoveAll(r => r.IsDestroyed);
+        behaviours.RemoveAll(IsGone);
+        pendingStart.RemoveAll(IsGone);
+    }
+
+    void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0)
+            return;
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = delayedDestroys[i];
+            if (Time.GameTime + RoutineRunner.Epsilon >= at)
+            {
+                delayedDestroys.RemoveAt(i);
+                Destroy(target, 0f);
+            }
+        }
+    }
+
+    void FlushDestroyed()
+    {
+        if (componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in componentDestroyQueue.ToArray())
+                DestroyComponent(c);
+            componentDestroyQueue.Clear();
+        }
+        if (destroyQueue.Count > 0)
+        {
+            var doomed = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in doomed)
+                DisableTree(go);
+            foreach (var go in doomed)
+            {
+                DestroyTree(go);
+                if (go.Transform.Parent is null)
+                    roots.Remove(go);
+                go.Transform.DetachForDestroy();
+            }
+        }
+        if (anyBehaviourGone)
+        {
+            anyBehaviourGone = false;
+            behaviours.RemoveAll(IsGone);
+            pendingStart.RemoveAll(IsGone);
+        }
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Guard(c, "OnDisable", c.HandleDisable);
+        }
+        Release(c);
+        c.GameObject.components.Remove(c);
+    }
+
+    /// <summary>Marks a component destroyed, tells it, and drops its routines and delayed calls.</summary>
+    void Release(Component c)
+    {
+        c.IsDestroyed = true;
+        if (c.Created)
+            Guard(c, "OnDestroy", c.OnDestroy);
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+            DelayedCalls.Cancel(b, null);
+            anyBehaviourGone = true;
+        }
+    }
+
+    void DisableTree(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                Guard(c, "OnDisable", c.HandleDisable);
+            }
+        }
+        foreach (var child in go.Transform.Children.ToArray())
+            DisableTree(child.GameObject);
+    }
+
+    void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed)
+            return;
+        foreach (var child in go.Transform.Children.ToArray())
+            DestroyTree(child.GameObject);
+        foreach (var c in go.components.ToArray())
+        {
+            if (!c.IsDestroyed)
+                Release(c);
+        }
+        go.IsDestroyed = true;
+    }
+
+    static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveInHierarchy)
+            return null;
+        if (go.Name == name)
+            return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var found = FindIn(child.GameObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+}
