@@ -19,28 +19,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            Positive(value, nameof(Radius), this);
-            if (radius == value)
-                return;
-            radius = value;
-            Rebuild();
-        }
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     /// <summary>Overall length including both rounded ends; below twice the radius the capsule is a sphere.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            Positive(value, nameof(Height), this);
-            if (height == value)
-                return;
-            height = value;
-            Rebuild();
-        }
+        set => SetSize(ref height, value, nameof(Height));
     }
 
     /// <summary>The axis of the capsule in the object's space: 0 = X, 1 = Y, 2 = Z.</summary>

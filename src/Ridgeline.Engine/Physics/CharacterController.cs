@@ -29,27 +29,13 @@ public sealed class CharacterController : Collider
     public float Height
     {
         get => height;
-        set
-        {
-            Positive(value, nameof(Height), this);
-            if (height == value)
-                return;
-            height = value;
-            Rebuild();
-        }
+        set => SetSize(ref height, value, nameof(Height));
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            Positive(value, nameof(Radius), this);
-            if (radius == value)
-                return;
-            radius = value;
-            Rebuild();
-        }
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     /// <summary>The tallest ledge the capsule walks up onto, in metres.</summary>

@@ -101,6 +101,16 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a change of size, centre or trigger flag.</summary>
     protected void Rebuild() => Physics?.Rebuild(this);
 
+    /// <summary>Sets one of the shape's sizes, checked by <see cref="Positive"/>, and rebuilds the shape if it changed.</summary>
+    protected void SetSize(ref float field, float value, string what)
+    {
+        Positive(value, what, this);
+        if (field == value)
+            return;
+        field = value;
+        Rebuild();
+    }
+
     internal static Vector3 AbsScale(Vector3 s) => new(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
 
     internal static float Positive(float value, string what, Collider owner)

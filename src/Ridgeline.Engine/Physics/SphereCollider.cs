@@ -13,14 +13,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            Positive(value, nameof(Radius), this);
-            if (radius == value)
-                return;
-            radius = value;
-            Rebuild();
-        }
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
