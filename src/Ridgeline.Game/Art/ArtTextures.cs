@@ -57,14 +57,16 @@ public static class ArtTextures
         return t;
     }
 
+    /// <summary>A tiling texture <see cref="Size"/> square, each pixel's colour taken at its corner's (u, v) in 0–1.</summary>
+    static Texture Tile(string name, Func<float, float, Color> colorAt) =>
+        Texture.FromFunction(name, Size, Size, (x, y) => colorAt((float)x / Size, (float)y / Size));
+
     static Texture MakeConcrete()
     {
         var fine = TileNoise.Octaves(11, 8, 4);
         var stains = TileNoise.Octaves(12, 2, 2);
-        return Texture.FromFunction("concrete", Size, Size, (x, y) =>
+        return Tile("concrete", (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var n = TileNoise.Fractal(fine, u, v);
             var s = TileNoise.Fractal(stains, u, v);
             var g = 0.5f + (n - 0.5f) * 0.35f - MathF.Max(0f, s - 0.55f) * 0.5f;
@@ -76,10 +78,8 @@ public static class ArtTextures
     {
         var grain = TileNoise.Octaves(21, 16, 3);
         var dunes = TileNoise.Octaves(22, 2, 2);
-        return Texture.FromFunction("sand", Size, Size, (x, y) =>
+        return Tile("sand", (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var ripple = 0.5f + 0.5f * MathF.Sin((v + TileNoise.Fractal(dunes, u, v) * 0.6f) * MathF.PI * 2f * 6f);
             var n = TileNoise.Fractal(grain, u, v);
             var k = 0.85f + 0.1f * ripple + (n - 0.5f) * 0.25f;
@@ -142,10 +142,8 @@ public static class ArtTextures
     {
         var rust = TileNoise.Octaves(51, 4, 3);
         var scratches = TileNoise.Octaves(52, 32, 1);
-        return Texture.FromFunction("metal", Size, Size, (x, y) =>
+        return Tile("metal", (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var rib = 0.5f + 0.5f * MathF.Cos(u * MathF.PI * 2f * 8f);
             var r = TileNoise.Fractal(rust, u, v);
             var s = scratches[0].At(u * 0.25f, v);
@@ -159,10 +157,8 @@ public static class ArtTextures
     {
         var patches = TileNoise.Octaves(61, 3, 3);
         var blades = TileNoise.Octaves(62, 32, 2);
-        return Texture.FromFunction("grass", Size, Size, (x, y) =>
+        return Tile("grass", (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var p = TileNoise.Fractal(patches, u, v);
             var b = TileNoise.Fractal(blades, u, v * 0.5f);
             var dry = Math.Clamp((p - 0.55f) * 3f, 0f, 1f);
@@ -176,10 +172,8 @@ public static class ArtTextures
     {
         var body = TileNoise.Octaves(71, 4, 4);
         var cracks = TileNoise.Octaves(72, 8, 2);
-        return Texture.FromFunction("rock", Size, Size, (x, y) =>
+        return Tile("rock", (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var n = TileNoise.Fractal(body, u, v);
             var c = MathF.Abs(TileNoise.Fractal(cracks, u, v) - 0.5f);
             var g = 0.38f + n * 0.3f - (c < 0.03f ? 0.15f : 0f);
@@ -190,10 +184,8 @@ public static class ArtTextures
     static Texture MakeBark()
     {
         var grain = TileNoise.Octaves(81, 6, 3);
-        return Texture.FromFunction("bark", Size, Size, (x, y) =>
+        return Tile("bark", (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var ridges = 0.5f + 0.5f * MathF.Sin((u * 10f + TileNoise.Fractal(grain, u, v) * 3f) * MathF.PI * 2f);
             var k = 0.6f + 0.4f * ridges;
             return new Color(0.36f * k, 0.25f * k, 0.16f * k);
@@ -203,9 +195,9 @@ public static class ArtTextures
     static Texture MakeLeaves()
     {
         var clumps = TileNoise.Octaves(91, 8, 3);
-        return Texture.FromFunction("leaves", Size, Size, (x, y) =>
+        return Tile("leaves", (u, v) =>
         {
-            var n = TileNoise.Fractal(clumps, (float)x / Size, (float)y / Size);
+            var n = TileNoise.Fractal(clumps, u, v);
             var k = 0.55f + n * 0.7f;
             return new Color(0.18f * k, 0.38f * k, 0.13f * k);
         });
