@@ -50,7 +50,15 @@ static class Display
         return Wait(start);
     }
 
-    static (int Code, string Output) Run(string file, string[] args) => Wait(Start(file, args));
+    static (int Code, string Output) Run(string file, string[] args)
+    {
+        var result = Wait(Start(file, args));
+        // The virtual screen's wrapper fails now and then on its own (a display number taken by a run started at the
+        // same moment, its temporary folder not removable); that says nothing of the game, so try once more.
+        if (file == "xvfb-run" && result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal))
+            result = Wait(Start(file, args));
+        return result;
+    }
 
     static ProcessStartInfo Start(string file, string[] args)
     {
