@@ -148,31 +148,8 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     /// <summary>The nearest living enemy whose head is in plain sight of the player's eye.</summary>
     ICombatant? FindTarget()
     {
-        var living = Combatants.Of(World).Living;
         var eye = player!.EyePosition;
-        var checkedBeyond = -1f;
-        for (var ray = 0; ray < MaxSightRays; ray++)
-        {
-            ICombatant? nearest = null;
-            var nearestDistance = float.MaxValue;
-            for (var i = 0; i < living.Count; i++)
-            {
-                var c = living[i];
-                if (c.IsFriendlySide || !c.IsAlive)
-                    continue;
-                var d = Vector3.DistanceSquared(eye, c.HeadPoint);
-                if (d <= checkedBeyond || d >= nearestDistance)
-                    continue;
-                nearest = c;
-                nearestDistance = d;
-            }
-            if (nearest is null)
-                return null;
-            if (HeadInSight(eye, nearest))
-                return nearest;
-            checkedBeyond = nearestDistance;
-        }
-        return null;
+        return Combatants.Of(World).NearestInSight(eye, MaxSightRays, static (c, _) => !c.IsFriendlySide, c => HeadInSight(eye, c));
     }
 
     bool HeadInSight(Vector3 eye, ICombatant foe)

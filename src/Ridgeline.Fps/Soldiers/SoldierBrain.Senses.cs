@@ -60,31 +60,9 @@ public sealed partial class SoldierBrain
     /// <summary>The nearest combatant of the other side in view, clearing at most a few sight lines.</summary>
     ICombatant? FindVisibleTarget()
     {
-        var living = Combatants.Of(World).Living;
         var eye = Eye;
-        var checkedBeyond = -1f;
-        for (var ray = 0; ray < MaxSightRays; ray++)
-        {
-            ICombatant? nearest = null;
-            var nearestDistance = float.MaxValue;
-            for (var i = 0; i < living.Count; i++)
-            {
-                var c = living[i];
-                if (c.IsFriendlySide == IsFriendly || !c.IsAlive)
-                    continue;
-                var d = Vector3.DistanceSquared(eye, c.HeadPoint);
-                if (d <= checkedBeyond || d >= nearestDistance || !InViewCone(eye, c.HeadPoint, d))
-                    continue;
-                nearest = c;
-                nearestDistance = d;
-            }
-            if (nearest is null)
-                return null;
-            if (HasLineOfSight(eye, nearest))
-                return nearest;
-            checkedBeyond = nearestDistance;
-        }
-        return null;
+        return Combatants.Of(World).NearestInSight(eye, MaxSightRays,
+            (c, d) => c.IsFriendlySide != IsFriendly && InViewCone(eye, c.HeadPoint, d), c => HasLineOfSight(eye, c));
     }
 
     /// <summary>In range, inside the view cone (all round once fighting), with a clear sight line.</summary>
