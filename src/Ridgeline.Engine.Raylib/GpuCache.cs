@@ -57,19 +57,7 @@ public sealed class GpuCache : IDisposable
             }
             return g;
         }
-        Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(image);
-        }
+        var gpu = Upload(texture);
         // Repeating surface textures are seen at grazing angles: mipmaps keep them from shimmering.
         var mip = texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height);
         if (mip)
@@ -129,6 +117,23 @@ public sealed class GpuCache : IDisposable
     }
 
     static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
+
+    /// <summary>A new GPU texture holding the pixels of <paramref name="texture"/>, without mipmaps.</summary>
+    internal static unsafe Texture2D Upload(Rendering.Texture texture)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return RL.LoadTextureFromImage(image);
+        }
+    }
 
     static unsafe Raylib_cs.Mesh Upload(Rendering.Mesh source)
     {

@@ -31,19 +31,7 @@ public sealed class UiTextureCache
             e.LastUsed = frame;
             return e.Gpu;
         }
-        Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(image);
-        }
+        var gpu = GpuCache.Upload(texture);
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, LastUsed = frame };
