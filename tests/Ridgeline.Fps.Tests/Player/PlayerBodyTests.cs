@@ -26,13 +26,6 @@ public sealed class PlayerBodyTests : IDisposable
         world.Dispose();
     }
 
-    sealed class ScriptedInput : IPlayerInput
-    {
-        public PlayerCommands Next;
-
-        public void Read(ref PlayerCommands commands) => commands = Next;
-    }
-
     static DamageInfo Bullet(float amount) => new(amount, false, Vector3.Zero, Vector3.UnitZ, DamageSource.Bullet);
 
     [Theory]

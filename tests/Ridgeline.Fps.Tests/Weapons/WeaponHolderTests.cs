@@ -16,13 +16,6 @@ public sealed class WeaponHolderTests : IDisposable
         world.Dispose();
     }
 
-    sealed class ScriptedInput : IPlayerInput
-    {
-        public PlayerCommands Next;
-
-        public void Read(ref PlayerCommands commands) => commands = Next;
-    }
-
     PlayerRig Player(int firstWeapon)
     {
         Ground.Build();
