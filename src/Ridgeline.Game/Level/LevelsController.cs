@@ -160,10 +160,7 @@ public sealed class LevelsController : Behaviour
         {
             if (isGameOver || isLevelComplete)
                 return;
-            if (levelsTime == levelsMin3StarTime)
-                levelsStar--;
-            else if (levelsTime == levelsMin2StarTime)
-                levelsStar = 1;
+            DropStarAtMark();
             levelsTime--;
             Invoke(nameof(levelsCountDownTime), TickSeconds);
             return;
@@ -177,10 +174,7 @@ public sealed class LevelsController : Behaviour
     {
         if (isGameOver || isLevelComplete)
             return;
-        if (levelsTime == levelsMin3StarTime)
-            levelsStar--;
-        else if (levelsTime == levelsMin2StarTime)
-            levelsStar = 1;
+        DropStarAtMark();
         levelsTime++;
         Invoke(nameof(CountLevelsTime), TickSeconds);
     }
@@ -243,6 +237,15 @@ public sealed class LevelsController : Behaviour
         Ui?.GameOver(message);
         isGameOver = true;
         Log.Info($"level {CurrentLevelIndex + 1} lost: {message}");
+    }
+
+    /// <summary>On the clock's tick at the 3-star mark one star is lost; at the 2-star mark only one is left.</summary>
+    void DropStarAtMark()
+    {
+        if (levelsTime == levelsMin3StarTime)
+            levelsStar--;
+        else if (levelsTime == levelsMin2StarTime)
+            levelsStar = 1;
     }
 
     int PickLevel(int stored)
