@@ -68,8 +68,7 @@ public sealed class HudAndPauseTests
     public void Escape_pauses_a_running_level_and_resumes_it_with_the_clock_where_it_stood()
     {
         using var level = InLevelFixture.TimeTrial(seconds: 30);
-        var keys = new Keys();
-        InputState.Of(level.World).AddSource(keys);
+        var keys = Keyboard(level);
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(1.5);
 
@@ -92,8 +91,7 @@ public sealed class HudAndPauseTests
     public void Escape_does_not_pause_while_the_start_dialog_or_a_result_shows()
     {
         using var level = InLevelFixture.TimeTrial();
-        var keys = new Keys();
-        InputState.Of(level.World).AddSource(keys);
+        var keys = Keyboard(level);
 
         Tap(level, keys, Key.Escape);
         Assert.False(level.Ui.pauseDialog!.ActiveInHierarchy);
@@ -109,8 +107,7 @@ public sealed class HudAndPauseTests
     public void Settings_open_from_the_pause_dialog_and_escape_closes_them_back_to_it_still_paused()
     {
         using var level = InLevelFixture.TimeTrial(seconds: 30);
-        var keys = new Keys();
-        InputState.Of(level.World).AddSource(keys);
+        var keys = Keyboard(level);
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(1.5);
         Tap(level, keys, Key.Escape);
@@ -125,6 +122,14 @@ public sealed class HudAndPauseTests
         Assert.False(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
         Assert.True(level.Ui.pauseDialog.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    /// <summary>A keyboard for the test to press, fed to the level's input.</summary>
+    static Keys Keyboard(InLevelFixture level)
+    {
+        var keys = new Keys();
+        InputState.Of(level.World).AddSource(keys);
+        return keys;
     }
 
     static void Tap(InLevelFixture level, Keys keys, Key key)
