@@ -57,15 +57,11 @@ public static class ArtTextures
         return t;
     }
 
-    /// <summary>A tiling texture <see cref="Size"/> square, each pixel's colour taken at its corner's (u, v) in 0–1.</summary>
-    static Texture Tile(string name, Func<float, float, Color> colorAt) =>
-        Texture.FromFunction(name, Size, Size, (x, y) => colorAt((float)x / Size, (float)y / Size));
-
     static Texture MakeConcrete()
     {
         var fine = TileNoise.Octaves(11, 8, 4);
         var stains = TileNoise.Octaves(12, 2, 2);
-        return Tile("concrete", (u, v) =>
+        return TileTexture.Make("concrete", Size, (u, v) =>
         {
             var n = TileNoise.Fractal(fine, u, v);
             var s = TileNoise.Fractal(stains, u, v);
@@ -78,7 +74,7 @@ public static class ArtTextures
     {
         var grain = TileNoise.Octaves(21, 16, 3);
         var dunes = TileNoise.Octaves(22, 2, 2);
-        return Tile("sand", (u, v) =>
+        return TileTexture.Make("sand", Size, (u, v) =>
         {
             var ripple = 0.5f + 0.5f * MathF.Sin((v + TileNoise.Fractal(dunes, u, v) * 0.6f) * MathF.PI * 2f * 6f);
             var n = TileNoise.Fractal(grain, u, v);
@@ -142,7 +138,7 @@ public static class ArtTextures
     {
         var rust = TileNoise.Octaves(51, 4, 3);
         var scratches = TileNoise.Octaves(52, 32, 1);
-        return Tile("metal", (u, v) =>
+        return TileTexture.Make("metal", Size, (u, v) =>
         {
             var rib = 0.5f + 0.5f * MathF.Cos(u * MathF.PI * 2f * 8f);
             var r = TileNoise.Fractal(rust, u, v);
@@ -157,7 +153,7 @@ public static class ArtTextures
     {
         var patches = TileNoise.Octaves(61, 3, 3);
         var blades = TileNoise.Octaves(62, 32, 2);
-        return Tile("grass", (u, v) =>
+        return TileTexture.Make("grass", Size, (u, v) =>
         {
             var p = TileNoise.Fractal(patches, u, v);
             var b = TileNoise.Fractal(blades, u, v * 0.5f);
@@ -172,7 +168,7 @@ public static class ArtTextures
     {
         var body = TileNoise.Octaves(71, 4, 4);
         var cracks = TileNoise.Octaves(72, 8, 2);
-        return Tile("rock", (u, v) =>
+        return TileTexture.Make("rock", Size, (u, v) =>
         {
             var n = TileNoise.Fractal(body, u, v);
             var c = MathF.Abs(TileNoise.Fractal(cracks, u, v) - 0.5f);
@@ -184,7 +180,7 @@ public static class ArtTextures
     static Texture MakeBark()
     {
         var grain = TileNoise.Octaves(81, 6, 3);
-        return Tile("bark", (u, v) =>
+        return TileTexture.Make("bark", Size, (u, v) =>
         {
             var ridges = 0.5f + 0.5f * MathF.Sin((u * 10f + TileNoise.Fractal(grain, u, v) * 3f) * MathF.PI * 2f);
             var k = 0.6f + 0.4f * ridges;
@@ -195,7 +191,7 @@ public static class ArtTextures
     static Texture MakeLeaves()
     {
         var clumps = TileNoise.Octaves(91, 8, 3);
-        return Tile("leaves", (u, v) =>
+        return TileTexture.Make("leaves", Size, (u, v) =>
         {
             var n = TileNoise.Fractal(clumps, u, v);
             var k = 0.55f + n * 0.7f;

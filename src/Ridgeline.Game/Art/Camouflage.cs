@@ -33,10 +33,8 @@ public static class Camouflage
             new Color(0.42f, 0.47f, 0.27f) * shift, new Color(0.36f, 0.27f, 0.17f) * shift,
             new Color(0.2f, 0.27f, 0.15f) * shift, new Color(0.09f, 0.09f, 0.08f),
         ];
-        return Texture.FromFunction(name, Size, Size, (x, y) =>
+        return TileTexture.Make(name, Size, (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var n1 = TileNoise.Fractal(a, u, v);
             var n2 = TileNoise.Fractal(b, u, v);
             var i = n1 > 0.58f ? 1 : n2 > 0.6f ? 3 : n2 < 0.4f ? 2 : 0;
@@ -53,10 +51,8 @@ public static class Camouflage
         var brown = new Color(0.55f, 0.42f, 0.28f) * shift;
         var pale = new Color(0.92f, 0.87f, 0.75f);
         var dark = new Color(0.2f, 0.16f, 0.12f);
-        return Texture.FromFunction(name, Size, Size, (x, y) =>
+        return TileTexture.Make(name, Size, (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var n = TileNoise.Fractal(a, u, v);
             var c = chips[0].At(u, v);
             if (c > 0.86f)
@@ -96,10 +92,8 @@ public static class Camouflage
         var olive = new Color(0.45f, 0.46f, 0.3f) * shift;
         var tan = new Color(0.7f, 0.62f, 0.42f) * shift;
         var black = new Color(0.08f, 0.08f, 0.07f);
-        return Texture.FromFunction(name, Size, Size, (x, y) =>
+        return TileTexture.Make(name, Size, (u, v) =>
         {
-            var u = (float)x / Size;
-            var v = (float)y / Size;
             var w = TileNoise.Fractal(warp, u, v);
             // Whole stripes across u so the texture still tiles.
             var stripe = MathF.Sin((u * 6f + w * 1.6f) * MathF.PI * 2f);

@@ -50,10 +50,8 @@ public static class GunSkins
             4 => (new Color(0.5f, 0.44f, 0.33f), false),
             _ => (new Color(0.42f, 0.36f, 0.26f), false),
         };
-        return Texture.FromFunction($"gun{gunId} Factory", Camouflage.Size, Camouflage.Size, (x, y) =>
+        return TileTexture.Make($"gun{gunId} Factory", Camouflage.Size, (u, v) =>
         {
-            var u = (float)x / Camouflage.Size;
-            var v = (float)y / Camouflage.Size;
             var n = TileNoise.Fractal(grain, u, v);
             if (streaks)
             {
