@@ -34,6 +34,8 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     bool borderless;
     bool vsync;
     int frames;
+    int builtInCaptures; // raylib's own F12 pictures this run (it numbers them from 000)
+    string launchFolder = "";
 
     public IReadOnlyList<IRaylibLayer> Layers => layers;
 
@@ -73,6 +75,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         if (settings.Antialiasing)
             flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        launchFolder = Environment.CurrentDirectory; // where raylib's own F12 capture writes
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("the game window could not be opened (no display or no OpenGL 3.3); run with --headless");
@@ -121,9 +124,31 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
                 SetFullScreen(!borderless);
         }
         if (RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            DiscardBuiltInCapture();
             Queue(NextScreenshotPath(), requested: false);
+        }
         foreach (var layer in layers)
             layer.PollInput();
+    }
+
+    /// <summary>
+    /// raylib answers F12 itself by writing screenshotNNN.png into the folder the game was started from, as the
+    /// key goes down; the player's picture is ours, in the data folder, so that stray copy is removed.
+    /// </summary>
+    void DiscardBuiltInCapture()
+    {
+        var stray = new FileInfo(Path.Combine(launchFolder, $"screenshot{builtInCaptures:000}.png"));
+        builtInCaptures++;
+        try
+        {
+            if (stray.Exists && DateTime.UtcNow - stray.LastWriteTimeUtc < TimeSpan.FromSeconds(5))
+                stray.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not remove raylib's own capture {stray.FullName}: {e.Message}");
+        }
     }
 
     /// <summary>Writes the end of the current frame to <paramref name="path"/> (PNG); false when the path is unusable.</summary>

@@ -51,10 +51,12 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact(needsXdotool: true)]
-    public void F12_writes_a_screenshot_into_the_data_folder_and_escape_does_not_close_the_window()
+    public void F12_writes_a_screenshot_into_the_data_folder_only_and_escape_does_not_close_the_window()
     {
         var data = Path.Combine(folder, "data");
+        var started = Directory.CreateDirectory(Path.Combine(folder, "started-here")).FullName;
         var script = $$"""
+            cd "{{started}}"
             $GAME --scene Showcase --frames 900 --data-dir "{{data}}" &
             game=$!
             for i in $(seq 1 100); do
@@ -83,6 +85,7 @@ public sealed class WindowRunTests : IDisposable
         var shots = Directory.Exists(Path.Combine(data, "screenshots")) ? Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png") : [];
         Assert.True(shots.Length == 1, output);
         Assert.Equal(1280, Png.Read(shots[0]).Width);
+        Assert.Empty(Directory.GetFiles(started)); // nothing lands in the folder the game was started from
     }
 
     [Fact]
