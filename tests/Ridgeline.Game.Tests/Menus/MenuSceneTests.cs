@@ -23,13 +23,7 @@ public sealed class MenuSceneTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    void Press(Key key)
-    {
-        input.Keys.Add(key);
-        world.RunFrames(1);
-        input.Keys.Remove(key);
-        world.RunFrames(2);
-    }
+    void Press(Key key) => input.Tap(key, world, framesAfter: 2);
 
     [Fact]
     public void Escape_asks_before_leaving_and_escape_again_stays()

@@ -28,13 +28,7 @@ public sealed class SettingsPanelTests : IDisposable
 
     GameSettings Reloaded() => GameSettings.Load(folder);
 
-    void Press(Key key)
-    {
-        input.Keys.Add(key);
-        world.RunFrames(1);
-        input.Keys.Remove(key);
-        world.RunFrames(1);
-    }
+    void Press(Key key) => input.Tap(key, world);
 
     [Fact]
     public void Each_change_is_applied_at_once_and_saved()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Game.Tests.Menus;
 
@@ -18,5 +19,14 @@ public sealed class TestInput : IInputSource
             input.SetMouseButton(b, true);
         if (Pointer is { } p)
             input.SetMousePosition(p);
+    }
+
+    /// <summary>Holds <paramref name="key"/> for one frame, releases it and runs <paramref name="framesAfter"/> more.</summary>
+    public void Tap(Key key, World world, int framesAfter = 1)
+    {
+        Keys.Add(key);
+        world.RunFrames(1);
+        Keys.Remove(key);
+        world.RunFrames(framesAfter);
     }
 }

@@ -1,23 +1,12 @@
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Level;
+using Ridgeline.Game.Tests.Menus;
 
 namespace Ridgeline.Game.Tests.Results;
 
 public sealed class HudAndPauseTests
 {
-    /// <summary>Holds the keys in <see cref="Held"/> while they are in it.</summary>
-    sealed class Keys : IInputSource
-    {
-        public readonly HashSet<Key> Held = [];
-
-        public void Poll(InputState input)
-        {
-            foreach (var key in Held)
-                input.SetKey(key, true);
-        }
-    }
-
     [Fact]
     public void The_start_dialog_waits_for_its_button_then_the_clock_of_the_mode_runs()
     {
@@ -72,7 +61,7 @@ public sealed class HudAndPauseTests
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(1.5);
 
-        Tap(level, keys, Key.Escape);
+        keys.Tap(Key.Escape, level.World);
         Assert.True(level.Ui.pauseDialog!.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
@@ -80,7 +69,7 @@ public sealed class HudAndPauseTests
         level.World.RunSeconds(5);
         Assert.Equal(stood, level.Controller.levelsTime);
 
-        Tap(level, keys, Key.Escape);
+        keys.Tap(Key.Escape, level.World);
         Assert.False(level.Ui.pauseDialog.ActiveInHierarchy);
         Assert.Equal(1f, Time.TimeScale);
         level.World.RunSeconds(1);
@@ -93,12 +82,12 @@ public sealed class HudAndPauseTests
         using var level = InLevelFixture.TimeTrial();
         var keys = Keyboard(level);
 
-        Tap(level, keys, Key.Escape);
+        keys.Tap(Key.Escape, level.World);
         Assert.False(level.Ui.pauseDialog!.ActiveInHierarchy);
 
         level.Ui.OnCLickLevelStart();
         level.Win(stars: 3, headshots: 0, friendlies: 0);
-        Tap(level, keys, Key.Escape);
+        keys.Tap(Key.Escape, level.World);
         Assert.False(level.Ui.pauseDialog.ActiveInHierarchy);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -110,7 +99,7 @@ public sealed class HudAndPauseTests
         var keys = Keyboard(level);
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(1.5);
-        Tap(level, keys, Key.Escape);
+        keys.Tap(Key.Escape, level.World);
 
         level.Ui.OnClickSettings();
         level.World.RunFrames(1);
@@ -118,25 +107,17 @@ public sealed class HudAndPauseTests
         Assert.False(level.Ui.pauseDialog!.ActiveInHierarchy);
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
 
-        Tap(level, keys, Key.Escape);
+        keys.Tap(Key.Escape, level.World);
         Assert.False(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
         Assert.True(level.Ui.pauseDialog.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
     }
 
     /// <summary>A keyboard for the test to press, fed to the level's input.</summary>
-    static Keys Keyboard(InLevelFixture level)
+    static TestInput Keyboard(InLevelFixture level)
     {
-        var keys = new Keys();
+        var keys = new TestInput();
         InputState.Of(level.World).AddSource(keys);
         return keys;
-    }
-
-    static void Tap(InLevelFixture level, Keys keys, Key key)
-    {
-        keys.Held.Add(key);
-        level.World.RunFrames(1);
-        keys.Held.Remove(key);
-        level.World.RunFrames(1);
     }
 }
