@@ -34,7 +34,6 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     bool borderless;
     bool vsync;
     int frames;
-    int builtInCaptures; // raylib's own F12 pictures this run (it numbers them from 000)
     string launchFolder = "";
 
     public IReadOnlyList<IRaylibLayer> Layers => layers;
@@ -125,29 +124,43 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         }
         if (RL.IsKeyPressed(KeyboardKey.F12))
         {
-            DiscardBuiltInCapture();
-            Queue(NextScreenshotPath(), requested: false);
+            TidyBuiltInCaptures();
+            if (!RL.IsKeyDown(KeyboardKey.LeftControl)) // left Ctrl + F12 starts or ends a recording instead
+                Queue(NextScreenshotPath(), requested: false);
         }
         foreach (var layer in layers)
             layer.PollInput();
     }
 
     /// <summary>
-    /// raylib answers F12 itself by writing screenshotNNN.png into the folder the game was started from, as the
-    /// key goes down; the player's picture is ours, in the data folder, so that stray copy is removed.
+    /// raylib answers F12 itself: it writes screenshotNNN.png, and with left Ctrl held it starts or ends a GIF
+    /// recording saved as screenrecNNN.gif, into the folder the game was started from. The player's picture is ours,
+    /// in the data folder, so a stray picture from this press is removed and a finished recording is moved beside
+    /// the screenshots.
     /// </summary>
-    void DiscardBuiltInCapture()
+    void TidyBuiltInCaptures()
     {
-        var stray = new FileInfo(Path.Combine(launchFolder, $"screenshot{builtInCaptures:000}.png"));
-        builtInCaptures++;
+        var since = DateTime.UtcNow - TimeSpan.FromSeconds(5);
         try
         {
-            if (stray.Exists && DateTime.UtcNow - stray.LastWriteTimeUtc < TimeSpan.FromSeconds(5))
-                stray.Delete();
+            foreach (var stray in new DirectoryInfo(launchFolder).EnumerateFiles("screenshot???.png"))
+            {
+                if (stray.LastWriteTimeUtc >= since)
+                    stray.Delete();
+            }
+            foreach (var recording in new DirectoryInfo(launchFolder).EnumerateFiles("screenrec???.gif"))
+            {
+                if (recording.LastWriteTimeUtc < since || world is null)
+                    continue;
+                var target = Path.ChangeExtension(NextScreenshotPath(), ".gif");
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                recording.MoveTo(target);
+                Log.Info($"recording saved to {target}");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"could not remove raylib's own capture {stray.FullName}: {e.Message}");
+            Log.Warning($"could not tidy raylib's own captures in {launchFolder}: {e.Message}");
         }
     }
 
