@@ -23,8 +23,7 @@ public static partial class MenuScene
         var panel = Panel(parts, "LevelSelection", visible: false);
         menu.levelsSelection = panel;
         var p = panel.Transform;
-        Widgets.Label(p, "Title", "SELECT LEVEL", FontSizes.Heading, TopLeft, new Vector2(40f, -24f), new Vector2(520f, 64f),
-            TextAnchor.MiddleLeft, Palette.Accent).Wrap = false;
+        ScreenTitle(p, "SELECT LEVEL", 520f);
         var gunLine = Widgets.Label(p, "Gun", "", FontSizes.Body, TopLeft, new Vector2(44f, -88f), new Vector2(600f, 28f),
             TextAnchor.MiddleLeft, Palette.TextDim);
         gunLine.Wrap = false;

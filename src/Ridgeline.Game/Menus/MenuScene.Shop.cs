@@ -30,8 +30,7 @@ public static partial class MenuScene
         var group = shopCanvas.GameObject.AddComponent<CanvasGroup>();
         var s = shopCanvas.Transform;
 
-        Widgets.Label(s, "Title", "GUN SHOP", FontSizes.Heading, TopLeft, new Vector2(40f, -24f), new Vector2(480f, 64f),
-            TextAnchor.MiddleLeft, Palette.Accent).Wrap = false;
+        ScreenTitle(s, "GUN SHOP", 480f);
 
         var slots = catalog.SlotCount;
         var statusPanels = new GameObject?[slots];

@@ -87,6 +87,11 @@ public static partial class MenuScene
         return panel;
     }
 
+    /// <summary>The heading in the top-left corner of a screen below the main menu.</summary>
+    static void ScreenTitle(Transform parent, string text, float width) =>
+        Widgets.Label(parent, "Title", text, FontSizes.Heading, TopLeft, new Vector2(40f, -24f), new Vector2(width, 64f),
+            TextAnchor.MiddleLeft, Palette.Accent).Wrap = false;
+
     /// <summary>The cash plate of a screen's top bar: "CASH" and the amount, with a "+" for free cash.</summary>
     static Text CashPlate(Transform parent, Action onFreeCash)
     {
