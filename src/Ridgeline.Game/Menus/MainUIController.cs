@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
@@ -99,15 +98,7 @@ public sealed class MainUIController : Behaviour
         isRewardedDone = false;
     }
 
-    protected override void OnUpdate()
-    {
-        var cash = PrefsManager.getTotalCash();
-        if (totalCash is not null && cash != shownCash)
-        {
-            totalCash.Content = cash.ToString(CultureInfo.InvariantCulture);
-            shownCash = cash;
-        }
-    }
+    protected override void OnUpdate() => CashText.Refresh(totalCash, ref shownCash);
 
     /// <summary>Once per installation: gun 1 owned and selected, level 0 open and current, the starting cash.</summary>
     public static void FirstLaunchSetUp()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
@@ -108,15 +107,7 @@ public sealed partial class WeaponSelection : Behaviour
         Guarded(() => selectedWeapon?.gunSkinChecking(StoredSkin));
     }
 
-    protected override void OnUpdate()
-    {
-        var cash = PrefsManager.getTotalCash();
-        if (totalCash is not null && cash != shownCash)
-        {
-            totalCash.Content = cash.ToString(CultureInfo.InvariantCulture);
-            shownCash = cash;
-        }
-    }
+    protected override void OnUpdate() => CashText.Refresh(totalCash, ref shownCash);
 
     protected override void OnDestroy()
     {

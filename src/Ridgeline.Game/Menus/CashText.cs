@@ -1,0 +1,20 @@
+using System.Globalization;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Menus;
+
+/// <summary>Keeps a screen's cash label in step with the stored cash, writing the text only when the amount changes.</summary>
+static class CashText
+{
+    /// <summary>Writes the stored cash into <paramref name="text"/> if it differs from <paramref name="shown"/>, the amount last written.</summary>
+    public static void Refresh(Text? text, ref int shown)
+    {
+        var cash = PrefsManager.getTotalCash();
+        if (text is not null && cash != shown)
+        {
+            text.Content = cash.ToString(CultureInfo.InvariantCulture);
+            shown = cash;
+        }
+    }
+}
