@@ -1,0 +1,80 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Game.Ads;
+using Ridgeline.Game.Progress;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game.Level;
+
+/// <summary>The ways out of a level: next level, replay and the menu, each with its interstitial rule.</summary>
+public partial class UIController
+{
+    /// <summary>Goes on to the next level (an interstitial first, when there is an ads manager).</summary>
+    public void OnCLickNextLevel()
+    {
+        if (!BeginLeaving())
+            return;
+        AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
+        PrefsManager.setCurrentLevel(PrefsManager.getCurrentLevel() + 1);
+        ShowLoading(GameScenes.Gameplay);
+        Log.Info("Next Level");
+    }
+
+    /// <summary>Plays the same level again; no advertisement.</summary>
+    public void OnCLickReplay()
+    {
+        if (!BeginLeaving())
+            return;
+        ShowLoading(GameScenes.Gameplay);
+        DestroyIndicators();
+    }
+
+    /// <summary>Goes to the menu; an interstitial unless a rewarded advertisement paid out in this level.</summary>
+    public void OnClickMenu() => GoToMenu("ad called while goto main menu", "ad not called in menu");
+
+    public void OnCLickHome() => GoToMenu("ad called while goto Home", "ad not called in Home");
+
+    void GoToMenu(string adLine, string noAdLine)
+    {
+        if (!BeginLeaving())
+            return;
+        pauseDialog?.SetActive(false);
+        ShowLoading(GameScenes.Main);
+        if (!is2xRewardDone && AdsManager.Instance is not null)
+        {
+            Log.Info(adLine);
+            AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
+        }
+        else
+        {
+            Log.Info(noAdLine);
+        }
+        DestroyIndicators();
+    }
+
+    // A second press while the scene is already changing would load twice (and skip a level).
+    bool BeginLeaving()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        if (leaving)
+            return false;
+        leaving = true;
+        return true;
+    }
+
+    void ShowLoading(string scene)
+    {
+        loading?.SetActive(true);
+        var operation = World.Scenes.LoadSceneAsync(scene);
+        if (loading?.GetComponent<Loading>() is { } overlay)
+            overlay.a = operation;
+    }
+
+    void DestroyIndicators()
+    {
+        GameObject.Destroy(Indicator2);
+        GameObject.Destroy(Indicator1);
+    }
+}

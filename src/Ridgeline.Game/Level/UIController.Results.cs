@@ -1,0 +1,154 @@
+using System.Collections;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Game.Ads;
+using Ridgeline.Game.Progress;
+
+namespace Ridgeline.Game.Level;
+
+/// <summary>The level-complete panel: the reward and best time stored, the doubling button and the gun-skin offer.</summary>
+public partial class UIController
+{
+    /// <summary>Stores the results of the won level and shows the level-complete panel.</summary>
+    public virtual void LevelComplete()
+    {
+        LevelCompleteCount++;
+        Log.Info("level complete");
+        if (Controller is not { } controller || controller.currentLevel is not { } level)
+            return;
+        if (resultsStored)
+        {
+            levelCompleteDialog?.SetActive(true);
+            return;
+        }
+        resultsStored = true;
+
+        var index = PrefsManager.getCurrentLevel();
+        AdsManager.IfPresent(ads => ads.LogEvent("LevelCompleted_" + (index + 1)), guarded: true);
+
+        total = Reward(controller, level);
+        if (x2rewardText is not null)
+            x2rewardText.Content = (total * 2).ToString();
+        PrefsManager.setTotalCash(total);
+
+        var completedBefore = PrefsManager.getLevelCompleteStatus(index) == PrefsManager.completed;
+        PrefsManager.setLevelCompleteStatus(index, PrefsManager.completed);
+        OfferBestTime(index, level.mode, BestTimeValue(controller, level), completedBefore);
+
+        if (PrefsManager.getCurrentLevelStatus(index + 1) != PrefsManager.unLocked)
+            PrefsManager.setCurrentLevelStatus(index + 1, PrefsManager.unLocked);
+        if (PrefsManager.getLevelsStars(index) < controller.levelsStar)
+            PrefsManager.setLevelsStars(index, controller.levelsStar);
+
+        if (usedTimeText is not null)
+            usedTimeText.Content = UsedSeconds(controller, level) + " sec";
+        if (headshotText is not null)
+            headshotText.Content = controller.levelsHeadshot.ToString();
+        if (CashText is not null)
+            CashText.Content = total.ToString();
+        if (walletText is not null)
+            walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
+        ShowStars(playerLevelStar, controller.levelsStar);
+        // Without an ads manager no rewarded advertisement can pay out, so the doubling is not offered.
+        x2Rewardbtn?.SetActive(AdsManager.Instance is not null);
+        levelCompleteDialog?.SetActive(true);
+        CountRateUsOccasion();
+    }
+
+    /// <summary>
+    /// The level reward: stars × cash per star + headshots × cash per headshot + surviving friendly soldiers ×
+    /// cash per saved friendly. Stars at 0 or below give no or negative star cash.
+    /// </summary>
+    public static int Reward(LevelsController controller, Level level) =>
+        controller.levelsStar * controller.levelsReward
+        + controller.levelsHeadshot * level.rewardFor1HeadShot
+        + level.rewardFor1SavedFriendly * controller.levelsFriendly;
+
+    /// <summary>Seconds the level took: the count-up clock, or the count-down's used seconds before and after a continue.</summary>
+    public int UsedSeconds(LevelsController controller, Level level) =>
+        level.mode == LevelMode.FreeTime
+            ? controller.levelsTime
+            : level.levelTime + timeUsedBeforeVideo - controller.levelsTime;
+
+    /// <summary>
+    /// The clock value offered as the level's best time: seconds used (FreeTime) or seconds left (TimeTrial).
+    /// After a continue in TimeTrial the clock was refilled, so the seconds left are measured against the one
+    /// limit of the level (never below 0).
+    /// </summary>
+    public int BestTimeValue(LevelsController controller, Level level) =>
+        level.mode == LevelMode.FreeTime
+            ? controller.levelsTime
+            : Math.Max(0, controller.levelsTime - timeUsedBeforeVideo);
+
+    /// <summary>
+    /// Stores <paramref name="seconds"/> as the level's best time on its first completion, and afterwards when
+    /// better: fewer seconds used in FreeTime, more seconds left in TimeTrial.
+    /// </summary>
+    public static void OfferBestTime(int level, LevelMode mode, int seconds, bool completedBefore)
+    {
+        var stored = PrefsManager.getLevelBestTime(level);
+        var better = mode == LevelMode.FreeTime ? seconds < stored : seconds > stored;
+        if (!completedBefore || better)
+            PrefsManager.setLevelBestTime(level, seconds);
+    }
+
+    /// <summary>Asks for a rewarded advertisement that pays the level reward once more.</summary>
+    public void onDoubleReward()
+    {
+        PlayClick();
+        if (doubling is { IsDone: false } || Controller is not { } controller || controller.currentLevel is not { } level)
+            return;
+        total = Reward(controller, level);
+        var amount = total;
+        AdsManager.IfPresent(ads => ads.ShowRewardedAd(RewardCash, amount), guarded: true);
+        doubling = StartRoutine(AfterDoubleRequest());
+    }
+
+    IEnumerator AfterDoubleRequest()
+    {
+        yield return new WaitForSeconds(DoubleRewardWait);
+        if (is2xRewardDone && CashText is not null)
+            CashText.Content = (total * 2).ToString();
+        if (walletText is not null)
+            walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
+        x2Rewardbtn?.SetActive(false);
+    }
+
+    /// <summary>From the level-complete panel: offers the selected gun's skin for an advertisement, or goes to the menu.</summary>
+    public void OnClickNextToGunAdd()
+    {
+        Log.Info("random num : " + gunAddChoice);
+        var gun = PrefsManager.getSelectedGun();
+        if (PrefsManager.getGunSkinStatus(gun, 1) == PrefsManager.unLocked || gunAddChoice != 1 || is2xRewardDone
+            || AdsManager.Instance is null)
+        {
+            Log.Info("goto Main Menu Called,");
+            OnClickMenu();
+            return;
+        }
+        PlayClick();
+        if (gunAddImage is not null && gun >= 0 && gun < gunAddSkins.Length)
+            gunAddImage.Sprite = gunAddSkins[gun];
+        gunAddPopup?.SetActive(true);
+    }
+
+    /// <summary>Asks for the rewarded advertisement that unlocks the offered skin.</summary>
+    public void onClickWatchAddForSkin()
+    {
+        PlayClick();
+        AdsManager.IfPresent(ads => ads.ShowRewardedAd(RewardGunSkin, 0), guarded: true);
+    }
+
+    /// <summary>The skin advertisement paid out: unlocks skin 1 of the selected gun.</summary>
+    public void UnlockGunSkinForAdd()
+    {
+        is2xRewardDone = true;
+        watchAdForSkinBtn?.SetActive(false);
+        var gun = PrefsManager.getSelectedGun();
+        PrefsManager.setGunSkinStatus(gun, 1, PrefsManager.unLocked);
+        var name = gun >= 0 && gun < GunNames.Length ? GunNames[gun] : gun.ToString();
+        var texture = Prefs.GetInt(PrefsManager.GunTextureKey, 0);
+        AdsManager.IfPresent(ads => ads.LogEvent("gun_" + name + "_skin_" + texture + "_unlocked_byReward"), guarded: true);
+    }
+}
