@@ -4,7 +4,6 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using BlendMode = Ridgeline.Engine.Rendering.BlendMode;
-using Camera = Ridgeline.Engine.Rendering.Camera;
 using Color = Ridgeline.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -15,7 +14,7 @@ namespace Ridgeline.Engine.Raylib;
 /// over the cameras before it), then its renderers grouped by mesh and texture into instanced draws, transparent
 /// surfaces far to near and particles. Nothing is allocated per frame once the groups exist.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     // Elevations of the sky gradient's stops, in degrees above the horizon.
     const float SkyTopElevation = 38f;
@@ -271,205 +270,6 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void Append(Matrix4x4[] source, int count)
-    {
-        Reserve(count);
-        Array.Copy(source, 0, instances, instanceCount, count);
-        instanceCount += count;
-    }
-
-    void Reserve(int more)
-    {
-        if (instanceCount + more > instances.Length)
-            Array.Resize(ref instances, Math.Max(instances.Length * 2, instanceCount + more));
-    }
-
-    /// <summary>
-    /// Uploads the pass's instances in one go and binds the shader. Each camera has a buffer of its own, so a
-    /// later camera never rewrites data an earlier one's queued draws still read.
-    /// </summary>
-    unsafe void BeginPass(int index, Matrix4x4 viewProjection)
-    {
-
-        while (buffers.Count <= index)
-            buffers.Add(new InstanceBuffer());
-        var buffer = buffers[index];
-        var bytes = instanceCount * sizeof(Matrix4x4);
-        fixed (Matrix4x4* p = instances)
-        {
-            if (bytes > buffer.Capacity)
-            {
-                if (buffer.Id != 0)
-                    Rlgl.UnloadVertexBuffer(buffer.Id);
-                buffer.Capacity = Math.Max(bytes, 64 * sizeof(Matrix4x4)) * 2;
-                buffer.Id = Rlgl.LoadVertexBuffer(null, buffer.Capacity, true);
-            }
-            if (bytes > 0)
-                Rlgl.UpdateVertexBuffer(buffer.Id, p, bytes, 0);
-        }
-        currentBuffer = buffer.Id;
-        var s = shader.Shader;
-        Rlgl.EnableShader(s.Id);
-        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
-        var slot = 0;
-        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-    }
-
-    void EndPass()
-    {
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-    }
-
-    /// <summary>One instanced draw of <paramref name="count"/> instances starting at <paramref name="first"/> in the pass buffer.</summary>
-    unsafe void Draw(GpuMesh gpu, uint texture, int first, int count)
-    {
-        if (count <= 0)
-            return;
-        var mesh = gpu.Mesh;
-        var location = (uint)shader.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        // Setting a uniform through raylib may leave no program bound.
-        Rlgl.EnableShader(shader.Shader.Id);
-        Rlgl.EnableTexture(texture);
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.EnableVertexBuffer(currentBuffer);
-        var stride = sizeof(Matrix4x4);
-        for (uint i = 0; i < 4; i++)
-        {
-            Rlgl.EnableVertexAttribute(location + i);
-            Rlgl.SetVertexAttribute(location + i, 4, Rlgl.FLOAT, false, stride, first * stride + (int)i * 16);
-            Rlgl.SetVertexAttributeDivisor(location + i, 1);
-        }
-        if (mesh.Indices != null)
-            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
-        else
-            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
-        DrawCalls++;
-        Instances += count;
-        Vertices += count * mesh.VertexCount;
-    }
-
-    /// <summary>
-    /// An instance as the shader reads it: uploaded as is, a row-vector matrix arrives in GLSL as the column-vector
-    /// form of the same transform, and its fourth column (0, 0, 0, 1 for any affine transform) carries the packed
-    /// colour, the packed emission colour, the alpha and the emission strength.
-    /// </summary>
-    static Matrix4x4 Instance(in Matrix4x4 localToWorld, Rendering.Material mat)
-    {
-        var r = localToWorld;
-        var c = mat.Color;
-        var e = mat.Emission;
-        var strength = MathF.Max(e.R, MathF.Max(e.G, e.B));
-        r.M14 = RaylibMath.PackRgb(c);
-        r.M24 = strength > 0f ? RaylibMath.PackRgb(new Color(e.R / strength, e.G / strength, e.B / strength)) : 0f;
-        r.M34 = mat.Blend == BlendMode.Opaque ? 1f : Math.Clamp(c.A, 0f, 1f);
-        r.M44 = strength;
-        return r;
-    }
-
-    static void SetBlend(BlendMode blend) =>
-        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-
-    void SetLighting(RenderRegistry registry, RenderSettingsState settings, Vector3 eye, (Vector3 Forward, Vector3 Right, Vector3 Up)? viewBasis)
-    {
-        shader.SetView(eye);
-        var lights = registry.LightList;
-        Light? sun = null;
-        var best = 0f;
-        var points = 0;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            var strength = l.Intensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));
-            if (strength <= 0f)
-                continue;
-            if (l.Type == LightType.Directional)
-            {
-                if (strength > best)
-                {
-                    best = strength;
-                    sun = l;
-                }
-                continue;
-            }
-            // Keep the nearest point lights.
-            var p = l.Transform.Position;
-            var d = Vector3.DistanceSquared(p, eye);
-            var slot = points < pointDistances.Length ? points++ : -1;
-            if (slot < 0)
-            {
-                var far = 0;
-                for (var k = 1; k < points; k++)
-                {
-                    if (pointDistances[k] > pointDistances[far])
-                        far = k;
-                }
-                if (pointDistances[far] <= d)
-                    continue;
-                slot = far;
-            }
-            pointDistances[slot] = d;
-            pointPositions[slot] = new Vector4(p, MathF.Max(0.01f, l.Range));
-            pointColors[slot] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-        }
-        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var a = settings.AmbientLight;
-        var ambient = new Vector3(a.R, a.G, a.B);
-        if (viewBasis is var (f, r, u))
-        {
-            // Over the viewer's right shoulder, slightly from behind; a sunless scene still gets a soft key light.
-            shader.SetSun(Vector3.Normalize(f * 0.45f - u * 0.8f - r * 0.35f), sun is null ? new Vector3(0.7f) : sunColor);
-            ambient = Vector3.Max(ambient, new Vector3(Camera.ViewLightAmbient));
-        }
-        else if (sun is not null)
-        {
-            shader.SetSun(Vector3.Normalize(sun.Transform.Forward), sunColor);
-        }
-        else
-        {
-            shader.SetSun(-Vector3.UnitY, Vector3.Zero);
-        }
-        shader.SetPointLights(pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points));
-        shader.SetAmbient(ambient);
-        var fog = settings.FogColor;
-        var mode = !settings.Fog ? 0 : settings.FogMode switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        shader.SetFog(new Vector3(fog.R, fog.G, fog.B), mode, settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
-    }
-
-    static void DrawSky(RenderSettingsState settings, Camera camera, Vector3 forward, int width, int height)
-    {
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        var viewElevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathX.Rad2Deg;
-        int Y(float elevation)
-        {
-            var d = Math.Clamp(elevation - viewElevation, -89f, 89f) * MathX.Deg2Rad;
-            var y = height * 0.5f - MathF.Tan(d) / tanHalf * height * 0.5f;
-            return (int)Math.Clamp(y, -1f, height + 1f);
-        }
-        var top = ToRaylib(settings.SkyTop);
-        var horizon = ToRaylib(settings.SkyHorizon);
-        var bottom = ToRaylib(settings.SkyBottom);
-        var yTop = Y(SkyTopElevation);
-        var yHorizon = Y(0f);
-        var yBottom = Y(SkyBottomElevation);
-        if (yTop > 0)
-            RL.DrawRectangle(0, 0, width, yTop, top);
-        if (yHorizon > yTop)
-            RL.DrawRectangleGradientV(0, yTop, width, yHorizon - yTop, top, horizon);
-        if (yBottom > yHorizon)
-            RL.DrawRectangleGradientV(0, yHorizon, width, yBottom - yHorizon, horizon, bottom);
-        if (yBottom < height)
-            RL.DrawRectangle(0, yBottom, width, height - yBottom, bottom);
-    }
-
     static Raylib_cs.Color ToRaylib(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -547,7 +347,6 @@ public sealed class SceneRenderer : IDisposable
     }
 
     readonly record struct Blended(float DistanceSquared, MeshRenderer? Renderer, ParticleEmitter? Emitter);
-
 
     /// <summary>The view volume as planes in camera terms; spheres wholly outside are skipped.</summary>
     readonly struct Frustum

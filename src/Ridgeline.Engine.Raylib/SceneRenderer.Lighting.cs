@@ -1,0 +1,107 @@
+using System.Numerics;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Ridgeline.Engine.Raylib;
+
+/// <summary>The lights, ambient and fog handed to the shader, and the sky gradient behind the first camera.</summary>
+public sealed partial class SceneRenderer
+{
+    void SetLighting(RenderRegistry registry, RenderSettingsState settings, Vector3 eye, (Vector3 Forward, Vector3 Right, Vector3 Up)? viewBasis)
+    {
+        shader.SetView(eye);
+        var lights = registry.LightList;
+        Light? sun = null;
+        var best = 0f;
+        var points = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var strength = l.Intensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));
+            if (strength <= 0f)
+                continue;
+            if (l.Type == LightType.Directional)
+            {
+                if (strength > best)
+                {
+                    best = strength;
+                    sun = l;
+                }
+                continue;
+            }
+            // Keep the nearest point lights.
+            var p = l.Transform.Position;
+            var d = Vector3.DistanceSquared(p, eye);
+            var slot = points < pointDistances.Length ? points++ : -1;
+            if (slot < 0)
+            {
+                var far = 0;
+                for (var k = 1; k < points; k++)
+                {
+                    if (pointDistances[k] > pointDistances[far])
+                        far = k;
+                }
+                if (pointDistances[far] <= d)
+                    continue;
+                slot = far;
+            }
+            pointDistances[slot] = d;
+            pointPositions[slot] = new Vector4(p, MathF.Max(0.01f, l.Range));
+            pointColors[slot] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+        }
+        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var a = settings.AmbientLight;
+        var ambient = new Vector3(a.R, a.G, a.B);
+        if (viewBasis is var (f, r, u))
+        {
+            // Over the viewer's right shoulder, slightly from behind; a sunless scene still gets a soft key light.
+            shader.SetSun(Vector3.Normalize(f * 0.45f - u * 0.8f - r * 0.35f), sun is null ? new Vector3(0.7f) : sunColor);
+            ambient = Vector3.Max(ambient, new Vector3(Camera.ViewLightAmbient));
+        }
+        else if (sun is not null)
+        {
+            shader.SetSun(Vector3.Normalize(sun.Transform.Forward), sunColor);
+        }
+        else
+        {
+            shader.SetSun(-Vector3.UnitY, Vector3.Zero);
+        }
+        shader.SetPointLights(pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points));
+        shader.SetAmbient(ambient);
+        var fog = settings.FogColor;
+        var mode = !settings.Fog ? 0 : settings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        shader.SetFog(new Vector3(fog.R, fog.G, fog.B), mode, settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
+    }
+
+    static void DrawSky(RenderSettingsState settings, Camera camera, Vector3 forward, int width, int height)
+    {
+        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        var viewElevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathX.Rad2Deg;
+        int Y(float elevation)
+        {
+            var d = Math.Clamp(elevation - viewElevation, -89f, 89f) * MathX.Deg2Rad;
+            var y = height * 0.5f - MathF.Tan(d) / tanHalf * height * 0.5f;
+            return (int)Math.Clamp(y, -1f, height + 1f);
+        }
+        var top = ToRaylib(settings.SkyTop);
+        var horizon = ToRaylib(settings.SkyHorizon);
+        var bottom = ToRaylib(settings.SkyBottom);
+        var yTop = Y(SkyTopElevation);
+        var yHorizon = Y(0f);
+        var yBottom = Y(SkyBottomElevation);
+        if (yTop > 0)
+            RL.DrawRectangle(0, 0, width, yTop, top);
+        if (yHorizon > yTop)
+            RL.DrawRectangleGradientV(0, yTop, width, yHorizon - yTop, top, horizon);
+        if (yBottom > yHorizon)
+            RL.DrawRectangleGradientV(0, yHorizon, width, yBottom - yHorizon, horizon, bottom);
+        if (yBottom < height)
+            RL.DrawRectangle(0, yBottom, width, height - yBottom, bottom);
+    }
+}
