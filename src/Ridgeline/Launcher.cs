@@ -64,10 +64,11 @@ public static class Launcher
         Log.AddSink(fileLog);
         try
         {
-            Log.Info($"Ridgeline {typeof(Launcher).Assembly.GetName().Version?.ToString(3)} starting; data in {folder}");
+            var version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+            Log.Info($"Ridgeline {version} starting; data in {folder}");
             using var world = new World(PrefsStore.Open(folder), options.Seed);
             world.Application.DataFolder = folder;
-            world.Application.Version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+            world.Application.Version = version;
             BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
             world.Application.Identifier = BuildSettings.Current.packageIdentifier;
             var settings = GameSettings.Load(folder);
