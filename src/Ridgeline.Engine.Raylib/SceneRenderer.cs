@@ -146,7 +146,7 @@ public sealed partial class SceneRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.Visible || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.GameObject.Layer))
+            if (!r.Visible || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.SceneObject.Layer))
                 continue;
             var m = r.Transform.LocalToWorld;
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
@@ -199,7 +199,7 @@ public sealed partial class SceneRenderer : IDisposable
         for (var i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
-            if (e.ParticleCount > 0 && camera.DrawsLayer(e.GameObject.Layer))
+            if (e.ParticleCount > 0 && camera.DrawsLayer(e.SceneObject.Layer))
                 blended.Add(new Blended(Vector3.DistanceSquared(e.Transform.Position, eye), null, e));
         }
         blendedFirst.Clear();

@@ -28,11 +28,11 @@ public class LoopBenchmarks
 
         callbacks = new World();
         for (var i = 0; i < 1000; i++)
-            new GameObject($"spinner{i}").AddComponent<Spinner>();
+            new SceneObject($"spinner{i}").Add<Spinner>();
         callbacks.RunFrames(2);
 
         routines = new World();
-        var host = new GameObject("host").AddComponent<Spinner>();
+        var host = new SceneObject("host").Add<Spinner>();
         for (var i = 0; i < 1000; i++)
             host.StartRoutine(EveryFrame());
         routines.RunFrames(2);

@@ -17,10 +17,10 @@ public static class FightArena
 
     public static NavGraph Build(World world, int soldiersPerSide, float hitPoints)
     {
-        var ground = new GameObject(world, "Ground", null);
+        var ground = new SceneObject(world, "Ground", null);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(HalfSize * 2f, 1f, HalfSize * 2f);
-        ground.AddComponent<Surface>().kind = SurfaceKind.Dirt;
+        ground.Add<BoxCollider>().Size = new Vector3(HalfSize * 2f, 1f, HalfSize * 2f);
+        ground.Add<Surface>().kind = SurfaceKind.Dirt;
 
         var nav = new NavGraph();
         var columns = (int)(HalfSize * 2f / GridStep) + 1;
@@ -46,10 +46,10 @@ public static class FightArena
         {
             for (var x = -24f; x <= 24f; x += 6f)
             {
-                var crate = new GameObject(world, "Crate", null);
+                var crate = new SceneObject(world, "Crate", null);
                 crate.Transform.Position = new Vector3(x + row, 0.6f, row * 8f);
-                crate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 1.2f);
-                crate.AddComponent<Surface>().kind = SurfaceKind.Wood;
+                crate.Add<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 1.2f);
+                crate.Add<Surface>().kind = SurfaceKind.Wood;
                 nav.AddCover(new Vector3(x + row, 0f, row * 8f + 1.1f), new Vector3(0f, 0f, -1f));
                 nav.AddCover(new Vector3(x + row, 0f, row * 8f - 1.1f), new Vector3(0f, 0f, 1f));
             }

@@ -43,9 +43,9 @@ public class FightFrameBenchmark
         }
         if (!Sound)
         {
-            foreach (var brain in world.FindObjectsOfType<SoldierBrain>())
+            foreach (var brain in world.FindAll<SoldierBrain>())
                 brain.audio = null;
-            foreach (var weapon in world.FindObjectsOfType<Ridgeline.Fps.Weapons.Weapon>())
+            foreach (var weapon in world.FindAll<Ridgeline.Fps.Weapons.Weapon>())
                 weapon.audio = null;
             if (player is not null)
                 player.voice = null;
@@ -55,7 +55,7 @@ public class FightFrameBenchmark
         var fighting = 0;
         foreach (var c in Combatants.Of(world).Living)
         {
-            if (c is SoldierHealth s && s.GetComponent<SoldierBrain>() is { State: SoldierState.Attack or SoldierState.Reload })
+            if (c is SoldierHealth s && s.Get<SoldierBrain>() is { State: SoldierState.Attack or SoldierState.Reload })
                 fighting++;
         }
         Console.WriteLine($"// {fighting} of {SoldiersPerSide * 2} soldiers fighting after warm-up");

@@ -36,12 +36,12 @@ public class LevelFrameBenchmarks
         world.RunFrames(2);
         var level = LevelsController.instence!.currentLevel!;
         foreach (var wave in level.levelsWave)
-            wave.waveParent!.SetActive(true);
-        foreach (var soldier in world.FindObjectsOfType<SoldierHealth>())
+            wave.waveParent!.Active = true;
+        foreach (var soldier in world.FindAll<SoldierHealth>())
             soldier.hitPoints = 1e9f;
-        player = world.FindObjectOfType<PlayerBody>()!;
+        player = world.FindFirst<PlayerBody>()!;
         world.RunFrames(WarmUpFrames);
-        AwakeSoldiers = world.FindObjectsOfType<SoldierBrain>().Length;
+        AwakeSoldiers = world.FindAll<SoldierBrain>().Length;
     }
 
     [GlobalCleanup]

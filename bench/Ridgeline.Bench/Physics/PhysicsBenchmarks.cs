@@ -33,25 +33,25 @@ public class PhysicsStepBenchmarks
     public void Setup()
     {
         world = new World();
-        var ground = new GameObject("ground");
+        var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        ground.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         for (var i = 0; i < Boxes; i++)
         {
-            var go = new GameObject($"box{i}");
+            var go = new SceneObject($"box{i}");
             go.Transform.Position = BoxPosition(i);
             using (world.Batch())
             {
-                go.AddComponent<BoxCollider>().Size = new Vector3(0.9f);
-                go.AddComponent<Rigidbody>();
+                go.Add<BoxCollider>().Size = new Vector3(0.9f);
+                go.Add<Rigidbody>();
             }
         }
         movers = new CharacterController[Controllers];
         for (var i = 0; i < Controllers; i++)
         {
-            var go = new GameObject($"walker{i}");
+            var go = new SceneObject($"walker{i}");
             go.Transform.Position = ControllerFeet(i);
-            movers[i] = go.AddComponent<CharacterController>(c => c.Center = new Vector3(0f, 1f, 0f));
+            movers[i] = go.Add<CharacterController>(c => c.Center = new Vector3(0f, 1f, 0f));
         }
         physics = PhysicsWorld.Of(world);
         physics.Native.AllowDeactivation = false; // keep the pile awake: the cost of a busy scene
@@ -131,17 +131,17 @@ public class PhysicsQueryBenchmarks
         var rng = new Random(3);
         for (var i = 0; i < 1000; i++)
         {
-            var go = new GameObject($"body{i}") { Layer = i % 4 == 0 ? LayerMask.IgnoreRaycast : 0 };
+            var go = new SceneObject($"body{i}") { Layer = i % 4 == 0 ? LayerMask.IgnoreRaycast : 0 };
             go.Transform.Position = new Vector3(rng.NextSingle() * 100f - 50f, rng.NextSingle() * 4f, rng.NextSingle() * 100f - 50f);
             go.Transform.EulerAngles = new Vector3(0f, rng.NextSingle() * 360f, 0f);
             using (world.Batch())
             {
                 if (i % 2 == 0)
-                    go.AddComponent<BoxCollider>().Size = new Vector3(1f + rng.NextSingle(), 2f, 1f + rng.NextSingle());
+                    go.Add<BoxCollider>().Size = new Vector3(1f + rng.NextSingle(), 2f, 1f + rng.NextSingle());
                 else
-                    go.AddComponent<CapsuleCollider>().Height = 1.8f;
+                    go.Add<CapsuleCollider>().Height = 1.8f;
                 if (i % 3 == 0)
-                    go.AddComponent<Rigidbody>().UseGravity = false;
+                    go.Add<Rigidbody>().UseGravity = false;
             }
         }
         world.RunFrames(3);

@@ -50,9 +50,9 @@ public class RenderBenchmarks
         using (world.Batch())
             ShowcaseScene.Build();
         AddMeshesUpTo(MeshCount);
-        foreach (var e in world.FindObjectsOfType<ParticleEmitter>())
-            e.GameObject.SetActive(false);
-        world.Find("Weapon Camera")?.SetActive(false);
+        foreach (var e in world.FindAll<ParticleEmitter>())
+            e.SceneObject.Active = false;
+        world.Find("Weapon Camera")?.Active = false;
         var main = Camera.Main!;
         main.ClearFlags = CameraClearFlags.SolidColor;
         main.ClearColor = Color.FromBytes(120, 160, 200);
@@ -128,14 +128,14 @@ public class RenderBenchmarks
         {
             while (registry.Renderers.Count + n < total)
             {
-                var go = new GameObject(world, $"Bench mesh {n}");
+                var go = new SceneObject(world, $"Bench mesh {n}");
                 var column = n % 25;
                 var row = n / 25;
                 go.Transform.Position = new Vector3(-12f + column, 0.3f + (row % 4) * 0.6f, 14f + row * 0.8f);
                 go.Transform.LocalScale = new Vector3(0.45f);
                 var mesh = n % 3 == 0 ? Primitives.Sphere : Primitives.Cube;
                 var color = Color.FromBytes((byte)(80 + n * 37 % 170), (byte)(80 + n * 53 % 170), (byte)(80 + n * 71 % 170));
-                go.AddComponent(new MeshRenderer(mesh, new Material(color, textures[n % textures.Length])));
+                go.Add(new MeshRenderer(mesh, new Material(color, textures[n % textures.Length])));
                 n++;
             }
         }
@@ -171,7 +171,7 @@ public class RenderBenchmarks
         var white = Rlgl.GetTextureIdDefault();
         foreach (var r in RenderRegistry.Of(world).Renderers)
         {
-            if (r.Mesh is null || r.Material.Blend != BlendMode.Opaque || !camera.DrawsLayer(r.GameObject.Layer))
+            if (r.Mesh is null || r.Material.Blend != BlendMode.Opaque || !camera.DrawsLayer(r.SceneObject.Layer))
                 continue;
             var gpu = bareCache.Get(r.Mesh).Mesh;
             var tex = r.Material.MainTexture is { } texture ? bareCache.Get(texture).Texture.Id : white;

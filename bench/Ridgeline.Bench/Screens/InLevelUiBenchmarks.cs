@@ -22,10 +22,10 @@ public class InLevelUiBenchmarks
         world = new World(seed: 1);
         using (world.Batch())
         {
-            controller = new GameObject("LevelsController").AddComponent<LevelsController>();
-            var levelObject = new GameObject("Level");
-            var level = levelObject.AddComponent(new LevelFreeTime { timeFor3Star = -1, timeFor2Star = -1 });
-            level.levelsWave = [new Wave { waveParent = new GameObject("Wave", levelObject.Transform), levelsEnemy = 5 }];
+            controller = new SceneObject("LevelsController").Add<LevelsController>();
+            var levelObject = new SceneObject("Level");
+            var level = levelObject.Add(new LevelFreeTime { timeFor3Star = -1, timeFor2Star = -1 });
+            level.levelsWave = [new Wave { waveParent = new SceneObject("Wave", levelObject.Transform), levelsEnemy = 5 }];
             controller.levels = [levelObject];
             InLevelUi.Build(controller, null, null);
         }

@@ -20,7 +20,7 @@ public class TweenBenchmarks
         tweens = new World();
         for (var i = 0; i < 1000; i++)
         {
-            var go = new GameObject("element" + i);
+            var go = new SceneObject("element" + i);
             Tweens.MoveLocal(go.Transform, new Vector3(i, 1, 0), 2f).SetEase(EaseType.easeInOutCubic).SetPingPong();
         }
         tweens.RunFrames(2);

@@ -107,7 +107,7 @@ public sealed class Animator : Behaviour
     public void Play(string stateName)
     {
         var s = controller?.FindState(stateName) ??
-                throw new ArgumentException($"{GameObject.Name}: the animator has no state \"{stateName}\"", nameof(stateName));
+                throw new ArgumentException($"{SceneObject.Name}: the animator has no state \"{stateName}\"", nameof(stateName));
         current = s;
         currentTime = 0f;
         previous = null;

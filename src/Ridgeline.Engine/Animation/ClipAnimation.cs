@@ -38,7 +38,7 @@ public sealed class ClipAnimation : Behaviour
 
     /// <summary>The state of the clip named <paramref name="name"/>.</summary>
     public AnimationState this[string name] =>
-        Find(name) ?? throw new KeyNotFoundException($"{GameObject.Name}: there is no animation clip \"{name}\"");
+        Find(name) ?? throw new KeyNotFoundException($"{SceneObject.Name}: there is no animation clip \"{name}\"");
 
     /// <summary>Adds a clip under its own name or <paramref name="name"/>, replacing one of that name.</summary>
     public AnimationState AddClip(AnimationClip clip, string? name = null)
@@ -61,7 +61,7 @@ public sealed class ClipAnimation : Behaviour
     {
         if (Clip is null)
         {
-            Log.Warning($"{GameObject.Name}: no default animation clip to play");
+            Log.Warning($"{SceneObject.Name}: no default animation clip to play");
             return false;
         }
         return Play(Find(Clip.Name) is { } s && s.Clip == Clip ? s : AddClip(Clip));
@@ -72,7 +72,7 @@ public sealed class ClipAnimation : Behaviour
     {
         if (Find(name) is { } state)
             return Play(state);
-        Log.Warning($"{GameObject.Name}: the animation clip \"{name}\" could not be played because there is none of that name");
+        Log.Warning($"{SceneObject.Name}: the animation clip \"{name}\" could not be played because there is none of that name");
         return false;
     }
 

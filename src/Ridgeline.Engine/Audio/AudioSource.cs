@@ -158,14 +158,14 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip once, heard from a point, on a short-lived object of its own.</summary>
     public static AudioSource PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
-        var go = new GameObject("One shot audio");
+        var go = new SceneObject("One shot audio");
         go.Transform.Position = position;
-        var source = go.AddComponent<AudioSource>();
+        var source = go.Add<AudioSource>();
         source.Clip = clip;
         source.Volume = volume;
         source.SpatialBlend = 1f;
         source.Play();
-        GameObject.Destroy(go, clip.Length + 0.1f);
+        SceneObject.Destroy(go, clip.Length + 0.1f);
         return source;
     }
 

@@ -5,16 +5,16 @@ public abstract class Component
 {
     bool enabled = true;
 
-    GameObject? gameObject;
+    SceneObject? sceneObject;
 
     /// <summary>The object this component belongs to.</summary>
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => SceneObject.Transform;
 
-    public string Name => GameObject.Name;
+    public string Name => SceneObject.Name;
 
-    public World World => GameObject.World;
+    public World World => SceneObject.World;
 
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -32,16 +32,16 @@ public abstract class Component
             if (enabled == value)
                 return;
             enabled = value;
-            if (gameObject is null || !Created || IsDestroyed)
+            if (sceneObject is null || !Created || IsDestroyed)
                 return;
             RefreshEnabledState();
         }
     }
 
     /// <summary>Enabled, and its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && gameObject is { ActiveInHierarchy: true } && !IsDestroyed;
+    public bool IsActiveAndEnabled => enabled && sceneObject is { IsActiveInScene: true } && !IsDestroyed;
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(SceneObject owner) => sceneObject = owner;
 
     internal void RefreshEnabledState()
     {
@@ -74,12 +74,12 @@ public abstract class Component
     /// <summary>Runs once when the component or its object is destroyed, after <see cref="OnDisable"/>.</summary>
     protected internal virtual void OnDestroy() { }
 
-    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? Get<T>() where T : class => SceneObject.Get<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.FindInChildren<T>(includeInactive);
 
-    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T? FindInParents<T>() where T : class => SceneObject.FindInParents<T>();
 
-    public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
+    public override string ToString() => sceneObject is null ? GetType().Name : $"{sceneObject.Name} ({GetType().Name})";
 }

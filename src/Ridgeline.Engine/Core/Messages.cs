@@ -12,7 +12,7 @@ internal static class Messages
     static readonly object Gate = new();
 
     /// <summary>Calls the method on every live behaviour of the object; true when at least one had it.</summary>
-    public static bool Deliver(GameObject target, string methodName, object? argument)
+    public static bool Deliver(SceneObject target, string methodName, object? argument)
     {
         var received = false;
         var components = target.components;
@@ -41,8 +41,8 @@ internal static class Messages
         return received;
     }
 
-    public static void ReportNoReceiver(GameObject target, string methodName) =>
-        Log.Error($"SendMessage {methodName} has no receiver on {target.Name}");
+    public static void ReportNoReceiver(SceneObject target, string methodName) =>
+        Log.Error($"SendByName {methodName} has no receiver on {target.Name}");
 
     /// <summary>A method with this name taking no argument or one, searched up the class hierarchy.</summary>
     public static MethodInfo? Resolve(Type type, string methodName)

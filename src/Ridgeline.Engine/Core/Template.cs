@@ -8,9 +8,9 @@ namespace Ridgeline.Engine.Core;
 /// </summary>
 public sealed class Template
 {
-    readonly Action<GameObject> build;
+    readonly Action<SceneObject> build;
 
-    public Template(string name, Action<GameObject> build)
+    public Template(string name, Action<SceneObject> build)
     {
         Name = name;
         this.build = build;
@@ -18,17 +18,17 @@ public sealed class Template
 
     public string Name { get; }
 
-    public GameObject Instantiate(Transform? parent = null) => Instantiate(null, null, parent);
+    public SceneObject Build(Transform? parent = null) => Build(null, null, parent);
 
-    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Instantiate((Vector3?)position, rotation, parent);
+    public SceneObject Build(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build((Vector3?)position, rotation, parent);
 
-    GameObject Instantiate(Vector3? position, Quaternion? rotation, Transform? parent)
+    SceneObject Build(Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var world = World.Current;
         using (world.Batch())
         {
-            var root = new GameObject(world, Name, parent);
+            var root = new SceneObject(world, Name, parent);
             build(root);
             if (position is { } p)
                 root.Transform.Position = p;

@@ -20,11 +20,11 @@ public sealed class Transform
     Quaternion worldRotation;
     Vector3 lossyScale;
 
-    internal Transform(GameObject gameObject) => GameObject = gameObject;
+    internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
-    public GameObject GameObject { get; }
+    public SceneObject SceneObject { get; }
 
-    public string Name => GameObject.Name;
+    public string Name => SceneObject.Name;
 
     public Transform? Parent => parent;
 
@@ -171,7 +171,7 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         parent?.children.Remove(this);
-        GameObject.World.OnReparent(GameObject, wasRoot: parent is null, isRoot: newParent is null);
+        SceneObject.World.OnReparent(SceneObject, wasRoot: parent is null, isRoot: newParent is null);
         parent = newParent;
         parent?.children.Add(this);
         if (keepWorldPose)
@@ -185,7 +185,7 @@ public sealed class Transform
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
         }
         MarkDirty();
-        GameObject.RefreshHierarchyActive();
+        SceneObject.RefreshHierarchyActive();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -257,7 +257,7 @@ public sealed class Transform
         return false;
     }
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? GameObject.World.RootIndex(GameObject);
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
 
     public void SetSiblingIndex(int index)
     {

@@ -5,7 +5,7 @@ namespace Ridgeline.Engine.Core;
 /// <summary>Finding, registering and destroying the objects of the world.</summary>
 public sealed partial class World
 {
-    public GameObject? Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (var root in roots)
         {
@@ -16,21 +16,21 @@ public sealed partial class World
         return null;
     }
 
-    public GameObject? FindWithTag(string tag)
+    public SceneObject? FindTagged(string tag)
     {
         foreach (var go in AllObjects())
         {
-            if (go.ActiveInHierarchy && go.Tag == tag)
+            if (go.IsActiveInScene && go.Tag == tag)
                 return go;
         }
         return null;
     }
 
-    public T? FindObjectOfType<T>() where T : class
+    public T? FindFirst<T>() where T : class
     {
         foreach (var go in AllObjects())
         {
-            if (!go.ActiveInHierarchy)
+            if (!go.IsActiveInScene)
                 continue;
             foreach (var c in go.components)
             {
@@ -41,12 +41,12 @@ public sealed partial class World
         return null;
     }
 
-    public T[] FindObjectsOfType<T>() where T : class
+    public T[] FindAll<T>() where T : class
     {
         var list = new List<T>();
         foreach (var go in AllObjects())
         {
-            if (!go.ActiveInHierarchy)
+            if (!go.IsActiveInScene)
                 continue;
             foreach (var c in go.components)
             {
@@ -58,7 +58,7 @@ public sealed partial class World
     }
 
     /// <summary>Every live object, depth first from the roots.</summary>
-    public IEnumerable<GameObject> AllObjects()
+    public IEnumerable<SceneObject> AllObjects()
     {
         var stack = new Stack<Transform>();
         for (var i = roots.Count - 1; i >= 0; i--)
@@ -66,19 +66,19 @@ public sealed partial class World
         while (stack.Count > 0)
         {
             var t = stack.Pop();
-            if (t.GameObject.IsDestroyed)
+            if (t.SceneObject.IsDestroyed)
                 continue;
-            yield return t.GameObject;
+            yield return t.SceneObject;
             for (var i = t.ChildCount - 1; i >= 0; i--)
                 stack.Push(t.GetChild(i));
         }
     }
 
-    internal void Register(GameObject go) => roots.Add(go);
+    internal void Register(SceneObject go) => roots.Add(go);
 
-    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+    internal int RootIndex(SceneObject go) => roots.IndexOf(go);
 
-    internal void OnReparent(GameObject go, bool wasRoot, bool isRoot)
+    internal void OnReparent(SceneObject go, bool wasRoot, bool isRoot)
     {
         if (wasRoot && !isRoot)
             roots.Remove(go);
@@ -92,7 +92,7 @@ public sealed partial class World
         pendingStart.Add(behaviour);
     }
 
-    internal void Destroy(GameObject target, float delay)
+    internal void Destroy(SceneObject target, float delay)
     {
         if (target.IsDestroyed || target.DestroyQueued)
             return;
@@ -179,7 +179,7 @@ public sealed partial class World
             Guard(c, "OnDisable", c.HandleDisable);
         }
         Release(c);
-        c.GameObject.components.Remove(c);
+        c.SceneObject.components.Remove(c);
     }
 
     /// <summary>Marks a component destroyed, tells it, and drops its routines and delayed calls.</summary>
@@ -196,7 +196,7 @@ public sealed partial class World
         }
     }
 
-    void DisableTree(GameObject go)
+    void DisableTree(SceneObject go)
     {
         foreach (var c in go.components.ToArray())
         {
@@ -207,15 +207,15 @@ public sealed partial class World
             }
         }
         foreach (var child in go.Transform.Children.ToArray())
-            DisableTree(child.GameObject);
+            DisableTree(child.SceneObject);
     }
 
-    void DestroyTree(GameObject go)
+    void DestroyTree(SceneObject go)
     {
         if (go.IsDestroyed)
             return;
         foreach (var child in go.Transform.Children.ToArray())
-            DestroyTree(child.GameObject);
+            DestroyTree(child.SceneObject);
         foreach (var c in go.components.ToArray())
         {
             if (!c.IsDestroyed)
@@ -224,15 +224,15 @@ public sealed partial class World
         go.IsDestroyed = true;
     }
 
-    static GameObject? FindIn(GameObject go, string name)
+    static SceneObject? FindIn(SceneObject go, string name)
     {
-        if (!go.ActiveInHierarchy)
+        if (!go.IsActiveInScene)
             return null;
         if (go.Name == name)
             return go;
         foreach (var child in go.Transform.Children)
         {
-            var found = FindIn(child.GameObject, name);
+            var found = FindIn(child.SceneObject, name);
             if (found is not null)
                 return found;
         }

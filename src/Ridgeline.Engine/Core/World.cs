@@ -19,13 +19,13 @@ public sealed partial class World : IDisposable
 
     static World? current;
 
-    readonly List<GameObject> roots = [];
+    readonly List<SceneObject> roots = [];
     readonly List<Behaviour> behaviours = [];
     readonly List<Behaviour> pendingStart = [];
     readonly List<Component> pendingCreate = [];
-    readonly List<GameObject> destroyQueue = [];
+    readonly List<SceneObject> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];
-    readonly List<(GameObject Target, double At)> delayedDestroys = [];
+    readonly List<(SceneObject Target, double At)> delayedDestroys = [];
     readonly List<IFixedStepper> fixedSteppers = [];
     readonly Dictionary<Type, object> services = [];
     readonly FrameSynchronizationContext syncContext;
@@ -79,7 +79,7 @@ public sealed partial class World : IDisposable
     /// <summary>Called after the scene-load step, before drawing.</summary>
     public event Action? FrameReady;
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => roots;
 
     public int BehaviourCount => behaviours.Count;
 

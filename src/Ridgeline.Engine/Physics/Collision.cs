@@ -21,7 +21,7 @@ public sealed class Collision
     public Collider Collider { get; }
 
     /// <summary>The other collider's object.</summary>
-    public GameObject GameObject => Collider.GameObject;
+    public SceneObject SceneObject => Collider.SceneObject;
 
     /// <summary>The other collider's rigid body, or null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

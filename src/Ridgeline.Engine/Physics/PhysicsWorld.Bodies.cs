@@ -20,7 +20,7 @@ internal sealed partial class PhysicsWorld
             AddController(cc);
             return;
         }
-        var rb = FindRigidbody(c.GameObject);
+        var rb = FindRigidbody(c.SceneObject);
         if (rb is not null)
         {
             if (rb.Link is null)
@@ -101,7 +101,7 @@ internal sealed partial class PhysicsWorld
         c.BuiltRotation = rotation;
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass(rb);
-        if (c.GameObject != rb.GameObject)
+        if (c.SceneObject != rb.SceneObject)
             offsetColliders.Add(c);
     }
 
@@ -174,7 +174,7 @@ internal sealed partial class PhysicsWorld
 
         // Colliders that already stand on their own (static, or on an outer body) move onto this one.
         var found = new List<Collider>();
-        CollectColliders(rb.GameObject, rb, found);
+        CollectColliders(rb.SceneObject, rb, found);
         foreach (var c in found)
         {
             if (c.Link is not null)
@@ -228,7 +228,7 @@ internal sealed partial class PhysicsWorld
         // The colliders stay in the world, static or on an outer body, unless they are going too.
         foreach (var c in colliders)
         {
-            if (c.IsActiveAndEnabled && !IsBeingDestroyed(c.GameObject))
+            if (c.IsActiveAndEnabled && !IsBeingDestroyed(c.SceneObject))
                 Add(c);
             else
                 ForgetOverlaps(c);
@@ -269,7 +269,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders of <paramref name="go"/> and its children that belong to <paramref name="rb"/>.</summary>
-    static void CollectColliders(GameObject go, Rigidbody rb, List<Collider> found)
+    static void CollectColliders(SceneObject go, Rigidbody rb, List<Collider> found)
     {
         foreach (var component in go.Components)
         {
@@ -282,14 +282,14 @@ internal sealed partial class PhysicsWorld
                 found.Add(c);
         }
         for (var i = 0; i < go.Transform.ChildCount; i++)
-            CollectColliders(go.Transform.GetChild(i).GameObject, rb, found);
+            CollectColliders(go.Transform.GetChild(i).SceneObject, rb, found);
     }
 
-    static Rigidbody? FindRigidbody(GameObject go)
+    static Rigidbody? FindRigidbody(SceneObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.GameObject.Components)
+            foreach (var component in t.SceneObject.Components)
             {
                 if (component is Rigidbody rb && Usable(rb))
                     return rb;
@@ -300,11 +300,11 @@ internal sealed partial class PhysicsWorld
 
     static bool Usable(Rigidbody rb) => !rb.Leaving && rb.Created && rb.IsActiveAndEnabled;
 
-    static bool IsBeingDestroyed(GameObject go)
+    static bool IsBeingDestroyed(SceneObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.DestroyQueued || t.GameObject.IsDestroyed)
+            if (t.SceneObject.DestroyQueued || t.SceneObject.IsDestroyed)
                 return true;
         }
         return false;

@@ -24,8 +24,8 @@ internal sealed partial class PhysicsWorld
         EventKind Kind,
         Collider A,
         Collider B,
-        GameObject? BodyA,
-        GameObject? BodyB,
+        SceneObject? BodyA,
+        SceneObject? BodyB,
         Vector3 Point,
         Vector3 Normal,
         Vector3 RelativeVelocity);
@@ -59,7 +59,7 @@ internal sealed partial class PhysicsWorld
                 return true;
             if (a.IsTrigger || b.IsTrigger)
                 return false;
-            if (!physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+            if (!physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
                 return false;
             if (a.Link?.Controller is { } ca && b.Transform.IsChildOf(ca.Transform))
                 return false;
@@ -187,7 +187,7 @@ internal sealed partial class PhysicsWorld
                     continue;
                 if (other.IsTrigger && other.Id < trigger.Id)
                     continue; // the other trigger's own poll reports this pair
-                if (!LayersCollide(trigger.GameObject.Layer, other.GameObject.Layer))
+                if (!LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer))
                     continue;
                 var bodyA = link.Body;
                 var bodyB = s.RigidBody;
@@ -252,10 +252,10 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    static void DeliverCollision(EventKind kind, Collider self, GameObject? body, Collider other, Vector3 point,
+    static void DeliverCollision(EventKind kind, Collider self, SceneObject? body, Collider other, Vector3 point,
         Vector3 normal, Vector3 relative)
     {
-        var go = self.GameObject;
+        var go = self.SceneObject;
         if (!HasReceiver(go) && (body is null || !HasReceiver(body)))
             return;
         var collision = new Collision(other, point, normal, relative);
@@ -264,15 +264,15 @@ internal sealed partial class PhysicsWorld
             Call(body, kind, collision, other);
     }
 
-    static void DeliverTrigger(EventKind kind, Collider self, GameObject? body, Collider other)
+    static void DeliverTrigger(EventKind kind, Collider self, SceneObject? body, Collider other)
     {
-        var go = self.GameObject;
+        var go = self.SceneObject;
         Call(go, kind, null, other);
         if (body is not null && body != go && !body.IsDestroyed)
             Call(body, kind, null, other);
     }
 
-    static void Call(GameObject go, EventKind kind, Collision? collision, Collider other)
+    static void Call(SceneObject go, EventKind kind, Collision? collision, Collider other)
     {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -304,7 +304,7 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    static bool HasReceiver(GameObject go)
+    static bool HasReceiver(SceneObject go)
     {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -315,10 +315,10 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
-    static bool Alive(Collider c) => !c.IsDestroyed && !c.GameObject.IsDestroyed;
+    static bool Alive(Collider c) => !c.IsDestroyed && !c.SceneObject.IsDestroyed;
 
     /// <summary>The rigid body's object when it is not the collider's own, so both hear the callback.</summary>
-    static GameObject? BodyObject(Collider c) => c.Link?.Owner is { } rb && rb.GameObject != c.GameObject ? rb.GameObject : null;
+    static SceneObject? BodyObject(Collider c) => c.Link?.Owner is { } rb && rb.SceneObject != c.SceneObject ? rb.SceneObject : null;
 
     /// <summary>Collects tree proxies without allocating.</summary>
     readonly struct CandidateSink(List<IDynamicTreeProxy> list) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>

@@ -309,7 +309,7 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>A controller meets solid colliders on layers it collides with, but never its own object or children.</summary>
     bool ControllerAccepts(CharacterController cc, Collider? c) =>
-        c is not null && !c.IsTrigger && c != cc && LayersCollide(cc.GameObject.Layer, c.GameObject.Layer) &&
+        c is not null && !c.IsTrigger && c != cc && LayersCollide(cc.SceneObject.Layer, c.SceneObject.Layer) &&
         !c.Transform.IsChildOf(cc.Transform);
 
     // ---- filters and helpers ----
@@ -321,7 +321,7 @@ internal sealed partial class PhysicsWorld
     }
 
     bool Accepts(Collider? c) =>
-        c is not null && (queryMask & (1 << c.GameObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
+        c is not null && (queryMask & (1 << c.SceneObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
 
     bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && Accepts(BodyLink.Lookup(shape));
 

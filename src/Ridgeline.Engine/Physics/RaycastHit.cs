@@ -23,5 +23,5 @@ public struct RaycastHit
 
     public readonly Transform? Transform => Collider?.Transform;
 
-    public readonly GameObject? GameObject => Collider?.GameObject;
+    public readonly SceneObject? SceneObject => Collider?.SceneObject;
 }

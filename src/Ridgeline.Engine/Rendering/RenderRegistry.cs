@@ -38,7 +38,7 @@ public sealed class RenderRegistry
             Camera? lowest = null;
             foreach (var c in cameras)
             {
-                if (c.GameObject.Tag == Camera.MainCameraTag)
+                if (c.SceneObject.Tag == Camera.MainCameraTag)
                     return c;
                 if (lowest is null || c.Depth < lowest.Depth)
                     lowest = c;

@@ -92,7 +92,7 @@ public static class BuiltInCommands
                     c.Ui.Layout();
                     if (Find(c, out var reason) is not { } button)
                         return ScriptStatus.Fail(reason!);
-                    c.Pointer = c.Ui.ScreenRectOf(button.GameObject)!.Value.Center;
+                    c.Pointer = c.Ui.ScreenRectOf(button.SceneObject)!.Value.Center;
                     c.PointerHeld = false;
                     phase = 1;
                     return ScriptStatus.Running;
@@ -117,7 +117,7 @@ public static class BuiltInCommands
             {
                 foreach (var node in c.Ui.Nodes)
                 {
-                    if (node.GameObject.GetComponent<Button>() is { } b && !matches.Contains(b) && Matches(b, comparison))
+                    if (node.SceneObject.Get<Button>() is { } b && !matches.Contains(b) && Matches(b, comparison))
                         matches.Add(b);
                 }
                 if (matches.Count > 0)
@@ -135,7 +135,7 @@ public static class BuiltInCommands
                 return null;
             }
             var first = matches[0];
-            var node0 = c.Ui.NodeOf(first.GameObject)!.Value;
+            var node0 = c.Ui.NodeOf(first.SceneObject)!.Value;
             var screen = Rendering.Screen.Of(c.World);
             if (!node0.IsVisible(screen.Width, screen.Height))
                 reason = $"button \"{first.Name}\" is not visible";
@@ -145,7 +145,7 @@ public static class BuiltInCommands
             {
                 var hit = c.Ui.HitTest(node0.ScreenRect.Center);
                 reason = hit >= 0
-                    ? $"button \"{first.Name}\" is covered by \"{c.Ui.Nodes[hit].GameObject.Name}\""
+                    ? $"button \"{first.Name}\" is covered by \"{c.Ui.Nodes[hit].SceneObject.Name}\""
                     : $"button \"{first.Name}\" does not catch the pointer";
             }
             return null;
@@ -155,7 +155,7 @@ public static class BuiltInCommands
         {
             if (string.Equals(b.Name, target, comparison))
                 return true;
-            foreach (var t in b.GameObject.GetComponentsInChildren<Text>())
+            foreach (var t in b.SceneObject.FindAllInChildren<Text>())
             {
                 if (string.Equals(t.Content.Trim(), target, comparison))
                     return true;

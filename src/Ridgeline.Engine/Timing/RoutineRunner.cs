@@ -26,7 +26,7 @@ public sealed class RoutineRunner
         {
             if (owner.IsDestroyed)
                 throw new InvalidOperationException($"{owner}: cannot start a routine on a destroyed behaviour");
-            if (!owner.GameObject.ActiveInHierarchy)
+            if (!owner.SceneObject.IsActiveInScene)
                 throw new InvalidOperationException($"{owner}: cannot start a routine while the object is inactive");
             owner.RoutineCount++;
         }
@@ -48,7 +48,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Stops the routines of every behaviour on <paramref name="target"/>.</summary>
-    internal void StopAllOn(GameObject target)
+    internal void StopAllOn(SceneObject target)
     {
         foreach (var c in target.components)
         {

@@ -163,7 +163,7 @@ public sealed class Tween
 
     internal bool OwnerGone => Owner switch
     {
-        GameObject go => go.IsDestroyed,
+        SceneObject go => go.IsDestroyed,
         Component c => c.IsDestroyed,
         _ => false,
     };

@@ -125,15 +125,15 @@ public static class Tweens
 
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public static Tween Move(Transform transform, Vector3 to, float duration) =>
-        Vector(() => transform.Position, to, duration, v => transform.Position = v, transform.GameObject);
+        Vector(() => transform.Position, to, duration, v => transform.Position = v, transform.SceneObject);
 
     /// <summary>Moves the local position to <paramref name="to"/>.</summary>
     public static Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
-        Vector(() => transform.LocalPosition, to, duration, v => transform.LocalPosition = v, transform.GameObject);
+        Vector(() => transform.LocalPosition, to, duration, v => transform.LocalPosition = v, transform.SceneObject);
 
     /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
     public static Tween Scale(Transform transform, Vector3 to, float duration) =>
-        Vector(() => transform.LocalScale, to, duration, v => transform.LocalScale = v, transform.GameObject);
+        Vector(() => transform.LocalScale, to, duration, v => transform.LocalScale = v, transform.SceneObject);
 
     /// <summary>Turns by <paramref name="degrees"/> about a world axis through the object's own position.</summary>
     public static Tween RotateAround(Transform transform, Vector3 axis, float degrees, float duration)
@@ -146,7 +146,7 @@ public static class Tweens
         {
             var turn = Quaternion.CreateFromAxisAngle(unit, degrees * k * MathF.PI / 180f);
             transform.Rotation = Quaternion.Normalize(turn * start);
-        }, duration, transform.GameObject).OnBegin(() => start = transform.Rotation);
+        }, duration, transform.SceneObject).OnBegin(() => start = transform.Rotation);
     }
 
     public static bool IsTweening(object owner) => Current.IsTweening(owner);

@@ -20,7 +20,7 @@ public abstract class Graphic : Component
     /// <summary>The control whose state tints this graphic (set by the control).</summary>
     public Selectable? TintedBy { get; internal set; }
 
-    public RectTransform? RectTransform => GetComponent<RectTransform>();
+    public RectTransform? RectTransform => Get<RectTransform>();
 
     /// <summary>The opacity multiplier of a running or finished <see cref="CrossFadeAlpha"/>.</summary>
     public float FadeAlpha

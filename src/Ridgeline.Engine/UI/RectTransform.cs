@@ -53,12 +53,12 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in canvas units as laid out now (before the scale of ancestors).</summary>
     public Rect GetCanvasRect()
     {
-        var parent = Transform.Parent?.GameObject;
-        if (GetComponent<Canvas>() is { } canvas)
+        var parent = Transform.Parent?.SceneObject;
+        if (Get<Canvas>() is { } canvas)
             return canvas.RootRect;
         if (parent is null)
             return ComputeRect(new Rect(0, 0, Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight));
-        var parentRect = parent.GetComponent<RectTransform>() is { } p ? p.GetCanvasRect() : ParentFallback(parent);
+        var parentRect = parent.Get<RectTransform>() is { } p ? p.GetCanvasRect() : ParentFallback(parent);
         return ComputeRect(parentRect);
     }
 
@@ -72,13 +72,13 @@ public sealed class RectTransform : Component
         SizeDelta = size - span;
     }
 
-    static Rect ParentFallback(GameObject parent)
+    static Rect ParentFallback(SceneObject parent)
     {
         for (var t = parent.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<RectTransform>() is { } rt)
+            if (t.SceneObject.Get<RectTransform>() is { } rt)
                 return rt.GetCanvasRect();
-            if (t.GameObject.GetComponent<Canvas>() is { } c)
+            if (t.SceneObject.Get<Canvas>() is { } c)
                 return c.RootRect;
         }
         return new Rect(0, 0, Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);

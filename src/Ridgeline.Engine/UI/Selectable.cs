@@ -41,7 +41,7 @@ public abstract class Selectable : Component
     {
         if (!Interactable || !IsActiveAndEnabled)
             return false;
-        return UiSystem.GroupsAllowInteraction(GameObject);
+        return UiSystem.GroupsAllowInteraction(SceneObject);
     }
 
     public SelectionState State(bool groupInteractable) =>
@@ -60,7 +60,7 @@ public abstract class Selectable : Component
 
     protected internal override void OnCreate()
     {
-        if (targetGraphic is null && GetComponent<Graphic>() is { } own)
+        if (targetGraphic is null && Get<Graphic>() is { } own)
             TargetGraphic = own;
     }
 

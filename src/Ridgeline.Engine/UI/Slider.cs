@@ -106,7 +106,7 @@ public sealed class Slider : Selectable
 
     internal override void PointerDrag(Vector2 screenPoint, UiNodeInfo node)
     {
-        var area = node.System.ScreenRectOf(HandleRect?.Transform.Parent?.GameObject ?? FillRect?.Transform.Parent?.GameObject ?? GameObject) ?? node.ScreenRect;
+        var area = node.System.ScreenRectOf(HandleRect?.Transform.Parent?.SceneObject ?? FillRect?.Transform.Parent?.SceneObject ?? SceneObject) ?? node.ScreenRect;
         NormalizedValue = FractionAlong(area, screenPoint);
     }
 

@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.UI;
 public readonly record struct UiNodeInfo(
     UiSystem System,
     Canvas Canvas,
-    GameObject GameObject,
+    SceneObject SceneObject,
     Graphic? Graphic,
     Rect ScreenRect,
     Vector2 PixelsPerUnit,

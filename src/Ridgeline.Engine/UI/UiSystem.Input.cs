@@ -43,7 +43,7 @@ public sealed partial class UiSystem
             {
                 pressed = over;
                 over.IsPressed = true;
-                if (NodeOf(over.GameObject) is { } node)
+                if (NodeOf(over.SceneObject) is { } node)
                     over.PointerDown(point, node);
             }
         }
@@ -51,7 +51,7 @@ public sealed partial class UiSystem
         {
             if (!pressed.IsInteractable() || pressed.IsDestroyed)
                 ReleasePress();
-            else if (NodeOf(pressed.GameObject) is { } node)
+            else if (NodeOf(pressed.SceneObject) is { } node)
                 pressed.PointerDrag(point, node);
         }
         else if (pressed is not null && !input.GetMouseButton(MouseButton.Left))
@@ -78,7 +78,7 @@ public sealed partial class UiSystem
             TopmostButton(b => b.IsCancel)?.Press();
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].GameObject.GetComponent<Button>() is { Shortcut: not Key.None } b && input.GetKeyDown(b.Shortcut) && IsReachable(b))
+            if (nodes[i].SceneObject.Get<Button>() is { Shortcut: not Key.None } b && input.GetKeyDown(b.Shortcut) && IsReachable(b))
             {
                 b.Press();
                 break;
@@ -126,7 +126,7 @@ public sealed partial class UiSystem
         focusable.Clear();
         foreach (var n in nodes)
         {
-            if (n.GameObject.GetComponent<Selectable>() is { Enabled: true } s && !focusable.Contains(s) && s.IsInteractable() && IsReachable(s))
+            if (n.SceneObject.Get<Selectable>() is { Enabled: true } s && !focusable.Contains(s) && s.IsInteractable() && IsReachable(s))
                 focusable.Add(s);
         }
         if (focusable.Count == 0)
@@ -143,14 +143,14 @@ public sealed partial class UiSystem
             Focus(focusable[((at + (back ? -1 : 1)) % focusable.Count + focusable.Count) % focusable.Count]);
             return;
         }
-        var from = ScreenRectOf(focused.GameObject)!.Value.Center;
+        var from = ScreenRectOf(focused.SceneObject)!.Value.Center;
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var s in focusable)
         {
             if (s == focused)
                 continue;
-            var offset = ScreenRectOf(s.GameObject)!.Value.Center - from;
+            var offset = ScreenRectOf(s.SceneObject)!.Value.Center - from;
             var along = Vector2.Dot(offset, direction!.Value);
             if (along <= 1f)
                 continue;
@@ -172,7 +172,7 @@ public sealed partial class UiSystem
     {
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].GameObject.GetComponent<Button>() is { Enabled: true } b && which(b) && IsReachable(b))
+            if (nodes[i].SceneObject.Get<Button>() is { Enabled: true } b && which(b) && IsReachable(b))
                 return b;
         }
         return null;

@@ -63,11 +63,11 @@ public sealed partial class UiSystem
     }
 
     /// <summary>True when every canvas group above <paramref name="go"/> allows interaction.</summary>
-    public static bool GroupsAllowInteraction(GameObject go)
+    public static bool GroupsAllowInteraction(SceneObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } g)
+            if (t.SceneObject.Get<CanvasGroup>() is { Enabled: true } g)
             {
                 if (!g.Interactable)
                     return false;
@@ -125,21 +125,21 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The screen rectangle of an object in the last layout.</summary>
-    public Rect? ScreenRectOf(GameObject go)
+    public Rect? ScreenRectOf(SceneObject go)
     {
         foreach (var n in nodes)
         {
-            if (n.GameObject == go)
+            if (n.SceneObject == go)
                 return n.ScreenRect;
         }
         return null;
     }
 
-    public UiNodeInfo? NodeOf(GameObject go)
+    public UiNodeInfo? NodeOf(SceneObject go)
     {
         foreach (var n in nodes)
         {
-            if (n.GameObject == go)
+            if (n.SceneObject == go)
                 return n;
         }
         return null;
@@ -151,7 +151,7 @@ public sealed partial class UiSystem
     /// </summary>
     public bool IsReachable(Selectable control)
     {
-        if (NodeOf(control.GameObject) is not { } node || !node.IsVisible(layoutWidth, layoutHeight))
+        if (NodeOf(control.SceneObject) is not { } node || !node.IsVisible(layoutWidth, layoutHeight))
             return false;
         return ControlAt(node.ScreenRect.Center) == control;
     }
@@ -177,15 +177,15 @@ public sealed partial class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
-    static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null;
+    static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.SceneObject.FindInParents<Canvas>() is not null;
 
     void Walk(Canvas canvas, Transform t, Rect parentLocal, Vector2 scale, Vector2 offset, float alpha, bool interactable, bool blocks, bool isRoot)
     {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy)
+        var go = t.SceneObject;
+        if (!go.IsActiveInScene)
             return;
         var local = parentLocal;
-        if (!isRoot && go.GetComponent<RectTransform>() is { } rt)
+        if (!isRoot && go.Get<RectTransform>() is { } rt)
         {
             local = rt.ComputeRect(parentLocal);
             var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
@@ -196,13 +196,13 @@ public sealed partial class UiSystem
                 scale *= s;
             }
         }
-        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        if (go.Get<CanvasGroup>() is { Enabled: true } group)
         {
             alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
             interactable = (group.IgnoreParentGroups || interactable) && group.Interactable;
             blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
         }
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = go.Get<Graphic>();
         if (graphic is { Enabled: false })
             graphic = null;
         var screen = new Rect(local.X * scale.X + offset.X, local.Y * scale.Y + offset.Y, local.Width * scale.X, local.Height * scale.Y);
@@ -213,11 +213,11 @@ public sealed partial class UiSystem
 
     static Selectable? ControlOf(UiNodeInfo node)
     {
-        for (var t = node.GameObject.Transform; t is not null; t = t.Parent)
+        for (var t = node.SceneObject.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Selectable>() is { Enabled: true } s)
+            if (t.SceneObject.Get<Selectable>() is { Enabled: true } s)
                 return s;
-            if (t.GameObject == node.Canvas.GameObject)
+            if (t.SceneObject == node.Canvas.SceneObject)
                 break;
         }
         return null;

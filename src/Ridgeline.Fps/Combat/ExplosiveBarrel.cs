@@ -49,6 +49,6 @@ public sealed class ExplosiveBarrel : Behaviour, IDamageable
         fuse = -1f;
         var center = Transform.Position + Vector3.UnitY * 0.5f;
         Explosion.Detonate(World, center, radius, maxDamage, fuseFromPlayer, this);
-        GameObject.Destroy(GameObject);
+        SceneObject.Destroy(SceneObject);
     }
 }

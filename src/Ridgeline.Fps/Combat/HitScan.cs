@@ -40,7 +40,7 @@ public static class HitScan
         var queries = ShotWorld.Of(world).Queries;
         if (!Cast(queries, origin, direction, range, CombatLayers.ShotMask, ignoreRoot, out hit))
             return false;
-        var target = hit.Collider is null ? null : FindDamageable(hit.Collider.GameObject);
+        var target = hit.Collider is null ? null : FindDamageable(hit.Collider.SceneObject);
         if (target is not null)
         {
             var info = new DamageInfo(damage, fromPlayer, hit.Point, direction, DamageSource.Bullet);
@@ -48,11 +48,11 @@ public static class HitScan
             ImpactEffects.Of(world).Impact(hit.Point, hit.Normal, SurfaceKind.Flesh);
             return true;
         }
-        var surface = hit.Collider?.GetComponentInParent<Surface>()?.kind ?? SurfaceKind.Concrete;
+        var surface = hit.Collider?.FindInParents<Surface>()?.kind ?? SurfaceKind.Concrete;
         ImpactEffects.Of(world).Impact(hit.Point, hit.Normal, surface);
         return false;
     }
 
     /// <summary>The damage receiver of a collider's object: its own, else the nearest one above it.</summary>
-    public static IDamageable? FindDamageable(GameObject go) => go.GetComponent<IDamageable>() ?? go.GetComponentInParent<IDamageable>();
+    public static IDamageable? FindDamageable(SceneObject go) => go.Get<IDamageable>() ?? go.FindInParents<IDamageable>();
 }

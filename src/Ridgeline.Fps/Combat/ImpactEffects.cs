@@ -21,7 +21,7 @@ public sealed class ImpactEffects
     readonly Impact[] recent = new Impact[Capacity];
     readonly ParticleEmitter?[] emitters = new ParticleEmitter?[(int)SurfaceKind.Flesh + 2];
     readonly World world;
-    GameObject? root;
+    SceneObject? root;
     int next;
 
     ImpactEffects(World world) => this.world = world;
@@ -67,13 +67,13 @@ public sealed class ImpactEffects
         if (root is null || root.IsDestroyed)
         {
             // Scene loads clear the old emitters with everything else; build them again on the next strike.
-            root = new GameObject(world, "Impact effects", null);
+            root = new SceneObject(world, "Impact effects", null);
             Array.Clear(emitters);
         }
         if (emitters[slot] is { IsDestroyed: false } existing)
             return existing;
-        var go = new GameObject(world, slot < emitters.Length - 1 ? $"{(SurfaceKind)slot} impacts" : "Blasts", root.Transform);
-        var e = go.AddComponent<ParticleEmitter>();
+        var go = new SceneObject(world, slot < emitters.Length - 1 ? $"{(SurfaceKind)slot} impacts" : "Blasts", root.Transform);
+        var e = go.Add<ParticleEmitter>();
         Dress(e, slot);
         emitters[slot] = e;
         return e;

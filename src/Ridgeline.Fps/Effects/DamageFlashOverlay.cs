@@ -21,11 +21,11 @@ public sealed class DamageFlashOverlay : Behaviour
 
     protected override void OnCreate()
     {
-        var canvasObject = new GameObject(World, "Hit flash", Transform);
-        canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
-        var wash = new GameObject(World, "Wash", canvasObject.Transform);
-        wash.AddComponent<RectTransform>().Stretch();
-        image = wash.AddComponent<Image>();
+        var canvasObject = new SceneObject(World, "Hit flash", Transform);
+        canvasObject.Add<Canvas>().SortOrder = SortOrder;
+        var wash = new SceneObject(World, "Wash", canvasObject.Transform);
+        wash.Add<RectTransform>().Stretch();
+        image = wash.Add<Image>();
         image.RaycastTarget = false;
         image.Color = new Color(0.7f, 0f, 0f, 0f);
         image.Enabled = false;

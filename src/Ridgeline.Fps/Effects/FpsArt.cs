@@ -24,14 +24,14 @@ public static class FpsArt
     /// A gun by id under <paramref name="gun"/>: the receiver (the renderer that wears the skin, returned) with the
     /// stock as its first child, then barrel, magazine and, on the scoped rifles, a scope.
     /// </summary>
-    public static MeshRenderer BuildGun(GameObject gun, int gunId)
+    public static MeshRenderer BuildGun(SceneObject gun, int gunId)
     {
         var scoped = gunId is 2 or 4 or 5;
         var length = gunId switch { 0 => 0.5f, 2 or 4 => 0.75f, _ => 0.62f };
         var furniture = gunId is 0 or 1 ? Wood : Polymer;
         var receiver = Part(gun, "Receiver", PrimitiveType.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.06f, 0.09f, length * 0.45f), Gunmetal);
         // The stock is the receiver's first child, so a skin reaches both.
-        Part(receiver.GameObject, "Stock", PrimitiveType.Cube, new Vector3(0f, -0.15f, -0.8f), new Vector3(0.8f, 0.9f, 0.6f), furniture);
+        Part(receiver.SceneObject, "Stock", PrimitiveType.Cube, new Vector3(0f, -0.15f, -0.8f), new Vector3(0.8f, 0.9f, 0.6f), furniture);
         Part(gun, "Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, length * 0.45f), new Vector3(0.025f, length * 0.3f, 0.025f), Gunmetal, pitch: 90f);
         Part(gun, "Magazine", PrimitiveType.Cube, new Vector3(0f, -0.1f, 0.04f), new Vector3(0.04f, 0.14f, 0.07f), gunId is 0 or 1 ? Wood : Gunmetal);
         if (scoped)
@@ -41,10 +41,10 @@ public static class FpsArt
     }
 
     /// <summary>A soldier's body: legs, torso, arms and head, in the colours of its side.</summary>
-    public static void BuildSoldier(GameObject soldier, bool friendly)
+    public static void BuildSoldier(SceneObject soldier, bool friendly)
     {
         var cloth = friendly ? FriendlyCloth : EnemyCloth;
-        var model = new GameObject(soldier.World, "Model", soldier.Transform);
+        var model = new SceneObject(soldier.World, "Model", soldier.Transform);
         Part(model, "Legs", PrimitiveType.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(0.34f, 0.9f, 0.22f), cloth * 0.8f);
         Part(model, "Boots", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0.04f), new Vector3(0.36f, 0.1f, 0.3f), Boots);
         Part(model, "Torso", PrimitiveType.Cube, new Vector3(0f, 1.2f, 0f), new Vector3(0.46f, 0.62f, 0.26f), cloth);
@@ -55,14 +55,14 @@ public static class FpsArt
     }
 
     /// <summary>The flash at the muzzle: a bright unlit star of light, lighting its surroundings when asked.</summary>
-    public static void BuildMuzzleFlash(GameObject flash, bool withLight = true)
+    public static void BuildMuzzleFlash(SceneObject flash, bool withLight = true)
     {
         var renderer = Part(flash, "Flash", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.16f), new Color(1f, 0.8f, 0.4f));
         renderer.Material.Unlit = true;
         renderer.Material.Emission = new Color(1f, 0.7f, 0.3f);
         if (withLight)
         {
-            var light = flash.AddComponent<Light>();
+            var light = flash.Add<Light>();
             light.Type = LightType.Point;
             light.Color = new Color(1f, 0.75f, 0.4f);
             light.Intensity = 2f;
@@ -72,33 +72,33 @@ public static class FpsArt
     }
 
     /// <summary>A muzzle flash object with its model and switch, under <paramref name="parent"/>.</summary>
-    public static MuzzleFlash AddMuzzleFlash(GameObject parent, System.Numerics.Vector3 localPosition, bool withLight)
+    public static MuzzleFlash AddMuzzleFlash(SceneObject parent, System.Numerics.Vector3 localPosition, bool withLight)
     {
-        var flash = new GameObject(parent.World, "MuzzleFlash", parent.Transform) { Layer = parent.Layer };
+        var flash = new SceneObject(parent.World, "MuzzleFlash", parent.Transform) { Layer = parent.Layer };
         flash.Transform.LocalPosition = localPosition;
         BuildMuzzleFlash(flash, withLight);
-        return flash.AddComponent<MuzzleFlash>();
+        return flash.Add<MuzzleFlash>();
     }
 
     /// <summary>A brass case.</summary>
-    public static void BuildShell(GameObject shell) =>
+    public static void BuildShell(SceneObject shell) =>
         Part(shell, "Case", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.012f, 0.022f, 0.012f), Brass, pitch: 90f);
 
-    static MeshRenderer Part(GameObject parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color, float pitch = 0f)
+    static MeshRenderer Part(SceneObject parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color, float pitch = 0f)
     {
-        var part = new GameObject(parent.World, name, parent.Transform) { Layer = parent.Layer };
+        var part = new SceneObject(parent.World, name, parent.Transform) { Layer = parent.Layer };
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
         if (pitch != 0f)
             part.Transform.LocalRotation = Engine.Maths.MathX.Euler(pitch, 0f, 0f);
-        return part.AddComponent(new MeshRenderer(Primitives.Get(shape), new Material(color, name: name)));
+        return part.Add(new MeshRenderer(Primitives.Get(shape), new Material(color, name: name)));
     }
 
-    static void SetLayer(GameObject root, int layer)
+    static void SetLayer(SceneObject root, int layer)
     {
         root.Layer = layer;
         for (var i = 0; i < root.Transform.ChildCount; i++)
-            SetLayer(root.Transform.GetChild(i).GameObject, layer);
+            SetLayer(root.Transform.GetChild(i).SceneObject, layer);
     }
 
     /// <summary>The layer the held weapon is drawn on.</summary>

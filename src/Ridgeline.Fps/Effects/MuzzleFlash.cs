@@ -20,8 +20,8 @@ public sealed class MuzzleFlash : Behaviour
 
     protected override void OnCreate()
     {
-        renderers = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        lights = GameObject.GetComponentsInChildren<Light>(includeInactive: true);
+        renderers = SceneObject.FindAllInChildren<MeshRenderer>(includeInactive: true);
+        lights = SceneObject.FindAllInChildren<Light>(includeInactive: true);
         Apply(false);
     }
 

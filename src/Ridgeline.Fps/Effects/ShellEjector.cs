@@ -18,7 +18,7 @@ public sealed class ShellEjector : Behaviour
     const float Gravity = 9.8f;
 
     /// <summary>Adds the visible case under each pooled object; none uses the plain brass case.</summary>
-    public static Action<GameObject>? ShellModelBuilder;
+    public static Action<SceneObject>? ShellModelBuilder;
 
     /// <summary>The world height shells land on, below the port.</summary>
     public float groundOffset = 1.4f;
@@ -45,9 +45,9 @@ public sealed class ShellEjector : Behaviour
         for (var i = 0; i < PoolSize; i++)
         {
             // Shells fly in the world, not with the gun, so they hang from the scene root.
-            var go = new GameObject(World, "Shell", null) { Layer = CombatLayers.Debris };
+            var go = new SceneObject(World, "Shell", null) { Layer = CombatLayers.Debris };
             (ShellModelBuilder ?? FpsArt.BuildShell)(go);
-            pool[i] = new Shell { Object = go, Renderers = go.GetComponentsInChildren<MeshRenderer>(includeInactive: true) };
+            pool[i] = new Shell { Object = go, Renderers = go.FindAllInChildren<MeshRenderer>(includeInactive: true) };
             Show(ref pool[i], false);
         }
     }
@@ -57,7 +57,7 @@ public sealed class ShellEjector : Behaviour
         foreach (var s in pool)
         {
             if (s.Object is not null)
-                GameObject.Destroy(s.Object);
+                SceneObject.Destroy(s.Object);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class ShellEjector : Behaviour
 
     struct Shell
     {
-        public GameObject? Object;
+        public SceneObject? Object;
         public MeshRenderer[] Renderers;
         public bool Flying;
         public Vector3 Velocity;

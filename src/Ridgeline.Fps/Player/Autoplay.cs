@@ -61,9 +61,9 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     /// <summary>Takes <paramref name="player"/> over for <paramref name="seconds"/> of game time (none: until stopped).</summary>
     public static Autoplay Begin(PlayerBody player, float? seconds = null, NavGraph? nav = null)
     {
-        var driver = player.GetComponent<Autoplay>() ?? player.GameObject.AddComponent<Autoplay>();
+        var driver = player.Get<Autoplay>() ?? player.SceneObject.Add<Autoplay>();
         driver.player = player;
-        driver.holder = player.GameObject.GetComponentInChildren<WeaponHolder>(includeInactive: true);
+        driver.holder = player.SceneObject.FindInChildren<WeaponHolder>(includeInactive: true);
         driver.nav = nav ?? driver.nav;
         if (!driver.IsRunning)
             driver.previous = player.input;

@@ -110,7 +110,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
 
     bool ICombatant.IsFriendlySide => true;
 
-    bool ICombatant.IsAlive => !IsDead && !IsDestroyed && GameObject.ActiveInHierarchy;
+    bool ICombatant.IsAlive => !IsDead && !IsDestroyed && SceneObject.IsActiveInScene;
 
     Vector3 ICombatant.AimPoint => Transform.Position + Vector3.UnitY * (IsCrouching ? 0.7f : 1.2f);
 

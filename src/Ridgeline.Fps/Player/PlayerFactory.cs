@@ -10,7 +10,7 @@ using Ridgeline.Fps.Weapons;
 namespace Ridgeline.Fps.Player;
 
 /// <summary>The parts of a built player.</summary>
-public sealed record PlayerRig(GameObject Root, PlayerBody Body, WeaponHolder Holder, Transform View);
+public sealed record PlayerRig(SceneObject Root, PlayerBody Body, WeaponHolder Holder, Transform View);
 
 /// <summary>
 /// Builds the player: a root (its rotation is the start facing), the body with its capsule (its position is the
@@ -28,64 +28,64 @@ public static class PlayerFactory
     /// Adds the visible model of gun <c>id</c> under the given object and returns the renderer that wears the skin;
     /// none uses the plain built-in models.
     /// </summary>
-    public static Func<GameObject, int, MeshRenderer?>? GunModelBuilder;
+    public static Func<SceneObject, int, MeshRenderer?>? GunModelBuilder;
 
-    public static GameObject Create(Transform? parent) => Build(parent).Root;
+    public static SceneObject Create(Transform? parent) => Build(parent).Root;
 
     public static PlayerRig Build(Transform? parent)
     {
         var world = World.Current;
         using (world.Batch())
         {
-            var root = new GameObject(world, "Player", parent);
-            var bodyObject = new GameObject(world, "PlayerBody", root.Transform) { Layer = CombatLayers.Player, Tag = "Player" };
-            var viewObject = new GameObject(world, "View", bodyObject.Transform);
+            var root = new SceneObject(world, "Player", parent);
+            var bodyObject = new SceneObject(world, "PlayerBody", root.Transform) { Layer = CombatLayers.Player, Tag = "Player" };
+            var viewObject = new SceneObject(world, "View", bodyObject.Transform);
             viewObject.Transform.LocalPosition = new Vector3(0f, PlayerBody.StandEyeHeight, 0f);
-            var mainCamera = viewObject.AddComponent<Camera>();
-            mainCamera.GameObject.Tag = Camera.MainCameraTag;
+            var mainCamera = viewObject.Add<Camera>();
+            mainCamera.SceneObject.Tag = Camera.MainCameraTag;
             mainCamera.CullingMask = ~(1 << CombatLayers.WeaponView);
             mainCamera.Near = 0.05f;
-            var weaponCameraObject = new GameObject(world, "WeaponCamera", viewObject.Transform);
-            var weaponCamera = weaponCameraObject.AddComponent<Camera>();
+            var weaponCameraObject = new SceneObject(world, "WeaponCamera", viewObject.Transform);
+            var weaponCamera = weaponCameraObject.Add<Camera>();
             weaponCamera.CullingMask = 1 << CombatLayers.WeaponView;
             weaponCamera.ClearFlags = CameraClearFlags.DepthOnly;
             weaponCamera.Depth = 1f;
             weaponCamera.Near = 0.01f;
             weaponCamera.FieldOfView = WeaponCameraFieldOfView;
             weaponCamera.ViewLight = true;
-            var holderObject = new GameObject(world, "Weapons", viewObject.Transform);
-            var holder = holderObject.AddComponent<WeaponHolder>();
+            var holderObject = new SceneObject(world, "Weapons", viewObject.Transform);
+            var holder = holderObject.Add<WeaponHolder>();
             holder.WeaponCamera = weaponCameraObject;
             holder.viewCamera = mainCamera;
-            var gunAudio = holderObject.AddComponent<AudioSource>();
+            var gunAudio = holderObject.Add<AudioSource>();
             for (var id = 0; id < GunProfile.Count; id++)
             {
                 var profile = GunProfile.ById(id);
-                var gunObject = new GameObject(world, $"Gun {id} {profile.Name}", holderObject.Transform) { Layer = CombatLayers.WeaponView };
+                var gunObject = new SceneObject(world, $"Gun {id} {profile.Name}", holderObject.Transform) { Layer = CombatLayers.WeaponView };
                 gunObject.Transform.LocalPosition = HeldGunPosition;
-                var weapon = gunObject.AddComponent<Weapon>();
+                var weapon = gunObject.Add<Weapon>();
                 weapon.Configure(profile);
                 weapon.aim = viewObject.Transform;
                 weapon.ownerRoot = root.Transform;
                 weapon.fromPlayer = true;
                 weapon.muzzleFlash = FpsArt.AddMuzzleFlash(gunObject, new Vector3(0f, 0.02f, 0.66f), withLight: true);
                 weapon.audio = gunAudio;
-                var port = new GameObject(world, "EjectionPort", gunObject.Transform);
+                var port = new SceneObject(world, "EjectionPort", gunObject.Transform);
                 port.Transform.LocalPosition = new Vector3(0.04f, 0.06f, 0.15f);
-                weapon.shells = port.AddComponent<ShellEjector>();
+                weapon.shells = port.Add<ShellEjector>();
                 weapon.gunMatRenderer = GunModelBuilder is { } build ? build(gunObject, id) : FpsArt.BuildGun(gunObject, id);
                 holder.weapons[id] = weapon;
-                gunObject.SetActive(false);
+                gunObject.Active = false;
             }
-            var controller = bodyObject.AddComponent<CharacterController>();
+            var controller = bodyObject.Add<CharacterController>();
             controller.Radius = 0.35f;
             controller.Height = PlayerBody.StandHeight;
             controller.Center = new Vector3(0f, PlayerBody.StandHeight * 0.5f, 0f);
-            var body = bodyObject.AddComponent<PlayerBody>();
+            var body = bodyObject.Add<PlayerBody>();
             body.mover = new ControllerMover(controller);
             body.view = viewObject.Transform;
-            body.voice = bodyObject.AddComponent<AudioSource>();
-            root.AddComponent<DamageFlashOverlay>().player = body;
+            body.voice = bodyObject.Add<AudioSource>();
+            root.Add<DamageFlashOverlay>().player = body;
             body.input = NamedPlayerInput.Instance;
             body.rigRoot = root.Transform;
             holder.player = body;

@@ -20,11 +20,11 @@ public sealed class BodyPart : Behaviour, IDamageable
     SoldierHealth? soldier;
 
     /// <summary>The soldier this part belongs to (the nearest one up the hierarchy).</summary>
-    public SoldierHealth? Soldier => soldier ??= GetComponentInParent<SoldierHealth>();
+    public SoldierHealth? Soldier => soldier ??= FindInParents<SoldierHealth>();
 
     protected override void OnCreate()
     {
-        soldier ??= GetComponentInParent<SoldierHealth>();
+        soldier ??= FindInParents<SoldierHealth>();
     }
 
     /// <summary>A bullet or blow on this part. Hits on a dead soldier only push its body.</summary>

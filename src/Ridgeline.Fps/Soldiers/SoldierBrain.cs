@@ -84,7 +84,7 @@ public sealed partial class SoldierBrain : Behaviour
 
     protected override void OnCreate()
     {
-        health = GetComponent<SoldierHealth>();
+        health = Get<SoldierHealth>();
         if (health is not null)
             health.Damaged += OnDamaged;
         Register(SoldierState.Idle, BeginIdle, UpdateIdle);

@@ -26,34 +26,34 @@ public sealed class SoldierFactory
     public NavGraph? Nav { get; set; }
 
     /// <summary>Adds the visible model under a soldier's root (friendly or not); none uses the plain built-in body.</summary>
-    public Action<GameObject, bool>? ModelBuilder { get; set; }
+    public Action<SceneObject, bool>? ModelBuilder { get; set; }
 
     /// <summary>Hit points of a new soldier.</summary>
     public float HitPoints { get; set; } = 100f;
 
-    public GameObject Create(Transform? parent, Vector3 position, float facingDegrees, bool friendly, SoldierRole role)
+    public SceneObject Create(Transform? parent, Vector3 position, float facingDegrees, bool friendly, SoldierRole role)
     {
         var world = World.Current;
         using (world.Batch())
         {
-            var root = new GameObject(world, friendly ? $"Friendly {role}" : $"Enemy {role}", parent);
+            var root = new SceneObject(world, friendly ? $"Friendly {role}" : $"Enemy {role}", parent);
             root.Tag = friendly ? "Friendly" : "Enemy";
             root.Transform.SetPositionAndRotation(position, MathX.Euler(0f, facingDegrees, 0f));
-            var health = root.AddComponent<SoldierHealth>();
+            var health = root.Add<SoldierHealth>();
             health.hitPoints = HitPoints;
             health.isFriendly = friendly;
             var head = AddPart(root, "Head", new Vector3(0f, HeadHeight, 0f), isHead: true, BodyPart.HeadFactor);
-            head.AddComponent<SphereCollider>().Radius = HeadRadius;
+            head.Add<SphereCollider>().Radius = HeadRadius;
             AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor)
-                .AddComponent<BoxCollider>().Size = new Vector3(0.46f, 0.62f, 0.28f);
+                .Add<BoxCollider>().Size = new Vector3(0.46f, 0.62f, 0.28f);
             AddPart(root, "Legs", new Vector3(0f, 0.45f, 0f), isHead: false, BodyPart.LimbFactor)
-                .AddComponent<BoxCollider>().Size = new Vector3(0.36f, 0.9f, 0.24f);
+                .Add<BoxCollider>().Size = new Vector3(0.36f, 0.9f, 0.24f);
             health.Head = head.Transform;
-            var brain = root.AddComponent<SoldierBrain>();
+            var brain = root.Add<SoldierBrain>();
             brain.role = role;
             brain.nav = Nav;
             brain.gun = SoldierGun.For(role);
-            brain.audio = root.AddComponent<AudioSource>();
+            brain.audio = root.Add<AudioSource>();
             brain.viewRange = role == SoldierRole.Sniper ? SniperViewRange : ViewRange;
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);
@@ -95,11 +95,11 @@ public sealed class SoldierFactory
         return [.. stops];
     }
 
-    static GameObject AddPart(GameObject root, string name, Vector3 localPosition, bool isHead, float factor)
+    static SceneObject AddPart(SceneObject root, string name, Vector3 localPosition, bool isHead, float factor)
     {
-        var part = new GameObject(root.World, name, root.Transform) { Layer = CombatLayers.BodyParts };
+        var part = new SceneObject(root.World, name, root.Transform) { Layer = CombatLayers.BodyParts };
         part.Transform.LocalPosition = localPosition;
-        var bodyPart = part.AddComponent<BodyPart>();
+        var bodyPart = part.Add<BodyPart>();
         bodyPart.isHead = isHead;
         bodyPart.damageFactor = factor;
         return part;

@@ -72,7 +72,7 @@ public sealed class SoldierGun
         var queries = ShotWorld.Of(world).Queries;
         if (HitScan.Cast(queries, muzzle, direction, Range, CombatLayers.ShotMask, shooterRoot, out var hit) && hit.Collider is not null)
         {
-            var damageable = HitScan.FindDamageable(hit.Collider.GameObject);
+            var damageable = HitScan.FindDamageable(hit.Collider.SceneObject);
             if (damageable is BodyPart { Soldier: { } ally } && ally.isFriendly == friendlySide && !ally.IsDead)
                 return false;
             Loaded--;
@@ -84,7 +84,7 @@ public sealed class SoldierGun
             }
             else
             {
-                var surface = hit.Collider.GetComponentInParent<Surface>()?.kind ?? SurfaceKind.Concrete;
+                var surface = hit.Collider.FindInParents<Surface>()?.kind ?? SurfaceKind.Concrete;
                 ImpactEffects.Of(world).Impact(hit.Point, hit.Normal, surface);
             }
         }

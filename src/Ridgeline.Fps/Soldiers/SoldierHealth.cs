@@ -16,7 +16,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant
     public bool isFriendly;
 
     /// <summary>The game's bar above the soldier, if it gave one.</summary>
-    public GameObject? healthBar;
+    public SceneObject? healthBar;
 
     /// <summary>Built in place of the soldier when it dies; null lets its body fall as a ragdoll.</summary>
     public Template? deadReplacement;
@@ -113,18 +113,18 @@ public sealed class SoldierHealth : Behaviour, ICombatant
     {
         if (deadReplacement is not null)
         {
-            var body = deadReplacement.Instantiate(Transform.Position, Transform.Rotation, Transform.Parent);
+            var body = deadReplacement.Build(Transform.Position, Transform.Rotation, Transform.Parent);
             body.Name = Name + " (dead)";
             // The root stays active so the game's handled hook can still run routines on this component.
             for (var i = 0; i < Transform.ChildCount; i++)
             {
-                var child = Transform.GetChild(i).GameObject;
+                var child = Transform.GetChild(i).SceneObject;
                 if (child != healthBar)
-                    child.SetActive(false);
+                    child.Active = false;
             }
             return;
         }
-        var ragdoll = GetComponent<SoldierRagdoll>() ?? GameObject.AddComponent<SoldierRagdoll>();
+        var ragdoll = Get<SoldierRagdoll>() ?? SceneObject.Add<SoldierRagdoll>();
         ragdoll.Fall(info.Direction, info.Point);
     }
 }

@@ -35,8 +35,8 @@ public sealed class SoldierRagdoll : Behaviour
         if (body is not null || HasSettled)
             return;
         Physics.IgnoreLayerCollision(CombatLayers.Debris, CombatLayers.Player);
-        SetLayer(GameObject, CombatLayers.Debris);
-        body = GameObject.AddComponent<Rigidbody>();
+        SetLayer(SceneObject, CombatLayers.Debris);
+        body = SceneObject.Add<Rigidbody>();
         body.Mass = BodyMass;
         body.AngularDrag = 0.5f;
         var push = new Vector3(hitDirection.X, 0f, hitDirection.Z);
@@ -66,10 +66,10 @@ public sealed class SoldierRagdoll : Behaviour
         }
     }
 
-    static void SetLayer(GameObject go, int layer)
+    static void SetLayer(SceneObject go, int layer)
     {
         go.Layer = layer;
         for (var i = 0; i < go.Transform.ChildCount; i++)
-            SetLayer(go.Transform.GetChild(i).GameObject, layer);
+            SetLayer(go.Transform.GetChild(i).SceneObject, layer);
     }
 }

@@ -22,10 +22,10 @@ public sealed class WeaponHolder : Behaviour
     public Weapon?[] weapons = new Weapon?[GunProfile.Count];
 
     /// <summary>The full-screen scope image (the game's).</summary>
-    public GameObject? ZoomImage;
+    public SceneObject? ZoomImage;
 
     /// <summary>The camera that draws the held weapon (the game's).</summary>
-    public GameObject? WeaponCamera;
+    public SceneObject? WeaponCamera;
 
     /// <summary>The view's camera, whose field of view follows the zoom.</summary>
     public Camera? viewCamera;
@@ -48,7 +48,7 @@ public sealed class WeaponHolder : Behaviour
 
     protected override void OnCreate()
     {
-        player ??= GetComponentInParent<PlayerBody>();
+        player ??= FindInParents<PlayerBody>();
         foreach (var weapon in weapons)
         {
             if (weapon is not null)
@@ -95,8 +95,8 @@ public sealed class WeaponHolder : Behaviour
     /// <summary>Shows the scope image and hides the weapon camera (true), or the reverse.</summary>
     public void SwitchZoom(bool status)
     {
-        ZoomImage?.SetActive(status);
-        WeaponCamera?.SetActive(!status);
+        ZoomImage?.Active = status;
+        WeaponCamera?.Active = !status;
     }
 
     /// <summary>Makes the weapon of gun id <paramref name="index"/> the current one; the others are put away.</summary>
@@ -107,9 +107,9 @@ public sealed class WeaponHolder : Behaviour
         for (var i = 0; i < weapons.Length; i++)
         {
             if (weapons[i] is { } w && w != chosen)
-                w.GameObject.SetActive(false);
+                w.SceneObject.Active = false;
         }
-        chosen.GameObject.SetActive(true);
+        chosen.SceneObject.Active = true;
         CurrentWeapon = chosen;
         IsZoomed = false;
     }

@@ -23,15 +23,15 @@ public static class GunModels
     static readonly Dictionary<(int, GunModelLayout), Mesh[]> meshes = [];
 
     /// <summary>Builds gun <paramref name="gunId"/> under <paramref name="root"/>, wearing skin 0.</summary>
-    public static GunModel Build(GameObject root, int gunId, GunModelLayout layout = GunModelLayout.Held)
+    public static GunModel Build(SceneObject root, int gunId, GunModelLayout layout = GunModelLayout.Held)
     {
         var skin = GunSkins.TexturesOf(gunId)[0];
         var parts = MeshesOf(gunId, layout);
         var sketch = Sketch(gunId);
         MeshRenderer Add(string name, Transform parent, Mesh mesh, Material material)
         {
-            var go = new GameObject(root.World, name, parent) { Layer = root.Layer };
-            return go.AddComponent(new MeshRenderer(mesh, material));
+            var go = new SceneObject(root.World, name, parent) { Layer = root.Layer };
+            return go.Add(new MeshRenderer(mesh, material));
         }
         var body = Add("Body", root.Transform, parts[0], new Material(Color.White, skin, "gun body"));
         MeshRenderer furniture;
@@ -51,9 +51,9 @@ public static class GunModels
             var lens = Add("Lens", root.Transform, parts[3], new Material(Color.White, null, "gun lens"));
             lens.Material.Emission = new Color(0.05f, 0.12f, 0.2f);
         }
-        var muzzle = new GameObject(root.World, "Muzzle", root.Transform) { Layer = root.Layer };
+        var muzzle = new SceneObject(root.World, "Muzzle", root.Transform) { Layer = root.Layer };
         muzzle.Transform.LocalPosition = sketch.Muzzle;
-        var port = new GameObject(root.World, "EjectionPort", root.Transform) { Layer = root.Layer };
+        var port = new SceneObject(root.World, "EjectionPort", root.Transform) { Layer = root.Layer };
         port.Transform.LocalPosition = sketch.Port;
         return new GunModel(root, body, furniture, grip, muzzle.Transform, port.Transform, sketch.Muzzle.Z - sketch.Rear);
     }

@@ -23,16 +23,16 @@ public static class Props
     static readonly Lazy<(Mesh Trunk, Mesh Crown)[]> trees = new(() => [MakePine(), MakeBroadleaf(5), MakeBroadleaf(6)]);
 
     /// <summary>A wooden crate standing on the ground; <paramref name="size"/> is its edge in metres.</summary>
-    public static GameObject Crate(Transform? parent, Vector3 position, float size = 1f, float yaw = 0f, bool metal = false)
+    public static SceneObject Crate(Transform? parent, Vector3 position, float size = 1f, float yaw = 0f, bool metal = false)
     {
         var go = Place("Crate", parent, position + new Vector3(0f, size * 0.5f, 0f), yaw, new Vector3(size));
         var tint = metal ? new Color(0.45f, 0.52f, 0.42f) : Color.White;
-        go.AddComponent(new MeshRenderer(crate.Value, new Material(tint, metal ? ArtTextures.Metal : ArtTextures.Wood, "crate")));
+        go.Add(new MeshRenderer(crate.Value, new Material(tint, metal ? ArtTextures.Metal : ArtTextures.Wood, "crate")));
         return go;
     }
 
     /// <summary>A straight wall from <paramref name="from"/> to <paramref name="to"/> on the ground, textured in metres.</summary>
-    public static GameObject Wall(Transform? parent, Vector3 from, Vector3 to, float height = 2.5f, float thickness = 0.3f, bool brick = false)
+    public static SceneObject Wall(Transform? parent, Vector3 from, Vector3 to, float height = 2.5f, float thickness = 0.3f, bool brick = false)
     {
         var along = to - from;
         along.Y = 0f;
@@ -40,7 +40,7 @@ public static class Props
         var yaw = MathF.Atan2(along.X, along.Z) * MathX.Rad2Deg;
         var centre = (from + to) * 0.5f + new Vector3(0f, height * 0.5f, 0f);
         var go = Place("Wall", parent, centre, yaw, new Vector3(thickness, height, length));
-        go.AddComponent(new MeshRenderer(Primitives.Cube, SurfaceMaterial(brick ? ArtTextures.Brick : ArtTextures.Concrete, brick ? 1.6f : 0.5f)));
+        go.Add(new MeshRenderer(Primitives.Cube, SurfaceMaterial(brick ? ArtTextures.Brick : ArtTextures.Concrete, brick ? 1.6f : 0.5f)));
         return go;
     }
 
@@ -48,7 +48,7 @@ public static class Props
     /// A flat-roofed building: four walls, a roof slab with a parapet, a door on the front (−Z) side and windows on
     /// every side, all from shared cubes.
     /// </summary>
-    public static GameObject Building(Transform? parent, Vector3 position, Vector3 size, float yaw = 0f, bool brick = true, int floors = 1)
+    public static SceneObject Building(Transform? parent, Vector3 position, Vector3 size, float yaw = 0f, bool brick = true, int floors = 1)
     {
         var root = Place("Building", parent, position, yaw, Vector3.One);
         var walls = SurfaceMaterial(brick ? ArtTextures.Brick : ArtTextures.Concrete, brick ? 1.6f : 0.5f);
@@ -91,47 +91,47 @@ public static class Props
     }
 
     /// <summary>A 200-litre drum; an explosive one is red with a yellow band.</summary>
-    public static GameObject Barrel(Transform? parent, Vector3 position, bool explosive = false, float yaw = 0f)
+    public static SceneObject Barrel(Transform? parent, Vector3 position, bool explosive = false, float yaw = 0f)
     {
         var go = Place(explosive ? "Explosive barrel" : "Barrel", parent, position, yaw, Vector3.One);
         var tint = explosive ? new Color(0.75f, 0.14f, 0.1f) : new Color(0.2f, 0.36f, 0.3f);
-        go.AddComponent(new MeshRenderer(barrel.Value, new Material(tint, ArtTextures.Metal, "barrel")));
+        go.Add(new MeshRenderer(barrel.Value, new Material(tint, ArtTextures.Metal, "barrel")));
         if (explosive)
         {
-            var band = new GameObject(go.World, "Hazard band", go.Transform);
+            var band = new SceneObject(go.World, "Hazard band", go.Transform);
             band.Transform.LocalPosition = new Vector3(0f, 0.62f, 0f);
             band.Transform.LocalScale = new Vector3(0.612f, 0.06f, 0.612f);
-            band.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(new Color(0.95f, 0.78f, 0.1f), null, "hazard")));
+            band.Add(new MeshRenderer(Primitives.Cylinder, new Material(new Color(0.95f, 0.78f, 0.1f), null, "hazard")));
         }
         return go;
     }
 
     /// <summary>A low wall of sandbags, 2.4 m long and 0.8 m high.</summary>
-    public static GameObject Sandbags(Transform? parent, Vector3 position, float yaw = 0f)
+    public static SceneObject Sandbags(Transform? parent, Vector3 position, float yaw = 0f)
     {
         var go = Place("Sandbags", parent, position, yaw, Vector3.One);
-        go.AddComponent(new MeshRenderer(sandbags.Value, new Material(new Color(0.85f, 0.78f, 0.6f), ArtTextures.Sand, "sandbags")));
+        go.Add(new MeshRenderer(sandbags.Value, new Material(new Color(0.85f, 0.78f, 0.6f), ArtTextures.Sand, "sandbags")));
         return go;
     }
 
     /// <summary>A faceted boulder about <paramref name="size"/> metres across; the seed picks its shape and turn.</summary>
-    public static GameObject Rock(Transform? parent, Vector3 position, float size = 1.5f, int seed = 0)
+    public static SceneObject Rock(Transform? parent, Vector3 position, float size = 1.5f, int seed = 0)
     {
         var shapes = rocks.Value;
         var go = Place("Rock", parent, position + new Vector3(0f, size * 0.3f, 0f), seed * 47f % 360f, new Vector3(size, size * 0.75f, size * 1.1f));
-        go.AddComponent(new MeshRenderer(shapes[Math.Abs(seed) % shapes.Length], new Material(new Color(0.9f, 0.88f, 0.85f), ArtTextures.Rock, "rock")));
+        go.Add(new MeshRenderer(shapes[Math.Abs(seed) % shapes.Length], new Material(new Color(0.9f, 0.88f, 0.85f), ArtTextures.Rock, "rock")));
         return go;
     }
 
     /// <summary>A tree about <paramref name="height"/> metres tall: a pine or one of two broadleaf shapes, by seed.</summary>
-    public static GameObject Tree(Transform? parent, Vector3 position, float height = 6f, int seed = 0)
+    public static SceneObject Tree(Transform? parent, Vector3 position, float height = 6f, int seed = 0)
     {
         var kinds = trees.Value;
         var (trunk, crown) = kinds[Math.Abs(seed) % kinds.Length];
         var go = Place("Tree", parent, position, seed * 71f % 360f, new Vector3(height / 6f));
-        go.AddComponent(new MeshRenderer(trunk, new Material(Color.White, ArtTextures.Bark, "bark")));
-        var leaves = new GameObject(go.World, "Crown", go.Transform);
-        leaves.AddComponent(new MeshRenderer(crown, new Material(Color.White, ArtTextures.Leaves, "leaves")));
+        go.Add(new MeshRenderer(trunk, new Material(Color.White, ArtTextures.Bark, "bark")));
+        var leaves = new SceneObject(go.World, "Crown", go.Transform);
+        leaves.Add(new MeshRenderer(crown, new Material(Color.White, ArtTextures.Leaves, "leaves")));
         return go;
     }
 
@@ -140,40 +140,40 @@ public static class Props
         new(tint ?? Color.White, texture, texture.Name) { WorldSpaceUv = true, TextureScale = new Vector2(tilesPerMetre) };
 
     /// <summary>Flat ground of <paramref name="size"/> metres square, centred on <paramref name="center"/>.</summary>
-    public static GameObject Ground(Transform? parent, Vector3 center, float size, Texture texture, float tilesPerMetre = 0.25f)
+    public static SceneObject Ground(Transform? parent, Vector3 center, float size, Texture texture, float tilesPerMetre = 0.25f)
     {
         var go = Place("Ground", parent, center, 0f, new Vector3(size / 10f, 1f, size / 10f));
-        go.AddComponent(new MeshRenderer(Primitives.Plane, SurfaceMaterial(texture, tilesPerMetre)));
+        go.Add(new MeshRenderer(Primitives.Plane, SurfaceMaterial(texture, tilesPerMetre)));
         return go;
     }
 
-    static GameObject Place(string name, Transform? parent, Vector3 position, float yaw, Vector3 scale)
+    static SceneObject Place(string name, Transform? parent, Vector3 position, float yaw, Vector3 scale)
     {
-        var go = new GameObject(name, parent);
+        var go = new SceneObject(name, parent);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
         go.Transform.LocalScale = scale;
         return go;
     }
 
-    static void Cube(GameObject root, string name, Vector3 position, Vector3 size, Material material)
+    static void Cube(SceneObject root, string name, Vector3 position, Vector3 size, Material material)
     {
-        var go = new GameObject(root.World, name, root.Transform);
+        var go = new SceneObject(root.World, name, root.Transform);
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer(Primitives.Cube, material));
+        go.Add(new MeshRenderer(Primitives.Cube, material));
     }
 
-    static void Window(GameObject root, Vector3 position, float yaw, Material glass, Material frame)
+    static void Window(SceneObject root, Vector3 position, float yaw, Material glass, Material frame)
     {
-        var go = new GameObject(root.World, "Window", root.Transform);
+        var go = new SceneObject(root.World, "Window", root.Transform);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
         go.Transform.LocalScale = new Vector3(1.1f, 1.2f, 0.06f);
-        go.AddComponent(new MeshRenderer(Primitives.Cube, frame));
-        var pane = new GameObject(root.World, "Glass", go.Transform);
+        go.Add(new MeshRenderer(Primitives.Cube, frame));
+        var pane = new SceneObject(root.World, "Glass", go.Transform);
         pane.Transform.LocalScale = new Vector3(0.84f, 0.84f, 1.2f);
-        pane.AddComponent(new MeshRenderer(Primitives.Cube, glass));
+        pane.Add(new MeshRenderer(Primitives.Cube, glass));
     }
 
     static Mesh MakeCrate()

@@ -38,11 +38,11 @@ public sealed record SkyLook(Color Top, Color Horizon, Color Bottom, Color Sun, 
     }
 
     /// <summary>A sun light object shining down from <paramref name="pitch"/>° at bearing <paramref name="yaw"/>°.</summary>
-    public GameObject CreateSun(float pitch = 50f, float yaw = 30f)
+    public SceneObject CreateSun(float pitch = 50f, float yaw = 30f)
     {
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Engine.Maths.MathX.Euler(pitch, yaw, 0f);
-        sun.AddComponent<Light>(l =>
+        sun.Add<Light>(l =>
         {
             l.Type = LightType.Directional;
             l.Color = Sun;

@@ -24,44 +24,44 @@ public static class SoldierModels
     static readonly Dictionary<bool, Parts> cache = [];
 
     /// <summary>The parts of a built soldier.</summary>
-    public sealed record Soldier(GameObject Model, Transform Head, Transform Torso, Transform LeftArm, Transform RightArm, Transform LeftLeg, Transform RightLeg, Transform Rifle);
+    public sealed record Soldier(SceneObject Model, Transform Head, Transform Torso, Transform LeftArm, Transform RightArm, Transform LeftLeg, Transform RightLeg, Transform Rifle);
 
     /// <summary>Builds the model under <paramref name="root"/> (a soldier's root object) in the colours of its side.</summary>
-    public static Soldier Build(GameObject root, bool friendly)
+    public static Soldier Build(SceneObject root, bool friendly)
     {
         var p = PartsOf(friendly);
-        var model = new GameObject(root.World, ModelName, root.Transform) { Layer = root.Layer };
+        var model = new SceneObject(root.World, ModelName, root.Transform) { Layer = root.Layer };
         // Each soldier has its own materials, so one can be tinted (hit, dead) without the others.
         var cloth = p.Cloth.Clone();
         var glow = p.Glow.Clone();
         Transform Part(string name, Vector3 pivot, Mesh mesh)
         {
-            var go = new GameObject(root.World, name, model.Transform) { Layer = root.Layer };
+            var go = new SceneObject(root.World, name, model.Transform) { Layer = root.Layer };
             go.Transform.LocalPosition = pivot;
-            go.AddComponent(new MeshRenderer(mesh, cloth));
+            go.Add(new MeshRenderer(mesh, cloth));
             return go.Transform;
         }
         var torso = Part("Torso", new Vector3(0f, 0.9f, 0f), p.Torso);
         var head = Part("Head", NeckPivot, p.Head);
-        var band = new GameObject(root.World, "Band", head) { Layer = root.Layer };
-        band.AddComponent(new MeshRenderer(p.HeadBand, glow));
+        var band = new SceneObject(root.World, "Band", head) { Layer = root.Layer };
+        band.Add(new MeshRenderer(p.HeadBand, glow));
         var leftArm = Part("LeftArm", LeftShoulder, p.LeftArm);
         var rightArm = Part("RightArm", RightShoulder, p.RightArm);
         foreach (var arm in new[] { leftArm, rightArm })
         {
-            var armBand = new GameObject(root.World, "Band", arm) { Layer = root.Layer };
-            armBand.AddComponent(new MeshRenderer(p.ArmBand, glow));
+            var armBand = new SceneObject(root.World, "Band", arm) { Layer = root.Layer };
+            armBand.Add(new MeshRenderer(p.ArmBand, glow));
         }
         var leftLeg = Part("LeftLeg", LeftHip, p.Leg);
         var rightLeg = Part("RightLeg", RightHip, p.Leg);
-        var rifle = new GameObject(root.World, "Rifle", model.Transform) { Layer = root.Layer };
+        var rifle = new SceneObject(root.World, "Rifle", model.Transform) { Layer = root.Layer };
         rifle.Transform.LocalPosition = new Vector3(0.08f, 1.28f, 0.42f);
-        rifle.AddComponent(new MeshRenderer(p.Rifle, cloth));
+        rifle.Add(new MeshRenderer(p.Rifle, cloth));
         return new Soldier(model, head, torso, leftArm, rightArm, leftLeg, rightLeg, rifle.Transform);
     }
 
     /// <summary>The same, in the shape the soldier factory's model hook takes.</summary>
-    public static void BuildForFactory(GameObject root, bool friendly) => Build(root, friendly);
+    public static void BuildForFactory(SceneObject root, bool friendly) => Build(root, friendly);
 
     static Parts PartsOf(bool friendly)
     {

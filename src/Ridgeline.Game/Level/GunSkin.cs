@@ -11,8 +11,8 @@ public static class GunSkin
         if (weapon.gunMatRenderer is not { IsDestroyed: false } renderer)
             return;
         Wear(renderer, texture);
-        var model = renderer.GameObject.Transform;
-        if (model.ChildCount > 0 && model.GetChild(0).GameObject.GetComponent<MeshRenderer>() is { } first)
+        var model = renderer.SceneObject.Transform;
+        if (model.ChildCount > 0 && model.GetChild(0).SceneObject.Get<MeshRenderer>() is { } first)
             Wear(first, texture);
     }
 

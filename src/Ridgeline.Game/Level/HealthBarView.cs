@@ -28,7 +28,7 @@ public sealed class HealthBarView : Behaviour
     /// <summary>Full opacity now, held for <see cref="LevelCombatHooks.BarHoldSeconds"/>, then the fade.</summary>
     public void Show()
     {
-        fade ??= GetComponent<CanvasGroup>();
+        fade ??= Get<CanvasGroup>();
         if (fade is not null)
             fade.Alpha = 1f;
         holdLeft = LevelCombatHooks.BarHoldSeconds;
@@ -43,24 +43,24 @@ public sealed class HealthBarView : Behaviour
     }
 
     /// <summary>Adds the backing and the fill's quad to a bar built with its fade group and fill.</summary>
-    public static void Dress(GameObject bar, HealthBarFill barFill)
+    public static void Dress(SceneObject bar, HealthBarFill barFill)
     {
-        var view = bar.AddComponent<HealthBarView>();
-        var backObject = new GameObject(bar.World, "Backing", bar.Transform);
+        var view = bar.Add<HealthBarView>();
+        var backObject = new SceneObject(bar.World, "Backing", bar.Transform);
         // Quads show their face along −Z; the bar's own forward points at the camera.
         backObject.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         backObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         backObject.Transform.LocalScale = new Vector3(barFill.width + 0.04f, Height + 0.04f, 1f);
-        view.back = backObject.AddComponent(new MeshRenderer(Primitives.Quad, new Material(Backing, name: "bar back") { Unlit = true, Blend = BlendMode.Transparent }));
+        view.back = backObject.Add(new MeshRenderer(Primitives.Quad, new Material(Backing, name: "bar back") { Unlit = true, Blend = BlendMode.Transparent }));
         barFill.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         barFill.Transform.LocalScale = new Vector3(1f, Height, 1f);
         var colour = barFill.friendly ? FriendlyFill : EnemyFill;
-        view.fill = barFill.GameObject.AddComponent(new MeshRenderer(Primitives.Quad, new Material(colour, name: "bar fill") { Unlit = true, Blend = BlendMode.Transparent }));
+        view.fill = barFill.SceneObject.Add(new MeshRenderer(Primitives.Quad, new Material(colour, name: "bar fill") { Unlit = true, Blend = BlendMode.Transparent }));
     }
 
     protected override void OnCreate()
     {
-        fade = GetComponent<CanvasGroup>();
+        fade = Get<CanvasGroup>();
     }
 
     protected override void OnUpdate()

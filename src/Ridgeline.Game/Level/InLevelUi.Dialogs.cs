@@ -15,7 +15,7 @@ public static partial class InLevelUi
         ui.startLevelText = message;
         var mode = Widgets.Label(dialog.Body.Transform, "Mode", "", FontSizes.Small, new Vector2(0.5f, 0f), new Vector2(0f, 0f),
             new Vector2(592f, FontSizes.Small + 10f), TextAnchor.MiddleCenter, Palette.Accent);
-        mode.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        mode.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         mode.Wrap = false;
         ui.startModeText = mode;
         ui.startTitleText = dialog.Title;
@@ -42,7 +42,7 @@ public static partial class InLevelUi
         message.Color = Palette.Danger;
         ui.gameOverMessage = message;
         ui.gameOverDialog = dialog.Root;
-        ui.continueButton = dialog.Primary.GameObject;
+        ui.continueButton = dialog.Primary.SceneObject;
     }
 
     static void BuildLevelCompleteDialog(Transform canvas, UIController ui)
@@ -52,27 +52,27 @@ public static partial class InLevelUi
             width: 660f, height: 500f);
         var body = dialog.Body.Transform;
         ui.playerLevelStar = Widgets.StarRow(body, "Stars", 3, new Vector2(0.5f, 1f), new Vector2(0f, -4f), 56f);
-        ui.playerLevelStar[0].Transform.Parent!.Parent!.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        ui.playerLevelStar[0].Transform.Parent!.Parent!.SceneObject.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
 
         ui.headshotText = StatLine(body, "HeadshotsLine", "Headshots", -80f, FontSizes.Body, Palette.Text);
         ui.usedTimeText = StatLine(body, "TimeLine", "Time", -116f, FontSizes.Body, Palette.Text);
         ui.CashText = StatLine(body, "RewardLine", "Reward", -158f, FontSizes.Figure, Palette.Accent);
         ui.walletText = Widgets.Label(body, "Wallet", "", FontSizes.Small, new Vector2(0.5f, 1f), new Vector2(0f, -208f),
             new Vector2(420f, FontSizes.Small + 8f), TextAnchor.MiddleRight, Palette.TextDim);
-        ui.walletText.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        ui.walletText.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         ui.walletText.Wrap = false;
 
         var doubling = Widgets.Button(body, "DoubleReward", "", primary: true, ui.onDoubleReward, new Vector2(0.5f, 0f),
             new Vector2(0f, 0f), new Vector2(450f, 52f));
-        doubling.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        doubling.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         var caption = Widgets.CaptionOf(doubling)!;
         caption.Content = "Watch ad: double to";
         caption.Alignment = TextAnchor.MiddleLeft;
-        caption.GetComponent<RectTransform>()!.Stretch(18f, 4f, 150f, 4f);
+        caption.Get<RectTransform>()!.Stretch(18f, 4f, 150f, 4f);
         ui.x2rewardText = Widgets.Label(doubling.Transform, "Amount", "", FontSizes.Button, new Vector2(1f, 0.5f), new Vector2(-18f, 0f),
             new Vector2(130f, 40f), TextAnchor.MiddleRight, Palette.PrimaryText);
         ui.x2rewardText.Wrap = false;
-        ui.x2Rewardbtn = doubling.GameObject;
+        ui.x2Rewardbtn = doubling.SceneObject;
 
         ui.levelCompleteDialog = dialog.Root;
     }
@@ -94,12 +94,12 @@ public static partial class InLevelUi
             "Main Menu", ui.OnClickMenu, width: 560f, height: 420f);
         var body = dialog.Body.Transform;
         var picture = Widgets.Element(body, "Picture", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 160f), new Vector2(0.5f, 1f));
-        ui.gunAddImage = picture.GameObject.AddComponent<Image>();
+        ui.gunAddImage = picture.SceneObject.Add<Image>();
         ui.gunAddImage.PreserveAspect = true;
         ui.gunAddSkins = SkinPictures();
         Widgets.Label(body, "Offer", "Watch a short ad to unlock this skin for your gun.", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
-            new Vector2(480f, 60f)).GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-        ui.watchAdForSkinBtn = dialog.Primary.GameObject;
+            new Vector2(480f, 60f)).Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        ui.watchAdForSkinBtn = dialog.Primary.SceneObject;
         ui.gunAddPopup = dialog.Root;
     }
 }

@@ -43,11 +43,11 @@ public static partial class InLevelUi
         RateUS_Popup.Ensure();
 
         var canvas = Widgets.Canvas("InLevelUI", HudSortOrder);
-        var ui = canvas.AddComponent<UIController>();
+        var ui = canvas.Add<UIController>();
         ui._levelController = controller;
         ui.player = player;
         ui.playerWeapon = weapons;
-        ui.source = canvas.AddComponent<AudioSource>();
+        ui.source = canvas.Add<AudioSource>();
         ui.source.Group = AudioGroup.Effects;
         ui.clickSound = GameSounds.UiTap;
         controller._UIController = ui;
@@ -75,7 +75,7 @@ public static partial class InLevelUi
 
         ui.hudTimeText = Widgets.HudText(hud.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
         ui.hudLevelStar = Widgets.StarRow(hud.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);
-        ui.hudLevelStar[0].Transform.Parent!.Parent!.GameObject.GetComponent<RectTransform>()!.Pivot = TopCentre;
+        ui.hudLevelStar[0].Transform.Parent!.Parent!.SceneObject.Get<RectTransform>()!.Pivot = TopCentre;
 
         var pause = Widgets.Button(hud.Transform, "PauseButton", "II", primary: false, ui.OnCLickPause, TopRight,
             new Vector2(-Margin, -Margin), new Vector2(HudHeight, HudHeight));
@@ -98,10 +98,10 @@ public static partial class InLevelUi
         var hint = Widgets.Label(hud.Transform, "Hint", "Esc  pause", FontSizes.Small, BottomCentre, new Vector2(0f, Margin),
             new Vector2(260f, FontSizes.Small + 8f), TextAnchor.MiddleCenter, Palette.TextDim);
         hint.Wrap = false;
-        ui.Indicator2 = hint.GameObject;
+        ui.Indicator2 = hint.SceneObject;
     }
 
-    static GameObject BuildCrosshair(Transform hud)
+    static SceneObject BuildCrosshair(Transform hud)
     {
         var cross = Widgets.Element(hud, "Crosshair", Centre, Vector2.Zero, new Vector2(28f, 28f));
         foreach (var (position, size) in new[]
@@ -113,10 +113,10 @@ public static partial class InLevelUi
             var tick = Widgets.Element(cross.Transform, "Tick", Centre, position, size, Centre);
             Widgets.Plate(tick, Palette.Text.WithAlpha(0.85f)).RaycastTarget = false;
         }
-        return cross.GameObject;
+        return cross.SceneObject;
     }
 
-    static GameObject BuildLoadingOverlay()
+    static SceneObject BuildLoadingOverlay()
     {
         var canvas = Widgets.Canvas("LoadingOverlay", LoadingSortOrder);
         var screen = Widgets.Fill(canvas.Transform, "Screen");
@@ -128,10 +128,10 @@ public static partial class InLevelUi
         var fill = Widgets.Plate(Widgets.Fill(back.Transform, "Fill"), Palette.Primary);
         fill.FillMethod = FillMethod.Horizontal;
         var counter = Widgets.Label(screen.Transform, "Counter", "0 %", FontSizes.Body, Centre, new Vector2(0f, -40f), new Vector2(200f, 32f));
-        var overlay = canvas.AddComponent<Loading>();
+        var overlay = canvas.Add<Loading>();
         overlay.loadingBar = fill;
         overlay.LoadingCounter = counter;
-        canvas.SetActive(false);
+        canvas.Active = false;
         return canvas;
     }
 

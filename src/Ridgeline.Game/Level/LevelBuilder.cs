@@ -17,20 +17,20 @@ public static class LevelBuilder
     /// <summary>Height of a soldier's health bar above its feet.</summary>
     public const float HealthBarHeight = 2.15f;
 
-    public static GameObject[] BuildAll(ContentSet content, int playedIndex, SoldierFactory soldiers, Transform? parent = null)
+    public static SceneObject[] BuildAll(ContentSet content, int playedIndex, SoldierFactory soldiers, Transform? parent = null)
     {
-        var levels = new GameObject[content.Levels.Count];
+        var levels = new SceneObject[content.Levels.Count];
         for (var i = 0; i < levels.Length; i++)
             levels[i] = Build(content.Levels[i], i == playedIndex ? soldiers : null, parent);
         return levels;
     }
 
-    public static GameObject Build(LevelData data, SoldierFactory? soldiers, Transform? parent = null)
+    public static SceneObject Build(LevelData data, SoldierFactory? soldiers, Transform? parent = null)
     {
         var world = World.Current;
         using (world.Batch())
         {
-            var go = new GameObject(world, $"Level {data.Index + 1}", parent);
+            var go = new SceneObject(world, $"Level {data.Index + 1}", parent);
             Level level = data.Mode == LevelMode.TimeTrial
                 ? new LevelTimeTrial { levelsTime = data.LevelsTime, timeFor3Star = data.TimeFor3Star, timeFor2Star = data.TimeFor2Star }
                 : new LevelFreeTime { timeFor3Star = data.TimeFor3Star, timeFor2Star = data.TimeFor2Star };
@@ -40,9 +40,9 @@ public static class LevelBuilder
             level.rewardFor1HeadShot = data.RewardFor1HeadShot;
             level.rewardFor1SavedFriendly = data.RewardFor1SavedFriendly;
             level.cashFor1Star = data.CashFor1Star;
-            go.AddComponent(level);
+            go.Add(level);
 
-            var start = new GameObject(world, "PlayerStart", go.Transform);
+            var start = new SceneObject(world, "PlayerStart", go.Transform);
             start.Transform.SetPositionAndRotation(data.StartPosition, MathX.Euler(0f, data.StartFacing, 0f));
             level.playerStartPosition = start.Transform;
 
@@ -50,7 +50,7 @@ public static class LevelBuilder
             for (var w = 0; w < waves.Length; w++)
             {
                 var waveData = data.Waves[w];
-                var parentObject = new GameObject(world, $"Wave {w + 1}", go.Transform);
+                var parentObject = new SceneObject(world, $"Wave {w + 1}", go.Transform);
                 if (soldiers is not null)
                 {
                     foreach (var soldier in waveData.Soldiers)
@@ -75,7 +75,7 @@ public static class LevelBuilder
         var root = factory.Create(parent, data.Position, data.Facing, data.Friendly, data.Role);
         factory.HitPoints = hitPoints;
         factory.Nav = nav;
-        if (data.Patrol.Count >= 2 && nav is not null && root.GetComponent<SoldierBrain>() is { } brain)
+        if (data.Patrol.Count >= 2 && nav is not null && root.Get<SoldierBrain>() is { } brain)
         {
             var route = new List<int>();
             foreach (var point in data.Patrol)
@@ -91,18 +91,18 @@ public static class LevelBuilder
     }
 
     /// <summary>A bar over the soldier's head: a fade group on the bar, the fill on its first child.</summary>
-    static void AddHealthBar(GameObject soldier, bool friendly)
+    static void AddHealthBar(SceneObject soldier, bool friendly)
     {
-        var bar = new GameObject(soldier.World, "HealthBar", soldier.Transform);
+        var bar = new SceneObject(soldier.World, "HealthBar", soldier.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, HealthBarHeight, 0f);
-        var fade = bar.AddComponent<CanvasGroup>();
+        var fade = bar.Add<CanvasGroup>();
         fade.Alpha = 0f;
         fade.Interactable = false;
         fade.BlocksRaycasts = false;
-        var fill = new GameObject(soldier.World, "Fill", bar.Transform).AddComponent<HealthBarFill>();
+        var fill = new SceneObject(soldier.World, "Fill", bar.Transform).Add<HealthBarFill>();
         fill.friendly = friendly;
         HealthBarView.Dress(bar, fill);
-        if (soldier.GetComponent<SoldierHealth>() is { } health)
+        if (soldier.Get<SoldierHealth>() is { } health)
             health.healthBar = bar;
     }
 }

@@ -59,9 +59,9 @@ public sealed class LevelCombatHooks : ICombatHooks
             fill.fillAmount = soldier.EnabledHitPoints > 0f ? soldier.hitPoints / soldier.EnabledHitPoints : 0f;
         soldier.StopAllRoutines();
         // The show-and-fade runs on the bar itself, so a hit costs no allocation.
-        (bar.GetComponent<HealthBarView>() ?? bar.AddComponent<HealthBarView>()).Show();
+        (bar.Get<HealthBarView>() ?? bar.Add<HealthBarView>()).Show();
         if (soldier.hitPoints <= 0f)
-            bar.SetActive(false);
+            bar.Active = false;
     }
 
     public void SoldierEnabled(SoldierHealth soldier)
@@ -70,15 +70,15 @@ public sealed class LevelCombatHooks : ICombatHooks
             return;
         if (FillOf(bar) is { } fill)
             fill.fillAmount = 1f;
-        bar.SetActive(true);
-        if (bar.GetComponent<CanvasGroup>() is { } group)
+        bar.Active = true;
+        if (bar.Get<CanvasGroup>() is { } group)
             group.Alpha = 0f;
-        bar.GetComponent<HealthBarView>()?.Hold();
+        bar.Get<HealthBarView>()?.Hold();
     }
 
     public void SoldierFrame(SoldierHealth soldier)
     {
-        if (soldier.healthBar is not { ActiveInHierarchy: true } bar || CameraPosition?.Invoke() is not { } eye)
+        if (soldier.healthBar is not { IsActiveInScene: true } bar || CameraPosition?.Invoke() is not { } eye)
             return;
         var toCamera = eye - bar.Transform.Position;
         if (toCamera.LengthSquared() > 1e-6f)
@@ -133,6 +133,6 @@ public sealed class LevelCombatHooks : ICombatHooks
         GunSkin.Apply(weapon, weapon.gunTextures[index]);
     }
 
-    static HealthBarFill? FillOf(GameObject bar) =>
-        bar.Transform.ChildCount > 0 ? bar.Transform.GetChild(0).GameObject.GetComponent<HealthBarFill>() : null;
+    static HealthBarFill? FillOf(SceneObject bar) =>
+        bar.Transform.ChildCount > 0 ? bar.Transform.GetChild(0).SceneObject.Get<HealthBarFill>() : null;
 }

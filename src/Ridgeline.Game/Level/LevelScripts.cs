@@ -23,10 +23,10 @@ public static class LevelScripts
         {
             if (driver is null)
             {
-                var body = context.World.FindObjectOfType<PlayerBody>();
+                var body = context.World.FindFirst<PlayerBody>();
                 if (body is null || LevelsController.instence is null)
                     return ScriptStatus.Fail("autoplay needs a level being played: load the scene \"Gameplay\" first");
-                var nav = context.World.FindObjectOfType<LevelMap>()?.nav;
+                var nav = context.World.FindFirst<LevelMap>()?.nav;
                 driver = Autoplay.Begin(body, seconds, nav);
             }
             if (LevelsController.isLevelComplete || LevelsController.isGameOver || LevelsController.instence is null)

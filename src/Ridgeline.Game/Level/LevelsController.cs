@@ -23,13 +23,13 @@ public sealed class LevelsController : Behaviour
     public const string PlayerDeathMessage = "Next Time Be Ready";
 
     /// <summary>The environment of the scene; made active at start.</summary>
-    public GameObject? env;
+    public SceneObject? env;
 
     /// <summary>Erases the whole store each time a level starts (a development switch).</summary>
     public bool isClearStore;
 
     /// <summary>One level object per level index; only the current one is active.</summary>
-    public GameObject[] levels = [];
+    public SceneObject[] levels = [];
 
     public UIController? _UIController;
 
@@ -62,7 +62,7 @@ public sealed class LevelsController : Behaviour
     public Level? currentLevel;
 
     /// <summary>The player's body object; it gets the start position.</summary>
-    public GameObject? ourPlayer;
+    public SceneObject? ourPlayer;
 
     public static LevelsController? instence;
 
@@ -87,7 +87,7 @@ public sealed class LevelsController : Behaviour
 
     protected override void OnCreate()
     {
-        env?.SetActive(true);
+        env?.Active = true;
         instence = this;
         CombatHooks.Handler = hooks;
         if (isClearStore)
@@ -96,11 +96,11 @@ public sealed class LevelsController : Behaviour
             player.firstWeaponIndex = PrefsManager.getSelectedGun();
 
         foreach (var level in levels)
-            level?.SetActive(false);
+            level?.Active = false;
         CurrentLevelIndex = PickLevel(PrefsManager.getCurrentLevel());
         var levelObject = levels[CurrentLevelIndex];
-        levelObject.SetActive(true);
-        currentLevel = levelObject.GetComponent<Level>()
+        levelObject.Active = true;
+        currentLevel = levelObject.Get<Level>()
             ?? throw new InvalidOperationException($"{this}: level object {levelObject.Name} has no level component");
 
         levelsWave = 0;
@@ -114,7 +114,7 @@ public sealed class LevelsController : Behaviour
         levelsMin2StarTime = currentLevel.time2Star;
         levelsReward = currentLevel.cashFor1Star;
 
-        ourPlayer ??= player?.player?.GameObject;
+        ourPlayer ??= player?.player?.SceneObject;
         if (currentLevel.playerStartPosition is { } start)
         {
             if (player is not null)
@@ -124,8 +124,8 @@ public sealed class LevelsController : Behaviour
         }
 
         foreach (var wave in currentLevel.levelsWave)
-            wave.waveParent?.SetActive(false);
-        currentLevel.levelsWave[0].waveParent?.SetActive(true);
+            wave.waveParent?.Active = false;
+        currentLevel.levelsWave[0].waveParent?.Active = true;
     }
 
     protected override void OnEnable()
@@ -207,7 +207,7 @@ public sealed class LevelsController : Behaviour
             }
             return;
         }
-        waves[levelsWave].waveParent?.SetActive(true);
+        waves[levelsWave].waveParent?.Active = true;
         wavesEnemy = waves[levelsWave].levelsEnemy;
     }
 

@@ -29,7 +29,7 @@ public sealed class Loading : Behaviour
     /// <summary>Shows the overlay and loads the named scene after <paramref name="delay"/> seconds of game time.</summary>
     public void LoadLevel(string level, float delay)
     {
-        GameObject.SetActive(true);
+        SceneObject.Active = true;
         if (CanRun())
             StartRoutine(LoadByName(level, delay));
         else
@@ -39,7 +39,7 @@ public sealed class Loading : Behaviour
     /// <summary>Shows the overlay and loads the scene of that build index after <paramref name="delay"/> seconds of game time.</summary>
     public void LoadLevel(int level, float delay)
     {
-        GameObject.SetActive(true);
+        SceneObject.Active = true;
         if (CanRun())
             StartRoutine(LoadByIndex(level, delay));
         else
@@ -75,12 +75,12 @@ public sealed class Loading : Behaviour
         if (LoadingCounter is not null)
             LoadingCounter.Content = PercentText(a.Progress);
         if (a.IsDone)
-            GameObject.Destroy(GameObject);
+            SceneObject.Destroy(SceneObject);
     }
 
     bool CanRun()
     {
-        if (GameObject.ActiveInHierarchy)
+        if (SceneObject.IsActiveInScene)
             return true;
         Log.Warning($"{this}: the overlay sits under a hidden object; loading at once without it");
         return false;

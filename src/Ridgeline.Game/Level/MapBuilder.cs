@@ -17,35 +17,35 @@ public static class MapBuilder
     public const float GroundThickness = 1f;
     public const float EdgeWallHeight = 6f;
 
-    public static GameObject Build(MapData map, NavGraph nav, Transform? parent = null)
+    public static SceneObject Build(MapData map, NavGraph nav, Transform? parent = null)
     {
         var world = World.Current;
         using (world.Batch())
         {
-            var root = new GameObject(world, "Environment", parent);
-            var info = root.AddComponent<LevelMap>();
+            var root = new SceneObject(world, "Environment", parent);
+            var info = root.Add<LevelMap>();
             info.map = map;
             info.nav = nav;
 
-            var ground = new GameObject(world, "Ground", root.Transform);
+            var ground = new SceneObject(world, "Ground", root.Transform);
             ground.Transform.LocalPosition = new Vector3(0f, -GroundThickness * 0.5f, 0f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(map.Width, GroundThickness, map.Depth);
-            ground.AddComponent<Surface>().kind = GroundSurface(map.Theme);
+            ground.Add<BoxCollider>().Size = new Vector3(map.Width, GroundThickness, map.Depth);
+            ground.Add<Surface>().kind = GroundSurface(map.Theme);
             MapLook.Ground(ground, map);
             MapLook.Atmosphere(root, map.Theme);
 
             AddEdges(root, map);
 
-            var props = new GameObject(world, "Props", root.Transform);
+            var props = new SceneObject(world, "Props", root.Transform);
             for (var i = 0; i < map.Props.Count; i++)
                 AddProp(props.Transform, map.Props[i], i, map.Theme);
             return root;
         }
     }
 
-    static void AddEdges(GameObject root, MapData map)
+    static void AddEdges(SceneObject root, MapData map)
     {
-        var edges = new GameObject(root.World, "Edges", root.Transform) { Layer = CombatLayers.IgnoreRaycast };
+        var edges = new SceneObject(root.World, "Edges", root.Transform) { Layer = CombatLayers.IgnoreRaycast };
         const float t = 1f;
         var h = EdgeWallHeight;
         ReadOnlySpan<(Vector3 Position, Vector3 Size)> walls =
@@ -58,22 +58,22 @@ public static class MapBuilder
         foreach (var (position, size) in walls)
         {
             // On the ray-ignoring layer: they stop bodies, never bullets or sight.
-            var wall = new GameObject(root.World, "Edge", edges.Transform) { Layer = CombatLayers.IgnoreRaycast };
+            var wall = new SceneObject(root.World, "Edge", edges.Transform) { Layer = CombatLayers.IgnoreRaycast };
             wall.Transform.LocalPosition = position;
-            wall.AddComponent<BoxCollider>().Size = size;
+            wall.Add<BoxCollider>().Size = size;
         }
     }
 
     static void AddProp(Transform parent, PropData prop, int index, MapTheme theme)
     {
-        var go = new GameObject(parent.GameObject.World, $"{prop.Kind} {index}", parent);
+        var go = new SceneObject(parent.SceneObject.World, $"{prop.Kind} {index}", parent);
         go.Transform.SetPositionAndRotation(prop.Position, MathX.Euler(0f, prop.Facing, 0f));
-        var collider = go.AddComponent<BoxCollider>();
+        var collider = go.Add<BoxCollider>();
         collider.Size = prop.Size;
         collider.Center = new Vector3(0f, prop.Size.Y * 0.5f, 0f);
-        go.AddComponent<Surface>().kind = PropSurface(prop.Kind, theme);
+        go.Add<Surface>().kind = PropSurface(prop.Kind, theme);
         if (prop.Explosive)
-            go.AddComponent<ExplosiveBarrel>();
+            go.Add<ExplosiveBarrel>();
         MapLook.Prop(go, prop, theme);
     }
 

@@ -12,7 +12,7 @@ public static class MapLook
     static readonly Color[] ContainerColours = [new(0.7f, 0.2f, 0.15f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.75f, 0.55f, 0.15f)];
 
     /// <summary>Sky, fog, ambient light and the sun, under <paramref name="environment"/>.</summary>
-    public static void Atmosphere(GameObject environment, MapTheme theme)
+    public static void Atmosphere(SceneObject environment, MapTheme theme)
     {
         var (look, pitch, yaw) = theme switch
         {
@@ -26,7 +26,7 @@ public static class MapLook
         look.CreateSun(pitch, yaw).Transform.SetParent(environment.Transform, keepWorldPose: true);
     }
 
-    public static void Ground(GameObject ground, MapData map)
+    public static void Ground(SceneObject ground, MapData map)
     {
         var (texture, tint) = map.Theme switch
         {
@@ -34,12 +34,12 @@ public static class MapLook
             MapTheme.Harbour or MapTheme.Industrial => (ArtTextures.Concrete, new Color(0.85f, 0.85f, 0.85f)),
             _ => (ArtTextures.Grass, Color.White),
         };
-        var model = new GameObject(ground.World, "Model", ground.Transform);
+        var model = new SceneObject(ground.World, "Model", ground.Transform);
         model.Transform.LocalScale = new Vector3(map.Width, 1f, map.Depth);
-        model.AddComponent(new MeshRenderer(Primitives.Cube, Props.SurfaceMaterial(texture, 0.25f, tint)));
+        model.Add(new MeshRenderer(Primitives.Cube, Props.SurfaceMaterial(texture, 0.25f, tint)));
     }
 
-    public static void Prop(GameObject go, PropData prop, MapTheme theme)
+    public static void Prop(SceneObject go, PropData prop, MapTheme theme)
     {
         var s = prop.Size;
         var at = go.Transform;
@@ -61,7 +61,7 @@ public static class MapLook
                 var box = Props.Crate(at, Vector3.Zero, 1f, 0f, metal: prop.Kind == PropKind.Container);
                 box.Transform.LocalScale = s;
                 box.Transform.LocalPosition = new Vector3(0f, s.Y * 0.5f, 0f);
-                if (prop.Kind == PropKind.Container && box.GetComponent<MeshRenderer>() is { } shell)
+                if (prop.Kind == PropKind.Container && box.Get<MeshRenderer>() is { } shell)
                     shell.Material.Color = ContainerColours[seed % ContainerColours.Length];
                 break;
             case PropKind.Barrel:

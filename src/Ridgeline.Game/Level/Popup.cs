@@ -14,12 +14,12 @@ public sealed class Popup : Behaviour
     public const int MenuSceneIndex = 1;
 
     /// <summary>The object carrying the loading overlay used for scene changes; optional.</summary>
-    public GameObject? loading;
+    public SceneObject? loading;
 
     public void buttonClose()
     {
         Time.TimeScale = 1f;
-        GameObject.SetActive(false);
+        SceneObject.Active = false;
     }
 
     public void buttonExitGame() => Application.Quit();
@@ -44,13 +44,13 @@ public sealed class Popup : Behaviour
 
     public void buttonGamePause()
     {
-        GameObject.SetActive(true);
+        SceneObject.Active = true;
         Time.TimeScale = 0f;
     }
 
     public void ButtonGameUnPause()
     {
-        GameObject.SetActive(false);
+        SceneObject.Active = false;
         Time.TimeScale = 1f;
     }
 
@@ -60,7 +60,7 @@ public sealed class Popup : Behaviour
         ChangeScene(World.Scenes.ActiveScene.Name);
     }
 
-    Loading? Overlay => loading is { IsDestroyed: false } ? loading.GetComponent<Loading>() : null;
+    Loading? Overlay => loading is { IsDestroyed: false } ? loading.Get<Loading>() : null;
 
     void ChangeScene(int index)
     {

@@ -15,13 +15,13 @@ public static class ScopeOverlay
     static Texture? texture;
 
     /// <summary>Builds the overlay, hidden; the weapon holder shows it while a scoped rifle is zoomed.</summary>
-    public static GameObject Build()
+    public static SceneObject Build()
     {
         var canvas = Widgets.Canvas("ScopeOverlay", SortOrder);
-        var image = Widgets.Fill(canvas.Transform, "ScopeImage").GameObject.AddComponent<RawImage>();
+        var image = Widgets.Fill(canvas.Transform, "ScopeImage").SceneObject.Add<RawImage>();
         image.Texture = texture ??= Draw();
         image.RaycastTarget = false;
-        canvas.SetActive(false);
+        canvas.Active = false;
         return canvas;
     }
 

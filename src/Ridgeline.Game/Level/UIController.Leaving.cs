@@ -39,7 +39,7 @@ public partial class UIController
     {
         if (!BeginLeaving())
             return;
-        pauseDialog?.SetActive(false);
+        pauseDialog?.Active = false;
         ShowLoading(GameScenes.Main);
         if (!is2xRewardDone && AdsManager.Instance is not null)
         {
@@ -66,15 +66,15 @@ public partial class UIController
 
     void ShowLoading(string scene)
     {
-        loading?.SetActive(true);
+        loading?.Active = true;
         var operation = World.Scenes.LoadSceneAsync(scene);
-        if (loading?.GetComponent<Loading>() is { } overlay)
+        if (loading?.Get<Loading>() is { } overlay)
             overlay.a = operation;
     }
 
     void DestroyIndicators()
     {
-        GameObject.Destroy(Indicator2);
-        GameObject.Destroy(Indicator1);
+        SceneObject.Destroy(Indicator2);
+        SceneObject.Destroy(Indicator1);
     }
 }

@@ -19,7 +19,7 @@ public partial class UIController
             return;
         if (resultsStored)
         {
-            levelCompleteDialog?.SetActive(true);
+            levelCompleteDialog?.Active = true;
             return;
         }
         resultsStored = true;
@@ -51,8 +51,8 @@ public partial class UIController
             walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
         ShowStars(playerLevelStar, controller.levelsStar);
         // Without an ads manager no rewarded advertisement can pay out, so the doubling is not offered.
-        x2Rewardbtn?.SetActive(AdsManager.Instance is not null);
-        levelCompleteDialog?.SetActive(true);
+        x2Rewardbtn?.Active = AdsManager.Instance is not null;
+        levelCompleteDialog?.Active = true;
         CountRateUsOccasion();
     }
 
@@ -112,7 +112,7 @@ public partial class UIController
             CashText.Content = (total * 2).ToString();
         if (walletText is not null)
             walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
-        x2Rewardbtn?.SetActive(false);
+        x2Rewardbtn?.Active = false;
     }
 
     /// <summary>From the level-complete panel: offers the selected gun's skin for an advertisement, or goes to the menu.</summary>
@@ -130,7 +130,7 @@ public partial class UIController
         PlayClick();
         if (gunAddImage is not null && gun >= 0 && gun < gunAddSkins.Length)
             gunAddImage.Sprite = gunAddSkins[gun];
-        gunAddPopup?.SetActive(true);
+        gunAddPopup?.Active = true;
     }
 
     /// <summary>Asks for the rewarded advertisement that unlocks the offered skin.</summary>
@@ -144,7 +144,7 @@ public partial class UIController
     public void UnlockGunSkinForAdd()
     {
         is2xRewardDone = true;
-        watchAdForSkinBtn?.SetActive(false);
+        watchAdForSkinBtn?.Active = false;
         var gun = PrefsManager.getSelectedGun();
         PrefsManager.setGunSkinStatus(gun, 1, PrefsManager.unLocked);
         var name = gun >= 0 && gun < GunNames.Length ? GunNames[gun] : gun.ToString();

@@ -28,7 +28,7 @@ public partial class UIController : Behaviour
     /// <summary>Gun names by gun id, as they appear in event names.</summary>
     public static readonly string[] GunNames = ["ak", "ak", "m24", "m4", "m107", "mk11"];
 
-    public GameObject? pauseDialog;
+    public SceneObject? pauseDialog;
     public AudioSource? source;
     public AudioClip? clickSound;
     public Text? ammoText;
@@ -40,20 +40,20 @@ public partial class UIController : Behaviour
     public Text? hudTimeText;
 
     /// <summary>Star icons of the display (at least three).</summary>
-    public GameObject[] hudLevelStar = [];
+    public SceneObject[] hudLevelStar = [];
     public Text? gameOverMessage;
-    public GameObject? gameOverDialog;
-    public GameObject? levelCompleteDialog;
+    public SceneObject? gameOverDialog;
+    public SceneObject? levelCompleteDialog;
     public Text? CashText;
     public Text? headshotText;
     public Text? usedTimeText;
 
     /// <summary>Star icons of the level-complete panel (at least three).</summary>
-    public GameObject[] playerLevelStar = [];
+    public SceneObject[] playerLevelStar = [];
 
     /// <summary>Loading overlay shown while a scene loads; its <see cref="Loading"/> shows the progress.</summary>
-    public GameObject? loading;
-    public GameObject? levelsStartDialog;
+    public SceneObject? loading;
+    public SceneObject? levelsStartDialog;
     public LevelsController? _levelController;
     public PlayerBody? player;
     public WeaponHolder? playerWeapon;
@@ -63,12 +63,12 @@ public partial class UIController : Behaviour
 
     /// <summary>Seconds used before the last continue (TimeTrial).</summary>
     public int timeUsedBeforeVideo;
-    public GameObject? Indicator1;
-    public GameObject? Indicator2;
-    public GameObject? x2Rewardbtn;
-    public GameObject? watchAdForSkinBtn;
+    public SceneObject? Indicator1;
+    public SceneObject? Indicator2;
+    public SceneObject? x2Rewardbtn;
+    public SceneObject? watchAdForSkinBtn;
     public Text? x2rewardText;
-    public GameObject? gunAddPopup;
+    public SceneObject? gunAddPopup;
     public Image? gunAddImage;
 
     /// <summary>Pictures of the offered skin, by gun id.</summary>
@@ -84,7 +84,7 @@ public partial class UIController : Behaviour
     public int total;
 
     /// <summary>The game-over panel's continue button; hidden when a continue could not be played.</summary>
-    public GameObject? continueButton;
+    public SceneObject? continueButton;
 
     /// <summary>The stored cash after the reward, on the level-complete panel.</summary>
     public Text? walletText;
@@ -94,7 +94,7 @@ public partial class UIController : Behaviour
     public Text? startModeText;
 
     /// <summary>Other dialogs of the scene that free the cursor while they show.</summary>
-    public GameObject[] otherDialogs = [];
+    public SceneObject[] otherDialogs = [];
 
     readonly List<string> startMessages = [];
     readonly List<string> gameOverMessages = [];
@@ -178,7 +178,7 @@ public partial class UIController : Behaviour
             startTitleText.Content = "Level " + (PrefsManager.getCurrentLevel() + 1);
         if (startModeText is not null && Controller?.currentLevel is { } level)
             startModeText.Content = ModeLine(level);
-        levelsStartDialog?.SetActive(true);
+        levelsStartDialog?.Active = true;
     }
 
     /// <summary>The start dialog's line about the clock: the time limit, or that there is none.</summary>
@@ -191,7 +191,7 @@ public partial class UIController : Behaviour
     public void OnCLickLevelStart()
     {
         PlayClick();
-        levelsStartDialog?.SetActive(false);
+        levelsStartDialog?.Active = false;
         if (clockStarted || Controller is not { } controller)
             return;
         clockStarted = true;
@@ -201,7 +201,7 @@ public partial class UIController : Behaviour
     public void OnCLickPause()
     {
         PlayClick();
-        pauseDialog?.SetActive(true);
+        pauseDialog?.Active = true;
         Time.TimeScale = 0f;
     }
 
@@ -209,7 +209,7 @@ public partial class UIController : Behaviour
     {
         PlayClick();
         Time.TimeScale = 1f;
-        pauseDialog?.SetActive(false);
+        pauseDialog?.Active = false;
     }
 
     /// <summary>Opens the settings over the pause dialog, which comes back when they close.</summary>
@@ -229,8 +229,8 @@ public partial class UIController : Behaviour
         Log.Info(" LEVEL FAILED = " + level);
         if (gameOverMessage is not null)
             gameOverMessage.Content = message;
-        continueButton?.SetActive(CanContinue(out _));
-        gameOverDialog?.SetActive(true);
+        continueButton?.Active = CanContinue(out _);
+        gameOverDialog?.Active = true;
         CountRateUsOccasion();
     }
 
@@ -263,7 +263,7 @@ public partial class UIController : Behaviour
             return;
         }
         PlayClick();
-        gameOverDialog?.SetActive(false);
+        gameOverDialog?.Active = false;
         LevelsController.isGameOver = false;
         if (controller.levelsStar <= 0)
             controller.levelsStar = 1;
@@ -324,10 +324,10 @@ public partial class UIController : Behaviour
     }
 
     /// <summary>Shows the first <paramref name="count"/> star icons and hides the rest (none for 0 or below).</summary>
-    static void ShowStars(GameObject[] stars, int count)
+    static void ShowStars(SceneObject[] stars, int count)
     {
         for (var i = 0; i < stars.Length; i++)
-            stars[i]?.SetActive(i < count);
+            stars[i]?.Active = i < count;
     }
 
     static void CountRateUsOccasion() => RateUS_Popup.instance?.CheckRateUS();
@@ -338,5 +338,5 @@ public partial class UIController : Behaviour
             source.Play();
     }
 
-    static bool IsShown(GameObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
+    static bool IsShown(SceneObject? o) => o is { IsDestroyed: false, IsActiveInScene: true };
 }

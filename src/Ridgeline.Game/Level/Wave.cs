@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Level;
 public sealed class Wave
 {
     /// <summary>Parent of every soldier of the wave; the wave starts when it is made active.</summary>
-    public GameObject? waveParent;
+    public SceneObject? waveParent;
 
     /// <summary>Enemy deaths that clear the wave.</summary>
     public int levelsEnemy;

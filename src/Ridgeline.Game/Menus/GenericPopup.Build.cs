@@ -26,8 +26,8 @@ public sealed partial class GenericPopup
             var description = Widgets.Message(dialog);
             var flash = Widgets.Element(dialog.Panel.Transform, "Flash", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 6f), new Vector2(0.5f, 1f));
             Widgets.Plate(flash, Palette.Accent).RaycastTarget = false;
-            var manager = canvas.AddComponent<GenericPopup>();
-            manager.startAudioSource = canvas.AddComponent<AudioSource>();
+            var manager = canvas.Add<GenericPopup>();
+            manager.startAudioSource = canvas.Add<AudioSource>();
             manager.popups =
             [
                 new Popup
@@ -38,7 +38,7 @@ public sealed partial class GenericPopup
                     description = description,
                     audio = GameSounds.PopupChime,
                     btn_ok = dialog.Primary,
-                    additionalObjs = [flash.GameObject],
+                    additionalObjs = [flash.SceneObject],
                 },
             ];
             return manager;

@@ -30,14 +30,14 @@ public sealed partial class GenericPopup : Behaviour
     {
         /// <summary>The name callers ask for; an entry left at "null" is never shown.</summary>
         public string popupName = "null";
-        public GameObject? panel;
+        public SceneObject? panel;
         public Text? heading;
         public Text? description;
         public AudioClip? audio;
         public Button? btn_ok;
 
         /// <summary>Extra elements shown with the popup and hidden again after a second.</summary>
-        public GameObject[] additionalObjs = [];
+        public SceneObject[] additionalObjs = [];
     }
 
     /// <summary>The manager, or null until a scene holding one has been built.</summary>
@@ -48,15 +48,15 @@ public sealed partial class GenericPopup : Behaviour
     }
 
     /// <summary>Some entry's panel is showing.</summary>
-    public bool AnyShowing => popups.Any(p => p.panel is { IsDestroyed: false, ActiveInHierarchy: true });
+    public bool AnyShowing => popups.Any(p => p.panel is { IsDestroyed: false, IsActiveInScene: true });
 
     protected override void OnCreate()
     {
         instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        SceneObject.SurviveSceneLoads();
         foreach (var entry in popups)
         {
-            entry.panel?.SetActive(false);
+            entry.panel?.Active = false;
             var panel = entry.panel;
             entry.btn_ok?.OnClick.AddListener(() => BtnOkClick(panel));
         }
@@ -95,11 +95,11 @@ public sealed partial class GenericPopup : Behaviour
             entry.heading.Content = heading;
         if (entry.description is not null)
             entry.description.Content = description;
-        entry.panel?.SetActive(true);
+        entry.panel?.Active = true;
         if (entry.additionalObjs.Length > 0)
         {
             foreach (var extra in entry.additionalObjs)
-                extra?.SetActive(true);
+                extra?.Active = true;
             StartRoutine(HideAfter(entry.additionalObjs, AdditionalObjectsSeconds));
         }
         if (Prefs.GetInt(SoundKey, 0) == 1)
@@ -108,15 +108,15 @@ public sealed partial class GenericPopup : Behaviour
     }
 
     /// <summary>Hides <paramref name="panel"/>; every entry's OK button calls this with its own panel.</summary>
-    public void BtnOkClick(GameObject? panel) => panel?.SetActive(false);
+    public void BtnOkClick(SceneObject? panel) => panel?.Active = false;
 
-    static IEnumerator HideAfter(GameObject?[] objects, float seconds)
+    static IEnumerator HideAfter(SceneObject?[] objects, float seconds)
     {
         yield return new WaitForSeconds(seconds);
         foreach (var o in objects)
         {
             if (o is { IsDestroyed: false })
-                o.SetActive(false);
+                o.Active = false;
         }
     }
 

@@ -19,9 +19,9 @@ public sealed class LevelSelection : Behaviour
     public int levelNo;
 
     public Text? levelTxt;
-    public GameObject? levelLock;
-    public GameObject? starPanel;
-    public GameObject[] star = [];
+    public SceneObject? levelLock;
+    public SceneObject? starPanel;
+    public SceneObject[] star = [];
     public Text? levelTimeText;
     public AudioClip? tapSound;
     public AudioSource? source;
@@ -34,7 +34,7 @@ public sealed class LevelSelection : Behaviour
 
     protected override void OnCreate()
     {
-        levelButton = GetComponent<Button>() ?? levelButton;
+        levelButton = Get<Button>() ?? levelButton;
     }
 
     protected override void OnEnable() => Refresh();
@@ -52,29 +52,29 @@ public sealed class LevelSelection : Behaviour
     {
         if (PrefsManager.getCurrentLevelStatus(levelNo) != PrefsManager.unLocked)
         {
-            levelLock?.SetActive(true);
+            levelLock?.Active = true;
             if (levelButton is not null)
                 levelButton.Interactable = false;
             return;
         }
-        levelLock?.SetActive(false);
+        levelLock?.Active = false;
         if (levelButton is not null)
             levelButton.Interactable = true;
         if (PrefsManager.getLevelCompleteStatus(levelNo) == PrefsManager.completed)
         {
             if (levelTimeText is not null)
                 levelTimeText.Content = PrefsManager.getLevelBestTime(levelNo).ToString(CultureInfo.InvariantCulture) + " sec";
-            starPanel?.SetActive(true);
+            starPanel?.Active = true;
             foreach (var s in star)
-                s?.SetActive(false);
+                s?.Active = false;
             var earned = PrefsManager.getLevelsStars(levelNo);
             for (var i = 0; i < star.Length && i < earned; i++)
-                star[i]?.SetActive(true);
+                star[i]?.Active = true;
         }
         else
         {
             foreach (var s in star)
-                s?.SetActive(false);
+                s?.Active = false;
             if (levelTimeText is not null)
                 levelTimeText.Content = NoTimeText;
         }

@@ -23,7 +23,7 @@ public sealed class Lightflicker : Behaviour
 
     protected override void OnUpdate()
     {
-        mylight = GetComponent<Light>();
+        mylight = Get<Light>();
         if (mylight is null)
             return;
         mylight.Intensity = IntensityAt(Time.GameTime);

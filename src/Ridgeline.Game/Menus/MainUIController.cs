@@ -22,17 +22,17 @@ public sealed class MainUIController : Behaviour
     /// <summary>The built-in store address, for callers that need it before the build settings are read.</summary>
     public const string DefaultStorePageUrlPrefix = "https://store.ridgeline-game.example/app/";
 
-    public GameObject? levelsSelection;
-    public GameObject? mainMenu;
-    public GameObject? gunSelection;
-    public GameObject? guns3D;
-    public GameObject? FreeCashDialoge;
-    public GameObject? videoNotAvailble;
-    public GameObject? loading;
+    public SceneObject? levelsSelection;
+    public SceneObject? mainMenu;
+    public SceneObject? gunSelection;
+    public SceneObject? guns3D;
+    public SceneObject? FreeCashDialoge;
+    public SceneObject? videoNotAvailble;
+    public SceneObject? loading;
     public Text? totalCash;
     public AudioClip? tapSound;
     public AudioSource? source;
-    public GameObject? quitDialog;
+    public SceneObject? quitDialog;
 
     /// <summary>The menu canvas; not interactable while the exit dialog is open.</summary>
     public CanvasGroup? mainCanvas;
@@ -40,8 +40,8 @@ public sealed class MainUIController : Behaviour
     /// <summary>A rewarded advertisement paid out during this visit of the menu.</summary>
     public bool isRewardedDone;
 
-    public GameObject? rateUsDialog;
-    public GameObject? moreGamesDialog;
+    public SceneObject? rateUsDialog;
+    public SceneObject? moreGamesDialog;
 
     /// <summary>The store's details-page address; the package identifier is appended.</summary>
     public string storePageUrlPrefix = BuildSettings.Current.storePageUrlPrefix;
@@ -62,16 +62,16 @@ public sealed class MainUIController : Behaviour
         {
             if (instance is { IsDestroyed: false } live && World.HasCurrent && live.World == World.Current)
                 return live;
-            instance = World.HasCurrent ? World.Current.FindObjectOfType<MainUIController>() : null;
+            instance = World.HasCurrent ? World.Current.FindFirst<MainUIController>() : null;
             return instance;
         }
     }
 
     /// <summary>The panel on show.</summary>
     public MenuPanel Panel =>
-        loading is { ActiveSelf: true } ? MenuPanel.Loading
-        : levelsSelection is { ActiveSelf: true } ? MenuPanel.LevelSelection
-        : gunSelection is { ActiveSelf: true } ? MenuPanel.GunSelection
+        loading is { Active: true } ? MenuPanel.Loading
+        : levelsSelection is { Active: true } ? MenuPanel.LevelSelection
+        : gunSelection is { Active: true } ? MenuPanel.GunSelection
         : MenuPanel.MainMenu;
 
     protected override void OnCreate()
@@ -88,9 +88,9 @@ public sealed class MainUIController : Behaviour
     protected override void OnEnable()
     {
         shownCash = int.MinValue;
-        SetActive(mainMenu, true);
-        SetActive(gunSelection, false);
-        SetActive(levelsSelection, false);
+        Show(mainMenu, true);
+        Show(gunSelection, false);
+        Show(levelsSelection, false);
     }
 
     protected override void OnStart()
@@ -115,41 +115,41 @@ public sealed class MainUIController : Behaviour
 
     public void OnClickPlay()
     {
-        SetActive(mainMenu, false);
-        SetActive(gunSelection, true);
-        SetActive(guns3D, true);
+        Show(mainMenu, false);
+        Show(gunSelection, true);
+        Show(guns3D, true);
         Tap();
     }
 
     public void OnClickGunSelectionPlay()
     {
-        SetActive(gunSelection, false);
-        SetActive(levelsSelection, true);
-        SetActive(guns3D, false);
+        Show(gunSelection, false);
+        Show(levelsSelection, true);
+        Show(guns3D, false);
         Tap();
     }
 
     public void OnClickGunSelectionBack()
     {
-        SetActive(gunSelection, false);
-        SetActive(mainMenu, true);
-        SetActive(guns3D, false);
+        Show(gunSelection, false);
+        Show(mainMenu, true);
+        Show(guns3D, false);
         Tap();
     }
 
     /// <summary>From the level selection straight back to the main menu.</summary>
     public void OnClickBack()
     {
-        SetActive(mainMenu, true);
-        SetActive(levelsSelection, false);
+        Show(mainMenu, true);
+        Show(levelsSelection, false);
         Tap();
     }
 
     /// <summary>The menu's side of a level start: the loading panel and, unless a reward paid out here, an interstitial.</summary>
     public void loadingOn()
     {
-        SetActive(levelsSelection, false);
-        SetActive(loading, true);
+        Show(levelsSelection, false);
+        Show(loading, true);
         if (!isRewardedDone)
             AdsManager.IfPresent(ads => ads.ShowAds());
     }
@@ -157,31 +157,31 @@ public sealed class MainUIController : Behaviour
     public void FreeCash()
     {
         Tap();
-        SetActive(FreeCashDialoge, true);
+        Show(FreeCashDialoge, true);
     }
 
     public void FreeCashYes()
     {
         Tap();
-        SetActive(FreeCashDialoge, false);
+        Show(FreeCashDialoge, false);
         AdsManager.IfPresent(ads => ads.ShowRewardedAd("cash", FreeCashAmount));
     }
 
     public void FreeCashNo()
     {
-        SetActive(FreeCashDialoge, false);
+        Show(FreeCashDialoge, false);
         Tap();
     }
 
-    public void OnGetReward() => SetActive(FreeCashDialoge, false);
+    public void OnGetReward() => Show(FreeCashDialoge, false);
 
     public void VideoNotAvailable()
     {
-        SetActive(FreeCashDialoge, false);
-        SetActive(videoNotAvailble, true);
+        Show(FreeCashDialoge, false);
+        Show(videoNotAvailble, true);
     }
 
-    public void Ok() => SetActive(videoNotAvailble, false);
+    public void Ok() => Show(videoNotAvailble, false);
 
     public void watchAdToPlayOnce()
     {
@@ -191,7 +191,7 @@ public sealed class MainUIController : Behaviour
 
     public void OnClickExit()
     {
-        SetActive(quitDialog, true);
+        Show(quitDialog, true);
         if (mainCanvas is not null)
             mainCanvas.Interactable = false;
         Tap();
@@ -205,7 +205,7 @@ public sealed class MainUIController : Behaviour
 
     public void OnClickNo()
     {
-        SetActive(quitDialog, false);
+        Show(quitDialog, false);
         if (mainCanvas is not null)
             mainCanvas.Interactable = true;
         Tap();
@@ -213,7 +213,7 @@ public sealed class MainUIController : Behaviour
 
     public void OnClickRateUs()
     {
-        SetActive(rateUsDialog, true);
+        Show(rateUsDialog, true);
         Tap();
     }
 
@@ -225,7 +225,7 @@ public sealed class MainUIController : Behaviour
 
     public void OnClickMoreGames()
     {
-        SetActive(moreGamesDialog, true);
+        Show(moreGamesDialog, true);
         Tap();
     }
 
@@ -242,14 +242,14 @@ public sealed class MainUIController : Behaviour
     }
 
     /// <summary>Hides <paramref name="dialog"/> (the close button of the rate-us and more-games dialogs).</summary>
-    public void objectDeactive(GameObject? dialog) => SetActive(dialog, false);
+    public void objectDeactive(SceneObject? dialog) => Show(dialog, false);
 
     void Tap() => source?.Play();
 
-    static void SetActive(GameObject? go, bool active)
+    static void Show(SceneObject? go, bool active)
     {
         if (go is { IsDestroyed: false })
-            go.SetActive(active);
+            go.Active = active;
     }
 }
 

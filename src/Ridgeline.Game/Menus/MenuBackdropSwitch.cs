@@ -5,13 +5,13 @@ namespace Ridgeline.Game.Menus;
 /// <summary>Shows a group of the 3D backdrop only while a given panel is on show (the main menu's props).</summary>
 public sealed class MenuBackdropSwitch : Behaviour
 {
-    public GameObject? panel;
-    public GameObject? props;
+    public SceneObject? panel;
+    public SceneObject? props;
 
     protected override void OnLateUpdate()
     {
-        var show = panel is { ActiveInHierarchy: true };
-        if (props is { IsDestroyed: false } && props.ActiveSelf != show)
-            props.SetActive(show);
+        var show = panel is { IsActiveInScene: true };
+        if (props is { IsDestroyed: false } && props.Active != show)
+            props.Active = show;
     }
 }

@@ -11,9 +11,9 @@ public static partial class MenuScene
     /// A display model of gun <paramref name="gunId"/> scaled to <paramref name="length"/> and centred on its parent;
     /// its first three children (body, furniture, grip) wear the skin.
     /// </summary>
-    static GameObject GunModel(int gunId, Transform parent, float length)
+    static SceneObject GunModel(int gunId, Transform parent, float length)
     {
-        var root = new GameObject("Gun" + gunId, parent);
+        var root = new SceneObject("Gun" + gunId, parent);
         var model = GunModels.Build(root, gunId, GunModelLayout.Display);
         var scale = length / model.Length;
         var middle = model.Muzzle.LocalPosition.Z - model.Length / 2f;

@@ -32,14 +32,14 @@ public static partial class MenuScene
         noVideo.Primary.IsCancel = true;
         menu.videoNotAvailble = noVideo.Root;
 
-        GameObject? rate = null;
+        SceneObject? rate = null;
         var rateUs = Widgets.Dialog(d, "RateUsDialog", "RATE US", "Rate", menu.OnRateUs, "Close", () => menu.objectDeactive(rate));
         Widgets.Message(rateUs, "Enjoying Ridgeline? A rating on the store page helps us a lot.");
         rateUs.Secondary!.IsCancel = true;
         rate = rateUs.Root;
         menu.rateUsDialog = rate;
 
-        GameObject? more = null;
+        SceneObject? more = null;
         var moreGames = Widgets.Dialog(d, "MoreGamesDialog", "MORE GAMES", "Open", menu.OnMoreGames, "Close", () => menu.objectDeactive(more));
         Widgets.Message(moreGames, "See the other games of our studio on the store.");
         moreGames.Secondary!.IsCancel = true;

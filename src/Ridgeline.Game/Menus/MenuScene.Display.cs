@@ -23,10 +23,10 @@ public static partial class MenuScene
         settings.SkyHorizon = Color.FromHex("#1C2733");
         settings.SkyBottom = Color.FromHex("#0B0F14");
 
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 1.25f, -2.6f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1.05f, 0f));
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.Add<Camera>();
         camera.FieldOfView = 40f;
         camera.ClearColor = Color.FromHex("#10161D");
 
@@ -35,45 +35,45 @@ public static partial class MenuScene
         Lamp("Fill Light", LightType.Point, new Vector3(1.6f, 1.6f, -1.4f), Vector3.Zero, new Color(0.62f, 0.74f, 1f), 1.4f, 6f);
         Lamp("Rim Light", LightType.Point, new Vector3(-1.2f, 2.0f, 1.4f), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.6f, 5f);
         var flicker = Lamp("Hangar Lamp", LightType.Point, new Vector3(-2.6f, 2.8f, 3.2f), Vector3.Zero, new Color(1f, 0.86f, 0.6f), 1.2f, 7f);
-        flicker.GameObject.AddComponent<Lightflicker>(l =>
+        flicker.SceneObject.Add<Lightflicker>(l =>
         {
             l.minFlickerIntensity = 0.8f;
             l.maxFlickerIntensity = 1.8f;
         });
 
-        var hangar = new GameObject("Hangar");
+        var hangar = new SceneObject("Hangar");
         Block(hangar.Transform, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(14f, 0.1f, 12f), Color.FromHex("#2B3036"));
         Block(hangar.Transform, "Back Wall", new Vector3(0f, 2.5f, 5.5f), new Vector3(14f, 5f, 0.2f), Color.FromHex("#2E3A46"));
         Block(hangar.Transform, "Crate A", new Vector3(2.4f, 0.45f, 2.6f), new Vector3(0.9f, 0.9f, 0.9f), Color.FromHex("#6B5434"));
         Block(hangar.Transform, "Crate B", new Vector3(2.9f, 0.35f, 1.6f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#5E4A2E"));
         Block(hangar.Transform, "Crate C", new Vector3(2.55f, 1.2f, 2.5f), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex("#735B39"));
 
-        parts.Display = new GameObject("Guns3D");
+        parts.Display = new SceneObject("Guns3D");
         parts.Display.Transform.Position = DisplayPoint;
         Stand(parts.Display.Transform);
         parts.Menu.guns3D = parts.Display;
-        parts.Display.SetActive(false);
+        parts.Display.Active = false;
     }
 
     /// <summary>A slim post and a round foot under a gun on show at <paramref name="top"/>.</summary>
     static void Stand(Transform top)
     {
-        var post = new GameObject("Stand", top);
+        var post = new SceneObject("Stand", top);
         post.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
         post.Transform.LocalScale = new Vector3(0.05f, 0.45f, 0.05f);
-        post.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#4A5562"), name: "stand")));
-        var foot = new GameObject("Foot", top);
+        post.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#4A5562"), name: "stand")));
+        var foot = new SceneObject("Foot", top);
         foot.Transform.LocalPosition = new Vector3(0f, -0.99f, 0f);
         foot.Transform.LocalScale = new Vector3(0.6f, 0.03f, 0.6f);
-        foot.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "foot")));
+        foot.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "foot")));
     }
 
     static Light Lamp(string name, LightType type, Vector3 position, Vector3 euler, Color color, float intensity, float range = 10f)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = position;
         go.Transform.Rotation = MathX.Euler(euler.X, euler.Y, euler.Z);
-        var light = go.AddComponent<Light>();
+        var light = go.Add<Light>();
         light.Type = type;
         light.Color = color;
         light.Intensity = intensity;
@@ -83,46 +83,46 @@ public static partial class MenuScene
 
     static void Block(Transform parent, string name, Vector3 position, Vector3 size, Color color)
     {
-        var go = new GameObject(name, parent);
+        var go = new SceneObject(name, parent);
         go.Transform.Position = position;
         go.Transform.LocalScale = size;
-        go.AddComponent(new MeshRenderer(Primitives.Cube, new Material(color, name: name)));
+        go.Add(new MeshRenderer(Primitives.Cube, new Material(color, name: name)));
     }
 
     /// <summary>The per-gun models of the display, by gun id, each on the turntable and hidden until its gun shows.</summary>
-    static GameObject?[] BuildGunDisplay(Parts parts)
+    static SceneObject?[] BuildGunDisplay(Parts parts)
     {
         var display = parts.Display!;
-        var turntable = new GameObject("Turntable", display.Transform);
+        var turntable = new SceneObject("Turntable", display.Transform);
         turntable.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f); // side on to start with
-        turntable.AddComponent<GunTurntable>();
-        var models = new GameObject?[parts.Catalog.SlotCount];
+        turntable.Add<GunTurntable>();
+        var models = new SceneObject?[parts.Catalog.SlotCount];
         foreach (var gun in parts.Catalog.Guns)
         {
             var model = GunModel(gun.Id, turntable.Transform, DisplayLength);
-            model.SetActive(false);
+            model.Active = false;
             models[gun.Id] = model;
         }
 
         // On the main menu, the selected gun rests on the crates and swings slowly to and fro.
-        var props = new GameObject("MenuProps");
+        var props = new SceneObject("MenuProps");
         var restingGun = Progress.PrefsManager.getSelectedGun() is var g && parts.Catalog.ById(g) is not null ? g : 1;
-        var restingPivot = new GameObject("RestingGun", props.Transform);
+        var restingPivot = new SceneObject("RestingGun", props.Transform);
         GunModel(restingGun, restingPivot.Transform, 1.1f);
         var resting = restingPivot;
-        var restPoint = new GameObject("RestPoint", props.Transform);
+        var restPoint = new SceneObject("RestPoint", props.Transform);
         restPoint.Transform.Position = new Vector3(0.95f, 1.0f, 0.4f);
         Stand(restPoint.Transform);
         resting.Transform.Position = restPoint.Transform.Position;
         resting.Transform.Rotation = MathX.Euler(0f, 70f, 0f);
-        resting.AddComponent<SimpleRotate>(r =>
+        resting.Add<SimpleRotate>(r =>
         {
             r.Panel = resting;
             r.angle = 40f;
             r.time = 3f;
             r.easeType = EaseType.easeInOutSine;
         });
-        new GameObject("MenuPropsSwitch").AddComponent<MenuBackdropSwitch>(s =>
+        new SceneObject("MenuPropsSwitch").Add<MenuBackdropSwitch>(s =>
         {
             s.panel = parts.Menu.mainMenu;
             s.props = props;

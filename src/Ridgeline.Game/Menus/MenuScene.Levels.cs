@@ -27,7 +27,7 @@ public static partial class MenuScene
         var gunLine = Widgets.Label(p, "Gun", "", FontSizes.Body, TopLeft, new Vector2(44f, -88f), new Vector2(600f, 28f),
             TextAnchor.MiddleLeft, Palette.TextDim);
         gunLine.Wrap = false;
-        panel.AddComponent<MenuSummary>(s =>
+        panel.Add<MenuSummary>(s =>
         {
             s.catalog = parts.Catalog;
             s.gunText = gunLine;
@@ -49,7 +49,7 @@ public static partial class MenuScene
     {
         var rt = Widgets.Element(grid, "Level" + (level + 1), TopLeft, at, new Vector2(LevelButtonWidth, LevelButtonHeight));
         var back = Widgets.Plate(rt, Palette.Secondary);
-        var button = rt.GameObject.AddComponent<Button>();
+        var button = rt.SceneObject.Add<Button>();
         button.TargetGraphic = back;
         // A locked level stays opaque: only dimmed, not see-through.
         button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled.WithAlpha(1f));
@@ -63,21 +63,21 @@ public static partial class MenuScene
 
         var starPanel = Widgets.Element(rt.Transform, "Stars", BottomLeft, new Vector2(10f, 8f), new Vector2(100f, 30f));
         var stars = Widgets.StarRow(starPanel.Transform, "Row", 3, Centre, Vector2.Zero, 26f);
-        starPanel.GameObject.SetActive(false);
+        starPanel.SceneObject.Active = false;
 
         var lockMark = Widgets.Element(rt.Transform, "Lock", TopRight, new Vector2(-14f, -12f), new Vector2(40f, 48f));
-        var lockImage = lockMark.GameObject.AddComponent<Image>();
+        var lockImage = lockMark.SceneObject.Add<Image>();
         lockImage.Sprite = new Sprite(lockTexture ??= DrawLock(48), name: "lock");
         lockImage.Color = Palette.TextDim;
         lockImage.RaycastTarget = false;
         lockImage.PreserveAspect = true;
 
-        var selection = rt.GameObject.AddComponent<LevelSelection>(s =>
+        var selection = rt.SceneObject.Add<LevelSelection>(s =>
         {
             s.levelNo = level;
             s.levelTxt = number;
-            s.levelLock = lockMark.GameObject;
-            s.starPanel = starPanel.GameObject;
+            s.levelLock = lockMark.SceneObject;
+            s.starPanel = starPanel.SceneObject;
             s.star = stars;
             s.levelTimeText = time;
             s.tapSound = GameSounds.UiTap;
@@ -119,7 +119,7 @@ public static partial class MenuScene
     {
         var panel = Panel(parts, "Loading", visible: false);
         parts.Menu.loading = panel;
-        Widgets.Plate(panel.GetComponent<RectTransform>()!, Palette.Panel);
+        Widgets.Plate(panel.Get<RectTransform>()!, Palette.Panel);
         var p = panel.Transform;
         Widgets.Label(p, "Title", "LOADING", FontSizes.Heading, Centre, new Vector2(0f, 80f), new Vector2(600f, 70f),
             TextAnchor.MiddleCenter, Palette.Accent).Wrap = false;
@@ -134,7 +134,7 @@ public static partial class MenuScene
         var tip = Widgets.Label(p, "Tip", "Headshots pay extra. Spare the friendly soldiers.", FontSizes.Body, Centre,
             new Vector2(0f, -120f), new Vector2(900f, 32f), TextAnchor.MiddleCenter, Palette.TextDim);
         tip.Wrap = false;
-        parts.Loading = panel.AddComponent<Level.Loading>(l =>
+        parts.Loading = panel.Add<Level.Loading>(l =>
         {
             l.loadingBar = fill;
             l.LoadingCounter = counter;

@@ -22,13 +22,13 @@ public static partial class MenuScene
         var title = Widgets.Label(p, "Title", "RIDGELINE", 84f, TopLeft, new Vector2(64f, -56f), new Vector2(640f, 96f),
             TextAnchor.MiddleLeft, Palette.Accent);
         title.Wrap = false;
-        title.GameObject.AddComponent<SimpleFade>(f => f.time = 1.2f);
+        title.SceneObject.Add<SimpleFade>(f => f.time = 1.2f);
         Widgets.Label(p, "Tagline", "Twenty levels. Five maps. Choose your rifle.", FontSizes.Body, TopLeft, new Vector2(68f, -150f),
             new Vector2(640f, 32f), TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
 
         // The buttons slide in from the left each time the main menu shows.
         var column = Widgets.Element(p, "Buttons", TopLeft, new Vector2(-MenuButtonWidth - 40f, -214f), new Vector2(MenuButtonWidth, 6 * MenuButtonStep));
-        column.GameObject.AddComponent<SimpleMove>(m =>
+        column.SceneObject.Add<SimpleMove>(m =>
         {
             m.finalPosition = new Vector3(64f, -214f, 0f);
             m.time = 0.25f;
@@ -41,9 +41,9 @@ public static partial class MenuScene
             menu.OnClickPlay();
             parts.Stats?.addOfGuns(PrefsManager.getSelectedGun());
         }, TopLeft, new Vector2(MenuButtonWidth / 2f, -28f), size);
-        play.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f); // pulses about its middle
+        play.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f); // pulses about its middle
         play.Shortcut = Engine.Controls.Key.Enter;
-        play.GameObject.AddComponent<SimpleScale>(s =>
+        play.SceneObject.Add<SimpleScale>(s =>
         {
             s.finalSize = new Vector3(1.04f, 1.04f, 1f);
             s.time = 0.9f;
@@ -71,7 +71,7 @@ public static partial class MenuScene
             TextAnchor.MiddleLeft, Palette.TextDim);
         gunLine.Wrap = false;
         levelsLine.Wrap = false;
-        summary.GameObject.AddComponent<MenuSummary>(s =>
+        summary.SceneObject.Add<MenuSummary>(s =>
         {
             s.catalog = parts.Catalog;
             s.gunText = gunLine;

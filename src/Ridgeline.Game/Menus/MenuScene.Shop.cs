@@ -27,24 +27,24 @@ public static partial class MenuScene
         var panel = Panel(parts, "GunSelection", visible: false);
         menu.gunSelection = panel;
         var shopCanvas = Widgets.Fill(panel.Transform, "ShopCanvas");
-        var group = shopCanvas.GameObject.AddComponent<CanvasGroup>();
+        var group = shopCanvas.SceneObject.Add<CanvasGroup>();
         var s = shopCanvas.Transform;
 
         ScreenTitle(s, "GUN SHOP", 480f);
 
         var slots = catalog.SlotCount;
-        var statusPanels = new GameObject?[slots];
-        var nameCards = new GameObject?[slots];
+        var statusPanels = new SceneObject?[slots];
+        var nameCards = new SceneObject?[slots];
         var pickers = new Image?[slots];
         var selected = FlatSprite("picker selected", Palette.Primary);
         var notSelected = FlatSprite("picker", Palette.Secondary);
-        var stats = new GameObject?[slots];
+        var stats = new SceneObject?[slots];
 
         var sheet = Widgets.Element(s, "Specs", TopRight, new Vector2(-32f, -190f), new Vector2(400f, 190f));
         Widgets.Plate(sheet, Palette.HudPlate).RaycastTarget = false;
         var heading = Widgets.Label(sheet.Transform, "Heading", "SPECS", FontSizes.Small, TopLeft, new Vector2(16f, -8f),
             new Vector2(200f, 24f), TextAnchor.MiddleLeft, Palette.TextDim);
-        stats[0] = heading.GameObject;
+        stats[0] = heading.SceneObject;
 
         var row = 0;
         foreach (var gun in catalog.Guns)
@@ -54,7 +54,7 @@ public static partial class MenuScene
             var picker = Button(s, "Gun " + gun.Name, gun.Name.ToUpperInvariant(), primary: false, () => shopPick(id), TopLeft,
                 new Vector2(40f, y), new Vector2(PickerWidth, 58f));
             Widgets.CaptionOf(picker)!.FontSize = FontSizes.Body;
-            var image = picker.GetComponent<Image>()!;
+            var image = picker.Get<Image>()!;
             image.Color = Color.White;
             image.Sprite = notSelected;
             pickers[id] = image;
@@ -68,9 +68,9 @@ public static partial class MenuScene
         Button(s, "Back", "BACK", primary: false, menu.OnClickGunSelectionBack, BottomLeft, new Vector2(40f, 28f),
             new Vector2(PickerWidth, 56f), cancel: true);
 
-        parts.Stats = sheet.GameObject.AddComponent<gunsImageChanger>(c => c.gunsAdd = stats);
+        parts.Stats = sheet.SceneObject.Add<gunsImageChanger>(c => c.gunsAdd = stats);
         foreach (var card in stats.Skip(1))
-            SetActive(card, false);
+            Show(card, false);
 
         var cash = CashPlate(s, () =>
         {
@@ -81,8 +81,8 @@ public static partial class MenuScene
         var skinRow = BuildSkinRow(s, parts);
 
         var display = BuildGunDisplay(parts);
-        panel.AddComponent<AudioSource>();
-        parts.Shop = panel.AddComponent<WeaponSelection>(w =>
+        panel.Add<AudioSource>();
+        parts.Shop = panel.Add<WeaponSelection>(w =>
         {
             w.guns = statusPanels;
             w.guns3D = display;
@@ -109,7 +109,7 @@ public static partial class MenuScene
     }
 
     /// <summary>The name plate shown with a gun: its shop name and what kind of gun it is.</summary>
-    static GameObject NameCard(Transform parent, ShopGun gun)
+    static SceneObject NameCard(Transform parent, ShopGun gun)
     {
         var card = Widgets.Element(parent, "Card " + gun.Name, TopRight, new Vector2(-32f, -100f), new Vector2(400f, 84f));
         Widgets.Plate(card, Palette.HudPlate).RaycastTarget = false;
@@ -124,12 +124,12 @@ public static partial class MenuScene
         };
         Widgets.Label(card.Transform, "Kind", kind, FontSizes.Small, TopLeft, new Vector2(16f, -54f), new Vector2(370f, 24f),
             TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
-        card.GameObject.SetActive(false);
-        return card.GameObject;
+        card.SceneObject.Active = false;
+        return card.SceneObject;
     }
 
     /// <summary>Four bars comparing a gun with the strongest of the six in each respect.</summary>
-    static GameObject StatBars(Transform sheet, ShopGun gun)
+    static SceneObject StatBars(Transform sheet, ShopGun gun)
     {
         var profile = GunProfile.ById(gun.Id);
         var all = GunProfile.All;
@@ -156,11 +156,11 @@ public static partial class MenuScene
             Widgets.Label(block.Transform, rows[i].Label + " value", rows[i].Value, FontSizes.Small, TopLeft, new Vector2(306f, y),
                 new Vector2(84f, 26f), TextAnchor.MiddleRight, Palette.TextDim).Wrap = false;
         }
-        return block.GameObject;
+        return block.SceneObject;
     }
 
     /// <summary>A gun's status panel: its price, and the buy control (with the try-once offer before it) or the play control.</summary>
-    static GameObject StatusPanel(Transform parent, Parts parts, ShopGun gun)
+    static SceneObject StatusPanel(Transform parent, Parts parts, ShopGun gun)
     {
         var menu = parts.Menu;
         var status = Widgets.Element(parent, "Status " + gun.Name, BottomRight, new Vector2(-32f, 28f), new Vector2(StatusWidth, 150f));
@@ -190,15 +190,15 @@ public static partial class MenuScene
         Widgets.Label(play.Transform, "Owned", "OWNED", FontSizes.Small, TopRight, new Vector2(0f, 34f), new Vector2(160f, 24f),
             TextAnchor.MiddleRight, Palette.Success).Wrap = false;
 
-        var panel = status.GameObject;
-        panel.AddComponent<WeaponStatus>(w =>
+        var panel = status.SceneObject;
+        panel.Add<WeaponStatus>(w =>
         {
             w.gunID = gun.Id;
             w.gunSkinPrices = gun.SkinPrices;
-            w.buyBtn = buy.GameObject;
-            w.playBtn = play.GameObject;
+            w.buyBtn = buy.SceneObject;
+            w.playBtn = play.SceneObject;
             w.priceText = price;
-            w.pricePanel = pricePanel.GameObject;
+            w.pricePanel = pricePanel.SceneObject;
         });
         return panel;
     }
@@ -222,18 +222,18 @@ public static partial class MenuScene
             frames[i] = Widgets.Plate(frame, Palette.PanelEdge);
             var swatchRect = Widgets.Fill(frame.Transform, "Swatch");
             swatchRect.Stretch(4f, 4f, 4f, 4f);
-            swatches[i] = swatchRect.GameObject.AddComponent<Image>();
+            swatches[i] = swatchRect.SceneObject.Add<Image>();
             swatches[i].RaycastTarget = false;
-            var button = frame.GameObject.AddComponent<Button>();
+            var button = frame.SceneObject.Add<Button>();
             button.TargetGraphic = frames[i];
             button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
-            button.OnClick.AddListener(() => row.GameObject.GetComponent<ShopSkinRow>()?.shop?.TextureUpdater(skin));
+            button.OnClick.AddListener(() => row.SceneObject.Get<ShopSkinRow>()?.shop?.TextureUpdater(skin));
             buttons[i] = button;
             labels[i] = Widgets.Label(row.Transform, "SkinLabel" + i, "", FontSizes.Small, TopLeft, new Vector2(x, -SwatchSize - 40f),
                 new Vector2(SwatchSize + 8f, 24f), TextAnchor.MiddleCenter, Palette.TextDim);
             labels[i].Wrap = false;
         }
-        return row.GameObject.AddComponent<ShopSkinRow>(r =>
+        return row.SceneObject.Add<ShopSkinRow>(r =>
         {
             r.catalog = parts.Catalog;
             r.buttons = buttons;

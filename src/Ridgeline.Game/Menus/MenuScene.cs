@@ -36,7 +36,7 @@ public static partial class MenuScene
         public required Transform Dialogs;
         public WeaponSelection? Shop;
         public gunsImageChanger? Stats;
-        public GameObject? Display;
+        public SceneObject? Display;
         public Level.Loading? Loading;
     }
 
@@ -47,15 +47,15 @@ public static partial class MenuScene
         using (World.Current.Batch())
         {
             var catalog = ShopCatalog.LoadOrDefault(Content.GameContent.Folder);
-            var controllerObject = new GameObject("MainUIController");
-            var source = controllerObject.AddComponent<AudioSource>();
+            var controllerObject = new SceneObject("MainUIController");
+            var source = controllerObject.Add<AudioSource>();
             source.Group = AudioGroup.Effects;
-            var menu = controllerObject.AddComponent<MainUIController>();
+            var menu = controllerObject.Add<MainUIController>();
             menu.tapSound = GameSounds.UiTap;
             menu.source = source;
 
             var canvas = Widgets.Canvas("MenuCanvas", MenuCanvasOrder);
-            menu.mainCanvas = canvas.AddComponent<CanvasGroup>();
+            menu.mainCanvas = canvas.Add<CanvasGroup>();
             var dialogs = Widgets.Canvas("MenuDialogs", DialogCanvasOrder);
             var parts = new Parts { Menu = menu, Catalog = catalog, Canvas = canvas.Transform, Dialogs = dialogs.Transform };
 
@@ -80,10 +80,10 @@ public static partial class MenuScene
     }
 
     /// <summary>A panel of the menu canvas covering the whole screen.</summary>
-    static GameObject Panel(Parts parts, string name, bool visible)
+    static SceneObject Panel(Parts parts, string name, bool visible)
     {
-        var panel = Widgets.Fill(parts.Canvas, name).GameObject;
-        panel.SetActive(visible);
+        var panel = Widgets.Fill(parts.Canvas, name).SceneObject;
+        panel.Active = visible;
         return panel;
     }
 
@@ -113,9 +113,9 @@ public static partial class MenuScene
         return new Sprite(texture, name: name);
     }
 
-    static void SetActive(GameObject? go, bool active)
+    static void Show(SceneObject? go, bool active)
     {
         if (go is { IsDestroyed: false })
-            go.SetActive(active);
+            go.Active = active;
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class RateUS_Popup
                 width: 560f, height: 300f);
             Widgets.Message(dialog, "If you like the game, a rating in the store helps a lot. It takes a moment.");
             dialog.Buttons[0].IsCancel = true;
-            prompt = canvas.AddComponent<RateUS_Popup>();
+            prompt = canvas.Add<RateUS_Popup>();
             prompt.popUp = dialog.Root;
             return prompt;
         }

@@ -19,7 +19,7 @@ public sealed partial class RateUS_Popup : Behaviour
     public int displayPopupAfter = 3;
 
     /// <summary>The prompt's panel.</summary>
-    public GameObject? popUp;
+    public SceneObject? popUp;
 
     /// <summary>The store's details-page address; the package identifier is appended.</summary>
     public string storePageUrlPrefix = BuildSettings.Current.storePageUrlPrefix;
@@ -46,11 +46,11 @@ public sealed partial class RateUS_Popup : Behaviour
         if (instance is null)
         {
             instance = this;
-            GameObject.DontDestroyOnLoad(GameObject);
+            SceneObject.SurviveSceneLoads();
         }
         else if (instance != this)
         {
-            GameObject.Destroy(GameObject);
+            SceneObject.Destroy(SceneObject);
         }
     }
 
@@ -69,23 +69,23 @@ public sealed partial class RateUS_Popup : Behaviour
         if (rateUScount > displayPopupAfter)
         {
             rateUScount = 0;
-            popUp?.SetActive(true);
+            popUp?.Active = true;
             return true;
         }
         return false;
     }
 
     /// <summary>Shows the prompt whatever the count and the stored answer (the menu's rate button).</summary>
-    public void Show() => popUp?.SetActive(true);
+    public void Show() => popUp?.Active = true;
 
     public void btnRateClick()
     {
         Application.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
         isRated = true;
-        popUp?.SetActive(false);
+        popUp?.Active = false;
     }
 
-    public void btnNoClick() => popUp?.SetActive(false);
+    public void btnNoClick() => popUp?.Active = false;
 
     // Per world, so one test's prompt never serves the next test's world.
     sealed class Slot

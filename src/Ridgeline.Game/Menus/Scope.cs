@@ -15,13 +15,13 @@ public sealed class Scope : Behaviour
     public Sprite?[] scopes = [];
 
     /// <summary>The object carrying the player's weapon set.</summary>
-    public GameObject? referenceObject;
+    public SceneObject? referenceObject;
 
     protected override void OnStart()
     {
-        var holder = referenceObject?.GetComponentInChildren<WeaponHolder>(includeInactive: true);
-        var image = GetComponent<Image>();
-        var raw = image is null ? GetComponent<RawImage>() : null;
+        var holder = referenceObject?.FindInChildren<WeaponHolder>(includeInactive: true);
+        var image = Get<Image>();
+        var raw = image is null ? Get<RawImage>() : null;
         if (holder is null || (image is null && raw is null))
         {
             Log.Warning($"{this}: no {(holder is null ? "weapon set" : "image")} to take the scope from");

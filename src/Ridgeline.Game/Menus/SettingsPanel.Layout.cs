@@ -25,7 +25,7 @@ public sealed partial class SettingsPanel
         using (World.Current.Batch())
         {
             var root = Widgets.Canvas("SettingsPanel", CanvasOrder);
-            var panel = root.AddComponent<SettingsPanel>();
+            var panel = root.Add<SettingsPanel>();
             panel.settings = GameSettings.Of(World.Current);
             panel.ui = new Ui(panel, root.Transform);
             panel.ui.Refresh(panel.settings);
@@ -43,7 +43,7 @@ public sealed partial class SettingsPanel
         readonly Text sensitivityValue, fieldOfViewValue, masterValue, effectsValue;
         readonly Text invertCaption, fullScreenCaption, vsyncCaption;
         readonly Text[] bindingCaptions;
-        readonly GameObject capture;
+        readonly SceneObject capture;
         readonly Text captureText;
 
         public Ui(SettingsPanel owner, Transform canvas)
@@ -56,7 +56,7 @@ public sealed partial class SettingsPanel
                 new Vector2(PanelWidth - 48f, FontSizes.Title + 12f), TextAnchor.MiddleCenter, Palette.Accent).Wrap = false;
 
             var rows = Widgets.Fill(panel.Transform, "Rows");
-            Rows = rows.GameObject.AddComponent<CanvasGroup>();
+            Rows = rows.SceneObject.Add<CanvasGroup>();
             var r = rows.Transform;
 
             Widgets.Label(r, "DisplayHeading", "CONTROLS, PICTURE AND SOUND", FontSizes.Small, TopLeft, new Vector2(40f, -86f),
@@ -90,9 +90,9 @@ public sealed partial class SettingsPanel
             Notice.Wrap = false;
 
             Widgets.Button(r, "ResetKeys", "Reset keys", primary: false, owner.ResetBindings,
-                new Vector2(0.5f, 0f), new Vector2(-120f, 26f)).GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+                new Vector2(0.5f, 0f), new Vector2(-120f, 26f)).Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
             Back = Widgets.Button(r, "Back", "Back", primary: true, owner.Close, new Vector2(0.5f, 0f), new Vector2(120f, 26f));
-            Back.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+            Back.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
             Back.IsCancel = true;
             Back.IsDefault = true;
 
@@ -104,17 +104,17 @@ public sealed partial class SettingsPanel
                 new Vector2(480f, 60f));
             Widgets.Label(box.Transform, "Hint", "Escape cancels", FontSizes.Small, new Vector2(0.5f, 0f), new Vector2(0f, 28f),
                 new Vector2(480f, 28f), TextAnchor.MiddleCenter, Palette.TextDim);
-            capture = overlay.GameObject;
-            capture.SetActive(false);
+            capture = overlay.SceneObject;
+            capture.Active = false;
         }
 
         public void ShowCapture(BindingSlot slot)
         {
             captureText.Content = $"Press a key for {slot.Label}";
-            capture.SetActive(true);
+            capture.Active = true;
         }
 
-        public void HideCapture() => capture.SetActive(false);
+        public void HideCapture() => capture.Active = false;
 
         public void Refresh(GameSettings s)
         {
@@ -152,7 +152,7 @@ public sealed partial class SettingsPanel
             var handleArea = Widgets.Fill(track.Transform, "HandleArea");
             var handle = Widgets.Element(handleArea.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(16f, 16f), new Vector2(0.5f, 0.5f));
             Widgets.Plate(handle, Palette.Text).RaycastTarget = false;
-            var slider = track.GameObject.AddComponent<Slider>();
+            var slider = track.SceneObject.Add<Slider>();
             slider.FillRect = fill;
             slider.HandleRect = handle;
             slider.MinValue = min;

@@ -19,7 +19,7 @@ public sealed partial class SettingsPanel : Behaviour
     static readonly MouseButton[] CapturedButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Back, MouseButton.Forward];
 
     /// <summary>Shown again when the panel closes (the pause dialog that opened it).</summary>
-    public GameObject? returnTo;
+    public SceneObject? returnTo;
 
     GameSettings settings = null!;
     Ui ui = null!;
@@ -48,13 +48,13 @@ public sealed partial class SettingsPanel : Behaviour
     /// Opens the settings panel over everything; <paramref name="hideWhileOpen"/> (say, the pause dialog) is hidden
     /// meanwhile and shown again when the panel closes. Opening it while it is open returns the open one.
     /// </summary>
-    public static SettingsPanel Open(GameObject? hideWhileOpen = null)
+    public static SettingsPanel Open(SceneObject? hideWhileOpen = null)
     {
         if (Current is { } open)
             return open;
         var panel = Build();
         panel.returnTo = hideWhileOpen;
-        hideWhileOpen?.SetActive(false);
+        hideWhileOpen?.Active = false;
         Current = panel;
         return panel;
     }
@@ -176,11 +176,11 @@ public sealed partial class SettingsPanel : Behaviour
         CancelRebind();
         settings.SaveIfChanged();
         if (returnTo is { IsDestroyed: false })
-            returnTo.SetActive(true);
+            returnTo.Active = true;
         if (World.TryGetService<Slot>() is { } slot && slot.Panel == this)
             slot.Panel = null;
-        GameObject.SetActive(false);
-        GameObject.Destroy(GameObject);
+        SceneObject.Active = false;
+        SceneObject.Destroy(SceneObject);
         Closed?.Invoke();
     }
 

@@ -58,8 +58,8 @@ public sealed class ShopSkinRow : Behaviour
         for (var i = 0; i < buttons.Length; i++)
         {
             var exists = gun is not null && i < gun.Skins.Count && i < textures.Length;
-            buttons[i].GameObject.SetActive(exists);
-            labels[i].GameObject.SetActive(exists);
+            buttons[i].SceneObject.Active = exists;
+            labels[i].SceneObject.Active = exists;
             if (!exists)
                 continue;
             swatches[i].Sprite = SpriteOf(textures[i]);

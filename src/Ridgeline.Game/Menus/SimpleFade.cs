@@ -17,9 +17,9 @@ public sealed class SimpleFade : Behaviour
 
     protected override void OnEnable()
     {
-        Panel = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        Panel = Get<CanvasGroup>() ?? SceneObject.Add<CanvasGroup>();
         var group = Panel;
         group.Alpha = alphaSizeFrom;
-        Tweens.Value(alphaSizeFrom, alphaSizeTo, time, a => group.Alpha = a, GameObject).SetEase(easeType);
+        Tweens.Value(alphaSizeFrom, alphaSizeTo, time, a => group.Alpha = a, SceneObject).SetEase(easeType);
     }
 }

@@ -28,7 +28,7 @@ public sealed class SimpleMove : Behaviour
 
     protected override void OnCreate()
     {
-        Panel = GetComponent<RectTransform>();
+        Panel = Get<RectTransform>();
         startPosition = Panel is not null ? new Vector3(Panel.AnchoredPosition, 0f) : Transform.Position;
     }
 
@@ -38,7 +38,7 @@ public sealed class SimpleMove : Behaviour
         {
             var target = new Vector2(finalPosition.X, finalPosition.Y);
             move = Tweens.Vector(() => new Vector3(panel.AnchoredPosition, 0f), new Vector3(target, 0f), time,
-                v => panel.AnchoredPosition = new Vector2(v.X, v.Y), GameObject);
+                v => panel.AnchoredPosition = new Vector2(v.X, v.Y), SceneObject);
         }
         else
         {

@@ -10,7 +10,7 @@ namespace Ridgeline.Game.Menus;
 /// </summary>
 public sealed class SimpleRotate : Behaviour
 {
-    public GameObject? Panel;
+    public SceneObject? Panel;
     public float time = 2f;
     public float angle = 360f;
     public EaseType easeType = EaseType.easeOutElastic;

@@ -21,7 +21,7 @@ public sealed class TyperWriter : Behaviour
 
     protected override void OnCreate()
     {
-        txt = GetComponent<Text>();
+        txt = Get<Text>();
         story = txt?.Content ?? "";
         if (txt is not null)
             txt.Content = "";
@@ -33,7 +33,7 @@ public sealed class TyperWriter : Behaviour
 
     void Begin()
     {
-        if (begun || txt is null || !GameObject.ActiveInHierarchy)
+        if (begun || txt is null || !SceneObject.IsActiveInScene)
             return;
         begun = true;
         StartRoutine(PlayText());

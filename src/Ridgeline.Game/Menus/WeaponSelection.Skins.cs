@@ -9,7 +9,7 @@ public sealed partial class WeaponSelection
     public const int SkinnedParts = 3;
 
     /// <summary>Puts <paramref name="texture"/> on the first three children of <paramref name="model"/>; throws when one is missing.</summary>
-    static void PaintModel(GameObject? model, Texture? texture)
+    static void PaintModel(SceneObject? model, Texture? texture)
     {
         if (model is null)
             throw new InvalidOperationException("no model for the gun on show");
@@ -17,8 +17,8 @@ public sealed partial class WeaponSelection
             throw new InvalidOperationException($"{model.Name} has {model.Transform.ChildCount} parts, not {SkinnedParts}");
         for (var i = 0; i < SkinnedParts; i++)
         {
-            var part = model.Transform.GetChild(i).GameObject;
-            var renderer = part.GetComponent<MeshRenderer>()
+            var part = model.Transform.GetChild(i).SceneObject;
+            var renderer = part.Get<MeshRenderer>()
                 ?? throw new InvalidOperationException($"{part.Name} of {model.Name} draws nothing to wear the skin");
             renderer.Material.MainTexture = texture;
         }

@@ -20,13 +20,13 @@ public sealed partial class WeaponSelection : Behaviour
     public static readonly string[] GunNames = ["ak", "ak", "m24", "m4", "m107", "mk11"];
 
     /// <summary>Each gun's status panel, by gun id.</summary>
-    public GameObject?[] guns = [];
+    public SceneObject?[] guns = [];
 
     /// <summary>Each gun's 3D model, by gun id; its first three children wear the skin.</summary>
-    public GameObject?[] guns3D = [];
+    public SceneObject?[] guns3D = [];
 
     /// <summary>A further element per gun, shown and hidden with it.</summary>
-    public GameObject?[] gunsAddImages = [];
+    public SceneObject?[] gunsAddImages = [];
 
     /// <summary>The gun picker buttons, by gun id.</summary>
     public Image?[] buttonImage = [];
@@ -37,10 +37,10 @@ public sealed partial class WeaponSelection : Behaviour
     public Text? GunBuyText;
     public string onBuyGun = "Do You want to buy this weapon?";
     public string onBuySkin = "Do you want to apply this skin on your gun";
-    public GameObject? gunBuyPopUp;
-    public GameObject? notEnoughCash;
-    public GameObject? buygunFistPopup;
-    public GameObject? GunSkinApplyPopup;
+    public SceneObject? gunBuyPopUp;
+    public SceneObject? notEnoughCash;
+    public SceneObject? buygunFistPopup;
+    public SceneObject? GunSkinApplyPopup;
 
     /// <summary>The shop canvas; not interactable while a dialog is open.</summary>
     public CanvasGroup? mainCanvas;
@@ -76,12 +76,12 @@ public sealed partial class WeaponSelection : Behaviour
 
     protected override void OnCreate()
     {
-        source = GetComponent<AudioSource>() ?? source;
+        source = Get<AudioSource>() ?? source;
         if (source is not null)
             source.Clip = clicksound;
         current = this;
         foreach (var panel in guns)
-            panel?.SetActive(false);
+            panel?.Active = false;
         foreach (var button in buttonImage)
         {
             if (button is not null)
@@ -99,11 +99,11 @@ public sealed partial class WeaponSelection : Behaviour
     {
         selectedGun = PrefsManager.getSelectedGun();
         Log.Info("Selected gun is = " + selectedGun);
-        SetActive(At(guns, selectedGun), true);
-        SetActive(At(gunsAddImages, selectedGun), true);
+        Show(At(guns, selectedGun), true);
+        Show(At(gunsAddImages, selectedGun), true);
         if (At(buttonImage, selectedGun) is { } button)
             button.Sprite = selected;
-        selectedWeapon = At(guns, selectedGun)?.GetComponent<WeaponStatus>();
+        selectedWeapon = At(guns, selectedGun)?.Get<WeaponStatus>();
         Guarded(() => selectedWeapon?.gunSkinChecking(StoredSkin));
     }
 
@@ -144,9 +144,9 @@ public sealed partial class WeaponSelection : Behaviour
         });
         for (var i = 0; i < guns.Length; i++)
         {
-            SetActive(guns[i], false);
-            SetActive(At(guns3D, i), false);
-            SetActive(At(gunsAddImages, i), false);
+            Show(guns[i], false);
+            Show(At(guns3D, i), false);
+            Show(At(gunsAddImages, i), false);
         }
         foreach (var button in buttonImage)
         {
@@ -155,8 +155,8 @@ public sealed partial class WeaponSelection : Behaviour
         }
         if (At(buttonImage, gunId) is { } chosen)
             chosen.Sprite = selected;
-        SetActive(At(guns, gunId), true);
-        SetActive(At(gunsAddImages, gunId), true);
+        Show(At(guns, gunId), true);
+        Show(At(gunsAddImages, gunId), true);
         Log.Info("Selected gun is = " + gunId);
     }
 
@@ -166,14 +166,14 @@ public sealed partial class WeaponSelection : Behaviour
         Tap();
         if (skinId != 0 && !Owns(selectedGun, 0))
         {
-            SetActive(buygunFistPopup, true);
+            Show(buygunFistPopup, true);
             return;
         }
         if (skinId != StoredSkin && Owns(selectedGun, skinId))
         {
             SetInteractable(false);
             StoredSkin = skinId;
-            SetActive(GunSkinApplyPopup, true);
+            Show(GunSkinApplyPopup, true);
             return;
         }
         TextureUpdate(skinId);
@@ -182,7 +182,7 @@ public sealed partial class WeaponSelection : Behaviour
     public void OnClickApplySkinYes()
     {
         SetInteractable(true);
-        SetActive(GunSkinApplyPopup, false);
+        Show(GunSkinApplyPopup, false);
         TextureUpdate(StoredSkin);
     }
 
@@ -190,7 +190,7 @@ public sealed partial class WeaponSelection : Behaviour
     public void OnClickApplySkinNo()
     {
         SetInteractable(true);
-        SetActive(GunSkinApplyPopup, false);
+        Show(GunSkinApplyPopup, false);
         StoredSkin = 0;
         TextureUpdate(0);
     }
@@ -205,15 +205,15 @@ public sealed partial class WeaponSelection : Behaviour
             GunBuyText.Content = skin == 0 && !gunOwned ? onBuyGun : onBuySkin;
         if (skin != 0 && !gunOwned)
         {
-            SetActive(buygunFistPopup, true);
+            Show(buygunFistPopup, true);
             return;
         }
         if (PriceOf(skin) is not { } price)
             return;
         if (PrefsManager.getTotalCash() < price)
-            SetActive(notEnoughCash, true);
+            Show(notEnoughCash, true);
         else
-            SetActive(gunBuyPopUp, true);
+            Show(gunBuyPopUp, true);
         SetInteractable(false);
     }
 
@@ -223,7 +223,7 @@ public sealed partial class WeaponSelection : Behaviour
         Tap();
         var gun = PrefsManager.getSelectedGun();
         var skin = StoredSkin;
-        if (gunBuyPopUp is { ActiveSelf: false } || PriceOf(skin) is not { } price)
+        if (gunBuyPopUp is { Active: false } || PriceOf(skin) is not { } price)
             return; // no purchase is being confirmed
         // Asked twice (a double press) or after the cash changed, the purchase is not charged again.
         if (Owns(gun, skin))
@@ -233,8 +233,8 @@ public sealed partial class WeaponSelection : Behaviour
         }
         if (PrefsManager.getTotalCash() < price)
         {
-            SetActive(gunBuyPopUp, false);
-            SetActive(notEnoughCash, true);
+            Show(gunBuyPopUp, false);
+            Show(notEnoughCash, true);
             return;
         }
         PrefsManager.setTotalCash(-price);
@@ -254,8 +254,8 @@ public sealed partial class WeaponSelection : Behaviour
     public void OnClickNotEnoughCashOK()
     {
         Tap();
-        SetActive(buygunFistPopup, false);
-        SetActive(notEnoughCash, false);
+        Show(buygunFistPopup, false);
+        Show(notEnoughCash, false);
         SetInteractable(true);
     }
 
@@ -265,7 +265,7 @@ public sealed partial class WeaponSelection : Behaviour
     public void sounds() => Tap();
 
     /// <summary>Shows the model of gun <paramref name="gunId"/> (its status panel became visible).</summary>
-    public void ShowModel(int gunId) => SetActive(At(guns3D, gunId), true);
+    public void ShowModel(int gunId) => Show(At(guns3D, gunId), true);
 
     /// <summary>The skin textures of gun <paramref name="gunId"/>; null for a gun without skins.</summary>
     public Texture[]? TexturesOf(int gunId) => gunId switch
@@ -290,7 +290,7 @@ public sealed partial class WeaponSelection : Behaviour
 
     void CloseBuyDialog()
     {
-        SetActive(gunBuyPopUp, false);
+        Show(gunBuyPopUp, false);
         SetInteractable(true);
     }
 
@@ -316,9 +316,9 @@ public sealed partial class WeaponSelection : Behaviour
 
     static T? At<T>(T?[] array, int index) where T : class => index >= 0 && index < array.Length ? array[index] : null;
 
-    static void SetActive(GameObject? go, bool active)
+    static void Show(SceneObject? go, bool active)
     {
         if (go is { IsDestroyed: false })
-            go.SetActive(active);
+            go.Active = active;
     }
 }

@@ -17,11 +17,11 @@ public sealed class WeaponStatus : Behaviour
     public int[] gunSkinPrices = [];
 
     /// <summary>The buy control; its first child shows only for the gun itself (skin 0).</summary>
-    public GameObject? buyBtn;
+    public SceneObject? buyBtn;
 
-    public GameObject? playBtn;
+    public SceneObject? playBtn;
     public Text? priceText;
-    public GameObject? pricePanel;
+    public SceneObject? pricePanel;
 
     protected override void OnEnable()
     {
@@ -43,17 +43,17 @@ public sealed class WeaponStatus : Behaviour
             priceText.Content = FormatPrice(gunSkinPrices[skinId]);
         if (PrefsManager.getGunSkinStatus(gunID, skinId) == PrefsManager.unLocked)
         {
-            buyBtn?.SetActive(false);
-            pricePanel?.SetActive(false);
-            playBtn?.SetActive(true);
+            buyBtn?.Active = false;
+            pricePanel?.Active = false;
+            playBtn?.Active = true;
         }
         else
         {
             if (buyBtn is { Transform.ChildCount: > 0 })
-                buyBtn.Transform.GetChild(0).GameObject.SetActive(skinId == 0);
-            buyBtn?.SetActive(true);
-            pricePanel?.SetActive(true);
-            playBtn?.SetActive(false);
+                buyBtn.Transform.GetChild(0).SceneObject.Active = skinId == 0;
+            buyBtn?.Active = true;
+            pricePanel?.Active = true;
+            playBtn?.Active = false;
         }
     }
 

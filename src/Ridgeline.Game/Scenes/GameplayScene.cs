@@ -34,14 +34,14 @@ public static class GameplayScene
         }
 
         // Built first so its start-up runs before any other object of the scene is created.
-        var controller = new GameObject("LevelsController").AddComponent<LevelsController>();
+        var controller = new SceneObject("LevelsController").Add<LevelsController>();
 
         var index = PlayedIndex(content);
         var level = content.Level(index);
         var map = content.MapOf(level);
         var nav = NavBuilder.Build(map);
         var env = MapBuilder.Build(map, nav);
-        env.SetActive(false);
+        env.Active = false;
 
         var soldiers = new SoldierFactory { Nav = nav, ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var levels = LevelBuilder.BuildAll(content, index, soldiers);
@@ -60,7 +60,7 @@ public static class GameplayScene
         controller.env = env;
         controller.levels = levels;
         controller.player = rig.Holder;
-        controller.ourPlayer = rig.Body.GameObject;
+        controller.ourPlayer = rig.Body.SceneObject;
         controller.Hooks.CameraPosition = () => Camera.Main is { IsDestroyed: false } main ? main.Transform.Position : rig.View.Position;
 
         InLevelUi.Build(controller, rig.Body, rig.Holder);

@@ -27,17 +27,17 @@ public static class ShowcaseScene
         SkyLook.Day.Apply(world);
         SkyLook.Day.CreateSun(48f, 35f);
 
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = CameraPosition;
         cameraObject.Transform.LookAt(CameraTarget);
-        cameraObject.AddComponent<Camera>(c =>
+        cameraObject.Add<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.CullingMask = ~(1 << CombatLayers.WeaponView);
         });
         HeldWeapon(cameraObject.Transform);
 
-        var scene = new GameObject("Showcase").Transform;
+        var scene = new SceneObject("Showcase").Transform;
         Ground(scene);
         PrimitiveRow(scene);
         TextureRow(scene);
@@ -53,14 +53,14 @@ public static class ShowcaseScene
     static void Ground(Transform scene)
     {
         Props.Ground(scene, Vector3.Zero, 120f, ArtTextures.Grass, 0.25f);
-        var pad = new GameObject("Concrete pad", scene);
+        var pad = new SceneObject("Concrete pad", scene);
         pad.Transform.LocalPosition = new Vector3(2.5f, 0.01f, -3.5f);
         pad.Transform.LocalScale = new Vector3(0.7f, 1f, 0.45f);
-        pad.AddComponent(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Concrete, 0.8f)));
-        var sand = new GameObject("Sand patch", scene);
+        pad.Add(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Concrete, 0.8f)));
+        var sand = new SceneObject("Sand patch", scene);
         sand.Transform.LocalPosition = new Vector3(-6f, 0.005f, 6f);
         sand.Transform.LocalScale = new Vector3(1.2f, 1f, 1.2f);
-        sand.AddComponent(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Sand, 0.3f)));
+        sand.Add(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Sand, 0.3f)));
     }
 
     /// <summary>The built-in shapes in plain colours, one with a glow.</summary>
@@ -74,7 +74,7 @@ public static class ShowcaseScene
         ];
         for (var i = 0; i < row.Length; i++)
         {
-            var go = new GameObject(row[i].Shape.ToString(), scene);
+            var go = new SceneObject(row[i].Shape.ToString(), scene);
             var tall = row[i].Shape is PrimitiveType.Cylinder or PrimitiveType.Capsule;
             go.Transform.LocalPosition = new Vector3(-0.5f + i * 1.3f, tall ? 0.5f : 0.3f, -1.5f);
             go.Transform.LocalScale = new Vector3(0.6f, tall ? 0.5f : 0.6f, 0.6f);
@@ -82,7 +82,7 @@ public static class ShowcaseScene
             var material = new Material(row[i].Color, name: row[i].Shape.ToString());
             if (i == row.Length - 1)
                 material.Emission = new Color(0.45f, 0.15f, 0.6f);
-            go.AddComponent(new MeshRenderer(Primitives.Get(row[i].Shape), material));
+            go.Add(new MeshRenderer(Primitives.Get(row[i].Shape), material));
         }
     }
 
@@ -92,31 +92,31 @@ public static class ShowcaseScene
         var all = ArtTextures.All;
         for (var i = 0; i < all.Count; i++)
         {
-            var go = new GameObject(all[i].Name + " sample", scene);
+            var go = new SceneObject(all[i].Name + " sample", scene);
             go.Transform.LocalPosition = new Vector3(-3.2f + i * 1.15f, 0.5f, 4.5f);
             go.Transform.LocalRotation = MathX.Euler(0f, 20f, 0f);
-            go.AddComponent(new MeshRenderer(Primitives.Cube, new Material(Color.White, all[i].Texture, all[i].Name)));
+            go.Add(new MeshRenderer(Primitives.Cube, new Material(Color.White, all[i].Texture, all[i].Name)));
         }
     }
 
     /// <summary>The six guns on a table, each in a different skin, and one turning on a stand.</summary>
     static void GunRack(Transform scene)
     {
-        var table = new GameObject("Gun table", scene);
+        var table = new SceneObject("Gun table", scene);
         table.Transform.LocalPosition = new Vector3(2.6f, 0.45f, -4.4f);
         table.Transform.LocalScale = new Vector3(2.6f, 0.06f, 1.6f);
-        table.AddComponent(new MeshRenderer(Primitives.Cube, new Material(Color.White, ArtTextures.Wood, "table")));
+        table.Add(new MeshRenderer(Primitives.Cube, new Material(Color.White, ArtTextures.Wood, "table")));
         for (var leg = 0; leg < 4; leg++)
         {
-            var l = new GameObject("Table leg", scene);
+            var l = new SceneObject("Table leg", scene);
             l.Transform.LocalPosition = new Vector3(2.6f + (leg % 2 == 0 ? -1.2f : 1.2f), 0.21f, -4.4f + (leg < 2 ? -0.7f : 0.7f));
             l.Transform.LocalScale = new Vector3(0.06f, 0.42f, 0.06f);
-            l.AddComponent(new MeshRenderer(Primitives.Cube, new Material(new Color(0.3f, 0.2f, 0.12f), name: "table leg")));
+            l.Add(new MeshRenderer(Primitives.Cube, new Material(new Color(0.3f, 0.2f, 0.12f), name: "table leg")));
         }
         for (var id = 0; id < GunSkins.GunCount; id++)
         {
             // One row each, lying on its side with the muzzle to the right.
-            var gun = new GameObject($"Gun {id}", scene);
+            var gun = new SceneObject($"Gun {id}", scene);
             gun.Transform.LocalPosition = new Vector3(2.6f, 0.52f, -3.85f - id * 0.26f);
             gun.Transform.LocalRotation = MathX.Euler(0f, 90f, 90f);
             var model = GunModels.Build(gun, id, GunModelLayout.Display);
@@ -125,15 +125,15 @@ public static class ShowcaseScene
                 r.Material.MainTexture = skin;
         }
 
-        var stand = new GameObject("Turntable", scene);
+        var stand = new SceneObject("Turntable", scene);
         stand.Transform.LocalPosition = new Vector3(5.3f, 0f, -3.4f);
-        var post = new GameObject("Post", stand.Transform);
+        var post = new SceneObject("Post", stand.Transform);
         post.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         post.Transform.LocalScale = new Vector3(0.3f, 0.5f, 0.3f);
-        post.AddComponent(new MeshRenderer(Primitives.Cylinder, new Material(new Color(0.3f, 0.31f, 0.33f), ArtTextures.Metal, "post")));
-        var spinner = new GameObject("Spinner", stand.Transform);
+        post.Add(new MeshRenderer(Primitives.Cylinder, new Material(new Color(0.3f, 0.31f, 0.33f), ArtTextures.Metal, "post")));
+        var spinner = new SceneObject("Spinner", stand.Transform);
         spinner.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
-        var held = new GameObject("Gun", spinner.Transform);
+        var held = new SceneObject("Gun", spinner.Transform);
         held.Transform.LocalScale = new Vector3(1.3f);
         GunModels.Build(held, 4);
         var spin = new AnimationClip("spin") { WrapMode = WrapMode.Loop }
@@ -144,18 +144,18 @@ public static class ShowcaseScene
             .Position(0f, new Vector3(0f, 1.25f, 0f))
             .Position(3f, new Vector3(0f, 1.4f, 0f))
             .Position(6f, new Vector3(0f, 1.25f, 0f));
-        spinner.AddComponent<ClipAnimation>(a => a.Clip = spin);
+        spinner.Add<ClipAnimation>(a => a.Clip = spin);
     }
 
     /// <summary>An enemy and a friendly, the friendly walking on the spot under an animator.</summary>
     static void Soldiers(Transform scene)
     {
-        var enemy = new GameObject("Enemy soldier", scene);
+        var enemy = new SceneObject("Enemy soldier", scene);
         enemy.Transform.LocalPosition = new Vector3(-1.2f, 0f, 1.2f);
         enemy.Transform.LocalRotation = MathX.Euler(0f, 200f, 0f);
         SoldierModels.Build(enemy, friendly: false);
 
-        var friendly = new GameObject("Friendly soldier", scene);
+        var friendly = new SceneObject("Friendly soldier", scene);
         friendly.Transform.LocalPosition = new Vector3(0.6f, 0f, 1.5f);
         friendly.Transform.LocalRotation = MathX.Euler(0f, 160f, 0f);
         var body = SoldierModels.Build(friendly, friendly: true);
@@ -167,13 +167,13 @@ public static class ShowcaseScene
             .Rotation(0f, new Vector3(25f, 0f, 0f), "RightLeg").Rotation(0.5f, new Vector3(-25f, 0f, 0f), "RightLeg").Rotation(1f, new Vector3(25f, 0f, 0f), "RightLeg");
         var controller = new AnimatorController("walker");
         controller.AddBlendState("Move", "speed", (0f, idle), (1f, walk));
-        body.Model.AddComponent<Animator>(a => a.Controller = controller);
-        body.Model.AddComponent<Pacer>();
+        body.Model.Add<Animator>(a => a.Controller = controller);
+        body.Model.Add<Pacer>();
 
         // Thirty metres from the camera, so the sides can be judged at a fighting distance.
         for (var i = 0; i < 4; i++)
         {
-            var far = new GameObject(i % 2 == 0 ? "Far enemy" : "Far friendly", scene);
+            var far = new SceneObject(i % 2 == 0 ? "Far enemy" : "Far friendly", scene);
             far.Transform.LocalPosition = new Vector3(-0.5f + i * 1.6f, 0f, 21f);
             far.Transform.LocalRotation = MathX.Euler(0f, 180f + i * 20f, 0f);
             SoldierModels.Build(far, friendly: i % 2 == 1);
@@ -202,10 +202,10 @@ public static class ShowcaseScene
     /// <summary>Smoke from the explosive barrel, sparks under a red warning lamp.</summary>
     static void Effects(Transform scene)
     {
-        var smoke = new GameObject("Smoke", scene);
+        var smoke = new SceneObject("Smoke", scene);
         smoke.Transform.LocalPosition = new Vector3(3.6f, 1f, 2.9f);
         smoke.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        smoke.AddComponent<ParticleEmitter>(e =>
+        smoke.Add<ParticleEmitter>(e =>
         {
             e.MaxParticles = 80;
             e.EmissionRate = 14f;
@@ -219,21 +219,21 @@ public static class ShowcaseScene
             e.EndColor = new Color(0.6f, 0.6f, 0.62f, 0f);
             e.GravityModifier = -0.03f;
         });
-        var lamp = new GameObject("Warning lamp", scene);
+        var lamp = new SceneObject("Warning lamp", scene);
         lamp.Transform.LocalPosition = new Vector3(5.2f, 2.6f, 8.6f);
         lamp.Transform.LocalScale = new Vector3(0.25f);
-        lamp.AddComponent(new MeshRenderer(Primitives.Sphere, new Material(new Color(1f, 0.2f, 0.1f), name: "lamp") { Unlit = true }));
-        lamp.AddComponent<Light>(l =>
+        lamp.Add(new MeshRenderer(Primitives.Sphere, new Material(new Color(1f, 0.2f, 0.1f), name: "lamp") { Unlit = true }));
+        lamp.Add<Light>(l =>
         {
             l.Type = LightType.Point;
             l.Color = new Color(1f, 0.3f, 0.15f);
             l.Intensity = 2.5f;
             l.Range = 7f;
         });
-        var sparks = new GameObject("Sparks", scene);
+        var sparks = new SceneObject("Sparks", scene);
         sparks.Transform.LocalPosition = new Vector3(5.2f, 2.45f, 8.6f);
         sparks.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        sparks.AddComponent<ParticleEmitter>(e =>
+        sparks.Add<ParticleEmitter>(e =>
         {
             e.MaxParticles = 60;
             e.EmissionRate = 25f;
@@ -254,8 +254,8 @@ public static class ShowcaseScene
     /// <summary>The held weapon drawn by a second camera over the view, with its own field of view.</summary>
     static void HeldWeapon(Transform mainCamera)
     {
-        var weaponCamera = new GameObject("Weapon Camera", mainCamera);
-        weaponCamera.AddComponent<Camera>(c =>
+        var weaponCamera = new SceneObject("Weapon Camera", mainCamera);
+        weaponCamera.Add<Camera>(c =>
         {
             c.Depth = 1f;
             c.ClearFlags = CameraClearFlags.DepthOnly;
@@ -264,7 +264,7 @@ public static class ShowcaseScene
             c.Near = 0.01f;
             c.Far = 10f;
         });
-        var gun = new GameObject("Held gun", weaponCamera.Transform) { Layer = CombatLayers.WeaponView };
+        var gun = new SceneObject("Held gun", weaponCamera.Transform) { Layer = CombatLayers.WeaponView };
         gun.Transform.LocalPosition = new Vector3(0.22f, -0.21f, 0.62f);
         gun.Transform.LocalRotation = MathX.Euler(-2f, -5f, 0f);
         var model = GunModels.Build(gun, 3);
@@ -278,7 +278,7 @@ public static class ShowcaseScene
         const float Period = 3f;
         Animator? animator;
 
-        protected override void OnStart() => animator = GetComponent<Animator>();
+        protected override void OnStart() => animator = Get<Animator>();
 
         protected override void OnUpdate()
         {

@@ -20,13 +20,13 @@ public static class ShowcaseUi
     static readonly Color ButtonColor = Color.FromHex("#3C6E8F");
 
     /// <summary>Builds the panel on a canvas of its own at the left of the screen; returns the canvas object.</summary>
-    public static GameObject Build()
+    public static SceneObject Build()
     {
-        var canvas = new GameObject(CanvasName);
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 10);
+        var canvas = new SceneObject(CanvasName);
+        canvas.Add<Canvas>(c => c.SortOrder = 10);
 
         var panel = Box(canvas, "Panel", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(420, 680), new Vector2(0, 0.5f));
-        panel.AddComponent<Image>(i => i.Color = PanelColor);
+        panel.Add<Image>(i => i.Color = PanelColor);
 
         Label(panel, "Title", "UI showcase", 0, 630, 420, 40, 30, TextAnchor.MiddleCenter, Accent);
 
@@ -38,13 +38,13 @@ public static class ShowcaseUi
 
         // A bar fill and a radial fill driven by one button.
         var barBack = Box(panel, "Bar back", Vector2.Zero, new Vector2(20, 455), new Vector2(260, 24), Vector2.Zero);
-        barBack.AddComponent<Image>(i => i.Color = new Color(0.2f, 0.2f, 0.2f));
-        var bar = Box(barBack, "Bar", Vector2.Zero, Vector2.Zero, new Vector2(260, 24), Vector2.Zero).AddComponent<Image>(i =>
+        barBack.Add<Image>(i => i.Color = new Color(0.2f, 0.2f, 0.2f));
+        var bar = Box(barBack, "Bar", Vector2.Zero, Vector2.Zero, new Vector2(260, 24), Vector2.Zero).Add<Image>(i =>
         {
             i.Color = new Color(0.85f, 0.2f, 0.2f);
             i.FillAmount = 0.5f;
         });
-        var radial = Box(panel, "Radial", Vector2.Zero, new Vector2(315, 415), new Vector2(80, 80), Vector2.Zero).AddComponent<Image>(i =>
+        var radial = Box(panel, "Radial", Vector2.Zero, new Vector2(315, 415), new Vector2(80, 80), Vector2.Zero).Add<Image>(i =>
         {
             i.Color = Accent;
             i.FillMethod = FillMethod.Radial360;
@@ -61,12 +61,12 @@ public static class ShowcaseUi
         });
 
         // A sprite and a raw image that fades over real seconds.
-        Box(panel, "Sprite", Vector2.Zero, new Vector2(20, 300), new Vector2(100, 100), Vector2.Zero).AddComponent<Image>(i =>
+        Box(panel, "Sprite", Vector2.Zero, new Vector2(20, 300), new Vector2(100, 100), Vector2.Zero).Add<Image>(i =>
         {
             i.Sprite = new Sprite(Checker());
             i.PreserveAspect = true;
         });
-        var raw = Box(panel, "Raw image", Vector2.Zero, new Vector2(140, 300), new Vector2(140, 100), Vector2.Zero).AddComponent<RawImage>(r => r.Texture = Gradient());
+        var raw = Box(panel, "Raw image", Vector2.Zero, new Vector2(140, 300), new Vector2(140, 100), Vector2.Zero).Add<RawImage>(r => r.Texture = Gradient());
         var faded = false;
         Button(panel, "Fade", "Fade", 300, 330, 100, 50, () =>
         {
@@ -82,7 +82,7 @@ public static class ShowcaseUi
 
         // A canvas group: its buttons stop answering when the group is switched off.
         var group = Box(panel, "Group", Vector2.Zero, new Vector2(10, 120), new Vector2(400, 80), Vector2.Zero);
-        var groupLook = group.AddComponent<CanvasGroup>();
+        var groupLook = group.Add<CanvasGroup>();
         var groupState = Label(group, "Group state", "Group on", 200, 10, 190, 60, 20, TextAnchor.MiddleLeft, Color.White);
         Button(group, "Group button", "In group", 10, 10, 180, 60, () => groupState.Content = "Group clicked");
         Button(panel, "Toggle group", "Toggle group", 20, 70, 380, 40, () =>
@@ -93,25 +93,25 @@ public static class ShowcaseUi
         });
 
         // A dialog over everything: a dimmer that catches the pointer, and its own buttons.
-        var dialog = new GameObject("Dialog", canvas.Transform);
-        dialog.AddComponent<RectTransform>(r => r.Stretch());
-        dialog.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f));
+        var dialog = new SceneObject("Dialog", canvas.Transform);
+        dialog.Add<RectTransform>(r => r.Stretch());
+        dialog.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f));
         var box = Box(dialog, "Dialog box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 200), new Vector2(0.5f, 0.5f));
-        box.AddComponent<Image>(i => i.Color = new Color(0.15f, 0.17f, 0.2f));
+        box.Add<Image>(i => i.Color = new Color(0.15f, 0.17f, 0.2f));
         var message = Label(box, "Dialog text", "A dialog blocks the panel under it.", 20, 110, 380, 70, 22, TextAnchor.MiddleCenter, Color.White);
         message.Wrap = true;
-        var close = Button(box, "Close", "Close", 120, 25, 180, 50, () => dialog.SetActive(false));
+        var close = Button(box, "Close", "Close", 120, 25, 180, 50, () => dialog.Active = false);
         close.IsCancel = true;
         close.IsDefault = true;
-        dialog.SetActive(false);
-        Button(panel, "Open dialog", "Open dialog", 20, 20, 380, 40, () => dialog.SetActive(true)).Shortcut = Key.O;
+        dialog.Active = false;
+        Button(panel, "Open dialog", "Open dialog", 20, 20, 380, 40, () => dialog.Active = true).Shortcut = Key.O;
         return canvas;
     }
 
-    static GameObject Box(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
-        var go = new GameObject(name, parent.Transform);
-        go.AddComponent<RectTransform>(r =>
+        var go = new SceneObject(name, parent.Transform);
+        go.Add<RectTransform>(r =>
         {
             r.SetAnchors(anchor);
             r.Pivot = pivot;
@@ -121,10 +121,10 @@ public static class ShowcaseUi
         return go;
     }
 
-    static Text Label(GameObject parent, string name, string content, float x, float y, float w, float h, float size, TextAnchor alignment, Color color)
+    static Text Label(SceneObject parent, string name, string content, float x, float y, float w, float h, float size, TextAnchor alignment, Color color)
     {
         var go = Box(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
-        return go.AddComponent<Text>(t =>
+        return go.Add<Text>(t =>
         {
             t.Content = content;
             t.FontSize = size;
@@ -133,15 +133,15 @@ public static class ShowcaseUi
         });
     }
 
-    static Button Button(GameObject parent, string name, string label, float x, float y, float w, float h, Action onClick)
+    static Button Button(SceneObject parent, string name, string label, float x, float y, float w, float h, Action onClick)
     {
         var go = Box(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
-        go.AddComponent<Image>(i => i.Color = ButtonColor);
-        var button = go.AddComponent<Button>();
+        go.Add<Image>(i => i.Color = ButtonColor);
+        var button = go.Add<Button>();
         button.OnClick.AddListener(onClick);
         var text = Box(go, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        text.GetComponent<RectTransform>()!.Stretch();
-        text.AddComponent<Text>(t =>
+        text.Get<RectTransform>()!.Stretch();
+        text.Add<Text>(t =>
         {
             t.Content = label;
             t.FontSize = 22;
@@ -150,20 +150,20 @@ public static class ShowcaseUi
         return button;
     }
 
-    static Slider SliderWidget(GameObject parent, float x, float y, float w, float h)
+    static Slider SliderWidget(SceneObject parent, float x, float y, float w, float h)
     {
         var root = Box(parent, "Slider", Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
-        root.AddComponent<Image>(i => i.Color = new Color(0.25f, 0.25f, 0.28f));
-        var fill = new GameObject("Fill", root.Transform).AddComponent<RectTransform>(r => r.SizeDelta = Vector2.Zero);
-        fill.GameObject.AddComponent<Image>(i =>
+        root.Add<Image>(i => i.Color = new Color(0.25f, 0.25f, 0.28f));
+        var fill = new SceneObject("Fill", root.Transform).Add<RectTransform>(r => r.SizeDelta = Vector2.Zero);
+        fill.SceneObject.Add<Image>(i =>
         {
             i.Color = Accent;
             i.RaycastTarget = false;
         });
-        var area = new GameObject("Handle area", root.Transform).AddComponent<RectTransform>(r => r.Stretch());
-        var handle = new GameObject("Handle", area.Transform).AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(16, 10));
-        handle.GameObject.AddComponent<Image>(i => i.RaycastTarget = false);
-        return root.AddComponent<Slider>(s =>
+        var area = new SceneObject("Handle area", root.Transform).Add<RectTransform>(r => r.Stretch());
+        var handle = new SceneObject("Handle", area.Transform).Add<RectTransform>(r => r.SizeDelta = new Vector2(16, 10));
+        handle.SceneObject.Add<Image>(i => i.RaycastTarget = false);
+        return root.Add<Slider>(s =>
         {
             s.MaxValue = 100;
             s.WholeNumbers = true;

@@ -23,7 +23,7 @@ public static class SplashScene
         Widgets.Plate(screen, Color.FromHex("#0B0F14"));
 
         var mark = Widgets.Element(screen.Transform, "Mark", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(LogoWidth, LogoHeight));
-        var markImage = mark.GameObject.AddComponent<RawImage>();
+        var markImage = mark.SceneObject.Add<RawImage>();
         markImage.Texture = DrawRidge();
         markImage.Color = Palette.Accent;
         markImage.RaycastTarget = false;
@@ -35,7 +35,7 @@ public static class SplashScene
             new Vector2(600f, 36f), TextAnchor.MiddleCenter, Palette.TextDim);
         tag.Wrap = false;
 
-        var splash = canvas.AddComponent<SplashScreen>();
+        var splash = canvas.Add<SplashScreen>();
         splash.fadeIn = [markImage, title, tag];
     }
 

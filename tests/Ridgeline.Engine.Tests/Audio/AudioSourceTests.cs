@@ -12,7 +12,7 @@ public sealed class AudioSourceTests : IDisposable
 
     static AudioClip Clip(float seconds, int rate = 1000) => new("tone", new float[(int)(seconds * rate)], 1, rate);
 
-    AudioSource Source() => new GameObject("Speaker").AddComponent<AudioSource>();
+    AudioSource Source() => new SceneObject("Speaker").Add<AudioSource>();
 
     /// <summary>Real seconds until the source goes silent (stepping 1/100 s), or -1 if it never does in 10 s.</summary>
     double SilentAfter(AudioSource s, Action<double>? at = null)
@@ -160,10 +160,10 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0.5f, 10f, 0f, 0.632f)]
     public void A_3d_source_falls_off_with_distance_and_pans_to_its_side(float blend, float right, float leftGain, float rightGain)
     {
-        new GameObject("Ears").AddComponent<AudioListener>();
-        var s = new GameObject("Gun");
+        new SceneObject("Ears").Add<AudioListener>();
+        var s = new SceneObject("Gun");
         s.Transform.Position = new System.Numerics.Vector3(right == 0f ? 1f : right, 0, 0); // to the listener's right
-        var source = s.AddComponent<AudioSource>(a => a.SpatialBlend = blend);
+        var source = s.Add<AudioSource>(a => a.SpatialBlend = blend);
         source.PlayOneShot(Clip(1f));
         var voices = new List<AudioVoice>();
         source.GetVoices(voices);

@@ -42,9 +42,9 @@ public sealed class LifecycleTests
         var world = new World();
         using (world.Batch())
         {
-            var go = new GameObject("a");
-            go.AddComponent<Recorder>().Id = "a1";
-            go.AddComponent<Recorder>().Id = "a2";
+            var go = new SceneObject("a");
+            go.Add<Recorder>().Id = "a1";
+            go.Add<Recorder>().Id = "a2";
         }
         Assert.Equal(["a1.create", "a2.create", "a1.enable", "a2.enable"], Recorder.Calls);
     }
@@ -53,13 +53,13 @@ public sealed class LifecycleTests
     public void An_object_created_during_update_starts_and_updates_from_the_next_frame()
     {
         var world = new World();
-        var spawner = new GameObject("spawner").AddComponent<Recorder>(r =>
+        var spawner = new SceneObject("spawner").Add<Recorder>(r =>
         {
             r.Id = "s";
             r.OnUpdateDo = self =>
             {
                 if (Time() == 1)
-                    new GameObject("child").AddComponent<Recorder>(c => c.Id = "c");
+                    new SceneObject("child").Add<Recorder>(c => c.Id = "c");
             };
         });
         world.Step(1 / 60.0);
@@ -78,10 +78,10 @@ public sealed class LifecycleTests
     public void An_object_created_during_start_starts_in_the_same_frame()
     {
         var world = new World();
-        new GameObject("a").AddComponent<Recorder>(r =>
+        new SceneObject("a").Add<Recorder>(r =>
         {
             r.Id = "a";
-            r.OnStartDo = _ => new GameObject("b").AddComponent<Recorder>(c => c.Id = "b");
+            r.OnStartDo = _ => new SceneObject("b").Add<Recorder>(c => c.Id = "b");
         });
         world.Step(1 / 60.0);
         Assert.Equal(
@@ -93,32 +93,32 @@ public sealed class LifecycleTests
     public void Inactive_objects_are_created_but_not_enabled_or_started_until_activated()
     {
         var world = new World();
-        var parent = new GameObject("parent");
-        parent.SetActive(false);
-        var child = new GameObject("child", parent.Transform);
-        child.AddComponent<Recorder>(r => r.Id = "c");
+        var parent = new SceneObject("parent");
+        parent.Active = false;
+        var child = new SceneObject("child", parent.Transform);
+        child.Add<Recorder>(r => r.Id = "c");
         world.Step(1 / 60.0);
         Assert.Equal(["c.create"], Recorder.Calls);
-        parent.SetActive(true);
+        parent.Active = true;
         world.Step(1 / 60.0);
         Assert.Equal(["c.create", "c.enable", "c.start", "c.update", "c.late"], Recorder.Calls);
         Recorder.Calls.Clear();
-        parent.SetActive(false);
+        parent.Active = false;
         Assert.Equal(["c.disable"], Recorder.Calls);
-        Assert.False(child.ActiveInHierarchy);
+        Assert.False(child.IsActiveInScene);
     }
 
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_children_first_after_disabling()
     {
         var world = new World();
-        var parent = new GameObject("p");
-        parent.AddComponent<Recorder>(r => r.Id = "p");
-        new GameObject("c", parent.Transform).AddComponent<Recorder>(r => r.Id = "c");
+        var parent = new SceneObject("p");
+        parent.Add<Recorder>(r => r.Id = "p");
+        new SceneObject("c", parent.Transform).Add<Recorder>(r => r.Id = "c");
         world.Step(1 / 60.0);
         Recorder.Calls.Clear();
 
-        GameObject.Destroy(parent);
+        SceneObject.Destroy(parent);
         Assert.False(parent.IsDestroyed);
         world.Step(1 / 60.0);
         Assert.Equal(["p.update", "c.update", "p.late", "c.late", "p.disable", "c.disable", "c.destroy", "p.destroy"], Recorder.Calls);
@@ -131,8 +131,8 @@ public sealed class LifecycleTests
     public void Destroy_with_a_delay_waits_for_game_time()
     {
         var world = new World();
-        var go = new GameObject("x");
-        GameObject.Destroy(go, 0.5f);
+        var go = new SceneObject("x");
+        SceneObject.Destroy(go, 0.5f);
         world.RunSeconds(0.4);
         Assert.False(go.IsDestroyed);
         world.RunSeconds(0.15);
@@ -143,14 +143,14 @@ public sealed class LifecycleTests
     public void Find_and_find_by_type_see_only_active_objects()
     {
         var world = new World();
-        var a = new GameObject("target");
-        a.AddComponent<Recorder>();
-        a.SetActive(false);
-        Assert.Null(GameObject.Find("target"));
-        Assert.Null(GameObject.FindObjectOfType<Recorder>());
-        a.SetActive(true);
-        Assert.Same(a, GameObject.Find("target"));
-        Assert.NotNull(GameObject.FindObjectOfType<Recorder>());
+        var a = new SceneObject("target");
+        a.Add<Recorder>();
+        a.Active = false;
+        Assert.Null(SceneObject.Find("target"));
+        Assert.Null(SceneObject.FindFirst<Recorder>());
+        a.Active = true;
+        Assert.Same(a, SceneObject.Find("target"));
+        Assert.NotNull(SceneObject.FindFirst<Recorder>());
         Assert.Same(world, a.World);
     }
 
@@ -158,18 +158,18 @@ public sealed class LifecycleTests
     public void Get_component_searches_self_children_and_parents()
     {
         _ = new World();
-        var root = new GameObject("root");
-        var mid = new GameObject("mid", root.Transform);
-        var leaf = new GameObject("leaf", mid.Transform);
-        var onLeaf = leaf.AddComponent<Recorder>();
-        var onRoot = root.AddComponent<Recorder>();
-        Assert.Same(onRoot, root.GetComponentInChildren<Recorder>());
-        Assert.Same(onLeaf, mid.GetComponentInChildren<Recorder>());
-        Assert.Same(onRoot, mid.GetComponentInParent<Recorder>());
-        Assert.Equal(2, root.GetComponentsInChildren<Recorder>().Length);
-        mid.SetActive(false);
-        Assert.Single(root.GetComponentsInChildren<Recorder>());
-        Assert.Equal(2, root.GetComponentsInChildren<Recorder>(includeInactive: true).Length);
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root.Transform);
+        var leaf = new SceneObject("leaf", mid.Transform);
+        var onLeaf = leaf.Add<Recorder>();
+        var onRoot = root.Add<Recorder>();
+        Assert.Same(onRoot, root.FindInChildren<Recorder>());
+        Assert.Same(onLeaf, mid.FindInChildren<Recorder>());
+        Assert.Same(onRoot, mid.FindInParents<Recorder>());
+        Assert.Equal(2, root.FindAllInChildren<Recorder>().Length);
+        mid.Active = false;
+        Assert.Single(root.FindAllInChildren<Recorder>());
+        Assert.Equal(2, root.FindAllInChildren<Recorder>(includeInactive: true).Length);
     }
 
     [Fact]
@@ -178,13 +178,13 @@ public sealed class LifecycleTests
         var world = new World();
         var template = new Template("crate", go =>
         {
-            go.AddComponent<Recorder>(r => r.Id = "crate");
-            _ = new GameObject("lid", go.Transform) { Tag = "Lid" };
+            go.Add<Recorder>(r => r.Id = "crate");
+            _ = new SceneObject("lid", go.Transform) { Tag = "Lid" };
         });
-        var parent = new GameObject("parent");
+        var parent = new SceneObject("parent");
         parent.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
-        var a = GameObject.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity, parent.Transform);
-        var b = template.Instantiate();
+        var a = SceneObject.Build(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity, parent.Transform);
+        var b = template.Build();
         Assert.NotSame(a.Transform.GetChild(0), b.Transform.GetChild(0));
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), a.Transform.Position);
         Assert.Same(parent.Transform, a.Transform.Parent);

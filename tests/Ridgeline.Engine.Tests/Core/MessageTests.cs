@@ -18,14 +18,14 @@ public sealed class MessageTests
     public void Messages_reach_self_children_and_ancestors_with_an_argument()
     {
         _ = new World();
-        var root = new GameObject("root");
-        var child = new GameObject("child", root.Transform);
-        var rootReceiver = root.AddComponent<Receiver>();
-        var childReceiver = child.AddComponent<Receiver>();
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root.Transform);
+        var rootReceiver = root.Add<Receiver>();
+        var childReceiver = child.Add<Receiver>();
 
-        child.SendMessage("Damage", 5f);
-        root.BroadcastMessage("Ping");
-        child.SendMessageUpwards("Damage", 2f);
+        child.SendByName("Damage", 5f);
+        root.SendByNameToChildren("Ping");
+        child.SendByNameToParents("Damage", 2f);
 
         Assert.Equal([5f, "ping", 2f], childReceiver.Got);
         Assert.Equal(["ping", 2f], rootReceiver.Got);
@@ -35,11 +35,11 @@ public sealed class MessageTests
     public void A_message_without_a_receiver_logs_unless_told_not_to()
     {
         _ = new World();
-        var go = new GameObject("lonely");
+        var go = new SceneObject("lonely");
         using var log = Log.Capture();
-        go.SendMessage("Nothing", SendMessageOptions.DontRequireReceiver);
+        go.SendByName("Nothing", MessageReceiver.Optional);
         Assert.Empty(log.Lines);
-        go.SendMessage("Nothing");
+        go.SendByName("Nothing");
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Nothing") && l.Message.Contains("lonely"));
     }
 
@@ -47,11 +47,11 @@ public sealed class MessageTests
     public void Broadcast_skips_inactive_children()
     {
         _ = new World();
-        var root = new GameObject("root");
-        var child = new GameObject("child", root.Transform);
-        var receiver = child.AddComponent<Receiver>();
-        child.SetActive(false);
-        root.BroadcastMessage("Ping", SendMessageOptions.DontRequireReceiver);
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root.Transform);
+        var receiver = child.Add<Receiver>();
+        child.Active = false;
+        root.SendByNameToChildren("Ping", MessageReceiver.Optional);
         Assert.Empty(receiver.Got);
     }
 }

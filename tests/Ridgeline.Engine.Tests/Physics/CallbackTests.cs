@@ -11,9 +11,9 @@ public sealed class CallbackTests
     {
         var world = new World();
         var ground = Stage.Ground();
-        var groundEar = ground.GameObject.AddComponent<Listener>();
+        var groundEar = ground.SceneObject.Add<Listener>();
         var ball = Stage.Ball(new Vector3(0f, 5.5f, 0f)); // falls 5 m
-        var ballEar = ball.GameObject.AddComponent<Listener>();
+        var ballEar = ball.SceneObject.Add<Listener>();
         world.RunSeconds(1.2);
 
         Assert.Equal(["enter ground"], ballEar.Calls);
@@ -35,17 +35,17 @@ public sealed class CallbackTests
     {
         var world = new World();
         Stage.Ground();
-        var root = new GameObject("body");
+        var root = new SceneObject("body");
         root.Transform.Position = new Vector3(0f, 0.6f, 0f);
         Rigidbody rb;
         using (world.Batch())
         {
-            rb = root.AddComponent<Rigidbody>();
-            var child = new GameObject("foot", root.Transform);
+            rb = root.Add<Rigidbody>();
+            var child = new SceneObject("foot", root.Transform);
             child.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
-            child.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+            child.Add<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
         }
-        var ear = root.AddComponent<Listener>();
+        var ear = root.Add<Listener>();
         world.RunSeconds(0.5);
         Assert.Equal(["enter ground"], ear.Calls);
         rb.AddForce(new Vector3(0f, 8f, 0f), ForceMode.VelocityChange);
@@ -59,9 +59,9 @@ public sealed class CallbackTests
         var world = new World();
         var zone = Stage.Box(new Vector3(0f, 5f, 0f), new Vector3(3f, 1f, 3f), "zone");
         zone.IsTrigger = true;
-        var zoneEar = zone.GameObject.AddComponent<Listener>();
+        var zoneEar = zone.SceneObject.Add<Listener>();
         var ball = Stage.Ball(new Vector3(0f, 8f, 0f), radius: 0.25f);
-        var ballEar = ball.GameObject.AddComponent<Listener>();
+        var ballEar = ball.SceneObject.Add<Listener>();
         world.RunSeconds(1.5);
 
         Assert.Equal(["trigger enter ball", "trigger exit ball"], zoneEar.Calls);
@@ -76,12 +76,12 @@ public sealed class CallbackTests
         Stage.Ground();
         var zone = Stage.Box(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f), "zone");
         zone.IsTrigger = true;
-        var ear = zone.GameObject.AddComponent<Listener>();
+        var ear = zone.SceneObject.Add<Listener>();
         var player = Stage.Controller(Vector3.Zero);
-        player.GameObject.AddComponent<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 5f));
+        player.SceneObject.Add<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 5f));
         var cart = Stage.Crate(new Vector3(1.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "cart");
         cart.IsKinematic = true;
-        cart.GameObject.AddComponent<Mover>(m => m.Velocity = new Vector3(0f, 0f, 5f));
+        cart.SceneObject.Add<Mover>(m => m.Velocity = new Vector3(0f, 0f, 5f));
         world.RunSeconds(3.0);
 
         Assert.True(player.Transform.Position.Z > 12f, $"player at {player.Transform.Position}, cart at {cart.Transform.Position}");
@@ -99,7 +99,7 @@ public sealed class CallbackTests
         Stage.Ground();
         var zone = Stage.Box(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "zone");
         zone.IsTrigger = true;
-        var ear = zone.GameObject.AddComponent<Listener>();
+        var ear = zone.SceneObject.Add<Listener>();
         var player = Stage.Controller(Vector3.Zero);
         world.RunFrames(3);
         player.Height = 1f;
@@ -120,7 +120,7 @@ public sealed class CallbackTests
         Stage.Ground();
         var zone = Stage.Box(new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f), "zone");
         zone.IsTrigger = true;
-        var ear = zone.GameObject.AddComponent<Listener>();
+        var ear = zone.SceneObject.Add<Listener>();
         var crate = Stage.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
         world.RunSeconds(5.0);
         Assert.True(crate.IsSleeping);
@@ -133,7 +133,7 @@ public sealed class CallbackTests
         var world = new World();
         var zone = Stage.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), "zone");
         zone.IsTrigger = true;
-        var ear = zone.GameObject.AddComponent<Listener>();
+        var ear = zone.SceneObject.Add<Listener>();
         var doomed = Stage.Crate(Vector3.Zero, Vector3.One, name: "doomed");
         doomed.UseGravity = false;
         var hidden = Stage.Crate(new Vector3(1f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "hidden");
@@ -141,8 +141,8 @@ public sealed class CallbackTests
         world.RunFrames(2);
         Assert.Equal(["trigger enter doomed", "trigger enter hidden"], ear.Calls.Order());
 
-        GameObject.Destroy(doomed.GameObject);
-        hidden.GameObject.SetActive(false);
+        SceneObject.Destroy(doomed.SceneObject);
+        hidden.SceneObject.Active = false;
         world.RunFrames(3);
         Assert.Equal(["trigger enter doomed", "trigger enter hidden", "trigger exit hidden"], ear.Calls.Order());
         Assert.False(ear.SawDestroyed);
@@ -154,7 +154,7 @@ public sealed class CallbackTests
         var world = new World();
         var zone = Stage.Box(new Vector3(0f, 3f, 0f), new Vector3(4f, 0.5f, 4f), "pickup zone");
         zone.IsTrigger = true;
-        zone.GameObject.AddComponent<Listener>(l => l.OnEnterDo = self => GameObject.Destroy(self.Others[^1].GameObject));
+        zone.SceneObject.Add<Listener>(l => l.OnEnterDo = self => SceneObject.Destroy(self.Others[^1].SceneObject));
         var balls = Enumerable.Range(0, 3).Select(i => Stage.Ball(new Vector3(i - 1f, 5f, 0f), 0.2f, name: $"ball{i}")).ToArray();
         world.RunSeconds(1.5);
         Assert.All(balls, b => Assert.True(b.IsDestroyed));

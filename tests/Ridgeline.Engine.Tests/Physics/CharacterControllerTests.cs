@@ -12,7 +12,7 @@ public sealed class CharacterControllerTests
         var world = new World();
         Stage.Ground();
         var player = Stage.Controller(feet);
-        var walker = player.GameObject.AddComponent<Walker>(w => w.WalkVelocity = velocity);
+        var walker = player.SceneObject.Add<Walker>(w => w.WalkVelocity = velocity);
         return (world, player, walker);
     }
 
@@ -53,7 +53,7 @@ public sealed class CharacterControllerTests
         Stage.Ground();
         Stage.Box(new Vector3(0f, 1f, -5f), new Vector3(4f, 2f, 10f), "ledge"); // top at y = 2, edge at z = 0
         var player = Stage.Controller(new Vector3(0f, 2f, -1f));
-        var walker = player.GameObject.AddComponent<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 2f));
+        var walker = player.SceneObject.Add<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 2f));
         world.RunSeconds(2.0);
 
         var g = walker.Grounded;
@@ -166,7 +166,7 @@ public sealed class CharacterControllerTests
     {
         var (world, player, _) = Walking(Vector3.Zero, new Vector3(0f, 0f, 3f));
         var crate = Stage.Crate(new Vector3(0f, 0.5f, 3f), Vector3.One, mass: 5f);
-        var ear = player.GameObject.AddComponent<Listener>();
+        var ear = player.SceneObject.Add<Listener>();
         world.RunSeconds(2.0);
         Assert.InRange(player.Transform.Position.Z, 1.9f, 2.0f);
         Assert.Equal(3f, crate.Transform.Position.Z, 1);
@@ -203,9 +203,9 @@ public sealed class CharacterControllerTests
     public void Its_own_child_colliders_never_block_it_and_a_disabled_controller_ignores_moves()
     {
         var (world, player, _) = Walking(Vector3.Zero, new Vector3(0f, 0f, 3f));
-        var arm = new GameObject("arm", player.Transform);
+        var arm = new SceneObject("arm", player.Transform);
         arm.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.6f);
-        arm.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.6f);
+        arm.Add<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.6f);
         world.RunSeconds(1.0);
         Assert.InRange(player.Transform.Position.Z, 2.9f, 3.1f);
 

@@ -25,15 +25,15 @@ public sealed class ColliderLifecycleTests
         door.Size = new Vector3(30f, 1f, 1f);
         Assert.Equal("door", HitAt(Vector3.Zero, Vector3.UnitZ));
 
-        door.GameObject.SetActive(false);
+        door.SceneObject.Active = false;
         Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
-        door.GameObject.SetActive(true);
+        door.SceneObject.Active = true;
         door.Enabled = false;
         Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
         door.Enabled = true;
         Assert.Equal("door", HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
 
-        GameObject.Destroy(door.GameObject);
+        SceneObject.Destroy(door.SceneObject);
         world.RunFrames(1);
         Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
     }
@@ -43,17 +43,17 @@ public sealed class ColliderLifecycleTests
     {
         var world = new World();
         Stage.Ground();
-        var figure = new GameObject("figure");
+        var figure = new SceneObject("figure");
         figure.Transform.Position = new Vector3(0f, 3f, 0f);
         Rigidbody rb;
         BoxCollider head;
         using (world.Batch())
         {
-            rb = figure.AddComponent<Rigidbody>();
-            figure.AddComponent<CapsuleCollider>().Height = 1.6f;
-            var headObject = new GameObject("head", figure.Transform);
+            rb = figure.Add<Rigidbody>();
+            figure.Add<CapsuleCollider>().Height = 1.6f;
+            var headObject = new SceneObject("head", figure.Transform);
             headObject.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
-            head = headObject.AddComponent<BoxCollider>();
+            head = headObject.Add<BoxCollider>();
             head.Size = new Vector3(0.3f, 0.3f, 0.3f);
         }
         Assert.Same(rb, head.AttachedRigidbody);
@@ -62,7 +62,7 @@ public sealed class ColliderLifecycleTests
         Assert.InRange(restY, 0.75f, 0.85f);
         Assert.Equal("head", HitAt(new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
 
-        GameObject.Destroy(rb);
+        SceneObject.Destroy(rb);
         world.RunFrames(1);
         Assert.Null(head.AttachedRigidbody);
         Assert.True(head.IsInWorld);
@@ -75,20 +75,20 @@ public sealed class ColliderLifecycleTests
         var world = new World();
         Stage.Ground();
         // The child's body is made first, so the parent's is added after it.
-        var root = new GameObject("pelvis");
+        var root = new SceneObject("pelvis");
         root.Transform.Position = new Vector3(0f, 3f, 0f);
-        root.AddComponent<BoxCollider>();
-        var arm = new GameObject("arm", root.Transform);
+        root.Add<BoxCollider>();
+        var arm = new SceneObject("arm", root.Transform);
         arm.Transform.LocalPosition = new Vector3(2f, 2f, 0f);
         Rigidbody armBody;
         using (world.Batch())
         {
-            arm.AddComponent<BoxCollider>();
-            armBody = arm.AddComponent<Rigidbody>();
+            arm.Add<BoxCollider>();
+            armBody = arm.Add<Rigidbody>();
         }
-        var pelvis = root.AddComponent<Rigidbody>();
-        Assert.Same(armBody, arm.GetComponent<BoxCollider>()!.AttachedRigidbody);
-        Assert.Same(pelvis, pelvis.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        var pelvis = root.Add<Rigidbody>();
+        Assert.Same(armBody, arm.Get<BoxCollider>()!.AttachedRigidbody);
+        Assert.Same(pelvis, pelvis.Get<BoxCollider>()!.AttachedRigidbody);
         world.RunSeconds(0.4);
         // Both fall freely side by side: the arm is not dragged along by its parent's motion.
         Assert.Equal(2f, arm.Transform.Position.Y - pelvis.Transform.Position.Y, 2);
@@ -131,7 +131,7 @@ public sealed class ColliderLifecycleTests
         PhysicsApi.IgnoreLayerCollision(Debris, LayerMask.Default);
         Assert.True(PhysicsApi.GetIgnoreLayerCollision(LayerMask.Default, Debris));
         var shell = Stage.Ball(new Vector3(0f, 2f, 0f), 0.1f, name: "shell");
-        shell.GameObject.Layer = Debris;
+        shell.SceneObject.Layer = Debris;
         world.RunSeconds(1.5);
         Assert.True(shell.Transform.Position.Y < -2f);
         Assert.Equal("shell", HitAt(new Vector3(-3f, shell.Transform.Position.Y, 0f), Vector3.UnitX));

@@ -25,7 +25,7 @@ public sealed class DeterminismTests
         var ball = Stage.Ball(new Vector3(-8f, 1f, 0f), 0.5f, mass: 20f);
         ball.Velocity = new Vector3(15f, 0f, 0f);
         var player = Stage.Controller(new Vector3(0f, 0f, -6f));
-        player.GameObject.AddComponent<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 2f));
+        player.SceneObject.Add<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 2f));
         world.RunSeconds(4.0);
         var positions = bodies.Select(b => b.Transform.Position).ToList();
         positions.Add(ball.Transform.Position);

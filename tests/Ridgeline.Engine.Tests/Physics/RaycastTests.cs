@@ -111,9 +111,9 @@ public sealed class RaycastTests
     public void A_collider_on_a_turned_capsule_axis_is_hit_along_that_axis()
     {
         new World();
-        var go = new GameObject("pipe");
+        var go = new SceneObject("pipe");
         go.Transform.Position = new Vector3(0f, 0f, 10f);
-        go.AddComponent<CapsuleCollider>(c =>
+        go.Add<CapsuleCollider>(c =>
         {
             c.Direction = 0;
             c.Height = 6f;

@@ -21,11 +21,11 @@ public sealed class RigidbodyTests
             Steps++;
             if (Steps > 1 && !EveryStep)
                 return;
-            var rb = GetComponent<Rigidbody>()!;
+            var rb = Get<Rigidbody>()!;
             rb.AddForce(Force, Mode);
         }
 
-        protected internal override void OnUpdate() => VelocityAfter.Add(GetComponent<Rigidbody>()!.Velocity);
+        protected internal override void OnUpdate() => VelocityAfter.Add(Get<Rigidbody>()!.Velocity);
     }
 
     static Rigidbody Floating(float mass = 2f)
@@ -56,7 +56,7 @@ public sealed class RigidbodyTests
     {
         var world = new World();
         var rb = Floating();
-        var pusher = rb.GameObject.AddComponent<Pusher>(p =>
+        var pusher = rb.SceneObject.Add<Pusher>(p =>
         {
             p.Force = new Vector3(force, 0f, 0f);
             p.Mode = mode;
@@ -76,7 +76,7 @@ public sealed class RigidbodyTests
         rb.AddForce(new Vector3(0f, 0f, 8f), ForceMode.Impulse);
         Assert.Equal(2f, rb.Velocity.Z, 4);
 
-        var pusher = rb.GameObject.AddComponent<Pusher>(p =>
+        var pusher = rb.SceneObject.Add<Pusher>(p =>
         {
             p.Force = new Vector3(4f, 0f, 0f);
             p.EveryStep = true;

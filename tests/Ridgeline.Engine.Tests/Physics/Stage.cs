@@ -10,10 +10,10 @@ internal static class Stage
 {
     public static BoxCollider Box(Vector3 center, Vector3 size, string name = "box", Vector3 euler = default, int layer = 0)
     {
-        var go = new GameObject(name) { Layer = layer };
+        var go = new SceneObject(name) { Layer = layer };
         go.Transform.Position = center;
         go.Transform.EulerAngles = euler;
-        return go.AddComponent<BoxCollider>(b => b.Size = size);
+        return go.Add<BoxCollider>(b => b.Size = size);
     }
 
     /// <summary>A floor whose top face is at <paramref name="top"/>.</summary>
@@ -21,13 +21,13 @@ internal static class Stage
 
     public static Rigidbody Ball(Vector3 center, float radius = 0.5f, float mass = 1f, string name = "ball")
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = center;
         Rigidbody rb = null!;
         using (go.World.Batch())
         {
-            go.AddComponent<SphereCollider>().Radius = radius;
-            rb = go.AddComponent<Rigidbody>();
+            go.Add<SphereCollider>().Radius = radius;
+            rb = go.Add<Rigidbody>();
             rb.Mass = mass;
         }
         return rb;
@@ -35,13 +35,13 @@ internal static class Stage
 
     public static Rigidbody Crate(Vector3 center, Vector3 size, float mass = 1f, string name = "crate")
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = center;
         Rigidbody rb = null!;
         using (go.World.Batch())
         {
-            go.AddComponent<BoxCollider>().Size = size;
-            rb = go.AddComponent<Rigidbody>();
+            go.Add<BoxCollider>().Size = size;
+            rb = go.Add<Rigidbody>();
             rb.Mass = mass;
         }
         return rb;
@@ -50,9 +50,9 @@ internal static class Stage
     /// <summary>A player-sized controller standing with its feet at <paramref name="feet"/>.</summary>
     public static CharacterController Controller(Vector3 feet, float height = 2f, float radius = 0.5f, string name = "player")
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = feet;
-        return go.AddComponent<CharacterController>(c =>
+        return go.Add<CharacterController>(c =>
         {
             c.Height = height;
             c.Radius = radius;
@@ -73,7 +73,7 @@ internal sealed class Walker : Behaviour
     public readonly List<float> Heights = [];
     public CharacterController Controller = null!;
 
-    protected internal override void OnCreate() => Controller = GetComponent<CharacterController>()!;
+    protected internal override void OnCreate() => Controller = Get<CharacterController>()!;
 
     protected internal override void OnUpdate()
     {
@@ -103,21 +103,21 @@ internal sealed class Listener : Behaviour
         Calls.Add($"enter {collision.Collider.Name}");
         Collisions.Add(collision);
         Others.Add(collision.Collider);
-        SawDestroyed |= collision.Collider.IsDestroyed || collision.Collider.GameObject.IsDestroyed;
+        SawDestroyed |= collision.Collider.IsDestroyed || collision.Collider.SceneObject.IsDestroyed;
     }
 
     protected internal override void OnCollisionExit(Collision collision)
     {
         Calls.Add($"exit {collision.Collider.Name}");
         Others.Add(collision.Collider);
-        SawDestroyed |= collision.Collider.IsDestroyed || collision.Collider.GameObject.IsDestroyed;
+        SawDestroyed |= collision.Collider.IsDestroyed || collision.Collider.SceneObject.IsDestroyed;
     }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
         Calls.Add($"trigger enter {other.Name}");
         Others.Add(other);
-        SawDestroyed |= other.IsDestroyed || other.GameObject.IsDestroyed;
+        SawDestroyed |= other.IsDestroyed || other.SceneObject.IsDestroyed;
         OnEnterDo?.Invoke(this);
     }
 
@@ -125,6 +125,6 @@ internal sealed class Listener : Behaviour
     {
         Calls.Add($"trigger exit {other.Name}");
         Others.Add(other);
-        SawDestroyed |= other.IsDestroyed || other.GameObject.IsDestroyed;
+        SawDestroyed |= other.IsDestroyed || other.SceneObject.IsDestroyed;
     }
 }

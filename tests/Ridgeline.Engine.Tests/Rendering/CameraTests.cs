@@ -9,10 +9,10 @@ public sealed class CameraTests
 {
     static Camera Place(string name, Vector3 position, Vector3 euler, Action<Camera>? configure = null)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = position;
         go.Transform.EulerAngles = euler;
-        return go.AddComponent<Camera>(c => configure?.Invoke(c));
+        return go.Add<Camera>(c => configure?.Invoke(c));
     }
 
     [Theory]
@@ -58,9 +58,9 @@ public sealed class CameraTests
         var late = Place("late", Vector3.Zero, Vector3.Zero, c => c.Depth = 5f);
         var early = Place("early", Vector3.Zero, Vector3.Zero, c => c.Depth = -1f);
         Assert.Same(early, Camera.Main);
-        late.GameObject.Tag = Camera.MainCameraTag;
+        late.SceneObject.Tag = Camera.MainCameraTag;
         Assert.Same(late, Camera.Main);
-        late.GameObject.SetActive(false);
+        late.SceneObject.Active = false;
         Assert.Same(early, Camera.Main);
         early.Enabled = false;
         Assert.Null(Camera.Main);

@@ -31,9 +31,9 @@ public sealed class ClipAnimationTests
     static (World World, ClipAnimation Anim, Transform Slide) Fixture(params AnimationClip[] clips)
     {
         var world = new World();
-        var gun = new GameObject("gun");
-        var slide = new GameObject("Slide", gun.Transform).Transform;
-        var anim = gun.AddComponent<ClipAnimation>(a =>
+        var gun = new SceneObject("gun");
+        var slide = new SceneObject("Slide", gun.Transform).Transform;
+        var anim = gun.Add<ClipAnimation>(a =>
         {
             a.PlayAutomatically = false;
             foreach (var c in clips)
@@ -66,7 +66,7 @@ public sealed class ClipAnimationTests
         // 0.35 s is not a whole number of 1/60 s frames.
         var (world, anim, _) = Fixture(Recoil(0.35f));
         using var _w = world;
-        var gun = anim.GameObject.AddComponent<Gun>();
+        var gun = anim.SceneObject.Add<Gun>();
         gun.StartRoutine(gun.FireThenCheck(anim, "fire", 1f));
         world.RunSeconds(1.0);
         Assert.Equal(["ended"], gun.Marks);
@@ -109,7 +109,7 @@ public sealed class ClipAnimationTests
         var spin = new AnimationClip("spin") { WrapMode = WrapMode.Loop }
             .Rotation(0f, Vector3.Zero).Rotation(0.5f, new Vector3(0f, 90f, 0f)).Rotation(1f, new Vector3(0f, 180f, 0f))
             .Rotation(1.5f, new Vector3(0f, 270f, 0f)).Rotation(2f, new Vector3(0f, 360f, 0f));
-        var anim = new GameObject("turntable").AddComponent<ClipAnimation>(a => a.Clip = spin);
+        var anim = new SceneObject("turntable").Add<ClipAnimation>(a => a.Clip = spin);
         Assert.True(anim.IsPlaying);
         world.RunSeconds(2.25);
         Assert.True(anim.IsPlaying);

@@ -37,16 +37,16 @@ public sealed class GpuResourceTests : IDisposable
         var world = new World();
         var mesh = Triangle("shared by two");
         var texture = new Texture("skin", 2, 2);
-        var first = new GameObject("first");
-        first.AddComponent(new MeshRenderer(mesh, new Material(mainTexture: texture)));
-        var second = new GameObject("second");
-        second.AddComponent(new MeshRenderer(mesh, new Material(mainTexture: texture)));
+        var first = new SceneObject("first");
+        first.Add(new MeshRenderer(mesh, new Material(mainTexture: texture)));
+        var second = new SceneObject("second");
+        second.Add(new MeshRenderer(mesh, new Material(mainTexture: texture)));
 
-        GameObject.Destroy(first);
+        SceneObject.Destroy(first);
         world.RunFrames(1);
         Assert.Empty(Orphans());
 
-        GameObject.Destroy(second);
+        SceneObject.Destroy(second);
         world.RunFrames(1);
         var gone = Orphans();
         Assert.Contains(mesh, gone);
@@ -59,7 +59,7 @@ public sealed class GpuResourceTests : IDisposable
         var world = new World();
         var old = new Texture("factory", 2, 2);
         var skin = new Texture("woodland", 2, 2);
-        var renderer = new GameObject("gun").AddComponent(new MeshRenderer(Primitives.Cube, new Material(mainTexture: old)));
+        var renderer = new SceneObject("gun").Add(new MeshRenderer(Primitives.Cube, new Material(mainTexture: old)));
         renderer.Material.MainTexture = skin;
         Assert.Equal([old], Orphans());
 
@@ -77,9 +77,9 @@ public sealed class GpuResourceTests : IDisposable
     {
         var world = new World();
         var sky = new Texture("sky", 1, 4) { IsShared = true };
-        var go = new GameObject("box");
-        go.AddComponent(new MeshRenderer(Primitives.Cube, new Material(mainTexture: sky)));
-        GameObject.Destroy(go);
+        var go = new SceneObject("box");
+        go.Add(new MeshRenderer(Primitives.Cube, new Material(mainTexture: sky)));
+        SceneObject.Destroy(go);
         world.RunFrames(1);
         Assert.Empty(Orphans());
     }

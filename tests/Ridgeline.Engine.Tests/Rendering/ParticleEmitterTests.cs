@@ -10,9 +10,9 @@ public sealed class ParticleEmitterTests
     static (World World, ParticleEmitter Emitter) Fixture(Action<ParticleEmitter>? configure = null)
     {
         var world = new World();
-        var go = new GameObject("muzzle smoke");
+        var go = new SceneObject("muzzle smoke");
         go.Transform.Position = new Vector3(1f, 2f, 3f);
-        var emitter = go.AddComponent<ParticleEmitter>(e =>
+        var emitter = go.Add<ParticleEmitter>(e =>
         {
             e.Lifetime = 1f;
             e.LifetimeVariation = 0f;

@@ -20,11 +20,11 @@ public sealed class SceneLoadTests
         var world = new World();
         world.Scenes.Register("Start", () =>
         {
-            new GameObject("a").AddComponent<Probe>();
-            new GameObject("b").AddComponent<Probe>();
-            GameObject.DontDestroyOnLoad(new GameObject("keeper"));
+            new SceneObject("a").Add<Probe>();
+            new SceneObject("b").Add<Probe>();
+            new SceneObject("keeper").SurviveSceneLoads();
         });
-        world.Scenes.Register("Next", () => new GameObject("next").AddComponent<Probe>());
+        world.Scenes.Register("Next", () => new SceneObject("next").Add<Probe>());
         return world;
     }
 

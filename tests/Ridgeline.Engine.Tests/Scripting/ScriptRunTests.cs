@@ -84,7 +84,7 @@ public sealed class ScriptRunTests : IDisposable
         world.Prefs.SetInt("Cash", 4000);
         world.Prefs.SetFloat("Volume", 0.5f);
         world.Prefs.SetString("Level0", "Unlocked");
-        new GameObject("Hidden").SetActive(false);
+        new SceneObject("Hidden").Active = false;
         var runner = Run($"expect-pref Level0 Unlocked\n{line}\nwait 5");
         RunToEnd(runner);
         Assert.Equal(failure, runner.Failure);

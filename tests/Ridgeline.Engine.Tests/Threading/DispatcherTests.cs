@@ -72,7 +72,7 @@ public sealed class DispatcherTests
     public void An_await_in_a_behaviour_resumes_on_the_main_thread()
     {
         var world = new World();
-        var awaiter = new GameObject("a").AddComponent<Awaiter>();
+        var awaiter = new SceneObject("a").Add<Awaiter>();
         for (var i = 0; i < 200 && awaiter.ResumedOn < 0; i++)
         {
             world.Step(1 / 60.0);

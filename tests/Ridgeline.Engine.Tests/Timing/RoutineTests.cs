@@ -22,7 +22,7 @@ public sealed class RoutineTests
     {
         var world = new World();
         world.Time.TimeScale = timeScale;
-        var host = new GameObject("host").AddComponent<Host>();
+        var host = new SceneObject("host").Add<Host>();
         return (world, host);
     }
 
@@ -53,7 +53,7 @@ public sealed class RoutineTests
         var (world, host) = Fixture(0f);
         host.StartRoutine(WaitThen(host, new WaitForSeconds(0.1f)));
         host.Invoke("Fire", 0.1f);
-        var real = new GameObject("r").AddComponent<Host>();
+        var real = new SceneObject("r").Add<Host>();
         real.StartRoutine(WaitThen(real, new WaitForSecondsRealtime(0.1f)));
         world.RunFrames(120);
         Assert.Equal(["begin@0"], host.Marks);
@@ -154,15 +154,15 @@ public sealed class RoutineTests
         var routine = host.StartRoutine(Forever());
         host.Invoke("Fire", 1f);
         world.RunFrames(2);
-        GameObject.Destroy(host.GameObject);
+        SceneObject.Destroy(host.SceneObject);
         world.RunFrames(100);
         Assert.True(routine.IsDone);
         Assert.Equal(["t@0", "t@1", "t@2", "t@3"], host.Marks); // the destroy lands at the end of frame 3
         Assert.DoesNotContain(host.Marks, m => m.StartsWith("fire", StringComparison.Ordinal));
 
-        var other = new GameObject("o").AddComponent<Host>();
+        var other = new SceneObject("o").Add<Host>();
         var second = other.StartRoutine(Forever());
-        other.GameObject.SetActive(false);
+        other.SceneObject.Active = false;
         Assert.True(second.IsDone);
         Assert.Throws<InvalidOperationException>(() => other.StartRoutine(Forever()));
     }
@@ -183,7 +183,7 @@ public sealed class RoutineTests
     public void Stop_all_stops_every_routine_of_the_behaviour_only()
     {
         var (world, host) = Fixture();
-        var other = new GameObject("o").AddComponent<Host>();
+        var other = new SceneObject("o").Add<Host>();
         var a = host.StartRoutine(WaitThen(host, new WaitForSeconds(1)));
         var b = host.StartRoutine(WaitThen(host, new WaitForSeconds(1)));
         var c = other.StartRoutine(WaitThen(other, new WaitForSeconds(1)));

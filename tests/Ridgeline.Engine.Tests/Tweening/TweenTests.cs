@@ -83,13 +83,13 @@ public sealed class TweenTests
     public void A_tween_ends_quietly_when_its_object_is_destroyed_and_loudly_when_its_setter_throws()
     {
         using var world = new World();
-        var target = new GameObject("panel");
+        var target = new SceneObject("panel");
         Tweens.Move(target.Transform, new Vector3(5, 0, 0), 1f);
         Tweens.Value(0f, 1f, 1f, _ => throw new InvalidOperationException("broken setter"));
         using var log = Log.Capture();
 
         world.RunSeconds(0.25);
-        GameObject.Destroy(target);
+        SceneObject.Destroy(target);
         world.RunSeconds(0.25);
 
         Assert.Equal(0, Tweener.Of(world).Count);
@@ -100,7 +100,7 @@ public sealed class TweenTests
     public void Rotating_about_the_vertical_axis_keeps_the_position_and_turns_the_heading()
     {
         using var world = new World();
-        var gun = new GameObject("gun");
+        var gun = new SceneObject("gun");
         gun.Transform.Position = new Vector3(1, 2, 3);
         Tweens.RotateAround(gun.Transform, Vector3.UnitY, 90f, 1f);
 

@@ -48,19 +48,19 @@ public sealed class PointerRoutingTests : IDisposable
                 break;
             case "non-interactable group blocks":
                 var g = UiFixture.Box(canvas, "Group", 0, 0, 1280, 720);
-                g.AddComponent<CanvasGroup>(c => c.Interactable = false);
+                g.Add<CanvasGroup>(c => c.Interactable = false);
                 UiFixture.Button(g, "Inner", 150, 100).OnClick.AddListener(() => clicked.Add("Inner"));
                 break;
             case "group that does not block lets through":
                 var pass = UiFixture.Box(canvas, "Group", 0, 0, 1280, 720);
-                pass.AddComponent<CanvasGroup>(c => c.BlocksRaycasts = false);
+                pass.Add<CanvasGroup>(c => c.BlocksRaycasts = false);
                 UiFixture.Button(pass, "Inner", 150, 100).OnClick.AddListener(() => clicked.Add("Inner"));
                 break;
             case "disabled button ignores":
                 back.Interactable = false;
                 break;
             case "hidden dialog does not block":
-                UiFixture.Panel(canvas, "Dialog").SetActive(false);
+                UiFixture.Panel(canvas, "Dialog").Active = false;
                 break;
             case "open dialog blocks":
                 UiFixture.Panel(canvas, "Dialog");
@@ -76,15 +76,15 @@ public sealed class PointerRoutingTests : IDisposable
                 UiFixture.Button(canvas, "Late", 100, 100).OnClick.AddListener(() => clicked.Add("Late"));
                 break;
             case "label inside button routes to it":
-                var label = UiFixture.Box(back.GameObject, "Label", 0, 0, 200, 60);
-                label.AddComponent<Text>(t =>
+                var label = UiFixture.Box(back.SceneObject, "Label", 0, 0, 200, 60);
+                label.Add<Text>(t =>
                 {
                     t.Content = "Back";
                     t.RaycastTarget = true;
                 });
                 break;
             case "inactive button is not there":
-                back.GameObject.SetActive(false);
+                back.SceneObject.Active = false;
                 break;
         }
 

@@ -21,7 +21,7 @@ public sealed class SliderAndFillTests : IDisposable
     [InlineData(0f, 1f, false, float.NaN, 0f)]
     public void A_slider_keeps_its_value_in_range_and_whole_when_asked(float min, float max, bool whole, float set, float expected)
     {
-        var slider = new GameObject("Age").AddComponent<Slider>(s =>
+        var slider = new SceneObject("Age").Add<Slider>(s =>
         {
             s.MinValue = min;
             s.MaxValue = max;
@@ -36,10 +36,10 @@ public sealed class SliderAndFillTests : IDisposable
     {
         var canvas = UiFixture.Canvas();
         var root = UiFixture.Box(canvas, "Slider", 100, 100, 400, 40);
-        var fill = new GameObject("Fill", root.Transform).AddComponent<RectTransform>();
-        var area = new GameObject("Handle Area", root.Transform).AddComponent<RectTransform>(r => r.Stretch());
-        var handle = new GameObject("Handle", area.Transform).AddComponent<RectTransform>();
-        var slider = root.AddComponent<Slider>(s =>
+        var fill = new SceneObject("Fill", root.Transform).Add<RectTransform>();
+        var area = new SceneObject("Handle Area", root.Transform).Add<RectTransform>(r => r.Stretch());
+        var handle = new SceneObject("Handle", area.Transform).Add<RectTransform>();
+        var slider = root.Add<Slider>(s =>
         {
             s.MaxValue = 10;
             s.WholeNumbers = true;
@@ -65,8 +65,8 @@ public sealed class SliderAndFillTests : IDisposable
         InputState.Of(world).AddSource(input);
         var canvas = UiFixture.Canvas();
         var root = UiFixture.Box(canvas, "Slider", 100, 100, 400, 40);
-        root.AddComponent<Image>();
-        var slider = root.AddComponent<Slider>(s => s.MaxValue = 100);
+        root.Add<Image>();
+        var slider = root.Add<Slider>(s => s.MaxValue = 100);
         world.RunFrames(1);
 
         input.Position = new Vector2(200, 120);
@@ -123,7 +123,7 @@ public sealed class SliderAndFillTests : IDisposable
         var canvas = UiFixture.Canvas();
         var bar = UiFixture.Box(canvas, "Health", 100, 100, 200, 20);
         var texture = new Texture("bar", 64, 8);
-        bar.AddComponent<Image>(i =>
+        bar.Add<Image>(i =>
         {
             i.Sprite = new Sprite(texture);
             i.FillAmount = 0.5f;
@@ -143,7 +143,7 @@ public sealed class SliderAndFillTests : IDisposable
     [InlineData(640, 720, 0.5f, 1280f, 1440f)]
     public void The_canvas_fits_the_reference_screen_into_the_window(int w, int h, float scale, float unitsWide, float unitsHigh)
     {
-        var canvas = UiFixture.Canvas().GetComponent<Canvas>()!;
+        var canvas = UiFixture.Canvas().Get<Canvas>()!;
         var screen = Screen.Of(world);
         screen.Width = w;
         screen.Height = h;
@@ -154,7 +154,7 @@ public sealed class SliderAndFillTests : IDisposable
     [Fact]
     public void A_cross_fade_over_real_seconds_runs_while_the_game_is_paused()
     {
-        var overlay = UiFixture.Box(UiFixture.Canvas(), "Pain", 0, 0, 1280, 720).AddComponent<RawImage>();
+        var overlay = UiFixture.Box(UiFixture.Canvas(), "Pain", 0, 0, 1280, 720).Add<RawImage>();
         world.RunFrames(1);
         world.Time.TimeScale = 0f;
         overlay.CrossFadeAlpha(0f, 0.5f, ignoreTimeScale: true);

@@ -40,7 +40,7 @@ public sealed class TextLayoutTests : IDisposable
     {
         UiSystem.Of(world).Metrics = new Monospace();
         var canvas = UiFixture.Canvas();
-        UiFixture.Box(canvas, "Label", 100, 200, 200, 100).AddComponent<Text>(t =>
+        UiFixture.Box(canvas, "Label", 100, 200, 200, 100).Add<Text>(t =>
         {
             t.Content = "Score 1";
             t.FontSize = 10;
@@ -61,7 +61,7 @@ public sealed class TextLayoutTests : IDisposable
     {
         UiSystem.Of(world).Metrics = new Monospace();
         var canvas = UiFixture.Canvas();
-        UiFixture.Box(canvas, "Label", 0, 0, 100, 100).AddComponent<Text>(t =>
+        UiFixture.Box(canvas, "Label", 0, 0, 100, 100).Add<Text>(t =>
         {
             t.Content = "aaaa bbbb";
             t.FontSize = 10;

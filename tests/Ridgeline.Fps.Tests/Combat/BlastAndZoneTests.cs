@@ -19,7 +19,7 @@ public sealed class BlastAndZoneTests : IDisposable
     }
 
     SoldierHealth Soldier(Vector3 at, bool friendly = false) =>
-        factory.Create(null, at, 0f, friendly, SoldierRole.Guard).GetComponent<SoldierHealth>()!;
+        factory.Create(null, at, 0f, friendly, SoldierRole.Guard).Get<SoldierHealth>()!;
 
     [Theory]
     [InlineData(0f, 150f)]
@@ -36,9 +36,9 @@ public sealed class BlastAndZoneTests : IDisposable
         var near = Soldier(new Vector3(1f, 0f, 0f));
         var far = Soldier(new Vector3(4f, 0f, 0f));
         var outside = Soldier(new Vector3(12f, 0f, 0f));
-        var barrel = new GameObject("Barrel");
+        var barrel = new SceneObject("Barrel");
         barrel.Transform.Position = new Vector3(0f, 0.75f, 0f);
-        var fuse = barrel.AddComponent<ExplosiveBarrel>();
+        var fuse = barrel.Add<ExplosiveBarrel>();
         world.RunFrames(1);
         hooks.Calls.Clear();
 
@@ -60,9 +60,9 @@ public sealed class BlastAndZoneTests : IDisposable
     [Fact]
     public void A_zone_hurts_whoever_stands_in_it_in_ticks_and_no_one_outside()
     {
-        var zone = new GameObject("Fire");
+        var zone = new SceneObject("Fire");
         zone.Transform.Position = new Vector3(0f, 0f, 10f);
-        var fire = zone.AddComponent<DamageZone>();
+        var fire = zone.Add<DamageZone>();
         fire.halfExtents = new Vector3(2f, 1f, 2f);
         fire.damagePerSecond = 20f;
         // On the player's side, so nobody shoots while the zone burns.

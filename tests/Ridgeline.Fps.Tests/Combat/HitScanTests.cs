@@ -22,12 +22,12 @@ public sealed class HitScanTests : IDisposable
         world.Dispose();
     }
 
-    static GameObject Wall(Vector3 center, Vector3 size, SurfaceKind kind)
+    static SceneObject Wall(Vector3 center, Vector3 size, SurfaceKind kind)
     {
-        var wall = new GameObject("Wall");
+        var wall = new SceneObject("Wall");
         wall.Transform.Position = center;
-        wall.AddComponent<BoxCollider>().Size = size;
-        wall.AddComponent<Surface>().kind = kind;
+        wall.Add<BoxCollider>().Size = size;
+        wall.Add<Surface>().kind = kind;
         return wall;
     }
 
@@ -45,7 +45,7 @@ public sealed class HitScanTests : IDisposable
         Assert.True(hurt);
         Assert.Equal(part, hit.Collider!.Name);
         Assert.Contains(hooks.Calls, c => c.StartsWith($"part {part} ") && c.EndsWith($" {damage:0.#}"));
-        Assert.Equal(100f - damage, soldier.GetComponent<SoldierHealth>()!.hitPoints, 2);
+        Assert.Equal(100f - damage, soldier.Get<SoldierHealth>()!.hitPoints, 2);
         Assert.Equal(SurfaceKind.Flesh, ImpactEffects.Of(world).Recent(0).Surface);
     }
 
@@ -61,7 +61,7 @@ public sealed class HitScanTests : IDisposable
         Assert.False(hurt);
         Assert.Equal(4.85f, hit.Distance, 2);
         Assert.Equal(SurfaceKind.Metal, ImpactEffects.Of(world).Recent(0).Surface);
-        Assert.Equal(100f, soldier.GetComponent<SoldierHealth>()!.hitPoints);
+        Assert.Equal(100f, soldier.Get<SoldierHealth>()!.hitPoints);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class HitScanTests : IDisposable
         world.RunFrames(2);
 
         var origin = rig.Body.EyePosition;
-        var hurt = HitScan.Fire(world, origin, Vector3.Normalize(soldier.GetComponent<SoldierHealth>()!.AimPoint - origin), 100f, 10f, true, rig.Root.Transform, out var hit);
+        var hurt = HitScan.Fire(world, origin, Vector3.Normalize(soldier.Get<SoldierHealth>()!.AimPoint - origin), 100f, 10f, true, rig.Root.Transform, out var hit);
 
         Assert.True(hurt);
         Assert.Equal("Torso", hit.Collider!.Name);
@@ -103,7 +103,7 @@ public sealed class HitScanTests : IDisposable
         var rig = PlayerFactory.Build(null);
         rig.Body.input = null;
         Wall(new Vector3(0f, 2f, 10f), new Vector3(30f, 4f, 0.5f), SurfaceKind.Concrete);
-        var enemy = factory.Create(null, new Vector3(0f, 0f, 25f), 180f, friendly: false, SoldierRole.Guard).GetComponent<SoldierBrain>()!;
+        var enemy = factory.Create(null, new Vector3(0f, 0f, 25f), 180f, friendly: false, SoldierRole.Guard).Get<SoldierBrain>()!;
 
         world.RunSeconds(4.0);
 

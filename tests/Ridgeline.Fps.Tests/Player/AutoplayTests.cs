@@ -25,7 +25,7 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose() => world.Dispose();
 
     SoldierHealth Enemy(Vector3 at) =>
-        factory.Create(null, at, 180f, friendly: false, SoldierRole.Guard).GetComponent<SoldierHealth>()!;
+        factory.Create(null, at, 180f, friendly: false, SoldierRole.Guard).Get<SoldierHealth>()!;
 
     static float AngleBetween(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;

@@ -84,7 +84,7 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.Equal(1f, rig.Body.DamageFlash);
         Assert.True(rig.Body.ViewKick > 0f);
         Assert.True(rig.Body.voice!.IsPlaying);
-        var overlay = rig.Root.GetComponent<Ridgeline.Fps.Effects.DamageFlashOverlay>()!;
+        var overlay = rig.Root.Get<Ridgeline.Fps.Effects.DamageFlashOverlay>()!;
         world.RunFrames(1);
         Assert.True(overlay.Alpha > 0.4f);
         world.RunSeconds(1.0);

@@ -31,7 +31,7 @@ public sealed class SoldierBrainTests : IDisposable
 
     /// <summary>An enemy at the origin facing +Z (yaw 0).</summary>
     SoldierBrain Enemy(SoldierRole role = SoldierRole.Guard, float facing = 0f, Vector3 at = default) =>
-        factory.Create(null, at, facing, friendly: false, role).GetComponent<SoldierBrain>()!;
+        factory.Create(null, at, facing, friendly: false, role).Get<SoldierBrain>()!;
 
     [Theory]
     [InlineData(0f, 0f, 20f, false, true)] // straight ahead
@@ -155,12 +155,12 @@ public sealed class SoldierBrainTests : IDisposable
     public void Friendlies_fight_enemies_and_leave_the_player_alone()
     {
         Player(new Vector3(0f, 0f, 5f));
-        var friendly = factory.Create(null, new Vector3(0f, 0f, 2f), 0f, friendly: true, SoldierRole.Guard).GetComponent<SoldierBrain>()!;
+        var friendly = factory.Create(null, new Vector3(0f, 0f, 2f), 0f, friendly: true, SoldierRole.Guard).Get<SoldierBrain>()!;
         var enemy = Enemy(at: new Vector3(0f, 0f, 40f), facing: 180f);
 
         world.RunSeconds(1.0);
 
-        Assert.Same(enemy.GetComponent<SoldierHealth>(), friendly.Target);
+        Assert.Same(enemy.Get<SoldierHealth>(), friendly.Target);
         Assert.IsType<PlayerBody>(enemy.Target, exactMatch: false);
     }
 
@@ -171,7 +171,7 @@ public sealed class SoldierBrainTests : IDisposable
         world.RunSeconds(0.5);
 
         // A bullet travelling +X struck it: the shooter is to its west.
-        enemy.GetComponent<SoldierHealth>()!.ApplyDamage(new DamageInfo(10f, true, new Vector3(0f, 1.2f, 0f), Vector3.UnitX, DamageSource.Bullet));
+        enemy.Get<SoldierHealth>()!.ApplyDamage(new DamageInfo(10f, true, new Vector3(0f, 1.2f, 0f), Vector3.UnitX, DamageSource.Bullet));
         world.RunSeconds(1.0);
 
         Assert.Equal(SoldierState.Alerted, enemy.State);

@@ -16,14 +16,14 @@ public sealed class SoldierDamageTests : IDisposable
         world.Dispose();
     }
 
-    GameObject Soldier(bool friendly = false)
+    SceneObject Soldier(bool friendly = false)
     {
         var go = new SoldierFactory().Create(null, Vector3.Zero, 0f, friendly, SoldierRole.Guard);
         world.Step(1 / 60.0);
         return go;
     }
 
-    static BodyPart Part(GameObject soldier, string name) => soldier.Transform.Find(name)!.GameObject.GetComponent<BodyPart>()!;
+    static BodyPart Part(SceneObject soldier, string name) => soldier.Transform.Find(name)!.SceneObject.Get<BodyPart>()!;
 
     static DamageInfo Bullet(float amount, bool fromPlayer = true) =>
         new(amount, fromPlayer, new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, DamageSource.Bullet);
@@ -37,7 +37,7 @@ public sealed class SoldierDamageTests : IDisposable
     public void A_part_scales_the_hit_and_head_hits_kill_or_nearly_kill(string part, float amount, bool kills)
     {
         var soldier = Soldier();
-        var health = soldier.GetComponent<SoldierHealth>()!;
+        var health = soldier.Get<SoldierHealth>()!;
         var bodyPart = Part(soldier, part);
 
         bodyPart.TakeHit(Bullet(amount));
@@ -52,7 +52,7 @@ public sealed class SoldierDamageTests : IDisposable
     public void Hooks_see_the_lowered_hit_points_then_the_death_then_the_part()
     {
         var soldier = Soldier();
-        var health = soldier.GetComponent<SoldierHealth>()!;
+        var health = soldier.Get<SoldierHealth>()!;
         health.Died += s => hooks.Calls.Add($"died event {s.Name}");
         hooks.Calls.Clear();
 
@@ -75,7 +75,7 @@ public sealed class SoldierDamageTests : IDisposable
     public void A_dead_soldier_ignores_further_hits_from_any_source()
     {
         var soldier = Soldier();
-        var health = soldier.GetComponent<SoldierHealth>()!;
+        var health = soldier.Get<SoldierHealth>()!;
         var deaths = 0;
         health.Died += _ => deaths++;
         Part(soldier, "Head").TakeHit(Bullet(50f));
@@ -106,11 +106,11 @@ public sealed class SoldierDamageTests : IDisposable
     {
         using (world.Batch())
         {
-            var go = new GameObject("Soldier");
-            go.AddComponent<SoldierHealth>().hitPoints = 150f;
+            var go = new SceneObject("Soldier");
+            go.Add<SoldierHealth>().hitPoints = 150f;
         }
 
-        var health = world.FindObjectOfType<SoldierHealth>()!;
+        var health = world.FindFirst<SoldierHealth>()!;
         Assert.Equal(150f, health.EnabledHitPoints);
         Assert.Contains("enabled Soldier", hooks.Calls);
     }
@@ -124,14 +124,14 @@ public sealed class SoldierDamageTests : IDisposable
 
         world.RunSeconds(4.0);
 
-        var ragdoll = soldier.GetComponent<SoldierRagdoll>()!;
+        var ragdoll = soldier.Get<SoldierRagdoll>()!;
         Assert.True(ragdoll.HasSettled);
-        Assert.Equal(Ridgeline.Fps.Combat.CombatLayers.Debris, Part(soldier, "Head").GameObject.Layer);
+        Assert.Equal(Ridgeline.Fps.Combat.CombatLayers.Debris, Part(soldier, "Head").SceneObject.Layer);
         // Shot along +Z, the head ends up lying toward +Z near the ground.
         var head = soldier.Transform.Find("Head")!.Position;
         Assert.True(head.Y < 0.3f, $"head at {head}");
         Assert.True(head.Z > 1.4f, $"head at {head}");
-        Assert.False(soldier.GetComponent<SoldierBrain>()!.Enabled);
+        Assert.False(soldier.Get<SoldierBrain>()!.Enabled);
     }
 
     [Fact]
@@ -139,23 +139,23 @@ public sealed class SoldierDamageTests : IDisposable
     {
         var soldier = Soldier();
         soldier.Transform.Position = new Vector3(3f, 0f, 4f);
-        var health = soldier.GetComponent<SoldierHealth>()!;
+        var health = soldier.Get<SoldierHealth>()!;
         health.deadReplacement = new Template("Body", go => go.Tag = "Corpse");
 
         Part(soldier, "Head").TakeHit(Bullet(50f));
 
-        var corpse = world.FindWithTag("Corpse")!;
+        var corpse = world.FindTagged("Corpse")!;
         Assert.Equal(new Vector3(3f, 0f, 4f), corpse.Transform.Position);
-        Assert.True(soldier.ActiveInHierarchy); // the game's bar routine still runs on the damage component
-        Assert.False(soldier.Transform.Find("Torso")!.GameObject.ActiveSelf);
-        Assert.Null(soldier.GetComponent<SoldierRagdoll>());
+        Assert.True(soldier.IsActiveInScene); // the game's bar routine still runs on the damage component
+        Assert.False(soldier.Transform.Find("Torso")!.SceneObject.Active);
+        Assert.Null(soldier.Get<SoldierRagdoll>());
     }
 
     [Fact]
     public void A_failing_hook_is_logged_and_the_death_still_happens()
     {
         var soldier = Soldier();
-        var health = soldier.GetComponent<SoldierHealth>()!;
+        var health = soldier.Get<SoldierHealth>()!;
         hooks.OnDamaged = _ => throw new InvalidOperationException("boom");
         using var log = Engine.Diagnostics.Log.Capture();
 

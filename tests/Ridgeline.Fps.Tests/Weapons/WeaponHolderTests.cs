@@ -23,7 +23,7 @@ public sealed class WeaponHolderTests : IDisposable
         rig.Body.input = input;
         // The level sets the index after building and before the first frame.
         rig.Holder.firstWeaponIndex = firstWeapon;
-        rig.Holder.ZoomImage = new GameObject("ZoomImage");
+        rig.Holder.ZoomImage = new SceneObject("ZoomImage");
         return rig;
     }
 
@@ -45,7 +45,7 @@ public sealed class WeaponHolderTests : IDisposable
         Assert.Equal(4, rig.Holder.CurrentWeapon!.gunId);
         Assert.Equal("m107", rig.Holder.CurrentWeapon.GunName);
         Assert.Equal(["weapon started 4 m107"], hooks.Calls.Where(c => c.StartsWith("weapon")));
-        Assert.Single(rig.Holder.weapons, w => w!.GameObject.ActiveSelf);
+        Assert.Single(rig.Holder.weapons, w => w!.SceneObject.Active);
     }
 
     [Fact]
@@ -108,11 +108,11 @@ public sealed class WeaponHolderTests : IDisposable
         foreach (var weapon in rig.Holder.weapons)
         {
             var renderer = weapon!.gunMatRenderer!;
-            Assert.NotNull(renderer.Transform.GetChild(0).GameObject.GetComponent<Engine.Rendering.MeshRenderer>());
-            Assert.Equal(Ridgeline.Fps.Combat.CombatLayers.WeaponView, renderer.GameObject.Layer);
+            Assert.NotNull(renderer.Transform.GetChild(0).SceneObject.Get<Engine.Rendering.MeshRenderer>());
+            Assert.Equal(Ridgeline.Fps.Combat.CombatLayers.WeaponView, renderer.SceneObject.Layer);
         }
-        var main = rig.View.GameObject.GetComponent<Engine.Rendering.Camera>()!;
-        var weaponCamera = rig.Holder.WeaponCamera!.GetComponent<Engine.Rendering.Camera>()!;
+        var main = rig.View.SceneObject.Get<Engine.Rendering.Camera>()!;
+        var weaponCamera = rig.Holder.WeaponCamera!.Get<Engine.Rendering.Camera>()!;
         Assert.False(main.DrawsLayer(Ridgeline.Fps.Combat.CombatLayers.WeaponView));
         Assert.True(weaponCamera.DrawsLayer(Ridgeline.Fps.Combat.CombatLayers.WeaponView));
         Assert.False(weaponCamera.DrawsLayer(0));
@@ -124,12 +124,12 @@ public sealed class WeaponHolderTests : IDisposable
         var rig = Player(firstWeapon: 2);
 
         rig.Holder.SwitchZoom(true);
-        Assert.True(rig.Holder.ZoomImage!.ActiveSelf);
-        Assert.False(rig.Holder.WeaponCamera!.ActiveSelf);
+        Assert.True(rig.Holder.ZoomImage!.Active);
+        Assert.False(rig.Holder.WeaponCamera!.Active);
 
         rig.Holder.SwitchZoom(false);
-        Assert.False(rig.Holder.ZoomImage.ActiveSelf);
-        Assert.True(rig.Holder.WeaponCamera.ActiveSelf);
+        Assert.False(rig.Holder.ZoomImage.Active);
+        Assert.True(rig.Holder.WeaponCamera.Active);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class WeaponTests : IDisposable
 
     Weapon Gun(int id)
     {
-        var weapon = new GameObject("gun").AddComponent<Weapon>();
+        var weapon = new SceneObject("gun").Add<Weapon>();
         weapon.Configure(GunProfile.ById(id));
         return weapon;
     }

@@ -135,20 +135,20 @@ public sealed class CombatHookTests
         rig.Body.input = input;
         var image = rig.Holder.ZoomImage!;
         var weaponCamera = rig.Holder.WeaponCamera!;
-        image.SetActive(true);  // as the scene might leave it: the first unzoomed frame puts it right
+        image.Active = true;  // as the scene might leave it: the first unzoomed frame puts it right
         level.World.RunFrames(2);
-        Assert.Equal(scoped ? (false, true) : (true, true), (image.ActiveSelf, weaponCamera.ActiveSelf));
+        Assert.Equal(scoped ? (false, true) : (true, true), (image.Active, weaponCamera.Active));
 
         for (var round = 0; round < 2; round++)
         {
             input.Aim = true;
             level.World.RunFrames(2);
             Assert.True(rig.Holder.IsZoomed);
-            Assert.Equal(scoped ? (true, false) : (!scoped && true, true), (image.ActiveSelf, weaponCamera.ActiveSelf));
+            Assert.Equal(scoped ? (true, false) : (!scoped && true, true), (image.Active, weaponCamera.Active));
 
             input.Aim = false;
             level.World.RunFrames(2);
-            Assert.Equal(scoped ? (false, true) : (true, true), (image.ActiveSelf, weaponCamera.ActiveSelf));
+            Assert.Equal(scoped ? (false, true) : (true, true), (image.Active, weaponCamera.Active));
         }
     }
 
@@ -159,20 +159,20 @@ public sealed class CombatHookTests
         var input = new AimInput { Aim = true };
         level.Player!.Body.input = input;
         level.World.RunFrames(3);
-        Assert.True(level.Player.Holder.ZoomImage!.ActiveSelf);
+        Assert.True(level.Player.Holder.ZoomImage!.Active);
 
         level.Player.Holder.Equip(1);
         input.Aim = false;
         level.World.RunFrames(2);
-        Assert.False(level.Player.Holder.ZoomImage.ActiveSelf);
-        Assert.True(level.Player.Holder.WeaponCamera!.ActiveSelf);
+        Assert.False(level.Player.Holder.ZoomImage.Active);
+        Assert.True(level.Player.Holder.WeaponCamera!.Active);
     }
 
-    static (GameObject Bar, CanvasGroup Fade, HealthBarFill Fill) AddBar(SoldierHealth soldier)
+    static (SceneObject Bar, CanvasGroup Fade, HealthBarFill Fill) AddBar(SoldierHealth soldier)
     {
-        var bar = new GameObject(soldier.World, "HealthBar", soldier.Transform);
-        var fade = bar.AddComponent<CanvasGroup>();
-        var fill = new GameObject(soldier.World, "Fill", bar.Transform).AddComponent<HealthBarFill>();
+        var bar = new SceneObject(soldier.World, "HealthBar", soldier.Transform);
+        var fade = bar.Add<CanvasGroup>();
+        var fill = new SceneObject(soldier.World, "Fill", bar.Transform).Add<HealthBarFill>();
         soldier.healthBar = bar;
         return (bar, fade, fill);
     }
@@ -186,7 +186,7 @@ public sealed class CombatHookTests
         level.World.RunFrames(1);
         LevelFixture.Kill(level.Waves[0][0]);   // wakes the second wave
         level.World.RunFrames(1);
-        Assert.Equal((true, 0f, 1f), (bar.ActiveSelf, fade.Alpha, fill.fillAmount));
+        Assert.Equal((true, 0f, 1f), (bar.Active, fade.Alpha, fill.fillAmount));
 
         LevelFixture.Part(soldier, head: false).TakeHit(LevelFixture.Shot(40f));
         Assert.Equal((1f, 0.6f), (fade.Alpha, fill.fillAmount));
@@ -202,7 +202,7 @@ public sealed class CombatHookTests
         Assert.Equal(0f, fade.Alpha);
 
         LevelFixture.Kill(soldier);
-        Assert.False(bar.ActiveSelf);
+        Assert.False(bar.Active);
         Assert.Equal(0f, fill.fillAmount);
     }
 
@@ -235,8 +235,8 @@ public sealed class CombatHookTests
         var models = new List<(MeshRenderer Model, MeshRenderer Part)>();
         foreach (var weapon in level.Player!.Holder.weapons)
         {
-            var model = new GameObject(level.World, "Model", weapon!.Transform).AddComponent(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
-            var part = new GameObject(level.World, "Stock", model.Transform).AddComponent(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
+            var model = new SceneObject(level.World, "Model", weapon!.Transform).Add(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
+            var part = new SceneObject(level.World, "Stock", model.Transform).Add(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
             weapon.gunMatRenderer = model;
             weapon.gunTextures = skins;
             models.Add((model, part));

@@ -28,20 +28,20 @@ internal sealed class LevelFixture : IDisposable
         using (World.Batch())
         {
             // The controller is built first so its start-up runs before anything else is created.
-            Controller = new GameObject("LevelsController").AddComponent<LevelsController>();
-            Ui = new GameObject("UI").AddComponent<UIController>();
-            var levelObject = new GameObject("Level 0");
-            Level = levelObject.AddComponent(level);
+            Controller = new SceneObject("LevelsController").Add<LevelsController>();
+            Ui = new SceneObject("UI").Add<UIController>();
+            var levelObject = new SceneObject("Level 0");
+            Level = levelObject.Add(level);
             Level.LevelStartMessage = "Clear the compound";
             Level.headShotCount = headShots;
             Level.cashFor1Star = 100;
-            var start = new GameObject("Start", levelObject.Transform);
+            var start = new SceneObject("Start", levelObject.Transform);
             start.Transform.SetPositionAndRotation(new Vector3(3f, 0f, -4f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
             Level.playerStartPosition = start.Transform;
             var waveList = new List<Wave>();
             for (var w = 0; w < waves.Length; w++)
             {
-                var parent = new GameObject($"Wave {w}", levelObject.Transform);
+                var parent = new SceneObject($"Wave {w}", levelObject.Transform);
                 var soldiers = new List<SoldierHealth>();
                 for (var i = 0; i < waves[w].Enemies + waves[w].Friendlies; i++)
                     soldiers.Add(Soldier(parent.Transform, friendly: i >= waves[w].Enemies, new Vector3(i * 2f, 0f, 20f + w)));
@@ -52,10 +52,10 @@ internal sealed class LevelFixture : IDisposable
             if (withPlayer)
             {
                 Player = PlayerFactory.Build(null);
-                Player.Holder.ZoomImage = new GameObject("ZoomImage");
-                Player.Holder.WeaponCamera = new GameObject("WeaponCamera");
+                Player.Holder.ZoomImage = new SceneObject("ZoomImage");
+                Player.Holder.WeaponCamera = new SceneObject("WeaponCamera");
                 Controller.player = Player.Holder;
-                Controller.ourPlayer = Player.Body.GameObject;
+                Controller.ourPlayer = Player.Body.SceneObject;
             }
             Controller.levels = [levelObject];
             Controller._UIController = Ui;
@@ -77,13 +77,13 @@ internal sealed class LevelFixture : IDisposable
 
     static SoldierHealth Soldier(Transform parent, bool friendly, Vector3 position)
     {
-        var root = new GameObject(friendly ? "Friendly" : "Enemy", parent);
+        var root = new SceneObject(friendly ? "Friendly" : "Enemy", parent);
         root.Transform.Position = position;
-        var health = root.AddComponent<SoldierHealth>();
+        var health = root.Add<SoldierHealth>();
         health.isFriendly = friendly;
         foreach (var (name, isHead, factor) in new[] { ("Head", true, BodyPart.HeadFactor), ("Torso", false, BodyPart.TorsoFactor) })
         {
-            var part = new GameObject(name, root.Transform).AddComponent<BodyPart>();
+            var part = new SceneObject(name, root.Transform).Add<BodyPart>();
             part.isHead = isHead;
             part.damageFactor = factor;
         }
@@ -100,7 +100,7 @@ internal sealed class LevelFixture : IDisposable
     }
 
     public static BodyPart Part(SoldierHealth soldier, bool head) =>
-        soldier.GameObject.GetComponentsInChildren<BodyPart>(includeInactive: true).First(p => p.isHead == head);
+        soldier.SceneObject.FindAllInChildren<BodyPart>(includeInactive: true).First(p => p.isHead == head);
 
     public static DamageInfo Shot(float amount, bool fromPlayer = true, DamageSource source = DamageSource.Bullet) =>
         new(amount, fromPlayer, Vector3.Zero, Vector3.UnitZ, source);

@@ -22,10 +22,10 @@ public sealed class PlaythroughTests
             PrefsManager.setCurrentLevel(level);
             world.Scenes.LoadImmediately(GameScenes.Gameplay);
             world.RunFrames(2);
-            var body = world.FindObjectOfType<PlayerBody>()!;
-            var holder = body.GameObject.GetComponentInChildren<Fps.Weapons.WeaponHolder>()!;
+            var body = world.FindFirst<PlayerBody>()!;
+            var holder = body.SceneObject.FindInChildren<Fps.Weapons.WeaponHolder>()!;
             if (autoplay)
-                Autoplay.Begin(body, null, world.FindObjectOfType<LevelMap>()!.nav);
+                Autoplay.Begin(body, null, world.FindFirst<LevelMap>()!.nav);
             var frames = 0;
             while (frames < maxSeconds * 60 && !LevelsController.isLevelComplete && !LevelsController.isGameOver)
             {

@@ -16,8 +16,8 @@ public sealed class WaveProgressionTests
         Assert.Same(c, LevelsController.instence);
         Assert.Same(level.Level, c.currentLevel);
         Assert.Equal((0, 2, 3, 3, 90, 60, 30, 100), (c.levelsWave, c.wavesEnemy, c.levelsFriendly, c.levelsStar, c.levelsTime, c.levelsMin3StarTime, c.levelsMin2StarTime, c.levelsReward));
-        Assert.True(level.Level.levelsWave[0].waveParent!.ActiveInHierarchy);
-        Assert.False(level.Level.levelsWave[1].waveParent!.ActiveInHierarchy);
+        Assert.True(level.Level.levelsWave[0].waveParent!.IsActiveInScene);
+        Assert.False(level.Level.levelsWave[1].waveParent!.IsActiveInScene);
         Assert.Equal(["Clear the compound"], level.Ui.StartMessages);
         var placed = level.Player!.Body.Transform.Position;
         var start = level.Level.playerStartPosition!.Position;
@@ -43,7 +43,7 @@ public sealed class WaveProgressionTests
         using var level = LevelFixture.WithStore(() => Prefs.SetInt(PrefsManager.CurrentLevelKey, 7));
         level.World.RunFrames(1);
         Assert.Equal(0, level.Controller.CurrentLevelIndex);
-        Assert.True(level.Level.GameObject.ActiveSelf);
+        Assert.True(level.Level.SceneObject.Active);
         Assert.Contains(log.Messages, m => m.Contains("stored current level 7", StringComparison.Ordinal));
     }
 
@@ -57,8 +57,8 @@ public sealed class WaveProgressionTests
 
         LevelFixture.Kill(level.Waves[0][1]);
         Assert.Equal((1, 3), (level.Controller.levelsWave, level.Controller.wavesEnemy));
-        Assert.True(level.Level.levelsWave[1].waveParent!.ActiveInHierarchy);
-        Assert.False(level.Level.levelsWave[2].waveParent!.ActiveInHierarchy);
+        Assert.True(level.Level.levelsWave[1].waveParent!.IsActiveInScene);
+        Assert.False(level.Level.levelsWave[2].waveParent!.IsActiveInScene);
     }
 
     [Theory]
@@ -158,9 +158,9 @@ public sealed class WaveProgressionTests
         /// <summary>An enemy outside every wave's count (a soldier the content forgot to count).</summary>
         public static Fps.Soldiers.SoldierHealth Extra(LevelFixture level)
         {
-            var go = new Engine.Core.GameObject(level.World, "Stray", null);
-            var health = go.AddComponent<Fps.Soldiers.SoldierHealth>();
-            new Engine.Core.GameObject(level.World, "Torso", go.Transform).AddComponent<Fps.Soldiers.BodyPart>();
+            var go = new Engine.Core.SceneObject(level.World, "Stray", null);
+            var health = go.Add<Fps.Soldiers.SoldierHealth>();
+            new Engine.Core.SceneObject(level.World, "Torso", go.Transform).Add<Fps.Soldiers.BodyPart>();
             return health;
         }
     }

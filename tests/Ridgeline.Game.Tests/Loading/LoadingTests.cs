@@ -43,17 +43,17 @@ public sealed class LoadingTests : IDisposable
     {
         using (world.Batch())
         {
-            GameObject? overlayObject = null;
+            SceneObject? overlayObject = null;
             LoadingOverlay? overlay = null;
             if (withOverlay)
             {
-                overlayObject = new GameObject("Loading");
-                overlay = overlayObject.AddComponent<LoadingOverlay>();
-                overlay.loadingBar = new GameObject("Bar", overlayObject.Transform).AddComponent<Ridgeline.Engine.UI.Image>();
-                overlay.LoadingCounter = new GameObject("Counter", overlayObject.Transform).AddComponent<Ridgeline.Engine.UI.Text>();
-                overlayObject.SetActive(false);
+                overlayObject = new SceneObject("Loading");
+                overlay = overlayObject.Add<LoadingOverlay>();
+                overlay.loadingBar = new SceneObject("Bar", overlayObject.Transform).Add<Ridgeline.Engine.UI.Image>();
+                overlay.LoadingCounter = new SceneObject("Counter", overlayObject.Transform).Add<Ridgeline.Engine.UI.Text>();
+                overlayObject.Active = false;
             }
-            var dialog = new GameObject("Dialog").AddComponent<Popup>();
+            var dialog = new SceneObject("Dialog").Add<Popup>();
             dialog.loading = overlayObject;
             return (dialog, overlay);
         }
@@ -77,7 +77,7 @@ public sealed class LoadingTests : IDisposable
 
         dialog.buttonHome();
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(overlay!.GameObject.ActiveInHierarchy);
+        Assert.True(overlay!.SceneObject.IsActiveInScene);
         Assert.Equal("0 %", overlay.LoadingCounter!.Content);
         Assert.Equal(0f, overlay.loadingBar!.FillAmount);
         world.RunSeconds(0.75);
@@ -167,15 +167,15 @@ public sealed class LoadingTests : IDisposable
 
         dialog.buttonGamePause();
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(dialog.GameObject.ActiveSelf);
+        Assert.True(dialog.SceneObject.Active);
         dialog.ButtonGameUnPause();
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.False(dialog.SceneObject.Active);
 
         dialog.buttonGamePause();
         dialog.buttonClose();
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.False(dialog.SceneObject.Active);
     }
 
     [Fact]

@@ -17,11 +17,11 @@ public sealed class SplashTests
 
         world.RunSeconds(2.9);
         Assert.Empty(built);
-        Assert.NotNull(GameObject.Find("Splash"));
+        Assert.NotNull(SceneObject.Find("Splash"));
         world.RunSeconds(0.2);
 
         Assert.Equal([GameScenes.Main], built);
-        Assert.Null(GameObject.Find("Splash"));
+        Assert.Null(SceneObject.Find("Splash"));
         Assert.NotNull(GenericPopup.instance);
         Assert.NotNull(RateUS_Popup.instance);
     }

@@ -12,28 +12,28 @@ public sealed class LevelSelectionTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    sealed record LevelButton(LevelSelection Selection, GameObject Panel, Text Label, Text Time, GameObject Lock, GameObject[] Stars, Button Button);
+    sealed record LevelButton(LevelSelection Selection, SceneObject Panel, Text Label, Text Time, SceneObject Lock, SceneObject[] Stars, Button Button);
 
     /// <summary>A level button under a panel that starts hidden, as the level grid does.</summary>
     static LevelButton Build(int levelNo, string sceneTime = "scene time", bool sceneStars = false)
     {
         using (World.Current.Batch())
         {
-            var panel = new GameObject("LevelSelection");
-            panel.SetActive(false);
-            var go = new GameObject("Level" + (levelNo + 1), panel.Transform);
-            go.AddComponent<RectTransform>();
-            var button = go.AddComponent<Button>();
-            var label = new GameObject("Label", go.Transform).AddComponent<Text>();
-            var time = new GameObject("Time", go.Transform).AddComponent<Text>();
+            var panel = new SceneObject("LevelSelection");
+            panel.Active = false;
+            var go = new SceneObject("Level" + (levelNo + 1), panel.Transform);
+            go.Add<RectTransform>();
+            var button = go.Add<Button>();
+            var label = new SceneObject("Label", go.Transform).Add<Text>();
+            var time = new SceneObject("Time", go.Transform).Add<Text>();
             time.Content = sceneTime;
-            var lockMark = new GameObject("Lock", go.Transform);
-            var starPanel = new GameObject("Stars", go.Transform);
-            starPanel.SetActive(false);
-            var stars = Enumerable.Range(1, 3).Select(i => new GameObject("Star" + i, starPanel.Transform)).ToArray();
+            var lockMark = new SceneObject("Lock", go.Transform);
+            var starPanel = new SceneObject("Stars", go.Transform);
+            starPanel.Active = false;
+            var stars = Enumerable.Range(1, 3).Select(i => new SceneObject("Star" + i, starPanel.Transform)).ToArray();
             foreach (var s in stars)
-                s.SetActive(sceneStars);
-            var selection = go.AddComponent<LevelSelection>(s =>
+                s.Active = sceneStars;
+            var selection = go.Add<LevelSelection>(s =>
             {
                 s.levelNo = levelNo;
                 s.levelTxt = label;
@@ -46,7 +46,7 @@ public sealed class LevelSelectionTests : IDisposable
         }
     }
 
-    static bool[] Shown(GameObject[] stars) => [.. stars.Select(s => s.ActiveSelf)];
+    static bool[] Shown(SceneObject[] stars) => [.. stars.Select(s => s.Active)];
 
     [Fact]
     public void A_fresh_install_opens_level_1_only()
@@ -54,17 +54,17 @@ public sealed class LevelSelectionTests : IDisposable
         MainUIController.FirstLaunchSetUp();
         var first = Build(0);
         var second = Build(1);
-        first.Panel.SetActive(true);
-        second.Panel.SetActive(true);
+        first.Panel.Active = true;
+        second.Panel.Active = true;
         world.RunFrames(1);
 
         Assert.Equal("1", first.Label.Content);
         Assert.Equal("--:--", first.Time.Content);
-        Assert.False(first.Lock.ActiveSelf);
+        Assert.False(first.Lock.Active);
         Assert.True(first.Button.Interactable);
         Assert.Equal([false, false, false], Shown(first.Stars));
         Assert.Equal("2", second.Label.Content);
-        Assert.True(second.Lock.ActiveSelf);
+        Assert.True(second.Lock.Active);
         Assert.False(second.Button.Interactable);
     }
 
@@ -86,18 +86,18 @@ public sealed class LevelSelectionTests : IDisposable
         var open = Build(5, sceneStars: true);
         var locked = Build(6, sceneTime: "scene time", sceneStars: true);
         foreach (var b in new[] { completed, open, locked })
-            b.Panel.SetActive(true);
+            b.Panel.Active = true;
         world.RunFrames(1);
 
         Assert.Equal("75 sec", completed.Time.Content);
-        Assert.True(completed.Stars[0].Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(completed.Stars[0].Transform.Parent!.SceneObject.Active);
         Assert.Equal([true, true, false], Shown(completed.Stars));
 
         Assert.Equal("--:--", open.Time.Content);
         Assert.Equal([false, false, false], Shown(open.Stars));
         Assert.True(open.Button.Interactable);
 
-        Assert.True(locked.Lock.ActiveSelf);
+        Assert.True(locked.Lock.Active);
         Assert.False(locked.Button.Interactable);
         Assert.Equal("scene time", locked.Time.Content);
         Assert.Equal([true, true, true], Shown(locked.Stars));
@@ -107,18 +107,18 @@ public sealed class LevelSelectionTests : IDisposable
     public void The_look_is_read_again_each_time_the_panel_opens()
     {
         var button = Build(2);
-        button.Panel.SetActive(true);
+        button.Panel.Active = true;
         world.RunFrames(1);
-        Assert.True(button.Lock.ActiveSelf);
+        Assert.True(button.Lock.Active);
 
-        button.Panel.SetActive(false);
+        button.Panel.Active = false;
         PrefsManager.setCurrentLevelStatus(2, PrefsManager.unLocked);
         PrefsManager.setLevelCompleteStatus(2, PrefsManager.completed);
         PrefsManager.setLevelsStars(2, 7); // more than there are stars: all show
         PrefsManager.setLevelBestTime(2, 41);
-        button.Panel.SetActive(true);
+        button.Panel.Active = true;
 
-        Assert.False(button.Lock.ActiveSelf);
+        Assert.False(button.Lock.Active);
         Assert.Equal("41 sec", button.Time.Content);
         Assert.Equal([true, true, true], Shown(button.Stars));
     }
@@ -131,7 +131,7 @@ public sealed class LevelSelectionTests : IDisposable
         var loaded = new List<string>();
         var button = Build(levelNo);
         button.Selection.loadScene = loaded.Add;
-        button.Panel.SetActive(true);
+        button.Panel.Active = true;
         world.RunFrames(1);
 
         button.Selection.loadLevel();

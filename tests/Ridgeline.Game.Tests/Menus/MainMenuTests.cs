@@ -24,7 +24,7 @@ public sealed class MainMenuTests : IDisposable
     sealed class Menu
     {
         public required MainUIController Controller;
-        public required GameObject MainPanel, GunPanel, LevelPanel, Guns3D, Loading, QuitDialog, FreeCash, NoVideo;
+        public required SceneObject MainPanel, GunPanel, LevelPanel, Guns3D, Loading, QuitDialog, FreeCash, NoVideo;
         public required Text Cash;
         public required Button PlayButton;
         public required CanvasGroup Canvas;
@@ -35,28 +35,28 @@ public sealed class MainMenuTests : IDisposable
     {
         using (World.Current.Batch())
         {
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>();
-            var group = canvas.AddComponent<CanvasGroup>();
-            GameObject Panel(string name, bool active, Transform? parent = null)
+            var canvas = new SceneObject("Canvas");
+            canvas.Add<RectTransform>();
+            canvas.Add<Canvas>();
+            var group = canvas.Add<CanvasGroup>();
+            SceneObject Panel(string name, bool active, Transform? parent = null)
             {
-                var go = new GameObject(name, parent ?? canvas.Transform);
-                go.AddComponent<RectTransform>();
-                go.SetActive(active);
+                var go = new SceneObject(name, parent ?? canvas.Transform);
+                go.Add<RectTransform>();
+                go.Active = active;
                 return go;
             }
             var main = Panel("MainMenu", true);
-            var play = Panel("Play", true, main.Transform).AddComponent<Button>();
-            var cash = Panel("Cash", true, main.Transform).AddComponent<Text>();
+            var play = Panel("Play", true, main.Transform).Add<Button>();
+            var cash = Panel("Cash", true, main.Transform).Add<Text>();
             var menu = new Menu
             {
                 MainPanel = main,
                 GunPanel = Panel("GunSelection", openPanels),
                 LevelPanel = Panel("LevelSelection", openPanels),
-                Guns3D = new GameObject("Guns3D"),
+                Guns3D = new SceneObject("Guns3D"),
                 Loading = Panel("Loading", false),
-                QuitDialog = Panel("QuitDialog", false, new GameObject("Dialogs").Transform),
+                QuitDialog = Panel("QuitDialog", false, new SceneObject("Dialogs").Transform),
                 FreeCash = Panel("FreeCash", false),
                 NoVideo = Panel("NoVideo", false),
                 Cash = cash,
@@ -64,8 +64,8 @@ public sealed class MainMenuTests : IDisposable
                 Canvas = group,
                 Controller = null!,
             };
-            menu.Guns3D.SetActive(false);
-            menu.Controller = new GameObject("MenuController").AddComponent<MainUIController>(c =>
+            menu.Guns3D.Active = false;
+            menu.Controller = new SceneObject("MenuController").Add<MainUIController>(c =>
             {
                 c.mainMenu = menu.MainPanel;
                 c.gunSelection = menu.GunPanel;
@@ -121,22 +121,22 @@ public sealed class MainMenuTests : IDisposable
         var menu = Build(openPanels: true);
         world.RunFrames(1);
         Assert.Equal(MenuPanel.MainMenu, menu.Controller.Panel);
-        Assert.False(menu.GunPanel.ActiveSelf);
-        Assert.False(menu.LevelPanel.ActiveSelf);
+        Assert.False(menu.GunPanel.Active);
+        Assert.False(menu.LevelPanel.Active);
 
         menu.Controller.OnClickPlay();
         Assert.Equal(MenuPanel.GunSelection, menu.Controller.Panel);
-        Assert.True(menu.Guns3D.ActiveSelf);
-        Assert.False(menu.MainPanel.ActiveSelf);
+        Assert.True(menu.Guns3D.Active);
+        Assert.False(menu.MainPanel.Active);
 
         menu.Controller.OnClickGunSelectionPlay();
         Assert.Equal(MenuPanel.LevelSelection, menu.Controller.Panel);
-        Assert.False(menu.Guns3D.ActiveSelf);
+        Assert.False(menu.Guns3D.Active);
 
         menu.Controller.OnClickBack();
-        Assert.True(menu.MainPanel.ActiveSelf);
-        Assert.False(menu.LevelPanel.ActiveSelf);
-        Assert.False(menu.GunPanel.ActiveSelf);
+        Assert.True(menu.MainPanel.Active);
+        Assert.False(menu.LevelPanel.Active);
+        Assert.False(menu.GunPanel.Active);
     }
 
     [Fact]
@@ -162,11 +162,11 @@ public sealed class MainMenuTests : IDisposable
         menu.PlayButton.OnClick.AddListener(() => pressed++);
 
         menu.Controller.OnClickExit();
-        Assert.True(menu.QuitDialog.ActiveSelf);
+        Assert.True(menu.QuitDialog.Active);
         Assert.False(menu.PlayButton.Press());
 
         menu.Controller.OnClickNo();
-        Assert.False(menu.QuitDialog.ActiveSelf);
+        Assert.False(menu.QuitDialog.Active);
         Assert.True(menu.PlayButton.Press());
         Assert.Equal(1, pressed);
         Assert.False(world.Application.QuitRequested);
@@ -179,23 +179,23 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void A_paid_out_reward_spares_the_interstitial_until_the_menu_is_entered_again()
     {
-        var ads = new GameObject("Ads").AddComponent<RecordingAds>();
-        GameObject.DontDestroyOnLoad(ads.GameObject);
+        var ads = new SceneObject("Ads").Add<RecordingAds>();
+        ads.SceneObject.SurviveSceneLoads();
         var menu = Build();
         world.RunFrames(1);
 
         menu.Controller.FreeCash();
-        Assert.True(menu.FreeCash.ActiveSelf);
+        Assert.True(menu.FreeCash.Active);
         menu.Controller.FreeCashYes();
-        Assert.False(menu.FreeCash.ActiveSelf);
+        Assert.False(menu.FreeCash.Active);
         menu.Controller.isRewardedDone = true; // the reward's hand-over marks it
         menu.Controller.OnClickGunSelectionPlay();
         menu.Controller.loadingOn();
-        Assert.True(menu.Loading.ActiveSelf);
-        Assert.False(menu.LevelPanel.ActiveSelf);
+        Assert.True(menu.Loading.Active);
+        Assert.False(menu.LevelPanel.Active);
         Assert.Equal(["rewarded cash 250"], ads.Calls);
 
-        GameObject.Destroy(menu.Controller.GameObject);
+        SceneObject.Destroy(menu.Controller.SceneObject);
         world.RunFrames(1);
         menu = Build();
         world.RunFrames(1);
@@ -216,14 +216,14 @@ public sealed class MainMenuTests : IDisposable
         menu.Controller.FreeCashYes();
         menu.Controller.watchAdToPlayOnce();
         menu.Controller.loadingOn();
-        Assert.False(menu.FreeCash.ActiveSelf);
-        Assert.True(menu.Loading.ActiveSelf);
+        Assert.False(menu.FreeCash.Active);
+        Assert.True(menu.Loading.Active);
 
         menu.Controller.FreeCash();
         menu.Controller.VideoNotAvailable();
-        Assert.False(menu.FreeCash.ActiveSelf);
-        Assert.True(menu.NoVideo.ActiveSelf);
+        Assert.False(menu.FreeCash.Active);
+        Assert.True(menu.NoVideo.Active);
         menu.Controller.Ok();
-        Assert.False(menu.NoVideo.ActiveSelf);
+        Assert.False(menu.NoVideo.Active);
     }
 }

@@ -29,10 +29,10 @@ public sealed class MenuSceneTests : IDisposable
     public void Escape_asks_before_leaving_and_escape_again_stays()
     {
         Press(Key.Escape);
-        Assert.True(menu.quitDialog!.ActiveSelf);
+        Assert.True(menu.quitDialog!.Active);
         Assert.False(menu.mainCanvas!.Interactable);
         Press(Key.Escape);
-        Assert.False(menu.quitDialog.ActiveSelf);
+        Assert.False(menu.quitDialog.Active);
         Assert.True(menu.mainCanvas.Interactable);
         Assert.False(world.Application.QuitRequested);
     }
@@ -42,10 +42,10 @@ public sealed class MenuSceneTests : IDisposable
     {
         Press(Key.Enter); // the play button's key
         Assert.Equal(MenuPanel.GunSelection, menu.Panel);
-        Assert.True(menu.guns3D!.ActiveSelf);
+        Assert.True(menu.guns3D!.Active);
         Press(Key.Escape);
         Assert.Equal(MenuPanel.MainMenu, menu.Panel);
-        Assert.False(menu.guns3D.ActiveSelf);
+        Assert.False(menu.guns3D.Active);
 
         menu.OnClickPlay();
         menu.OnClickGunSelectionPlay();
@@ -61,7 +61,7 @@ public sealed class MenuSceneTests : IDisposable
         menu.OnClickPlay();
         menu.OnClickGunSelectionPlay();
         world.RunFrames(2);
-        var buttons = world.FindObjectsOfType<LevelSelection>();
+        var buttons = world.FindAll<LevelSelection>();
         Assert.Equal(Enumerable.Range(0, 20), buttons.Select(b => b.levelNo).Order());
         Assert.Equal(["1", "2"], buttons.OrderBy(b => b.levelNo).Take(2).Select(b => b.levelTxt!.Content));
 
@@ -73,7 +73,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Same(Ridgeline.Game.Art.GunSkins.TexturesOf(2), shop.m24_Textures);
         Assert.Same(Ridgeline.Game.Art.GunSkins.TexturesOf(5), shop.mk11_Textures);
         var model = shop.guns3D[1]!;
-        Assert.True(model.ActiveInHierarchy);
+        Assert.True(model.IsActiveInScene);
         var before = model.Transform.Rotation;
         world.RunSeconds(1);
         Assert.NotEqual(before, model.Transform.Rotation);

@@ -14,8 +14,8 @@ public sealed class MotionTests : IDisposable
 
     static RectTransform UiElement(string name, Vector2 at)
     {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
+        var go = new SceneObject(name);
+        var rt = go.Add<RectTransform>();
         rt.AnchoredPosition = at;
         return rt;
     }
@@ -23,7 +23,7 @@ public sealed class MotionTests : IDisposable
     [Fact]
     public void SimpleFade_by_default_fades_in_linearly_over_two_seconds_each_time_it_shows()
     {
-        var fade = new GameObject("Title").AddComponent<SimpleFade>();
+        var fade = new SceneObject("Title").Add<SimpleFade>();
         Assert.Equal((0f, 1f, 2f, EaseType.linear), (fade.alphaSizeFrom, fade.alphaSizeTo, fade.time, fade.easeType));
         var group = fade.Panel!;
         Assert.Equal(0f, group.Alpha);
@@ -32,8 +32,8 @@ public sealed class MotionTests : IDisposable
         world.RunSeconds(1.1);
         Assert.Equal(1f, group.Alpha);
 
-        fade.GameObject.SetActive(false);
-        fade.GameObject.SetActive(true);
+        fade.SceneObject.Active = false;
+        fade.SceneObject.Active = true;
         Assert.Equal(0f, group.Alpha);
     }
 
@@ -41,7 +41,7 @@ public sealed class MotionTests : IDisposable
     public void SimpleMove_waits_its_time_then_slides_and_a_hide_puts_it_back()
     {
         var element = UiElement("Banner", new Vector2(-600, 0));
-        var move = element.GameObject.AddComponent<SimpleMove>(m =>
+        var move = element.SceneObject.Add<SimpleMove>(m =>
         {
             m.finalPosition = new Vector3(0, 0, 0);
             m.time = 0.5f;
@@ -51,12 +51,12 @@ public sealed class MotionTests : IDisposable
         world.RunSeconds(0.3); // half way through the slide
         Assert.InRange(element.AnchoredPosition.X, -400f, -200f);
 
-        element.GameObject.SetActive(false);
+        element.SceneObject.Active = false;
         Assert.Equal(new Vector2(-600, 0), element.AnchoredPosition);
         world.RunSeconds(1);
         Assert.Equal(new Vector2(-600, 0), element.AnchoredPosition); // the old slide does not carry on
 
-        element.GameObject.SetActive(true);
+        element.SceneObject.Active = true;
         world.RunSeconds(1.1);
         Assert.Equal(Vector2.Zero, element.AnchoredPosition);
         Assert.Equal(new Vector3(-600, 0, 0), move.startPosition);
@@ -68,8 +68,8 @@ public sealed class MotionTests : IDisposable
         var defaults = new SimpleRotate();
         Assert.Equal((2f, 360f, EaseType.easeOutElastic), (defaults.time, defaults.angle, defaults.easeType));
 
-        var gun = new GameObject("Gun");
-        gun.AddComponent<SimpleRotate>(r =>
+        var gun = new SceneObject("Gun");
+        gun.Add<SimpleRotate>(r =>
         {
             r.Panel = gun;
             r.angle = 90f;
@@ -87,8 +87,8 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(0f, Heading(), 0);
 
         world.RunSeconds(1); // 45° on the way out: hide and show again
-        gun.SetActive(false);
-        gun.SetActive(true);
+        gun.Active = false;
+        gun.Active = true;
         world.RunSeconds(2);
         Assert.Equal(90f, Heading(), 0);
         Assert.Equal(1, Tweener.Of(world).Count);
@@ -100,7 +100,7 @@ public sealed class MotionTests : IDisposable
     public void SimpleScale_reaches_its_size_once_or_pulses(bool loop)
     {
         var badge = UiElement("Badge", Vector2.Zero);
-        badge.GameObject.AddComponent<SimpleScale>(s =>
+        badge.SceneObject.Add<SimpleScale>(s =>
         {
             s.finalSize = new Vector3(1.5f, 1.5f, 1f);
             s.time = 0.5f;

@@ -20,9 +20,9 @@ public sealed class SceneBehaviourTests : IDisposable
     {
         Light Lamp(string name)
         {
-            var go = new GameObject(name);
-            var light = go.AddComponent<Light>();
-            go.AddComponent<Lightflicker>();
+            var go = new SceneObject(name);
+            var light = go.Add<Light>();
+            go.Add<Lightflicker>();
             return light;
         }
         var a = Lamp("a");
@@ -45,22 +45,22 @@ public sealed class SceneBehaviourTests : IDisposable
     [Fact]
     public void The_first_thing_to_enter_arms_the_other_trigger_for_good()
     {
-        var edge = new GameObject("EdgeTrigger");
-        var ownTrigger = edge.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 1, 4));
+        var edge = new SceneObject("EdgeTrigger");
+        var ownTrigger = edge.Add<BoxCollider>(c => c.Size = new Vector3(4, 1, 4));
         ownTrigger.IsTrigger = true;
-        var climb = new GameObject("ClimbTrigger");
+        var climb = new SceneObject("ClimbTrigger");
         climb.Transform.Position = new Vector3(0, 5, 0);
-        var target = climb.AddComponent<BoxCollider>(c =>
+        var target = climb.Add<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Enabled = false;
         });
-        edge.AddComponent<EdgeClimbTriggerActivate>(e => e.triggerToActivate = target);
+        edge.Add<EdgeClimbTriggerActivate>(e => e.triggerToActivate = target);
 
-        var crate = new GameObject("Crate");
+        var crate = new SceneObject("Crate");
         crate.Transform.Position = new Vector3(0, 3, 0);
-        crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
-        crate.AddComponent<Rigidbody>();
+        crate.Add<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        crate.Add<Rigidbody>();
 
         world.RunSeconds(0.2);
         Assert.False(target.Enabled);
@@ -77,14 +77,14 @@ public sealed class SceneBehaviourTests : IDisposable
     public void The_scope_overlay_wears_the_picture_of_the_starting_weapon(int firstWeapon, string expected, bool raw)
     {
         Sprite Picture(string name) => new(new Texture(name, 1, 1), name: name);
-        var player = new GameObject("Player");
-        new GameObject("Weapons", player.Transform).AddComponent<WeaponHolder>(h => h.firstWeaponIndex = firstWeapon);
-        var overlay = new GameObject("ScopeOverlay");
-        overlay.AddComponent<RectTransform>();
+        var player = new SceneObject("Player");
+        new SceneObject("Weapons", player.Transform).Add<WeaponHolder>(h => h.firstWeaponIndex = firstWeapon);
+        var overlay = new SceneObject("ScopeOverlay");
+        overlay.Add<RectTransform>();
         var own = Picture("own");
-        Image? image = raw ? null : overlay.AddComponent<Image>(i => i.Sprite = own);
-        RawImage? rawImage = raw ? overlay.AddComponent<RawImage>(i => i.Texture = own.Texture) : null;
-        overlay.AddComponent<Scope>(s =>
+        Image? image = raw ? null : overlay.Add<Image>(i => i.Sprite = own);
+        RawImage? rawImage = raw ? overlay.Add<RawImage>(i => i.Texture = own.Texture) : null;
+        overlay.Add<Scope>(s =>
         {
             s.scopes = [.. Enumerable.Range(0, 6).Select(i => Picture("scope" + i))];
             s.referenceObject = player;

@@ -88,17 +88,17 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void Escape_closes_the_panel_and_brings_back_what_opened_it()
     {
-        var pause = new GameObject("PauseDialog");
+        var pause = new SceneObject("PauseDialog");
         var panel = SettingsPanel.Open(pause);
         var closed = 0;
         panel.Closed += () => closed++;
-        Assert.False(pause.ActiveSelf);
+        Assert.False(pause.Active);
         Assert.Same(panel, SettingsPanel.Open());
         world.RunFrames(2);
 
         Press(Key.Escape);
         Assert.False(SettingsPanel.IsOpen);
-        Assert.True(pause.ActiveSelf);
+        Assert.True(pause.Active);
         Assert.Equal(1, closed);
     }
 }

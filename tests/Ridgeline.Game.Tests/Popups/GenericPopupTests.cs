@@ -13,7 +13,7 @@ public sealed class GenericPopupTests : IDisposable
     readonly World world = new(seed: 2);
     readonly GenericPopup manager;
     readonly GenericPopup.Popup entry;
-    readonly GameObject extra;
+    readonly SceneObject extra;
 
     public GenericPopupTests()
     {
@@ -25,7 +25,7 @@ public sealed class GenericPopupTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    bool Shown => entry.panel!.ActiveInHierarchy;
+    bool Shown => entry.panel!.IsActiveInScene;
 
     [Fact]
     public void The_popup_entry_shows_its_texts_and_an_unknown_name_logs_an_error()
@@ -49,13 +49,13 @@ public sealed class GenericPopupTests : IDisposable
     [Fact]
     public void An_entry_left_at_null_is_never_shown()
     {
-        var panel = new GameObject("Unnamed");
+        var panel = new SceneObject("Unnamed");
         manager.popups = [new GenericPopup.Popup { panel = panel }, entry];
-        panel.SetActive(false);
+        panel.Active = false;
         using var log = Log.Capture();
 
         Assert.False(manager.ShowPopup("null", "a", "b", false));
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.Active);
         Assert.Contains("popup null not available.", log.Messages);
     }
 
@@ -78,11 +78,11 @@ public sealed class GenericPopupTests : IDisposable
         manager.ShowPopup("popup", "Paused", "", true);
         world.RunSeconds(10);
         Assert.True(Shown);
-        Assert.True(extra.ActiveSelf);
+        Assert.True(extra.Active);
 
         Time.TimeScale = 1f;
         world.RunSeconds(1.1);
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.Active);
         Assert.True(Shown);
         world.RunSeconds(2);
         Assert.False(Shown);
@@ -107,11 +107,11 @@ public sealed class GenericPopupTests : IDisposable
     public void Extra_elements_show_with_the_popup_for_one_second()
     {
         manager.ShowPopup("popup", "Success", "", false);
-        Assert.True(extra.ActiveSelf);
+        Assert.True(extra.Active);
         world.RunSeconds(0.9);
-        Assert.True(extra.ActiveSelf);
+        Assert.True(extra.Active);
         world.RunSeconds(0.2);
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.Active);
         Assert.True(Shown);
     }
 

@@ -33,7 +33,7 @@ public sealed class RateUsTests : IDisposable
             results.Add(prompt.CheckRateUS());
             if (results[^1])
             {
-                Assert.True(prompt.popUp!.ActiveSelf);
+                Assert.True(prompt.popUp!.Active);
                 prompt.btnNoClick();
             }
         }
@@ -54,13 +54,13 @@ public sealed class RateUsTests : IDisposable
         Assert.Equal([RateUS_Popup.DefaultStorePageUrlPrefix + "com.example.ridgeline"], opened);
         Assert.Equal(1, Prefs.GetInt("isRated", 0));
         Assert.True(RateUS_Popup.isRated);
-        Assert.False(prompt.popUp!.ActiveSelf);
+        Assert.False(prompt.popUp!.Active);
     }
 
     [Fact]
     public void The_first_prompt_serves_the_run_and_a_later_one_removes_itself()
     {
-        var other = new GameObject("SecondPrompt").AddComponent<RateUS_Popup>();
+        var other = new SceneObject("SecondPrompt").Add<RateUS_Popup>();
         world.RunFrames(1);
 
         Assert.True(other.IsDestroyed);

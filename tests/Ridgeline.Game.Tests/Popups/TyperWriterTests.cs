@@ -13,14 +13,14 @@ public sealed class TyperWriterTests : IDisposable
 
     static Text Typed(string content, float timer, bool active = true)
     {
-        var go = new GameObject("Story");
+        var go = new SceneObject("Story");
         using (go.World.Batch())
         {
-            go.SetActive(active);
-            go.AddComponent<Text>().Content = content;
-            go.AddComponent<TyperWriter>().textTimer = timer;
+            go.Active = active;
+            go.Add<Text>().Content = content;
+            go.Add<TyperWriter>().textTimer = timer;
         }
-        return go.GetComponent<Text>()!;
+        return go.Get<Text>()!;
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class TyperWriterTests : IDisposable
         world.RunSeconds(1);
         Assert.Equal("", text.Content);
 
-        text.GameObject.SetActive(true);
+        text.SceneObject.Active = true;
         Assert.Equal("h", text.Content);
         Time.TimeScale = 0f;
         world.RunSeconds(1);

@@ -18,7 +18,7 @@ public sealed class GameOverTests
         Assert.Equal(["LevelFailed_7"], level.Ads!.Events);
         Assert.Contains(" LEVEL FAILED = 7", log.Messages);
         Assert.Equal("Next Time Be Ready", level.Ui.gameOverMessage!.Content);
-        Assert.True(level.Ui.gameOverDialog!.ActiveInHierarchy);
+        Assert.True(level.Ui.gameOverDialog!.IsActiveInScene);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -30,10 +30,10 @@ public sealed class GameOverTests
         level.World.RunSeconds(60.5);
         Assert.True(LevelsController.isGameOver);
         Assert.Equal("You Need To Be More Fast", level.Ui.gameOverMessage!.Content);
-        Assert.True(level.Ui.continueButton!.ActiveInHierarchy);
+        Assert.True(level.Ui.continueButton!.IsActiveInScene);
 
         level.Ui.OnVideoComplete();
-        Assert.False(level.Ui.gameOverDialog!.ActiveInHierarchy);
+        Assert.False(level.Ui.gameOverDialog!.IsActiveInScene);
         Assert.False(LevelsController.isGameOver);
         Assert.Equal(60, level.Ui.timeUsedBeforeVideo);
         Assert.Equal(59, level.Controller.levelsTime);
@@ -106,15 +106,15 @@ public sealed class GameOverTests
         level.Level.headShotCount = 1;
         level.Controller.checkIsLevelComplete();
         Assert.Equal("Take 1 Enemy With Headshot", level.Ui.gameOverMessage!.Content);
-        Assert.False(level.Ui.continueButton!.ActiveInHierarchy);
-        var row = level.Ui.gameOverDialog!.GetComponent<Ridgeline.Game.Menus.Look.ButtonRow>()!.buttons
-            .Where(b => b.GameObject.ActiveSelf).Select(b => b.GetComponent<Ridgeline.Engine.UI.RectTransform>()!.AnchoredPosition.X).ToList();
+        Assert.False(level.Ui.continueButton!.IsActiveInScene);
+        var row = level.Ui.gameOverDialog!.Get<Ridgeline.Game.Menus.Look.ButtonRow>()!.buttons
+            .Where(b => b.SceneObject.Active).Select(b => b.Get<Ridgeline.Engine.UI.RectTransform>()!.AnchoredPosition.X).ToList();
         Assert.Equal(2, row.Count);
         Assert.Equal(-row[0], row[1], 3);
 
         level.Ui.OnVideoComplete();
 
         Assert.True(LevelsController.isGameOver);
-        Assert.True(level.Ui.gameOverDialog!.ActiveInHierarchy);
+        Assert.True(level.Ui.gameOverDialog!.IsActiveInScene);
     }
 }

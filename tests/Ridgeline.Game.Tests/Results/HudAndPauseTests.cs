@@ -11,7 +11,7 @@ public sealed class HudAndPauseTests
     public void The_start_dialog_waits_for_its_button_then_the_clock_of_the_mode_runs()
     {
         using var level = InLevelFixture.TimeTrial(seconds: 30);
-        Assert.True(level.Ui.levelsStartDialog!.ActiveInHierarchy);
+        Assert.True(level.Ui.levelsStartDialog!.IsActiveInScene);
         Assert.Equal("Hold the bridge", level.Ui.startLevelText!.Content);
         Assert.Equal("Level 1", level.Ui.startTitleText!.Content);
         Assert.Equal("Time trial: 30 seconds on the clock", level.Ui.startModeText!.Content);
@@ -23,7 +23,7 @@ public sealed class HudAndPauseTests
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(2.5);
 
-        Assert.False(level.Ui.levelsStartDialog.ActiveInHierarchy);
+        Assert.False(level.Ui.levelsStartDialog.IsActiveInScene);
         Assert.Equal(27, level.Controller.levelsTime);
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
     }
@@ -62,7 +62,7 @@ public sealed class HudAndPauseTests
         level.World.RunSeconds(1.5);
 
         keys.Tap(Key.Escape, level.World);
-        Assert.True(level.Ui.pauseDialog!.ActiveInHierarchy);
+        Assert.True(level.Ui.pauseDialog!.IsActiveInScene);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
         var stood = level.Controller.levelsTime;
@@ -70,7 +70,7 @@ public sealed class HudAndPauseTests
         Assert.Equal(stood, level.Controller.levelsTime);
 
         keys.Tap(Key.Escape, level.World);
-        Assert.False(level.Ui.pauseDialog.ActiveInHierarchy);
+        Assert.False(level.Ui.pauseDialog.IsActiveInScene);
         Assert.Equal(1f, Time.TimeScale);
         level.World.RunSeconds(1);
         Assert.Equal(stood - 1, level.Controller.levelsTime);
@@ -83,12 +83,12 @@ public sealed class HudAndPauseTests
         var keys = Keyboard(level);
 
         keys.Tap(Key.Escape, level.World);
-        Assert.False(level.Ui.pauseDialog!.ActiveInHierarchy);
+        Assert.False(level.Ui.pauseDialog!.IsActiveInScene);
 
         level.Ui.OnCLickLevelStart();
         level.Win(stars: 3, headshots: 0, friendlies: 0);
         keys.Tap(Key.Escape, level.World);
-        Assert.False(level.Ui.pauseDialog.ActiveInHierarchy);
+        Assert.False(level.Ui.pauseDialog.IsActiveInScene);
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -104,12 +104,12 @@ public sealed class HudAndPauseTests
         level.Ui.OnClickSettings();
         level.World.RunFrames(1);
         Assert.True(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
-        Assert.False(level.Ui.pauseDialog!.ActiveInHierarchy);
+        Assert.False(level.Ui.pauseDialog!.IsActiveInScene);
         Assert.Equal(CursorLockMode.None, Cursor.LockState);
 
         keys.Tap(Key.Escape, level.World);
         Assert.False(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
-        Assert.True(level.Ui.pauseDialog.ActiveInHierarchy);
+        Assert.True(level.Ui.pauseDialog.IsActiveInScene);
         Assert.Equal(0f, Time.TimeScale);
     }
 

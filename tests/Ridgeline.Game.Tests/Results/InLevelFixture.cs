@@ -30,12 +30,12 @@ internal sealed class InLevelFixture : IDisposable
         store?.Invoke();
         using (World.Batch())
         {
-            Controller = new GameObject("LevelsController").AddComponent<LevelsController>();
-            var levelObject = new GameObject("Level");
-            Level = levelObject.AddComponent(level);
+            Controller = new SceneObject("LevelsController").Add<LevelsController>();
+            var levelObject = new SceneObject("Level");
+            Level = levelObject.Add(level);
             Level.LevelStartMessage = "Hold the bridge";
             Level.cashFor1Star = 100;
-            Level.levelsWave = [new Wave { waveParent = new GameObject("Wave", levelObject.Transform), levelsEnemy = enemies, levelsFriendly = 1 }];
+            Level.levelsWave = [new Wave { waveParent = new SceneObject("Wave", levelObject.Transform), levelsEnemy = enemies, levelsFriendly = 1 }];
             Controller.levels = [levelObject];
             Ui = InLevelUi.Build(Controller, null, null);
         }
@@ -60,7 +60,7 @@ internal sealed class InLevelFixture : IDisposable
         World.RunSeconds(LevelsController.ResultDelay + 0.1);
     }
 
-    public static int ShownCount(GameObject[] stars) => stars.Count(s => s.ActiveInHierarchy);
+    public static int ShownCount(SceneObject[] stars) => stars.Count(s => s.IsActiveInScene);
 
     public void Dispose()
     {

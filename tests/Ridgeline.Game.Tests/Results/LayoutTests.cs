@@ -32,20 +32,20 @@ public sealed class LayoutTests
 
         var system = UiSystem.Of(level.World);
         system.Layout(width, height);
-        var nodes = system.Nodes.Where(n => IsUnder(n.GameObject, root) && n.IsVisible(width, height)).ToList();
+        var nodes = system.Nodes.Where(n => IsUnder(n.SceneObject, root) && n.IsVisible(width, height)).ToList();
         Assert.NotEmpty(nodes);
         var bounds = new Rect(0, 0, width, height);
         foreach (var node in nodes)
-            Assert.True(Inside(node.ScreenRect, bounds), $"{node.GameObject.Name} {node.ScreenRect} leaves the {width}×{height} screen");
+            Assert.True(Inside(node.ScreenRect, bounds), $"{node.SceneObject.Name} {node.ScreenRect} leaves the {width}×{height} screen");
 
         if (root.Transform.Find("Panel") is { } panelTransform)
         {
-            var panel = system.ScreenRectOf(panelTransform.GameObject)!.Value;
-            foreach (var node in nodes.Where(n => IsUnder(n.GameObject, panelTransform.GameObject)))
-                Assert.True(Inside(node.ScreenRect, panel), $"{node.GameObject.Name} sticks out of the panel");
+            var panel = system.ScreenRectOf(panelTransform.SceneObject)!.Value;
+            foreach (var node in nodes.Where(n => IsUnder(n.SceneObject, panelTransform.SceneObject)))
+                Assert.True(Inside(node.ScreenRect, panel), $"{node.SceneObject.Name} sticks out of the panel");
         }
 
-        var controls = nodes.Where(n => n.GameObject.GetComponent<Button>() is not null).Select(n => n.ScreenRect).ToList();
+        var controls = nodes.Where(n => n.SceneObject.Get<Button>() is not null).Select(n => n.ScreenRect).ToList();
         for (var i = 0; i < controls.Count; i++)
         {
             for (var j = i + 1; j < controls.Count; j++)
@@ -65,7 +65,7 @@ public sealed class LayoutTests
         if (screen == "hud")
         {
             var plates = new[] { "Wave", "Enemies", "Headshots", "Clock", "Stars", "PauseButton", "Health", "Ammo" }
-                .Select(n => system.ScreenRectOf(root.Transform.Find(n)!.GameObject)!.Value).ToList();
+                .Select(n => system.ScreenRectOf(root.Transform.Find(n)!.SceneObject)!.Value).ToList();
             for (var i = 0; i < plates.Count; i++)
             {
                 for (var j = i + 1; j < plates.Count; j++)
@@ -74,10 +74,10 @@ public sealed class LayoutTests
         }
     }
 
-    static GameObject Show(InLevelFixture level, string screen)
+    static SceneObject Show(InLevelFixture level, string screen)
     {
         var ui = level.Ui;
-        ui.levelsStartDialog!.SetActive(false);
+        ui.levelsStartDialog!.Active = false;
         switch (screen)
         {
             case "hud":
@@ -106,17 +106,17 @@ public sealed class LayoutTests
                 return RateUS_Popup.instance.popUp!;
             default:
                 level.Win(stars: 3, headshots: 0, friendlies: 0);
-                ui.levelCompleteDialog!.SetActive(false);
-                ui.gunAddPopup!.SetActive(true);
+                ui.levelCompleteDialog!.Active = false;
+                ui.gunAddPopup!.Active = true;
                 return ui.gunAddPopup;
         }
     }
 
-    static bool IsUnder(GameObject go, GameObject root)
+    static bool IsUnder(SceneObject go, SceneObject root)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject == root)
+            if (t.SceneObject == root)
                 return true;
         }
         return false;

@@ -32,7 +32,7 @@ public sealed class LeavingTests
         Press(level.Ui, button);
         Press(level.Ui, button);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(level.Ui.loading!.ActiveInHierarchy);
+        Assert.True(level.Ui.loading!.IsActiveInScene);
         level.World.RunSeconds(1);
 
         Assert.Equal([scene], level.ScenesBuilt);
@@ -74,7 +74,7 @@ public sealed class LeavingTests
     {
         using var level = InLevelFixture.TimeTrial();
         level.Ui.OnCLickReplay();
-        var overlay = level.Ui.loading!.GetComponent<Ridgeline.Game.Level.Loading>()!;
+        var overlay = level.Ui.loading!.Get<Ridgeline.Game.Level.Loading>()!;
         level.World.RunFrames(3);
 
         Assert.NotNull(overlay.a);
@@ -112,7 +112,7 @@ public sealed class LeavingTests
         level.World.RunSeconds(1);
 
         Assert.Contains("random num : " + choice, log.Messages);
-        Assert.Equal(outcome == "popup", level.Ui.gunAddPopup!.ActiveInHierarchy);
+        Assert.Equal(outcome == "popup", level.Ui.gunAddPopup!.IsActiveInScene);
         Assert.Equal(outcome == "menu" ? new[] { "Main" } : [], level.ScenesBuilt);
         if (outcome == "popup")
             Assert.Same(level.Ui.gunAddSkins[2], level.Ui.gunAddImage!.Sprite);
@@ -141,7 +141,7 @@ public sealed class LeavingTests
 
         Assert.Contains("rewarded gunskin 0", level.Ads.Calls);
         Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(4, 1));
-        Assert.False(level.Ui.watchAdForSkinBtn!.ActiveInHierarchy);
+        Assert.False(level.Ui.watchAdForSkinBtn!.IsActiveInScene);
         Assert.Contains("gun_m107_skin_2_unlocked_byReward", level.Ads.Events);
         level.Ui.OnClickMenu();
         level.World.RunSeconds(1);

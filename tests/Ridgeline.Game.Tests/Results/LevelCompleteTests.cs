@@ -28,8 +28,8 @@ public sealed class LevelCompleteTests
         Assert.Equal("11 sec", level.Ui.usedTimeText!.Content);
         Assert.Equal("Your cash: 1550", level.Ui.walletText!.Content);
         Assert.Equal(3, InLevelFixture.ShownCount(level.Ui.playerLevelStar));
-        Assert.True(level.Ui.levelCompleteDialog!.ActiveInHierarchy);
-        Assert.True(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Assert.True(level.Ui.levelCompleteDialog!.IsActiveInScene);
+        Assert.True(level.Ui.x2Rewardbtn!.IsActiveInScene);
 
         Assert.Equal(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(4));
         Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(5));
@@ -108,7 +108,7 @@ public sealed class LevelCompleteTests
         level.Win(stars: 3, headshots: 1, friendlies: 1);
 
         Assert.Equal(450, PrefsManager.getTotalCash());
-        Assert.True(level.Ui.levelCompleteDialog!.ActiveInHierarchy);
+        Assert.True(level.Ui.levelCompleteDialog!.IsActiveInScene);
     }
 
     [Fact]
@@ -117,8 +117,8 @@ public sealed class LevelCompleteTests
         using var level = InLevelFixture.TimeTrial(withAds: false);
         level.Win(stars: 3, headshots: 0, friendlies: 0);
 
-        Assert.True(level.Ui.levelCompleteDialog!.ActiveInHierarchy);
-        Assert.False(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Assert.True(level.Ui.levelCompleteDialog!.IsActiveInScene);
+        Assert.False(level.Ui.x2Rewardbtn!.IsActiveInScene);
     }
 
     public static TheoryData<LevelMode, int, bool, int, int> BestTimes => new()
@@ -164,7 +164,7 @@ public sealed class LevelCompleteTests
 
         Assert.Equal("1100", level.Ui.CashText.Content);
         Assert.Equal("Your cash: 1100", level.Ui.walletText!.Content);
-        Assert.False(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Assert.False(level.Ui.x2Rewardbtn!.IsActiveInScene);
         Assert.Equal(1100, PrefsManager.getTotalCash());
     }
 
@@ -181,7 +181,7 @@ public sealed class LevelCompleteTests
         level.World.RunSeconds(1.1);
 
         Assert.Equal("200", level.Ui.CashText!.Content);
-        Assert.False(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Assert.False(level.Ui.x2Rewardbtn!.IsActiveInScene);
         Assert.Equal(200, PrefsManager.getTotalCash());
     }
 
@@ -193,10 +193,10 @@ public sealed class LevelCompleteTests
         level.Ui.onDoubleReward();
         Time.TimeScale = 0f;
         level.World.RunSeconds(2);
-        Assert.True(level.Ui.x2Rewardbtn!.ActiveInHierarchy);
+        Assert.True(level.Ui.x2Rewardbtn!.IsActiveInScene);
         Time.TimeScale = 1f;
         level.World.RunSeconds(1.1);
-        Assert.False(level.Ui.x2Rewardbtn.ActiveInHierarchy);
+        Assert.False(level.Ui.x2Rewardbtn.IsActiveInScene);
     }
 
     [Fact]
@@ -206,11 +206,11 @@ public sealed class LevelCompleteTests
         var shared = RateUS_Popup.instance!;
         for (var i = 0; i < 3; i++)
             level.Ui.GameOver("Next Time Be Ready");
-        Assert.False(shared.popUp!.ActiveSelf);
+        Assert.False(shared.popUp!.Active);
 
         level.Win(stars: 3, headshots: 0, friendlies: 0);
 
-        Assert.True(shared.popUp.ActiveSelf);
+        Assert.True(shared.popUp.Active);
         Assert.True(level.Ui.IsDialogShowing);
     }
 }

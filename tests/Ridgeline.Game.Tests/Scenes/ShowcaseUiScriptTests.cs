@@ -53,7 +53,7 @@ public sealed class ShowcaseUiScriptTests : IDisposable
             """);
         Assert.True(runner.Succeeded, runner.Failure);
         Assert.Null(world.Find("Dialog"));
-        Assert.Equal(0.15f, world.AllObjects().Single(o => o.Name == "Raw image").GetComponent<RawImage>()!.FadeAlpha, 3);
+        Assert.Equal(0.15f, world.AllObjects().Single(o => o.Name == "Raw image").Get<RawImage>()!.FadeAlpha, 3);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class ShowcaseUiScriptTests : IDisposable
     [Fact]
     public void The_slider_shows_its_value_and_a_drag_sets_it()
     {
-        var slider = world.FindObjectOfType<Slider>()!;
+        var slider = world.FindFirst<Slider>()!;
         Assert.Contains(UiSystem.Of(world).VisibleTexts(), t => t.Content == "Volume 50");
         slider.NormalizedValue = 0.734f;
         Assert.Equal(73f, slider.Value);

@@ -25,8 +25,8 @@ public sealed class GunShopTests : IDisposable
         Assert.Equal(1, shop.Shop.selectedGun);
         Assert.Same(shop.Status[1], shop.OnShow);
         Assert.Equal(0, WeaponSelection.StoredSkin);
-        Assert.True(shop.Models[1].ActiveSelf);
-        Assert.False(shop.Models[2].ActiveSelf);
+        Assert.True(shop.Models[1].Active);
+        Assert.False(shop.Models[2].Active);
         Assert.Same(shop.Selected, shop.Shop.buttonImage[1]!.Sprite);
         Assert.Same(shop.NotSelected, shop.Shop.buttonImage[2]!.Sprite);
         Assert.True(shop.PlayShown); // gun 1 is owned from the first launch
@@ -42,15 +42,15 @@ public sealed class GunShopTests : IDisposable
         shop.Open(world);
         shop.Shop.OnClickGunButton(2);
         shop.Shop.TextureUpdater(3); // gun 2 not owned: its skins are refused
-        Assert.True(shop.BuyGunFirst.ActiveSelf);
+        Assert.True(shop.BuyGunFirst.Active);
         shop.Shop.OnClickNotEnoughCashOK();
         PrefsManager.setGunSkinStatus(2, 0, PrefsManager.unLocked);
         shop.Shop.TextureUpdater(3); // skin 3 costs 2300
         SetCash(cash);
 
         shop.Shop.OnClickBuy();
-        Assert.Equal(buys, shop.BuyPopup.ActiveSelf);
-        Assert.Equal(!buys, shop.NotEnoughCash.ActiveSelf);
+        Assert.Equal(buys, shop.BuyPopup.Active);
+        Assert.Equal(!buys, shop.NotEnoughCash.Active);
         Assert.False(shop.Canvas.Interactable);
         if (buys)
         {
@@ -70,7 +70,7 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void Buying_gun_2_spends_its_price_shows_play_and_logs_the_event()
     {
-        var ads = new GameObject("Ads").AddComponent<RecordingAds>();
+        var ads = new SceneObject("Ads").Add<RecordingAds>();
         var prices = Enumerable.Range(0, ShopFixture.Guns).Select(_ => new[] { 1000, 200, 300, 400, 500 }).ToArray();
         var shop = new ShopFixture(prices);
         shop.Open(world);
@@ -90,14 +90,14 @@ public sealed class GunShopTests : IDisposable
         Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(2, 0));
         Assert.True(shop.PlayShown);
         Assert.False(shop.BuyShown);
-        Assert.False(shop.BuyPopup.ActiveSelf);
+        Assert.False(shop.BuyPopup.Active);
         Assert.Equal(["event gun_m24_skin_0_unlocked"], ads.Calls);
     }
 
     [Fact]
     public void A_failing_event_logger_does_not_stop_the_purchase()
     {
-        var ads = new GameObject("Ads").AddComponent<RecordingAds>();
+        var ads = new SceneObject("Ads").Add<RecordingAds>();
         ads.FailEvents = true;
         var shop = new ShopFixture();
         shop.Open(world);
@@ -118,7 +118,7 @@ public sealed class GunShopTests : IDisposable
         var texture = shop.Shop.gunTexture;
 
         shop.Shop.TextureUpdater(2);
-        Assert.True(shop.BuyGunFirst.ActiveSelf);
+        Assert.True(shop.BuyGunFirst.Active);
         Assert.True(shop.Canvas.Interactable);
         Assert.Equal(0, WeaponSelection.StoredSkin);
         Assert.Same(texture, shop.Shop.gunTexture);
@@ -133,14 +133,14 @@ public sealed class GunShopTests : IDisposable
         var shop = new ShopFixture();
         shop.Open(world);
         shop.Shop.TextureUpdater(3); // not owned: shown without asking
-        Assert.False(shop.ApplySkin.ActiveSelf);
+        Assert.False(shop.ApplySkin.Active);
         Assert.Equal("ak-skin3", shop.Shop.gunTexture!.Name);
         Assert.True(shop.BuyShown);
         Assert.False(shop.TryOnceShown);
         Assert.Equal("1300", shop.PriceText);
 
         shop.Shop.TextureUpdater(2);
-        Assert.True(shop.ApplySkin.ActiveSelf);
+        Assert.True(shop.ApplySkin.Active);
         Assert.False(shop.Canvas.Interactable);
         Assert.Equal(2, WeaponSelection.StoredSkin);
         shop.Shop.OnClickApplySkinNo();
@@ -156,7 +156,7 @@ public sealed class GunShopTests : IDisposable
         Assert.True(shop.PlayShown);
 
         shop.Shop.TextureUpdater(2); // the current skin again: no question
-        Assert.False(shop.ApplySkin.ActiveSelf);
+        Assert.False(shop.ApplySkin.Active);
     }
 
     [Fact]
@@ -174,8 +174,8 @@ public sealed class GunShopTests : IDisposable
         Assert.Same(shop.Status[4], shop.OnShow);
         Assert.Equal("4000", shop.PriceText);
         Assert.Equal("m107-skin0", shop.Shop.gunTexture!.Name);
-        Assert.True(shop.Models[4].ActiveSelf);
-        Assert.False(shop.Models[1].ActiveSelf);
+        Assert.True(shop.Models[4].Active);
+        Assert.False(shop.Models[1].Active);
         Assert.Same(shop.Selected, shop.Shop.buttonImage[4]!.Sprite);
         Assert.Same(shop.NotSelected, shop.Shop.buttonImage[1]!.Sprite);
     }
@@ -197,7 +197,7 @@ public sealed class GunShopTests : IDisposable
 
         // Nothing to buy there either.
         shop.Shop.OnClickBuy();
-        Assert.False(shop.BuyPopup.ActiveSelf);
+        Assert.False(shop.BuyPopup.Active);
         Assert.Equal(5000, PrefsManager.getTotalCash());
     }
 
@@ -205,7 +205,7 @@ public sealed class GunShopTests : IDisposable
     public void A_model_missing_a_part_still_gets_the_right_price_and_buttons()
     {
         var shop = new ShopFixture();
-        GameObject.Destroy(shop.Models[1].Transform.GetChild(2).GameObject);
+        SceneObject.Destroy(shop.Models[1].Transform.GetChild(2).SceneObject);
         world.RunFrames(1);
         shop.Open(world);
         shop.Shop.TextureUpdater(4);
@@ -217,12 +217,12 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void The_row_changer_shows_one_element_and_never_touches_the_first()
     {
-        var row = Enumerable.Range(0, 4).Select(i => new GameObject("Add" + i)).ToArray();
-        row[0].SetActive(false);
-        var changer = new GameObject("Changer").AddComponent<gunsImageChanger>(c => c.gunsAdd = row);
+        var row = Enumerable.Range(0, 4).Select(i => new SceneObject("Add" + i)).ToArray();
+        row[0].Active = false;
+        var changer = new SceneObject("Changer").Add<gunsImageChanger>(c => c.gunsAdd = row);
         changer.addOfGuns(2);
-        Assert.Equal([false, false, true, false], row.Select(r => r.ActiveSelf));
+        Assert.Equal([false, false, true, false], row.Select(r => r.Active));
         changer.addOfGuns(0);
-        Assert.Equal([false, false, false, false], row.Select(r => r.ActiveSelf));
+        Assert.Equal([false, false, false, false], row.Select(r => r.Active));
     }
 }

@@ -11,11 +11,11 @@ public sealed class ShopFixture
     public const int Guns = 6;
     public const int Skins = 5;
 
-    public readonly GameObject Panel;
+    public readonly SceneObject Panel;
     public readonly WeaponSelection Shop;
     public readonly WeaponStatus[] Status = new WeaponStatus[Guns];
-    public readonly GameObject[] Models = new GameObject[Guns];
-    public readonly GameObject BuyPopup, NotEnoughCash, BuyGunFirst, ApplySkin;
+    public readonly SceneObject[] Models = new SceneObject[Guns];
+    public readonly SceneObject BuyPopup, NotEnoughCash, BuyGunFirst, ApplySkin;
     public readonly Text Question;
     public readonly CanvasGroup Canvas;
     public readonly Sprite Selected = new(new Texture("on", 1, 1)), NotSelected = new(new Texture("off", 1, 1));
@@ -25,36 +25,36 @@ public sealed class ShopFixture
     {
         using (World.Current.Batch())
         {
-            Panel = new GameObject("GunSelection");
-            Panel.SetActive(false);
-            var shopCanvas = new GameObject("ShopCanvas", Panel.Transform);
-            Canvas = shopCanvas.AddComponent<CanvasGroup>();
-            var dialogs = new GameObject("Dialogs", Panel.Transform);
-            GameObject Hidden(string name)
+            Panel = new SceneObject("GunSelection");
+            Panel.Active = false;
+            var shopCanvas = new SceneObject("ShopCanvas", Panel.Transform);
+            Canvas = shopCanvas.Add<CanvasGroup>();
+            var dialogs = new SceneObject("Dialogs", Panel.Transform);
+            SceneObject Hidden(string name)
             {
-                var go = new GameObject(name, dialogs.Transform);
-                go.SetActive(false);
+                var go = new SceneObject(name, dialogs.Transform);
+                go.Active = false;
                 return go;
             }
             BuyPopup = Hidden("BuyPopup");
             NotEnoughCash = Hidden("NotEnoughCash");
             BuyGunFirst = Hidden("BuyGunFirst");
             ApplySkin = Hidden("ApplySkin");
-            Question = new GameObject("Question", BuyPopup.Transform).AddComponent<Text>();
+            Question = new SceneObject("Question", BuyPopup.Transform).Add<Text>();
 
-            var panels = new GameObject?[Guns];
+            var panels = new SceneObject?[Guns];
             var images = new Image?[Guns];
-            var display = new GameObject("Guns3D");
+            var display = new SceneObject("Guns3D");
             for (var g = 0; g < Guns; g++)
             {
                 var gunId = g;
-                var statusPanel = new GameObject("Gun" + g, shopCanvas.Transform);
-                var buy = new GameObject("Buy", statusPanel.Transform);
-                new GameObject("TryOnce", buy.Transform).AddComponent<RectTransform>();
-                var play = new GameObject("Play", statusPanel.Transform);
-                var pricePanel = new GameObject("PricePanel", statusPanel.Transform);
-                var price = new GameObject("Price", pricePanel.Transform).AddComponent<Text>();
-                Status[g] = statusPanel.AddComponent<WeaponStatus>(s =>
+                var statusPanel = new SceneObject("Gun" + g, shopCanvas.Transform);
+                var buy = new SceneObject("Buy", statusPanel.Transform);
+                new SceneObject("TryOnce", buy.Transform).Add<RectTransform>();
+                var play = new SceneObject("Play", statusPanel.Transform);
+                var pricePanel = new SceneObject("PricePanel", statusPanel.Transform);
+                var price = new SceneObject("Price", pricePanel.Transform).Add<Text>();
+                Status[g] = statusPanel.Add<WeaponStatus>(s =>
                 {
                     s.gunID = gunId;
                     s.gunSkinPrices = prices?[gunId] ?? [.. Enumerable.Range(0, Skins).Select(k => gunId * 1000 + k * 100)];
@@ -64,16 +64,16 @@ public sealed class ShopFixture
                     s.priceText = price;
                 });
                 panels[g] = statusPanel;
-                Models[g] = new GameObject("Model" + g, display.Transform);
+                Models[g] = new SceneObject("Model" + g, display.Transform);
                 for (var part = 0; part < 3; part++)
                 {
-                    var partObject = new GameObject("Part" + part, Models[g].Transform);
-                    partObject.AddComponent(new MeshRenderer(Primitives.Cube, new Material(name: $"gun{g} part{part}")));
+                    var partObject = new SceneObject("Part" + part, Models[g].Transform);
+                    partObject.Add(new MeshRenderer(Primitives.Cube, new Material(name: $"gun{g} part{part}")));
                 }
-                Models[g].SetActive(false);
-                images[g] = new GameObject("Pick" + g, shopCanvas.Transform).AddComponent<Image>();
+                Models[g].Active = false;
+                images[g] = new SceneObject("Pick" + g, shopCanvas.Transform).Add<Image>();
             }
-            Shop = Panel.AddComponent<WeaponSelection>(s =>
+            Shop = Panel.Add<WeaponSelection>(s =>
             {
                 s.guns = panels;
                 s.guns3D = Models;
@@ -100,7 +100,7 @@ public sealed class ShopFixture
     /// <summary>Opens the shop and lets it start.</summary>
     public void Open(World world)
     {
-        Panel.SetActive(true);
+        Panel.Active = true;
         world.RunFrames(1);
     }
 
@@ -108,13 +108,13 @@ public sealed class ShopFixture
 
     public string PriceText => OnShow.priceText!.Content;
 
-    public bool BuyShown => OnShow.buyBtn!.ActiveSelf;
+    public bool BuyShown => OnShow.buyBtn!.Active;
 
-    public bool TryOnceShown => OnShow.buyBtn!.Transform.GetChild(0).GameObject.ActiveSelf;
+    public bool TryOnceShown => OnShow.buyBtn!.Transform.GetChild(0).SceneObject.Active;
 
-    public bool PlayShown => OnShow.playBtn!.ActiveSelf;
+    public bool PlayShown => OnShow.playBtn!.Active;
 
     /// <summary>The textures the parts of a gun's model wear.</summary>
     public string[] Worn(int gun) =>
-        [.. Enumerable.Range(0, 3).Select(i => Models[gun].Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>()!.Material.MainTexture?.Name ?? "none")];
+        [.. Enumerable.Range(0, 3).Select(i => Models[gun].Transform.GetChild(i).SceneObject.Get<MeshRenderer>()!.Material.MainTexture?.Name ?? "none")];
 }

@@ -15,16 +15,16 @@ public sealed class ArtTests
         using var world = new World();
         for (var id = 0; id < GunSkins.GunCount; id++)
         {
-            var held = GunModels.Build(new GameObject($"held {id}"), id, GunModelLayout.Held);
+            var held = GunModels.Build(new SceneObject($"held {id}"), id, GunModelLayout.Held);
             Assert.Same(held.Root.Transform.GetChild(0), held.Body.Transform);
-            Assert.Same(held.Body.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>(), held.Furniture);
+            Assert.Same(held.Body.Transform.GetChild(0).SceneObject.Get<MeshRenderer>(), held.Furniture);
             Assert.Same(GunSkins.TexturesOf(id)[0], held.Body.Material.MainTexture);
             Assert.True(held.Muzzle.LocalPosition.Z > 0.4f, $"gun {id}: the muzzle is not ahead of the grip");
 
-            var shown = GunModels.Build(new GameObject($"shown {id}"), id, GunModelLayout.Display);
+            var shown = GunModels.Build(new SceneObject($"shown {id}"), id, GunModelLayout.Display);
             for (var child = 0; child < 3; child++)
             {
-                var r = shown.Root.Transform.GetChild(child).GameObject.GetComponent<MeshRenderer>();
+                var r = shown.Root.Transform.GetChild(child).SceneObject.Get<MeshRenderer>();
                 Assert.NotNull(r);
                 Assert.Same(GunSkins.TexturesOf(id)[0], r.Material.MainTexture);
             }
@@ -44,7 +44,7 @@ public sealed class ArtTests
             Assert.Same(skins, GunSkins.TexturesOf(id));
             foreach (var s in skins)
                 Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(s.Pixels))), $"gun {id}: skin {s.Name} repeats another");
-            var model = GunModels.Build(new GameObject($"gun {id}"), id);
+            var model = GunModels.Build(new SceneObject($"gun {id}"), id);
             lengths.Add((int)MathF.Round(model.Length * 100f));
         }
         Assert.Equal(GunSkins.GunCount, lengths.Count);
@@ -58,12 +58,12 @@ public sealed class ArtTests
         var names = new[] { "Head", "Torso", "LeftArm", "RightArm", "LeftLeg", "RightLeg" };
         foreach (var friendly in new[] { false, true })
         {
-            var soldier = SoldierModels.Build(new GameObject("soldier"), friendly);
+            var soldier = SoldierModels.Build(new SceneObject("soldier"), friendly);
             foreach (var name in names)
             {
                 var part = soldier.Model.Transform.Find(name);
                 Assert.NotNull(part);
-                Assert.NotNull(part.GameObject.GetComponent<MeshRenderer>());
+                Assert.NotNull(part.SceneObject.Get<MeshRenderer>());
             }
             Assert.InRange(soldier.Head.Position.Y, 1.45f, 1.6f);
         }

@@ -22,13 +22,13 @@ public sealed class ButtonRow : Behaviour
         var mask = 0;
         for (var i = 0; i < buttons.Length; i++)
         {
-            if (buttons[i].GameObject.ActiveSelf)
+            if (buttons[i].SceneObject.Active)
                 mask |= 1 << i;
         }
         if (mask == shownMask)
             return;
         shownMask = mask;
-        var shown = buttons.Where(b => b.GameObject.ActiveSelf).Select(b => b.GetComponent<RectTransform>()!).ToList();
+        var shown = buttons.Where(b => b.SceneObject.Active).Select(b => b.Get<RectTransform>()!).ToList();
         var rowWidth = shown.Sum(r => r.SizeDelta.X) + gap * Math.Max(0, shown.Count - 1);
         var x = -rowWidth / 2f;
         foreach (var rt in shown)

@@ -22,11 +22,11 @@ public static class Widgets
     static Texture? starTexture;
 
     /// <summary>A screen canvas at the root; higher sort orders draw on top.</summary>
-    public static GameObject Canvas(string name, int sortOrder = 0)
+    public static SceneObject Canvas(string name, int sortOrder = 0)
     {
-        var root = new GameObject(name);
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
+        var root = new SceneObject(name);
+        root.Add<RectTransform>();
+        var canvas = root.Add<Canvas>();
         canvas.SortOrder = sortOrder;
         return root;
     }
@@ -34,8 +34,8 @@ public static class Widgets
     /// <summary>An empty element placed by its anchor point, offset, size and pivot.</summary>
     public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var go = new GameObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
+        var go = new SceneObject(name, parent);
+        var rt = go.Add<RectTransform>();
         rt.SetAnchors(anchor);
         rt.Pivot = pivot ?? anchor;
         rt.AnchoredPosition = position;
@@ -46,8 +46,8 @@ public static class Widgets
     /// <summary>An empty element covering its whole parent.</summary>
     public static RectTransform Fill(Transform parent, string name)
     {
-        var go = new GameObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
+        var go = new SceneObject(name, parent);
+        var rt = go.Add<RectTransform>();
         rt.Stretch();
         return rt;
     }
@@ -57,16 +57,16 @@ public static class Widgets
     {
         if (edge is { } edgeColor)
         {
-            var border = at.GameObject.AddComponent<Image>();
+            var border = at.SceneObject.Add<Image>();
             border.Color = edgeColor;
             var inner = Fill(at.Transform, "Fill");
             inner.Stretch(2f, 2f, 2f, 2f);
-            var fill = inner.GameObject.AddComponent<Image>();
+            var fill = inner.SceneObject.Add<Image>();
             fill.Color = color;
             fill.RaycastTarget = false;
             return border;
         }
-        var image = at.GameObject.AddComponent<Image>();
+        var image = at.SceneObject.Add<Image>();
         image.Color = color;
         return image;
     }
@@ -74,7 +74,7 @@ public static class Widgets
     /// <summary>A text in the palette's text colour unless told otherwise.</summary>
     public static Text Label(RectTransform at, string content, float size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
     {
-        var text = at.GameObject.AddComponent<Text>();
+        var text = at.SceneObject.Add<Text>();
         text.Content = content;
         text.FontSize = size;
         text.Alignment = alignment;
@@ -92,9 +92,9 @@ public static class Widgets
         Vector2 anchor, Vector2 position, Vector2? size = null)
     {
         var rt = Element(parent, name, anchor, position, size ?? new Vector2(ButtonWidth, ButtonHeight));
-        var back = rt.GameObject.AddComponent<Image>();
+        var back = rt.SceneObject.Add<Image>();
         back.Color = primary ? Palette.Primary : Palette.Secondary;
-        var button = rt.GameObject.AddComponent<UiButton>();
+        var button = rt.SceneObject.Add<UiButton>();
         button.TargetGraphic = back;
         button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
         button.OnClick.AddListener(onClick);
@@ -106,34 +106,34 @@ public static class Widgets
     }
 
     /// <summary>The caption text of a button made by <see cref="Button"/>.</summary>
-    public static Text? CaptionOf(UiButton button) => button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+    public static Text? CaptionOf(UiButton button) => button.SceneObject.FindInChildren<Text>(includeInactive: true);
 
     /// <summary>
     /// A star slot: an empty star always drawn, with a filled star on top that the caller shows and hides.
     /// Returns the filled star's object.
     /// </summary>
-    public static GameObject Star(Transform parent, string name, Vector2 anchor, Vector2 position, float size = StarSize)
+    public static SceneObject Star(Transform parent, string name, Vector2 anchor, Vector2 position, float size = StarSize)
     {
         var slot = Element(parent, name, anchor, position, new Vector2(size, size));
-        var empty = slot.GameObject.AddComponent<Image>();
+        var empty = slot.SceneObject.Add<Image>();
         empty.Sprite = StarSprite();
         empty.Color = Palette.StarEmpty;
         empty.PreserveAspect = true;
         empty.RaycastTarget = false;
         var filledRect = Fill(slot.Transform, "Filled");
-        var filled = filledRect.GameObject.AddComponent<Image>();
+        var filled = filledRect.SceneObject.Add<Image>();
         filled.Sprite = StarSprite();
         filled.Color = Palette.Accent;
         filled.PreserveAspect = true;
         filled.RaycastTarget = false;
-        return filledRect.GameObject;
+        return filledRect.SceneObject;
     }
 
     /// <summary>A row of <paramref name="count"/> star slots centred on <paramref name="position"/>; returns the filled stars.</summary>
-    public static GameObject[] StarRow(Transform parent, string name, int count, Vector2 anchor, Vector2 position, float size = StarSize)
+    public static SceneObject[] StarRow(Transform parent, string name, int count, Vector2 anchor, Vector2 position, float size = StarSize)
     {
         var row = Element(parent, name, anchor, position, new Vector2(count * size * 1.25f, size));
-        var stars = new GameObject[count];
+        var stars = new SceneObject[count];
         for (var i = 0; i < count; i++)
         {
             var x = (i - (count - 1) / 2f) * size * 1.25f;
@@ -190,18 +190,18 @@ public static class Widgets
                 new Vector2(0.5f, 0f), new Vector2(-offset, buttonsY), new Vector2(ButtonWidth, ButtonHeight));
             primary = Button(panel.Transform, "Primary", primaryCaption, primary: true, onPrimary,
                 new Vector2(0.5f, 0f), new Vector2(offset, buttonsY), new Vector2(ButtonWidth, ButtonHeight));
-            secondary.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+            secondary.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         }
         else
         {
             primary = Button(panel.Transform, "Primary", primaryCaption, primary: true, onPrimary,
                 new Vector2(0.5f, 0f), new Vector2(0f, buttonsY), new Vector2(ButtonWidth, ButtonHeight));
         }
-        primary.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        primary.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         primary.IsDefault = true;
 
-        root.GameObject.SetActive(false);
-        return new Dialog(root.GameObject, panel, titleText, body, primary, secondary);
+        root.SceneObject.Active = false;
+        return new Dialog(root.SceneObject, panel, titleText, body, primary, secondary);
     }
 
     /// <summary>
@@ -214,7 +214,7 @@ public static class Widgets
         if (buttons.Count == 0 || primaryIndex < 0 || primaryIndex >= buttons.Count)
             throw new ArgumentOutOfRangeException(nameof(primaryIndex), $"dialog {name}: main button {primaryIndex} of {buttons.Count}");
         var shell = Dialog(canvas, name, title, buttons[primaryIndex].Caption, buttons[primaryIndex].OnClick, width: width, height: height);
-        var primaryRect = shell.Primary.GetComponent<RectTransform>()!;
+        var primaryRect = shell.Primary.Get<RectTransform>()!;
         var gap = 14f;
         var buttonWidth = MathF.Min(ButtonWidth, (width - 48f - gap * (buttons.Count - 1)) / buttons.Count);
         var rowWidth = buttons.Count * buttonWidth + (buttons.Count - 1) * gap;
@@ -232,7 +232,7 @@ public static class Widgets
                 button = Button(shell.Panel.Transform, "Button" + (i + 1), buttons[i].Caption, primary: false, buttons[i].OnClick,
                     new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(buttonWidth, ButtonHeight));
             }
-            var rt = button.GetComponent<RectTransform>()!;
+            var rt = button.Get<RectTransform>()!;
             rt.Pivot = new Vector2(0.5f, 0f);
             rt.AnchoredPosition = new Vector2(x, primaryRect.AnchoredPosition.Y);
             rt.SizeDelta = new Vector2(buttonWidth, ButtonHeight);
@@ -240,7 +240,7 @@ public static class Widgets
         }
         // The main button draws last so it is the topmost default one.
         shell.Primary.Transform.SetAsLastSibling();
-        var arranger = shell.Root.AddComponent<ButtonRow>();
+        var arranger = shell.Root.Add<ButtonRow>();
         arranger.buttons = row;
         arranger.gap = gap;
         return shell with { Buttons = row };

@@ -3,18 +3,18 @@ using System.Numerics;
 namespace Ridgeline.Engine.Core;
 
 /// <summary>A scene object: a name, tag, layer, activation, a transform and its components.</summary>
-public sealed class GameObject
+public sealed class SceneObject
 {
     internal readonly List<Component> components = [];
     bool activeSelf = true;
 
     /// <summary>Creates an object in the current world, at the root or under <paramref name="parent"/>.</summary>
-    public GameObject(string name = "GameObject", Transform? parent = null)
+    public SceneObject(string name = "SceneObject", Transform? parent = null)
         : this(World.Current, name, parent)
     {
     }
 
-    public GameObject(World world, string name, Transform? parent = null)
+    public SceneObject(World world, string name, Transform? parent = null)
     {
         World = world;
         Name = name;
@@ -46,43 +46,46 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public bool ActiveSelf => activeSelf;
+    /// <summary>The object's own activation; it takes part in the scene only while it and every parent are active.</summary>
+    public bool Active
+    {
+        get => activeSelf;
+        set
+        {
+            if (activeSelf == value)
+                return;
+            activeSelf = value;
+            RefreshHierarchyActive();
+        }
+    }
 
-    public bool ActiveInHierarchy { get; private set; }
+    public bool IsActiveInScene { get; private set; }
 
     public bool IsDestroyed { get; internal set; }
 
     internal bool DestroyQueued { get; set; }
 
-    /// <summary>Survives scene loads (set through <see cref="DontDestroyOnLoad"/>).</summary>
+    /// <summary>Survives scene loads (set through <see cref="SurviveSceneLoads"/>).</summary>
     public bool SurvivesLoads { get; internal set; }
 
     public IReadOnlyList<Component> Components => components;
 
-    public void SetActive(bool active)
-    {
-        if (activeSelf == active)
-            return;
-        activeSelf = active;
-        RefreshHierarchyActive();
-    }
-
     /// <summary>Adds a component; its lifecycle starts now, or when the surrounding build batch ends.</summary>
-    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+    public T Add<T>() where T : Component, new() => Add(new T());
 
     /// <summary>Adds a component and sets its fields before its lifecycle starts.</summary>
-    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    public T Add<T>(Action<T> configure) where T : Component, new()
     {
         T component;
         using (World.Batch())
         {
-            component = AddComponent(new T());
+            component = Add(new T());
             configure(component);
         }
         return component;
     }
 
-    public T AddComponent<T>(T component) where T : Component
+    public T Add<T>(T component) where T : Component
     {
         if (IsDestroyed)
             throw new InvalidOperationException($"{Name}: cannot add {typeof(T).Name} to a destroyed object");
@@ -92,7 +95,7 @@ public sealed class GameObject
         return component;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in components)
         {
@@ -102,13 +105,13 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = Get<T>()!;
         return component is not null;
     }
 
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetAll<T>(List<T> results) where T : class
     {
         foreach (var c in components)
         {
@@ -117,52 +120,52 @@ public sealed class GameObject
         }
     }
 
-    public T[] GetComponents<T>() where T : class
+    public T[] GetAll<T>() where T : class
     {
         var list = new List<T>();
-        GetComponents(list);
+        GetAll(list);
         return [.. list];
     }
 
     /// <summary>First match on this object or a descendant, depth first; inactive objects only when asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !IsActiveInScene)
             return null;
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own is not null)
             return own;
         foreach (var child in Transform.Children)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.SceneObject.FindInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindAllInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !IsActiveInScene)
             return;
-        GetComponents(results);
+        GetAll(results);
         foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            child.SceneObject.FindAllInChildren(results, includeInactive);
     }
 
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public T[] FindAllInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        GetComponentsInChildren(list, includeInactive);
+        FindAllInChildren(list, includeInactive);
         return [.. list];
     }
 
     /// <summary>First match on this object or an ancestor.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindInParents<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var found = t.GameObject.GetComponent<T>();
+            var found = t.SceneObject.Get<T>();
             if (found is not null)
                 return found;
         }
@@ -170,83 +173,80 @@ public sealed class GameObject
     }
 
     /// <summary>Calls the method <paramref name="methodName"/> on every behaviour of this object.</summary>
-    public void SendMessage(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendByName(string methodName, object? argument = null, MessageReceiver options = MessageReceiver.Required)
     {
         var received = Messages.Deliver(this, methodName, argument);
-        if (!received && options == SendMessageOptions.RequireReceiver)
+        if (!received && options == MessageReceiver.Required)
             Messages.ReportNoReceiver(this, methodName);
     }
 
-    public void SendMessage(string methodName, SendMessageOptions options) => SendMessage(methodName, null, options);
+    public void SendByName(string methodName, MessageReceiver options) => SendByName(methodName, null, options);
 
     /// <summary>Calls the method on this object and every active descendant.</summary>
-    public void BroadcastMessage(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendByNameToChildren(string methodName, object? argument = null, MessageReceiver options = MessageReceiver.Required)
     {
         var received = Broadcast(this, methodName, argument);
-        if (!received && options == SendMessageOptions.RequireReceiver)
+        if (!received && options == MessageReceiver.Required)
             Messages.ReportNoReceiver(this, methodName);
     }
 
-    public void BroadcastMessage(string methodName, SendMessageOptions options) => BroadcastMessage(methodName, null, options);
+    public void SendByNameToChildren(string methodName, MessageReceiver options) => SendByNameToChildren(methodName, null, options);
 
     /// <summary>Calls the method on this object and each ancestor.</summary>
-    public void SendMessageUpwards(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    public void SendByNameToParents(string methodName, object? argument = null, MessageReceiver options = MessageReceiver.Required)
     {
         var received = false;
         for (var t = Transform; t is not null; t = t.Parent)
-            received |= Messages.Deliver(t.GameObject, methodName, argument);
-        if (!received && options == SendMessageOptions.RequireReceiver)
+            received |= Messages.Deliver(t.SceneObject, methodName, argument);
+        if (!received && options == MessageReceiver.Required)
             Messages.ReportNoReceiver(this, methodName);
     }
 
-    public void SendMessageUpwards(string methodName, SendMessageOptions options) => SendMessageUpwards(methodName, null, options);
+    public void SendByNameToParents(string methodName, MessageReceiver options) => SendByNameToParents(methodName, null, options);
 
-    static bool Broadcast(GameObject target, string methodName, object? argument)
+    static bool Broadcast(SceneObject target, string methodName, object? argument)
     {
-        if (!target.ActiveInHierarchy)
+        if (!target.IsActiveInScene)
             return false;
         var received = Messages.Deliver(target, methodName, argument);
         for (var i = 0; i < target.Transform.ChildCount; i++)
-            received |= Broadcast(target.Transform.GetChild(i).GameObject, methodName, argument);
+            received |= Broadcast(target.Transform.GetChild(i).SceneObject, methodName, argument);
         return received;
     }
 
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
-    public static void Destroy(GameObject? target, float delay = 0f) => target?.World.Destroy(target, delay);
+    public static void Destroy(SceneObject? target, float delay = 0f) => target?.World.Destroy(target, delay);
 
     /// <summary>Destroys one component at the end of this frame.</summary>
     public static void Destroy(Component? component) => component?.World.Destroy(component);
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject target)
-    {
-        target.Transform.Root.GameObject.SurvivesLoads = true;
-    }
+    public void SurviveSceneLoads() => Transform.Root.SceneObject.SurvivesLoads = true;
 
     /// <summary>The first active object with this name, or null.</summary>
-    public static GameObject? Find(string name) => World.Current.Find(name);
+    public static SceneObject? Find(string name) => World.Current.Find(name);
 
-    public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
+    public static SceneObject? FindTagged(string tag) => World.Current.FindTagged(tag);
 
     /// <summary>The first enabled component of this type on an active object, or null.</summary>
-    public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>();
+    public static T? FindFirst<T>() where T : class => World.Current.FindFirst<T>();
 
-    public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindObjectsOfType<T>();
+    public static T[] FindAll<T>() where T : class => World.Current.FindAll<T>();
 
-    public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        template.Instantiate(position, rotation, parent);
+    public static SceneObject Build(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        template.Build(position, rotation, parent);
 
-    public static GameObject Instantiate(Template template, Transform? parent = null) => template.Instantiate(parent);
+    public static SceneObject Build(Template template, Transform? parent = null) => template.Build(parent);
 
     internal void RefreshHierarchyActive()
     {
         var parent = Transform.Parent;
-        var active = activeSelf && !IsDestroyed && (parent is null || parent.GameObject.ActiveInHierarchy);
-        if (active == ActiveInHierarchy)
+        var active = activeSelf && !IsDestroyed && (parent is null || parent.SceneObject.IsActiveInScene);
+        if (active == IsActiveInScene)
         {
             return;
         }
-        ActiveInHierarchy = active;
+        IsActiveInScene = active;
         if (!active)
             World.Routines.StopAllOn(this);
         // Components still waiting for their batch to end are told when it ends.
@@ -256,7 +256,7 @@ public sealed class GameObject
                 c.RefreshEnabledState();
         }
         foreach (var child in Transform.Children.ToArray())
-            child.GameObject.RefreshHierarchyActive();
+            child.SceneObject.RefreshHierarchyActive();
     }
 
     public override string ToString() => Name;

@@ -1,8 +1,8 @@
 namespace Ridgeline.Engine.Core;
 
 /// <summary>Whether a by-name message must find a receiver.</summary>
-public enum SendMessageOptions
+public enum MessageReceiver
 {
-    RequireReceiver,
-    DontRequireReceiver,
+    Required,
+    Optional,
 }
