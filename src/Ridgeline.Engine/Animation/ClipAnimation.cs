@@ -95,18 +95,18 @@ public sealed class ClipAnimation : Behaviour
 
     public bool IsPlayingClip(string name) => Find(name) is { } s && Refresh(s);
 
-    protected internal override void OnEnable()
+    protected internal override void OnActivated()
     {
         if (PlayAutomatically && Clip is not null)
             Play();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDeactivated()
     {
         Stop();
     }
 
-    protected internal override void OnLateUpdate()
+    protected internal override void OnAfterUpdate()
     {
         foreach (var s in states)
         {

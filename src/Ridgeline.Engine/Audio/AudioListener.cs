@@ -7,11 +7,11 @@ public sealed class AudioListener : Component
 {
     AudioSystem? system;
 
-    protected internal override void OnEnable()
+    protected internal override void OnActivated()
     {
         system = AudioSystem.Of(World);
         system.SetListener(this);
     }
 
-    protected internal override void OnDisable() => system?.ClearListener(this);
+    protected internal override void OnDeactivated() => system?.ClearListener(this);
 }

@@ -169,7 +169,7 @@ public sealed class AudioSource : Component
         return source;
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnActivated()
     {
         system = AudioSystem.Of(World);
         system.Register(this);
@@ -178,7 +178,7 @@ public sealed class AudioSource : Component
             Play();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDeactivated()
     {
         Stop();
         system?.Unregister(this);

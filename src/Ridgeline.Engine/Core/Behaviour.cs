@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Core;
 /// <summary>
 /// A component with per-frame callbacks, timed routines and delayed calls. The frame calls
 /// <see cref="OnStart"/> before the first <see cref="OnUpdate"/>, then <see cref="OnUpdate"/> and
-/// <see cref="OnLateUpdate"/> every frame while enabled and active.
+/// <see cref="OnAfterUpdate"/> every frame while enabled and active.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -24,10 +24,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnUpdate() { }
 
     /// <summary>Runs every frame after routines and delayed calls.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnAfterUpdate() { }
 
     /// <summary>Runs before each fixed physics step.</summary>
-    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnFixedStep() { }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
@@ -35,24 +35,24 @@ public abstract class Behaviour : Component
     /// <summary>The application is about to quit.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnHitBegin(Collision collision) { }
 
-    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnHitEnd(Collision collision) { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTouchBegin(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnTouchEnd(Collider other) { }
 
-    internal override void HandleEnable()
+    internal override void HandleActivated()
     {
-        OnEnable();
+        OnActivated();
         if (!Started && !QueuedForStart && !IsDestroyed)
             World.QueueStart(this);
     }
 
-    internal override void HandleDisable()
+    internal override void HandleDeactivated()
     {
-        OnDisable();
+        OnDeactivated();
     }
 
     /// <summary>Starts a timed routine owned by this behaviour; its first step runs at once.</summary>
@@ -69,10 +69,10 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => World.DelayedCalls.Add(this, methodName, delay, 0f);
+    public void CallLater(string methodName, float delay) => World.DelayedCalls.Add(this, methodName, delay, 0f);
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> s and then every <paramref name="repeatRate"/> s.</summary>
-    public void InvokeRepeating(string methodName, float delay, float repeatRate)
+    public void CallRepeating(string methodName, float delay, float repeatRate)
     {
         if (repeatRate <= 0f)
             throw new ArgumentOutOfRangeException(nameof(repeatRate), $"{this}: repeat rate must be positive");
@@ -80,11 +80,11 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Cancels the pending delayed calls of one method, or all of them when no name is given.</summary>
-    public void CancelInvoke(string? methodName = null) => World.DelayedCalls.Cancel(this, methodName);
+    public void CancelCallLater(string? methodName = null) => World.DelayedCalls.Cancel(this, methodName);
 
-    public bool IsInvoking(string? methodName = null) => World.DelayedCalls.IsPending(this, methodName);
+    public bool HasCallLater(string? methodName = null) => World.DelayedCalls.IsPending(this, methodName);
 
-    internal void InvokeStart()
+    internal void RunStart()
     {
         Started = true;
         OnStart();

@@ -49,30 +49,30 @@ public abstract class Component
         if (shouldBeEnabled && !EnabledCalled)
         {
             EnabledCalled = true;
-            HandleEnable();
+            HandleActivated();
         }
         else if (!shouldBeEnabled && EnabledCalled)
         {
             EnabledCalled = false;
-            HandleDisable();
+            HandleDeactivated();
         }
     }
 
-    internal virtual void HandleEnable() => OnEnable();
+    internal virtual void HandleActivated() => OnActivated();
 
-    internal virtual void HandleDisable() => OnDisable();
+    internal virtual void HandleDeactivated() => OnDeactivated();
 
     /// <summary>Runs once when the object is built, after every sibling component exists.</summary>
-    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnCreated() { }
 
     /// <summary>Runs each time the component becomes enabled and active.</summary>
-    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnActivated() { }
 
     /// <summary>Runs each time the component stops being enabled and active.</summary>
-    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDeactivated() { }
 
-    /// <summary>Runs once when the component or its object is destroyed, after <see cref="OnDisable"/>.</summary>
-    protected internal virtual void OnDestroy() { }
+    /// <summary>Runs once when the component or its object is destroyed, after <see cref="OnDeactivated"/>.</summary>
+    protected internal virtual void OnRemoved() { }
 
     public T? Get<T>() where T : class => SceneObject.Get<T>();
 

@@ -38,7 +38,7 @@ public sealed partial class World
             }
             try
             {
-                b.InvokeStart();
+                b.RunStart();
             }
             catch (Exception e)
             {
@@ -52,7 +52,7 @@ public sealed partial class World
     {
         Fixed,
         Update,
-        LateUpdate,
+        AfterUpdate,
     }
 
     /// <summary>Calls one per-frame callback on every started, enabled behaviour; those added meanwhile wait.</summary>
@@ -69,19 +69,19 @@ public sealed partial class World
                 switch (phase)
                 {
                     case Phase.Fixed:
-                        b.OnFixedUpdate();
+                        b.OnFixedStep();
                         break;
                     case Phase.Update:
                         b.OnUpdate();
                         break;
                     default:
-                        b.OnLateUpdate();
+                        b.OnAfterUpdate();
                         break;
                 }
             }
             catch (Exception e)
             {
-                Report(b, phase switch { Phase.Fixed => "OnFixedUpdate", Phase.Update => "OnUpdate", _ => "OnLateUpdate" }, e);
+                Report(b, phase switch { Phase.Fixed => "OnFixedStep", Phase.Update => "OnUpdate", _ => "OnAfterUpdate" }, e);
             }
         }
     }

@@ -176,7 +176,7 @@ public sealed partial class World
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, "OnDisable", c.HandleDisable);
+            Guard(c, "OnDeactivated", c.HandleDeactivated);
         }
         Release(c);
         c.SceneObject.components.Remove(c);
@@ -187,7 +187,7 @@ public sealed partial class World
     {
         c.IsDestroyed = true;
         if (c.Created)
-            Guard(c, "OnDestroy", c.OnDestroy);
+            Guard(c, "OnRemoved", c.OnRemoved);
         if (c is Behaviour b)
         {
             Routines.StopAll(b);
@@ -203,7 +203,7 @@ public sealed partial class World
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Guard(c, "OnDisable", c.HandleDisable);
+                Guard(c, "OnDeactivated", c.HandleDeactivated);
             }
         }
         foreach (var child in go.Transform.Children.ToArray())

@@ -156,7 +156,7 @@ public sealed partial class World : IDisposable
             RunPhase(Phase.Update);
             Routines.ResumeAll();
             DelayedCalls.FireDue();
-            RunPhase(Phase.LateUpdate);
+            RunPhase(Phase.AfterUpdate);
             Scenes.Advance();
             FrameReady?.Invoke();
         }
@@ -232,7 +232,7 @@ public sealed partial class World : IDisposable
             if (!c.IsDestroyed && !c.Created)
             {
                 c.Created = true;
-                Guard(c, "OnCreate", c.OnCreate);
+                Guard(c, "OnCreated", c.OnCreated);
             }
         }
         foreach (var c in batch)
@@ -245,7 +245,7 @@ public sealed partial class World : IDisposable
     void CreateComponent(Component c)
     {
         c.Created = true;
-        Guard(c, "OnCreate", c.OnCreate);
+        Guard(c, "OnCreated", c.OnCreated);
         if (!c.IsDestroyed)
             c.RefreshEnabledState();
     }

@@ -94,9 +94,9 @@ public abstract class Collider : Component
     /// <summary>Turns the shape's own frame into the object's (a capsule along X or Z).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(World).Add(this);
+    protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
 
-    protected internal override void OnDisable() => Physics?.Remove(this);
+    protected internal override void OnDeactivated() => Physics?.Remove(this);
 
     /// <summary>Rebuilds the shape after a change of size, centre or trigger flag.</summary>
     protected void Rebuild() => Physics?.Rebuild(this);

@@ -284,16 +284,16 @@ internal sealed partial class PhysicsWorld
                 switch (kind)
                 {
                     case EventKind.CollisionEnter:
-                        b.OnCollisionEnter(collision!);
+                        b.OnHitBegin(collision!);
                         break;
                     case EventKind.CollisionExit:
-                        b.OnCollisionExit(collision!);
+                        b.OnHitEnd(collision!);
                         break;
                     case EventKind.TriggerEnter:
-                        b.OnTriggerEnter(other);
+                        b.OnTouchBegin(other);
                         break;
                     default:
-                        b.OnTriggerExit(other);
+                        b.OnTouchEnd(other);
                         break;
                 }
             }

@@ -264,9 +264,9 @@ public sealed class Rigidbody : Component
         AddForceAtPosition(away * (explosionForce * falloff), point, mode);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(World).Add(this);
+    protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
 
-    protected internal override void OnDisable() => Physics?.Remove(this);
+    protected internal override void OnDeactivated() => Physics?.Remove(this);
 
     internal void ClearPending()
     {

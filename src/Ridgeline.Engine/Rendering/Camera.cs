@@ -87,7 +87,7 @@ public sealed class Camera : Component
         return (Transform.Position, direction);
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnActivated() => RenderRegistry.Of(World).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    protected internal override void OnDeactivated() => RenderRegistry.Of(World).Remove(this);
 }

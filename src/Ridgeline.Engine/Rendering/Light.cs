@@ -19,7 +19,7 @@ public sealed class Light : Component
     /// <summary>Distance in metres at which a point light's contribution reaches zero.</summary>
     public float Range { get; set; } = 10f;
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnActivated() => RenderRegistry.Of(World).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    protected internal override void OnDeactivated() => RenderRegistry.Of(World).Remove(this);
 }

@@ -62,18 +62,18 @@ public sealed class MeshRenderer : Component
     /// <summary>The primitive mesh of <paramref name="type"/>.</summary>
     public void SetPrimitive(PrimitiveType type) => Mesh = Primitives.Get(type);
 
-    protected internal override void OnCreate()
+    protected internal override void OnCreated()
     {
         holding = true;
         mesh?.AddReference();
         material.AddUser();
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnActivated() => RenderRegistry.Of(World).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    protected internal override void OnDeactivated() => RenderRegistry.Of(World).Remove(this);
 
-    protected internal override void OnDestroy()
+    protected internal override void OnRemoved()
     {
         if (!holding)
             return;

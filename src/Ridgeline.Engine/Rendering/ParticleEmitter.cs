@@ -144,9 +144,9 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnActivated() => RenderRegistry.Of(World).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    protected internal override void OnDeactivated() => RenderRegistry.Of(World).Remove(this);
 
     protected internal override void OnUpdate() => Simulate(World.Time.DeltaTime);
 

@@ -29,7 +29,7 @@ public sealed class DelayedCallQueue
         var call = Messages.BindParameterless(target, methodName);
         if (call is null)
         {
-            Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+            Log.Error($"Delayed call {target.GetType().Name}.{methodName} cannot be made: there is no parameterless method of that name.");
             return;
         }
         entries.Add(new Entry

@@ -111,23 +111,23 @@ public sealed class Routine
             case null:
                 wait = WaitKind.NextFrame;
                 return false;
-            case WaitForSeconds s:
+            case SecondsWait s:
                 wait = WaitKind.GameSeconds;
                 resumeAt = time.GameTime + s.Seconds;
                 return false;
-            case WaitForSecondsRealtime r:
+            case RealSecondsWait r:
                 wait = WaitKind.RealSeconds;
                 resumeAt = time.UnscaledTime + r.Seconds;
                 return false;
-            case WaitForFrames f:
+            case FramesWait f:
                 wait = WaitKind.Frames;
                 resumeFrame = time.FrameCount + Math.Max(1, f.Frames);
                 return false;
-            case WaitUntil u:
+            case UntilWait u:
                 wait = WaitKind.Until;
                 condition = u.Condition;
                 return false;
-            case WaitWhile w:
+            case WhileWait w:
                 wait = WaitKind.While;
                 condition = w.Condition;
                 return false;

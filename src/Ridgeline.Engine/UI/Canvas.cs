@@ -46,11 +46,11 @@ public sealed class Canvas : Component
 
     internal int Order { get; set; }
 
-    protected internal override void OnEnable()
+    protected internal override void OnActivated()
     {
         system = UiSystem.Of(World);
         system.Register(this);
     }
 
-    protected internal override void OnDisable() => system?.Unregister(this);
+    protected internal override void OnDeactivated() => system?.Unregister(this);
 }

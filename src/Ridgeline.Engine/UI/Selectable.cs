@@ -58,13 +58,13 @@ public abstract class Selectable : Component
         _ => Colors.Normal,
     };
 
-    protected internal override void OnCreate()
+    protected internal override void OnCreated()
     {
         if (targetGraphic is null && Get<Graphic>() is { } own)
             TargetGraphic = own;
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDeactivated()
     {
         IsHovered = false;
         IsPressed = false;

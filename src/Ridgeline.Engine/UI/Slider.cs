@@ -96,9 +96,9 @@ public sealed class Slider : Selectable
             OnValueChanged.Invoke(v);
     }
 
-    protected internal override void OnCreate()
+    protected internal override void OnCreated()
     {
-        base.OnCreate();
+        base.OnCreated();
         UpdateVisuals();
     }
 

@@ -19,7 +19,7 @@ public sealed class DamageFlashOverlay : Behaviour
     /// <summary>The opacity drawn this frame.</summary>
     public float Alpha { get; private set; }
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         var canvasObject = new SceneObject(World, "Hit flash", Transform);
         canvasObject.Add<Canvas>().SortOrder = SortOrder;
@@ -31,7 +31,7 @@ public sealed class DamageFlashOverlay : Behaviour
         image.Enabled = false;
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnAfterUpdate()
     {
         if (image is null)
             return;

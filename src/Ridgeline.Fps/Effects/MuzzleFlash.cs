@@ -18,14 +18,14 @@ public sealed class MuzzleFlash : Behaviour
 
     public bool IsShowing => left > 0f;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         renderers = SceneObject.FindAllInChildren<MeshRenderer>(includeInactive: true);
         lights = SceneObject.FindAllInChildren<Light>(includeInactive: true);
         Apply(false);
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         left = 0f;
         Apply(false);

@@ -40,7 +40,7 @@ public sealed class ShellEjector : Behaviour
         }
     }
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         for (var i = 0; i < PoolSize; i++)
         {
@@ -52,7 +52,7 @@ public sealed class ShellEjector : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         foreach (var s in pool)
         {

@@ -96,7 +96,7 @@ public sealed class Autoplay : Behaviour, IPlayerInput
             Stop();
     }
 
-    protected override void OnDestroy() => Stop();
+    protected override void OnRemoved() => Stop();
 
     public void Read(ref PlayerCommands commands)
     {

@@ -124,14 +124,14 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     /// <summary>Raised when the player dies, before the game's hook (death sound).</summary>
     public event Action<PlayerBody>? Dying;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         HitPoints = maxHitPoints;
         mover ??= new FlatGroundMover(Transform);
         yaw = Transform.LocalEulerAngles.Y;
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         if (!IsDead)
             Combatants.Of(World).Add(this);
@@ -143,7 +143,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         Combatants.Of(World).Remove(this);
         GameSettings.Of(World).Changed -= OnSettingsChanged;

@@ -22,7 +22,7 @@ public sealed class BodyPart : Behaviour, IDamageable
     /// <summary>The soldier this part belongs to (the nearest one up the hierarchy).</summary>
     public SoldierHealth? Soldier => soldier ??= FindInParents<SoldierHealth>();
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         soldier ??= FindInParents<SoldierHealth>();
     }

@@ -82,7 +82,7 @@ public sealed partial class SoldierBrain : Behaviour
     /// <summary>Raised when the state changes (animation).</summary>
     public event Action<SoldierBrain, SoldierState>? StateChanged;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         health = Get<SoldierHealth>();
         if (health is not null)

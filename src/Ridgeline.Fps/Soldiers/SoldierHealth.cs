@@ -52,12 +52,12 @@ public sealed class SoldierHealth : Behaviour, ICombatant
     /// <summary>Raised after every damage the soldier lived through, and at its death (AI reactions).</summary>
     internal event Action<SoldierHealth, DamageInfo>? Damaged;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         roster = Combatants.Of(World);
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         EnabledHitPoints = hitPoints;
         if (!IsDead)
@@ -65,7 +65,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant
         CombatHooks.SoldierEnabled(this);
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         roster?.Remove(this);
     }

@@ -103,7 +103,7 @@ public sealed class Weapon : Behaviour
 
     public float ShotInterval => 60f / MathF.Max(1f, roundsPerMinute);
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         LoadedRounds = magazineSize;
         ReserveRounds = startReserve;
@@ -115,7 +115,7 @@ public sealed class Weapon : Behaviour
             CombatHooks.WeaponStarted(this);
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         // Putting a gun away abandons its reload and hides the flash.
         if (State == WeaponState.Reloading)

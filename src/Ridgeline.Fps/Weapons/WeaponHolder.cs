@@ -46,7 +46,7 @@ public sealed class WeaponHolder : Behaviour
     /// <summary>Raised when the current weapon fires (the view kicks by its recoil).</summary>
     public event Action<Weapon>? WeaponFired;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         player ??= FindInParents<PlayerBody>();
         foreach (var weapon in weapons)

@@ -58,12 +58,12 @@ public class AdsManager : Behaviour
         return true;
     }
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         Instance ??= this;
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (Instance == this)
             Instance = null;

@@ -27,7 +27,7 @@ public sealed class HealthBarFill : Component
 
     bool created;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         created = true;
         Apply();

@@ -58,7 +58,7 @@ public sealed class HealthBarView : Behaviour
         view.fill = barFill.SceneObject.Add(new MeshRenderer(Primitives.Quad, new Material(colour, name: "bar fill") { Unlit = true, Blend = BlendMode.Transparent }));
     }
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         fade = Get<CanvasGroup>();
     }
@@ -80,7 +80,7 @@ public sealed class HealthBarView : Behaviour
         }
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnAfterUpdate()
     {
         var alpha = fade?.Alpha ?? 1f;
         if (alpha == shownAlpha)

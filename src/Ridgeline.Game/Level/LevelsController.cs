@@ -85,7 +85,7 @@ public sealed class LevelsController : Behaviour
 
     UIController? Ui => _UIController ?? UIController.instence;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         env?.Active = true;
         instence = this;
@@ -128,7 +128,7 @@ public sealed class LevelsController : Behaviour
         currentLevel.levelsWave[0].waveParent?.Active = true;
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         isGameOver = false;
         isLevelComplete = false;
@@ -140,7 +140,7 @@ public sealed class LevelsController : Behaviour
             Ui?.showStartLevel(currentLevel.LevelStartMessage);
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (instence == this)
             instence = null;
@@ -162,7 +162,7 @@ public sealed class LevelsController : Behaviour
                 return;
             DropStarAtMark();
             levelsTime--;
-            Invoke(nameof(levelsCountDownTime), TickSeconds);
+            CallLater(nameof(levelsCountDownTime), TickSeconds);
             return;
         }
         if (!isGameOver && !isLevelComplete)
@@ -176,7 +176,7 @@ public sealed class LevelsController : Behaviour
             return;
         DropStarAtMark();
         levelsTime++;
-        Invoke(nameof(CountLevelsTime), TickSeconds);
+        CallLater(nameof(CountLevelsTime), TickSeconds);
     }
 
     /// <summary>After an enemy death: opens the next wave, or completes or fails the level after the last.</summary>
@@ -216,7 +216,7 @@ public sealed class LevelsController : Behaviour
     {
         isLevelComplete = true;
         Log.Info($"level {CurrentLevelIndex + 1} won: {levelsStar} stars, {levelsHeadshot} headshots, {levelsFriendly} friendlies alive, clock at {levelsTime}");
-        Invoke(nameof(setLevelComplete), ResultDelay);
+        CallLater(nameof(setLevelComplete), ResultDelay);
     }
 
     public void setLevelComplete() => Ui?.LevelComplete();
@@ -226,7 +226,7 @@ public sealed class LevelsController : Behaviour
     {
         isGameOver = true;
         Log.Info($"level {CurrentLevelIndex + 1} lost: the player died");
-        Invoke(nameof(setLevelFaild), DeathMessageDelay);
+        CallLater(nameof(setLevelFaild), DeathMessageDelay);
     }
 
     public void setLevelFaild() => Ui?.GameOver(PlayerDeathMessage);

@@ -58,7 +58,7 @@ public sealed class Loading : Behaviour
         return number + " %";
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         if (loadingBar is not null)
             loadingBar.FillAmount = 0f;
@@ -88,14 +88,14 @@ public sealed class Loading : Behaviour
 
     IEnumerator LoadByName(string level, float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return new SecondsWait(delay);
         a = World.Scenes.LoadSceneAsync(level);
         AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
     }
 
     IEnumerator LoadByIndex(int level, float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return new SecondsWait(delay);
         AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
         a = World.Scenes.LoadSceneAsync(level);
     }

@@ -107,7 +107,7 @@ public partial class UIController
 
     IEnumerator AfterDoubleRequest()
     {
-        yield return new WaitForSeconds(DoubleRewardWait);
+        yield return new SecondsWait(DoubleRewardWait);
         if (is2xRewardDone && CashText is not null)
             CashText.Content = (total * 2).ToString();
         if (walletText is not null)

@@ -130,7 +130,7 @@ public partial class UIController : Behaviour
 
     LevelsController? Controller => _levelController ?? LevelsController.instence;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         if (source is not null)
             source.Clip = clickSound;
@@ -161,7 +161,7 @@ public partial class UIController : Behaviour
         Cursor.Visible = free;
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (instence == this)
             instence = null;
@@ -284,8 +284,8 @@ public partial class UIController : Behaviour
     void StartClock(LevelsController controller)
     {
         // A tick still pending from before would run a second clock beside the new one.
-        controller.CancelInvoke(nameof(LevelsController.levelsCountDownTime));
-        controller.CancelInvoke(nameof(LevelsController.CountLevelsTime));
+        controller.CancelCallLater(nameof(LevelsController.levelsCountDownTime));
+        controller.CancelCallLater(nameof(LevelsController.CountLevelsTime));
         if (controller.currentLevel?.mode == LevelMode.FreeTime)
             controller.CountLevelsTime();
         else

@@ -9,7 +9,7 @@ public sealed class EdgeClimbTriggerActivate : Behaviour
     /// <summary>The trigger volume switched on (a box collider in the scenes).</summary>
     public Collider? triggerToActivate;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTouchBegin(Collider other)
     {
         if (triggerToActivate is { IsDestroyed: false })
             triggerToActivate.Enabled = true;

@@ -50,7 +50,7 @@ public sealed partial class GenericPopup : Behaviour
     /// <summary>Some entry's panel is showing.</summary>
     public bool AnyShowing => popups.Any(p => p.panel is { IsDestroyed: false, IsActiveInScene: true });
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         instance = this;
         SceneObject.SurviveSceneLoads();
@@ -62,7 +62,7 @@ public sealed partial class GenericPopup : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (instance == this)
             instance = null;
@@ -112,7 +112,7 @@ public sealed partial class GenericPopup : Behaviour
 
     static IEnumerator HideAfter(SceneObject?[] objects, float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return new SecondsWait(seconds);
         foreach (var o in objects)
         {
             if (o is { IsDestroyed: false })

@@ -32,12 +32,12 @@ public sealed class LevelSelection : Behaviour
 
     bool labelled;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         levelButton = Get<Button>() ?? levelButton;
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnActivated() => Refresh();
 
     protected override void OnStart()
     {

@@ -74,7 +74,7 @@ public sealed class MainUIController : Behaviour
         : gunSelection is { Active: true } ? MenuPanel.GunSelection
         : MenuPanel.MainMenu;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         if (source is not null)
             source.Clip = tapSound;
@@ -85,7 +85,7 @@ public sealed class MainUIController : Behaviour
         FirstLaunchSetUp();
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         shownCash = int.MinValue;
         Show(mainMenu, true);

@@ -8,7 +8,7 @@ public sealed class MenuBackdropSwitch : Behaviour
     public SceneObject? panel;
     public SceneObject? props;
 
-    protected override void OnLateUpdate()
+    protected override void OnAfterUpdate()
     {
         var show = panel is { IsActiveInScene: true };
         if (props is { IsDestroyed: false } && props.Active != show)

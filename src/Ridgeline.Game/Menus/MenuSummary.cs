@@ -12,7 +12,7 @@ public sealed class MenuSummary : Behaviour
     public Text? gunText;
     public Text? levelsText;
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         var gun = PrefsManager.getSelectedGun();
         if (gunText is not null)

@@ -41,7 +41,7 @@ public sealed partial class RateUS_Popup : Behaviour
         set => Prefs.SetInt(IsRatedKey, value ? 1 : 0);
     }
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         if (instance is null)
         {
@@ -54,7 +54,7 @@ public sealed partial class RateUS_Popup : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (instance == this)
             instance = null;

@@ -94,7 +94,7 @@ public sealed partial class SettingsPanel : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (World.TryGetService<Slot>() is { } slot && slot.Panel == this)
             slot.Panel = null;

@@ -29,7 +29,7 @@ public sealed class ShopSkinRow : Behaviour
     readonly Dictionary<int, string[]> ownershipKeys = [];
     (int Gun, int OnShow, int Owned) shown = (-1, -1, -1);
 
-    protected override void OnEnable() => shown = (-1, -1, -1);
+    protected override void OnActivated() => shown = (-1, -1, -1);
 
     protected override void OnUpdate()
     {

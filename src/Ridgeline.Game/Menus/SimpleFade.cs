@@ -15,7 +15,7 @@ public sealed class SimpleFade : Behaviour
     public float time = 2f;
     public EaseType easeType = EaseType.linear;
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         Panel = Get<CanvasGroup>() ?? SceneObject.Add<CanvasGroup>();
         var group = Panel;

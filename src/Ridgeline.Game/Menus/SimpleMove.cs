@@ -26,13 +26,13 @@ public sealed class SimpleMove : Behaviour
 
     Tween? move;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         Panel = Get<RectTransform>();
         startPosition = Panel is not null ? new Vector3(Panel.AnchoredPosition, 0f) : Transform.Position;
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         if (Panel is { } panel)
         {
@@ -47,7 +47,7 @@ public sealed class SimpleMove : Behaviour
         move.SetDelay(time).SetEase(easeType);
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivated()
     {
         // A slide still under way would carry the hidden element off again; it ends here.
         move?.Cancel();

@@ -19,7 +19,7 @@ public sealed class SimpleRotate : Behaviour
     Quaternion startRotation;
     Vector3 startPosition;
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         if (Panel is null || time <= 0f)
             return;

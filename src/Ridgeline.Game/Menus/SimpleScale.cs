@@ -18,7 +18,7 @@ public sealed class SimpleScale : Behaviour
     Tween? pulse;
     Vector3 startScale;
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         Panel = Transform;
         var target = Panel;

@@ -19,7 +19,7 @@ public sealed class TyperWriter : Behaviour
 
     bool begun;
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         txt = Get<Text>();
         story = txt?.Content ?? "";
@@ -29,7 +29,7 @@ public sealed class TyperWriter : Behaviour
     }
 
     // An object built hidden starts writing when it is first shown.
-    protected override void OnEnable() => Begin();
+    protected override void OnActivated() => Begin();
 
     void Begin()
     {
@@ -45,7 +45,7 @@ public sealed class TyperWriter : Behaviour
         {
             if (txt is not null)
                 txt.Content += c;
-            yield return new WaitForSeconds(textTimer);
+            yield return new SecondsWait(textTimer);
         }
     }
 }

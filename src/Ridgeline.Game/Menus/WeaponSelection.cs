@@ -74,7 +74,7 @@ public sealed partial class WeaponSelection : Behaviour
         set => Prefs.SetInt(PrefsManager.GunTextureKey, value);
     }
 
-    protected override void OnCreate()
+    protected override void OnCreated()
     {
         source = Get<AudioSource>() ?? source;
         if (source is not null)
@@ -89,7 +89,7 @@ public sealed partial class WeaponSelection : Behaviour
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         // Every opening of the shop starts on the gun itself.
         TextureUpdate(0);
@@ -109,7 +109,7 @@ public sealed partial class WeaponSelection : Behaviour
 
     protected override void OnUpdate() => CashText.Refresh(totalCash, ref shownCash);
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         if (current == this)
             current = null;

@@ -23,7 +23,7 @@ public sealed class WeaponStatus : Behaviour
     public Text? priceText;
     public SceneObject? pricePanel;
 
-    protected override void OnEnable()
+    protected override void OnActivated()
     {
         PrefsManager.setSelectedGun(gunID);
         gunSkinChecking(0);

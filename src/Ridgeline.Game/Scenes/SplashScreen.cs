@@ -22,7 +22,7 @@ public sealed class SplashScreen : Behaviour
             graphic.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
             graphic.CrossFadeAlpha(1f, FadeSeconds, ignoreTimeScale: true);
         }
-        Invoke(nameof(DeleyedForNextScane), timeToLoadNextScene);
+        CallLater(nameof(DeleyedForNextScane), timeToLoadNextScene);
     }
 
     void DeleyedForNextScane()

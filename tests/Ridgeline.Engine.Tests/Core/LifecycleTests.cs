@@ -11,9 +11,9 @@ public sealed class LifecycleTests
         public Action<Recorder>? OnUpdateDo;
         public Action<Recorder>? OnStartDo;
 
-        protected internal override void OnCreate() => Calls.Add($"{Id}.create");
+        protected internal override void OnCreated() => Calls.Add($"{Id}.create");
 
-        protected internal override void OnEnable() => Calls.Add($"{Id}.enable");
+        protected internal override void OnActivated() => Calls.Add($"{Id}.enable");
 
         protected internal override void OnStart()
         {
@@ -27,11 +27,11 @@ public sealed class LifecycleTests
             OnUpdateDo?.Invoke(this);
         }
 
-        protected internal override void OnLateUpdate() => Calls.Add($"{Id}.late");
+        protected internal override void OnAfterUpdate() => Calls.Add($"{Id}.late");
 
-        protected internal override void OnDisable() => Calls.Add($"{Id}.disable");
+        protected internal override void OnDeactivated() => Calls.Add($"{Id}.disable");
 
-        protected internal override void OnDestroy() => Calls.Add($"{Id}.destroy");
+        protected internal override void OnRemoved() => Calls.Add($"{Id}.destroy");
     }
 
     public LifecycleTests() => Recorder.Calls.Clear();

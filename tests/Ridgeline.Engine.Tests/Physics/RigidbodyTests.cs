@@ -16,7 +16,7 @@ public sealed class RigidbodyTests
         public int Steps;
         public readonly List<Vector3> VelocityAfter = [];
 
-        protected internal override void OnFixedUpdate()
+        protected internal override void OnFixedStep()
         {
             Steps++;
             if (Steps > 1 && !EveryStep)

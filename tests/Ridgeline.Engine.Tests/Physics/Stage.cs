@@ -73,7 +73,7 @@ internal sealed class Walker : Behaviour
     public readonly List<float> Heights = [];
     public CharacterController Controller = null!;
 
-    protected internal override void OnCreate() => Controller = Get<CharacterController>()!;
+    protected internal override void OnCreated() => Controller = Get<CharacterController>()!;
 
     protected internal override void OnUpdate()
     {
@@ -98,7 +98,7 @@ internal sealed class Listener : Behaviour
     public bool SawDestroyed;
     public Action<Listener>? OnEnterDo;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected internal override void OnHitBegin(Collision collision)
     {
         Calls.Add($"enter {collision.Collider.Name}");
         Collisions.Add(collision);
@@ -106,14 +106,14 @@ internal sealed class Listener : Behaviour
         SawDestroyed |= collision.Collider.IsDestroyed || collision.Collider.SceneObject.IsDestroyed;
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected internal override void OnHitEnd(Collision collision)
     {
         Calls.Add($"exit {collision.Collider.Name}");
         Others.Add(collision.Collider);
         SawDestroyed |= collision.Collider.IsDestroyed || collision.Collider.SceneObject.IsDestroyed;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected internal override void OnTouchBegin(Collider other)
     {
         Calls.Add($"trigger enter {other.Name}");
         Others.Add(other);
@@ -121,7 +121,7 @@ internal sealed class Listener : Behaviour
         OnEnterDo?.Invoke(this);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected internal override void OnTouchEnd(Collider other)
     {
         Calls.Add($"trigger exit {other.Name}");
         Others.Add(other);

@@ -17,7 +17,7 @@ public sealed class ClipAnimationTests
         {
             anim[clip].Speed = speed;
             anim.Play(clip);
-            yield return new WaitForSeconds(anim[clip].Length);
+            yield return new SecondsWait(anim[clip].Length);
             Marks.Add(anim.IsPlaying ? "still playing" : "ended");
         }
     }

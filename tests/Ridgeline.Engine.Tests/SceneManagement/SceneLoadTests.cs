@@ -9,9 +9,9 @@ public sealed class SceneLoadTests
     {
         public static readonly List<string> Calls = [];
 
-        protected internal override void OnDisable() => Calls.Add($"{Name}.disable");
+        protected internal override void OnDeactivated() => Calls.Add($"{Name}.disable");
 
-        protected internal override void OnDestroy() => Calls.Add($"{Name}.destroy");
+        protected internal override void OnRemoved() => Calls.Add($"{Name}.destroy");
     }
 
     static World Fixture()

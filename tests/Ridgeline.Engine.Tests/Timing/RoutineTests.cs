@@ -42,7 +42,7 @@ public sealed class RoutineTests
     public void Waits_of_game_seconds_follow_the_time_scale(float scale, float seconds, int frame)
     {
         var (world, host) = Fixture(scale);
-        host.StartRoutine(WaitThen(host, new WaitForSeconds(seconds)));
+        host.StartRoutine(WaitThen(host, new SecondsWait(seconds)));
         world.RunFrames(frame + 5);
         Assert.Equal(["begin@0", $"end@{frame}"], host.Marks);
     }
@@ -51,14 +51,14 @@ public sealed class RoutineTests
     public void A_time_scale_of_zero_freezes_waits_and_delayed_calls_but_not_real_time_waits()
     {
         var (world, host) = Fixture(0f);
-        host.StartRoutine(WaitThen(host, new WaitForSeconds(0.1f)));
-        host.Invoke("Fire", 0.1f);
+        host.StartRoutine(WaitThen(host, new SecondsWait(0.1f)));
+        host.CallLater("Fire", 0.1f);
         var real = new SceneObject("r").Add<Host>();
-        real.StartRoutine(WaitThen(real, new WaitForSecondsRealtime(0.1f)));
+        real.StartRoutine(WaitThen(real, new RealSecondsWait(0.1f)));
         world.RunFrames(120);
         Assert.Equal(["begin@0"], host.Marks);
         Assert.Equal(["begin@0", "end@6"], real.Marks);
-        Assert.True(host.IsInvoking("Fire"));
+        Assert.True(host.HasCallLater("Fire"));
         world.Time.TimeScale = 1f;
         world.RunFrames(6);
         Assert.Equal(["begin@0", "end@126", "fire@126"], host.Marks);
@@ -71,29 +71,29 @@ public sealed class RoutineTests
     public void Delayed_calls_fire_after_game_time(float scale, float delay, int frame)
     {
         var (world, host) = Fixture(scale);
-        host.Invoke("Fire", delay);
+        host.CallLater("Fire", delay);
         world.RunFrames(frame - 1);
         Assert.Empty(host.Marks);
         world.RunFrames(1);
         Assert.Equal([$"fire@{frame}"], host.Marks);
-        Assert.False(host.IsInvoking("Fire"));
+        Assert.False(host.HasCallLater("Fire"));
     }
 
     [Fact]
     public void Delayed_calls_repeat_cancel_and_report_unknown_methods()
     {
         var (world, host) = Fixture();
-        host.InvokeRepeating("Tick", 0.5f, 0.5f);
+        host.CallRepeating("Tick", 0.5f, 0.5f);
         world.RunSeconds(1.6);
         Assert.Equal(["tick@30", "tick@60", "tick@90"], host.Marks);
-        host.CancelInvoke("Tick");
+        host.CancelCallLater("Tick");
         world.RunSeconds(1);
         Assert.Equal(3, host.Marks.Count);
 
         using var log = Ridgeline.Engine.Diagnostics.Log.Capture();
-        host.Invoke("Missing", 0.1f);
+        host.CallLater("Missing", 0.1f);
         Assert.True(log.Contains("Host.Missing"));
-        Assert.False(host.IsInvoking());
+        Assert.False(host.HasCallLater());
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class RoutineTests
         IEnumerator Inner()
         {
             host.Mark("inner");
-            yield return new WaitForFrames(2);
+            yield return new FramesWait(2);
             host.Mark("inner-end");
         }
         IEnumerator Outer()
@@ -152,7 +152,7 @@ public sealed class RoutineTests
             }
         }
         var routine = host.StartRoutine(Forever());
-        host.Invoke("Fire", 1f);
+        host.CallLater("Fire", 1f);
         world.RunFrames(2);
         SceneObject.Destroy(host.SceneObject);
         world.RunFrames(100);
@@ -172,7 +172,7 @@ public sealed class RoutineTests
     {
         var (world, host) = Fixture();
         var open = false;
-        host.StartRoutine(WaitThen(host, new WaitUntil(() => open)));
+        host.StartRoutine(WaitThen(host, new UntilWait(() => open)));
         world.RunFrames(3);
         open = true;
         world.RunFrames(1);
@@ -184,9 +184,9 @@ public sealed class RoutineTests
     {
         var (world, host) = Fixture();
         var other = new SceneObject("o").Add<Host>();
-        var a = host.StartRoutine(WaitThen(host, new WaitForSeconds(1)));
-        var b = host.StartRoutine(WaitThen(host, new WaitForSeconds(1)));
-        var c = other.StartRoutine(WaitThen(other, new WaitForSeconds(1)));
+        var a = host.StartRoutine(WaitThen(host, new SecondsWait(1)));
+        var b = host.StartRoutine(WaitThen(host, new SecondsWait(1)));
+        var c = other.StartRoutine(WaitThen(other, new SecondsWait(1)));
         host.StopAllRoutines();
         world.RunSeconds(1.1);
         Assert.True(a.IsDone && b.IsDone && c.IsDone);

@@ -12,9 +12,9 @@ public sealed class ButtonRow : Behaviour
 
     int shownMask = -1;
 
-    protected override void OnEnable() => Arrange();
+    protected override void OnActivated() => Arrange();
 
-    protected override void OnLateUpdate() => Arrange();
+    protected override void OnAfterUpdate() => Arrange();
 
     /// <summary>Places the showing buttons side by side, centred, keeping their order.</summary>
     public void Arrange()
