@@ -49,7 +49,7 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
 
     InputState? input;
     int skipDeltas = BogusDeltaFrames;
-    CursorLockMode appliedLock;
+    CursorMode appliedLock;
     bool appliedVisible = true;
     bool leftTriggerSeen;
     bool rightTriggerSeen;
@@ -66,22 +66,22 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
         if (input is null)
             return;
         // The game may have changed the cursor during the last frame.
-        if (input.CursorLock != appliedLock)
+        if (input.CursorMode != appliedLock)
         {
-            if (input.CursorLock == CursorLockMode.Locked)
+            if (input.CursorMode == CursorMode.Captured)
             {
                 RL.DisableCursor();
                 skipDeltas = BogusDeltaFrames;
             }
-            else if (appliedLock == CursorLockMode.Locked)
+            else if (appliedLock == CursorMode.Captured)
             {
                 RL.EnableCursor();
                 skipDeltas = BogusDeltaFrames;
                 appliedVisible = true;
             }
-            appliedLock = input.CursorLock;
+            appliedLock = input.CursorMode;
         }
-        if (input.CursorLock != CursorLockMode.Locked && input.CursorVisible != appliedVisible)
+        if (input.CursorMode != CursorMode.Captured && input.CursorVisible != appliedVisible)
         {
             if (input.CursorVisible)
                 RL.ShowCursor();
@@ -123,7 +123,7 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
     public void Unload()
     {
         input?.RemoveSource(this);
-        if (appliedLock == CursorLockMode.Locked)
+        if (appliedLock == CursorMode.Captured)
             RL.EnableCursor();
         input = null;
     }

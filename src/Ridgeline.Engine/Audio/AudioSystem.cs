@@ -19,7 +19,7 @@ public sealed class AudioSystem
     public static AudioSystem Of(World world) => world.GetService(w => new AudioSystem(w));
 
     /// <summary>The audio clock: real seconds of frame time.</summary>
-    public double Clock => world.Time.UnscaledTime;
+    public double Clock => world.Time.RealTime;
 
     public IReadOnlyList<AudioSource> Sources => sources;
 

@@ -7,10 +7,10 @@ public static class Cursor
 {
     static InputState State => InputState.Of(World.Current);
 
-    public static CursorLockMode LockState
+    public static CursorMode Mode
     {
-        get => State.CursorLock;
-        set => State.CursorLock = value;
+        get => State.CursorMode;
+        set => State.CursorMode = value;
     }
 
     /// <summary>Shown when free; a locked cursor is never shown.</summary>

@@ -9,31 +9,31 @@ public static class Input
     static InputState State => InputState.Of(World.Current);
 
     /// <summary>True while any control of the named button is held.</summary>
-    public static bool GetButton(string name) => State.GetButton(name);
+    public static bool Held(string name) => State.Held(name);
 
     /// <summary>True in the frame the named button went down.</summary>
-    public static bool GetButtonDown(string name) => State.GetButtonDown(name);
+    public static bool Pressed(string name) => State.Pressed(name);
 
     /// <summary>True in the frame the named button was released.</summary>
-    public static bool GetButtonUp(string name) => State.GetButtonUp(name);
+    public static bool Released(string name) => State.Released(name);
 
     /// <summary>The named axis, key-driven parts eased; mouse axes are this frame's motion.</summary>
-    public static float GetAxis(string name) => State.GetAxis(name);
+    public static float Axis(string name) => State.Axis(name);
 
-    public static float GetAxisRaw(string name) => State.GetAxisRaw(name);
+    public static float RawAxis(string name) => State.RawAxis(name);
 
-    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool Held(Key key) => State.Held(key);
 
-    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool Pressed(Key key) => State.Pressed(key);
 
-    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static bool Released(Key key) => State.Released(key);
 
     /// <summary>Mouse button 0 left, 1 right, 2 middle.</summary>
-    public static bool GetMouseButton(int button) => State.GetMouseButton(ToButton(button));
+    public static bool MouseHeld(int button) => State.MouseHeld(ToButton(button));
 
-    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(ToButton(button));
+    public static bool MousePressed(int button) => State.MousePressed(ToButton(button));
 
-    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(ToButton(button));
+    public static bool MouseReleased(int button) => State.MouseReleased(ToButton(button));
 
     /// <summary>Pointer position in screen pixels, origin at the bottom-left, +Y up.</summary>
     public static Vector2 MousePosition => State.MousePosition;
@@ -44,7 +44,7 @@ public static class Input
 
     public static bool AnyKey => State.AnyKey;
 
-    public static bool AnyKeyDown => State.AnyKeyDown;
+    public static bool AnyKeyPressed => State.AnyKeyPressed;
 
     static MouseButton ToButton(int button) =>
         button is >= 0 and <= (int)MouseButton.Forward

@@ -72,7 +72,7 @@ public sealed class InputState
     /// <summary>Wheel motion this frame in notches; +Y away from the player.</summary>
     public Vector2 MouseScrollDelta => scroll;
 
-    public CursorLockMode CursorLock { get; set; }
+    public CursorMode CursorMode { get; set; }
 
     public bool CursorVisible { get; set; } = true;
 
@@ -159,17 +159,17 @@ public sealed class InputState
         }
     }
 
-    public bool GetKey(Key key) => keys[(int)key];
+    public bool Held(Key key) => keys[(int)key];
 
-    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool Pressed(Key key) => keys[(int)key] && !previousKeys[(int)key];
 
-    public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+    public bool Released(Key key) => !keys[(int)key] && previousKeys[(int)key];
 
-    public bool GetMouseButton(MouseButton button) => mouse[(int)button];
+    public bool MouseHeld(MouseButton button) => mouse[(int)button];
 
-    public bool GetMouseButtonDown(MouseButton button) => mouse[(int)button] && !previousMouse[(int)button];
+    public bool MousePressed(MouseButton button) => mouse[(int)button] && !previousMouse[(int)button];
 
-    public bool GetMouseButtonUp(MouseButton button) => !mouse[(int)button] && previousMouse[(int)button];
+    public bool MouseReleased(MouseButton button) => !mouse[(int)button] && previousMouse[(int)button];
 
     public bool GetPadButton(PadButton button) => pad[(int)button];
 
@@ -179,7 +179,7 @@ public sealed class InputState
 
     public bool AnyKey => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(mouse, true) >= 0 || Array.IndexOf(pad, true) >= 0;
 
-    public bool AnyKeyDown
+    public bool AnyKeyPressed
     {
         get
         {
@@ -202,25 +202,25 @@ public sealed class InputState
         }
     }
 
-    public bool GetButton(string name) => Require(name).Held;
+    public bool Held(string name) => Require(name).Held;
 
-    public bool GetButtonDown(string name)
+    public bool Pressed(string name)
     {
         var n = Require(name);
         return n.Held && !n.PreviousHeld;
     }
 
-    public bool GetButtonUp(string name)
+    public bool Released(string name)
     {
         var n = Require(name);
         return !n.Held && n.PreviousHeld;
     }
 
     /// <summary>The named axis with key-driven parts eased in and out; sticks and mouse motion pass through.</summary>
-    public float GetAxis(string name) => Require(name).Smoothed;
+    public float Axis(string name) => Require(name).Smoothed;
 
     /// <summary>The named axis with no easing: keys give -1, 0 or 1.</summary>
-    public float GetAxisRaw(string name) => Require(name).Raw;
+    public float RawAxis(string name) => Require(name).Raw;
 
     /// <summary>Builds this frame's input from the sources; the world calls it first in every frame.</summary>
     public void Poll()
@@ -261,7 +261,7 @@ public sealed class InputState
     void Evaluate()
     {
         var settings = boundSettings!;
-        var dt = world.Time.UnscaledDeltaTime;
+        var dt = world.Time.RealDelta;
         var look = settings.MouseSensitivity;
         var invert = settings.InvertY ? -1f : 1f;
         foreach (var n in namedList)

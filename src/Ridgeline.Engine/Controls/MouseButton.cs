@@ -1,6 +1,6 @@
 namespace Ridgeline.Engine.Controls;
 
-/// <summary>A mouse button; the numbers are those of <see cref="Input.GetMouseButton"/>.</summary>
+/// <summary>A mouse button; the numbers are those of <see cref="Input.MouseHeld"/>.</summary>
 public enum MouseButton
 {
     Left = 0,

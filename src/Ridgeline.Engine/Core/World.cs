@@ -37,7 +37,7 @@ public sealed partial class World : IDisposable
         Time = new TimeState();
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCallQueue(Time);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneLoader(this);
         Dispatcher = new MainThreadDispatcher(r => Routines.Start(r, null));
         syncContext = new FrameSynchronizationContext(Dispatcher);
         Random = new RandomSource(seed);
@@ -60,7 +60,7 @@ public sealed partial class World : IDisposable
 
     public DelayedCallQueue DelayedCalls { get; }
 
-    public SceneManager Scenes { get; }
+    public SceneLoader Scenes { get; }
 
     public MainThreadDispatcher Dispatcher { get; }
 
@@ -171,7 +171,7 @@ public sealed partial class World : IDisposable
     {
         RunDelayedDestroys();
         FlushDestroyed();
-        Prefs.AutoSave(Time.UnscaledTime);
+        Prefs.AutoSave(Time.RealTime);
     }
 
     /// <summary>Tells every behaviour that the application went to the background or came back.</summary>

@@ -87,7 +87,7 @@ public static class BuiltInCommands
             switch (phase)
             {
                 case 0:
-                    if (c.Input.CursorLock == CursorLockMode.Locked)
+                    if (c.Input.CursorMode == CursorMode.Captured)
                         return ScriptStatus.Fail("the cursor is locked, so no button can be clicked");
                     c.Ui.Layout();
                     if (Find(c, out var reason) is not { } button)

@@ -28,7 +28,7 @@ public sealed class ScriptContext
     public UiSystem Ui => UiSystem.Of(World);
 
     /// <summary>Real seconds of frame time: what holds are measured in.</summary>
-    public double Now => World.Time.UnscaledTime;
+    public double Now => World.Time.RealTime;
 
     /// <summary>Where the script puts the pointer (screen pixels, origin bottom-left), or null to leave it be.</summary>
     public Vector2? Pointer { get; set; }

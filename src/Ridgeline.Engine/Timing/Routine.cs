@@ -61,7 +61,7 @@ public sealed class Routine
         {
             WaitKind.NextFrame => true,
             WaitKind.GameSeconds => time.GameTime + RoutineRunner.Epsilon >= resumeAt,
-            WaitKind.RealSeconds => time.UnscaledTime + RoutineRunner.Epsilon >= resumeAt,
+            WaitKind.RealSeconds => time.RealTime + RoutineRunner.Epsilon >= resumeAt,
             WaitKind.Frames => time.FrameCount >= resumeFrame,
             WaitKind.Until => condition!(),
             WaitKind.While => !condition!(),
@@ -117,7 +117,7 @@ public sealed class Routine
                 return false;
             case RealSecondsWait r:
                 wait = WaitKind.RealSeconds;
-                resumeAt = time.UnscaledTime + r.Seconds;
+                resumeAt = time.RealTime + r.Seconds;
                 return false;
             case FramesWait f:
                 wait = WaitKind.Frames;

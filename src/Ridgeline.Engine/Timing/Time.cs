@@ -13,9 +13,9 @@ public static class Time
     /// <summary>Game seconds of this frame (scaled, clamped).</summary>
     public static float DeltaTime => State.DeltaTime;
 
-    public static float UnscaledTime => (float)State.UnscaledTime;
+    public static float RealTime => (float)State.RealTime;
 
-    public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
+    public static float RealDelta => State.RealDelta;
 
     public static float TimeScale
     {
@@ -24,11 +24,11 @@ public static class Time
     }
 
     /// <summary>Game seconds since the active scene was loaded.</summary>
-    public static float TimeSinceLevelLoad => (float)(State.GameTime - State.LevelLoadTime);
+    public static float SecondsSinceSceneLoad => (float)(State.GameTime - State.LevelLoadTime);
 
     public static int FrameCount => State.FrameCount;
 
-    public static float RealtimeSinceStartup => (float)State.RealtimeSinceStartup;
+    public static float SecondsSinceStart => (float)State.SecondsSinceStart;
 
-    public static float FixedDeltaTime => TimeState.FixedStep;
+    public static float FixedStep => TimeState.FixedStep;
 }

@@ -25,9 +25,9 @@ public sealed class TimeState
 
     public float DeltaTime { get; private set; }
 
-    public double UnscaledTime { get; private set; }
+    public double RealTime { get; private set; }
 
-    public float UnscaledDeltaTime { get; private set; }
+    public float RealDelta { get; private set; }
 
     public double LevelLoadTime { get; private set; }
 
@@ -39,7 +39,7 @@ public sealed class TimeState
     internal double FixedAccumulator { get; set; }
 
     /// <summary>Real seconds since the world started (wall clock, not the frame clock).</summary>
-    public double RealtimeSinceStartup => Environment.TickCount64 / 1000.0 - startTicks;
+    public double SecondsSinceStart => Environment.TickCount64 / 1000.0 - startTicks;
 
     readonly double startTicks = Environment.TickCount64 / 1000.0;
 
@@ -47,8 +47,8 @@ public sealed class TimeState
     {
         FrameCount++;
         var unscaled = (float)Math.Clamp(realDelta, 0.0, MaximumDeltaTime);
-        UnscaledDeltaTime = unscaled;
-        UnscaledTime += unscaled;
+        RealDelta = unscaled;
+        RealTime += unscaled;
         DeltaTime = unscaled * TimeScale;
         GameTime += DeltaTime;
     }

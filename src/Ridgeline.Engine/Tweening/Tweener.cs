@@ -74,7 +74,7 @@ public sealed class Tweener
         if (running.Count == 0)
             return;
         var scaled = world.Time.DeltaTime;
-        var real = world.Time.UnscaledDeltaTime;
+        var real = world.Time.RealDelta;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {

@@ -17,7 +17,7 @@ public sealed partial class UiSystem
             return;
         }
         Layout();
-        if (input.CursorLock == CursorLockMode.Locked)
+        if (input.CursorMode == CursorMode.Captured)
         {
             SetHovered(null);
             ReleasePress();
@@ -36,7 +36,7 @@ public sealed partial class UiSystem
         var point = input.MousePosition;
         var over = ControlAt(point);
         SetHovered(over);
-        if (input.GetMouseButtonDown(MouseButton.Left))
+        if (input.MousePressed(MouseButton.Left))
         {
             ReleasePress();
             if (over is not null)
@@ -47,14 +47,14 @@ public sealed partial class UiSystem
                     over.PointerDown(point, node);
             }
         }
-        else if (pressed is not null && input.GetMouseButton(MouseButton.Left))
+        else if (pressed is not null && input.MouseHeld(MouseButton.Left))
         {
             if (!pressed.IsInteractable() || pressed.IsDestroyed)
                 ReleasePress();
             else if (NodeOf(pressed.SceneObject) is { } node)
                 pressed.PointerDrag(point, node);
         }
-        else if (pressed is not null && !input.GetMouseButton(MouseButton.Left))
+        else if (pressed is not null && !input.MouseHeld(MouseButton.Left))
         {
             var target = pressed;
             ReleasePress();
@@ -67,18 +67,18 @@ public sealed partial class UiSystem
 
     void RouteKeys(InputState input)
     {
-        if (input.HasInput("Submit") && input.GetButtonDown("Submit"))
+        if (input.HasInput("Submit") && input.Pressed("Submit"))
         {
             if (focused is Button f && f.IsInteractable() && IsReachable(f))
                 f.Press();
             else
                 TopmostButton(b => b.IsDefault)?.Press();
         }
-        if (input.HasInput("Cancel") && input.GetButtonDown("Cancel"))
+        if (input.HasInput("Cancel") && input.Pressed("Cancel"))
             TopmostButton(b => b.IsCancel)?.Press();
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].SceneObject.Get<Button>() is { Shortcut: not Key.None } b && input.GetKeyDown(b.Shortcut) && IsReachable(b))
+            if (nodes[i].SceneObject.Get<Button>() is { Shortcut: not Key.None } b && input.Pressed(b.Shortcut) && IsReachable(b))
             {
                 b.Press();
                 break;
@@ -88,9 +88,9 @@ public sealed partial class UiSystem
         {
             var horizontal = slider.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
             var (less, more) = horizontal ? (Key.Left, Key.Right) : (Key.Down, Key.Up);
-            if (input.GetKeyDown(more))
+            if (input.Pressed(more))
                 slider.Step(+1);
-            else if (input.GetKeyDown(less))
+            else if (input.Pressed(less))
                 slider.Step(-1);
         }
     }
@@ -101,7 +101,7 @@ public sealed partial class UiSystem
     /// </summary>
     void Navigate(InputState input)
     {
-        if (input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(MouseButton.Left))
+        if (input.MouseDelta != Vector2.Zero || input.MousePressed(MouseButton.Left))
         {
             Focus(null);
             return;
@@ -120,7 +120,7 @@ public sealed partial class UiSystem
             direction = -Vector2.UnitX;
         else if (!sliderOwnsSides && NavPressed(input, Key.Right, PadButton.DPadRight))
             direction = Vector2.UnitX;
-        var tab = input.GetKeyDown(Key.Tab);
+        var tab = input.Pressed(Key.Tab);
         if (direction is null && !tab)
             return;
         focusable.Clear();
@@ -138,7 +138,7 @@ public sealed partial class UiSystem
         }
         if (tab)
         {
-            var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            var back = input.Held(Key.LeftShift) || input.Held(Key.RightShift);
             var at = focusable.IndexOf(focused);
             Focus(focusable[((at + (back ? -1 : 1)) % focusable.Count + focusable.Count) % focusable.Count]);
             return;
@@ -166,7 +166,7 @@ public sealed partial class UiSystem
             Focus(best);
     }
 
-    static bool NavPressed(InputState input, Key key, PadButton pad) => input.GetKeyDown(key) || input.GetPadButtonDown(pad);
+    static bool NavPressed(InputState input, Key key, PadButton pad) => input.Pressed(key) || input.GetPadButtonDown(pad);
 
     Button? TopmostButton(Func<Button, bool> which)
     {

@@ -13,13 +13,13 @@ public sealed class NamedPlayerInput : IPlayerInput
 
     public void Read(ref PlayerCommands commands)
     {
-        commands.Move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-        commands.Look = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
-        commands.Fire = Input.GetButton("Fire1");
-        commands.Aim = Input.GetButton("Aim");
-        commands.Reload = Input.GetButtonDown("Reload");
-        commands.Jump = Input.GetButtonDown("Jump");
-        commands.Crouch = Input.GetButton("Crouch");
-        commands.Sprint = Input.GetButton("Fire2");
+        commands.Move = new Vector2(Input.Axis("Horizontal"), Input.Axis("Vertical"));
+        commands.Look = new Vector2(Input.Axis("Mouse X"), Input.Axis("Mouse Y"));
+        commands.Fire = Input.Held("Fire1");
+        commands.Aim = Input.Held("Aim");
+        commands.Reload = Input.Pressed("Reload");
+        commands.Jump = Input.Pressed("Jump");
+        commands.Crouch = Input.Held("Crouch");
+        commands.Sprint = Input.Held("Fire2");
     }
 }

@@ -33,7 +33,7 @@ public sealed class Loading : Behaviour
         if (CanRun())
             StartRoutine(LoadByName(level, delay));
         else
-            a = World.Scenes.LoadSceneAsync(level);
+            a = World.Scenes.LoadAsync(level);
     }
 
     /// <summary>Shows the overlay and loads the scene of that build index after <paramref name="delay"/> seconds of game time.</summary>
@@ -43,7 +43,7 @@ public sealed class Loading : Behaviour
         if (CanRun())
             StartRoutine(LoadByIndex(level, delay));
         else
-            a = World.Scenes.LoadSceneAsync(level);
+            a = World.Scenes.LoadAsync(level);
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public sealed class Loading : Behaviour
     IEnumerator LoadByName(string level, float delay)
     {
         yield return new SecondsWait(delay);
-        a = World.Scenes.LoadSceneAsync(level);
+        a = World.Scenes.LoadAsync(level);
         AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
     }
 
@@ -97,6 +97,6 @@ public sealed class Loading : Behaviour
     {
         yield return new SecondsWait(delay);
         AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
-        a = World.Scenes.LoadSceneAsync(level);
+        a = World.Scenes.LoadAsync(level);
     }
 }

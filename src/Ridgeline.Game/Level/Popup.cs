@@ -67,7 +67,7 @@ public sealed class Popup : Behaviour
         if (Overlay is { } overlay)
             overlay.LoadLevel(index, LoadDelay);
         else
-            World.Scenes.LoadScene(index);
+            World.Scenes.Load(index);
     }
 
     void ChangeScene(string name)
@@ -75,6 +75,6 @@ public sealed class Popup : Behaviour
         if (Overlay is { } overlay)
             overlay.LoadLevel(name, LoadDelay);
         else
-            World.Scenes.LoadScene(name);
+            World.Scenes.Load(name);
     }
 }

@@ -67,7 +67,7 @@ public partial class UIController
     void ShowLoading(string scene)
     {
         loading?.Active = true;
-        var operation = World.Scenes.LoadSceneAsync(scene);
+        var operation = World.Scenes.LoadAsync(scene);
         if (loading?.Get<Loading>() is { } overlay)
             overlay.a = operation;
     }

@@ -149,7 +149,7 @@ public partial class UIController : Behaviour
         UpdateDisplay();
         // The settings panel answers Escape itself, also in the frame it closes.
         var settingsHaveEscape = SettingsPanel.IsOpen || settingsClosedFrame == Time.FrameCount;
-        if (Input.GetKeyDown(Key.Escape) && !settingsHaveEscape)
+        if (Input.Pressed(Key.Escape) && !settingsHaveEscape)
         {
             if (IsShown(pauseDialog))
                 OnCLickUnPause();
@@ -157,7 +157,7 @@ public partial class UIController : Behaviour
                 OnCLickPause();
         }
         var free = IsDialogShowing || SettingsPanel.IsOpen;
-        Cursor.LockState = free ? CursorLockMode.None : CursorLockMode.Locked;
+        Cursor.Mode = free ? CursorMode.Free : CursorMode.Captured;
         Cursor.Visible = free;
     }
 

@@ -88,6 +88,6 @@ public sealed class LevelSelection : Behaviour
         if (loadScene is not null)
             loadScene(GameScenes.Gameplay);
         else
-            World.Scenes.LoadSceneAsync(GameScenes.Gameplay);
+            World.Scenes.LoadAsync(GameScenes.Gameplay);
     }
 }

@@ -80,7 +80,7 @@ public sealed class MainUIController : Behaviour
             source.Clip = tapSound;
         Time.TimeScale = 1f;
         // A level left with the pointer captured for mouse look hands back a free pointer.
-        Cursor.LockState = CursorLockMode.None;
+        Cursor.Mode = CursorMode.Free;
         Cursor.Visible = true;
         FirstLaunchSetUp();
     }

@@ -69,14 +69,14 @@ public sealed partial class SettingsPanel : Behaviour
         }
         if (Capturing is null)
             return;
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.Pressed(Key.Escape))
         {
             CancelRebind();
             return;
         }
         foreach (var key in AllKeys)
         {
-            if (Input.GetKeyDown(key))
+            if (Input.Pressed(key))
             {
                 Rebind(PlayerControl.Of(key));
                 return;
@@ -86,7 +86,7 @@ public sealed partial class SettingsPanel : Behaviour
             return; // the click that asked for the key is not the answer
         foreach (var button in CapturedButtons)
         {
-            if (Input.GetMouseButtonDown((int)button))
+            if (Input.MousePressed((int)button))
             {
                 Rebind(PlayerControl.Of(button));
                 return;
@@ -195,7 +195,7 @@ public sealed partial class SettingsPanel : Behaviour
     {
         foreach (var button in CapturedButtons)
         {
-            if (Input.GetMouseButton((int)button))
+            if (Input.MouseHeld((int)button))
                 return true;
         }
         return false;

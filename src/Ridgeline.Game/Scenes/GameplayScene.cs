@@ -29,7 +29,7 @@ public static class GameplayScene
             Log.Error($"the levels cannot be played: {e.Message}");
             GenericPopup.Ensure();
             GenericPopup.instance?.ShowPopup("popup", "Levels missing", "The level files of the game are damaged. Reinstall the game to play.", false);
-            World.Current.Scenes.LoadScene(GameScenes.Main);
+            World.Current.Scenes.Load(GameScenes.Main);
             return;
         }
 

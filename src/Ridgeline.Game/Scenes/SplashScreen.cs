@@ -33,6 +33,6 @@ public sealed class SplashScreen : Behaviour
             return;
         }
         Log.Info($"loading {nextSceneName}");
-        World.Scenes.LoadScene(nextSceneName);
+        World.Scenes.Load(nextSceneName);
     }
 }

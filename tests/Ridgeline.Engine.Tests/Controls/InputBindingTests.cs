@@ -28,7 +28,7 @@ public sealed class InputBindingTests : IDisposable
     {
         input.Keys.Add(key);
         world.RunFrames(1);
-        Assert.Equal(raw, State.GetAxisRaw(axis));
+        Assert.Equal(raw, State.RawAxis(axis));
     }
 
     [Theory]
@@ -44,17 +44,17 @@ public sealed class InputBindingTests : IDisposable
     {
         input.Keys.Add(key);
         world.RunFrames(1);
-        Assert.True(State.GetButton(button));
-        Assert.True(State.GetButtonDown(button));
+        Assert.True(State.Held(button));
+        Assert.True(State.Pressed(button));
         world.RunFrames(1);
-        Assert.True(State.GetButton(button));
-        Assert.False(State.GetButtonDown(button));
+        Assert.True(State.Held(button));
+        Assert.False(State.Pressed(button));
         input.Keys.Remove(key);
         world.RunFrames(1);
-        Assert.False(State.GetButton(button));
-        Assert.True(State.GetButtonUp(button));
+        Assert.False(State.Held(button));
+        Assert.True(State.Released(button));
         world.RunFrames(1);
-        Assert.False(State.GetButtonUp(button));
+        Assert.False(State.Released(button));
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public sealed class InputBindingTests : IDisposable
     {
         input.Keys.Add(Key.Q);
         world.RunFrames(1);
-        Assert.False(State.GetButtonDown("CycleWeapons"));
-        Assert.Equal(-1f, State.GetAxisRaw("CycleWeapons"));
+        Assert.False(State.Pressed("CycleWeapons"));
+        Assert.Equal(-1f, State.RawAxis("CycleWeapons"));
     }
 
     [Fact]
@@ -71,18 +71,18 @@ public sealed class InputBindingTests : IDisposable
     {
         input.Keys.Add(Key.D);
         world.RunFrames(6); // 0.1 s at 3 units per second
-        Assert.Equal(0.3f, State.GetAxis("Horizontal"), 3);
-        Assert.Equal(1f, State.GetAxisRaw("Horizontal"));
+        Assert.Equal(0.3f, State.Axis("Horizontal"), 3);
+        Assert.Equal(1f, State.RawAxis("Horizontal"));
         world.RunFrames(30);
-        Assert.Equal(1f, State.GetAxis("Horizontal"));
+        Assert.Equal(1f, State.Axis("Horizontal"));
 
         input.Keys.Remove(Key.D);
         world.RunFrames(12);
-        Assert.Equal(0.4f, State.GetAxis("Horizontal"), 3);
+        Assert.Equal(0.4f, State.Axis("Horizontal"), 3);
 
         input.Keys.Add(Key.A);
         world.RunFrames(1);
-        Assert.Equal(-0.05f, State.GetAxis("Horizontal"), 3);
+        Assert.Equal(-0.05f, State.Axis("Horizontal"), 3);
     }
 
     [Theory]
@@ -97,11 +97,11 @@ public sealed class InputBindingTests : IDisposable
         settings.InvertY = invert;
         input.Delta = new Vector2(dx, dy);
         world.RunFrames(1);
-        Assert.Equal(mouseX, State.GetAxis("Mouse X"), 4);
-        Assert.Equal(mouseY, State.GetAxisRaw("Mouse Y"), 4);
+        Assert.Equal(mouseX, State.Axis("Mouse X"), 4);
+        Assert.Equal(mouseY, State.RawAxis("Mouse Y"), 4);
         input.Delta = Vector2.Zero;
         world.RunFrames(1);
-        Assert.Equal(0f, State.GetAxis("Mouse X"));
+        Assert.Equal(0f, State.Axis("Mouse X"));
     }
 
     [Fact]
@@ -111,11 +111,11 @@ public sealed class InputBindingTests : IDisposable
         State.AddSource(pad);
         pad.RightTrigger = 0.4f;
         world.RunFrames(1);
-        Assert.False(State.GetButton("Fire1"));
-        Assert.True(State.GetAxis("Fire1") > 0.1f);
+        Assert.False(State.Held("Fire1"));
+        Assert.True(State.Axis("Fire1") > 0.1f);
         pad.RightTrigger = 0.9f;
         world.RunFrames(1);
-        Assert.True(State.GetButtonDown("Fire1"));
+        Assert.True(State.Pressed("Fire1"));
     }
 
     [Fact]
@@ -127,11 +127,11 @@ public sealed class InputBindingTests : IDisposable
         input.Keys.Add(Key.Space);
         input.Keys.Add(Key.J);
         world.RunFrames(1);
-        Assert.True(State.GetButton("Jump"));
+        Assert.True(State.Held("Jump"));
         input.Keys.Remove(Key.J);
         world.RunFrames(1);
-        Assert.False(State.GetButton("Jump"));
-        Assert.Throws<ArgumentException>(() => State.GetButton("Jupm"));
+        Assert.False(State.Held("Jump"));
+        Assert.Throws<ArgumentException>(() => State.Held("Jupm"));
     }
 
     [Theory]

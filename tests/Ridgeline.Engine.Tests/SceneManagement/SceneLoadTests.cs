@@ -38,7 +38,7 @@ public sealed class SceneLoadTests
         world.Step(1 / 60.0);
         var keeper = world.Find("keeper")!;
 
-        Scenes.LoadScene("Next");
+        Scenes.Load("Next");
         Assert.Equal("Start", world.Scenes.ActiveScene.Name);
         world.Step(1 / 60.0);
 
@@ -56,7 +56,7 @@ public sealed class SceneLoadTests
     {
         var world = Fixture();
         world.Scenes.LoadImmediately("Start");
-        var op = Scenes.LoadSceneAsync(1);
+        var op = Scenes.LoadAsync(1);
         var seen = new List<float>();
         for (var i = 0; i < 30 && !op.IsDone; i++)
         {
@@ -70,7 +70,7 @@ public sealed class SceneLoadTests
         Assert.True(seen.Count >= 5, $"only {seen.Count} frames");
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.Equal("Next", world.Scenes.ActiveScene.Name);
-        Assert.Equal(0f, Ridgeline.Engine.Timing.Time.TimeSinceLevelLoad);
+        Assert.Equal(0f, Ridgeline.Engine.Timing.Time.SecondsSinceSceneLoad);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class SceneLoadTests
     {
         var world = Fixture();
         world.Scenes.LoadImmediately("Start");
-        var op = world.Scenes.LoadSceneAsync("Next");
+        var op = world.Scenes.LoadAsync("Next");
         op.AllowSceneActivation = false;
         world.RunFrames(40);
         Assert.Equal(0.9f, op.Progress);
@@ -92,7 +92,7 @@ public sealed class SceneLoadTests
     public void Unknown_scenes_are_refused_at_the_call()
     {
         var world = Fixture();
-        Assert.Throws<ArgumentException>(() => world.Scenes.LoadScene("Nowhere"));
-        Assert.Throws<ArgumentException>(() => world.Scenes.LoadScene(7));
+        Assert.Throws<ArgumentException>(() => world.Scenes.Load("Nowhere"));
+        Assert.Throws<ArgumentException>(() => world.Scenes.Load(7));
     }
 }

@@ -43,13 +43,13 @@ public sealed class ScriptRunTests : IDisposable
             """);
         RunToEnd(runner, () =>
         {
-            if (input.GetButton("Jump"))
+            if (input.Held("Jump"))
                 jumpFrames++;
-            if (input.GetKeyDown(Key.Escape))
+            if (input.Pressed(Key.Escape))
                 escapeDowns++;
-            if (input.GetAxis("Horizontal") == 0.5f)
+            if (input.Axis("Horizontal") == 0.5f)
                 axisFrames++;
-            if (input.GetAxisRaw("Mouse X") == 3f && input.GetAxisRaw("Mouse Y") == -1f)
+            if (input.RawAxis("Mouse X") == 3f && input.RawAxis("Mouse Y") == -1f)
                 lookFrames++;
         });
 

@@ -156,7 +156,7 @@ public sealed class PointerRoutingTests : IDisposable
         var canvas = UiFixture.Canvas();
         var clicks = 0;
         UiFixture.Button(canvas, "A", 100, 100).OnClick.AddListener(() => clicks++);
-        InputState.Of(world).CursorLock = CursorLockMode.Locked;
+        InputState.Of(world).CursorMode = CursorMode.Captured;
         world.RunFrames(1);
         input.Click(new Vector2(150, 120), world);
         Assert.Equal(0, clicks);

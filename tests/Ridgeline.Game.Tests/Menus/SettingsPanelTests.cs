@@ -77,8 +77,8 @@ public sealed class SettingsPanelTests : IDisposable
 
         input.Keys.Add(Key.R);
         world.RunFrames(1);
-        Assert.True(Input.GetButtonDown("Jump"));
-        Assert.False(Input.GetButton("Reload"));
+        Assert.True(Input.Pressed("Jump"));
+        Assert.False(Input.Held("Reload"));
         input.Keys.Clear();
 
         panel.ResetBindings();

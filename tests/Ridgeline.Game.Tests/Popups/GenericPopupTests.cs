@@ -137,7 +137,7 @@ public sealed class GenericPopupTests : IDisposable
     {
         world.Scenes.Register("Main", () => { });
         manager.ShowPopup("popup", "Success", "", true);
-        world.Scenes.LoadScene("Main");
+        world.Scenes.Load("Main");
         world.RunSeconds(1);
         Assert.Same(manager, GenericPopup.instance);
         Assert.True(Shown);

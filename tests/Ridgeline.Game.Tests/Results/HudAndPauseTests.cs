@@ -15,7 +15,7 @@ public sealed class HudAndPauseTests
         Assert.Equal("Hold the bridge", level.Ui.startLevelText!.Content);
         Assert.Equal("Level 1", level.Ui.startTitleText!.Content);
         Assert.Equal("Time trial: 30 seconds on the clock", level.Ui.startModeText!.Content);
-        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        Assert.Equal(CursorMode.Free, Cursor.Mode);
         level.World.RunSeconds(3);
         Assert.Equal(30, level.Controller.levelsTime);
 
@@ -25,7 +25,7 @@ public sealed class HudAndPauseTests
 
         Assert.False(level.Ui.levelsStartDialog.IsActiveInScene);
         Assert.Equal(27, level.Controller.levelsTime);
-        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        Assert.Equal(CursorMode.Captured, Cursor.Mode);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class HudAndPauseTests
         keys.Tap(Key.Escape, level.World);
         Assert.True(level.Ui.pauseDialog!.IsActiveInScene);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        Assert.Equal(CursorMode.Free, Cursor.Mode);
         var stood = level.Controller.levelsTime;
         level.World.RunSeconds(5);
         Assert.Equal(stood, level.Controller.levelsTime);
@@ -105,7 +105,7 @@ public sealed class HudAndPauseTests
         level.World.RunFrames(1);
         Assert.True(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
         Assert.False(level.Ui.pauseDialog!.IsActiveInScene);
-        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        Assert.Equal(CursorMode.Free, Cursor.Mode);
 
         keys.Tap(Key.Escape, level.World);
         Assert.False(Ridgeline.Game.Menus.SettingsPanel.IsOpen);

@@ -7,14 +7,14 @@ namespace Ridgeline.Engine.SceneManagement;
 /// The build list and scene loading of one world. Loads take effect in the frame's scene-load step: every object
 /// that does not survive loads is disabled, then destroyed, then the new scene's builder runs.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneLoader
 {
     readonly World world;
     readonly List<(Scene Scene, Action Build)> buildList = [];
     SceneLoadOperation? pendingAsync;
     Scene? pendingSync;
 
-    internal SceneManager(World world) => this.world = world;
+    internal SceneLoader(World world) => this.world = world;
 
     /// <summary>Frames an asynchronous load takes to reach 0.9 before the scene is built.</summary>
     public int AsyncLoadFrames { get; set; } = 10;
@@ -45,13 +45,13 @@ public sealed class SceneManager
         buildIndex >= 0 && buildIndex < buildList.Count ? buildList[buildIndex].Scene : null;
 
     /// <summary>Loads a scene at this frame's scene-load step.</summary>
-    public void LoadScene(string name) => pendingSync = Require(GetScene(name), name);
+    public void Load(string name) => pendingSync = Require(GetScene(name), name);
 
-    public void LoadScene(int buildIndex) => pendingSync = Require(GetScene(buildIndex), buildIndex.ToString());
+    public void Load(int buildIndex) => pendingSync = Require(GetScene(buildIndex), buildIndex.ToString());
 
-    public SceneLoadOperation LoadSceneAsync(string name) => StartAsync(Require(GetScene(name), name));
+    public SceneLoadOperation LoadAsync(string name) => StartAsync(Require(GetScene(name), name));
 
-    public SceneLoadOperation LoadSceneAsync(int buildIndex) => StartAsync(Require(GetScene(buildIndex), buildIndex.ToString()));
+    public SceneLoadOperation LoadAsync(int buildIndex) => StartAsync(Require(GetScene(buildIndex), buildIndex.ToString()));
 
     /// <summary>Builds a scene now; for start-up and tests.</summary>
     public void LoadImmediately(string name) => Activate(Require(GetScene(name), name));
