@@ -103,14 +103,14 @@ public sealed partial class SceneRenderer : IDisposable
         var slice = 1f;
         switch (camera.ClearFlags)
         {
-            case CameraClearFlags.Skybox:
+            case ClearMode.Sky:
                 DrawSky(settings, camera, forward, width, height);
                 break;
-            case CameraClearFlags.SolidColor:
+            case ClearMode.SolidColor:
                 RL.DrawRectangle(0, 0, width, height, ToRaylib(camera.ClearColor));
                 break;
         }
-        if (index > 0 && camera.ClearFlags != CameraClearFlags.Nothing)
+        if (index > 0 && camera.ClearFlags != ClearMode.Nothing)
             slice = MathF.Pow(0.01f, index);
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));

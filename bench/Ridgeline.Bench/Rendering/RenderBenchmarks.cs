@@ -54,7 +54,7 @@ public class RenderBenchmarks
             e.SceneObject.Active = false;
         world.Find("Weapon Camera")?.Active = false;
         var main = Camera.Main!;
-        main.ClearFlags = CameraClearFlags.SolidColor;
+        main.ClearFlags = ClearMode.SolidColor;
         main.ClearColor = Color.FromBytes(120, 160, 200);
         backend = new RaylibBackend(new WindowOptions { FrameCap = 0 }, []);
         backend.Attach(world);

@@ -179,9 +179,9 @@ public sealed class Animator : Behaviour
             var v = GetFloat(c.Parameter);
             var ok = c.Mode switch
             {
-                AnimatorConditionMode.If => v != 0f,
-                AnimatorConditionMode.IfNot => v == 0f,
-                AnimatorConditionMode.Greater => v > c.Threshold,
+                ConditionKind.If => v != 0f,
+                ConditionKind.IfNot => v == 0f,
+                ConditionKind.Greater => v > c.Threshold,
                 _ => v < c.Threshold,
             };
             if (!ok)

@@ -1,7 +1,7 @@
 namespace Ridgeline.Engine.Animation;
 
 /// <summary>One condition of a transition: a parameter compared with a threshold.</summary>
-public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f);
+public readonly record struct AnimatorCondition(string Parameter, ConditionKind Mode, float Threshold = 0f);
 
 /// <summary>
 /// A state of an animator: one clip, or a blend of clips placed along a float parameter. Its speed may be scaled by

@@ -120,7 +120,7 @@ public sealed class Transform
     }
 
     /// <summary>Approximate world scale (exact without skew).</summary>
-    public Vector3 LossyScale
+    public Vector3 WorldScale
     {
         get
         {
@@ -169,7 +169,7 @@ public sealed class Transform
         }
         var position = Position;
         var rotation = Rotation;
-        var scale = LossyScale;
+        var scale = WorldScale;
         parent?.children.Remove(this);
         SceneObject.World.OnReparent(SceneObject, wasRoot: parent is null, isRoot: newParent is null);
         parent = newParent;
@@ -178,7 +178,7 @@ public sealed class Transform
         {
             Position = position;
             Rotation = rotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
+            var parentScale = parent?.WorldScale ?? Vector3.One;
             LocalScale = new Vector3(
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
@@ -302,7 +302,7 @@ public sealed class Transform
         {
             localToWorld = local * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-            lossyScale = parent.LossyScale * localScale;
+            lossyScale = parent.WorldScale * localScale;
         }
         worldDirty = false;
     }

@@ -71,7 +71,7 @@ public sealed class CharacterController : Collider
     public Vector3 Velocity { get; private set; }
 
     /// <summary>What the last move touched.</summary>
-    public CollisionFlags CollisionFlags { get; private set; }
+    public ContactSides ContactSides { get; private set; }
 
     internal Vector3 WorldCenter => Transform.Position + Transform.TransformDirection(Center);
 
@@ -94,7 +94,7 @@ public sealed class CharacterController : Collider
     /// Moves by <paramref name="motion"/> (metres, world axes) at once, stopping at and sliding along what is in the
     /// way; returns which sides touched something.
     /// </summary>
-    public CollisionFlags Move(Vector3 motion)
+    public ContactSides Move(Vector3 motion)
     {
         if (Physics is not { } physics || Link is null)
         {
@@ -103,18 +103,18 @@ public sealed class CharacterController : Collider
                 warnedInactive = true;
                 Log.Warning($"{this}: Move called while the controller is inactive; ignored");
             }
-            return CollisionFlags.None;
+            return ContactSides.None;
         }
         if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
         {
             Log.Warning($"{this}: Move called with a motion that is not a number ({motion}); ignored");
-            return CollisionFlags.None;
+            return ContactSides.None;
         }
 
         var wasGrounded = IsGrounded;
         var start = WorldCenter;
         var position = start;
-        var flags = CollisionFlags.None;
+        var flags = ContactSides.None;
         var grounded = false;
         physics.Depenetrate(this, ref position);
         var (capsuleRadius, halfLength) = CapsuleSize;
@@ -132,7 +132,7 @@ public sealed class CharacterController : Collider
         {
             lifted = Straight(physics, ref position, Vector3.UnitY, rise + step, out var blocked);
             if (blocked && rise > 0f && lifted < rise)
-                flags |= CollisionFlags.Above;
+                flags |= ContactSides.Above;
         }
         var stepped = MathF.Max(0f, lifted - rise);
 
@@ -156,13 +156,13 @@ public sealed class CharacterController : Collider
                 {
                     position -= Vector3.UnitY * travel;
                     grounded = true;
-                    flags |= CollisionFlags.Below;
+                    flags |= ContactSides.Below;
                 }
                 else if (travel < down)
                 {
                     // A steep surface underneath: slide off it rather than stand on it.
                     position -= Vector3.UnitY * travel;
-                    flags |= CollisionFlags.Below;
+                    flags |= ContactSides.Below;
                     var rest = -Vector3.UnitY * (down - travel);
                     rest -= normal * Vector3.Dot(rest, normal);
                     Slide(physics, ref position, rest, sideways: false, ref flags, ref grounded);
@@ -182,7 +182,7 @@ public sealed class CharacterController : Collider
         var dt = World.Time.DeltaTime;
         Velocity = dt > 0f ? (position - start) / dt : Vector3.Zero;
         IsGrounded = grounded;
-        CollisionFlags = flags;
+        ContactSides = flags;
         return flags;
     }
 
@@ -199,7 +199,7 @@ public sealed class CharacterController : Collider
     /// Collide and slide: move, and on a hit carry on along the surface with what is left. Sideways, a surface too
     /// steep to walk is treated as an upright wall, so it is never climbed.
     /// </summary>
-    void Slide(PhysicsWorld physics, ref Vector3 position, Vector3 motion, bool sideways, ref CollisionFlags flags, ref bool grounded)
+    void Slide(PhysicsWorld physics, ref Vector3 position, Vector3 motion, bool sideways, ref ContactSides flags, ref bool grounded)
     {
         var remaining = motion;
         var previous = Vector3.Zero;
@@ -221,17 +221,17 @@ public sealed class CharacterController : Collider
                 if (!sideways || normal.Y > 0.999f)
                 {
                     grounded = true;
-                    flags |= CollisionFlags.Below;
+                    flags |= ContactSides.Below;
                 }
             }
             else if (sideways)
             {
-                flags |= normal.Y < -0.1f ? CollisionFlags.Above : CollisionFlags.Sides;
+                flags |= normal.Y < -0.1f ? ContactSides.Above : ContactSides.Sides;
                 normal = Flatten(normal, direction);
             }
             else
             {
-                flags |= CollisionFlags.Below;
+                flags |= ContactSides.Below;
             }
             remaining = direction * (distance - travel);
             remaining -= normal * Vector3.Dot(remaining, normal);

@@ -4,7 +4,7 @@ using Ridgeline.Engine.Core;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>
-/// Scene queries and settings of the current world's physics. Queries pass over triggers unless asked, and never
+/// Scene queries and settings of the current world's physics. Queries pass over includeTriggers unless asked, and never
 /// report a collider the cast starts inside (the caster's own body).
 /// </summary>
 public static class Physics
@@ -32,87 +32,87 @@ public static class Physics
 
     /// <summary>Whether anything is on the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
+        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        Current.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out _);
 
     /// <summary>The first collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        Current.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>The first collider between two points.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        bool includeTriggers = false)
     {
         var delta = end - start;
-        return Current.Raycast(start, delta, delta.Length(), layerMask, triggers, out hit);
+        return Current.Raycast(start, delta, delta.Length(), layerMask, includeTriggers, out hit);
     }
 
     /// <summary>Every collider on the ray, nearest first (allocates the array).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        int layerMask = DefaultRaycastLayers, bool includeTriggers = false)
     {
         var list = new List<RaycastHit>();
-        Current.RaycastAll(origin, direction, maxDistance, layerMask, triggers, list);
+        Current.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, list);
         return [.. list];
     }
 
     /// <summary>The nearest hits along the ray that fit into <paramref name="results"/>, nearest first; returns how many.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
+        bool includeTriggers = false) =>
+        Current.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the first collider it meets.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers, out hit);
+        bool includeTriggers = false) =>
+        Current.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>Sweeps a capsule whose end spheres are centred on the two points; the first collider it meets.</summary>
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, triggers, out hit);
+        bool includeTriggers = false) =>
+        Current.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>Every collider touching or inside the sphere (allocates the array).</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        bool includeTriggers = false)
     {
         var list = new List<Collider>();
-        Current.OverlapSphere(center, radius, layerMask, triggers, null, list);
+        Current.OverlapSphere(center, radius, layerMask, includeTriggers, null, list);
         return [.. list];
     }
 
     /// <summary>The colliders touching or inside the sphere, up to the buffer's length; returns how many.</summary>
     public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.OverlapSphere(center, radius, layerMask, triggers, results, null);
+        bool includeTriggers = false) =>
+        Current.OverlapSphere(center, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider touches the sphere.</summary>
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.OverlapSphere(center, radius, layerMask, triggers, OneSlot(), null) > 0;
+        bool includeTriggers = false) =>
+        Current.OverlapSphere(center, radius, layerMask, includeTriggers, OneSlot(), null) > 0;
 
     /// <summary>The colliders overlapping a capsule between two end-sphere centres, up to the buffer's length.</summary>
     public static int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Collider[] results,
-        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.OverlapCapsule(point1, point2, radius, layerMask, triggers, results, null);
+        int layerMask = AllLayers, bool includeTriggers = false) =>
+        Current.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider overlaps the capsule (for example, room to stand up).</summary>
     public static bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.OverlapCapsule(point1, point2, radius, layerMask, triggers, OneSlot(), null) > 0;
+        bool includeTriggers = false) =>
+        Current.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, OneSlot(), null) > 0;
 
     /// <summary>The colliders overlapping a turned box, up to the buffer's length.</summary>
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation,
-        int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.OverlapBox(center, halfExtents, orientation, layerMask, triggers, results, null);
+        int layerMask = AllLayers, bool includeTriggers = false) =>
+        Current.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider overlaps the turned box.</summary>
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
-        Current.OverlapBox(center, halfExtents, orientation, layerMask, triggers, OneSlot(), null) > 0;
+        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        Current.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, OneSlot(), null) > 0;
 
     /// <summary>Makes colliders on two layers pass through each other (or collide again); queries are not affected.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>

@@ -68,7 +68,7 @@ internal sealed partial class PhysicsWorld
         var body = Native.CreateRigidBody();
         var link = new BodyLink(body);
         body.Tag = link;
-        var scale = AbsScale(c.Transform.LossyScale);
+        var scale = AbsScale(c.Transform.WorldScale);
         var shape = c.CreateShape(scale);
         Register(c, link, shape, scale);
         body.AddShape(shape);
@@ -90,7 +90,7 @@ internal sealed partial class PhysicsWorld
     void Attach(Collider c, Rigidbody rb)
     {
         var link = rb.Link!;
-        var scale = AbsScale(c.Transform.LossyScale);
+        var scale = AbsScale(c.Transform.WorldScale);
         var (position, rotation) = RelativePose(c, rb);
         var core = c.CreateShape(scale);
         RigidBodyShape shape = position.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 1f - 1e-7f

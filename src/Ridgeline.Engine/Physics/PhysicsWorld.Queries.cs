@@ -34,13 +34,13 @@ internal sealed partial class PhysicsWorld
     Vector3 sweepFrom;
     Vector3 sweepDirection;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
         out RaycastHit hit)
     {
         hit = default;
         if (!Ray(origin, direction, ref maxDistance, out var dir))
             return false;
-        Begin(layerMask, triggers);
+        Begin(layerMask, includeTriggers);
         if (!Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda) ||
             proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
             return false;
@@ -49,13 +49,13 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/> (cleared first).</summary>
-    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
         List<RaycastHit> results)
     {
         results.Clear();
         if (!Ray(origin, direction, ref maxDistance, out var dir))
             return;
-        Begin(layerMask, triggers);
+        Begin(layerMask, includeTriggers);
         rayOrigin = origin;
         rayDirection = dir;
         rayHits.Clear();
@@ -64,23 +64,23 @@ internal sealed partial class PhysicsWorld
         results.AddRange(rayHits);
     }
 
-    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggerInteraction, List{RaycastHit})"/>, the nearest that fit into a buffer.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, bool, List{RaycastHit})"/>, the nearest that fit into a buffer.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
         RaycastHit[] results)
     {
-        RaycastAll(origin, direction, maxDistance, layerMask, triggers, rayHits);
+        RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, rayHits);
         var count = Math.Min(rayHits.Count, results.Length);
         rayHits.CopyTo(0, results, 0, count);
         return count;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers, out RaycastHit hit)
+        bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
         if (!float.IsFinite(radius) || radius < 0f || !Ray(origin, direction, ref maxDistance, out var dir))
             return false;
-        Begin(layerMask, triggers);
+        Begin(layerMask, includeTriggers);
         JVector from = origin;
         JVector d = dir;
         if (!Native.DynamicTree.SweepCastSphere(radius, from, d, maxDistance, sweepPre, sweepPost, out var proxy, out _,
@@ -91,13 +91,13 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>Sweeps a capsule whose end spheres are centred on <paramref name="point1"/> and <paramref name="point2"/>.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers, out RaycastHit hit)
+        bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
         if (!float.IsFinite(radius) || radius < 0f || !Finite(point1) || !Finite(point2) ||
             !Ray(point1, direction, ref maxDistance, out var dir))
             return false;
-        Begin(layerMask, triggers);
+        Begin(layerMask, includeTriggers);
         var (centre, halfLength, orientation) = Segment(point1, point2);
         JVector from = centre;
         JVector d = dir;
@@ -111,12 +111,12 @@ internal sealed partial class PhysicsWorld
     /// The colliders that touch or lie within the sphere, tested exactly against each shape; written into
     /// <paramref name="buffer"/> (up to its length) or <paramref name="list"/>; returns how many.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers,
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, bool includeTriggers,
         Collider[]? buffer, List<Collider>? list)
     {
         if (!Finite(center) || !float.IsFinite(radius) || radius < 0f)
             return 0;
-        Begin(layerMask, triggers);
+        Begin(layerMask, includeTriggers);
         var extent = new Vector3(radius);
         Gather(center - extent, center + extent);
         JVector c = center;
@@ -138,12 +138,12 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders overlapping a capsule between two end-sphere centres.</summary>
-    public int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask, QueryTriggerInteraction triggers,
+    public int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask, bool includeTriggers,
         Collider[]? buffer, List<Collider>? list)
     {
         if (!Finite(point1) || !Finite(point2) || !float.IsFinite(radius) || radius < 0f)
             return 0;
-        Begin(layerMask, triggers);
+        Begin(layerMask, includeTriggers);
         var (centre, halfLength, orientation) = Segment(point1, point2);
         var extent = new Vector3(radius);
         Gather(Vector3.Min(point1, point2) - extent, Vector3.Max(point1, point2) + extent);
@@ -165,11 +165,11 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>The colliders overlapping a box of <paramref name="halfExtents"/> turned by <paramref name="orientation"/>.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask,
-        QueryTriggerInteraction triggers, Collider[]? buffer, List<Collider>? list)
+        bool includeTriggers, Collider[]? buffer, List<Collider>? list)
     {
         if (!Finite(center) || !Finite(halfExtents))
             return 0;
-        Begin(layerMask, triggers);
+        Begin(layerMask, includeTriggers);
         halfExtents = Vector3.Abs(halfExtents);
         var reach = new Vector3(halfExtents.Length());
         Gather(center - reach, center + reach);
@@ -314,10 +314,10 @@ internal sealed partial class PhysicsWorld
 
     // ---- filters and helpers ----
 
-    void Begin(int layerMask, QueryTriggerInteraction triggers)
+    void Begin(int layerMask, bool includeTriggers)
     {
         queryMask = layerMask;
-        queryTriggers = triggers == QueryTriggerInteraction.Collide;
+        queryTriggers = includeTriggers;
     }
 
     bool Accepts(Collider? c) =>

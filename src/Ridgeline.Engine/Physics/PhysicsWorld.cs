@@ -129,7 +129,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IDisposable
         {
             var c = statics[i];
             var t = c.Transform;
-            if (AbsScale(t.LossyScale) != c.BuiltScale)
+            if (AbsScale(t.WorldScale) != c.BuiltScale)
             {
                 rebuilds.Add(c);
                 continue;
@@ -156,7 +156,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IDisposable
         {
             var c = offsetColliders[i];
             var (position, rotation) = RelativePose(c, c.Link!.Owner!);
-            if (AbsScale(c.Transform.LossyScale) != c.BuiltScale ||
+            if (AbsScale(c.Transform.WorldScale) != c.BuiltScale ||
                 Vector3.DistanceSquared(position, c.BuiltPosition) > 1e-10f ||
                 MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-7f)
                 rebuilds.Add(c);
@@ -305,11 +305,11 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IDisposable
     // ---- forces ----
 
     /// <summary>Impulses and velocity changes show in the body's velocity at once; forces wait for the step.</summary>
-    internal void ApplyInstant(Rigidbody rb, ForceMode mode)
+    internal void ApplyInstant(Rigidbody rb, ForceKind mode)
     {
         if (rb.Link is null || rb.IsKinematic)
             return;
-        if (mode is ForceMode.Impulse or ForceMode.VelocityChange)
+        if (mode is ForceKind.Impulse or ForceKind.VelocityChange)
             Flush(rb);
         else
             rb.Link.Body.SetActivationState(true);

@@ -174,19 +174,19 @@ public sealed class Rigidbody : Component
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     /// <summary>Adds a force (or impulse, acceleration, velocity change) at the centre of mass, in world axes.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void AddForce(Vector3 force, ForceKind mode = ForceKind.Force)
     {
         if (!Accepts(force))
             return;
         switch (mode)
         {
-            case ForceMode.Force:
+            case ForceKind.Force:
                 PendingImpulse += force * TimeState.FixedStep;
                 break;
-            case ForceMode.Acceleration:
+            case ForceKind.Acceleration:
                 PendingVelocity += force * TimeState.FixedStep;
                 break;
-            case ForceMode.Impulse:
+            case ForceKind.Impulse:
                 PendingImpulse += force;
                 break;
             default:
@@ -198,37 +198,37 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>As <see cref="AddForce"/>, with the force in the body's own axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+    public void AddRelativeForce(Vector3 force, ForceKind mode = ForceKind.Force) =>
         AddForce(Vector3.Transform(force, Rotation), mode);
 
     /// <summary>Adds a force at a world point: it pushes and, off the centre of mass, turns the body.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceKind mode = ForceKind.Force)
     {
         if (!Accepts(force) || !float.IsFinite(position.X + position.Y + position.Z))
             return;
         // Acceleration and velocity change mean "as if this body's mass were pushed": scale to a force or impulse.
-        if (mode == ForceMode.Acceleration)
-            (force, mode) = (force * mass, ForceMode.Force);
-        else if (mode == ForceMode.VelocityChange)
-            (force, mode) = (force * mass, ForceMode.Impulse);
+        if (mode == ForceKind.Acceleration)
+            (force, mode) = (force * mass, ForceKind.Force);
+        else if (mode == ForceKind.VelocityChange)
+            (force, mode) = (force * mass, ForceKind.Impulse);
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - Position, force), mode);
     }
 
     /// <summary>Adds a torque in world axes (N·m, or as <paramref name="mode"/> says).</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    public void AddTorque(Vector3 torque, ForceKind mode = ForceKind.Force)
     {
         if (!Accepts(torque))
             return;
         switch (mode)
         {
-            case ForceMode.Force:
+            case ForceKind.Force:
                 PendingAngularImpulse += torque * TimeState.FixedStep;
                 break;
-            case ForceMode.Acceleration:
+            case ForceKind.Acceleration:
                 PendingAngularVelocity += torque * TimeState.FixedStep;
                 break;
-            case ForceMode.Impulse:
+            case ForceKind.Impulse:
                 PendingAngularImpulse += torque;
                 break;
             default:
@@ -240,7 +240,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>As <see cref="AddTorque"/>, with the torque in the body's own axes.</summary>
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+    public void AddRelativeTorque(Vector3 torque, ForceKind mode = ForceKind.Force) =>
         AddTorque(Vector3.Transform(torque, Rotation), mode);
 
     /// <summary>
@@ -250,7 +250,7 @@ public sealed class Rigidbody : Component
     /// <paramref name="upwardsModifier"/> below its centre, which lifts what it throws.
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
-        float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+        float upwardsModifier = 0f, ForceKind mode = ForceKind.Force)
     {
         if (!float.IsFinite(explosionForce) || !float.IsFinite(explosionRadius) || !float.IsFinite(upwardsModifier))
             return;

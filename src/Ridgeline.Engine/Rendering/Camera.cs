@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Rendering;
 /// <summary>
 /// A view of the scene from its object's transform, looking along +Z. Cameras draw in <see cref="Depth"/> order,
 /// each only the renderers whose layer is in its <see cref="CullingMask"/>; a camera with
-/// <see cref="CameraClearFlags.DepthOnly"/> draws over the ones before it (the held weapon over the world).
+/// <see cref="ClearMode.DepthOnly"/> draws over the ones before it (the held weapon over the world).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -24,7 +24,7 @@ public sealed class Camera : Component
 
     public float Far { get; set; } = 1000f;
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    public ClearMode ClearFlags { get; set; } = ClearMode.Sky;
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 

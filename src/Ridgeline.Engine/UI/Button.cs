@@ -25,7 +25,7 @@ public sealed class Button : Selectable
     {
         if (!IsInteractable())
             return false;
-        OnClick.Invoke();
+        OnClick.Raise();
         return true;
     }
 

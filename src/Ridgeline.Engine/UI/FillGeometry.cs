@@ -6,10 +6,10 @@ namespace Ridgeline.Engine.UI;
 public static class FillGeometry
 {
     /// <summary>The part of the unit square a bar fill shows.</summary>
-    public static Rect Bar(FillMethod method, int origin, float amount)
+    public static Rect Bar(FillShape method, int origin, float amount)
     {
         amount = Math.Clamp(amount, 0f, 1f);
-        return method == FillMethod.Vertical
+        return method == FillShape.Vertical
             ? origin == 1 ? new Rect(0, 1 - amount, 1, amount) : new Rect(0, 0, 1, amount)
             : origin == 1 ? new Rect(1 - amount, 0, amount, 1) : new Rect(0, 0, amount, 1);
     }

@@ -15,14 +15,14 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Catches the pointer, so that what lies beneath does not get it.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool BlocksPointer { get; set; } = true;
 
     /// <summary>The control whose state tints this graphic (set by the control).</summary>
     public Selectable? TintedBy { get; internal set; }
 
-    public RectTransform? RectTransform => Get<RectTransform>();
+    public UiRect? UiRect => Get<UiRect>();
 
-    /// <summary>The opacity multiplier of a running or finished <see cref="CrossFadeAlpha"/>.</summary>
+    /// <summary>The opacity multiplier of a running or finished <see cref="FadeAlphaTo"/>.</summary>
     public float FadeAlpha
     {
         get
@@ -51,7 +51,7 @@ public abstract class Graphic : Component
     /// Fades the opacity multiplier from where it is now to <paramref name="alpha"/> over <paramref name="duration"/>
     /// seconds, of real time when <paramref name="ignoreTimeScale"/>, else of game time; 0 s sets it at once.
     /// </summary>
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
+    public void FadeAlphaTo(float alpha, float duration, bool ignoreTimeScale)
     {
         var current = FadeAlpha;
         fadeFrom = current;

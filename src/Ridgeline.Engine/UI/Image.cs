@@ -15,7 +15,7 @@ public sealed class Image : Graphic
         set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     } = 1f;
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public FillShape FillShape { get; set; } = FillShape.Horizontal;
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
     public int FillOrigin { get; set; }

@@ -48,9 +48,9 @@ public sealed class Slider : Selectable
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
-    public RectTransform? FillRect { get; set; }
+    public UiRect? FillRect { get; set; }
 
-    public RectTransform? HandleRect { get; set; }
+    public UiRect? HandleRect { get; set; }
 
     /// <summary>The value, kept inside the range (and whole when asked); a change calls the listeners.</summary>
     public float Value
@@ -93,7 +93,7 @@ public sealed class Slider : Selectable
         value = v;
         UpdateVisuals();
         if (changed && notify)
-            OnValueChanged.Invoke(v);
+            OnValueChanged.Raise(v);
     }
 
     protected internal override void OnCreated()

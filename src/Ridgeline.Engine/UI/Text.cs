@@ -6,7 +6,7 @@ public sealed class Text : Graphic
     string content = "";
     TextLayout.Lines? cache;
 
-    public Text() => RaycastTarget = false;
+    public Text() => BlocksPointer = false;
 
     /// <summary>The text shown; a line break starts a new line.</summary>
     public string Content
@@ -18,7 +18,7 @@ public sealed class Text : Graphic
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize { get; set; } = 24f;
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAlign Alignment { get; set; } = TextAlign.UpperLeft;
 
     /// <summary>Breaks lines at spaces to fit the width (else a line runs past the edge).</summary>
     public bool Wrap { get; set; } = true;
@@ -43,7 +43,7 @@ public sealed class Text : Graphic
         get
         {
             var metrics = UiSystem.Of(World).Metrics;
-            var width = Wrap && RectTransform is { } rt ? rt.GetCanvasRect().Width : float.PositiveInfinity;
+            var width = Wrap && UiRect is { } rt ? rt.GetCanvasRect().Width : float.PositiveInfinity;
             var lines = TextLayout.Layout(content, FontSize, width, metrics);
             return lines.Count * metrics.LineHeight(FontSize) * LineSpacing;
         }

@@ -15,7 +15,7 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke()
+    public void Raise()
     {
         foreach (var listener in listeners.ToArray())
         {
@@ -44,7 +44,7 @@ public sealed class UiEvent<T>
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    public void Invoke(T value)
+    public void Raise(T value)
     {
         foreach (var listener in listeners.ToArray())
         {

@@ -64,7 +64,7 @@ public sealed partial class UiSystem
         var fill = image.FillAmount;
         if (fill <= 0f)
             return;
-        if (image.FillMethod == FillMethod.Radial360 && fill < 1f)
+        if (image.FillShape == FillShape.Radial360 && fill < 1f)
         {
             FillGeometry.Radial(image.FillOrigin, image.FillClockwise, fill, fan);
             var first = list.Points.Count;
@@ -85,7 +85,7 @@ public sealed partial class UiSystem
             });
             return;
         }
-        var part = fill < 1f ? FillGeometry.Bar(image.FillMethod, image.FillOrigin, fill) : new Rect(0, 0, 1, 1);
+        var part = fill < 1f ? FillGeometry.Bar(image.FillShape, image.FillOrigin, fill) : new Rect(0, 0, 1, 1);
         var shown = new Rect(rect.X + part.X * rect.Width, rect.Y + part.Y * rect.Height, part.Width * rect.Width, part.Height * rect.Height);
         var topLeft = SpriteUv(sprite, new Vector2(part.X, part.YMax));
         var bottomRight = SpriteUv(sprite, new Vector2(part.XMax, part.Y));
@@ -122,8 +122,8 @@ public sealed partial class UiSystem
         var top = Flip(rect, height).Y;
         var y = text.Alignment switch
         {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => top + (rect.Height - total) / 2f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => top + rect.Height - total,
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => top + (rect.Height - total) / 2f,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => top + rect.Height - total,
             _ => top,
         };
         for (var i = 0; i < lines.Count; i++)
@@ -131,8 +131,8 @@ public sealed partial class UiSystem
             var w = lines.Widths[i];
             var x = text.Alignment switch
             {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.X + (rect.Width - w) / 2f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.XMax - w,
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => rect.X + (rect.Width - w) / 2f,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => rect.XMax - w,
                 _ => rect.X,
             };
             list.Items.Add(new UiDrawItem

@@ -108,7 +108,7 @@ public sealed partial class UiSystem
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
-            if (n.Graphic is { RaycastTarget: true } && n.BlocksRaycasts && n.ScreenRect.Contains(screenPoint))
+            if (n.Graphic is { BlocksPointer: true } && n.BlocksRaycasts && n.ScreenRect.Contains(screenPoint))
                 return i;
         }
         return -1;
@@ -185,7 +185,7 @@ public sealed partial class UiSystem
         if (!go.IsActiveInScene)
             return;
         var local = parentLocal;
-        if (!isRoot && go.Get<RectTransform>() is { } rt)
+        if (!isRoot && go.Get<UiRect>() is { } rt)
         {
             local = rt.ComputeRect(parentLocal);
             var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);

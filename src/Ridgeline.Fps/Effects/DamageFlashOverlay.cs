@@ -24,9 +24,9 @@ public sealed class DamageFlashOverlay : Behaviour
         var canvasObject = new SceneObject(World, "Hit flash", Transform);
         canvasObject.Add<Canvas>().SortOrder = SortOrder;
         var wash = new SceneObject(World, "Wash", canvasObject.Transform);
-        wash.Add<RectTransform>().Stretch();
+        wash.Add<UiRect>().Stretch();
         image = wash.Add<Image>();
-        image.RaycastTarget = false;
+        image.BlocksPointer = false;
         image.Color = new Color(0.7f, 0f, 0f, 0f);
         image.Enabled = false;
     }

@@ -181,7 +181,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
             Die();
             return;
         }
-        voice?.PlayOneShot(SoundBank.Hurt);
+        voice?.PlayOnce(SoundBank.Hurt);
         Hurt?.Invoke(this, info);
     }
 
@@ -218,7 +218,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     {
         IsDead = true;
         Combatants.Of(World).Remove(this);
-        voice?.PlayOneShot(SoundBank.Death);
+        voice?.PlayOnce(SoundBank.Death);
         Dying?.Invoke(this);
         commands = default;
         Velocity = Vector3.Zero;

@@ -48,7 +48,7 @@ public static class PlayerFactory
             var weaponCameraObject = new SceneObject(world, "WeaponCamera", viewObject.Transform);
             var weaponCamera = weaponCameraObject.Add<Camera>();
             weaponCamera.CullingMask = 1 << CombatLayers.WeaponView;
-            weaponCamera.ClearFlags = CameraClearFlags.DepthOnly;
+            weaponCamera.ClearFlags = ClearMode.DepthOnly;
             weaponCamera.Depth = 1f;
             weaponCamera.Near = 0.01f;
             weaponCamera.FieldOfView = WeaponCameraFieldOfView;

@@ -134,7 +134,7 @@ public sealed partial class SoldierBrain
             if (gun.Fire(World, muzzle, aimPoint, CurrentAimError, IsFriendly, Transform))
             {
                 burstLeft--;
-                audio?.PlayOneShot(Effects.SoundBank.DistantShot);
+                audio?.PlayOnce(Effects.SoundBank.DistantShot);
                 muzzleFlash?.Show();
             }
             else

@@ -47,7 +47,7 @@ public sealed class SoldierRagdoll : Behaviour
         push = Vector3.Normalize(push);
         // Pushing high on the body tips it over rather than sliding it.
         var at = hitPoint.Y > Transform.Position.Y + 0.8f ? hitPoint : Transform.Position + Vector3.UnitY * 1.4f;
-        body.AddForceAtPosition(push * HitImpulse, at, ForceMode.Impulse);
+        body.AddForceAtPosition(push * HitImpulse, at, ForceKind.Impulse);
         // A standing body has a wide enough base to rock back upright; start it tipping so it goes down.
         body.AngularVelocity = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, push)) * TipSpeed;
         elapsed = 0f;

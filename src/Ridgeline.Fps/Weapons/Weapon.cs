@@ -189,7 +189,7 @@ public sealed class Weapon : Behaviour
         {
             if (!BeginReload() && pressed)
             {
-                audio?.PlayOneShot(SoundBank.DryClick);
+                audio?.PlayOnce(SoundBank.DryClick);
                 DryFired?.Invoke(this);
             }
             return false;
@@ -211,7 +211,7 @@ public sealed class Weapon : Behaviour
         State = WeaponState.Reloading;
         reloadLeft = reloadTime;
         cooldown = 0f;
-        audio?.PlayOneShot(SoundBank.Reload);
+        audio?.PlayOnce(SoundBank.Reload);
         Reloaded?.Invoke(this, false);
         return true;
     }
@@ -223,7 +223,7 @@ public sealed class Weapon : Behaviour
         ReserveRounds -= take;
         State = WeaponState.Ready;
         reloadLeft = 0f;
-        audio?.PlayOneShot(SoundBank.Reload, 0.8f);
+        audio?.PlayOnce(SoundBank.Reload, 0.8f);
         Reloaded?.Invoke(this, true);
     }
 
@@ -236,7 +236,7 @@ public sealed class Weapon : Behaviour
         HitScan.Fire(World, from.Position, direction, range, damage, fromPlayer, ownerRoot, out _);
         GunfireNoise.Of(World).Report(from.Position, ShotNoiseRadius, friendlySide: true);
         muzzleFlash?.Show();
-        audio?.PlayOneShot(SoundBank.ShotFor(gunId));
+        audio?.PlayOnce(SoundBank.ShotFor(gunId));
         shells?.Eject();
         Fired?.Invoke(this);
     }

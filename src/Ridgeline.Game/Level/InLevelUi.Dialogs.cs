@@ -14,8 +14,8 @@ public static partial class InLevelUi
             new Vector2(592f, 110f), new Vector2(0.5f, 1f)), "", FontSizes.Body);
         ui.startLevelText = message;
         var mode = Widgets.Label(dialog.Body.Transform, "Mode", "", FontSizes.Small, new Vector2(0.5f, 0f), new Vector2(0f, 0f),
-            new Vector2(592f, FontSizes.Small + 10f), TextAnchor.MiddleCenter, Palette.Accent);
-        mode.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+            new Vector2(592f, FontSizes.Small + 10f), TextAlign.MiddleCenter, Palette.Accent);
+        mode.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         mode.Wrap = false;
         ui.startModeText = mode;
         ui.startTitleText = dialog.Title;
@@ -52,25 +52,25 @@ public static partial class InLevelUi
             width: 660f, height: 500f);
         var body = dialog.Body.Transform;
         ui.playerLevelStar = Widgets.StarRow(body, "Stars", 3, new Vector2(0.5f, 1f), new Vector2(0f, -4f), 56f);
-        ui.playerLevelStar[0].Transform.Parent!.Parent!.SceneObject.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        ui.playerLevelStar[0].Transform.Parent!.Parent!.SceneObject.Get<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
 
         ui.headshotText = StatLine(body, "HeadshotsLine", "Headshots", -80f, FontSizes.Body, Palette.Text);
         ui.usedTimeText = StatLine(body, "TimeLine", "Time", -116f, FontSizes.Body, Palette.Text);
         ui.CashText = StatLine(body, "RewardLine", "Reward", -158f, FontSizes.Figure, Palette.Accent);
         ui.walletText = Widgets.Label(body, "Wallet", "", FontSizes.Small, new Vector2(0.5f, 1f), new Vector2(0f, -208f),
-            new Vector2(420f, FontSizes.Small + 8f), TextAnchor.MiddleRight, Palette.TextDim);
-        ui.walletText.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+            new Vector2(420f, FontSizes.Small + 8f), TextAlign.MiddleRight, Palette.TextDim);
+        ui.walletText.Get<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
         ui.walletText.Wrap = false;
 
         var doubling = Widgets.Button(body, "DoubleReward", "", primary: true, ui.onDoubleReward, new Vector2(0.5f, 0f),
             new Vector2(0f, 0f), new Vector2(450f, 52f));
-        doubling.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        doubling.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         var caption = Widgets.CaptionOf(doubling)!;
         caption.Content = "Watch ad: double to";
-        caption.Alignment = TextAnchor.MiddleLeft;
-        caption.Get<RectTransform>()!.Stretch(18f, 4f, 150f, 4f);
+        caption.Alignment = TextAlign.MiddleLeft;
+        caption.Get<UiRect>()!.Stretch(18f, 4f, 150f, 4f);
         ui.x2rewardText = Widgets.Label(doubling.Transform, "Amount", "", FontSizes.Button, new Vector2(1f, 0.5f), new Vector2(-18f, 0f),
-            new Vector2(130f, 40f), TextAnchor.MiddleRight, Palette.PrimaryText);
+            new Vector2(130f, 40f), TextAlign.MiddleRight, Palette.PrimaryText);
         ui.x2rewardText.Wrap = false;
         ui.x2Rewardbtn = doubling.SceneObject;
 
@@ -81,9 +81,9 @@ public static partial class InLevelUi
     {
         var line = Widgets.Element(body, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(420f, valueSize + 8f), new Vector2(0.5f, 1f));
         Widgets.Label(line.Transform, "Label", label, FontSizes.Body, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, valueSize + 8f),
-            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+            TextAlign.MiddleLeft, Palette.TextDim).Wrap = false;
         var value = Widgets.Label(line.Transform, "Value", "", valueSize, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, valueSize + 8f),
-            TextAnchor.MiddleRight, valueColor);
+            TextAlign.MiddleRight, valueColor);
         value.Wrap = false;
         return value;
     }
@@ -98,7 +98,7 @@ public static partial class InLevelUi
         ui.gunAddImage.PreserveAspect = true;
         ui.gunAddSkins = SkinPictures();
         Widgets.Label(body, "Offer", "Watch a short ad to unlock this skin for your gun.", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
-            new Vector2(480f, 60f)).Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+            new Vector2(480f, 60f)).Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         ui.watchAdForSkinBtn = dialog.Primary.SceneObject;
         ui.gunAddPopup = dialog.Root;
     }

@@ -75,28 +75,28 @@ public static partial class InLevelUi
 
         ui.hudTimeText = Widgets.HudText(hud.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
         ui.hudLevelStar = Widgets.StarRow(hud.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);
-        ui.hudLevelStar[0].Transform.Parent!.Parent!.SceneObject.Get<RectTransform>()!.Pivot = TopCentre;
+        ui.hudLevelStar[0].Transform.Parent!.Parent!.SceneObject.Get<UiRect>()!.Pivot = TopCentre;
 
         var pause = Widgets.Button(hud.Transform, "PauseButton", "II", primary: false, ui.OnCLickPause, TopRight,
             new Vector2(-Margin, -Margin), new Vector2(HudHeight, HudHeight));
         pause.Shortcut = Engine.Controls.Key.P;
 
         var health = Widgets.Element(hud.Transform, "Health", BottomLeft, new Vector2(Margin, Margin), new Vector2(320f, HudHeight));
-        Widgets.Plate(health, Palette.HudPlate).RaycastTarget = false;
+        Widgets.Plate(health, Palette.HudPlate).BlocksPointer = false;
         Widgets.Label(health.Transform, "Caption", "HEALTH", FontSizes.Small, TopLeft, new Vector2(12f, -4f), new Vector2(200f, FontSizes.Small + 4f),
-            TextAnchor.MiddleLeft, Palette.TextDim);
+            TextAlign.MiddleLeft, Palette.TextDim);
         var barBack = Widgets.Element(health.Transform, "Bar", BottomLeft, new Vector2(12f, 12f), new Vector2(296f, 20f));
-        Widgets.Plate(barBack, Palette.HealthBack).RaycastTarget = false;
+        Widgets.Plate(barBack, Palette.HealthBack).BlocksPointer = false;
         var bar = Widgets.Fill(barBack.Transform, "Fill");
         ui.playerHealthBar = Widgets.Plate(bar, Palette.Health);
-        ui.playerHealthBar.RaycastTarget = false;
-        ui.playerHealthBar.FillMethod = FillMethod.Horizontal;
+        ui.playerHealthBar.BlocksPointer = false;
+        ui.playerHealthBar.FillShape = FillShape.Horizontal;
 
         ui.ammoText = Widgets.HudText(hud.Transform, "Ammo", "AMMO", BottomRight, new Vector2(-Margin, Margin), new Vector2(180f, HudHeight));
 
         ui.Indicator1 = BuildCrosshair(hud.Transform);
         var hint = Widgets.Label(hud.Transform, "Hint", "Esc  pause", FontSizes.Small, BottomCentre, new Vector2(0f, Margin),
-            new Vector2(260f, FontSizes.Small + 8f), TextAnchor.MiddleCenter, Palette.TextDim);
+            new Vector2(260f, FontSizes.Small + 8f), TextAlign.MiddleCenter, Palette.TextDim);
         hint.Wrap = false;
         ui.Indicator2 = hint.SceneObject;
     }
@@ -111,7 +111,7 @@ public static partial class InLevelUi
         })
         {
             var tick = Widgets.Element(cross.Transform, "Tick", Centre, position, size, Centre);
-            Widgets.Plate(tick, Palette.Text.WithAlpha(0.85f)).RaycastTarget = false;
+            Widgets.Plate(tick, Palette.Text.WithAlpha(0.85f)).BlocksPointer = false;
         }
         return cross.SceneObject;
     }
@@ -122,11 +122,11 @@ public static partial class InLevelUi
         var screen = Widgets.Fill(canvas.Transform, "Screen");
         Widgets.Plate(screen, Palette.Scrim.WithAlpha(0.94f));
         Widgets.Label(screen.Transform, "Title", "Loading", FontSizes.Title, Centre, new Vector2(0f, 56f), new Vector2(480f, 56f),
-            TextAnchor.MiddleCenter, Palette.Accent);
+            TextAlign.MiddleCenter, Palette.Accent);
         var back = Widgets.Element(screen.Transform, "Bar", Centre, Vector2.Zero, new Vector2(480f, 18f));
         Widgets.Plate(back, Palette.Secondary);
         var fill = Widgets.Plate(Widgets.Fill(back.Transform, "Fill"), Palette.Primary);
-        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillShape = FillShape.Horizontal;
         var counter = Widgets.Label(screen.Transform, "Counter", "0 %", FontSizes.Body, Centre, new Vector2(0f, -40f), new Vector2(200f, 32f));
         var overlay = canvas.Add<Loading>();
         overlay.loadingBar = fill;

@@ -20,7 +20,7 @@ public static class ScopeOverlay
         var canvas = Widgets.Canvas("ScopeOverlay", SortOrder);
         var image = Widgets.Fill(canvas.Transform, "ScopeImage").SceneObject.Add<RawImage>();
         image.Texture = texture ??= Draw();
-        image.RaycastTarget = false;
+        image.BlocksPointer = false;
         canvas.Active = false;
         return canvas;
     }

@@ -25,7 +25,7 @@ public sealed partial class GenericPopup
             var dialog = Widgets.Dialog(canvas.Transform, "MessagePopup", "", "OK", () => { }, width: 560f, height: 300f);
             var description = Widgets.Message(dialog);
             var flash = Widgets.Element(dialog.Panel.Transform, "Flash", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 6f), new Vector2(0.5f, 1f));
-            Widgets.Plate(flash, Palette.Accent).RaycastTarget = false;
+            Widgets.Plate(flash, Palette.Accent).BlocksPointer = false;
             var manager = canvas.Add<GenericPopup>();
             manager.startAudioSource = canvas.Add<AudioSource>();
             manager.popups =

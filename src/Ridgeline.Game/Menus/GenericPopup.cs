@@ -103,7 +103,7 @@ public sealed partial class GenericPopup : Behaviour
             StartRoutine(HideAfter(entry.additionalObjs, AdditionalObjectsSeconds));
         }
         if (Prefs.GetInt(SoundKey, 0) == 1)
-            startAudioSource?.PlayOneShot(entry.audio);
+            startAudioSource?.PlayOnce(entry.audio);
         return true;
     }
 

@@ -25,7 +25,7 @@ public static partial class MenuScene
         var p = panel.Transform;
         ScreenTitle(p, "SELECT LEVEL", 520f);
         var gunLine = Widgets.Label(p, "Gun", "", FontSizes.Body, TopLeft, new Vector2(44f, -88f), new Vector2(600f, 28f),
-            TextAnchor.MiddleLeft, Palette.TextDim);
+            TextAlign.MiddleLeft, Palette.TextDim);
         gunLine.Wrap = false;
         panel.Add<MenuSummary>(s =>
         {
@@ -55,10 +55,10 @@ public static partial class MenuScene
         button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled.WithAlpha(1f));
 
         var number = Widgets.Label(rt.Transform, "Number", "", FontSizes.Heading, TopLeft, new Vector2(14f, -6f), new Vector2(110f, 60f),
-            TextAnchor.MiddleLeft);
+            TextAlign.MiddleLeft);
         number.Wrap = false;
         var time = Widgets.Label(rt.Transform, "Time", "", FontSizes.Small, BottomRight, new Vector2(-12f, 10f),
-            new Vector2(110f, 24f), TextAnchor.MiddleRight, Palette.TextDim);
+            new Vector2(110f, 24f), TextAlign.MiddleRight, Palette.TextDim);
         time.Wrap = false;
 
         var starPanel = Widgets.Element(rt.Transform, "Stars", BottomLeft, new Vector2(10f, 8f), new Vector2(100f, 30f));
@@ -69,7 +69,7 @@ public static partial class MenuScene
         var lockImage = lockMark.SceneObject.Add<Image>();
         lockImage.Sprite = new Sprite(lockTexture ??= DrawLock(48), name: "lock");
         lockImage.Color = Palette.TextDim;
-        lockImage.RaycastTarget = false;
+        lockImage.BlocksPointer = false;
         lockImage.PreserveAspect = true;
 
         var selection = rt.SceneObject.Add<LevelSelection>(s =>
@@ -119,20 +119,20 @@ public static partial class MenuScene
     {
         var panel = Panel(parts, "Loading", visible: false);
         parts.Menu.loading = panel;
-        Widgets.Plate(panel.Get<RectTransform>()!, Palette.Panel);
+        Widgets.Plate(panel.Get<UiRect>()!, Palette.Panel);
         var p = panel.Transform;
         Widgets.Label(p, "Title", "LOADING", FontSizes.Heading, Centre, new Vector2(0f, 80f), new Vector2(600f, 70f),
-            TextAnchor.MiddleCenter, Palette.Accent).Wrap = false;
+            TextAlign.MiddleCenter, Palette.Accent).Wrap = false;
         var track = Widgets.Element(p, "Bar", Centre, new Vector2(0f, 0f), new Vector2(640f, 18f));
         Widgets.Plate(track, Palette.Secondary);
         var fillRect = Widgets.Fill(track.Transform, "Fill");
         var fill = Widgets.Plate(fillRect, Palette.Primary);
-        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillShape = FillShape.Horizontal;
         fill.FillAmount = 0f;
         var counter = Widgets.Label(p, "Counter", "0 %", FontSizes.Body, Centre, new Vector2(0f, -44f), new Vector2(300f, 32f),
-            TextAnchor.MiddleCenter, Palette.Text);
+            TextAlign.MiddleCenter, Palette.Text);
         var tip = Widgets.Label(p, "Tip", "Headshots pay extra. Spare the friendly soldiers.", FontSizes.Body, Centre,
-            new Vector2(0f, -120f), new Vector2(900f, 32f), TextAnchor.MiddleCenter, Palette.TextDim);
+            new Vector2(0f, -120f), new Vector2(900f, 32f), TextAlign.MiddleCenter, Palette.TextDim);
         tip.Wrap = false;
         parts.Loading = panel.Add<Level.Loading>(l =>
         {

@@ -20,11 +20,11 @@ public static partial class MenuScene
         var p = panel.Transform;
 
         var title = Widgets.Label(p, "Title", "RIDGELINE", 84f, TopLeft, new Vector2(64f, -56f), new Vector2(640f, 96f),
-            TextAnchor.MiddleLeft, Palette.Accent);
+            TextAlign.MiddleLeft, Palette.Accent);
         title.Wrap = false;
         title.SceneObject.Add<SimpleFade>(f => f.time = 1.2f);
         Widgets.Label(p, "Tagline", "Twenty levels. Five maps. Choose your rifle.", FontSizes.Body, TopLeft, new Vector2(68f, -150f),
-            new Vector2(640f, 32f), TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+            new Vector2(640f, 32f), TextAlign.MiddleLeft, Palette.TextDim).Wrap = false;
 
         // The buttons slide in from the left each time the main menu shows.
         var column = Widgets.Element(p, "Buttons", TopLeft, new Vector2(-MenuButtonWidth - 40f, -214f), new Vector2(MenuButtonWidth, 6 * MenuButtonStep));
@@ -41,7 +41,7 @@ public static partial class MenuScene
             menu.OnClickPlay();
             parts.Stats?.addOfGuns(PrefsManager.getSelectedGun());
         }, TopLeft, new Vector2(MenuButtonWidth / 2f, -28f), size);
-        play.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f); // pulses about its middle
+        play.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f); // pulses about its middle
         play.Shortcut = Engine.Controls.Key.Enter;
         play.SceneObject.Add<SimpleScale>(s =>
         {
@@ -64,11 +64,11 @@ public static partial class MenuScene
 
         // What the player carries into the next level, in the corner.
         var summary = Widgets.Element(p, "Progress", BottomRight, new Vector2(-32f, 28f), new Vector2(420f, 84f));
-        Widgets.Plate(summary, Palette.HudPlate).RaycastTarget = false;
+        Widgets.Plate(summary, Palette.HudPlate).BlocksPointer = false;
         var gunLine = Widgets.Label(summary.Transform, "Gun", "", FontSizes.Body, TopLeft, new Vector2(16f, -8f), new Vector2(390f, 32f),
-            TextAnchor.MiddleLeft);
+            TextAlign.MiddleLeft);
         var levelsLine = Widgets.Label(summary.Transform, "Levels", "", FontSizes.Body, TopLeft, new Vector2(16f, -44f), new Vector2(390f, 32f),
-            TextAnchor.MiddleLeft, Palette.TextDim);
+            TextAlign.MiddleLeft, Palette.TextDim);
         gunLine.Wrap = false;
         levelsLine.Wrap = false;
         summary.SceneObject.Add<MenuSummary>(s =>
@@ -79,6 +79,6 @@ public static partial class MenuScene
         });
 
         Widgets.Label(p, "Version", "v" + Application.Version, FontSizes.Small, BottomLeft, new Vector2(24f, 16f), new Vector2(200f, 24f),
-            TextAnchor.MiddleLeft, Palette.TextDim);
+            TextAlign.MiddleLeft, Palette.TextDim);
     }
 }

@@ -41,9 +41,9 @@ public static partial class MenuScene
         var stats = new SceneObject?[slots];
 
         var sheet = Widgets.Element(s, "Specs", TopRight, new Vector2(-32f, -190f), new Vector2(400f, 190f));
-        Widgets.Plate(sheet, Palette.HudPlate).RaycastTarget = false;
+        Widgets.Plate(sheet, Palette.HudPlate).BlocksPointer = false;
         var heading = Widgets.Label(sheet.Transform, "Heading", "SPECS", FontSizes.Small, TopLeft, new Vector2(16f, -8f),
-            new Vector2(200f, 24f), TextAnchor.MiddleLeft, Palette.TextDim);
+            new Vector2(200f, 24f), TextAlign.MiddleLeft, Palette.TextDim);
         stats[0] = heading.SceneObject;
 
         var row = 0;
@@ -112,9 +112,9 @@ public static partial class MenuScene
     static SceneObject NameCard(Transform parent, ShopGun gun)
     {
         var card = Widgets.Element(parent, "Card " + gun.Name, TopRight, new Vector2(-32f, -100f), new Vector2(400f, 84f));
-        Widgets.Plate(card, Palette.HudPlate).RaycastTarget = false;
+        Widgets.Plate(card, Palette.HudPlate).BlocksPointer = false;
         Widgets.Label(card.Transform, "Name", gun.Name.ToUpperInvariant(), FontSizes.Title, TopLeft, new Vector2(16f, -6f),
-            new Vector2(370f, 46f), TextAnchor.MiddleLeft).Wrap = false;
+            new Vector2(370f, 46f), TextAlign.MiddleLeft).Wrap = false;
         var profile = GunProfile.ById(gun.Id);
         var kind = profile.Mode switch
         {
@@ -123,7 +123,7 @@ public static partial class MenuScene
             _ => profile.ImageZoom ? "Automatic, scoped" : "Automatic rifle",
         };
         Widgets.Label(card.Transform, "Kind", kind, FontSizes.Small, TopLeft, new Vector2(16f, -54f), new Vector2(370f, 24f),
-            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+            TextAlign.MiddleLeft, Palette.TextDim).Wrap = false;
         card.SceneObject.Active = false;
         return card.SceneObject;
     }
@@ -145,16 +145,16 @@ public static partial class MenuScene
         {
             var y = -40f - i * 36f;
             Widgets.Label(block.Transform, rows[i].Label, rows[i].Label, FontSizes.Small, TopLeft, new Vector2(16f, y),
-                new Vector2(110f, 26f), TextAnchor.MiddleLeft).Wrap = false;
+                new Vector2(110f, 26f), TextAlign.MiddleLeft).Wrap = false;
             var track = Widgets.Element(block.Transform, rows[i].Label + " bar", TopLeft, new Vector2(130f, y - 8f), new Vector2(170f, 10f));
-            Widgets.Plate(track, Palette.Secondary).RaycastTarget = false;
+            Widgets.Plate(track, Palette.Secondary).BlocksPointer = false;
             var fill = Widgets.Fill(track.Transform, "Fill");
             var image = Widgets.Plate(fill, Palette.Accent);
-            image.RaycastTarget = false;
-            image.FillMethod = FillMethod.Horizontal;
+            image.BlocksPointer = false;
+            image.FillShape = FillShape.Horizontal;
             image.FillAmount = Math.Clamp(rows[i].Fraction, 0.05f, 1f);
             Widgets.Label(block.Transform, rows[i].Label + " value", rows[i].Value, FontSizes.Small, TopLeft, new Vector2(306f, y),
-                new Vector2(84f, 26f), TextAnchor.MiddleRight, Palette.TextDim).Wrap = false;
+                new Vector2(84f, 26f), TextAlign.MiddleRight, Palette.TextDim).Wrap = false;
         }
         return block.SceneObject;
     }
@@ -164,13 +164,13 @@ public static partial class MenuScene
     {
         var menu = parts.Menu;
         var status = Widgets.Element(parent, "Status " + gun.Name, BottomRight, new Vector2(-32f, 28f), new Vector2(StatusWidth, 150f));
-        Widgets.Plate(status, Palette.Panel, Palette.PanelEdge).RaycastTarget = false;
+        Widgets.Plate(status, Palette.Panel, Palette.PanelEdge).BlocksPointer = false;
 
         var pricePanel = Widgets.Element(status.Transform, "PricePanel", TopLeft, new Vector2(20f, -14f), new Vector2(300f, 50f));
         Widgets.Label(pricePanel.Transform, "Caption", "PRICE", FontSizes.Small, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80f, 30f),
-            TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+            TextAlign.MiddleLeft, Palette.TextDim).Wrap = false;
         var price = Widgets.Label(pricePanel.Transform, "Price", "", FontSizes.Figure, new Vector2(0f, 0.5f), new Vector2(84f, 0f),
-            new Vector2(210f, 46f), TextAnchor.MiddleLeft, Palette.Accent);
+            new Vector2(210f, 46f), TextAlign.MiddleLeft, Palette.Accent);
         price.Wrap = false;
 
         // The buy control is a group: its first child is the try-once offer, shown only for the gun itself.
@@ -188,7 +188,7 @@ public static partial class MenuScene
         var play = Button(status.Transform, "PlayButton", "SELECT LEVEL", primary: true, menu.OnClickGunSelectionPlay, BottomRight,
             new Vector2(-16f, 18f), new Vector2(StatusWidth - 32f, 56f));
         Widgets.Label(play.Transform, "Owned", "OWNED", FontSizes.Small, TopRight, new Vector2(0f, 34f), new Vector2(160f, 24f),
-            TextAnchor.MiddleRight, Palette.Success).Wrap = false;
+            TextAlign.MiddleRight, Palette.Success).Wrap = false;
 
         var panel = status.SceneObject;
         panel.Add<WeaponStatus>(w =>
@@ -208,7 +208,7 @@ public static partial class MenuScene
         var count = parts.Catalog.Guns.Max(g => g.Skins.Count);
         var row = Widgets.Element(parent, "Skins", BottomLeft, new Vector2(320f, 28f), new Vector2(count * SwatchStep, SwatchSize + 64f));
         var caption = Widgets.Label(row.Transform, "Caption", "SKINS", FontSizes.Small, TopLeft, Vector2.Zero, new Vector2(400f, 24f),
-            TextAnchor.MiddleLeft, Palette.TextDim);
+            TextAlign.MiddleLeft, Palette.TextDim);
         caption.Wrap = false;
         var buttons = new Button[count];
         var swatches = new Image[count];
@@ -223,14 +223,14 @@ public static partial class MenuScene
             var swatchRect = Widgets.Fill(frame.Transform, "Swatch");
             swatchRect.Stretch(4f, 4f, 4f, 4f);
             swatches[i] = swatchRect.SceneObject.Add<Image>();
-            swatches[i].RaycastTarget = false;
+            swatches[i].BlocksPointer = false;
             var button = frame.SceneObject.Add<Button>();
             button.TargetGraphic = frames[i];
             button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
             button.OnClick.AddListener(() => row.SceneObject.Get<ShopSkinRow>()?.shop?.TextureUpdater(skin));
             buttons[i] = button;
             labels[i] = Widgets.Label(row.Transform, "SkinLabel" + i, "", FontSizes.Small, TopLeft, new Vector2(x, -SwatchSize - 40f),
-                new Vector2(SwatchSize + 8f, 24f), TextAnchor.MiddleCenter, Palette.TextDim);
+                new Vector2(SwatchSize + 8f, 24f), TextAlign.MiddleCenter, Palette.TextDim);
             labels[i].Wrap = false;
         }
         return row.SceneObject.Add<ShopSkinRow>(r =>

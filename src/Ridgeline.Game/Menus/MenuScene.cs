@@ -90,17 +90,17 @@ public static partial class MenuScene
     /// <summary>The heading in the top-left corner of a screen below the main menu.</summary>
     static void ScreenTitle(Transform parent, string text, float width) =>
         Widgets.Label(parent, "Title", text, FontSizes.Heading, TopLeft, new Vector2(40f, -24f), new Vector2(width, 64f),
-            TextAnchor.MiddleLeft, Palette.Accent).Wrap = false;
+            TextAlign.MiddleLeft, Palette.Accent).Wrap = false;
 
     /// <summary>The cash plate of a screen's top bar: "CASH" and the amount, with a "+" for free cash.</summary>
     static Text CashPlate(Transform parent, Action onFreeCash)
     {
         var plate = Widgets.Element(parent, "CashPlate", TopRight, new Vector2(-32f, -24f), new Vector2(300f, 60f));
-        Widgets.Plate(plate, Palette.HudPlate, Palette.PanelEdge).RaycastTarget = false;
+        Widgets.Plate(plate, Palette.HudPlate, Palette.PanelEdge).BlocksPointer = false;
         Widgets.Label(plate.Transform, "Caption", "CASH", FontSizes.Small, new Vector2(0f, 0.5f), new Vector2(18f, 0f),
-            new Vector2(70f, 30f), TextAnchor.MiddleLeft, Palette.TextDim).Wrap = false;
+            new Vector2(70f, 30f), TextAlign.MiddleLeft, Palette.TextDim).Wrap = false;
         var amount = Widgets.Label(plate.Transform, "Amount", PrefsManager.getTotalCash().ToString(System.Globalization.CultureInfo.InvariantCulture),
-            FontSizes.Figure, new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(140f, 44f), TextAnchor.MiddleLeft, Palette.Accent);
+            FontSizes.Figure, new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(140f, 44f), TextAlign.MiddleLeft, Palette.Accent);
         amount.Wrap = false;
         Button(plate.Transform, "FreeCash", "+", primary: true, onFreeCash, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(48f, 44f));
         return amount;

@@ -53,14 +53,14 @@ public sealed partial class SettingsPanel
             var panel = Widgets.Element(scrim.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
             Widgets.Plate(panel, Palette.Panel, Palette.PanelEdge);
             Widgets.Label(panel.Transform, "Title", "SETTINGS", FontSizes.Title, new Vector2(0.5f, 1f), new Vector2(0f, -22f),
-                new Vector2(PanelWidth - 48f, FontSizes.Title + 12f), TextAnchor.MiddleCenter, Palette.Accent).Wrap = false;
+                new Vector2(PanelWidth - 48f, FontSizes.Title + 12f), TextAlign.MiddleCenter, Palette.Accent).Wrap = false;
 
             var rows = Widgets.Fill(panel.Transform, "Rows");
             Rows = rows.SceneObject.Add<CanvasGroup>();
             var r = rows.Transform;
 
             Widgets.Label(r, "DisplayHeading", "CONTROLS, PICTURE AND SOUND", FontSizes.Small, TopLeft, new Vector2(40f, -86f),
-                new Vector2(460f, 24f), TextAnchor.MiddleLeft, Palette.TextDim);
+                new Vector2(460f, 24f), TextAlign.MiddleLeft, Palette.TextDim);
             (sensitivity, sensitivityValue) = SliderRow(r, 0, "Mouse sensitivity", MinSensitivity, MaxSensitivity, false, owner.SetMouseSensitivity);
             invertCaption = ToggleRow(r, 1, "Invert mouse Y", () => owner.SetInvertY(!owner.settings.InvertY));
             (fieldOfView, fieldOfViewValue) = SliderRow(r, 2, "Field of view", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView, true, owner.SetFieldOfView);
@@ -70,7 +70,7 @@ public sealed partial class SettingsPanel
             vsyncCaption = ToggleRow(r, 6, "VSync", () => owner.SetVSync(!owner.settings.VSync));
 
             Widgets.Label(r, "KeysHeading", "KEYS  (click, then press a key)", FontSizes.Small, TopLeft, new Vector2(560f, -86f),
-                new Vector2(440f, 24f), TextAnchor.MiddleLeft, Palette.TextDim);
+                new Vector2(440f, 24f), TextAlign.MiddleLeft, Palette.TextDim);
             var slots = SettingsBindings.Slots;
             bindingCaptions = new Text[slots.Length];
             for (var i = 0; i < slots.Length; i++)
@@ -78,7 +78,7 @@ public sealed partial class SettingsPanel
                 var slot = slots[i];
                 var y = -122f - i * BindingStep;
                 Widgets.Label(r, "Label " + slot.Label, slot.Label, FontSizes.Small, TopLeft, new Vector2(560f, y),
-                    new Vector2(200f, 28f), TextAnchor.MiddleLeft).Wrap = false;
+                    new Vector2(200f, 28f), TextAlign.MiddleLeft).Wrap = false;
                 var button = Widgets.Button(r, "Key " + slot.Label, "", primary: false, () => owner.BeginRebind(slot),
                     TopLeft, new Vector2(780f, y), new Vector2(210f, 28f));
                 var caption = Widgets.CaptionOf(button)!;
@@ -86,13 +86,13 @@ public sealed partial class SettingsPanel
                 bindingCaptions[i] = caption;
             }
             Notice = Widgets.Label(r, "Notice", "", FontSizes.Small, TopLeft, new Vector2(560f, -122f - slots.Length * BindingStep - 4f),
-                new Vector2(440f, 26f), TextAnchor.MiddleLeft, Palette.Accent);
+                new Vector2(440f, 26f), TextAlign.MiddleLeft, Palette.Accent);
             Notice.Wrap = false;
 
             Widgets.Button(r, "ResetKeys", "Reset keys", primary: false, owner.ResetBindings,
-                new Vector2(0.5f, 0f), new Vector2(-120f, 26f)).Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+                new Vector2(0.5f, 0f), new Vector2(-120f, 26f)).Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
             Back = Widgets.Button(r, "Back", "Back", primary: true, owner.Close, new Vector2(0.5f, 0f), new Vector2(120f, 26f));
-            Back.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+            Back.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
             Back.IsCancel = true;
             Back.IsDefault = true;
 
@@ -103,7 +103,7 @@ public sealed partial class SettingsPanel
             captureText = Widgets.Label(box.Transform, "Prompt", "", FontSizes.Body, new Vector2(0.5f, 1f), new Vector2(0f, -30f),
                 new Vector2(480f, 60f));
             Widgets.Label(box.Transform, "Hint", "Escape cancels", FontSizes.Small, new Vector2(0.5f, 0f), new Vector2(0f, 28f),
-                new Vector2(480f, 28f), TextAnchor.MiddleCenter, Palette.TextDim);
+                new Vector2(480f, 28f), TextAlign.MiddleCenter, Palette.TextDim);
             capture = overlay.SceneObject;
             capture.Active = false;
         }
@@ -143,15 +143,15 @@ public sealed partial class SettingsPanel
         {
             var y = RowY(row);
             Widgets.Label(parent, "Label " + label, label, FontSizes.Body, TopLeft, new Vector2(40f, y), new Vector2(230f, 40f),
-                TextAnchor.MiddleLeft).Wrap = false;
+                TextAlign.MiddleLeft).Wrap = false;
             var track = Widgets.Element(parent, "Slider " + label, TopLeft, new Vector2(280f, y - 14f), new Vector2(190f, 12f));
             Widgets.Plate(track, Palette.Secondary);
             var fillArea = Widgets.Fill(track.Transform, "FillArea");
             var fill = Widgets.Fill(fillArea.Transform, "Fill");
-            Widgets.Plate(fill, Palette.Primary).RaycastTarget = false;
+            Widgets.Plate(fill, Palette.Primary).BlocksPointer = false;
             var handleArea = Widgets.Fill(track.Transform, "HandleArea");
             var handle = Widgets.Element(handleArea.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(16f, 16f), new Vector2(0.5f, 0.5f));
-            Widgets.Plate(handle, Palette.Text).RaycastTarget = false;
+            Widgets.Plate(handle, Palette.Text).BlocksPointer = false;
             var slider = track.SceneObject.Add<Slider>();
             slider.FillRect = fill;
             slider.HandleRect = handle;
@@ -160,7 +160,7 @@ public sealed partial class SettingsPanel
             slider.WholeNumbers = whole;
             slider.OnValueChanged.AddListener(v => changed(v));
             var value = Widgets.Label(parent, "Value " + label, "", FontSizes.Body, TopLeft, new Vector2(480f, y), new Vector2(70f, 40f),
-                TextAnchor.MiddleRight, Palette.Accent);
+                TextAlign.MiddleRight, Palette.Accent);
             value.Wrap = false;
             return (slider, value);
         }
@@ -169,7 +169,7 @@ public sealed partial class SettingsPanel
         {
             var y = RowY(row);
             Widgets.Label(parent, "Label " + label, label, FontSizes.Body, TopLeft, new Vector2(40f, y), new Vector2(230f, 40f),
-                TextAnchor.MiddleLeft).Wrap = false;
+                TextAlign.MiddleLeft).Wrap = false;
             var button = Widgets.Button(parent, "Toggle " + label, "", primary: false, toggle, TopLeft, new Vector2(280f, y), new Vector2(130f, 40f));
             return Widgets.CaptionOf(button)!;
         }

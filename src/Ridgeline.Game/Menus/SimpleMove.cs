@@ -13,7 +13,7 @@ namespace Ridgeline.Game.Menus;
 public sealed class SimpleMove : Behaviour
 {
     /// <summary>The element, taken from its own object at creation.</summary>
-    public RectTransform? Panel;
+    public UiRect? Panel;
 
     /// <summary>The anchored position to arrive at (X, Y; Z is ignored for UI elements).</summary>
     public Vector3 finalPosition;
@@ -28,8 +28,8 @@ public sealed class SimpleMove : Behaviour
 
     protected override void OnCreated()
     {
-        Panel = Get<RectTransform>();
-        startPosition = Panel is not null ? new Vector3(Panel.AnchoredPosition, 0f) : Transform.Position;
+        Panel = Get<UiRect>();
+        startPosition = Panel is not null ? new Vector3(Panel.Offset, 0f) : Transform.Position;
     }
 
     protected override void OnActivated()
@@ -37,8 +37,8 @@ public sealed class SimpleMove : Behaviour
         if (Panel is { } panel)
         {
             var target = new Vector2(finalPosition.X, finalPosition.Y);
-            move = Tweens.Vector(() => new Vector3(panel.AnchoredPosition, 0f), new Vector3(target, 0f), time,
-                v => panel.AnchoredPosition = new Vector2(v.X, v.Y), SceneObject);
+            move = Tweens.Vector(() => new Vector3(panel.Offset, 0f), new Vector3(target, 0f), time,
+                v => panel.Offset = new Vector2(v.X, v.Y), SceneObject);
         }
         else
         {
@@ -53,7 +53,7 @@ public sealed class SimpleMove : Behaviour
         move?.Cancel();
         move = null;
         if (Panel is not null)
-            Panel.AnchoredPosition = new Vector2(startPosition.X, startPosition.Y);
+            Panel.Offset = new Vector2(startPosition.X, startPosition.Y);
         else
             Transform.Position = startPosition;
     }

@@ -258,7 +258,7 @@ public static class ShowcaseScene
         weaponCamera.Add<Camera>(c =>
         {
             c.Depth = 1f;
-            c.ClearFlags = CameraClearFlags.DepthOnly;
+            c.ClearFlags = ClearMode.DepthOnly;
             c.CullingMask = 1 << CombatLayers.WeaponView;
             c.FieldOfView = 40f;
             c.Near = 0.01f;

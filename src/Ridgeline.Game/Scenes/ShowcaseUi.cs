@@ -28,10 +28,10 @@ public static class ShowcaseUi
         var panel = Box(canvas, "Panel", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(420, 680), new Vector2(0, 0.5f));
         panel.Add<Image>(i => i.Color = PanelColor);
 
-        Label(panel, "Title", "UI showcase", 0, 630, 420, 40, 30, TextAnchor.MiddleCenter, Accent);
+        Label(panel, "Title", "UI showcase", 0, 630, 420, 40, 30, TextAlign.MiddleCenter, Accent);
 
         var clicks = 0;
-        var counter = Label(panel, "Click count", "Clicks: 0", 220, 570, 190, 50, 22, TextAnchor.MiddleLeft, Color.White);
+        var counter = Label(panel, "Click count", "Clicks: 0", 220, 570, 190, 50, 22, TextAlign.MiddleLeft, Color.White);
         Button(panel, "Play", "Play", 20, 570, 180, 50, () => counter.Content = $"Clicks: {++clicks}").IsDefault = true;
         var disabled = Button(panel, "Disabled", "Disabled", 220, 510, 180, 50, () => counter.Content = "the disabled button was clicked");
         disabled.Interactable = false;
@@ -47,11 +47,11 @@ public static class ShowcaseUi
         var radial = Box(panel, "Radial", Vector2.Zero, new Vector2(315, 415), new Vector2(80, 80), Vector2.Zero).Add<Image>(i =>
         {
             i.Color = Accent;
-            i.FillMethod = FillMethod.Radial360;
+            i.FillShape = FillShape.Radial360;
             i.FillOrigin = 2;
             i.FillAmount = 0.5f;
         });
-        var fillLabel = Label(panel, "Fill label", "Fill 50 %", 20, 420, 260, 30, 20, TextAnchor.MiddleLeft, Color.White);
+        var fillLabel = Label(panel, "Fill label", "Fill 50 %", 20, 420, 260, 30, 20, TextAlign.MiddleLeft, Color.White);
         Button(panel, "Fill +", "Fill +", 20, 510, 180, 50, () =>
         {
             var next = bar.FillAmount >= 1f ? 0f : bar.FillAmount + 0.25f;
@@ -71,11 +71,11 @@ public static class ShowcaseUi
         Button(panel, "Fade", "Fade", 300, 330, 100, 50, () =>
         {
             faded = !faded;
-            raw.CrossFadeAlpha(faded ? 0.15f : 1f, 0.5f, ignoreTimeScale: true);
+            raw.FadeAlphaTo(faded ? 0.15f : 1f, 0.5f, ignoreTimeScale: true);
         });
 
         // A slider with its value.
-        var valueLabel = Label(panel, "Slider value", "Volume 50", 20, 250, 380, 30, 20, TextAnchor.MiddleLeft, Color.White);
+        var valueLabel = Label(panel, "Slider value", "Volume 50", 20, 250, 380, 30, 20, TextAlign.MiddleLeft, Color.White);
         var slider = SliderWidget(panel, 20, 215, 380, 24);
         slider.OnValueChanged.AddListener(v => valueLabel.Content = $"Volume {v:0}");
         slider.Value = 50;
@@ -83,7 +83,7 @@ public static class ShowcaseUi
         // A canvas group: its buttons stop answering when the group is switched off.
         var group = Box(panel, "Group", Vector2.Zero, new Vector2(10, 120), new Vector2(400, 80), Vector2.Zero);
         var groupLook = group.Add<CanvasGroup>();
-        var groupState = Label(group, "Group state", "Group on", 200, 10, 190, 60, 20, TextAnchor.MiddleLeft, Color.White);
+        var groupState = Label(group, "Group state", "Group on", 200, 10, 190, 60, 20, TextAlign.MiddleLeft, Color.White);
         Button(group, "Group button", "In group", 10, 10, 180, 60, () => groupState.Content = "Group clicked");
         Button(panel, "Toggle group", "Toggle group", 20, 70, 380, 40, () =>
         {
@@ -94,11 +94,11 @@ public static class ShowcaseUi
 
         // A dialog over everything: a dimmer that catches the pointer, and its own buttons.
         var dialog = new SceneObject("Dialog", canvas.Transform);
-        dialog.Add<RectTransform>(r => r.Stretch());
+        dialog.Add<UiRect>(r => r.Stretch());
         dialog.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.55f));
         var box = Box(dialog, "Dialog box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 200), new Vector2(0.5f, 0.5f));
         box.Add<Image>(i => i.Color = new Color(0.15f, 0.17f, 0.2f));
-        var message = Label(box, "Dialog text", "A dialog blocks the panel under it.", 20, 110, 380, 70, 22, TextAnchor.MiddleCenter, Color.White);
+        var message = Label(box, "Dialog text", "A dialog blocks the panel under it.", 20, 110, 380, 70, 22, TextAlign.MiddleCenter, Color.White);
         message.Wrap = true;
         var close = Button(box, "Close", "Close", 120, 25, 180, 50, () => dialog.Active = false);
         close.IsCancel = true;
@@ -111,17 +111,17 @@ public static class ShowcaseUi
     static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
         var go = new SceneObject(name, parent.Transform);
-        go.Add<RectTransform>(r =>
+        go.Add<UiRect>(r =>
         {
             r.SetAnchors(anchor);
             r.Pivot = pivot;
-            r.AnchoredPosition = position;
+            r.Offset = position;
             r.SizeDelta = size;
         });
         return go;
     }
 
-    static Text Label(SceneObject parent, string name, string content, float x, float y, float w, float h, float size, TextAnchor alignment, Color color)
+    static Text Label(SceneObject parent, string name, string content, float x, float y, float w, float h, float size, TextAlign alignment, Color color)
     {
         var go = Box(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
         return go.Add<Text>(t =>
@@ -140,12 +140,12 @@ public static class ShowcaseUi
         var button = go.Add<Button>();
         button.OnClick.AddListener(onClick);
         var text = Box(go, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        text.Get<RectTransform>()!.Stretch();
+        text.Get<UiRect>()!.Stretch();
         text.Add<Text>(t =>
         {
             t.Content = label;
             t.FontSize = 22;
-            t.Alignment = TextAnchor.MiddleCenter;
+            t.Alignment = TextAlign.MiddleCenter;
         });
         return button;
     }
@@ -154,15 +154,15 @@ public static class ShowcaseUi
     {
         var root = Box(parent, "Slider", Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
         root.Add<Image>(i => i.Color = new Color(0.25f, 0.25f, 0.28f));
-        var fill = new SceneObject("Fill", root.Transform).Add<RectTransform>(r => r.SizeDelta = Vector2.Zero);
+        var fill = new SceneObject("Fill", root.Transform).Add<UiRect>(r => r.SizeDelta = Vector2.Zero);
         fill.SceneObject.Add<Image>(i =>
         {
             i.Color = Accent;
-            i.RaycastTarget = false;
+            i.BlocksPointer = false;
         });
-        var area = new SceneObject("Handle area", root.Transform).Add<RectTransform>(r => r.Stretch());
-        var handle = new SceneObject("Handle", area.Transform).Add<RectTransform>(r => r.SizeDelta = new Vector2(16, 10));
-        handle.SceneObject.Add<Image>(i => i.RaycastTarget = false);
+        var area = new SceneObject("Handle area", root.Transform).Add<UiRect>(r => r.Stretch());
+        var handle = new SceneObject("Handle", area.Transform).Add<UiRect>(r => r.SizeDelta = new Vector2(16, 10));
+        handle.SceneObject.Add<Image>(i => i.BlocksPointer = false);
         return root.Add<Slider>(s =>
         {
             s.MaxValue = 100;

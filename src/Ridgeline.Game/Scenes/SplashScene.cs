@@ -26,13 +26,13 @@ public static class SplashScene
         var markImage = mark.SceneObject.Add<RawImage>();
         markImage.Texture = DrawRidge();
         markImage.Color = Palette.Accent;
-        markImage.RaycastTarget = false;
+        markImage.BlocksPointer = false;
 
         var title = Widgets.Label(screen.Transform, "Title", "RIDGELINE", FontSizes.Heading * 1.25f, new Vector2(0.5f, 0.5f), new Vector2(0f, -56f),
-            new Vector2(900f, 96f), TextAnchor.MiddleCenter, Palette.Text);
+            new Vector2(900f, 96f), TextAlign.MiddleCenter, Palette.Text);
         title.Wrap = false;
         var tag = Widgets.Label(screen.Transform, "Tagline", "Hold the line.", FontSizes.Body, new Vector2(0.5f, 0.5f), new Vector2(0f, -118f),
-            new Vector2(600f, 36f), TextAnchor.MiddleCenter, Palette.TextDim);
+            new Vector2(600f, 36f), TextAlign.MiddleCenter, Palette.TextDim);
         tag.Wrap = false;
 
         var splash = canvas.Add<SplashScreen>();

@@ -19,8 +19,8 @@ public sealed class SplashScreen : Behaviour
     {
         foreach (var graphic in fadeIn)
         {
-            graphic.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
-            graphic.CrossFadeAlpha(1f, FadeSeconds, ignoreTimeScale: true);
+            graphic.FadeAlphaTo(0f, 0f, ignoreTimeScale: true);
+            graphic.FadeAlphaTo(1f, FadeSeconds, ignoreTimeScale: true);
         }
         CallLater(nameof(DeleyedForNextScane), timeToLoadNextScene);
     }

@@ -78,13 +78,13 @@ public sealed class AudioSourceTests : IDisposable
     public void One_shots_keep_the_source_playing_and_stop_ends_them_all()
     {
         var s = Source();
-        s.PlayOneShot(Clip(0.3f), 0.5f);
+        s.PlayOnce(Clip(0.3f), 0.5f);
         Assert.True(s.IsPlaying);
         Assert.Equal(0.3, SilentAfter(s), 2);
 
         s.Clip = Clip(2f);
         s.Play();
-        s.PlayOneShot(Clip(0.5f));
+        s.PlayOnce(Clip(0.5f));
         s.Stop();
         Assert.False(s.IsPlaying);
     }
@@ -145,7 +145,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         var s = Source();
         s.Pitch = 2f;
-        s.PlayOneShot(new AudioClip("ramp", [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f], 1, 8));
+        s.PlayOnce(new AudioClip("ramp", [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f], 1, 8));
         var mixer = new AudioMixer(AudioSystem.Of(world), 8);
         var buffer = new float[2 * 6];
         mixer.Mix(buffer);
@@ -164,7 +164,7 @@ public sealed class AudioSourceTests : IDisposable
         var s = new SceneObject("Gun");
         s.Transform.Position = new System.Numerics.Vector3(right == 0f ? 1f : right, 0, 0); // to the listener's right
         var source = s.Add<AudioSource>(a => a.SpatialBlend = blend);
-        source.PlayOneShot(Clip(1f));
+        source.PlayOnce(Clip(1f));
         var voices = new List<AudioVoice>();
         source.GetVoices(voices);
         var (l, r) = AudioSystem.Of(world).StereoGain(voices[0]);

@@ -69,7 +69,7 @@ public sealed class TransformTests
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
         child.Transform.SetParent(parent.Transform);
         Near(new Vector3(3, 0, 0), child.Transform.Position);
-        Near(new Vector3(1, 1, 1), child.Transform.LossyScale);
+        Near(new Vector3(1, 1, 1), child.Transform.WorldScale);
     }
 
     [Fact]

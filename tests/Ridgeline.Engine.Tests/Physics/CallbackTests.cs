@@ -48,7 +48,7 @@ public sealed class CallbackTests
         var ear = root.Add<Listener>();
         world.RunSeconds(0.5);
         Assert.Equal(["enter ground"], ear.Calls);
-        rb.AddForce(new Vector3(0f, 8f, 0f), ForceMode.VelocityChange);
+        rb.AddForce(new Vector3(0f, 8f, 0f), ForceKind.VelocityChange);
         world.RunSeconds(0.3);
         Assert.Equal(["enter ground", "exit ground"], ear.Calls);
     }

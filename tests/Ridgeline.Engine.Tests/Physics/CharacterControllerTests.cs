@@ -24,7 +24,7 @@ public sealed class CharacterControllerTests
         Assert.True(player.IsGrounded);
         Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
         Assert.All(walker.Heights.Skip(30), h => Assert.InRange(h, 0f, 0.05f));
-        Assert.Equal(CollisionFlags.Below, player.CollisionFlags);
+        Assert.Equal(ContactSides.Below, player.ContactSides);
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class CharacterControllerTests
         world.RunSeconds(1.5);
         Assert.InRange(player.Transform.Position.Z, 1.9f, 2.0f);
         Assert.Equal(0f, player.Transform.Position.X, 3);
-        Assert.True(player.CollisionFlags.HasFlag(CollisionFlags.Sides));
+        Assert.True(player.ContactSides.HasFlag(ContactSides.Sides));
         Assert.Equal(0f, player.Velocity.Z, 1);
 
         var (world2, slider, _) = Walking(Vector3.Zero, new Vector3(3f, 0f, 5f));
@@ -211,8 +211,8 @@ public sealed class CharacterControllerTests
 
         player.Enabled = false;
         var at = player.Transform.Position;
-        Assert.Equal(CollisionFlags.None, player.Move(new Vector3(5f, 0f, 0f)));
+        Assert.Equal(ContactSides.None, player.Move(new Vector3(5f, 0f, 0f)));
         Assert.Equal(at, player.Transform.Position);
-        Assert.Equal(CollisionFlags.None, player.Move(new Vector3(float.NaN, 0f, 0f)));
+        Assert.Equal(ContactSides.None, player.Move(new Vector3(float.NaN, 0f, 0f)));
     }
 }

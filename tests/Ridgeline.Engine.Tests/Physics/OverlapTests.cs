@@ -42,7 +42,7 @@ public sealed class OverlapTests
 
         Assert.Equal(["a", "b"], PhysicsApi.OverlapSphere(Vector3.Zero, 1f).Select(c => c.Name).Order());
         Assert.Equal(["b"], PhysicsApi.OverlapSphere(Vector3.Zero, 1f, 1 << 9).Select(c => c.Name));
-        Assert.Equal(3, PhysicsApi.OverlapSphere(Vector3.Zero, 1f, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide).Length);
+        Assert.Equal(3, PhysicsApi.OverlapSphere(Vector3.Zero, 1f, PhysicsApi.AllLayers, true).Length);
 
         var buffer = new Collider[1];
         Assert.Equal(1, PhysicsApi.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer));

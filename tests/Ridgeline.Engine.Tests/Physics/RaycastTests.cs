@@ -24,34 +24,34 @@ public sealed class RaycastTests
         return world;
     }
 
-    public static TheoryData<string, Vector3, Vector3, float, int, QueryTriggerInteraction, string?, float> Cases => new()
+    public static TheoryData<string, Vector3, Vector3, float, int, bool, string?, float> Cases => new()
     {
-        // name, origin, direction, max distance, mask, triggers, expected collider, expected distance
-        { "default mask skips IgnoreRaycast and triggers", Vector3.Zero, Vector3.UnitZ, 100f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "wall", 4.5f },
-        { "every layer meets the ignored box", Vector3.Zero, Vector3.UnitZ, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, "ignored", 0.9f },
-        { "triggers on request", new Vector3(0f, 0.3f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide, "zone", 1.9f },
-        { "mask without the wall's layer", Vector3.Zero, Vector3.UnitZ, 100f, ~(1 << Wall) & PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, null, 0f },
-        { "mask of the wall alone", Vector3.Zero, Vector3.UnitZ, 100f, 1 << Wall, QueryTriggerInteraction.Ignore, "wall", 4.5f },
-        { "max distance short of the wall", Vector3.Zero, Vector3.UnitZ, 4.4f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, null, 0f },
-        { "max distance just past the face", Vector3.Zero, Vector3.UnitZ, 4.6f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "wall", 4.5f },
-        { "unnormalised direction", Vector3.Zero, new Vector3(0f, 0f, 7f), 100f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "wall", 4.5f },
-        { "rotated box meets its corner", new Vector3(10f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, "turned", 5f - MathF.Sqrt(0.5f) },
-        { "rotated box missed beside its corner", new Vector3(10.75f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, null, 0f },
-        { "start inside own body passes out of it", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, null, 0f },
-        { "start inside own body still hits beyond", new Vector3(-10f, 0f, 5f), Vector3.UnitX, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, "wall", 8f },
-        { "pointing away", Vector3.Zero, -Vector3.UnitZ, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, null, 0f },
-        { "zero direction", Vector3.Zero, Vector3.Zero, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, null, 0f },
-        { "not-a-number origin", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore, null, 0f },
+        // name, origin, direction, max distance, mask, include triggers, expected collider, expected distance
+        { "default mask skips IgnoreRaycast and triggers", Vector3.Zero, Vector3.UnitZ, 100f, PhysicsApi.DefaultRaycastLayers, false, "wall", 4.5f },
+        { "every layer meets the ignored box", Vector3.Zero, Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, "ignored", 0.9f },
+        { "triggers on request", new Vector3(0f, 0.3f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, true, "zone", 1.9f },
+        { "mask without the wall's layer", Vector3.Zero, Vector3.UnitZ, 100f, ~(1 << Wall) & PhysicsApi.DefaultRaycastLayers, false, null, 0f },
+        { "mask of the wall alone", Vector3.Zero, Vector3.UnitZ, 100f, 1 << Wall, false, "wall", 4.5f },
+        { "max distance short of the wall", Vector3.Zero, Vector3.UnitZ, 4.4f, PhysicsApi.DefaultRaycastLayers, false, null, 0f },
+        { "max distance just past the face", Vector3.Zero, Vector3.UnitZ, 4.6f, PhysicsApi.DefaultRaycastLayers, false, "wall", 4.5f },
+        { "unnormalised direction", Vector3.Zero, new Vector3(0f, 0f, 7f), 100f, PhysicsApi.DefaultRaycastLayers, false, "wall", 4.5f },
+        { "rotated box meets its corner", new Vector3(10f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, "turned", 5f - MathF.Sqrt(0.5f) },
+        { "rotated box missed beside its corner", new Vector3(10.75f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, null, 0f },
+        { "start inside own body passes out of it", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 100f, PhysicsApi.AllLayers, false, null, 0f },
+        { "start inside own body still hits beyond", new Vector3(-10f, 0f, 5f), Vector3.UnitX, 100f, PhysicsApi.AllLayers, false, "wall", 8f },
+        { "pointing away", Vector3.Zero, -Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, null, 0f },
+        { "zero direction", Vector3.Zero, Vector3.Zero, 100f, PhysicsApi.AllLayers, false, null, 0f },
+        { "not-a-number origin", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, null, 0f },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Ray_casts_meet_the_first_collider_the_mask_allows(string name, Vector3 origin, Vector3 direction,
-        float maxDistance, int mask, QueryTriggerInteraction triggers, string? expected, float distance)
+        float maxDistance, int mask, bool includeTriggers, string? expected, float distance)
     {
         _ = name;
         Build();
-        var found = PhysicsApi.Raycast(origin, direction, out var hit, maxDistance, mask, triggers);
+        var found = PhysicsApi.Raycast(origin, direction, out var hit, maxDistance, mask, includeTriggers);
         Assert.Equal(expected is not null, found);
         if (expected is null)
             return;

@@ -11,7 +11,7 @@ public sealed class RigidbodyTests
     sealed class Pusher : Behaviour
     {
         public Vector3 Force;
-        public ForceMode Mode;
+        public ForceKind Mode;
         public bool EveryStep;
         public int Steps;
         public readonly List<Vector3> VelocityAfter = [];
@@ -48,11 +48,11 @@ public sealed class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(ForceMode.Force, 6f, 0.05f)]          // 6 N on 2 kg for 1/60 s
-    [InlineData(ForceMode.Acceleration, 6f, 0.1f)]    // 6 m/s² for 1/60 s
-    [InlineData(ForceMode.Impulse, 6f, 3f)]           // 6 N·s on 2 kg
-    [InlineData(ForceMode.VelocityChange, 6f, 6f)]
-    public void A_force_added_in_a_fixed_step_acts_in_that_step(ForceMode mode, float force, float expectedSpeed)
+    [InlineData(ForceKind.Force, 6f, 0.05f)]          // 6 N on 2 kg for 1/60 s
+    [InlineData(ForceKind.Acceleration, 6f, 0.1f)]    // 6 m/s² for 1/60 s
+    [InlineData(ForceKind.Impulse, 6f, 3f)]           // 6 N·s on 2 kg
+    [InlineData(ForceKind.VelocityChange, 6f, 6f)]
+    public void A_force_added_in_a_fixed_step_acts_in_that_step(ForceKind mode, float force, float expectedSpeed)
     {
         var world = new World();
         var rb = Floating();
@@ -73,7 +73,7 @@ public sealed class RigidbodyTests
         var world = new World();
         var rb = Floating(mass: 4f);
         world.RunFrames(1);
-        rb.AddForce(new Vector3(0f, 0f, 8f), ForceMode.Impulse);
+        rb.AddForce(new Vector3(0f, 0f, 8f), ForceKind.Impulse);
         Assert.Equal(2f, rb.Velocity.Z, 4);
 
         var pusher = rb.SceneObject.Add<Pusher>(p =>
@@ -92,12 +92,12 @@ public sealed class RigidbodyTests
     {
         var world = new World();
         var spinner = Floating();
-        spinner.AddTorque(new Vector3(0f, 5f, 0f), ForceMode.VelocityChange);
+        spinner.AddTorque(new Vector3(0f, 5f, 0f), ForceKind.VelocityChange);
         Assert.Equal(5f, spinner.AngularVelocity.Y, 4);
 
         var crate = Stage.Crate(new Vector3(10f, 10f, 0f), Vector3.One, mass: 1f);
         crate.UseGravity = false;
-        crate.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(10.5f, 10f, 0f), ForceMode.Impulse);
+        crate.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(10.5f, 10f, 0f), ForceKind.Impulse);
         Assert.Equal(1f, crate.Velocity.Z, 4);
         // An impulse at +x pushing +z turns the crate about −y; a unit cube of 1 kg has I = 1/6.
         Assert.Equal(-3f, crate.AngularVelocity.Y, 2);
@@ -114,9 +114,9 @@ public sealed class RigidbodyTests
         var rb = Floating(mass: 1f);
         rb.Transform.Rotation = Stage.Euler(0f, 90f, 0f); // forward is now +X
         world.RunFrames(1);
-        rb.AddRelativeForce(Vector3.UnitZ, ForceMode.VelocityChange);
+        rb.AddRelativeForce(Vector3.UnitZ, ForceKind.VelocityChange);
         Assert.Equal(Vector3.UnitX, rb.Velocity, new VectorTolerance(1e-4f));
-        rb.AddRelativeTorque(Vector3.UnitZ, ForceMode.VelocityChange);
+        rb.AddRelativeTorque(Vector3.UnitZ, ForceKind.VelocityChange);
         Assert.Equal(Vector3.UnitX, rb.AngularVelocity, new VectorTolerance(1e-4f));
     }
 
@@ -133,7 +133,7 @@ public sealed class RigidbodyTests
         world.RunFrames(1);
 
         foreach (var rb in new[] { near, far, outside })
-            rb.AddExplosionForce(200f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+            rb.AddExplosionForce(200f, Vector3.Zero, 5f, 0f, ForceKind.Impulse);
 
         Assert.True(near.Velocity.X > 0f);
         Assert.True(far.Velocity.X < 0f);
@@ -152,8 +152,8 @@ public sealed class RigidbodyTests
         var lifted = Floating();
         lifted.Transform.Position = new Vector3(0f, 0f, 3f);
         world.RunFrames(1);
-        flat.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceMode.Impulse);
-        lifted.AddExplosionForce(100f, Vector3.Zero, 10f, 3f, ForceMode.Impulse);
+        flat.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceKind.Impulse);
+        lifted.AddExplosionForce(100f, Vector3.Zero, 10f, 3f, ForceKind.Impulse);
         Assert.Equal(0f, flat.Velocity.Y, 3);
         Assert.True(lifted.Velocity.Y > lifted.Velocity.Z * 0.5f, $"{lifted.Velocity}");
     }
@@ -167,7 +167,7 @@ public sealed class RigidbodyTests
         world.RunSeconds(4.0);
         Assert.True(crate.IsSleeping);
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
-        crate.AddForce(new Vector3(0f, 5f, 0f), ForceMode.VelocityChange);
+        crate.AddForce(new Vector3(0f, 5f, 0f), ForceKind.VelocityChange);
         world.RunSeconds(0.1);
         Assert.False(crate.IsSleeping);
         Assert.True(crate.Transform.Position.Y > 0.8f);

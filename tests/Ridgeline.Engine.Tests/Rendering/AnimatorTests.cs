@@ -39,8 +39,8 @@ public sealed class AnimatorTests
         var c = new AnimatorController();
         c.AddState("Idle", Pose("idle", 0f));
         c.AddState("Jump", Pose("jump", 1f));
-        c.AddTransition(null, "Jump", 0f, new AnimatorCondition("jump", AnimatorConditionMode.If));
-        c.AddTransition("Jump", "Idle", 0f, new AnimatorCondition("grounded", AnimatorConditionMode.If));
+        c.AddTransition(null, "Jump", 0f, new AnimatorCondition("jump", ConditionKind.If));
+        c.AddTransition("Jump", "Idle", 0f, new AnimatorCondition("grounded", ConditionKind.If));
         var (world, animator) = Fixture(c);
         using var _ = world;
         Assert.Equal("Idle", animator.CurrentStateName);
@@ -78,7 +78,7 @@ public sealed class AnimatorTests
         var c = new AnimatorController();
         c.AddState("Low", Pose("low", 0f));
         c.AddState("High", Pose("high", 1f));
-        c.AddTransition("Low", "High", 0.5f, new AnimatorCondition("aim", AnimatorConditionMode.If));
+        c.AddTransition("Low", "High", 0.5f, new AnimatorCondition("aim", ConditionKind.If));
         var (world, animator) = Fixture(c);
         using var _ = world;
         world.RunFrames(1);

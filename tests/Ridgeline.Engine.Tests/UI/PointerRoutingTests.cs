@@ -80,7 +80,7 @@ public sealed class PointerRoutingTests : IDisposable
                 label.Add<Text>(t =>
                 {
                     t.Content = "Back";
-                    t.RaycastTarget = true;
+                    t.BlocksPointer = true;
                 });
                 break;
             case "inactive button is not there":

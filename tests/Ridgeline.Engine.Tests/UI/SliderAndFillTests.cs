@@ -36,9 +36,9 @@ public sealed class SliderAndFillTests : IDisposable
     {
         var canvas = UiFixture.Canvas();
         var root = UiFixture.Box(canvas, "Slider", 100, 100, 400, 40);
-        var fill = new SceneObject("Fill", root.Transform).Add<RectTransform>();
-        var area = new SceneObject("Handle Area", root.Transform).Add<RectTransform>(r => r.Stretch());
-        var handle = new SceneObject("Handle", area.Transform).Add<RectTransform>();
+        var fill = new SceneObject("Fill", root.Transform).Add<UiRect>();
+        var area = new SceneObject("Handle Area", root.Transform).Add<UiRect>(r => r.Stretch());
+        var handle = new SceneObject("Handle", area.Transform).Add<UiRect>();
         var slider = root.Add<Slider>(s =>
         {
             s.MaxValue = 10;
@@ -84,11 +84,11 @@ public sealed class SliderAndFillTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FillMethod.Horizontal, 0, 0.3f, 0f, 0f, 0.3f, 1f)]
-    [InlineData(FillMethod.Horizontal, 1, 0.3f, 0.7f, 0f, 0.3f, 1f)]
-    [InlineData(FillMethod.Vertical, 0, 0.25f, 0f, 0f, 1f, 0.25f)]
-    [InlineData(FillMethod.Vertical, 1, 0.25f, 0f, 0.75f, 1f, 0.25f)]
-    public void A_bar_fill_shows_its_share_from_the_origin_side(FillMethod method, int origin, float amount, float x, float y, float w, float h)
+    [InlineData(FillShape.Horizontal, 0, 0.3f, 0f, 0f, 0.3f, 1f)]
+    [InlineData(FillShape.Horizontal, 1, 0.3f, 0.7f, 0f, 0.3f, 1f)]
+    [InlineData(FillShape.Vertical, 0, 0.25f, 0f, 0f, 1f, 0.25f)]
+    [InlineData(FillShape.Vertical, 1, 0.25f, 0f, 0.75f, 1f, 0.25f)]
+    public void A_bar_fill_shows_its_share_from_the_origin_side(FillShape method, int origin, float amount, float x, float y, float w, float h)
     {
         var r = FillGeometry.Bar(method, origin, amount);
         Assert.Equal(new Rect(x, y, w, h), r);
@@ -157,13 +157,13 @@ public sealed class SliderAndFillTests : IDisposable
         var overlay = UiFixture.Box(UiFixture.Canvas(), "Pain", 0, 0, 1280, 720).Add<RawImage>();
         world.RunFrames(1);
         world.Time.TimeScale = 0f;
-        overlay.CrossFadeAlpha(0f, 0.5f, ignoreTimeScale: true);
+        overlay.FadeAlphaTo(0f, 0.5f, ignoreTimeScale: true);
         world.RunSeconds(0.25);
         Assert.Equal(0.5f, overlay.FadeAlpha, 1);
         world.RunSeconds(0.3);
         Assert.Equal(0f, overlay.FadeAlpha);
 
-        overlay.CrossFadeAlpha(1f, 1f, ignoreTimeScale: false);
+        overlay.FadeAlphaTo(1f, 1f, ignoreTimeScale: false);
         world.RunSeconds(1);
         Assert.Equal(0f, overlay.FadeAlpha); // game time stands still
     }

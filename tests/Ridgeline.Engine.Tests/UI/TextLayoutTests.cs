@@ -33,10 +33,10 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(TextAnchor.UpperLeft, 100f, 720f - 300f)]
-    [InlineData(TextAnchor.MiddleCenter, 100f + (200f - 70f) / 2f, 720f - 300f + (100f - 15f) / 2f)]
-    [InlineData(TextAnchor.LowerRight, 300f - 70f, 720f - 300f + 100f - 15f)]
-    public void Aligned_text_sits_in_its_rectangle(TextAnchor anchor, float x, float y)
+    [InlineData(TextAlign.UpperLeft, 100f, 720f - 300f)]
+    [InlineData(TextAlign.MiddleCenter, 100f + (200f - 70f) / 2f, 720f - 300f + (100f - 15f) / 2f)]
+    [InlineData(TextAlign.LowerRight, 300f - 70f, 720f - 300f + 100f - 15f)]
+    public void Aligned_text_sits_in_its_rectangle(TextAlign anchor, float x, float y)
     {
         UiSystem.Of(world).Metrics = new Monospace();
         var canvas = UiFixture.Canvas();

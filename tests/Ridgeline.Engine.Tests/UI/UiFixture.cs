@@ -18,11 +18,11 @@ static class UiFixture
     public static SceneObject Box(SceneObject parent, string name, float x, float y, float w, float h)
     {
         var go = new SceneObject(name, parent.Transform);
-        go.Add<RectTransform>(rt =>
+        go.Add<UiRect>(rt =>
         {
             rt.SetAnchors(Vector2.Zero);
             rt.Pivot = Vector2.Zero;
-            rt.AnchoredPosition = new Vector2(x, y);
+            rt.Offset = new Vector2(x, y);
             rt.SizeDelta = new Vector2(w, h);
         });
         return go;
@@ -39,7 +39,7 @@ static class UiFixture
     public static SceneObject Panel(SceneObject parent, string name)
     {
         var go = new SceneObject(name, parent.Transform);
-        go.Add<RectTransform>(rt => rt.Stretch());
+        go.Add<UiRect>(rt => rt.Stretch());
         go.Add<Image>();
         return go;
     }

@@ -22,7 +22,7 @@ public sealed class LevelSelectionTests : IDisposable
             var panel = new SceneObject("LevelSelection");
             panel.Active = false;
             var go = new SceneObject("Level" + (levelNo + 1), panel.Transform);
-            go.Add<RectTransform>();
+            go.Add<UiRect>();
             var button = go.Add<Button>();
             var label = new SceneObject("Label", go.Transform).Add<Text>();
             var time = new SceneObject("Time", go.Transform).Add<Text>();

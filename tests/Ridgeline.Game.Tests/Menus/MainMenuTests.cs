@@ -36,13 +36,13 @@ public sealed class MainMenuTests : IDisposable
         using (World.Current.Batch())
         {
             var canvas = new SceneObject("Canvas");
-            canvas.Add<RectTransform>();
+            canvas.Add<UiRect>();
             canvas.Add<Canvas>();
             var group = canvas.Add<CanvasGroup>();
             SceneObject Panel(string name, bool active, Transform? parent = null)
             {
                 var go = new SceneObject(name, parent ?? canvas.Transform);
-                go.Add<RectTransform>();
+                go.Add<UiRect>();
                 go.Active = active;
                 return go;
             }

@@ -12,11 +12,11 @@ public sealed class MotionTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    static RectTransform UiElement(string name, Vector2 at)
+    static UiRect UiElement(string name, Vector2 at)
     {
         var go = new SceneObject(name);
-        var rt = go.Add<RectTransform>();
-        rt.AnchoredPosition = at;
+        var rt = go.Add<UiRect>();
+        rt.Offset = at;
         return rt;
     }
 
@@ -47,18 +47,18 @@ public sealed class MotionTests : IDisposable
             m.time = 0.5f;
         });
         world.RunSeconds(0.45);
-        Assert.Equal(new Vector2(-600, 0), element.AnchoredPosition);
+        Assert.Equal(new Vector2(-600, 0), element.Offset);
         world.RunSeconds(0.3); // half way through the slide
-        Assert.InRange(element.AnchoredPosition.X, -400f, -200f);
+        Assert.InRange(element.Offset.X, -400f, -200f);
 
         element.SceneObject.Active = false;
-        Assert.Equal(new Vector2(-600, 0), element.AnchoredPosition);
+        Assert.Equal(new Vector2(-600, 0), element.Offset);
         world.RunSeconds(1);
-        Assert.Equal(new Vector2(-600, 0), element.AnchoredPosition); // the old slide does not carry on
+        Assert.Equal(new Vector2(-600, 0), element.Offset); // the old slide does not carry on
 
         element.SceneObject.Active = true;
         world.RunSeconds(1.1);
-        Assert.Equal(Vector2.Zero, element.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, element.Offset);
         Assert.Equal(new Vector3(-600, 0, 0), move.startPosition);
     }
 

@@ -80,7 +80,7 @@ public sealed class SceneBehaviourTests : IDisposable
         var player = new SceneObject("Player");
         new SceneObject("Weapons", player.Transform).Add<WeaponHolder>(h => h.firstWeaponIndex = firstWeapon);
         var overlay = new SceneObject("ScopeOverlay");
-        overlay.Add<RectTransform>();
+        overlay.Add<UiRect>();
         var own = Picture("own");
         Image? image = raw ? null : overlay.Add<Image>(i => i.Sprite = own);
         RawImage? rawImage = raw ? overlay.Add<RawImage>(i => i.Texture = own.Texture) : null;

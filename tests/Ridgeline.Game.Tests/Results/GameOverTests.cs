@@ -108,7 +108,7 @@ public sealed class GameOverTests
         Assert.Equal("Take 1 Enemy With Headshot", level.Ui.gameOverMessage!.Content);
         Assert.False(level.Ui.continueButton!.IsActiveInScene);
         var row = level.Ui.gameOverDialog!.Get<Ridgeline.Game.Menus.Look.ButtonRow>()!.buttons
-            .Where(b => b.SceneObject.Active).Select(b => b.Get<Ridgeline.Engine.UI.RectTransform>()!.AnchoredPosition.X).ToList();
+            .Where(b => b.SceneObject.Active).Select(b => b.Get<Ridgeline.Engine.UI.UiRect>()!.Offset.X).ToList();
         Assert.Equal(2, row.Count);
         Assert.Equal(-row[0], row[1], 3);
 

@@ -50,7 +50,7 @@ public sealed class ShopFixture
                 var gunId = g;
                 var statusPanel = new SceneObject("Gun" + g, shopCanvas.Transform);
                 var buy = new SceneObject("Buy", statusPanel.Transform);
-                new SceneObject("TryOnce", buy.Transform).Add<RectTransform>();
+                new SceneObject("TryOnce", buy.Transform).Add<UiRect>();
                 var play = new SceneObject("Play", statusPanel.Transform);
                 var pricePanel = new SceneObject("PricePanel", statusPanel.Transform);
                 var price = new SceneObject("Price", pricePanel.Transform).Add<Text>();

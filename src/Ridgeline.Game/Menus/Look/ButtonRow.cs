@@ -28,12 +28,12 @@ public sealed class ButtonRow : Behaviour
         if (mask == shownMask)
             return;
         shownMask = mask;
-        var shown = buttons.Where(b => b.SceneObject.Active).Select(b => b.Get<RectTransform>()!).ToList();
+        var shown = buttons.Where(b => b.SceneObject.Active).Select(b => b.Get<UiRect>()!).ToList();
         var rowWidth = shown.Sum(r => r.SizeDelta.X) + gap * Math.Max(0, shown.Count - 1);
         var x = -rowWidth / 2f;
         foreach (var rt in shown)
         {
-            rt.AnchoredPosition = new Vector2(x + rt.SizeDelta.X / 2f, rt.AnchoredPosition.Y);
+            rt.Offset = new Vector2(x + rt.SizeDelta.X / 2f, rt.Offset.Y);
             x += rt.SizeDelta.X + gap;
         }
     }

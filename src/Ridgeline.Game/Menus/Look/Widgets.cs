@@ -25,35 +25,35 @@ public static class Widgets
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
         var root = new SceneObject(name);
-        root.Add<RectTransform>();
+        root.Add<UiRect>();
         var canvas = root.Add<Canvas>();
         canvas.SortOrder = sortOrder;
         return root;
     }
 
     /// <summary>An empty element placed by its anchor point, offset, size and pivot.</summary>
-    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    public static UiRect Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var go = new SceneObject(name, parent);
-        var rt = go.Add<RectTransform>();
+        var rt = go.Add<UiRect>();
         rt.SetAnchors(anchor);
         rt.Pivot = pivot ?? anchor;
-        rt.AnchoredPosition = position;
+        rt.Offset = position;
         rt.SizeDelta = size;
         return rt;
     }
 
     /// <summary>An empty element covering its whole parent.</summary>
-    public static RectTransform Fill(Transform parent, string name)
+    public static UiRect Fill(Transform parent, string name)
     {
         var go = new SceneObject(name, parent);
-        var rt = go.Add<RectTransform>();
+        var rt = go.Add<UiRect>();
         rt.Stretch();
         return rt;
     }
 
     /// <summary>A flat coloured plate; with <paramref name="edge"/> a one-unit border is drawn round it.</summary>
-    public static Image Plate(RectTransform at, Color color, Color? edge = null)
+    public static Image Plate(UiRect at, Color color, Color? edge = null)
     {
         if (edge is { } edgeColor)
         {
@@ -63,7 +63,7 @@ public static class Widgets
             inner.Stretch(2f, 2f, 2f, 2f);
             var fill = inner.SceneObject.Add<Image>();
             fill.Color = color;
-            fill.RaycastTarget = false;
+            fill.BlocksPointer = false;
             return border;
         }
         var image = at.SceneObject.Add<Image>();
@@ -72,7 +72,7 @@ public static class Widgets
     }
 
     /// <summary>A text in the palette's text colour unless told otherwise.</summary>
-    public static Text Label(RectTransform at, string content, float size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    public static Text Label(UiRect at, string content, float size, TextAlign alignment = TextAlign.MiddleCenter, Color? color = null)
     {
         var text = at.SceneObject.Add<Text>();
         text.Content = content;
@@ -84,7 +84,7 @@ public static class Widgets
 
     /// <summary>A text element placed like <see cref="Element"/>.</summary>
     public static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 position, Vector2 boxSize,
-        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null) =>
+        TextAlign alignment = TextAlign.MiddleCenter, Color? color = null) =>
         Label(Element(parent, name, anchor, position, boxSize), content, size, alignment, color);
 
     /// <summary>A button with a caption: the main (primary) or second style of a dialog.</summary>
@@ -100,7 +100,7 @@ public static class Widgets
         button.OnClick.AddListener(onClick);
         var captionRect = Fill(rt.Transform, "Caption");
         captionRect.Stretch(8f, 4f, 8f, 4f);
-        var text = Label(captionRect, caption, FontSizes.Button, TextAnchor.MiddleCenter, primary ? Palette.PrimaryText : Palette.SecondaryText);
+        var text = Label(captionRect, caption, FontSizes.Button, TextAlign.MiddleCenter, primary ? Palette.PrimaryText : Palette.SecondaryText);
         text.Wrap = false;
         return button;
     }
@@ -119,13 +119,13 @@ public static class Widgets
         empty.Sprite = StarSprite();
         empty.Color = Palette.StarEmpty;
         empty.PreserveAspect = true;
-        empty.RaycastTarget = false;
+        empty.BlocksPointer = false;
         var filledRect = Fill(slot.Transform, "Filled");
         var filled = filledRect.SceneObject.Add<Image>();
         filled.Sprite = StarSprite();
         filled.Color = Palette.Accent;
         filled.PreserveAspect = true;
-        filled.RaycastTarget = false;
+        filled.BlocksPointer = false;
         return filledRect.SceneObject;
     }
 
@@ -146,10 +146,10 @@ public static class Widgets
     /// A HUD readout on a translucent plate: a small caption above a value. Returns the value text.
     /// </summary>
     public static Text HudText(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        TextAnchor alignment = TextAnchor.MiddleCenter)
+        TextAlign alignment = TextAlign.MiddleCenter)
     {
         var rt = Element(parent, name, anchor, position, size);
-        Plate(rt, Palette.HudPlate).RaycastTarget = false;
+        Plate(rt, Palette.HudPlate).BlocksPointer = false;
         var captionRect = Element(rt.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size.X - 16f, FontSizes.Small + 4f));
         Label(captionRect, caption, FontSizes.Small, alignment, Palette.TextDim).Wrap = false;
         var valueRect = Element(rt.Transform, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(size.X - 16f, size.Y - FontSizes.Small - 10f));
@@ -171,7 +171,7 @@ public static class Widgets
         Plate(panel, Palette.Panel, Palette.PanelEdge);
 
         var titleText = Label(panel.Transform, "Title", title, FontSizes.Title, new Vector2(0.5f, 1f), new Vector2(0f, -24f),
-            new Vector2(width - 48f, FontSizes.Title + 12f), TextAnchor.MiddleCenter, Palette.Accent);
+            new Vector2(width - 48f, FontSizes.Title + 12f), TextAlign.MiddleCenter, Palette.Accent);
         titleText.Wrap = false;
 
         var buttonsY = 28f;
@@ -190,14 +190,14 @@ public static class Widgets
                 new Vector2(0.5f, 0f), new Vector2(-offset, buttonsY), new Vector2(ButtonWidth, ButtonHeight));
             primary = Button(panel.Transform, "Primary", primaryCaption, primary: true, onPrimary,
                 new Vector2(0.5f, 0f), new Vector2(offset, buttonsY), new Vector2(ButtonWidth, ButtonHeight));
-            secondary.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+            secondary.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         }
         else
         {
             primary = Button(panel.Transform, "Primary", primaryCaption, primary: true, onPrimary,
                 new Vector2(0.5f, 0f), new Vector2(0f, buttonsY), new Vector2(ButtonWidth, ButtonHeight));
         }
-        primary.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        primary.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         primary.IsDefault = true;
 
         root.SceneObject.Active = false;
@@ -214,7 +214,7 @@ public static class Widgets
         if (buttons.Count == 0 || primaryIndex < 0 || primaryIndex >= buttons.Count)
             throw new ArgumentOutOfRangeException(nameof(primaryIndex), $"dialog {name}: main button {primaryIndex} of {buttons.Count}");
         var shell = Dialog(canvas, name, title, buttons[primaryIndex].Caption, buttons[primaryIndex].OnClick, width: width, height: height);
-        var primaryRect = shell.Primary.Get<RectTransform>()!;
+        var primaryRect = shell.Primary.Get<UiRect>()!;
         var gap = 14f;
         var buttonWidth = MathF.Min(ButtonWidth, (width - 48f - gap * (buttons.Count - 1)) / buttons.Count);
         var rowWidth = buttons.Count * buttonWidth + (buttons.Count - 1) * gap;
@@ -232,9 +232,9 @@ public static class Widgets
                 button = Button(shell.Panel.Transform, "Button" + (i + 1), buttons[i].Caption, primary: false, buttons[i].OnClick,
                     new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(buttonWidth, ButtonHeight));
             }
-            var rt = button.Get<RectTransform>()!;
+            var rt = button.Get<UiRect>()!;
             rt.Pivot = new Vector2(0.5f, 0f);
-            rt.AnchoredPosition = new Vector2(x, primaryRect.AnchoredPosition.Y);
+            rt.Offset = new Vector2(x, primaryRect.Offset.Y);
             rt.SizeDelta = new Vector2(buttonWidth, ButtonHeight);
             row[i] = button;
         }
@@ -249,7 +249,7 @@ public static class Widgets
     /// <summary>A message text filling a dialog's body.</summary>
     public static Text Message(Dialog dialog, string content = "")
     {
-        var text = Label(Fill(dialog.Body.Transform, "Message"), content, FontSizes.Body, TextAnchor.MiddleCenter);
+        var text = Label(Fill(dialog.Body.Transform, "Message"), content, FontSizes.Body, TextAlign.MiddleCenter);
         text.Wrap = true;
         return text;
     }

@@ -1,7 +1,7 @@
 namespace Ridgeline.Engine.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
-public enum TextAnchor
+public enum TextAlign
 {
     UpperLeft,
     UpperCenter,

@@ -1,6 +1,6 @@
 namespace Ridgeline.Engine.Animation;
 
-public enum AnimatorConditionMode
+public enum ConditionKind
 {
     /// <summary>A bool is true, or a trigger is set (and is used up by the transition).</summary>
     If,

@@ -1,7 +1,7 @@
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>How a force or torque given to a rigid body is interpreted.</summary>
-public enum ForceMode
+public enum ForceKind
 {
     /// <summary>A continuous force in newtons, acting over one fixed step; mass matters.</summary>
     Force,

@@ -2,7 +2,7 @@ namespace Ridgeline.Engine.Physics;
 
 /// <summary>Which sides of a character controller touched something during its last move.</summary>
 [Flags]
-public enum CollisionFlags
+public enum ContactSides
 {
     None = 0,
     Sides = 1,

@@ -1,7 +1,7 @@
 namespace Ridgeline.Engine.UI;
 
 /// <summary>How an image shows a part of itself for a fill amount below 1.</summary>
-public enum FillMethod
+public enum FillShape
 {
     /// <summary>From the left (origin 0) or the right (origin 1).</summary>
     Horizontal,

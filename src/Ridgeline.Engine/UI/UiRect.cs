@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.UI;
 /// the pivot's offset from the anchors' reference point; the size delta is the size beyond the anchors' span
 /// (so with both anchors at one point it is the size). The object's local scale (X, Y) scales it about the pivot.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class UiRect : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
@@ -17,7 +17,7 @@ public sealed class RectTransform : Component
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Offset { get; set; }
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
@@ -35,7 +35,7 @@ public sealed class RectTransform : Component
         AnchorMax = Vector2.One;
         Pivot = new Vector2(0.5f, 0.5f);
         SizeDelta = new Vector2(-(left + right), -(bottom + top));
-        AnchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
+        Offset = new Vector2((left - right) / 2f, (bottom - top) / 2f);
     }
 
     /// <summary>This element's rectangle inside a parent rectangle, before scale.</summary>
@@ -45,7 +45,7 @@ public sealed class RectTransform : Component
         var anchorMax = parent.PointAt(AnchorMax);
         var size = anchorMax - anchorMin + SizeDelta;
         var reference = Vector2.Lerp(anchorMin, anchorMax, Pivot);
-        var pivotPoint = reference + AnchoredPosition;
+        var pivotPoint = reference + Offset;
         var min = pivotPoint - size * Pivot;
         return new Rect(min.X, min.Y, size.X, size.Y);
     }
@@ -58,7 +58,7 @@ public sealed class RectTransform : Component
             return canvas.RootRect;
         if (parent is null)
             return ComputeRect(new Rect(0, 0, Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight));
-        var parentRect = parent.Get<RectTransform>() is { } p ? p.GetCanvasRect() : ParentFallback(parent);
+        var parentRect = parent.Get<UiRect>() is { } p ? p.GetCanvasRect() : ParentFallback(parent);
         return ComputeRect(parentRect);
     }
 
@@ -76,7 +76,7 @@ public sealed class RectTransform : Component
     {
         for (var t = parent.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.Get<RectTransform>() is { } rt)
+            if (t.SceneObject.Get<UiRect>() is { } rt)
                 return rt.GetCanvasRect();
             if (t.SceneObject.Get<Canvas>() is { } c)
                 return c.RootRect;

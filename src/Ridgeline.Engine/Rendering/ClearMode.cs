@@ -1,10 +1,10 @@
 namespace Ridgeline.Engine.Rendering;
 
 /// <summary>What a camera does to the picture before it draws.</summary>
-public enum CameraClearFlags
+public enum ClearMode
 {
     /// <summary>Paints the sky gradient of <see cref="RenderSettings"/>.</summary>
-    Skybox,
+    Sky,
 
     /// <summary>Fills with the camera's clear colour.</summary>
     SolidColor,
