@@ -30,10 +30,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnFixedStep() { }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnAppPaused(bool paused) { }
 
     /// <summary>The application is about to quit.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnAppQuitting() { }
 
     protected internal virtual void OnHitBegin(Collision collision) { }
 

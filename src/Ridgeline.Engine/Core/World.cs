@@ -183,7 +183,7 @@ public sealed partial class World : IDisposable
         foreach (var b in behaviours.ToArray())
         {
             if (!b.IsDestroyed)
-                Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
+                Guard(b, "OnAppPaused", () => b.OnAppPaused(paused));
         }
         if (paused)
             Prefs.Save();
@@ -195,7 +195,7 @@ public sealed partial class World : IDisposable
         foreach (var b in behaviours.ToArray())
         {
             if (!b.IsDestroyed)
-                Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
+                Guard(b, "OnAppQuitting", b.OnAppQuitting);
         }
         Prefs.Save();
     }
