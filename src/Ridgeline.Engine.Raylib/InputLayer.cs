@@ -10,8 +10,8 @@ namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
 /// Feeds the window's keyboard, mouse and first gamepad into the world's input, and applies the cursor's lock and
-/// visibility. The first mouse motions after the window opens or the cursor is captured are bogus jumps and are
-/// dropped.
+/// visibility. Every key and button press is queued as well as read as held, so a tap shorter than a frame still
+/// counts. The first mouse motions after the window opens or the cursor is captured are bogus jumps and are dropped.
 /// </summary>
 public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
 {
@@ -19,6 +19,7 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
     const int BogusDeltaFrames = 2;
 
     static readonly (Key Ours, KeyboardKey Theirs)[] Keys = BuildKeyTable();
+    static readonly Dictionary<KeyboardKey, Key> KeysByTheirs = Keys.ToDictionary(k => k.Theirs, k => k.Ours);
 
     static readonly (PadButton Ours, GamepadButton Theirs)[] PadButtons =
     [
@@ -59,6 +60,7 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
         input = InputState.Of(world);
         input.AddSource(this, first: true);
         skipDeltas = BogusDeltaFrames;
+        MouseButtonEvents.Install();
     }
 
     public void PollInput()
@@ -96,13 +98,27 @@ public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
         PollInput();
         foreach (var (ours, theirs) in Keys)
         {
-            if (RL.IsKeyDown(theirs) || RL.IsKeyPressed(theirs))
+            if (RL.IsKeyDown(theirs))
                 state.SetKey(ours, true);
+        }
+        // raylib queues each key press of its last event poll, releases and all.
+        for (var pressed = (KeyboardKey)RL.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)RL.GetKeyPressed())
+        {
+            if (KeysByTheirs.TryGetValue(pressed, out var key))
+                state.QueuePress(key);
         }
         foreach (var (ours, theirs) in MouseButtons)
         {
-            if (RL.IsMouseButtonDown(theirs) || RL.IsMouseButtonPressed(theirs))
+            if (RL.IsMouseButtonDown(theirs))
                 state.SetMouseButton(ours, true);
+            if (!MouseButtonEvents.Installed)
+            {
+                if (RL.IsMouseButtonPressed(theirs))
+                    state.QueuePress(ours);
+                continue;
+            }
+            for (var n = MouseButtonEvents.TakePresses((int)theirs); n > 0; n--)
+                state.QueuePress(ours);
         }
         var height = RL.GetScreenHeight();
         var p = RL.GetMousePosition();

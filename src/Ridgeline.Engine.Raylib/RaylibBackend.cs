@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Hosting;
@@ -115,17 +116,19 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
             return;
         // The game lays out its UI in this frame's update: give it this frame's window size.
         UpdateScreen();
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        // The last frame's input: a key tap is seen once, however short it was.
+        var input = world is null ? null : InputState.Of(world);
+        if (input?.Pressed(Key.F11) == true)
         {
             if (settings is not null)
                 settings.FullScreen = !borderless; // applied by the settings handler
             else
                 SetFullScreen(!borderless);
         }
-        if (RL.IsKeyPressed(KeyboardKey.F12))
+        if (input?.Pressed(Key.F12) == true)
         {
             TidyBuiltInCaptures();
-            if (!RL.IsKeyDown(KeyboardKey.LeftControl)) // left Ctrl + F12 starts or ends a recording instead
+            if (!input.Held(Key.LeftControl)) // left Ctrl + F12 starts or ends a recording instead
                 Queue(NextScreenshotPath(), requested: false);
         }
         foreach (var layer in layers)

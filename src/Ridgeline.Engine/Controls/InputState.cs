@@ -29,6 +29,9 @@ public sealed class InputState
     /// <summary>Units per second at which a key-driven axis falls back to 0 when released.</summary>
     public const float DigitalGravity = 3f;
 
+    // Presses of one key or button kept for later frames; more than this inside one frame is a stuck source.
+    const int MaxQueuedPresses = 4;
+
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
     static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
     static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
@@ -45,6 +48,8 @@ public sealed class InputState
     bool[] pad = new bool[PadButtonCount];
     bool[] previousPad = new bool[PadButtonCount];
     readonly float[] padAxes = new float[PadAxisCount];
+    readonly int[] queuedKeyPresses = new int[KeyCount];
+    readonly int[] queuedMousePresses = new int[MouseButtonCount];
     Vector2 mousePosition = new(640, 360);
     Vector2 mouseDelta;
     Vector2 scroll;
@@ -108,6 +113,24 @@ public sealed class InputState
     {
         if (held)
             mouse[(int)button] = true;
+    }
+
+    /// <summary>
+    /// Reports that <paramref name="key"/> went down since the last poll, however briefly. A press and release inside
+    /// one frame then still shows as a press this frame and a release the next, and a release and press inside one
+    /// frame as a release and then a press: every press a source saw is seen by the game, one change a frame.
+    /// </summary>
+    public void QueuePress(Key key)
+    {
+        if (key != Key.None && queuedKeyPresses[(int)key] < MaxQueuedPresses)
+            queuedKeyPresses[(int)key]++;
+    }
+
+    /// <summary>Reports that <paramref name="button"/> went down since the last poll, however briefly (see <see cref="QueuePress(Key)"/>).</summary>
+    public void QueuePress(MouseButton button)
+    {
+        if (queuedMousePresses[(int)button] < MaxQueuedPresses)
+            queuedMousePresses[(int)button]++;
     }
 
     /// <summary>Pointer position in screen pixels, origin at the bottom-left.</summary>
@@ -253,9 +276,32 @@ public sealed class InputState
                 Log.Error($"input source {sources[i].GetType().Name} failed: {e.GetType().Name}: {e.Message}");
             }
         }
+        ApplyQueuedPresses(keys, previousKeys, queuedKeyPresses);
+        ApplyQueuedPresses(mouse, previousMouse, queuedMousePresses);
         Evaluate();
         FramesPolled++;
         Polled?.Invoke();
+    }
+
+    /// <summary>
+    /// Lets queued presses override what the sources hold: a press shows for at least one frame, and a press that
+    /// follows a held frame shows a released frame first.
+    /// </summary>
+    static void ApplyQueuedPresses(bool[] held, bool[] wasHeld, int[] queued)
+    {
+        for (var i = 0; i < queued.Length; i++)
+        {
+            if (queued[i] == 0)
+                continue;
+            if (wasHeld[i])
+            {
+                // Held last frame and pressed again since: this frame shows the release, the next the press.
+                held[i] = false;
+                continue;
+            }
+            held[i] = true;
+            queued[i]--;
+        }
     }
 
     void Evaluate()

@@ -12,8 +12,18 @@ sealed class TestInput : IInputSource
     public bool Left;
     public readonly HashSet<Key> Keys = [];
 
+    // Presses that came and went between two polls, as a window's event queue reports them.
+    public readonly List<Key> KeyTaps = [];
+    public readonly List<MouseButton> ButtonTaps = [];
+
     public void Poll(InputState input)
     {
+        foreach (var k in KeyTaps)
+            input.QueuePress(k);
+        foreach (var b in ButtonTaps)
+            input.QueuePress(b);
+        KeyTaps.Clear();
+        ButtonTaps.Clear();
         input.SetMousePosition(Position);
         input.AddMouseDelta(Delta);
         input.SetMouseButton(MouseButton.Left, Left);

@@ -51,32 +51,36 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact(needsXdotool: true)]
-    public void F12_writes_a_screenshot_into_the_data_folder_only_and_escape_does_not_close_the_window()
+    public void Quick_taps_of_F12_write_a_screenshot_into_the_data_folder_only_and_escape_does_not_close_the_window()
     {
         var data = Path.Combine(folder, "data");
         var started = Directory.CreateDirectory(Path.Combine(folder, "started-here")).FullName;
+        var log = Path.Combine(folder, "game.log");
+        // Plain "xdotool key" presses and releases at once: both land inside one frame, and must still count. The
+        // picture is read only once the game says it is written, never while it is being written.
         var script = $$"""
             cd "{{started}}"
-            $GAME --scene Showcase --frames 900 --data-dir "{{data}}" &
+            $GAME --scene Showcase --frames 3000 --data-dir "{{data}}" >"{{log}}" 2>&1 &
             game=$!
-            for i in $(seq 1 100); do
+            for i in $(seq 1 150); do
                 wid=$(xdotool search --name '^Ridgeline$' 2>/dev/null | head -n 1)
                 [ -n "$wid" ] && break
                 sleep 0.2
             done
-            [ -n "$wid" ] || { echo "no window"; kill $game; exit 3; }
+            [ -n "$wid" ] || { echo "no window"; cat "{{log}}"; kill $game; exit 3; }
             sleep 1
             xdotool windowfocus --sync "$wid"
-            xdotool key --delay 100 Escape
+            xdotool key Escape
             sleep 0.5
-            xdotool key --delay 100 F12
-            for i in $(seq 1 50); do
-                ls "{{data}}"/screenshots/*.png >/dev/null 2>&1 && break
+            xdotool key F12
+            for i in $(seq 1 100); do
+                grep -q "screenshot saved to" "{{log}}" && break
                 sleep 0.2
             done
             kill -0 $game 2>/dev/null && echo "still open after escape"
             kill $game
             wait $game
+            cat "{{log}}"
             exit 0
             """;
         var (code, output) = Display.RunScript(script);
@@ -86,6 +90,38 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(shots.Length == 1, output);
         Assert.Equal(1280, Png.Read(shots[0]).Width);
         Assert.Empty(Directory.GetFiles(started)); // nothing lands in the folder the game was started from
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void A_click_and_a_key_tap_inside_one_frame_press_the_menus_exit_and_the_dialogs_default_button()
+    {
+        // EXIT sits at (229, 581) of the 1280×720 menu; its dialog's default button is Yes.
+        var script = $$"""
+            $GAME --scene Main --data-dir "{{Path.Combine(folder, "data")}}" &
+            game=$!
+            for i in $(seq 1 150); do
+                wid=$(xdotool search --name '^Ridgeline$' 2>/dev/null | head -n 1)
+                [ -n "$wid" ] && break
+                sleep 0.2
+            done
+            [ -n "$wid" ] || { echo "no window"; kill $game; exit 3; }
+            sleep 2
+            xdotool windowfocus --sync "$wid"
+            xdotool mousemove --window "$wid" 229 581 click 1
+            sleep 0.5
+            xdotool key Return
+            for i in $(seq 1 50); do
+                kill -0 $game 2>/dev/null || break
+                sleep 0.2
+            done
+            kill -0 $game 2>/dev/null && { echo "still open"; kill $game; }
+            wait $game
+            echo "exit code $?"
+            """;
+        var (code, output) = Display.RunScript(script);
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("still open", output);
+        Assert.Contains("exit code 0", output);
     }
 
     [Fact]
