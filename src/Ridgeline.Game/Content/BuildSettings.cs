@@ -4,8 +4,8 @@ using Ridgeline.Engine.Diagnostics;
 namespace Ridgeline.Game.Content;
 
 /// <summary>
-/// Settings fixed per build: package identifier, store and privacy addresses, ad identifiers, the spreadsheet
-/// address and its access word. Read from <c>content/build-settings.json</c>; each field can be overridden by an
+/// Settings fixed per build: package identifier, store and privacy addresses, ad identifiers, the outside services'
+/// address, the spreadsheet address and its access word. Read from <c>content/build-settings.json</c>; each field can be overridden by an
 /// environment variable RIDGELINE_ + the field name in upper snake case (RIDGELINE_PRIVACY_POLICY_URL). The access
 /// word is a secret: it is never logged or shown.
 /// </summary>
@@ -22,6 +22,14 @@ public sealed record BuildSettings
     public string adApplicationId { get; init; } = "ridgeline-desktop-ads";
     public string testDeviceId { get; init; } = "";
     public string requestKeyword { get; init; } = "shooter";
+
+    /// <summary>
+    /// Where the outside services live (sign-in, remote settings, analytics); by default the dev server. Empty means
+    /// offline by choice: every service answers from its embedded default.
+    /// </summary>
+    public string servicesUrl { get; init; } = "http://127.0.0.1:5080";
+
+    /// <summary>The spreadsheet web service; empty follows <see cref="servicesUrl"/> (its <c>/sheet</c>).</summary>
     public string spreadsheetUrl { get; init; } = "";
     public string spreadsheetAccessWord { get; init; } = "";
 
@@ -29,7 +37,7 @@ public sealed record BuildSettings
         typeof(BuildSettings).GetProperties().Where(p => p.PropertyType == typeof(string) && p.CanWrite).ToArray();
 
     static readonly string[] AddressFields =
-        [nameof(storePageUrlPrefix), nameof(developerPageUrl), nameof(developerStorePageUrl), nameof(privacyPolicyUrl), nameof(privacyPolicyPopupUrl), nameof(spreadsheetUrl)];
+        [nameof(storePageUrlPrefix), nameof(developerPageUrl), nameof(developerStorePageUrl), nameof(privacyPolicyUrl), nameof(privacyPolicyPopupUrl), nameof(servicesUrl), nameof(spreadsheetUrl)];
 
     /// <summary>The settings in use; the built-in defaults until <see cref="Load"/> runs.</summary>
     public static BuildSettings Current { get; set; } = new();
@@ -73,6 +81,10 @@ public sealed record BuildSettings
         }
         return settings;
     }
+
+    /// <summary>The spreadsheet web service's address in use: its own setting, else the services' <c>/sheet</c>, else empty.</summary>
+    public string SpreadsheetServiceUrl =>
+        spreadsheetUrl.Length > 0 ? spreadsheetUrl : servicesUrl.Length > 0 ? servicesUrl.TrimEnd('/') + "/sheet" : "";
 
     /// <summary>RIDGELINE_ + the field name in upper snake case.</summary>
     public static string EnvironmentName(string field) =>

@@ -49,4 +49,17 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         Assert.StartsWith("https://", settings.privacyPolicyUrl);
     }
+
+    [Theory]
+    [InlineData(null, null, "http://127.0.0.1:5080/sheet")]
+    [InlineData("https://services.example/", null, "https://services.example/sheet")]
+    [InlineData("", null, "")]
+    [InlineData("", "https://sheet.example/exec", "https://sheet.example/exec")]
+    public void The_spreadsheet_address_follows_the_services_unless_set_on_its_own(string? services, string? sheet, string expected)
+    {
+        Write("{}");
+        var env = new Dictionary<string, string?> { ["RIDGELINE_SERVICES_URL"] = services, ["RIDGELINE_SPREADSHEET_URL"] = sheet };
+        var settings = BuildSettings.Load(folder, k => env.GetValueOrDefault(k));
+        Assert.Equal(expected, settings.SpreadsheetServiceUrl);
+    }
 }

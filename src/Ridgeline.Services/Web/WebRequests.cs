@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Http.Resilience;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+using StbImageSharp;
+
+namespace Ridgeline.Services.Web;
+
+/// <summary>
+/// The game's HTTP client. Every call answers a <see cref="WebResult{T}"/> (never an exception) within its time-out,
+/// reads at most its size cap, and is cancelled by <see cref="CancelAll"/> when the game quits. Requests that may
+/// retry go through the standard resilience handler; the others are sent once. Awaiting a call from game code
+/// resumes on the main thread.
+/// </summary>
+public sealed class WebRequests : IDisposable
+{
+    const string Once = "once";
+    const string Retrying = "retrying";
+
+    readonly ServiceProvider provider;
+    readonly IHttpClientFactory factory;
+    readonly CancellationTokenSource quitting = new();
+
+    public WebRequests(Func<HttpMessageHandler>? handler = null)
+    {
+        var services = new ServiceCollection();
+        var once = services.AddHttpClient(Once, ConfigureClient);
+        var retrying = services.AddHttpClient(Retrying, ConfigureClient);
+        if (handler is not null)
+        {
+            once.ConfigurePrimaryHttpMessageHandler(handler);
+            retrying.ConfigurePrimaryHttpMessageHandler(handler);
+        }
+        retrying.AddStandardResilienceHandler(options =>
+        {
+            options.Retry.MaxRetryAttempts = 2;
+            options.Retry.Delay = TimeSpan.FromMilliseconds(250);
+            // Nothing listening is not worth a retry: the caller falls back at once.
+            options.Retry.ShouldHandle = args => ValueTask.FromResult(
+                args.Outcome.Exception is not HttpRequestException { InnerException: SocketException { SocketErrorCode: SocketError.ConnectionRefused } }
+                && HttpClientResiliencePredicates.IsTransient(args.Outcome));
+            options.AttemptTimeout.Timeout = TimeSpan.FromSeconds(10);
+            options.TotalRequestTimeout.Timeout = TimeSpan.FromSeconds(60);
+        });
+        provider = services.BuildServiceProvider();
+        factory = provider.GetRequiredService<IHttpClientFactory>();
+    }
+
+    /// <summary>The current world's client, made on first use and disposed with the world.</summary>
+    public static WebRequests Current => World.Current.GetService(_ => new WebRequests());
+
+    /// <summary>Ends every request in flight with <see cref="WebFailure.Cancelled"/>; later requests fail at once.</summary>
+    public void CancelAll() => quitting.Cancel();
+
+    /// <summary>The answer as UTF-8 text.</summary>
+    public async Task<WebResult<string>> GetTextAsync(WebRequest request, CancellationToken cancel = default)
+    {
+        var result = await SendAsync(request, cancel).ConfigureAwait(false);
+        return result.As(result.Value is null ? null : Encoding.UTF8.GetString(result.Value));
+    }
+
+    /// <summary>The answer as text, with the default limits for <paramref name="timeout"/>.</summary>
+    public Task<WebResult<string>> GetTextAsync(string url, TimeSpan timeout, CancellationToken cancel = default) =>
+        GetTextAsync(new WebRequest(url) { Timeout = timeout }, cancel);
+
+    /// <summary>The answer decoded as an image on a worker thread (PNG, JPEG, BMP, TGA, GIF's first frame).</summary>
+    public async Task<WebResult<DecodedImage>> GetImageAsync(string url, TimeSpan timeout, CancellationToken cancel = default)
+    {
+        var bytes = await SendAsync(new WebRequest(url) { Timeout = timeout, MaxBytes = WebLimits.Image, Retry = true }, cancel).ConfigureAwait(false);
+        if (!bytes.Ok || bytes.Value is null)
+            return bytes.As<DecodedImage>();
+        return await Task.Run(() => Decode(bytes), CancellationToken.None).ConfigureAwait(false);
+    }
+
+    /// <summary>The answer as an engine texture named <paramref name="name"/>.</summary>
+    public async Task<WebResult<Texture>> GetTextureAsync(string url, string name, TimeSpan timeout, CancellationToken cancel = default)
+    {
+        var image = await GetImageAsync(url, timeout, cancel).ConfigureAwait(false);
+        if (image.Value is not { } decoded)
+            return image.As<Texture>();
+        return image.As(new Texture(name, decoded.Width, decoded.Height, decoded.Rgba) { Repeat = false });
+    }
+
+    /// <summary>Sends the request and reads the answer up to its cap.</summary>
+    public async Task<WebResult<byte[]>> SendAsync(WebRequest request, CancellationToken cancel = default)
+    {
+        var clock = Stopwatch.StartNew();
+        if (string.IsNullOrEmpty(request.Url))
+            return WebResult<byte[]>.Fail(WebFailure.Offline, "no address configured");
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return WebResult<byte[]>.Fail(WebFailure.BadAddress, "not an http or https address");
+
+        using var deadline = new CancellationTokenSource(request.Timeout);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, quitting.Token, cancel);
+        try
+        {
+            using var message = new HttpRequestMessage(request.Method, uri);
+            if (request.BearerToken is { } token)
+                message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            if (request.IfNoneMatch is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
+                message.Headers.IfNoneMatch.Add(tag);
+            if (request.JsonBody is { } body)
+                message.Content = new StringContent(body, Encoding.UTF8, "application/json");
+
+            var client = factory.CreateClient(request.Retry ? Retrying : Once);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            var responseTag = response.Headers.ETag?.ToString();
+            if (response.StatusCode == HttpStatusCode.NotModified && request.IfNoneMatch is not null)
+                return new WebResult<byte[]> { Value = [], Status = status, ETag = responseTag ?? request.IfNoneMatch, Elapsed = clock.Elapsed };
+            if (!response.IsSuccessStatusCode)
+                return WebResult<byte[]>.Fail(WebFailure.Status, $"HTTP {status} {response.ReasonPhrase}", status, clock.Elapsed);
+            if (response.Content.Headers.ContentLength > request.MaxBytes)
+                return WebResult<byte[]>.Fail(WebFailure.TooLarge, $"the answer of {response.Content.Headers.ContentLength} bytes is over the {request.MaxBytes}-byte limit", status, clock.Elapsed);
+
+            var bytes = await ReadCapped(response.Content, request.MaxBytes, linked.Token).ConfigureAwait(false);
+            return bytes is null
+                ? WebResult<byte[]>.Fail(WebFailure.TooLarge, $"the answer is over the {request.MaxBytes}-byte limit; cut off", status, clock.Elapsed)
+                : new WebResult<byte[]> { Value = bytes, Status = status, ETag = responseTag, Elapsed = clock.Elapsed };
+        }
+        catch (OperationCanceledException) when (quitting.IsCancellationRequested || cancel.IsCancellationRequested)
+        {
+            return WebResult<byte[]>.Fail(WebFailure.Cancelled, "cancelled", elapsed: clock.Elapsed);
+        }
+        catch (Exception e) when (e is OperationCanceledException or Polly.Timeout.TimeoutRejectedException)
+        {
+            return WebResult<byte[]>.Fail(WebFailure.Timeout, $"no complete answer within {request.Timeout.TotalSeconds:0.###} s", elapsed: clock.Elapsed);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or Polly.CircuitBreaker.BrokenCircuitException)
+        {
+            return WebResult<byte[]>.Fail(WebFailure.Network, OneLine(e), elapsed: clock.Elapsed);
+        }
+        catch (ObjectDisposedException)
+        {
+            return WebResult<byte[]>.Fail(WebFailure.Cancelled, "the client was closed", elapsed: clock.Elapsed);
+        }
+    }
+
+    public void Dispose()
+    {
+        quitting.Cancel();
+        provider.Dispose();
+        quitting.Dispose();
+    }
+
+    static void ConfigureClient(HttpClient client)
+    {
+        client.Timeout = Timeout.InfiniteTimeSpan; // each request carries its own deadline
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Ridgeline/1.0");
+    }
+
+    // Null when the body runs past the cap.
+    static async Task<byte[]?> ReadCapped(HttpContent content, long cap, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > cap)
+                return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    static WebResult<DecodedImage> Decode(WebResult<byte[]> bytes)
+    {
+        try
+        {
+            using var stream = new MemoryStream(bytes.Value!);
+            var info = ImageInfo.FromStream(stream);
+            if (info is not { } header)
+                return bytes.As<DecodedImage>() with { Failure = WebFailure.Decode, Error = "not an image" };
+            if (header.Width <= 0 || header.Height <= 0 || header.Width > WebLimits.ImageSide || header.Height > WebLimits.ImageSide)
+                return bytes.As<DecodedImage>() with { Failure = WebFailure.Decode, Error = $"an image of {header.Width}×{header.Height} is over the {WebLimits.ImageSide}-pixel limit" };
+            var image = ImageResult.FromMemory(bytes.Value!, ColorComponents.RedGreenBlueAlpha);
+            return bytes.As(new DecodedImage(image.Width, image.Height, image.Data));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException or EndOfStreamException)
+        {
+            // The decoder reports damaged data in several ways; each means "not a usable image".
+            return bytes.As<DecodedImage>() with { Failure = WebFailure.Decode, Error = "the image is damaged: " + e.Message };
+        }
+    }
+
+    static string OneLine(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null)
+            inner = inner.InnerException;
+        return inner == e ? e.Message : $"{e.Message} ({inner.Message})";
+    }
+}

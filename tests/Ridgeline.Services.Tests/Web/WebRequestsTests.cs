@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Ridgeline.Services.Web;
+
+namespace Ridgeline.Services.Tests.Web;
+
+public sealed class WebRequestsTests : IAsyncLifetime
+{
+    DevServerHost server = null!;
+    readonly WebRequests web = new();
+
+    public async Task InitializeAsync() => server = await DevServerHost.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        web.Dispose();
+        await server.DisposeAsync();
+    }
+
+    string Sheet(string fault = "") =>
+        $"{server.Url}/sheet?ssid=ridgeline-promo&sheet=Games&pass=ridgeline-dev&action=GetData" + (fault.Length > 0 ? "&fault=" + fault : "");
+
+    [Fact]
+    public async Task Text_arrives_with_its_status()
+    {
+        var result = await web.GetTextAsync(Sheet(), TimeSpan.FromSeconds(5));
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(200, result.Status);
+        Assert.Contains("games.ridgeline.desktop", result.Value);
+    }
+
+    [Theory]
+    [InlineData("", WebFailure.Offline)]
+    [InlineData("file:///etc/passwd", WebFailure.BadAddress)]
+    [InlineData("not an address", WebFailure.BadAddress)]
+    public async Task Addresses_that_cannot_be_fetched_fail_at_once(string url, WebFailure failure)
+    {
+        var result = await web.GetTextAsync(url, TimeSpan.FromSeconds(5));
+        Assert.Equal(failure, result.Failure);
+        Assert.Null(result.Value);
+    }
+
+    [Fact]
+    public async Task Nothing_listening_is_a_network_failure_without_waiting_for_the_time_out()
+    {
+        var dead = $"http://127.0.0.1:{FreePort()}/sheet";
+        var clock = Stopwatch.StartNew();
+        var result = await web.SendAsync(new WebRequest(dead) { Timeout = TimeSpan.FromSeconds(20), Retry = true });
+        Assert.Equal(WebFailure.Network, result.Failure);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
+    }
+
+    [Theory]
+    [InlineData("status:503", WebFailure.Status)]
+    [InlineData("hang", WebFailure.Timeout)]
+    [InlineData("drip:200", WebFailure.Timeout)]
+    [InlineData("oversize:3000000", WebFailure.TooLarge)]
+    public async Task Faulty_answers_are_failures_within_the_time_out(string fault, WebFailure failure)
+    {
+        var clock = Stopwatch.StartNew();
+        var result = await web.GetTextAsync(Sheet(fault), TimeSpan.FromSeconds(1.5));
+        Assert.Equal(failure, result.Failure);
+        Assert.Null(result.Value);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
+    }
+
+    [Fact]
+    public async Task A_body_past_its_cap_is_cut_off_even_without_a_declared_length()
+    {
+        var request = new WebRequest(Sheet("oversize:40000")) { MaxBytes = 32 * 1024 };
+        var result = await web.SendAsync(request);
+        Assert.Equal(WebFailure.TooLarge, result.Failure);
+        Assert.Contains("cut off", result.Error);
+    }
+
+    [Fact]
+    public async Task Images_decode_to_textures_and_damaged_ones_are_a_decode_failure()
+    {
+        var good = await web.GetTextureAsync($"{server.Url}/promo/skyward.png", "skyward", TimeSpan.FromSeconds(5));
+        Assert.True(good.Ok, good.Error);
+        Assert.Equal((480, 270), (good.Value!.Width, good.Value.Height));
+
+        var damaged = await web.GetTextureAsync($"{server.Url}/promo/skyward.png?fault=malformed", "broken", TimeSpan.FromSeconds(5));
+        Assert.Equal(WebFailure.Decode, damaged.Failure);
+        Assert.Null(damaged.Value);
+
+        var text = await web.GetTextureAsync(Sheet(), "text", TimeSpan.FromSeconds(5));
+        Assert.Equal(WebFailure.Decode, text.Failure);
+    }
+
+    [Fact]
+    public async Task Quitting_cancels_requests_in_flight()
+    {
+        var pending = web.GetTextAsync(Sheet("hang"), TimeSpan.FromSeconds(30));
+        await Task.Delay(200);
+        web.CancelAll();
+        var result = await pending.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(WebFailure.Cancelled, result.Failure);
+    }
+
+    internal static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
