@@ -112,6 +112,9 @@ public sealed partial class SoldierBrain : Behaviour
         var dt = Time.DeltaTime;
         if (health is { IsDead: true } && State != SoldierState.Dead)
             ChangeState(SoldierState.Dead);
+        // Before the fight is on and while the game stands still, nobody looks, listens, moves or fires.
+        if (State != SoldierState.Dead && (dt <= 0f || !Engagement.Of(World).IsLive))
+            return;
         if (State != SoldierState.Dead)
             Perceive(dt);
         stateTime += dt;

@@ -90,6 +90,8 @@ public sealed class LevelsController : Behaviour
         env?.Active = true;
         instence = this;
         CombatHooks.Handler = hooks;
+        // Nobody fights during the briefing: the start dialog's button lets the level go live.
+        Engagement.Of(World).Hold(this);
         if (isClearStore)
             Prefs.DeleteAll();
         if (player is not null)

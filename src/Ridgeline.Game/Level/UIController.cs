@@ -5,6 +5,7 @@ using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Engine.UI;
+using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Weapons;
 using Ridgeline.Game.Ads;
@@ -192,6 +193,7 @@ public partial class UIController : Behaviour
     {
         PlayClick();
         levelsStartDialog?.Active = false;
+        Engagement.Of(World).Release();
         if (clockStarted || Controller is not { } controller)
             return;
         clockStarted = true;

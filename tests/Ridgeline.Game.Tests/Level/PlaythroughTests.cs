@@ -22,6 +22,7 @@ public sealed class PlaythroughTests
             PrefsManager.setCurrentLevel(level);
             world.Scenes.LoadImmediately(GameScenes.Gameplay);
             world.RunFrames(2);
+            UIController.instence!.OnCLickLevelStart();
             var body = world.FindFirst<PlayerBody>()!;
             var holder = body.SceneObject.FindInChildren<Fps.Weapons.WeaponHolder>()!;
             if (autoplay)
@@ -52,10 +53,36 @@ public sealed class PlaythroughTests
     }
 
     [Fact]
-    public void A_player_who_stands_still_loses_hit_points_to_enemy_fire()
+    public void Soldiers_hold_their_fire_through_a_long_briefing_and_a_pause()
     {
-        var outcome = Play(seed: 7, level: 0, maxSeconds: 30, autoplay: false);
-        Assert.True(outcome.PlayerHitPoints < 100f, $"unhurt: {outcome}");
-        Assert.False(outcome.Won);
+        using var world = new World(seed: 3);
+        try
+        {
+            GameScenes.Register(world);
+            PrefsManager.setCurrentLevel(13);
+            world.Scenes.LoadImmediately(GameScenes.Gameplay);
+            var body = world.FindFirst<PlayerBody>()!;
+            int Shots() => world.FindAll<SoldierBrain>().Sum(b => b.gun.ShotsFired);
+            var posts = world.FindAll<SoldierBrain>().Select(b => b.Transform.Position).ToArray();
+
+            world.RunSeconds(40);
+            Assert.Equal(0, Shots());
+            Assert.Equal(100f, body.HitPoints);
+            Assert.Equal(posts, world.FindAll<SoldierBrain>().Select(b => b.Transform.Position));
+            Assert.All(world.FindAll<SoldierBrain>(), b => Assert.Null(b.Target));
+
+            var ui = UIController.instence!;
+            ui.OnCLickLevelStart();
+            world.RunSeconds(6);
+            Assert.True(Shots() > 0, "nobody fired once the level started");
+            ui.OnCLickPause();
+            var (shots, hitPoints) = (Shots(), body.HitPoints);
+            world.RunSeconds(20);
+            Assert.Equal((shots, hitPoints), (Shots(), body.HitPoints));
+        }
+        finally
+        {
+            CombatHooks.Handler = null;
+        }
     }
 }
