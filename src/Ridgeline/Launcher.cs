@@ -9,6 +9,7 @@ using Ridgeline.Game.Content;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
 using Ridgeline.Game.Scenes;
+using Ridgeline.Services.Remote;
 
 namespace Ridgeline;
 
@@ -71,6 +72,13 @@ public static class Launcher
             world.Application.Version = version;
             BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
             world.Application.Identifier = BuildSettings.Current.packageIdentifier;
+            ServicesCore.Configure(new ServicesConfig
+            {
+                ServicesUrl = BuildSettings.Current.servicesUrl,
+                DataFolder = folder,
+                PackageIdentifier = BuildSettings.Current.packageIdentifier,
+                Version = version,
+            });
             var settings = GameSettings.Load(folder);
             world.SetService(settings);
             GameScenes.Register(world);

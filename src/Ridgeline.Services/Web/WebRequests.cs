@@ -5,7 +5,6 @@ using System.Net.Sockets;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Http.Resilience;
-using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using StbImageSharp;
 
@@ -25,6 +24,7 @@ public sealed class WebRequests : IDisposable
     readonly ServiceProvider provider;
     readonly IHttpClientFactory factory;
     readonly CancellationTokenSource quitting = new();
+    bool disposed;
 
     public WebRequests(Func<HttpMessageHandler>? handler = null)
     {
@@ -51,11 +51,12 @@ public sealed class WebRequests : IDisposable
         factory = provider.GetRequiredService<IHttpClientFactory>();
     }
 
-    /// <summary>The current world's client, made on first use and disposed with the world.</summary>
-    public static WebRequests Current => World.Current.GetService(_ => new WebRequests());
-
     /// <summary>Ends every request in flight with <see cref="WebFailure.Cancelled"/>; later requests fail at once.</summary>
-    public void CancelAll() => quitting.Cancel();
+    public void CancelAll()
+    {
+        if (!disposed)
+            quitting.Cancel();
+    }
 
     /// <summary>The answer as UTF-8 text.</summary>
     public async Task<WebResult<string>> GetTextAsync(WebRequest request, CancellationToken cancel = default)
@@ -143,6 +144,9 @@ public sealed class WebRequests : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+            return;
+        disposed = true;
         quitting.Cancel();
         provider.Dispose();
         quitting.Dispose();

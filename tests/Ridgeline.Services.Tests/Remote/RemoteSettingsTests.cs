@@ -1,0 +1,150 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Services.Remote;
+
+namespace Ridgeline.Services.Tests.Remote;
+
+/// <summary>Sign-in and the fetch promise against the real dev server: remote, then cached, else default, within 5 s.</summary>
+public sealed class RemoteSettingsTests : IAsyncLifetime
+{
+    static readonly TimeSpan Promise = TimeSpan.FromSeconds(5);
+
+    readonly string dataFolder = Directory.CreateTempSubdirectory("ridgeline-services-").FullName;
+    DevServerHost server = null!;
+    World world = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await DevServerHost.StartAsync();
+        world = new World();
+    }
+
+    public async Task DisposeAsync()
+    {
+        world.Dispose();
+        await server.DisposeAsync();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    /// <summary>A launch of the game: fresh services over the same data folder.</summary>
+    ServicesCore Launch(string? url = null) =>
+        ServicesCore.Configure(new ServicesConfig { ServicesUrl = url ?? server.Url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" });
+
+    /// <summary>The start-up of the game's remote settings: initialise, sign in when needed, fetch; the result and the real time it took.</summary>
+    (FetchResponse? Response, TimeSpan Took) StartUp(string environment = "production")
+    {
+        FetchResponse? response = null;
+        var startup = Task.Run(async () =>
+        {
+            if (RemoteSettings.IsReachable())
+            {
+                await ServicesCore.InitializeAsync();
+                if (!Authentication.IsSignedIn)
+                    await Authentication.SignInAnonymouslyAsync();
+            }
+        });
+        var took = Frames.RunUntil(world, () => startup.IsCompleted, Promise * 2);
+        RemoteSettings.FetchCompleted += r => response = r;
+        RemoteSettings.SetEnvironmentId(environment);
+        RemoteSettings.FetchConfigs(new { }, new { });
+        took += Frames.RunUntil(world, () => response is not null, Promise * 2);
+        return (response, took);
+    }
+
+    [Fact]
+    public async Task Signing_in_keeps_a_token_that_the_next_launch_reuses()
+    {
+        var first = Launch();
+        Assert.False(first.Authentication.IsSignedIn);
+        Assert.True(await first.Authentication.SignInAnonymouslyAsync());
+        var player = first.Authentication.PlayerId;
+        Assert.NotNull(player);
+
+        var tokenFile = Path.Combine(dataFolder, "services", "auth.json");
+        Assert.True(File.Exists(tokenFile));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
+
+        var second = Launch();
+        Assert.True(second.Authentication.IsSignedIn);
+        Assert.Equal(player, second.Authentication.PlayerId);
+        var (response, _) = StartUp();
+        Assert.Equal(ConfigOrigin.Remote, response!.Origin);
+        Assert.Equal(player, second.Authentication.PlayerId);
+    }
+
+    [Fact]
+    public async Task Remote_values_are_kept_and_answer_as_cached_when_the_server_is_down()
+    {
+        Launch();
+        var (remote, took) = StartUp();
+        Assert.Equal(ConfigOrigin.Remote, remote!.Origin);
+        Assert.True(took < Promise, $"took {took}");
+        Assert.Equal("ridgeline-med-banner", RemoteSettings.GetString("med_banner", "x"));
+        Assert.Equal("", RemoteSettings.GetString("high_banner", "x"));
+        Assert.Equal("fallback", RemoteSettings.GetString("no_such_key", "fallback"));
+        Assert.Contains("ridgeline-high-inter", RemoteSettings.ToJson());
+
+        // Unchanged on the server: confirmed remote without a new body.
+        Launch();
+        Assert.Equal(ConfigOrigin.Remote, StartUp().Response!.Origin);
+
+        var url = server.Url;
+        await server.DisposeAsync();
+        server = await DevServerHost.StartAsync();
+        Launch(url);
+        var (cached, tookCached) = StartUp();
+        Assert.Equal(ConfigOrigin.Cached, cached!.Origin);
+        Assert.NotEmpty(cached.Error);
+        Assert.True(tookCached < Promise, $"took {tookCached}");
+        Assert.Equal("ridgeline-med-banner", RemoteSettings.GetString("med_banner", "x"));
+    }
+
+    [Theory]
+    [InlineData("dead")]
+    [InlineData("")]
+    [InlineData("hang")]
+    [InlineData("status:500")]
+    [InlineData("malformed")]
+    [InlineData("oversize:600000")]
+    public void A_first_launch_without_the_service_answers_default_values_within_the_promise(string problem)
+    {
+        var url = problem switch
+        {
+            "dead" => $"http://127.0.0.1:{Web.WebRequestsTests.FreePort()}",
+            "" => "",
+            _ => server.Url,
+        };
+        if (url == server.Url)
+            server.SetFaults(new() { ["/"] = problem });
+        Launch(url);
+        var (response, took) = StartUp();
+        Assert.NotNull(response);
+        Assert.Equal(ConfigOrigin.Default, response.Origin);
+        Assert.True(took < Promise, $"took {took}");
+        Assert.Equal("default", RemoteSettings.GetString("med_banner", "default"));
+    }
+
+    [Fact]
+    public async Task A_signed_in_fetch_from_a_hanging_service_gives_up_within_the_promise()
+    {
+        Assert.True(await Launch().Authentication.SignInAnonymouslyAsync());
+        server.SetFaults(new() { ["/settings"] = "hang" });
+        var (response, took) = StartUp();
+        Assert.Equal(ConfigOrigin.Default, response!.Origin);
+        Assert.Contains("within", response.Error);
+        Assert.True(took < Promise, $"took {took}");
+    }
+
+    [Fact]
+    public void A_damaged_cache_is_ignored_and_a_bad_environment_answers_default()
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, "services"));
+        File.WriteAllText(Path.Combine(dataFolder, "services", "remote-settings.json"), "{ not json");
+        Launch();
+        Assert.Equal(ConfigOrigin.Remote, StartUp().Response!.Origin);
+
+        Launch();
+        var (response, _) = StartUp("../../etc");
+        Assert.Equal(ConfigOrigin.Default, response!.Origin);
+    }
+}
