@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Services.Analytics;
 
 namespace Ridgeline.Game.Ads;
 
@@ -30,8 +31,12 @@ public class AdsManager : Behaviour
     /// <summary>Shows an app-open advertisement when one is ready.</summary>
     public virtual void ShowOpenApp() => Log.Info("app-open advertisement requested; no advertisement shown");
 
-    /// <summary>Sends one analytics event, without parameters.</summary>
-    public virtual void LogEvent(string name) => Log.Info("event " + name);
+    /// <summary>Sends one analytics event, without parameters, then notes it in the log.</summary>
+    public virtual void LogEvent(string name)
+    {
+        Analytics.LogEvent(name);
+        Log.Info("----------------------------Log:" + name);
+    }
 
     /// <summary>
     /// Calls <paramref name="call"/> on the manager when one exists. With <paramref name="guarded"/> a failure
