@@ -54,15 +54,30 @@ public static class Launcher
             }
         }
 
+        if (options.Screenshot is not null && options.Headless)
+        {
+            Console.Error.WriteLine("ridgeline: --screenshot needs the window; it cannot be used with --headless");
+            return 2;
+        }
+
         var folder = DataFolder.Resolve(options.DataDir);
         if (DataFolder.Prepare(folder) is { } problem)
         {
             Console.Error.WriteLine($"ridgeline: {problem}");
             return 2;
         }
+        // Taken before anything in the folder is touched, so a second copy leaves the first one's log alone.
+        using var instance = InstanceLock.TryAcquire(folder);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"ridgeline: another copy of Ridgeline is already running with the data folder {folder}; close it first");
+            return 1;
+        }
+        using var signals = new ShutdownSignals();
 
-        using var fileLog = FileLogSink.Open(folder);
-        Log.AddSink(fileLog);
+        using var fileLog = OpenLog(folder);
+        if (fileLog is not null)
+            Log.AddSink(fileLog);
         try
         {
             var version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
@@ -107,17 +122,23 @@ public static class Launcher
             var window = backend as RaylibBackend;
             if (window is not null)
                 world.Application.UrlOpener = SystemUrlOpener.Open; // headless runs only log the address
-            if (options.Screenshot is not null && window is null)
-                Log.Info($"--screenshot {options.Screenshot} ignored: there is no window");
             world.Scenes.LoadImmediately(startScene);
-            var maxFrames = options.Frames == 0 && options.Screenshot is not null && window is not null ? DefaultScreenshotFrame : options.Frames;
+            var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
             var runner = script is null ? null : new ScriptRunner(world, script);
             if (runner is not null && window is not null)
                 runner.Screenshot = window.RequestScreenshot;
             runner?.Start();
-            var code = loop.Run();
-            settings.SaveIfChanged();
+            signals.Attach(loop);
+            int code;
+            try
+            {
+                code = loop.Run();
+            }
+            finally
+            {
+                settings.SaveIfChanged();
+            }
             if (window?.FailedScreenshot is { } failed)
             {
                 Console.Error.WriteLine($"ridgeline: the screenshot {failed} could not be written");
@@ -132,7 +153,21 @@ public static class Launcher
         }
         finally
         {
-            Log.RemoveSink(fileLog);
+            if (fileLog is not null)
+                Log.RemoveSink(fileLog);
+        }
+    }
+
+    static FileLogSink? OpenLog(string folder)
+    {
+        try
+        {
+            return FileLogSink.Open(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ridgeline: the log {Path.Combine(folder, FileLogSink.FileName)} cannot be written ({e.Message}); logging to the console only");
+            return null;
         }
     }
 

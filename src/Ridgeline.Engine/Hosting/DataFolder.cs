@@ -16,20 +16,33 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
-    /// <summary>Creates the folder and proves it writable; returns null when it is, or a one-line reason.</summary>
+    /// <summary>Creates the folder; returns null when it exists, or a one-line reason.</summary>
     public static string? Prepare(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return $"the data folder {folder} cannot be written: {e.Message}";
+            return $"the data folder {folder} cannot be created: {e.Message}";
+        }
+    }
+
+    /// <summary>True when files can be made in <paramref name="folder"/>.</summary>
+    public static bool IsWritable(string folder)
+    {
+        try
+        {
+            using (File.Create(Path.Combine(folder, $".write-test-{Environment.ProcessId}"), 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 }

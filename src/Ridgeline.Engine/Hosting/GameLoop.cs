@@ -20,6 +20,11 @@ public sealed class GameLoop(World world, IBackend backend)
 
     public int FramesRun { get; private set; }
 
+    volatile string? stopReason;
+
+    /// <summary>Ends the loop after the current frame; safe from any thread (a signal handler).</summary>
+    public void Stop(string reason) => stopReason ??= reason;
+
     /// <summary>Runs until something stops the loop; returns the exit code.</summary>
     public int Run()
     {
@@ -42,13 +47,13 @@ public sealed class GameLoop(World world, IBackend backend)
             world.InputPoll -= backend.PollInput;
             world.Quit();
         }
-        Log.Info($"loop ended after {FramesRun} frames");
+        Log.Info(stopReason is null ? $"loop ended after {FramesRun} frames" : $"loop ended after {FramesRun} frames: {stopReason}");
         return world.Application.ExitCode;
     }
 
     bool ShouldStop()
     {
-        if (world.Application.QuitRequested || backend.CloseRequested)
+        if (world.Application.QuitRequested || backend.CloseRequested || stopReason is not null)
             return true;
         if (MaxFrames > 0 && FramesRun >= MaxFrames)
             return true;

@@ -1,37 +1,27 @@
-using Microsoft.Data.Sqlite;
 using Ridgeline.Engine.Diagnostics;
 
 namespace Ridgeline.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: integers, floats and strings under case-sensitive keys, kept in memory and
-/// written to a SQLite file in one transaction at each save. A reader passes its own default; a key stored as
-/// another type reads as that default.
+/// written to a SQLite file in one transaction at each save. A reader passes its own default; a key holding
+/// another type reads as that default, with one warning line naming the key.
 /// </summary>
-public sealed class PrefsStore : IDisposable
+public sealed partial class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
-    /// <summary>Real seconds between automatic saves.</summary>
+    /// <summary>Real seconds between automatic saves (and between retries while another program holds the file).</summary>
     public const double AutoSaveInterval = 5.0;
-
-    const string Schema = "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID;";
 
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     readonly HashSet<string> deleted = new(StringComparer.Ordinal);
-    readonly SqliteConnection? connection;
+    readonly HashSet<string> warned = new(StringComparer.Ordinal);
     bool clearAll;
     double lastSave;
-
-    PrefsStore(SqliteConnection? connection, string? path)
-    {
-        this.connection = connection;
-        FilePath = path;
-    }
-
-    /// <summary>The file behind the store, or null for a store that lives only in memory.</summary>
-    public string? FilePath { get; }
+    int stepDepth;
+    bool saveInStep;
 
     /// <summary>True when there are changes not yet written to the file.</summary>
     public bool HasUnsavedChanges => clearAll || dirty.Count > 0 || deleted.Count > 0;
@@ -39,36 +29,30 @@ public sealed class PrefsStore : IDisposable
     /// <summary>A store with no file, for tests and tools.</summary>
     public static PrefsStore InMemory() => new(null, null);
 
-    /// <summary>
-    /// Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>. A file that cannot be read as the store is
-    /// moved aside as <c>prefs.db.damaged-&lt;UTC time&gt;</c> and the store starts empty.
-    /// </summary>
-    public static PrefsStore Open(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, FileName);
-        try
-        {
-            return OpenFile(path);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            var aside = MoveAside(path);
-            Log.Error($"{FileName} could not be read ({Reason(e)}); moved aside to {Path.GetFileName(aside)}, starting from defaults");
-            return OpenFile(path);
-        }
-    }
-
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        values.TryGetValue(key, out var v) && v is int i ? i : WrongType(key, v, "an integer", defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        values.TryGetValue(key, out var v) && v is float f ? f : WrongType(key, v, "a real number", defaultValue);
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        values.TryGetValue(key, out var v) && v is string s ? s : WrongType(key, v, "text", defaultValue);
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>What <paramref name="key"/> holds, without reading it as any type.</summary>
+    public PrefsValueKind KindOf(string key) => values.TryGetValue(key, out var v)
+        ? v switch
+        {
+            int => PrefsValueKind.Int,
+            float => PrefsValueKind.Float,
+            string => PrefsValueKind.String,
+            _ => PrefsValueKind.Unusable,
+        }
+        : PrefsValueKind.Missing;
+
+    /// <summary>How <paramref name="key"/>'s value reads in a message: "the integer 7", "a blob", "nothing".</summary>
+    public string Describe(string key) => values.TryGetValue(key, out var v) ? DescribeValue(v) : "nothing";
 
     public void SetInt(string key, int value) => Set(key, value);
 
@@ -95,6 +79,7 @@ public sealed class PrefsStore : IDisposable
             return;
         dirty.Remove(key);
         deleted.Add(key);
+        warned.Remove(key);
     }
 
     /// <summary>Erases every key.</summary>
@@ -103,83 +88,49 @@ public sealed class PrefsStore : IDisposable
         values.Clear();
         dirty.Clear();
         deleted.Clear();
+        warned.Clear();
         clearAll = true;
     }
 
-    /// <summary>Writes every change since the last save in one transaction.</summary>
+    /// <summary>
+    /// Begins one logical step of the game (a purchase, a level result): saves asked for inside it are held back
+    /// and everything changed reaches the file in one transaction when the outermost step ends, so a crash
+    /// keeps all of the step or none of it.
+    /// </summary>
+    public Step BeginStep()
+    {
+        stepDepth++;
+        return new Step(this);
+    }
+
+    /// <summary>Writes every change since the last save in one transaction (at the end of the step, inside one).</summary>
     public void Save()
     {
-        if (connection is null || !HasUnsavedChanges)
+        if (stepDepth > 0)
+        {
+            saveInStep = true;
             return;
-        try
-        {
-            using var tx = connection.BeginTransaction();
-            if (clearAll)
-            {
-                using var clear = connection.CreateCommand();
-                clear.Transaction = tx;
-                clear.CommandText = "DELETE FROM prefs";
-                clear.ExecuteNonQuery();
-            }
-            if (deleted.Count > 0)
-            {
-                using var delete = connection.CreateCommand();
-                delete.Transaction = tx;
-                delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-                var keyParam = delete.Parameters.Add("$key", SqliteType.Text);
-                foreach (var key in deleted)
-                {
-                    keyParam.Value = key;
-                    delete.ExecuteNonQuery();
-                }
-            }
-            if (dirty.Count > 0)
-            {
-                using var upsert = connection.CreateCommand();
-                upsert.Transaction = tx;
-                upsert.CommandText = "INSERT INTO prefs(key, value) VALUES($key, $value) " +
-                                     "ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-                var keyParam = upsert.Parameters.Add("$key", SqliteType.Text);
-                var valueParam = upsert.Parameters.Add("$value", SqliteType.Text);
-                foreach (var key in dirty)
-                {
-                    var value = values[key];
-                    keyParam.Value = key;
-                    valueParam.SqliteType = value switch
-                    {
-                        int => SqliteType.Integer,
-                        float => SqliteType.Real,
-                        _ => SqliteType.Text,
-                    };
-                    valueParam.Value = value is float f ? (double)f : value;
-                    upsert.ExecuteNonQuery();
-                }
-            }
-            tx.Commit();
-            clearAll = false;
-            dirty.Clear();
-            deleted.Clear();
         }
-        catch (SqliteException e)
-        {
-            // The changes stay pending and the next save tries again.
-            Log.Error($"prefs: saving to {FilePath} failed: {e.Message}");
-        }
+        if (Saving == PrefsSaving.Waiting)
+            return; // retried by the automatic save, so a held file never stalls a frame
+        WriteChanges(SaveLockWait);
     }
 
     /// <summary>Saves when the automatic interval has passed; called by the frame.</summary>
     internal void AutoSave(double realTime)
     {
-        if (realTime - lastSave < AutoSaveInterval)
+        if (realTime - lastSave < AutoSaveInterval || stepDepth > 0)
             return;
         lastSave = realTime;
-        Save();
+        WriteChanges(SaveLockWait);
     }
 
-    public void Dispose()
+    void EndStep()
     {
+        if (--stepDepth > 0 || !saveInStep)
+            return;
+        saveInStep = false;
         Save();
-        connection?.Dispose();
     }
 
     void Set(string key, object value)
@@ -188,111 +139,40 @@ public sealed class PrefsStore : IDisposable
         values[key] = value;
         deleted.Remove(key);
         dirty.Add(key);
+        warned.Remove(key);
     }
 
-    static PrefsStore OpenFile(string path)
+    /// <summary>Logs a warning about <paramref name="key"/>'s value once, until the key is written again.</summary>
+    public void WarnOnce(string key, string problem)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            // Check before changing anything, so a file moved aside is exactly the file that was found.
-            var check = Scalar(connection, "PRAGMA quick_check;");
-            if (check is not "ok")
-                throw new InvalidDataException($"integrity check said {check}");
-            EnsureSchema(connection);
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
-            var store = new PrefsStore(connection, path);
-            store.Load();
-            return store;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        if (warned.Add(key))
+            Log.Warning($"prefs: \"{key}\" {problem}");
     }
 
-    static void EnsureSchema(SqliteConnection connection)
+    T WrongType<T>(string key, object? found, string wanted, T defaultValue)
     {
-        var tables = Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table'");
-        var sql = Scalar(connection, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") as string;
-        if (sql is null)
-        {
-            if (tables is long n && n > 0)
-                throw new InvalidDataException("the file holds other tables and no prefs table");
-            Execute(connection, Schema);
-            return;
-        }
-        using var info = connection.CreateCommand();
-        info.CommandText = "PRAGMA table_info(prefs)";
-        using var reader = info.ExecuteReader();
-        var columns = new List<string>();
-        while (reader.Read())
-            columns.Add(reader.GetString(1));
-        if (columns is not ["key", "value"])
-            throw new InvalidDataException($"the prefs table has columns {string.Join(", ", columns)}");
+        if (found is not null)
+            WarnOnce(key, $"holds {DescribeValue(found)}, not {wanted}; {DescribeDefault(defaultValue)} is used");
+        return defaultValue;
     }
 
-    void Load()
+    static string DescribeValue(object value) => value switch
     {
-        using var select = connection!.CreateCommand();
-        select.CommandText = "SELECT key, value, typeof(value) FROM prefs";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            switch (reader.GetString(2))
-            {
-                case "integer":
-                    var l = reader.GetInt64(1);
-                    if (l is >= int.MinValue and <= int.MaxValue)
-                        values[key] = (int)l;
-                    break;
-                case "real":
-                    values[key] = (float)reader.GetDouble(1);
-                    break;
-                case "text":
-                    values[key] = reader.GetString(1);
-                    break;
-            }
-        }
-    }
+        int i => $"the integer {i}",
+        float f => $"the real number {f}",
+        string s => s.Length <= 40 ? $"the text \"{s}\"" : $"the text \"{s[..40]}…\"",
+        Unusable u => u.What,
+        _ => value.GetType().Name,
+    };
 
-    static string MoveAside(string path)
+    static string DescribeDefault<T>(T value) => value is string s ? $"\"{s}\"" : $"{value}";
+
+    /// <summary>A value in the file that is none of the store's types; kept so that reading it can say so.</summary>
+    sealed record Unusable(string What);
+
+    /// <summary>One logical step of the game; ends when disposed.</summary>
+    public readonly struct Step(PrefsStore store) : IDisposable
     {
-        SqliteConnection.ClearAllPools();
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        if (File.Exists(aside))
-            aside += $"-{Environment.ProcessId}";
-        File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-                File.Move(path + suffix, aside + suffix);
-        }
-        return aside;
-    }
-
-    static string Reason(Exception e) => e is SqliteException s ? s.Message.TrimEnd('.') : e.Message;
-
-    static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
+        public void Dispose() => store.EndStep();
     }
 }

@@ -30,16 +30,20 @@ public partial class UIController
         total = Reward(controller, level);
         if (x2rewardText is not null)
             x2rewardText.Content = (total * 2).ToString();
-        PrefsManager.setTotalCash(total);
+        // The reward and the level's results reach the file together: never paid without the level completed.
+        using (PrefsManager.Step())
+        {
+            PrefsManager.setTotalCash(total);
 
-        var completedBefore = PrefsManager.getLevelCompleteStatus(index) == PrefsManager.completed;
-        PrefsManager.setLevelCompleteStatus(index, PrefsManager.completed);
-        OfferBestTime(index, level.mode, BestTimeValue(controller, level), completedBefore);
+            var completedBefore = PrefsManager.getLevelCompleteStatus(index) == PrefsManager.completed;
+            PrefsManager.setLevelCompleteStatus(index, PrefsManager.completed);
+            OfferBestTime(index, level.mode, BestTimeValue(controller, level), completedBefore);
 
-        if (PrefsManager.getCurrentLevelStatus(index + 1) != PrefsManager.unLocked)
-            PrefsManager.setCurrentLevelStatus(index + 1, PrefsManager.unLocked);
-        if (PrefsManager.getLevelsStars(index) < controller.levelsStar)
-            PrefsManager.setLevelsStars(index, controller.levelsStar);
+            if (PrefsManager.getCurrentLevelStatus(index + 1) != PrefsManager.unLocked)
+                PrefsManager.setCurrentLevelStatus(index + 1, PrefsManager.unLocked);
+            if (PrefsManager.getLevelsStars(index) < controller.levelsStar)
+                PrefsManager.setLevelsStars(index, controller.levelsStar);
+        }
 
         if (usedTimeText is not null)
             usedTimeText.Content = UsedSeconds(controller, level) + " sec";

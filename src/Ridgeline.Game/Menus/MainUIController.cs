@@ -96,6 +96,7 @@ public sealed class MainUIController : Behaviour
     protected override void OnStart()
     {
         isRewardedDone = false;
+        SaveNotice.Tell(World.Current);
     }
 
     protected override void OnUpdate() => CashText.Refresh(totalCash, ref shownCash);
@@ -105,6 +106,7 @@ public sealed class MainUIController : Behaviour
     {
         if (PrefsManager.getFirstTimePlay() == PrefsManager.no)
             return;
+        using var step = PrefsManager.Step();
         PrefsManager.setGunSkinStatus(1, 0, PrefsManager.unLocked);
         PrefsManager.setCurrentLevelStatus(0, PrefsManager.unLocked);
         PrefsManager.setCurrentLevel(0);

@@ -237,8 +237,11 @@ public sealed partial class WeaponSelection : Behaviour
             Show(notEnoughCash, true);
             return;
         }
-        PrefsManager.setTotalCash(-price);
-        PrefsManager.setGunSkinStatus(gun, skin, PrefsManager.unLocked);
+        using (PrefsManager.Step())
+        {
+            PrefsManager.setTotalCash(-price);
+            PrefsManager.setGunSkinStatus(gun, skin, PrefsManager.unLocked);
+        }
         Guarded(() => selectedWeapon?.gunSkinChecking(skin));
         CloseBuyDialog();
         AdsManager.IfPresent(ads => ads.LogEvent("gun_" + GunNames[gun] + "_skin_" + skin + "_unlocked"), guarded: true);

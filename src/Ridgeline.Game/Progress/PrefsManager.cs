@@ -4,7 +4,8 @@ namespace Ridgeline.Game.Progress;
 
 /// <summary>
 /// The access layer of the progress keys: one read and one write per key family. Every write is saved to the
-/// file at once, so progress survives a crash straight after it.
+/// file at once, so progress survives a crash straight after it; writes that belong together (a purchase, a
+/// level result) are made inside <see cref="Step"/> and reach the file together.
 /// </summary>
 public static class PrefsManager
 {
@@ -44,18 +45,53 @@ public static class PrefsManager
 
     public static int getLevelBestTime(int level) => Prefs.GetInt(LevelBestTimeKey(level), 0);
 
+    /// <summary>
+    /// Begins one logical step of the game: every write until it is disposed reaches the file in one
+    /// transaction, so a crash keeps all of them or none.
+    /// </summary>
+    public static PrefsStore.Step Step() => Prefs.BeginStep();
+
     public static void setFirstTimePlay(string status) => SetString(FirstTimePlayerKey, status);
 
-    public static string getFirstTimePlay() => Prefs.GetString(FirstTimePlayerKey, "");
+    /// <summary>
+    /// The first-run status text, empty before the set-up. A value of another type was written by something
+    /// else than the set-up and counts as set, so the starting cash is never paid twice.
+    /// </summary>
+    public static string getFirstTimePlay()
+    {
+        switch (Prefs.KindOf(FirstTimePlayerKey))
+        {
+            case PrefsValueKind.Missing:
+                return "";
+            case PrefsValueKind.String:
+                return Prefs.GetString(FirstTimePlayerKey, "");
+            default:
+                Prefs.WarnOnce(FirstTimePlayerKey, $"holds {Prefs.Describe(FirstTimePlayerKey)}, not text; the first-run set-up counts as done");
+                return no;
+        }
+    }
 
-    /// <summary>Adds <paramref name="amount"/> to the cash (negative spends); no bound is applied.</summary>
-    public static void setTotalCash(int amount) => SetInt(TotalCashKey, unchecked(getTotalCash() + amount));
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the cash (negative spends). The sum saturates at 0 and at the integer
+    /// limit instead of wrapping round.
+    /// </summary>
+    public static void setTotalCash(int amount) =>
+        SetInt(TotalCashKey, (int)Math.Clamp((long)getTotalCash() + amount, 0, int.MaxValue));
 
-    public static int getTotalCash() => Prefs.GetInt(TotalCashKey, 0);
+    /// <summary>The player's cash; a negative stored value reads as 0, with one warning line.</summary>
+    public static int getTotalCash()
+    {
+        var cash = Prefs.GetInt(TotalCashKey, 0);
+        if (cash >= 0)
+            return cash;
+        Prefs.WarnOnce(TotalCashKey, $"holds {cash}, below 0; 0 is used");
+        return 0;
+    }
 
-    /// <summary>Stores the current level; exactly 20 is stored as 0.</summary>
+    /// <summary>Stores the current level; exactly 20 is stored as 0 (in one save, never 20 on its own).</summary>
     public static void setCurrentLevel(int index)
     {
+        using var step = Step();
         Prefs.SetInt(CurrentLevelKey, index);
         if (Prefs.GetInt(CurrentLevelKey, 0) == LevelCount)
             Prefs.SetInt(CurrentLevelKey, 0);

@@ -16,5 +16,6 @@ public static class GameScenes
         world.Scenes.Register(Main, MainScene.Build);
         world.Scenes.Register(Gameplay, GameplayScene.Build);
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        Progress.SaveNotice.Watch(world);
     }
 }

@@ -148,9 +148,9 @@ public sealed class MainMenuTests : IDisposable
         PrefsManager.setTotalCash(250);
         world.RunFrames(1);
         Assert.Equal("5250", menu.Cash.Content);
-        PrefsManager.setTotalCash(-5300);
+        PrefsManager.setTotalCash(-250);
         world.RunFrames(1);
-        Assert.Equal("-50", menu.Cash.Content);
+        Assert.Equal("5000", menu.Cash.Content);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Progress;
 
@@ -79,15 +80,62 @@ public sealed class PrefsManagerTests : IDisposable
         Assert.Equal((long)expected, InFile("CurrentLevel"));
     }
 
-    [Fact]
-    public void Cash_adds_and_spends_without_a_bound()
+    [Theory]
+    [InlineData(5000, -1200, 3800)]
+    [InlineData(3800, -5000, 0)]
+    [InlineData(int.MaxValue - 10, 600, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(0, int.MinValue, 0)]
+    public void Cash_adds_and_spends_saturating_at_zero_and_the_integer_limit(int before, int amount, int after)
     {
-        PrefsManager.setTotalCash(5000);
-        PrefsManager.setTotalCash(-1200);
-        Assert.Equal(3800, PrefsManager.getTotalCash());
-        PrefsManager.setTotalCash(-5000);
-        Assert.Equal(-1200, PrefsManager.getTotalCash());
-        Assert.Equal(-1200L, InFile("PlayerTotalCash"));
+        Prefs.SetInt(PrefsManager.TotalCashKey, before);
+        PrefsManager.setTotalCash(amount);
+        Assert.Equal(after, PrefsManager.getTotalCash());
+        Assert.Equal((long)after, InFile("PlayerTotalCash"));
+    }
+
+    [Fact]
+    public void Negative_stored_cash_reads_as_zero_with_one_warning()
+    {
+        Prefs.SetInt(PrefsManager.TotalCashKey, -500);
+        using var log = Log.Capture();
+        Assert.Equal(0, PrefsManager.getTotalCash());
+        Assert.Equal(0, PrefsManager.getTotalCash());
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("\"PlayerTotalCash\" holds -500, below 0; 0 is used", line.Message);
+    }
+
+    public static TheoryData<string, Action> OtherFirstRunValues => new()
+    {
+        { "the integer 1", () => Prefs.SetInt(PrefsManager.FirstTimePlayerKey, 1) },
+        { "the integer 0", () => Prefs.SetInt(PrefsManager.FirstTimePlayerKey, 0) },
+        { "the real number 2.5", () => Prefs.SetFloat(PrefsManager.FirstTimePlayerKey, 2.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherFirstRunValues))]
+    public void A_first_run_status_of_another_type_counts_as_set_and_pays_nothing(string described, Action store)
+    {
+        store();
+        using var log = Log.Capture();
+        Assert.Equal(PrefsManager.no, PrefsManager.getFirstTimePlay());
+        Game.Menus.MainUIController.FirstLaunchSetUp();
+        Assert.Equal(0, PrefsManager.getTotalCash());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"holds {described}, not text; the first-run set-up counts as done"));
+    }
+
+    [Fact]
+    public void The_writes_of_one_step_reach_the_file_together_when_it_ends()
+    {
+        using (PrefsManager.Step())
+        {
+            PrefsManager.setGunSkinStatus(2, 0, PrefsManager.unLocked);
+            PrefsManager.setTotalCash(700);
+            Assert.Null(InFile("Gun:2_Skin:0_Status"));
+            Assert.Null(InFile("PlayerTotalCash"));
+        }
+        Assert.Equal("Unlocked", InFile("Gun:2_Skin:0_Status"));
+        Assert.Equal(700L, InFile("PlayerTotalCash"));
     }
 
     [Fact]

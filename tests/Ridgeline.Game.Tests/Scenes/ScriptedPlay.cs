@@ -30,7 +30,8 @@ internal sealed class ScriptedPlay : IDisposable
         return runner;
     }
 
-    static string ScriptPath(string scriptFile)
+    /// <summary>The path of a script in tests/scripts, found above the test folder.</summary>
+    public static string ScriptPath(string scriptFile)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -79,4 +79,64 @@ public sealed class HeadlessRunTests : IDisposable
         foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--data-dir", "--seed", "--scene" })
             Assert.Contains(flag, output);
     }
+
+    /// <summary>Starts the game headless with no frame limit; it runs until told to stop.</summary>
+    static Process StartGame(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
+        var start = new ProcessStartInfo("dotnet", [dll, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Reads the running game's output until a line holds <paramref name="text"/>.</summary>
+    static async Task WaitForLine(Process process, string text)
+    {
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        while (await process.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+        {
+            if (line.Contains(text, StringComparison.Ordinal))
+                return;
+        }
+        throw new InvalidOperationException($"the game ended before saying \"{text}\"");
+    }
+
+    static void Signal(Process process, string signal)
+    {
+        using var kill = Process.Start("kill", [$"-{signal}", process.Id.ToString()]);
+        kill.WaitForExit();
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public async Task A_second_copy_on_the_same_folder_refuses_to_start_and_a_terminated_game_saves_and_closes_cleanly(string signal)
+    {
+        using var first = StartGame("--headless", "--data-dir", folder, "--scene", "Main");
+        _ = first.StandardError.ReadToEndAsync();
+        await WaitForLine(first, "starting; data in");
+
+        var (code, output, error) = RunGame("--headless", "--frames", "10", "--data-dir", folder);
+        Assert.Equal(1, code);
+        Assert.Contains("another copy of Ridgeline is already running", Assert.Single(error.Trim().Split('\n')));
+        Assert.DoesNotContain("   at ", error + output);
+        Assert.False(File.Exists(Path.Combine(folder, "player-prev.log")), "the second copy rotated the first one's log");
+
+        Signal(first, signal);
+        var rest = first.StandardOutput.ReadToEndAsync();
+        Assert.True(first.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end on the signal");
+        Assert.Equal(0, first.ExitCode);
+        Assert.Contains($"SIG{signal} received", await rest);
+        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.db-wal")), "the store was not closed");
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.db-shm")), "the store was not closed");
+        Assert.Contains("SIG" + signal, File.ReadAllText(Path.Combine(folder, "player.log")));
+
+        // The folder is free again once the first copy has ended.
+        Assert.Equal(0, RunGame("--headless", "--frames", "10", "--data-dir", folder).Code);
+    }
 }
