@@ -9,6 +9,7 @@ using Ridgeline.Game.Content;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
 using Ridgeline.Game.Scenes;
+using Ridgeline.Services.Platform;
 using Ridgeline.Services.Remote;
 
 namespace Ridgeline;
@@ -121,7 +122,7 @@ public static class Launcher
             }
             var window = backend as RaylibBackend;
             if (window is not null)
-                world.Application.UrlOpener = SystemUrlOpener.Open; // headless runs only log the address
+                AppServices.Opener = new DesktopLinkOpener().Open; // headless runs only log the address
             world.Scenes.LoadImmediately(startScene);
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };

@@ -21,20 +21,4 @@ public static class Application
         State.ExitCode = exitCode;
         State.QuitRequested = true;
     }
-
-    /// <summary>Opens an external http(s) address through the host; anything else is refused with a log line.</summary>
-    public static bool OpenUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-        {
-            Log.Warning($"refused to open \"{url}\": only http and https addresses are opened");
-            return false;
-        }
-        if (State.UrlOpener is not { } opener)
-        {
-            Log.Info($"would open {uri.AbsoluteUri}");
-            return false;
-        }
-        return opener(uri.AbsoluteUri);
-    }
 }

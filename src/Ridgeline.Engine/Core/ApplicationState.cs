@@ -19,7 +19,4 @@ public sealed class ApplicationState
 
     /// <summary>Exit code the host returns once quitting.</summary>
     public int ExitCode { get; set; }
-
-    /// <summary>Opens an external address (store page, web page); set by the host.</summary>
-    public Func<string, bool>? UrlOpener { get; set; }
 }

@@ -6,6 +6,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Ads;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Progress;
+using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Game.Menus;
 
@@ -222,7 +223,7 @@ public sealed class MainUIController : Behaviour
     public void OnRateUs()
     {
         Tap();
-        Application.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+        AppServices.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
     }
 
     public void OnClickMoreGames()
@@ -234,13 +235,13 @@ public sealed class MainUIController : Behaviour
     public void OnMoreGames()
     {
         Tap();
-        Application.OpenUrl(developerPageUrl);
+        AppServices.OpenUrl(developerPageUrl);
     }
 
     public void OnClickPrivacyPolicy()
     {
         Tap();
-        Application.OpenUrl(privacyPolicyUrl);
+        AppServices.OpenUrl(privacyPolicyUrl);
     }
 
     /// <summary>Hides <paramref name="dialog"/> (the close button of the rate-us and more-games dialogs).</summary>

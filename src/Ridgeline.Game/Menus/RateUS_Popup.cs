@@ -1,6 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
+using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Game.Menus;
 
@@ -80,7 +81,7 @@ public sealed partial class RateUS_Popup : Behaviour
 
     public void btnRateClick()
     {
-        Application.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+        AppServices.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
         isRated = true;
         popUp?.Active = false;
     }

@@ -1,6 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Menus;
+using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Game.Tests.Popups;
 
@@ -13,7 +14,7 @@ public sealed class RateUsTests : IDisposable
     public RateUsTests()
     {
         world.Application.Identifier = "com.example.ridgeline";
-        world.Application.UrlOpener = url =>
+        AppServices.Opener = url =>
         {
             opened.Add(url);
             return true;
