@@ -18,7 +18,7 @@ public static class GunModels
     static readonly Color Steel = new(0.2f, 0.21f, 0.23f);
     static readonly Color Black = new(0.09f, 0.09f, 0.1f);
     static readonly Color Blued = new(0.13f, 0.14f, 0.17f);
-    static readonly Color Glass = new(0.15f, 0.3f, 0.45f);
+    static readonly Color GlassColor = new(0.06f, 0.1f, 0.16f);
 
     static readonly Dictionary<(int, GunModelLayout), Mesh[]> meshes = [];
 
@@ -48,8 +48,9 @@ public static class GunModels
         Add("Metal", root.Transform, parts[2], new Material(Color.White, null, "gun metal"));
         if (parts[3].Vertices.Length > 0)
         {
+            // Coated glass: dark, with a faint cold sheen of its own.
             var lens = Add("Lens", root.Transform, parts[3], new Material(Color.White, null, "gun lens"));
-            lens.Material.Emission = new Color(0.05f, 0.12f, 0.2f);
+            lens.Material.Emission = new Color(0.03f, 0.07f, 0.12f);
         }
         var muzzle = new SceneObject(root.World, "Muzzle", root.Transform) { Layer = root.Layer };
         muzzle.Transform.LocalPosition = sketch.Muzzle;
@@ -75,6 +76,9 @@ public static class GunModels
         }
     }
 
+    /// <summary>Every solid piece of gun <paramref name="gunId"/> as a box in the gun's space.</summary>
+    public static IReadOnlyList<GunPiece> PiecesOf(int gunId) => Sketch(gunId).Pieces;
+
     static GunSketch Sketch(int gunId) => gunId switch
     {
         0 => ClassicRifle(),
@@ -88,26 +92,21 @@ public static class GunModels
 
     static GunSketch ClassicRifle()
     {
-        var g = new GunSketch("classic rifle", rear: -0.5f);
-        g.Metal.AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.075f, 0.38f), Steel);
-        g.Metal.AddBox(new Vector3(0f, 0.045f, -0.02f), new Vector3(0.046f, 0.02f, 0.32f), Blued);
-        g.Body.AddBox(new Vector3(0f, -0.035f, -0.33f), new Vector3(0.042f, 0.07f, 0.3f), Color.White, MathX.Euler(-7f, 0f, 0f));
-        g.Body.AddBox(new Vector3(0f, -0.05f, -0.47f), new Vector3(0.044f, 0.12f, 0.03f), Color.White);
-        g.Body.AddBox(new Vector3(0f, -0.005f, 0.29f), new Vector3(0.056f, 0.055f, 0.2f), Color.White);
-        g.Furniture.AddBox(new Vector3(0f, 0.042f, 0.27f), new Vector3(0.044f, 0.03f, 0.16f), Color.White);
-        g.GripBoxes.Add((new Vector3(0f, -0.085f, -0.1f), new Vector3(0.034f, 0.1f, 0.045f), 18f));
+        var g = new GunSketch("classic rifle", rear: -0.485f);
+        g.Box(g.Metal, new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.075f, 0.38f), Steel);
+        g.Box(g.Metal, new Vector3(0f, 0.045f, -0.02f), new Vector3(0.046f, 0.02f, 0.32f), Blued);
+        g.Box(g.Body, new Vector3(0f, -0.035f, -0.33f), new Vector3(0.042f, 0.07f, 0.3f), Color.White, pitch: -7f);
+        g.Box(g.Body, new Vector3(0f, -0.05f, -0.47f), new Vector3(0.044f, 0.12f, 0.03f), Color.White);
+        g.Box(g.Body, new Vector3(0f, -0.005f, 0.29f), new Vector3(0.056f, 0.055f, 0.2f), Color.White);
+        g.Box(g.Furniture, new Vector3(0f, 0.036f, 0.27f), new Vector3(0.044f, 0.03f, 0.16f), Color.White);
+        g.PistolGrip(new Vector3(0f, -0.08f, -0.1f), new Vector3(0.034f, 0.1f, 0.045f), 18f);
+        g.Box(g.Metal, new Vector3(0f, -0.052f, -0.045f), new Vector3(0.012f, 0.012f, 0.09f), Blued); // trigger guard
         g.Tube(new Vector3(0f, 0f, 0.52f), 0.011f, 0.34f, Steel);
-        g.Tube(new Vector3(0f, 0.042f, 0.42f), 0.01f, 0.14f, Steel);
-        g.Metal.AddBox(new Vector3(0f, 0.035f, 0.58f), new Vector3(0.02f, 0.06f, 0.025f), Black);
+        g.Tube(new Vector3(0f, 0.042f, 0.41f), 0.01f, 0.14f, Steel);
+        g.Box(g.Metal, new Vector3(0f, 0.035f, 0.58f), new Vector3(0.02f, 0.06f, 0.025f), Black);
+        g.Box(g.Metal, new Vector3(0f, 0.062f, -0.1f), new Vector3(0.03f, 0.018f, 0.05f), Black); // rear sight block
         g.Tube(new Vector3(0f, 0f, 0.7f), 0.016f, 0.05f, Black);
-        // The curved magazine, segment by segment.
-        for (var i = 0; i < 5; i++)
-        {
-            var a = 8f + i * 7f;
-            var down = -0.065f - i * 0.04f;
-            var forward = 0.07f + i * i * 0.006f;
-            g.Metal.AddBox(new Vector3(0f, down, forward), new Vector3(0.03f, 0.048f, 0.072f), i % 2 == 0 ? Steel : Blued, MathX.Euler(-a, 0f, 0f));
-        }
+        g.Magazine(new Vector3(0f, -0.03f, 0.075f), new Vector3(0.03f, 0.05f, 0.072f), 5, 8f, 7f, Steel, Blued);
         g.Muzzle = new Vector3(0f, 0f, 0.73f);
         g.Port = new Vector3(0.03f, 0.02f, 0.02f);
         return g;
@@ -115,24 +114,24 @@ public static class GunModels
 
     static GunSketch ModernRifle()
     {
-        var g = new GunSketch("modern rifle", rear: -0.42f);
-        g.Body.AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.052f, 0.08f, 0.38f), Color.White);
-        g.Body.AddBox(new Vector3(0f, 0f, 0.3f), new Vector3(0.062f, 0.07f, 0.24f), Color.White);
-        g.Metal.AddBox(new Vector3(0f, 0.048f, 0.1f), new Vector3(0.03f, 0.016f, 0.62f), Black);
+        var g = new GunSketch("modern rifle", rear: -0.4325f);
+        g.Box(g.Body, new Vector3(0f, 0f, 0f), new Vector3(0.052f, 0.08f, 0.38f), Color.White);
+        g.Box(g.Body, new Vector3(0f, 0f, 0.3f), new Vector3(0.062f, 0.07f, 0.24f), Color.White);
+        g.Box(g.Metal, new Vector3(0f, 0.048f, 0.1f), new Vector3(0.03f, 0.016f, 0.62f), Black);
         for (var i = 0; i < 6; i++)
-            g.Metal.AddBox(new Vector3(0f, 0.058f, -0.16f + i * 0.1f), new Vector3(0.034f, 0.006f, 0.02f), Black);
+            g.Box(g.Metal, new Vector3(0f, 0.058f, -0.16f + i * 0.1f), new Vector3(0.034f, 0.006f, 0.02f), Black);
         // Side-folding skeleton stock.
-        g.Furniture.AddBox(new Vector3(0f, 0.0f, -0.3f), new Vector3(0.03f, 0.02f, 0.24f), Color.White);
-        g.Furniture.AddBox(new Vector3(0f, -0.06f, -0.3f), new Vector3(0.03f, 0.02f, 0.24f), Color.White, MathX.Euler(-10f, 0f, 0f));
-        g.Furniture.AddBox(new Vector3(0f, -0.04f, -0.42f), new Vector3(0.034f, 0.13f, 0.025f), Color.White);
-        g.GripBoxes.Add((new Vector3(0f, -0.085f, -0.1f), new Vector3(0.034f, 0.1f, 0.045f), 15f));
+        g.Box(g.Furniture, new Vector3(0f, 0.0f, -0.3f), new Vector3(0.03f, 0.02f, 0.24f), Color.White);
+        g.Box(g.Furniture, new Vector3(0f, -0.058f, -0.3f), new Vector3(0.03f, 0.02f, 0.24f), Color.White, pitch: -10f);
+        g.Box(g.Furniture, new Vector3(0f, -0.04f, -0.42f), new Vector3(0.034f, 0.13f, 0.025f), Color.White);
+        g.PistolGrip(new Vector3(0f, -0.082f, -0.1f), new Vector3(0.034f, 0.1f, 0.045f), 15f);
+        g.Box(g.Metal, new Vector3(0f, -0.052f, -0.045f), new Vector3(0.012f, 0.012f, 0.09f), Black);
         g.Tube(new Vector3(0f, 0f, 0.5f), 0.011f, 0.22f, Steel);
         g.Tube(new Vector3(0f, 0f, 0.63f), 0.017f, 0.06f, Black);
-        // Red-dot sight.
-        g.Metal.AddBox(new Vector3(0f, 0.085f, 0.02f), new Vector3(0.04f, 0.05f, 0.07f), Black);
-        g.Lens.AddBox(new Vector3(0f, 0.088f, 0.057f), new Vector3(0.03f, 0.032f, 0.004f), new Color(0.6f, 0.2f, 0.2f));
-        for (var i = 0; i < 4; i++)
-            g.Metal.AddBox(new Vector3(0f, -0.065f - i * 0.042f, 0.08f + i * 0.012f), new Vector3(0.03f, 0.046f, 0.07f), Black, MathX.Euler(-6f - i * 4f, 0f, 0f));
+        // Red-dot sight on the rail, its lens facing the shooter.
+        g.Box(g.Metal, new Vector3(0f, 0.082f, 0.02f), new Vector3(0.04f, 0.05f, 0.07f), Black);
+        g.Box(g.Lens, new Vector3(0f, 0.085f, -0.0165f), new Vector3(0.03f, 0.032f, 0.004f), new Color(0.35f, 0.12f, 0.12f));
+        g.Magazine(new Vector3(0f, -0.035f, 0.08f), new Vector3(0.03f, 0.046f, 0.07f), 4, 6f, 4f, Black, Black);
         g.Muzzle = new Vector3(0f, 0f, 0.66f);
         g.Port = new Vector3(0.03f, 0.02f, 0.02f);
         return g;
@@ -140,17 +139,18 @@ public static class GunModels
 
     static GunSketch SniperRifle()
     {
-        var g = new GunSketch("bolt sniper rifle", rear: -0.55f);
+        var g = new GunSketch("bolt sniper rifle", rear: -0.497f);
         // One long stock from butt to fore-end.
-        g.Body.AddBox(new Vector3(0f, -0.03f, 0.12f), new Vector3(0.05f, 0.055f, 0.5f), Color.White);
-        g.Body.AddBox(new Vector3(0f, -0.05f, -0.3f), new Vector3(0.046f, 0.09f, 0.34f), Color.White, MathX.Euler(-4f, 0f, 0f));
-        g.Furniture.AddBox(new Vector3(0f, 0.01f, -0.32f), new Vector3(0.044f, 0.03f, 0.18f), Color.White);
-        g.Furniture.AddBox(new Vector3(0f, -0.06f, -0.535f), new Vector3(0.05f, 0.14f, 0.03f), Color.White);
-        g.GripBoxes.Add((new Vector3(0f, -0.1f, -0.1f), new Vector3(0.04f, 0.08f, 0.05f), 25f));
+        g.Box(g.Body, new Vector3(0f, -0.03f, 0.12f), new Vector3(0.05f, 0.055f, 0.5f), Color.White);
+        g.Box(g.Body, new Vector3(0f, -0.05f, -0.3f), new Vector3(0.046f, 0.09f, 0.34f), Color.White, pitch: -4f);
+        g.Box(g.Furniture, new Vector3(0f, 0.006f, -0.33f), new Vector3(0.044f, 0.03f, 0.18f), Color.White);
+        g.Box(g.Furniture, new Vector3(0f, -0.065f, -0.482f), new Vector3(0.05f, 0.14f, 0.03f), Color.White);
+        g.PistolGrip(new Vector3(0f, -0.094f, -0.09f), new Vector3(0.04f, 0.08f, 0.05f), 25f);
+        g.Box(g.Metal, new Vector3(0f, -0.064f, -0.03f), new Vector3(0.012f, 0.012f, 0.08f), Black);
         g.Tube(new Vector3(0f, 0.012f, -0.02f), 0.02f, 0.22f, Blued);
         g.Tube(new Vector3(0f, 0.008f, 0.52f), 0.012f, 0.62f, Steel);
-        g.Metal.AddBox(new Vector3(0.04f, 0.01f, -0.07f), new Vector3(0.05f, 0.012f, 0.012f), Steel);
-        g.Metal.AddSphere(new Vector3(0.068f, 0.01f, -0.07f), new Vector3(0.022f, 0.022f, 0.022f), Black);
+        g.Box(g.Metal, new Vector3(0.04f, 0.01f, -0.07f), new Vector3(0.05f, 0.012f, 0.012f), Steel);
+        g.Ball(new Vector3(0.068f, 0.01f, -0.07f), new Vector3(0.022f, 0.022f, 0.022f), Black);
         g.Scope(new Vector3(0f, 0.075f, 0.0f), 0.019f, 0.34f, 0.028f, Black);
         g.Muzzle = new Vector3(0f, 0.008f, 0.83f);
         g.Port = new Vector3(0.03f, 0.02f, -0.03f);
@@ -159,21 +159,22 @@ public static class GunModels
 
     static GunSketch Carbine()
     {
-        var g = new GunSketch("carbine", rear: -0.4f);
-        g.Body.AddBox(new Vector3(0f, 0.005f, 0f), new Vector3(0.05f, 0.07f, 0.3f), Color.White);
-        g.Body.AddBox(new Vector3(0f, -0.045f, 0.0f), new Vector3(0.046f, 0.04f, 0.2f), Color.White);
-        g.Body.AddCylinder(new Vector3(0f, 0.005f, 0.26f), 0.03f, 0.22f, Color.White, MathX.Euler(90f, 0f, 0f), 8);
-        g.Metal.AddBox(new Vector3(0f, 0.047f, 0.1f), new Vector3(0.026f, 0.014f, 0.5f), Black);
+        var g = new GunSketch("carbine", rear: -0.4025f);
+        g.Box(g.Body, new Vector3(0f, 0.005f, 0f), new Vector3(0.05f, 0.07f, 0.3f), Color.White);
+        g.Box(g.Body, new Vector3(0f, -0.045f, 0.0f), new Vector3(0.046f, 0.04f, 0.2f), Color.White);
+        g.Cylinder(g.Body, new Vector3(0f, 0.005f, 0.26f), 0.03f, 0.22f, Color.White);
+        g.Box(g.Metal, new Vector3(0f, 0.047f, 0.1f), new Vector3(0.026f, 0.014f, 0.5f), Black);
         // Telescoping stock on its buffer tube.
         g.Tube(new Vector3(0f, 0f, -0.24f), 0.014f, 0.2f, Black);
-        g.Furniture.AddBox(new Vector3(0f, -0.015f, -0.33f), new Vector3(0.04f, 0.07f, 0.12f), Color.White);
-        g.Furniture.AddBox(new Vector3(0f, -0.03f, -0.39f), new Vector3(0.042f, 0.12f, 0.025f), Color.White);
-        g.GripBoxes.Add((new Vector3(0f, -0.09f, -0.07f), new Vector3(0.032f, 0.1f, 0.042f), 20f));
+        g.Box(g.Furniture, new Vector3(0f, -0.015f, -0.33f), new Vector3(0.04f, 0.07f, 0.12f), Color.White);
+        g.Box(g.Furniture, new Vector3(0f, -0.03f, -0.39f), new Vector3(0.042f, 0.12f, 0.025f), Color.White);
+        g.PistolGrip(new Vector3(0f, -0.09f, -0.07f), new Vector3(0.032f, 0.1f, 0.042f), 20f);
+        g.Box(g.Metal, new Vector3(0f, -0.07f, -0.02f), new Vector3(0.012f, 0.012f, 0.07f), Black);
         g.Tube(new Vector3(0f, 0.005f, 0.45f), 0.01f, 0.18f, Steel);
-        g.Metal.AddBox(new Vector3(0f, 0.05f, 0.34f), new Vector3(0.012f, 0.06f, 0.018f), Black);
+        g.Box(g.Metal, new Vector3(0f, 0.05f, 0.34f), new Vector3(0.012f, 0.06f, 0.018f), Black);
         g.Tube(new Vector3(0f, 0.005f, 0.55f), 0.013f, 0.04f, Black);
-        g.Metal.AddBox(new Vector3(0f, -0.12f, 0.05f), new Vector3(0.026f, 0.14f, 0.065f), Steel, MathX.Euler(-6f, 0f, 0f));
-        g.Metal.AddBox(new Vector3(0f, 0.07f, -0.07f), new Vector3(0.02f, 0.03f, 0.05f), Black);
+        g.Box(g.Metal, new Vector3(0f, -0.12f, 0.05f), new Vector3(0.026f, 0.14f, 0.065f), Steel, pitch: -6f);
+        g.Box(g.Metal, new Vector3(0f, 0.068f, -0.07f), new Vector3(0.02f, 0.03f, 0.05f), Black);
         g.Muzzle = new Vector3(0f, 0.005f, 0.57f);
         g.Port = new Vector3(0.03f, 0.015f, 0.0f);
         return g;
@@ -181,22 +182,28 @@ public static class GunModels
 
     static GunSketch AntiMaterielRifle()
     {
-        var g = new GunSketch("anti-materiel rifle", rear: -0.62f);
-        g.Body.AddBox(new Vector3(0f, 0f, 0.05f), new Vector3(0.075f, 0.11f, 0.62f), Color.White);
-        g.Body.AddBox(new Vector3(0f, -0.075f, 0.1f), new Vector3(0.065f, 0.04f, 0.3f), Color.White);
-        g.Furniture.AddBox(new Vector3(0f, -0.02f, -0.42f), new Vector3(0.06f, 0.1f, 0.26f), Color.White);
-        g.Furniture.AddBox(new Vector3(0f, -0.03f, -0.6f), new Vector3(0.065f, 0.16f, 0.04f), Color.White);
-        g.Tube(new Vector3(0f, -0.11f, -0.48f), 0.012f, 0.12f, Black, vertical: true);
-        g.GripBoxes.Add((new Vector3(0f, -0.11f, -0.2f), new Vector3(0.04f, 0.11f, 0.055f), 15f));
-        g.Tube(new Vector3(0f, 0.01f, 0.78f), 0.02f, 0.58f, Steel);
-        g.Metal.AddBox(new Vector3(0f, 0.01f, 1.1f), new Vector3(0.085f, 0.05f, 0.11f), Black);
-        g.Metal.AddBox(new Vector3(0f, 0.01f, 1.1f), new Vector3(0.1f, 0.02f, 0.03f), Steel);
-        g.Metal.AddBox(new Vector3(0f, -0.11f, 0.12f), new Vector3(0.055f, 0.1f, 0.11f), Blued);
-        // Bipod folded down.
-        g.Metal.AddBox(new Vector3(-0.05f, -0.16f, 0.52f), new Vector3(0.014f, 0.28f, 0.014f), Black, MathX.Euler(-20f, 0f, 12f));
-        g.Metal.AddBox(new Vector3(0.05f, -0.16f, 0.52f), new Vector3(0.014f, 0.28f, 0.014f), Black, MathX.Euler(-20f, 0f, -12f));
-        g.Metal.AddBox(new Vector3(0f, 0.065f, 0.1f), new Vector3(0.03f, 0.02f, 0.5f), Black);
-        g.Scope(new Vector3(0f, 0.11f, 0.05f), 0.023f, 0.4f, 0.033f, Black);
+        var g = new GunSketch("anti-materiel rifle", rear: -0.605f);
+        g.Box(g.Body, new Vector3(0f, 0.01f, 0.05f), new Vector3(0.075f, 0.1f, 0.62f), Color.White);
+        g.Box(g.Body, new Vector3(0f, -0.06f, -0.02f), new Vector3(0.065f, 0.05f, 0.34f), Color.White);
+        g.Box(g.Body, new Vector3(0f, 0.01f, 0.48f), new Vector3(0.07f, 0.08f, 0.26f), Color.White);
+        g.Box(g.Furniture, new Vector3(0f, -0.01f, -0.41f), new Vector3(0.06f, 0.1f, 0.32f), Color.White);
+        g.Box(g.Furniture, new Vector3(0f, -0.03f, -0.585f), new Vector3(0.065f, 0.16f, 0.04f), Color.White);
+        g.Tube(new Vector3(0f, -0.1f, -0.48f), 0.012f, 0.12f, Black, vertical: true);
+        g.PistolGrip(new Vector3(0f, -0.125f, -0.14f), new Vector3(0.04f, 0.11f, 0.055f), 15f);
+        g.Box(g.Metal, new Vector3(0f, -0.09f, -0.08f), new Vector3(0.014f, 0.014f, 0.09f), Black);
+        g.Tube(new Vector3(0f, 0.01f, 0.82f), 0.02f, 0.46f, Steel);
+        g.Box(g.Metal, new Vector3(0f, 0.01f, 1.1f), new Vector3(0.085f, 0.05f, 0.11f), Black);
+        g.Box(g.Metal, new Vector3(0f, 0.01f, 1.1f), new Vector3(0.1f, 0.02f, 0.03f), Steel);
+        g.Box(g.Metal, new Vector3(0f, -0.13f, 0.06f), new Vector3(0.055f, 0.1f, 0.11f), Blued);
+        // Bipod folded forward under the handguard, on its hinge block.
+        g.Box(g.Metal, new Vector3(0f, -0.04f, 0.56f), new Vector3(0.08f, 0.03f, 0.04f), Black);
+        foreach (var x in new[] { -0.03f, 0.03f })
+        {
+            g.Box(g.Metal, new Vector3(x, -0.047f, 0.71f), new Vector3(0.014f, 0.014f, 0.3f), Black);
+            g.Box(g.Metal, new Vector3(x, -0.05f, 0.86f), new Vector3(0.03f, 0.012f, 0.03f), Black);
+        }
+        g.Box(g.Metal, new Vector3(0f, 0.07f, 0.1f), new Vector3(0.03f, 0.02f, 0.5f), Black);
+        g.Scope(new Vector3(0f, 0.115f, 0.05f), 0.023f, 0.4f, 0.033f, Black);
         g.Muzzle = new Vector3(0f, 0.01f, 1.16f);
         g.Port = new Vector3(0.04f, 0.03f, 0.0f);
         return g;
@@ -204,24 +211,29 @@ public static class GunModels
 
     static GunSketch MarksmanRifle()
     {
-        var g = new GunSketch("marksman rifle", rear: -0.48f);
-        g.Body.AddBox(new Vector3(0f, 0.005f, 0f), new Vector3(0.052f, 0.075f, 0.32f), Color.White);
-        g.Body.AddBox(new Vector3(0f, -0.045f, 0.0f), new Vector3(0.048f, 0.04f, 0.22f), Color.White);
-        g.Body.AddCylinder(new Vector3(0f, 0.005f, 0.34f), 0.031f, 0.36f, Color.White, MathX.Euler(90f, 0f, 0f), 8);
-        g.Furniture.AddBox(new Vector3(0f, -0.02f, -0.3f), new Vector3(0.045f, 0.085f, 0.26f), Color.White, MathX.Euler(-3f, 0f, 0f));
-        g.Furniture.AddBox(new Vector3(0f, -0.03f, -0.45f), new Vector3(0.046f, 0.13f, 0.03f), Color.White);
-        g.GripBoxes.Add((new Vector3(0f, -0.095f, -0.08f), new Vector3(0.034f, 0.1f, 0.045f), 20f));
+        var g = new GunSketch("marksman rifle", rear: -0.44f);
+        g.Box(g.Body, new Vector3(0f, 0.005f, 0f), new Vector3(0.052f, 0.075f, 0.32f), Color.White);
+        g.Box(g.Body, new Vector3(0f, -0.045f, 0.0f), new Vector3(0.048f, 0.04f, 0.22f), Color.White);
+        g.Cylinder(g.Body, new Vector3(0f, 0.005f, 0.34f), 0.031f, 0.36f, Color.White);
+        g.Box(g.Furniture, new Vector3(0f, -0.02f, -0.285f), new Vector3(0.045f, 0.085f, 0.26f), Color.White, pitch: -3f);
+        g.Box(g.Furniture, new Vector3(0f, -0.03f, -0.425f), new Vector3(0.046f, 0.13f, 0.03f), Color.White);
+        g.PistolGrip(new Vector3(0f, -0.095f, -0.08f), new Vector3(0.034f, 0.1f, 0.045f), 20f);
+        g.Box(g.Metal, new Vector3(0f, -0.07f, -0.03f), new Vector3(0.012f, 0.012f, 0.07f), Black);
         g.Tube(new Vector3(0f, 0.005f, 0.58f), 0.011f, 0.14f, Steel);
         // The suppressor.
         g.Tube(new Vector3(0f, 0.005f, 0.74f), 0.021f, 0.2f, Black);
-        g.Metal.AddBox(new Vector3(0f, -0.125f, 0.05f), new Vector3(0.03f, 0.11f, 0.075f), Steel);
-        g.Metal.AddBox(new Vector3(0f, 0.05f, 0.15f), new Vector3(0.026f, 0.014f, 0.6f), Black);
+        g.Box(g.Metal, new Vector3(0f, -0.118f, 0.05f), new Vector3(0.03f, 0.11f, 0.075f), Steel);
+        g.Box(g.Metal, new Vector3(0f, 0.05f, 0.15f), new Vector3(0.026f, 0.014f, 0.6f), Black);
         g.Scope(new Vector3(0f, 0.09f, 0.02f), 0.018f, 0.3f, 0.026f, Black);
         g.Muzzle = new Vector3(0f, 0.005f, 0.85f);
         g.Port = new Vector3(0.03f, 0.015f, 0.0f);
         return g;
     }
 
+    /// <summary>
+    /// A gun being drawn: the meshes of its skinned and metal parts, and every solid piece as a box, so that the
+    /// models can be checked for parts that float.
+    /// </summary>
     sealed class GunSketch(string name, float rear)
     {
         public MeshBuilder Body { get; } = new($"{name} body") { UvScale = 6f };
@@ -230,25 +242,86 @@ public static class GunModels
         public MeshBuilder Metal { get; } = new($"{name} metal");
         public MeshBuilder Lens { get; } = new($"{name} lens");
         public List<(Vector3 Center, Vector3 Size, float Pitch)> GripBoxes { get; } = [];
+        public List<GunPiece> Pieces { get; } = [];
         public float Rear { get; } = rear;
         public Vector3 Muzzle { get; set; }
         public Vector3 Port { get; set; }
 
-        /// <summary>A metal tube along Z (or Y when <paramref name="vertical"/>).</summary>
-        public void Tube(Vector3 center, float radius, float length, Color color, bool vertical = false) =>
-            Metal.AddCylinder(center, radius, length, color, vertical ? null : MathX.Euler(90f, 0f, 0f), 8);
+        public void Box(MeshBuilder into, Vector3 center, Vector3 size, Color color, float pitch = 0f)
+        {
+            var q = MathX.Euler(pitch, 0f, 0f);
+            into.AddBox(center, size, color, q);
+            Pieces.Add(new GunPiece(into.Name, center, size * 0.5f, q));
+        }
 
-        /// <summary>A telescopic sight on its rings: body tube, wider ocular and objective bells, lenses.</summary>
+        /// <summary>The pistol grip, at <paramref name="pitch"/>° raked back; its mesh goes where the layout wants it.</summary>
+        public void PistolGrip(Vector3 center, Vector3 size, float pitch)
+        {
+            GripBoxes.Add((center, size, pitch));
+            Pieces.Add(new GunPiece("grip", center, size * 0.5f, MathX.Euler(pitch, 0f, 0f)));
+        }
+
+        /// <summary>A cylinder along Z on a skinned part (a round handguard).</summary>
+        public void Cylinder(MeshBuilder into, Vector3 center, float radius, float length, Color color)
+        {
+            var q = MathX.Euler(90f, 0f, 0f);
+            into.AddCylinder(center, radius, length, color, q, 8);
+            Pieces.Add(new GunPiece(into.Name, center, new Vector3(radius, length * 0.5f, radius), q));
+        }
+
+        /// <summary>A metal tube along Z (or Y when <paramref name="vertical"/>).</summary>
+        public void Tube(Vector3 center, float radius, float length, Color color, bool vertical = false)
+        {
+            var q = vertical ? Quaternion.Identity : MathX.Euler(90f, 0f, 0f);
+            Metal.AddCylinder(center, radius, length, color, q, 8);
+            Pieces.Add(new GunPiece(Metal.Name, center, new Vector3(radius, length * 0.5f, radius), q));
+        }
+
+        public void Ball(Vector3 center, Vector3 size, Color color)
+        {
+            Metal.AddSphere(center, size, color);
+            Pieces.Add(new GunPiece(Metal.Name, center, size * 0.5f, Quaternion.Identity));
+        }
+
+        /// <summary>
+        /// A magazine from the receiver's underside at <paramref name="top"/>: <paramref name="segments"/> boxes, each
+        /// hanging from the bottom of the one before and raked forward <paramref name="step"/>° more, so a curved
+        /// magazine stays one piece.
+        /// </summary>
+        public void Magazine(Vector3 top, Vector3 segment, int segments, float firstAngle, float step, Color a, Color b)
+        {
+            var at = top;
+            for (var i = 0; i < segments; i++)
+            {
+                var angle = firstAngle + i * step;
+                var down = new Vector3(0f, -MathF.Cos(angle * MathX.Deg2Rad), MathF.Sin(angle * MathX.Deg2Rad));
+                Box(Metal, at + down * (segment.Y * 0.5f), segment, i % 2 == 0 ? a : b, pitch: -angle);
+                at += down * (segment.Y * 0.85f);
+            }
+        }
+
+        /// <summary>A telescopic sight on its rings: body tube, wider objective and ocular bells, glass in each end.</summary>
         public void Scope(Vector3 center, float radius, float length, float bell, Color color)
         {
+            var front = center + new Vector3(0f, 0f, length * 0.5f);
+            var back = center - new Vector3(0f, 0f, length * 0.5f);
             Tube(center, radius, length, color);
-            Tube(center + new Vector3(0f, 0f, length * 0.5f), bell, length * 0.22f, color);
-            Tube(center - new Vector3(0f, 0f, length * 0.5f), bell * 0.85f, length * 0.16f, color);
-            Metal.AddBox(center + new Vector3(0f, -radius - 0.012f, length * 0.22f), new Vector3(0.022f, 0.03f, 0.02f), Black);
-            Metal.AddBox(center + new Vector3(0f, -radius - 0.012f, -length * 0.22f), new Vector3(0.022f, 0.03f, 0.02f), Black);
+            Tube(front, bell, length * 0.22f, color);
+            Tube(back, bell * 0.85f, length * 0.16f, color);
+            Box(Metal, center + new Vector3(0f, -radius - 0.012f, length * 0.22f), new Vector3(0.022f, 0.03f, 0.02f), Black);
+            Box(Metal, center + new Vector3(0f, -radius - 0.012f, -length * 0.22f), new Vector3(0.022f, 0.03f, 0.02f), Black);
             Metal.AddCylinder(center + new Vector3(0f, radius + 0.008f, 0.02f), 0.009f, 0.02f, color, null, 6);
-            Lens.AddCylinder(center + new Vector3(0f, 0f, length * 0.61f + 0.001f), bell * 0.85f, 0.003f, Glass, MathX.Euler(90f, 0f, 0f), 10);
-            Lens.AddCylinder(center - new Vector3(0f, 0f, length * 0.58f + 0.001f), bell * 0.7f, 0.003f, Glass, MathX.Euler(90f, 0f, 0f), 10);
+            Pieces.Add(new GunPiece(Metal.Name, center + new Vector3(0f, radius + 0.008f, 0.02f), new Vector3(0.009f, 0.01f, 0.009f), Quaternion.Identity));
+            // Each glass is a thin disc standing clear of its bell's end face, so the two never fight for depth.
+            Glass(front + new Vector3(0f, 0f, length * 0.11f + 0.0015f), bell * 0.82f);
+            Glass(back - new Vector3(0f, 0f, length * 0.08f + 0.0015f), bell * 0.7f);
+        }
+
+        void Glass(Vector3 center, float radius)
+        {
+            var q = MathX.Euler(90f, 0f, 0f);
+            Lens.AddCylinder(center, radius, 0.002f, GlassColor, q, 16);
+            Pieces.Add(new GunPiece(Lens.Name, center, new Vector3(radius, 0.001f, radius), q));
         }
     }
 }
