@@ -100,7 +100,6 @@ public sealed partial class SceneRenderer : IDisposable
         var near = MathF.Max(camera.Near, 0.001f);
         var far = MathF.Max(camera.Far, near + 0.01f);
 
-        var slice = 1f;
         switch (camera.ClearFlags)
         {
             case ClearMode.Sky:
@@ -110,8 +109,10 @@ public sealed partial class SceneRenderer : IDisposable
                 RL.DrawRectangle(0, 0, width, height, ToRaylib(camera.ClearColor));
                 break;
         }
+        // A camera drawn over another starts from a clear depth buffer and has all of its precision: a thin
+        // slice of the range left the held gun's close parts fighting for depth.
         if (index > 0 && camera.ClearFlags != ClearMode.Nothing)
-            slice = MathF.Pow(0.01f, index);
+            ClearDepth();
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         SetLighting(registry, settings, eye, camera.ViewLight ? (forward, right, up) : null);
@@ -125,7 +126,7 @@ public sealed partial class SceneRenderer : IDisposable
             Append(g.Matrices, g.Count);
         }
         CollectBlended(registry, camera, eye);
-        var projection = RaylibMath.Perspective(camera.FieldOfView, aspect, near, far, slice);
+        var projection = RaylibMath.Perspective(camera.FieldOfView, aspect, near, far);
         var view = RaylibMath.View(eye, right, up, forward);
         BeginPass(index, Matrix4x4.Multiply(projection, view));
         foreach (var g in used)
@@ -137,6 +138,15 @@ public sealed partial class SceneRenderer : IDisposable
         DrawBlended();
         EndPass();
         RL.EndMode3D();
+    }
+
+    /// <summary>Clears the depth buffer only: the clear honours the colour mask, so the picture stays.</summary>
+    static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     void CollectRenderers(RenderRegistry registry, Camera camera, in Frustum frustum, Vector3 eye)

@@ -54,12 +54,15 @@ public static class FpsArt
         Part(model, "Rifle", PrimitiveType.Cube, new Vector3(0.12f, 1.3f, 0.45f), new Vector3(0.05f, 0.08f, 0.7f), Gunmetal);
     }
 
-    /// <summary>The flash at the muzzle: a bright unlit star of light, lighting its surroundings when asked.</summary>
+    /// <summary>
+    /// The flash at the muzzle: a star of light facing back along the barrel and two crossed tongues of flame
+    /// ahead of it, glowing additively; it lights its surroundings when asked.
+    /// </summary>
     public static void BuildMuzzleFlash(SceneObject flash, bool withLight = true)
     {
-        var renderer = Part(flash, "Flash", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.16f), new Color(1f, 0.8f, 0.4f));
-        renderer.Material.Unlit = true;
-        renderer.Material.Emission = new Color(1f, 0.7f, 0.3f);
+        var star = new SceneObject(flash.World, "Flash", flash.Transform) { Layer = flash.Layer };
+        var material = new Material(new Color(1f, 0.86f, 0.6f), flashTexture.Value, "muzzle flash") { Unlit = true, Blend = BlendMode.Additive };
+        star.Add(new MeshRenderer(flashMesh.Value, material));
         if (withLight)
         {
             var light = flash.Add<Light>();
@@ -69,6 +72,49 @@ public static class FpsArt
             light.Range = 6f;
         }
         SetLayer(flash, flash.Layer);
+    }
+
+    static readonly Lazy<Mesh> flashMesh = new(MakeFlashMesh);
+    static readonly Lazy<Texture> flashTexture = new(MakeFlashTexture);
+
+    /// <summary>A 20 cm star across the bore and two 40 cm tongues along it, each drawn from both sides.</summary>
+    static Mesh MakeFlashMesh()
+    {
+        var b = new MeshBuilder("muzzle flash");
+        void TwoSided(Vector3 a, Vector3 c, Vector3 d, Vector3 e, Vector3 normal)
+        {
+            b.AddQuad(a, c, d, e, normal, Color.White);
+            b.AddQuad(e, d, c, a, -normal, Color.White);
+        }
+        const float r = 0.1f;
+        TwoSided(new Vector3(-r, -r, 0.01f), new Vector3(r, -r, 0.01f), new Vector3(r, r, 0.01f), new Vector3(-r, r, 0.01f), -Vector3.UnitZ);
+        // The tongues are the same star stretched along the bore, brightest a hand's breadth out.
+        const float w = 0.07f;
+        const float back = -0.05f;
+        const float tip = 0.34f;
+        TwoSided(new Vector3(0f, -w, tip), new Vector3(0f, -w, back), new Vector3(0f, w, back), new Vector3(0f, w, tip), Vector3.UnitX);
+        TwoSided(new Vector3(-w, 0f, tip), new Vector3(-w, 0f, back), new Vector3(w, 0f, back), new Vector3(w, 0f, tip), Vector3.UnitY);
+        return b.Build();
+    }
+
+    /// <summary>A soft-centred star with six uneven spikes.</summary>
+    static Texture MakeFlashTexture()
+    {
+        const int size = 64;
+        var t = Texture.FromFunction("muzzle-flash", size, size, (x, y) =>
+        {
+            var dx = (x + 0.5f) / size * 2f - 1f;
+            var dy = (y + 0.5f) / size * 2f - 1f;
+            var d = MathF.Sqrt(dx * dx + dy * dy);
+            var angle = MathF.Atan2(dy, dx);
+            var spikes = 0.55f + 0.45f * MathF.Pow(MathF.Abs(MathF.Cos(angle * 3f)), 6f) * (0.8f + 0.2f * MathF.Sin(angle * 7f));
+            var a = Math.Clamp(1f - d / spikes, 0f, 1f);
+            var core = Math.Clamp(1f - d * 3f, 0f, 1f);
+            return new Color(1f, 0.75f + 0.25f * core, 0.45f + 0.55f * core, MathF.Min(1f, a * a * 1.4f + core));
+        });
+        t.Repeat = false;
+        t.IsShared = true;
+        return t;
     }
 
     /// <summary>A muzzle flash object with its model and switch, under <paramref name="parent"/>.</summary>

@@ -15,6 +15,7 @@ public sealed class MuzzleFlash : Behaviour
     MeshRenderer[] renderers = [];
     Light[] lights = [];
     float left;
+    int shown;
 
     public bool IsShowing => left > 0f;
 
@@ -31,10 +32,15 @@ public sealed class MuzzleFlash : Behaviour
         Apply(false);
     }
 
-    /// <summary>Shows the flash for <see cref="Seconds"/>.</summary>
+    /// <summary>Shows the flash for <see cref="Seconds"/>, turned and sized a little differently each time.</summary>
     public void Show()
     {
         left = Seconds;
+        // Stepped by the golden angle rather than drawn from the game's random numbers, which the fight itself uses.
+        shown++;
+        var size = 0.8f + 0.4f * (shown * 0.618034f % 1f);
+        Transform.LocalRotation = Engine.Maths.MathX.Euler(0f, 0f, shown * 137.5f % 360f);
+        Transform.LocalScale = new System.Numerics.Vector3(size, size, 0.75f + 0.55f * (shown * 0.381966f % 1f));
         Apply(true);
     }
 

@@ -21,8 +21,17 @@ public static class PlayerFactory
     /// <summary>Field of view of the camera that draws the held weapon, whatever the view's zoom.</summary>
     public const float WeaponCameraFieldOfView = 55f;
 
-    /// <summary>Where the held gun sits in front of the eye: low on the right, far enough that its stock stays small.</summary>
-    public static readonly Vector3 HeldGunPosition = new(0.16f, -0.17f, 0.5f);
+    /// <summary>
+    /// Where the held gun's receiver sits in front of the eye: low on the right, so the gun shows its right side and
+    /// fills no more than the bottom third of the picture, its stock below the frame.
+    /// </summary>
+    public static readonly Vector3 HeldGunPosition = new(0.22f, -0.22f, 0.4f);
+
+    /// <summary>The held gun turns this many degrees in, so its muzzle points toward the middle of the view and its flank shows.</summary>
+    public const float HeldGunYaw = -6f;
+
+    /// <summary>And rolls a little onto its side, so the eye sees its flank as well as its top.</summary>
+    public const float HeldGunRoll = 4f;
 
     /// <summary>
     /// Adds the visible model of gun <c>id</c> under the given object and returns the renderer that wears the skin;
@@ -57,12 +66,14 @@ public static class PlayerFactory
             var holder = holderObject.Add<WeaponHolder>();
             holder.WeaponCamera = weaponCameraObject;
             holder.viewCamera = mainCamera;
+            holderObject.Add<HeldWeaponMotion>().holder = holder;
             var gunAudio = holderObject.Add<AudioSource>();
             for (var id = 0; id < GunProfile.Count; id++)
             {
                 var profile = GunProfile.ById(id);
                 var gunObject = new SceneObject(world, $"Gun {id} {profile.Name}", holderObject.Transform) { Layer = CombatLayers.WeaponView };
                 gunObject.Transform.LocalPosition = HeldGunPosition;
+                gunObject.Transform.LocalRotation = Engine.Maths.MathX.Euler(0f, HeldGunYaw, HeldGunRoll);
                 var weapon = gunObject.Add<Weapon>();
                 weapon.Configure(profile);
                 weapon.aim = viewObject.Transform;
@@ -70,10 +81,15 @@ public static class PlayerFactory
                 weapon.fromPlayer = true;
                 weapon.muzzleFlash = FpsArt.AddMuzzleFlash(gunObject, new Vector3(0f, 0.02f, 0.66f), withLight: true);
                 weapon.audio = gunAudio;
-                var port = new SceneObject(world, "EjectionPort", gunObject.Transform);
+                var port = new SceneObject(world, "ShellEjector", gunObject.Transform);
                 port.Transform.LocalPosition = new Vector3(0.04f, 0.06f, 0.15f);
                 weapon.shells = port.Add<ShellEjector>();
                 weapon.gunMatRenderer = GunModelBuilder is { } build ? build(gunObject, id) : FpsArt.BuildGun(gunObject, id);
+                // A model that marks its muzzle and ejection port has the flash and the cases come from there.
+                if (gunObject.Transform.Find("Muzzle") is { } muzzle)
+                    weapon.muzzleFlash.Transform.LocalPosition = muzzle.LocalPosition;
+                if (gunObject.Transform.Find("EjectionPort") is { } modelPort)
+                    port.Transform.LocalPosition = modelPort.LocalPosition;
                 holder.weapons[id] = weapon;
                 gunObject.Active = false;
             }

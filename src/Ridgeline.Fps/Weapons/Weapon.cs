@@ -86,6 +86,9 @@ public sealed class Weapon : Behaviour
 
     public bool IsReloading => State == WeaponState.Reloading;
 
+    /// <summary>How far the reload has gone, 0 to 1; 0 when not reloading.</summary>
+    public float ReloadProgress => State == WeaponState.Reloading && reloadTime > 0f ? Math.Clamp(1f - reloadLeft / reloadTime, 0f, 1f) : 0f;
+
     /// <summary>Aims through a zoom at all (every gun here can).</summary>
     public bool CanZoom => zoomFieldOfView > 0f;
 

@@ -20,7 +20,11 @@ public static class GunModels
     static readonly Color Blued = new(0.13f, 0.14f, 0.17f);
     static readonly Color GlassColor = new(0.06f, 0.1f, 0.16f);
 
+    static readonly Color Glove = new(0.11f, 0.1f, 0.09f);
+    static readonly Color Sleeve = new(0.27f, 0.29f, 0.22f);
+
     static readonly Dictionary<(int, GunModelLayout), Mesh[]> meshes = [];
+    static readonly Dictionary<int, Mesh> hands = [];
 
     /// <summary>Builds gun <paramref name="gunId"/> under <paramref name="root"/>, wearing skin 0.</summary>
     public static GunModel Build(SceneObject root, int gunId, GunModelLayout layout = GunModelLayout.Held)
@@ -52,11 +56,55 @@ public static class GunModels
             var lens = Add("Lens", root.Transform, parts[3], new Material(Color.White, null, "gun lens"));
             lens.Material.Emission = new Color(0.03f, 0.07f, 0.12f);
         }
+        if (layout == GunModelLayout.Held)
+            Add("Hands", root.Transform, HandsOf(gunId), new Material(Color.White, null, "hands"));
         var muzzle = new SceneObject(root.World, "Muzzle", root.Transform) { Layer = root.Layer };
         muzzle.Transform.LocalPosition = sketch.Muzzle;
         var port = new SceneObject(root.World, "EjectionPort", root.Transform) { Layer = root.Layer };
         port.Transform.LocalPosition = sketch.Port;
         return new GunModel(root, body, furniture, grip, muzzle.Transform, port.Transform, sketch.Muzzle.Z - sketch.Rear);
+    }
+
+    /// <summary>
+    /// The shooter's gloved hands and forearms on a held gun: the left hand under the handguard, the right on the
+    /// grip, both sleeves running back and down out of the picture.
+    /// </summary>
+    static Mesh HandsOf(int gunId)
+    {
+        lock (hands)
+        {
+            if (hands.TryGetValue(gunId, out var made))
+                return made;
+            var s = Sketch(gunId);
+            var b = new MeshBuilder($"{s.Name} hands");
+            var support = s.Support;
+            b.AddBox(support + new Vector3(-0.008f, -0.012f, 0f), new Vector3(0.07f, 0.045f, 0.1f), Glove);
+            b.AddBox(support + new Vector3(0.024f, 0.012f, 0.012f), new Vector3(0.022f, 0.05f, 0.075f), Glove);
+            Forearm(b, support + new Vector3(-0.015f, -0.03f, -0.03f), support + new Vector3(-0.16f, -0.26f, -0.34f));
+            var (grip, _, pitch) = s.GripBoxes[0];
+            b.AddBox(grip + new Vector3(0f, 0.01f, 0.004f), new Vector3(0.052f, 0.075f, 0.06f), Glove, MathX.Euler(pitch, 0f, 0f));
+            Forearm(b, grip + new Vector3(0.02f, -0.03f, -0.03f), grip + new Vector3(0.16f, -0.24f, -0.36f));
+            made = b.Build();
+            hands[gunId] = made;
+            return made;
+        }
+    }
+
+    static void Forearm(MeshBuilder b, Vector3 wrist, Vector3 elbow)
+    {
+        var along = elbow - wrist;
+        var length = along.Length();
+        var turn = FromForward(along / length);
+        b.AddBox((wrist + elbow) * 0.5f, new Vector3(0.075f, 0.07f, length), Sleeve, turn);
+        b.AddBox(wrist + along / length * 0.04f, new Vector3(0.082f, 0.077f, 0.05f), Sleeve * 0.8f, turn);
+    }
+
+    /// <summary>The turn that brings +Z onto <paramref name="direction"/>, keeping +Y as near up as it goes.</summary>
+    static Quaternion FromForward(Vector3 direction)
+    {
+        var yaw = MathF.Atan2(direction.X, direction.Z) * MathX.Rad2Deg;
+        var pitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathX.Rad2Deg;
+        return MathX.Euler(pitch, yaw, 0f);
     }
 
     /// <summary>Body, furniture, metal, lens and (display only) grip meshes of a gun; built once, shared.</summary>
@@ -75,6 +123,43 @@ public static class GunModels
             return made;
         }
     }
+
+    /// <summary>
+    /// How far gun <paramref name="gunId"/> is carried from the common held place: the scoped rifles a little
+    /// farther out and lower, so that their tall scopes do not fill the picture.
+    /// </summary>
+    public static Vector3 HeldShift(int gunId) => gunId switch
+    {
+        2 or 5 => new Vector3(0f, -0.03f, 0.1f),
+        4 => new Vector3(0.02f, -0.05f, 0.2f),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>The lowest point of gun <paramref name="gunId"/> within 5 cm of <paramref name="z"/> along the bore (where it rests on a stand).</summary>
+    public static float BottomAt(int gunId, float z)
+    {
+        var bottom = 0f;
+        foreach (var p in PiecesOf(gunId))
+        {
+            if (p.Name.EndsWith("lens", StringComparison.Ordinal))
+                continue;
+            var reachZ = MathF.Abs(Vector3.Transform(new Vector3(p.HalfSize.X, 0f, 0f), p.Rotation).Z) +
+                         MathF.Abs(Vector3.Transform(new Vector3(0f, p.HalfSize.Y, 0f), p.Rotation).Z) +
+                         MathF.Abs(Vector3.Transform(new Vector3(0f, 0f, p.HalfSize.Z), p.Rotation).Z);
+            if (MathF.Abs(p.Center.Z - z) > reachZ + 0.05f)
+                continue;
+            var reachY = MathF.Abs(Vector3.Transform(new Vector3(p.HalfSize.X, 0f, 0f), p.Rotation).Y) +
+                         MathF.Abs(Vector3.Transform(new Vector3(0f, p.HalfSize.Y, 0f), p.Rotation).Y) +
+                         MathF.Abs(Vector3.Transform(new Vector3(0f, 0f, p.HalfSize.Z), p.Rotation).Y);
+            bottom = MathF.Min(bottom, p.Center.Y - reachY);
+        }
+        return bottom;
+    }
+
+    /// <summary>The longest gun's length from butt to muzzle, metres.</summary>
+    public static float LongestLength => longest.Value;
+
+    static readonly Lazy<float> longest = new(() => Enumerable.Range(0, GunSkins.GunCount).Max(id => { var s = Sketch(id); return s.Muzzle.Z - s.Rear; }));
 
     /// <summary>Every solid piece of gun <paramref name="gunId"/> as a box in the gun's space.</summary>
     public static IReadOnlyList<GunPiece> PiecesOf(int gunId) => Sketch(gunId).Pieces;
@@ -107,6 +192,7 @@ public static class GunModels
         g.Box(g.Metal, new Vector3(0f, 0.062f, -0.1f), new Vector3(0.03f, 0.018f, 0.05f), Black); // rear sight block
         g.Tube(new Vector3(0f, 0f, 0.7f), 0.016f, 0.05f, Black);
         g.Magazine(new Vector3(0f, -0.03f, 0.075f), new Vector3(0.03f, 0.05f, 0.072f), 5, 8f, 7f, Steel, Blued);
+        g.Support = new Vector3(0f, -0.055f, 0.3f);
         g.Muzzle = new Vector3(0f, 0f, 0.73f);
         g.Port = new Vector3(0.03f, 0.02f, 0.02f);
         return g;
@@ -129,9 +215,11 @@ public static class GunModels
         g.Tube(new Vector3(0f, 0f, 0.5f), 0.011f, 0.22f, Steel);
         g.Tube(new Vector3(0f, 0f, 0.63f), 0.017f, 0.06f, Black);
         // Red-dot sight on the rail, its lens facing the shooter.
-        g.Box(g.Metal, new Vector3(0f, 0.082f, 0.02f), new Vector3(0.04f, 0.05f, 0.07f), Black);
-        g.Box(g.Lens, new Vector3(0f, 0.085f, -0.0165f), new Vector3(0.03f, 0.032f, 0.004f), new Color(0.35f, 0.12f, 0.12f));
+        g.Box(g.Metal, new Vector3(0f, 0.064f, 0.02f), new Vector3(0.028f, 0.018f, 0.05f), Black);
+        g.Tube(new Vector3(0f, 0.089f, 0.02f), 0.019f, 0.055f, Black);
+        g.Glass(new Vector3(0f, 0.089f, 0.02f - 0.0275f - 0.0015f), 0.015f, new Color(0.3f, 0.1f, 0.1f));
         g.Magazine(new Vector3(0f, -0.035f, 0.08f), new Vector3(0.03f, 0.046f, 0.07f), 4, 6f, 4f, Black, Black);
+        g.Support = new Vector3(0f, -0.058f, 0.3f);
         g.Muzzle = new Vector3(0f, 0f, 0.66f);
         g.Port = new Vector3(0.03f, 0.02f, 0.02f);
         return g;
@@ -152,6 +240,7 @@ public static class GunModels
         g.Box(g.Metal, new Vector3(0.04f, 0.01f, -0.07f), new Vector3(0.05f, 0.012f, 0.012f), Steel);
         g.Ball(new Vector3(0.068f, 0.01f, -0.07f), new Vector3(0.022f, 0.022f, 0.022f), Black);
         g.Scope(new Vector3(0f, 0.075f, 0.0f), 0.019f, 0.34f, 0.028f, Black);
+        g.Support = new Vector3(0f, -0.08f, 0.2f);
         g.Muzzle = new Vector3(0f, 0.008f, 0.83f);
         g.Port = new Vector3(0.03f, 0.02f, -0.03f);
         return g;
@@ -175,6 +264,7 @@ public static class GunModels
         g.Tube(new Vector3(0f, 0.005f, 0.55f), 0.013f, 0.04f, Black);
         g.Box(g.Metal, new Vector3(0f, -0.12f, 0.05f), new Vector3(0.026f, 0.14f, 0.065f), Steel, pitch: -6f);
         g.Box(g.Metal, new Vector3(0f, 0.068f, -0.07f), new Vector3(0.02f, 0.03f, 0.05f), Black);
+        g.Support = new Vector3(0f, -0.05f, 0.25f);
         g.Muzzle = new Vector3(0f, 0.005f, 0.57f);
         g.Port = new Vector3(0.03f, 0.015f, 0.0f);
         return g;
@@ -204,6 +294,7 @@ public static class GunModels
         }
         g.Box(g.Metal, new Vector3(0f, 0.07f, 0.1f), new Vector3(0.03f, 0.02f, 0.5f), Black);
         g.Scope(new Vector3(0f, 0.115f, 0.05f), 0.023f, 0.4f, 0.033f, Black);
+        g.Support = new Vector3(0f, -0.055f, 0.44f);
         g.Muzzle = new Vector3(0f, 0.01f, 1.16f);
         g.Port = new Vector3(0.04f, 0.03f, 0.0f);
         return g;
@@ -225,6 +316,7 @@ public static class GunModels
         g.Box(g.Metal, new Vector3(0f, -0.118f, 0.05f), new Vector3(0.03f, 0.11f, 0.075f), Steel);
         g.Box(g.Metal, new Vector3(0f, 0.05f, 0.15f), new Vector3(0.026f, 0.014f, 0.6f), Black);
         g.Scope(new Vector3(0f, 0.09f, 0.02f), 0.018f, 0.3f, 0.026f, Black);
+        g.Support = new Vector3(0f, -0.048f, 0.32f);
         g.Muzzle = new Vector3(0f, 0.005f, 0.85f);
         g.Port = new Vector3(0.03f, 0.015f, 0.0f);
         return g;
@@ -236,6 +328,7 @@ public static class GunModels
     /// </summary>
     sealed class GunSketch(string name, float rear)
     {
+        public string Name { get; } = name;
         public MeshBuilder Body { get; } = new($"{name} body") { UvScale = 6f };
         public MeshBuilder Furniture { get; } = new($"{name} furniture") { UvScale = 6f };
         public MeshBuilder Grip { get; } = new($"{name} grip") { UvScale = 6f };
@@ -246,6 +339,9 @@ public static class GunModels
         public float Rear { get; } = rear;
         public Vector3 Muzzle { get; set; }
         public Vector3 Port { get; set; }
+
+        /// <summary>Where the left hand holds the gun, under the handguard.</summary>
+        public Vector3 Support { get; set; }
 
         public void Box(MeshBuilder into, Vector3 center, Vector3 size, Color color, float pitch = 0f)
         {
@@ -317,10 +413,11 @@ public static class GunModels
             Glass(back - new Vector3(0f, 0f, length * 0.08f + 0.0015f), bell * 0.7f);
         }
 
-        void Glass(Vector3 center, float radius)
+        /// <summary>A glass disc facing along Z.</summary>
+        public void Glass(Vector3 center, float radius, Color? tint = null)
         {
             var q = MathX.Euler(90f, 0f, 0f);
-            Lens.AddCylinder(center, radius, 0.002f, GlassColor, q, 16);
+            Lens.AddCylinder(center, radius, 0.002f, tint ?? GlassColor, q, 16);
             Pieces.Add(new GunPiece(Lens.Name, center, new Vector3(radius, 0.001f, radius), q));
         }
     }

@@ -8,17 +8,22 @@ namespace Ridgeline.Game.Menus;
 public static partial class MenuScene
 {
     /// <summary>
-    /// A display model of gun <paramref name="gunId"/> scaled to <paramref name="length"/> and centred on its parent;
-    /// its first three children (body, furniture, grip) wear the skin.
+    /// A display model of gun <paramref name="gunId"/> under <paramref name="parent"/>, turning about its middle and
+    /// resting there on a stand whose top is <paramref name="standTop"/> below the parent. The longest gun is
+    /// <paramref name="longest"/> metres long and the others keep most of their true difference in size: a
+    /// carbine shows shorter than the heavy rifle, not stretched to the same length. Its first three children
+    /// (body, furniture, grip) wear the skin.
     /// </summary>
-    static SceneObject GunModel(int gunId, Transform parent, float length)
+    static SceneObject GunModel(int gunId, Transform parent, float longest, float standTop)
     {
         var root = new SceneObject("Gun" + gunId, parent);
         var model = GunModels.Build(root, gunId, GunModelLayout.Display);
-        var scale = length / model.Length;
+        var shown = longest * MathF.Sqrt(model.Length / GunModels.LongestLength);
+        var scale = shown / model.Length;
         var middle = model.Muzzle.LocalPosition.Z - model.Length / 2f;
+        var bottom = GunModels.BottomAt(gunId, middle);
         root.Transform.LocalScale = new Vector3(scale);
-        root.Transform.LocalPosition = new Vector3(0f, 0f, -middle * scale); // turns about its middle
+        root.Transform.LocalPosition = new Vector3(0f, -standTop - bottom * scale, -middle * scale);
         return root;
     }
 

@@ -11,8 +11,11 @@ public static partial class MenuScene
     /// <summary>Where the gun on show turns, a little left of the screen's centre, clear of the shop's columns.</summary>
     static readonly Vector3 DisplayPoint = new(-0.2f, 1.05f, 0f);
 
-    /// <summary>Every gun on show is scaled to this length, so a long rifle fits between the shop's columns.</summary>
-    const float DisplayLength = 1.3f;
+    /// <summary>The longest gun on show is this long, so it fits between the shop's columns; shorter ones show shorter.</summary>
+    const float DisplayLength = 1.35f;
+
+    /// <summary>How far below a gun's turning point the top of its stand is.</summary>
+    const float StandTop = 0.1f;
 
     static void BuildBackdrop(Parts parts)
     {
@@ -62,6 +65,10 @@ public static partial class MenuScene
         post.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
         post.Transform.LocalScale = new Vector3(0.05f, 0.45f, 0.05f);
         post.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#4A5562"), name: "stand")));
+        var saddle = new SceneObject("Saddle", top);
+        saddle.Transform.LocalPosition = new Vector3(0f, -StandTop - 0.012f, 0f);
+        saddle.Transform.LocalScale = new Vector3(0.09f, 0.012f, 0.09f);
+        saddle.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#2F3842"), name: "saddle")));
         var foot = new SceneObject("Foot", top);
         foot.Transform.LocalPosition = new Vector3(0f, -0.99f, 0f);
         foot.Transform.LocalScale = new Vector3(0.6f, 0.03f, 0.6f);
@@ -99,7 +106,7 @@ public static partial class MenuScene
         var models = new SceneObject?[parts.Catalog.SlotCount];
         foreach (var gun in parts.Catalog.Guns)
         {
-            var model = GunModel(gun.Id, turntable.Transform, DisplayLength);
+            var model = GunModel(gun.Id, turntable.Transform, DisplayLength, StandTop);
             model.Active = false;
             models[gun.Id] = model;
         }
@@ -108,7 +115,7 @@ public static partial class MenuScene
         var props = new SceneObject("MenuProps");
         var restingGun = Progress.PrefsManager.getSelectedGun() is var g && parts.Catalog.ById(g) is not null ? g : 1;
         var restingPivot = new SceneObject("RestingGun", props.Transform);
-        GunModel(restingGun, restingPivot.Transform, 1.1f);
+        GunModel(restingGun, restingPivot.Transform, 1.3f, StandTop);
         var resting = restingPivot;
         var restPoint = new SceneObject("RestPoint", props.Transform);
         restPoint.Transform.Position = new Vector3(0.95f, 1.0f, 0.4f);

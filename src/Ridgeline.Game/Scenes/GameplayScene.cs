@@ -46,7 +46,11 @@ public static class GameplayScene
         var soldiers = new SoldierFactory { Nav = nav, ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var levels = LevelBuilder.BuildAll(content, index, soldiers);
 
-        PlayerFactory.GunModelBuilder ??= static (gun, id) => GunModels.Build(gun, id).Body;
+        PlayerFactory.GunModelBuilder ??= static (gun, id) =>
+        {
+            gun.Transform.LocalPosition += GunModels.HeldShift(id);
+            return GunModels.Build(gun, id).Body;
+        };
         var rig = PlayerFactory.Build(null);
         foreach (var weapon in rig.Holder.weapons)
         {

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Player;
+using Ridgeline.Fps.Weapons;
+
+namespace Ridgeline.Fps.Tests.Weapons;
+
+/// <summary>The held gun kicks at a shot, dips through a reload and settles back where it rests, and never moves the shot.</summary>
+public sealed class HeldWeaponMotionTests : IDisposable
+{
+    readonly World world = new(seed: 5);
+    readonly RecordingHooks hooks = new();
+    readonly ScriptedInput input = new();
+
+    public void Dispose()
+    {
+        hooks.Dispose();
+        world.Dispose();
+    }
+
+    (PlayerRig Rig, HeldWeaponMotion Motion) Player()
+    {
+        Ground.Build();
+        var rig = PlayerFactory.Build(null);
+        rig.Body.input = input;
+        rig.Holder.firstWeaponIndex = 1;
+        rig.Holder.ZoomImage = new SceneObject("ZoomImage");
+        return (rig, rig.Holder.Get<HeldWeaponMotion>()!);
+    }
+
+    [Fact]
+    public void A_shot_pushes_the_gun_back_and_tips_it_up_then_it_returns_to_rest()
+    {
+        var (rig, motion) = Player();
+        world.RunFrames(5);
+        Assert.True(motion.Offset.Length() < 1e-3f, $"at rest the gun is carried at {motion.Offset}");
+
+        input.Next = new PlayerCommands { Fire = true };
+        world.RunFrames(1);
+        input.Next = default;
+        world.RunFrames(3);
+        Assert.True(motion.Offset.Z < -0.005f, $"after a shot the gun is at {motion.Offset}");
+        Assert.True(motion.Angles.X < -0.5f, $"after a shot the gun is turned {motion.Angles}");
+
+        world.RunSeconds(1.0);
+        Assert.True(motion.Offset.Length() < 1e-3f && motion.Angles.Length() < 0.1f, $"a second later: {motion.Offset}, {motion.Angles}");
+        Assert.Equal(1, rig.Holder.CurrentWeapon!.ShotsFired);
+    }
+
+    [Fact]
+    public void A_reload_dips_and_rolls_the_gun_for_its_length_and_brings_it_back()
+    {
+        var (rig, motion) = Player();
+        var weapon = rig.Holder.weapons[1]!;
+        world.RunFrames(2);
+        input.Next = new PlayerCommands { Fire = true };
+        world.RunFrames(3);
+        input.Next = new PlayerCommands { Reload = true };
+        world.RunFrames(1);
+        input.Next = default;
+        // A reload asked for between shots starts once the gun has cycled.
+        world.RunSeconds(0.15);
+        Assert.True(weapon.IsReloading);
+
+        world.RunSeconds(weapon.reloadTime * 0.5);
+        Assert.InRange(weapon.ReloadProgress, 0.4f, 0.6f);
+        Assert.True(motion.Offset.Y < -0.04f, $"halfway through the reload the gun is at {motion.Offset}");
+        Assert.True(MathF.Abs(motion.Angles.Z) > 15f, $"halfway through the reload the gun is turned {motion.Angles}");
+
+        world.RunSeconds(weapon.reloadTime * 0.5 + 1.0);
+        Assert.False(weapon.IsReloading);
+        Assert.True(motion.Offset.Length() < 2e-3f && motion.Angles.Length() < 0.3f, $"after the reload: {motion.Offset}, {motion.Angles}");
+    }
+
+    [Fact]
+    public void Turning_the_view_swings_the_gun_behind_the_look_within_a_few_degrees()
+    {
+        var (_, motion) = Player();
+        world.RunFrames(2);
+        input.Next = new PlayerCommands { Look = new Vector2(40f, 0f) };
+        world.RunFrames(10);
+        Assert.InRange(MathF.Abs(motion.Angles.Y), 0.5f, 4.01f);
+        input.Next = default;
+        world.RunSeconds(1.0);
+        Assert.True(MathF.Abs(motion.Angles.Y) < 0.1f, $"a second after the turn the gun is at {motion.Angles}");
+    }
+}
