@@ -18,8 +18,27 @@ public sealed class AudioSystem
 
     public static AudioSystem Of(World world) => world.GetService(w => new AudioSystem(w));
 
-    /// <summary>The audio clock: real seconds of frame time.</summary>
-    public double Clock => world.Time.RealTime;
+    double pausedAt;
+    double pausedTotal;
+
+    /// <summary>The audio clock: real seconds of frame time, standing still while the application is paused.</summary>
+    public double Clock => (Paused ? pausedAt : world.Time.RealTime) - pausedTotal;
+
+    /// <summary>Holds every sound where it is, silent, until resumed (the application is paused).</summary>
+    public bool Paused
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            if (value)
+                pausedAt = world.Time.RealTime;
+            else
+                pausedTotal += world.Time.RealTime - pausedAt;
+            field = value;
+        }
+    }
 
     public IReadOnlyList<AudioSource> Sources => sources;
 
@@ -91,6 +110,8 @@ public sealed class AudioSystem
     /// <summary>Every voice sounding now.</summary>
     public void GetVoices(List<AudioVoice> into)
     {
+        if (Paused)
+            return;
         foreach (var s in sources)
         {
             if (!s.IsPaused)

@@ -12,11 +12,28 @@ public sealed class ApplicationState
     /// <summary>The folder that holds the store, the log, settings and screenshots.</summary>
     public string DataFolder { get; set; } = "";
 
-    public bool IsPaused { get; internal set; }
+    /// <summary>The application is in the background or behind a full-screen overlay: game time and sound stand still.</summary>
+    public bool IsPaused => PausedBy != PauseSource.None;
+
+    /// <summary>What holds the application paused.</summary>
+    public PauseSource PausedBy { get; internal set; }
 
     /// <summary>Set by <see cref="Application.Quit"/>; the loop host ends after the current frame.</summary>
     public bool QuitRequested { get; internal set; }
 
     /// <summary>Exit code the host returns once quitting.</summary>
     public int ExitCode { get; set; }
+}
+
+/// <summary>What pauses the application; it runs again once nothing does.</summary>
+[Flags]
+public enum PauseSource
+{
+    None = 0,
+
+    /// <summary>The window lost focus or was minimised (a phone's background).</summary>
+    Background = 1,
+
+    /// <summary>A full-screen overlay of another service is in front of the game.</summary>
+    Overlay = 2,
 }

@@ -29,6 +29,7 @@ public abstract class Component
         get => enabled;
         set
         {
+            GuardThread(nameof(Enabled));
             if (enabled == value)
                 return;
             enabled = value;
@@ -42,6 +43,13 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && sceneObject is { IsActiveInScene: true } && !IsDestroyed;
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    /// <summary>Reports a use of <paramref name="member"/> from a thread other than the world's main thread.</summary>
+    protected void GuardThread(string member)
+    {
+        if (sceneObject is { } owner && !owner.World.Dispatcher.IsMainThread)
+            Threading.ThreadGuard.Report(owner.Name + " " + GetType().Name, member);
+    }
 
     internal void RefreshEnabledState()
     {

@@ -9,6 +9,7 @@ internal static class Messages
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     static readonly Dictionary<(Type, string), MethodInfo?> Cache = [];
+    static readonly Dictionary<(Type, string), MethodInfo?> ParameterlessCache = [];
     static readonly object Gate = new();
 
     /// <summary>Calls the method on every live behaviour of the object; true when at least one had it.</summary>
@@ -68,11 +69,27 @@ internal static class Messages
         }
     }
 
+    static MethodInfo? ResolveParameterless(Type type, string methodName)
+    {
+        lock (Gate)
+        {
+            if (ParameterlessCache.TryGetValue((type, methodName), out var cached))
+                return cached;
+            MethodInfo? found = null;
+            for (var t = type; t is not null && found is null; t = t.BaseType)
+                found = t.GetMethod(methodName, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            ParameterlessCache[(type, methodName)] = found;
+            return found;
+        }
+    }
+
     /// <summary>A parameterless method bound to <paramref name="target"/>, or null.</summary>
     public static Action? BindParameterless(Behaviour target, string methodName)
     {
         var method = Resolve(target.GetType(), methodName);
-        if (method is null || method.GetParameters().Length != 0)
+        if (method is not null && method.GetParameters().Length != 0)
+            method = ResolveParameterless(target.GetType(), methodName); // an overload taking an argument was found first
+        if (method is null)
             return null;
         return (Action)method.CreateDelegate(typeof(Action), target);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Threading;
 
 namespace Ridgeline.Engine.Core;
 
@@ -16,6 +17,8 @@ public sealed class SceneObject
 
     public SceneObject(World world, string name, Transform? parent = null)
     {
+        if (!world.Dispatcher.IsMainThread)
+            ThreadGuard.Report("new SceneObject " + name);
         World = world;
         Name = name;
         Transform = new Transform(this);
@@ -52,6 +55,8 @@ public sealed class SceneObject
         get => activeSelf;
         set
         {
+            if (!World.Dispatcher.IsMainThread)
+                ThreadGuard.Report(Name, nameof(Active));
             if (activeSelf == value)
                 return;
             activeSelf = value;
@@ -87,6 +92,8 @@ public sealed class SceneObject
 
     public T Add<T>(T component) where T : Component
     {
+        if (!World.Dispatcher.IsMainThread)
+            ThreadGuard.Report(Name, "Add " + typeof(T).Name);
         if (IsDestroyed)
             throw new InvalidOperationException($"{Name}: cannot add {typeof(T).Name} to a destroyed object");
         component.Attach(this);
@@ -221,7 +228,12 @@ public sealed class SceneObject
     public static void Destroy(Component? component) => component?.World.Destroy(component);
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
-    public void SurviveSceneLoads() => Transform.Root.SceneObject.SurvivesLoads = true;
+    public void SurviveSceneLoads()
+    {
+        if (!World.Dispatcher.IsMainThread)
+            ThreadGuard.Report(Name, nameof(SurviveSceneLoads));
+        Transform.Root.SceneObject.SurvivesLoads = true;
+    }
 
     /// <summary>The first active object with this name, or null.</summary>
     public static SceneObject? Find(string name) => World.Current.Find(name);

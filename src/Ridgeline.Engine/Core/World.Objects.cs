@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Threading;
 using Ridgeline.Engine.Timing;
 
 namespace Ridgeline.Engine.Core;
@@ -94,6 +95,8 @@ public sealed partial class World
 
     internal void Destroy(SceneObject target, float delay)
     {
+        if (!Dispatcher.IsMainThread)
+            ThreadGuard.Report(target.Name, nameof(Destroy));
         if (target.IsDestroyed || target.DestroyQueued)
             return;
         if (delay > 0f)
@@ -107,6 +110,8 @@ public sealed partial class World
 
     internal void Destroy(Component component)
     {
+        if (!Dispatcher.IsMainThread)
+            ThreadGuard.Report(component.GetType().Name, nameof(Destroy));
         if (!component.IsDestroyed)
             componentDestroyQueue.Add(component);
     }

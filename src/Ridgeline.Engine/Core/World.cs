@@ -42,6 +42,8 @@ public sealed partial class World : IDisposable
         syncContext = new FrameSynchronizationContext(Dispatcher);
         Random = new RandomSource(seed);
         Prefs = prefs ?? PrefsStore.InMemory();
+        Prefs.BindToMainThread(Dispatcher);
+        Time.BindToMainThread(Dispatcher);
         current = this;
     }
 
@@ -148,7 +150,7 @@ public sealed partial class World : IDisposable
         SynchronizationContext.SetSynchronizationContext(syncContext);
         try
         {
-            Time.Advance(realDelta);
+            Time.Advance(realDelta, frozen: Application.IsPaused);
             InputPoll?.Invoke();
             Dispatcher.Drain();
             RunFixedSteps();
@@ -175,11 +177,22 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>Tells every behaviour that the application went to the background or came back.</summary>
-    public void SetApplicationPaused(bool paused)
+    public void SetApplicationPaused(bool paused) => SetApplicationPaused(PauseSource.Background, paused);
+
+    /// <summary>
+    /// Pauses or resumes the application for one <paramref name="source"/>. Behaviours hear of the pause when the
+    /// first source begins and of the resume when the last one ends; meanwhile game time and sound stand still.
+    /// </summary>
+    public void SetApplicationPaused(PauseSource source, bool paused)
     {
-        if (Application.IsPaused == paused)
+        ThreadGuard.Check(Dispatcher, "application pause");
+        var wasPaused = Application.IsPaused;
+        Application.PausedBy = paused ? Application.PausedBy | source : Application.PausedBy & ~source;
+        if (Application.IsPaused == wasPaused)
             return;
-        Application.IsPaused = paused;
+        paused = Application.IsPaused;
+        if (TryGetService<Audio.AudioSystem>() is { } audio)
+            audio.Paused = paused;
         foreach (var b in behaviours.ToArray())
         {
             if (!b.IsDestroyed)

@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Threading;
 
 namespace Ridgeline.Engine.Storage;
 
@@ -20,6 +21,7 @@ public sealed partial class PrefsStore : IDisposable
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
     bool clearAll;
     double lastSave;
+    MainThreadDispatcher? owner;
     int stepDepth;
     bool saveInStep;
 
@@ -29,16 +31,19 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>A store with no file, for tests and tools.</summary>
     public static PrefsStore InMemory() => new(null, null);
 
+    /// <summary>Binds the store to a world's main thread: reads and writes from other threads are reported.</summary>
+    public void BindToMainThread(MainThreadDispatcher dispatcher) => owner = dispatcher;
+
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : WrongType(key, v, "an integer", defaultValue);
+        Read(key, out var v) && v is int i ? i : WrongType(key, v, "an integer", defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : WrongType(key, v, "a real number", defaultValue);
+        Read(key, out var v) && v is float f ? f : WrongType(key, v, "a real number", defaultValue);
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : WrongType(key, v, "text", defaultValue);
+        Read(key, out var v) && v is string s ? s : WrongType(key, v, "text", defaultValue);
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => Read(key, out _);
 
     /// <summary>What <paramref name="key"/> holds, without reading it as any type.</summary>
     public PrefsValueKind KindOf(string key) => values.TryGetValue(key, out var v)
@@ -75,6 +80,7 @@ public sealed partial class PrefsStore : IDisposable
 
     public void DeleteKey(string key)
     {
+        GuardThread(key);
         if (!values.Remove(key))
             return;
         dirty.Remove(key);
@@ -133,8 +139,21 @@ public sealed partial class PrefsStore : IDisposable
         Save();
     }
 
+    bool Read(string key, out object? value)
+    {
+        GuardThread(key);
+        return values.TryGetValue(key, out value);
+    }
+
+    void GuardThread(string key)
+    {
+        if (owner is { IsMainThread: false })
+            ThreadGuard.Report("prefs \"" + key + "\"");
+    }
+
     void Set(string key, object value)
     {
+        GuardThread(key);
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
         deleted.Remove(key);

@@ -1,3 +1,5 @@
+using Ridgeline.Engine.Threading;
+
 namespace Ridgeline.Engine.Timing;
 
 /// <summary>The clocks of one world. Game time is scaled by <see cref="TimeScale"/>; real time is not.</summary>
@@ -9,12 +11,16 @@ public sealed class TimeState
     /// <summary>The longest frame the game is allowed to see; a hitch beyond it is cut short.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    MainThreadDispatcher? owner;
+
     /// <summary>Scale of game time; 0 freezes game time, waits and delayed calls.</summary>
     public float TimeScale
     {
         get;
         set
         {
+            if (owner is { IsMainThread: false })
+                ThreadGuard.Report("time scale");
             if (float.IsNaN(value) || value < 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), $"time scale must be 0 or more, got {value}");
             field = value;
@@ -43,13 +49,16 @@ public sealed class TimeState
 
     readonly double startTicks = Environment.TickCount64 / 1000.0;
 
-    internal void Advance(double realDelta)
+    internal void BindToMainThread(MainThreadDispatcher dispatcher) => owner = dispatcher;
+
+    /// <summary>Starts a frame; while <paramref name="frozen"/> (the application is paused) game time stands still.</summary>
+    internal void Advance(double realDelta, bool frozen = false)
     {
         FrameCount++;
         var unscaled = (float)Math.Clamp(realDelta, 0.0, MaximumDeltaTime);
         RealDelta = unscaled;
         RealTime += unscaled;
-        DeltaTime = unscaled * TimeScale;
+        DeltaTime = frozen ? 0f : unscaled * TimeScale;
         GameTime += DeltaTime;
     }
 

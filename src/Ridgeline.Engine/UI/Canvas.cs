@@ -18,12 +18,15 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>Lays out over the whole screen, reserved edges included (the canvas that draws a banner strip).</summary>
+    public bool IgnoresReservedEdges { get; set; }
+
     public float ReferenceWidth { get; set; } = DefaultReferenceWidth;
 
     public float ReferenceHeight { get; set; } = DefaultReferenceHeight;
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>
-    public float ScaleFactor => ScaleFor(Screen.Of(World).Width, Screen.Of(World).Height);
+    public float ScaleFactor => ScaleFor(Screen.Of(World).Width, (int)UsableHeight(out _));
 
     /// <summary>The whole canvas in its own units.</summary>
     public Rect RootRect
@@ -31,9 +34,18 @@ public sealed class Canvas : Component
         get
         {
             var screen = Screen.Of(World);
-            var s = ScaleFor(screen.Width, screen.Height);
-            return new Rect(0, 0, screen.Width / s, screen.Height / s);
+            var height = UsableHeight(out var bottom);
+            var s = ScaleFor(screen.Width, (int)height);
+            return new Rect(0, bottom / s, screen.Width / s, height / s);
         }
+    }
+
+    float UsableHeight(out float bottom)
+    {
+        var height = Screen.Of(World).Height;
+        var (b, t) = IgnoresReservedEdges ? (0f, 0f) : UiSystem.Of(World).ClampedEdges(height);
+        bottom = b;
+        return height - b - t;
     }
 
     /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>

@@ -12,7 +12,15 @@ public abstract class Graphic : Component
     float fadeDuration;
     bool fadeUnscaled;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set
+        {
+            GuardThread(nameof(Color));
+            field = value;
+        }
+    } = Color.White;
 
     /// <summary>Catches the pointer, so that what lies beneath does not get it.</summary>
     public bool BlocksPointer { get; set; } = true;

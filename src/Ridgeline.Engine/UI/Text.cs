@@ -12,7 +12,11 @@ public sealed class Text : Graphic
     public string Content
     {
         get => content;
-        set => content = value ?? "";
+        set
+        {
+            GuardThread(nameof(Content));
+            content = value ?? "";
+        }
     }
 
     /// <summary>Glyph height in canvas units.</summary>

@@ -40,6 +40,12 @@ public sealed partial class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>
+    /// Screen pixels along the bottom and top edges that another service's strip covers (a banner); canvases lay
+    /// out in the space between, except those that draw the strip itself.
+    /// </summary>
+    public (float Bottom, float Top) ReservedEdges { get; set; }
+
     /// <summary>The elements of the last <see cref="Layout"/>, in draw order.</summary>
     public IReadOnlyList<UiNodeInfo> Nodes => nodes;
 
@@ -96,8 +102,9 @@ public sealed partial class UiSystem
         {
             if (!canvas.IsActiveAndEnabled || IsNested(canvas))
                 continue;
-            var s = canvas.ScaleFor(width, height);
-            var root = new Rect(0, 0, width / s, height / s);
+            var (bottom, top) = canvas.IgnoresReservedEdges ? (0f, 0f) : ClampedEdges(height);
+            var s = canvas.ScaleFor(width, (int)(height - bottom - top));
+            var root = new Rect(0, bottom / s, width / s, (height - bottom - top) / s);
             Walk(canvas, canvas.Transform, root, new Vector2(s), Vector2.Zero, 1f, true, true, isRoot: true);
         }
     }
@@ -165,6 +172,21 @@ public sealed partial class UiSystem
             if (n.Graphic is Text t && n.IsVisible(layoutWidth, layoutHeight) && t.DrawColor(true).A > 0.001f && t.Content.Length > 0)
                 yield return t;
         }
+    }
+
+    /// <summary>The reserved edges, leaving at least half the screen to the canvases.</summary>
+    internal (float Bottom, float Top) ClampedEdges(int height)
+    {
+        var (bottom, top) = ReservedEdges;
+        bottom = Math.Max(0f, bottom);
+        top = Math.Max(0f, top);
+        var limit = height / 2f;
+        if (bottom + top > limit && bottom + top > 0f)
+        {
+            var k = limit / (bottom + top);
+            (bottom, top) = (bottom * k, top * k);
+        }
+        return (bottom, top);
     }
 
     internal void Register(Canvas canvas)

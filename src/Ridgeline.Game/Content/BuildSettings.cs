@@ -20,7 +20,7 @@ public sealed record BuildSettings
     public string privacyPolicyUrl { get; init; } = "https://ridgeline-game.example/privacy";
     public string privacyPolicyPopupUrl { get; init; } = "https://ridgeline-game.example/privacy/short";
     public string adApplicationId { get; init; } = "ridgeline-desktop-ads";
-    public string testDeviceId { get; init; } = "";
+    public string testDeviceId { get; init; } = "3F1C9A7E5B2D48C6A0E9F7B1D3C5A8E2";
     public string requestKeyword { get; init; } = "shooter";
 
     /// <summary>

@@ -144,21 +144,7 @@ public sealed partial class SettingsPanel
             var y = RowY(row);
             Widgets.Label(parent, "Label " + label, label, FontSizes.Body, TopLeft, new Vector2(40f, y), new Vector2(230f, 40f),
                 TextAlign.MiddleLeft).Wrap = false;
-            var track = Widgets.Element(parent, "Slider " + label, TopLeft, new Vector2(280f, y - 14f), new Vector2(190f, 12f));
-            Widgets.Plate(track, Palette.Secondary);
-            var fillArea = Widgets.Fill(track.Transform, "FillArea");
-            var fill = Widgets.Fill(fillArea.Transform, "Fill");
-            Widgets.Plate(fill, Palette.Primary).BlocksPointer = false;
-            var handleArea = Widgets.Fill(track.Transform, "HandleArea");
-            var handle = Widgets.Element(handleArea.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(16f, 16f), new Vector2(0.5f, 0.5f));
-            Widgets.Plate(handle, Palette.Text).BlocksPointer = false;
-            var slider = track.SceneObject.Add<Slider>();
-            slider.FillRect = fill;
-            slider.HandleRect = handle;
-            slider.MinValue = min;
-            slider.MaxValue = max;
-            slider.WholeNumbers = whole;
-            slider.OnValueChanged.AddListener(v => changed(v));
+            var slider = Widgets.Slider(parent, "Slider " + label, TopLeft, new Vector2(280f, y - 14f), new Vector2(190f, 12f), min, max, whole, changed);
             var value = Widgets.Label(parent, "Value " + label, "", FontSizes.Body, TopLeft, new Vector2(480f, y), new Vector2(70f, 40f),
                 TextAlign.MiddleRight, Palette.Accent);
             value.Wrap = false;

@@ -4,7 +4,7 @@ namespace Ridgeline.Game.Progress;
 /// Applies the results of rewarded advertisements to the stored progress. The reward kinds are the texts that
 /// travel with a rewarded-ad request.
 /// </summary>
-public static class Constants
+public static partial class Constants
 {
     public const string RewardCash = "cash";
     public const string RewardGunSkin = "gunskin";

@@ -2,12 +2,19 @@ using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Ads;
+using Ridgeline.Game.Content;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Menus.Look;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The start-up scene: the logo on a dark screen, the run's shared popups, then the menu.</summary>
+/// <summary>
+/// The start-up scene: the logo on a dark screen, the run's shared popups, the ads manager (which survives every
+/// load) and the remote settings that start it. On the first launch the privacy questions hold the scene until
+/// answered; the ads manager then loads the menu.
+/// </summary>
 public static class SplashScene
 {
     const int LogoWidth = 512;
@@ -37,6 +44,32 @@ public static class SplashScene
 
         var splash = canvas.Add<SplashScreen>();
         splash.fadeIn = [markImage, title, tag];
+
+        var ads = AdsManager.Instance is { IsDestroyed: false } existing && existing.SceneObject is not null ? existing : BuildAdsManager();
+        var questions = Widgets.Canvas("Privacy", ConsentSortOrder);
+        ConsentPanel.Build(questions.Transform, ads);
+        new SceneObject("RemoteConfig").Add<RemoteConfig_Keys>(r => r.service = RemoteSettings?.Invoke());
+    }
+
+    /// <summary>Above the logo and the popups, under the advertisements (an app-open one may come over the questions).</summary>
+    public const int ConsentSortOrder = 60;
+
+    /// <summary>Makes the remote settings client of a run (set by the launcher); null answers offline.</summary>
+    public static Func<IRemoteSettingsClient?>? RemoteSettings { get; set; }
+
+    static AdsManager BuildAdsManager()
+    {
+        var holder = new SceneObject("AdsManager");
+        holder.Add<MainThreadHandleWork>();
+        return holder.Add<AdsManager>(a =>
+        {
+            a.showLogs = true;
+            a.nextSceneName = GameScenes.Main;
+            a.PrivacyPolicyLink = BuildSettings.Current.privacyPolicyUrl;
+            a.moreGamesLink = BuildSettings.Current.developerPageUrl;
+            a.UseAppOpenAd = true;
+            a.useRewardedInter = true;
+        });
     }
 
     /// <summary>A mountain ridge drawn as a thick line with a soft glow under it.</summary>

@@ -1,4 +1,6 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Ads;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Scenes;
 
@@ -10,6 +12,7 @@ public sealed class SplashTests
     public void The_start_up_scene_shows_the_logo_then_loads_the_menu_after_its_delay()
     {
         using var world = new World(seed: 1);
+        Prefs.SetInt(AdsManager.ConsentKey, 1); // answered at an earlier launch
         var built = new List<string>();
         world.Scenes.Register(GameScenes.Splash, SplashScene.Build);
         world.Scenes.Register(GameScenes.Main, () => built.Add(GameScenes.Main));
@@ -24,5 +27,6 @@ public sealed class SplashTests
         Assert.Null(SceneObject.Find("Splash"));
         Assert.NotNull(GenericPopup.instance);
         Assert.NotNull(RateUS_Popup.instance);
+        AdsManager.Instance = null;
     }
 }

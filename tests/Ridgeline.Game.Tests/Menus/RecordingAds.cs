@@ -11,7 +11,11 @@ public sealed class RecordingAds : AdsManager
 
     public override void ShowAds() => Calls.Add("interstitial");
 
-    public override void ShowRewardedAd(string rewardType, int amount) => Calls.Add($"rewarded {rewardType} {amount}");
+    public override bool ShowRewardedAd(string rewardType, int amount)
+    {
+        Calls.Add($"rewarded {rewardType} {amount}");
+        return true;
+    }
 
     public override void LogEvent(string name)
     {

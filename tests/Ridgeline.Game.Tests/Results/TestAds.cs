@@ -25,12 +25,13 @@ internal sealed class TestAds : AdsManager
             throw new InvalidOperationException("not loaded");
     }
 
-    public override void ShowRewardedAd(string rewardType, int amount)
+    public override bool ShowRewardedAd(string rewardType, int amount)
     {
         Calls.Add($"rewarded {rewardType} {amount}");
         if (FailRewarded)
             throw new InvalidOperationException("no fill");
         PayOut?.Invoke(rewardType, amount);
+        return true;
     }
 
     public override void ShowBanner() => Calls.Add("banner");

@@ -3,6 +3,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using UiButton = Ridgeline.Engine.UI.Button;
+using UiSlider = Ridgeline.Engine.UI.Slider;
 
 namespace Ridgeline.Game.Menus.Look;
 
@@ -103,6 +104,32 @@ public static class Widgets
         var text = Label(captionRect, caption, FontSizes.Button, TextAlign.MiddleCenter, primary ? Palette.PrimaryText : Palette.SecondaryText);
         text.Wrap = false;
         return button;
+    }
+
+    /// <summary>
+    /// A horizontal slider: a track in the second button colour, a fill in the main one and a light handle.
+    /// <paramref name="changed"/> hears every change of value.
+    /// </summary>
+    public static UiSlider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, bool whole,
+        Action<float> changed)
+    {
+        var track = Element(parent, name, anchor, position, size);
+        Plate(track, Palette.Secondary);
+        var fillArea = Fill(track.Transform, "FillArea");
+        var fill = Fill(fillArea.Transform, "Fill");
+        Plate(fill, Palette.Primary).BlocksPointer = false;
+        var handleArea = Fill(track.Transform, "HandleArea");
+        var knob = size.Y + 4f;
+        var handle = Element(handleArea.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(knob, knob), new Vector2(0.5f, 0.5f));
+        Plate(handle, Palette.Text).BlocksPointer = false;
+        var slider = track.SceneObject.Add<UiSlider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = whole;
+        slider.OnValueChanged.AddListener(v => changed(v));
+        return slider;
     }
 
     /// <summary>The caption text of a button made by <see cref="Button"/>.</summary>

@@ -1,0 +1,146 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Ads;
+
+namespace Ridgeline.Game.Remote;
+
+/// <summary>
+/// The upper-tier ad units: signs in to the remote settings service, fetches the eight unit keys, keeps a copy in
+/// the store for launches without a network, and then starts the ads manager. The fetch always answers (fresh,
+/// cached or default), so start-up always goes on.
+/// </summary>
+public sealed class RemoteConfig_Keys : Behaviour
+{
+    /// <summary>Remote key, then stored key, of each unit, in the order they are stored.</summary>
+    public static readonly (string Remote, string Stored)[] Keys =
+    [
+        ("high_banner", "high_banner"),
+        ("med_banner", "med_banner"),
+        ("high_open", "high_AppOpen"),
+        ("med_open", "med_AppOpen"),
+        ("high_inter", "high_inter"),
+        ("med_inter", "med_inter"),
+        ("high_reward", "high_reward"),
+        ("med_reward", "med_reward"),
+    ];
+
+    public static string? high_banner;
+    public static string? med_banner;
+    public static string? high_AppOpen;
+    public static string? med_AppOpen;
+    public static string? high_inter;
+    public static string? med_inter;
+    public static string? high_reward;
+    public static string? med_reward;
+
+    public string enviromentId = "production";
+
+    /// <summary>The remote settings service; offline answers when the scene sets none.</summary>
+    public IRemoteSettingsClient? service;
+
+    public readonly UserAttributes userAttributes = new();
+    public readonly AppAttributes appAttributes = new();
+
+    /// <summary>The origin of the applied settings, once applied.</summary>
+    public RemoteOrigin? AppliedOrigin { get; private set; }
+
+    /// <summary>Unsets every unit, as at a fresh launch.</summary>
+    public static void Clear() => high_banner = med_banner = high_AppOpen = med_AppOpen = high_inter = med_inter = high_reward = med_reward = null;
+
+    protected override void OnStart()
+    {
+        service ??= new OfflineRemoteSettings(World.Dispatcher);
+        _ = StartUp(service);
+    }
+
+    async Task StartUp(IRemoteSettingsClient client)
+    {
+        try
+        {
+            if (client.IsReachable())
+                await InitializeRemoteConfigAsync(client);
+        }
+        catch (Exception e)
+        {
+            // The fetch is still made: its answer from the kept copy is what lets start-up go on.
+            Log.Warning($"remote settings: services start failed ({e.Message}); fetching anyway");
+        }
+        if (IsDestroyed)
+            return;
+        client.FetchCompleted += ApplyRemoteSettings;
+        client.SetEnvironmentId(enviromentId);
+        client.FetchConfigs(userAttributes, appAttributes);
+    }
+
+    public static async Task InitializeRemoteConfigAsync(IRemoteSettingsClient client)
+    {
+        await client.InitializeAsync();
+        if (!client.IsSignedIn)
+        {
+            await client.SignInAnonymouslyAsync();
+            Log.Info("Anonymus sign in ");
+        }
+    }
+
+    /// <summary>The fetch's result: fresh values are read and kept, otherwise the kept copy is used; then the ads manager starts.</summary>
+    public void ApplyRemoteSettings(RemoteOrigin origin)
+    {
+        if (service is { } client)
+            client.FetchCompleted -= ApplyRemoteSettings;
+        AppliedOrigin = origin;
+        switch (origin)
+        {
+            case RemoteOrigin.Remote:
+                Log.Info(service?.ToJson() ?? "{}");
+                foreach (var (remote, stored) in Keys)
+                    Set(stored, service?.GetString(remote, "") ?? "");
+                foreach (var (_, stored) in Keys)
+                    Prefs.SetString(stored, Get(stored) ?? "");
+                AdsManager.Instance?.LoadOpenAppAd_heigh();
+                AdsManager.Instance?.LoadOpenAppAd_Med();
+                break;
+            case RemoteOrigin.Cached:
+            case RemoteOrigin.Default:
+                Log.Info(origin == RemoteOrigin.Cached ? "Cached values loaded" : "Default values will be returned");
+                foreach (var (_, stored) in Keys)
+                    Set(stored, Prefs.GetString(stored, ""));
+                break;
+        }
+        AdsManager.Instance?.AwakeAdsmanager();
+        AdsManager.Instance?.ShowOpenApp(3f);
+    }
+
+    static void Set(string stored, string value)
+    {
+        switch (stored)
+        {
+            case "high_banner": high_banner = value; break;
+            case "med_banner": med_banner = value; break;
+            case "high_AppOpen": high_AppOpen = value; break;
+            case "med_AppOpen": med_AppOpen = value; break;
+            case "high_inter": high_inter = value; break;
+            case "med_inter": med_inter = value; break;
+            case "high_reward": high_reward = value; break;
+            default: med_reward = value; break;
+        }
+    }
+
+    static string? Get(string stored) => stored switch
+    {
+        "high_banner" => high_banner,
+        "med_banner" => med_banner,
+        "high_AppOpen" => high_AppOpen,
+        "med_AppOpen" => med_AppOpen,
+        "high_inter" => high_inter,
+        "med_inter" => med_inter,
+        "high_reward" => high_reward,
+        _ => med_reward,
+    };
+
+    /// <summary>The user attributes passed with the fetch (none).</summary>
+    public sealed record UserAttributes;
+
+    /// <summary>The application attributes passed with the fetch (none).</summary>
+    public sealed record AppAttributes;
+}

@@ -1,0 +1,7 @@
+namespace Ridgeline.Services.Ads.Mediation;
+
+/// <summary>A partner that takes every privacy choice as a named true-or-false metadata entry.</summary>
+public sealed class MetaDataAdapter() : MediationAdapter("metadata network")
+{
+    public void SetMetaData(string key, bool value) => Record(key, Text(value));
+}
