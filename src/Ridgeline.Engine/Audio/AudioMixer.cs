@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ridgeline.Engine.Audio;
 
 /// <summary>
@@ -37,27 +39,36 @@ public sealed class AudioMixer
             v.MixPass = pass;
         for (var i = tracks.Count - 1; i >= 0; i--)
         {
-            var t = tracks[i];
-            var v = t.Voice;
+            var v = tracks[i].Voice;
             var keep = v.MixPass == pass ||
                        (!v.Stopped && !v.Source.IsPaused && !v.Source.IsDestroyed && !(v.Source.Loop && !v.OneShot));
             if (!keep)
-                tracks.RemoveAt(i);
+                RemoveTrack(i);
         }
         foreach (var v in voices)
         {
             if (v.Tracked != pass - 1 && !HasTrack(v))
+            {
+                v.Holders++;
                 tracks.Add(new Track(v, v.Position * v.Clip.Frequency));
+            }
             v.Tracked = pass;
         }
         var frames = stereo.Length / 2;
-        for (var i = tracks.Count - 1; i >= 0; i--)
+        var span = CollectionsMarshal.AsSpan(tracks);
+        for (var i = span.Length - 1; i >= 0; i--)
         {
-            if (!MixTrack(tracks[i], stereo, frames))
-                tracks.RemoveAt(i);
+            if (!MixTrack(ref span[i], stereo, frames))
+                RemoveTrack(i);
         }
         for (var i = 0; i < stereo.Length; i++)
             stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+    }
+
+    void RemoveTrack(int index)
+    {
+        system.Release(tracks[index].Voice);
+        tracks.RemoveAt(index);
     }
 
     bool HasTrack(AudioVoice v)
@@ -71,7 +82,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>Adds one track into the buffer; false once a non-looping track has run out.</summary>
-    bool MixTrack(Track t, Span<float> stereo, int frames)
+    bool MixTrack(ref Track t, Span<float> stereo, int frames)
     {
         var v = t.Voice;
         var clip = v.Clip;
@@ -117,11 +128,11 @@ public sealed class AudioMixer
         return true;
     }
 
-    sealed class Track(AudioVoice voice, double position)
+    struct Track(AudioVoice voice, double position)
     {
-        public AudioVoice Voice { get; } = voice;
+        public readonly AudioVoice Voice = voice;
 
         /// <summary>Sample frames into the clip.</summary>
-        public double Position { get; set; } = position;
+        public double Position = position;
     }
 }

@@ -31,11 +31,7 @@ public sealed class AudioSource : Component
             if (clip == value)
                 return;
             clip = value;
-            if (main is not null)
-            {
-                main.Stopped = true;
-                main = null;
-            }
+            DropMain(stopped: true);
         }
     }
 
@@ -114,10 +110,10 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Advance();
-        if (main is not null)
-            main.Stopped = true;
+        DropMain(stopped: true);
         paused = false;
-        main = clip is null || !IsActiveAndEnabled ? null : new AudioVoice(this, clip, 1f, oneShot: false);
+        if (clip is not null && IsActiveAndEnabled)
+            main = Sound.Rent(this, clip, 1f, oneShot: false);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever plays, at <paramref name="volumeScale"/> of the volume.</summary>
@@ -127,7 +123,7 @@ public sealed class AudioSource : Component
             return;
         Advance();
         paused = false;
-        shots.Add(new AudioVoice(this, oneShot, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f, oneShot: true));
+        shots.Add(Sound.Rent(this, oneShot, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f, oneShot: true));
     }
 
     /// <summary>Holds every voice where it is; <see cref="UnPause"/> goes on from there.</summary>
@@ -146,11 +142,12 @@ public sealed class AudioSource : Component
     /// <summary>Ends the clip and every one-shot.</summary>
     public void Stop()
     {
-        if (main is not null)
-            main.Stopped = true;
-        foreach (var s in shots)
-            s.Stopped = true;
-        main = null;
+        DropMain(stopped: true);
+        for (var i = 0; i < shots.Count; i++)
+        {
+            shots[i].Stopped = true;
+            Sound.Release(shots[i]);
+        }
         shots.Clear();
         paused = false;
     }
@@ -202,13 +199,34 @@ public sealed class AudioSource : Component
             if (Loop && length > 0)
                 main.Position %= length;
             else if (main.Position >= length - Epsilon)
-                main = null;
+                DropMain(stopped: false);
         }
-        for (var i = shots.Count - 1; i >= 0; i--)
+        // Finished one-shots leave in one pass: a burst of shots keeps a long list, and removing each alone shifts it.
+        var kept = 0;
+        for (var i = 0; i < shots.Count; i++)
         {
-            shots[i].Position += step;
-            if (shots[i].Position >= shots[i].Clip.Length - Epsilon)
-                shots.RemoveAt(i);
+            var shot = shots[i];
+            shot.Position += step;
+            if (shot.Position >= shot.Clip.Length - Epsilon)
+                Sound.Release(shot);
+            else
+                shots[kept++] = shot;
         }
+        if (kept < shots.Count)
+            shots.RemoveRange(kept, shots.Count - kept);
+    }
+
+    /// <summary>The world's audio, also before this source's first activation (a sound played from a sibling's creation).</summary>
+    AudioSystem Sound => system ??= AudioSystem.Of(World);
+
+    /// <summary>Lets go of the main voice: stopped (it goes silent at once) or run out (the mixer plays its tail).</summary>
+    void DropMain(bool stopped)
+    {
+        if (main is null)
+            return;
+        if (stopped)
+            main.Stopped = true;
+        Sound.Release(main);
+        main = null;
     }
 }

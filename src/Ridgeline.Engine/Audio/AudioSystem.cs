@@ -13,6 +13,7 @@ public sealed class AudioSystem
     readonly World world;
     readonly List<AudioSource> sources = [];
     readonly List<AudioListener> listeners = [];
+    readonly Stack<AudioVoice> freeVoices = new();
 
     AudioSystem(World world) => this.world = world;
 
@@ -118,6 +119,25 @@ public sealed class AudioSystem
                 s.GetVoices(into);
         }
     }
+
+    /// <summary>A voice for a new sound, from the pool when one is free: a burst of shots allocates nothing.</summary>
+    internal AudioVoice Rent(AudioSource source, AudioClip clip, float volume, bool oneShot)
+    {
+        if (!freeVoices.TryPop(out var voice))
+            return new AudioVoice(source, clip, volume, oneShot);
+        voice.Reset(source, clip, volume, oneShot);
+        return voice;
+    }
+
+    /// <summary>One holder lets go of <paramref name="voice"/>; the last one returns it to the pool.</summary>
+    internal void Release(AudioVoice voice)
+    {
+        if (--voice.Holders == 0)
+            freeVoices.Push(voice);
+    }
+
+    /// <summary>Voices waiting in the pool (tests).</summary>
+    internal int FreeVoices => freeVoices.Count;
 
     internal void Register(AudioSource source)
     {

@@ -20,6 +20,15 @@ public sealed class Transform
     Quaternion worldRotation;
     Vector3 lossyScale;
 
+    /// <summary>Told when the world pose may have changed after it was last read: what follows this transform.</summary>
+    internal IMoveListener? MoveListener;
+
+    /// <summary>How many things of the listener follow this transform (the colliders of the object).</summary>
+    internal int MoveFollowers;
+
+    /// <summary>Set by the listener while it has this transform on its list of moved ones.</summary>
+    internal bool MoveQueued;
+
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
     public SceneObject SceneObject { get; }
@@ -52,6 +61,9 @@ public sealed class Transform
         get => localPosition;
         set
         {
+            // Setting what is already there (a soldier holding its aim) leaves the world pose and its followers alone.
+            if (value == localPosition)
+                return;
             localPosition = value;
             MarkDirty();
         }
@@ -62,7 +74,10 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (normalized == localRotation)
+                return;
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -72,6 +87,8 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (value == localScale)
+                return;
             localScale = value;
             MarkDirty();
         }
@@ -282,6 +299,7 @@ public sealed class Transform
         if (worldDirty)
             return;
         worldDirty = true;
+        MoveListener?.Moved(this);
         foreach (var child in children)
             child.MarkDirty();
     }

@@ -23,11 +23,11 @@ public static class Physics
         set => Current.Gravity = value;
     }
 
-    /// <summary>Whether steps use worker threads; the result is the same either way.</summary>
-    public static bool MultiThreaded
+    /// <summary>How steps use threads; the result is the same either way.</summary>
+    public static PhysicsThreads Threads
     {
-        get => Current.MultiThreaded;
-        set => Current.MultiThreaded = value;
+        get => Current.Threads;
+        set => Current.Threads = value;
     }
 
     /// <summary>Whether anything is on the ray within <paramref name="maxDistance"/>.</summary>

@@ -84,7 +84,23 @@ internal sealed partial class PhysicsWorld
         c.BuiltPosition = position;
         c.BuiltRotation = rotation;
         Subscribe(body);
-        statics.Add(c);
+        Follow(c.Transform);
+    }
+
+    /// <summary>Static bodies follow their transforms through <see cref="IMoveListener"/>: no polling each step.</summary>
+    void Follow(Transform t)
+    {
+        t.MoveListener = this;
+        t.MoveFollowers++;
+    }
+
+    static void Unfollow(Transform t)
+    {
+        if (--t.MoveFollowers <= 0)
+        {
+            t.MoveFollowers = 0;
+            t.MoveListener = null;
+        }
     }
 
     void Attach(Collider c, Rigidbody rb)
@@ -132,7 +148,7 @@ internal sealed partial class PhysicsWorld
             link.Triggers--;
         if (link.IsStatic)
         {
-            statics.Remove(c);
+            Unfollow(c.Transform);
             Native.Remove(link.Body);
         }
         else

@@ -14,13 +14,17 @@ namespace Ridgeline.Engine.Physics;
 /// The physics of one <see cref="Core.World"/>: the simulated bodies, their link to colliders, rigid bodies and
 /// character controllers, the fixed step and its callbacks, and the scene queries. Created with the first collider.
 /// </summary>
-internal sealed partial class PhysicsWorld : IFixedStepper, IDisposable
+internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisposable
 {
+    /// <summary>Awake bodies from which a step is shared among the worker threads (measured: see bench/README.md).</summary>
+    public const int WorkersFromAwakeBodies = 256;
+
     /// <summary>A move of a kinematic body longer than this in one step is a teleport, not a sweep through the level.</summary>
     const float TeleportDistance = 5f;
 
     readonly Core.World owner;
-    readonly List<Collider> statics = [];
+    /// <summary>Transforms of static colliders that may have moved since the last step.</summary>
+    readonly List<Transform> movedStatics = [];
     readonly List<Rigidbody> bodies = [];
     readonly List<CharacterController> controllers = [];
     readonly List<Collider> triggers = [];
@@ -67,8 +71,11 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IDisposable
         Native.Dispose();
     }
 
-    /// <summary>Steps on the engine's worker threads; the result is the same either way.</summary>
-    public bool MultiThreaded { get; set; } = true;
+    /// <summary>Whether steps share out their work among worker threads; the result is the same either way.</summary>
+    public PhysicsThreads Threads { get; set; } = PhysicsThreads.Automatic;
+
+    /// <summary>Whether the last step ran on the worker threads.</summary>
+    public bool SteppedOnWorkers { get; private set; }
 
     public Vector3 Gravity
     {
@@ -116,38 +123,72 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IDisposable
         SyncOffsets();
         SyncBodiesBefore(deltaTime);
         SyncControllersBefore(deltaTime);
-        Native.Step(deltaTime, MultiThreaded);
+        Native.Step(deltaTime, SteppedOnWorkers = UseWorkers());
         SyncBodiesAfter();
         SyncControllersAfter();
         PollTriggers();
         Dispatch();
     }
 
+    /// <summary>
+    /// Workers when told to, or when enough bodies are awake for the shared work to win back what handing it out
+    /// costs; below that one thread is faster in wall time and leaves the other cores alone. Hysteresis keeps a
+    /// crowd near the threshold from flapping.
+    /// </summary>
+    bool UseWorkers()
+    {
+        if (Threads != PhysicsThreads.Automatic)
+            return Threads == PhysicsThreads.Workers;
+        var awake = Native.RigidBodies.ActiveCount;
+        return SteppedOnWorkers ? awake >= WorkersFromAwakeBodies * 3 / 4 : awake >= WorkersFromAwakeBodies;
+    }
+
+    void IMoveListener.Moved(Transform transform)
+    {
+        if (transform.MoveQueued)
+            return;
+        transform.MoveQueued = true;
+        movedStatics.Add(transform);
+    }
+
+    /// <summary>Moves the static bodies whose objects moved since the last step; the rest are not looked at.</summary>
     void SyncStatics()
     {
-        for (var i = 0; i < statics.Count; i++)
+        for (var m = 0; m < movedStatics.Count; m++)
         {
-            var c = statics[i];
-            var t = c.Transform;
-            if (AbsScale(t.WorldScale) != c.BuiltScale)
+            var moved = movedStatics[m];
+            moved.MoveQueued = false;
+            var components = moved.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                rebuilds.Add(c);
-                continue;
+                if (components[i] is Collider { Link.IsStatic: true } c and not CharacterController)
+                    SyncStatic(c);
             }
-            var (position, rotation) = StaticPose(c);
-            if (position == c.BuiltPosition && rotation == c.BuiltRotation)
-                continue;
-            if (!Finite(position, rotation))
-            {
-                BadPose(c, ref c.WarnedBadPose);
-                continue;
-            }
-            // Moving a static body wakes what rests on it.
-            c.Link!.Body.Position = position;
-            c.Link.Body.Orientation = rotation;
-            c.BuiltPosition = position;
-            c.BuiltRotation = rotation;
         }
+        movedStatics.Clear();
+    }
+
+    void SyncStatic(Collider c)
+    {
+        var t = c.Transform;
+        if (AbsScale(t.WorldScale) != c.BuiltScale)
+        {
+            rebuilds.Add(c);
+            return;
+        }
+        var (position, rotation) = StaticPose(c);
+        if (position == c.BuiltPosition && rotation == c.BuiltRotation)
+            return;
+        if (!Finite(position, rotation))
+        {
+            BadPose(c, ref c.WarnedBadPose);
+            return;
+        }
+        // Moving a static body wakes what rests on it.
+        c.Link!.Body.Position = position;
+        c.Link.Body.Orientation = rotation;
+        c.BuiltPosition = position;
+        c.BuiltRotation = rotation;
     }
 
     void SyncOffsets()

@@ -3,52 +3,57 @@ using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Fps.Combat;
 
-/// <summary>The living combatants of a world, so AI and marksmen find targets without searching the scene.</summary>
+/// <summary>
+/// The living combatants of a world, so AI and marksmen find targets without searching the scene. Each side is
+/// kept in a coarse grid, built again at a side's first look of each frame (or after someone joined or left), so a
+/// look costs the cells near the eye rather than the whole fight.
+/// </summary>
 public sealed class Combatants
 {
+    readonly World world;
     readonly List<ICombatant> living = [];
+    readonly CombatantGrid friendlies = new();
+    readonly CombatantGrid enemies = new();
+    int changes;
 
-    public static Combatants Of(World world) => world.GetService(_ => new Combatants());
+    Combatants(World world) => this.world = world;
+
+    public static Combatants Of(World world) => world.GetService(w => new Combatants(w));
 
     public IReadOnlyList<ICombatant> Living => living;
 
     public void Add(ICombatant combatant)
     {
-        if (!living.Contains(combatant))
-            living.Add(combatant);
+        if (living.Contains(combatant))
+            return;
+        living.Add(combatant);
+        changes++;
     }
 
-    public void Remove(ICombatant combatant) => living.Remove(combatant);
+    public void Remove(ICombatant combatant)
+    {
+        if (living.Remove(combatant))
+            changes++;
+    }
 
     /// <summary>
-    /// The nearest living combatant, by head, that <paramref name="isCandidate"/> accepts (given its squared distance
-    /// from <paramref name="eye"/>) and <paramref name="inSight"/> sees; tries the nearest first and gives up after
-    /// <paramref name="maxSightLines"/> blocked ones.
+    /// The nearest living combatant of the side <paramref name="friendlySide"/>, by head as it stood at the start
+    /// of the frame, that the query accepts and sees; tries the nearest first and gives up after
+    /// <paramref name="maxSightLines"/> blocked ones. Ties go to whoever joined the fight first.
     /// </summary>
-    public ICombatant? NearestInSight(Vector3 eye, int maxSightLines, Func<ICombatant, float, bool> isCandidate, Func<ICombatant, bool> inSight)
+    public ICombatant? NearestInSight<TQuery>(Vector3 eye, bool friendlySide, int maxSightLines, ref TQuery query)
+        where TQuery : struct, ISightQuery =>
+        Side(friendlySide).Nearest(eye, maxSightLines, ref query);
+
+    CombatantGrid Side(bool friendlySide)
     {
-        var checkedBeyond = -1f;
-        for (var line = 0; line < maxSightLines; line++)
+        var grid = friendlySide ? friendlies : enemies;
+        var stamp = (world.Time.FrameCount, changes);
+        if (grid.BuiltAt != stamp)
         {
-            ICombatant? nearest = null;
-            var nearestDistance = float.MaxValue;
-            for (var i = 0; i < living.Count; i++)
-            {
-                var c = living[i];
-                if (!c.IsAlive)
-                    continue;
-                var d = Vector3.DistanceSquared(eye, c.HeadPoint);
-                if (d <= checkedBeyond || d >= nearestDistance || !isCandidate(c, d))
-                    continue;
-                nearest = c;
-                nearestDistance = d;
-            }
-            if (nearest is null)
-                return null;
-            if (inSight(nearest))
-                return nearest;
-            checkedBeyond = nearestDistance;
+            grid.Rebuild(living, friendlySide);
+            grid.BuiltAt = stamp;
         }
-        return null;
+        return grid;
     }
 }

@@ -148,8 +148,20 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     /// <summary>The nearest living enemy whose head is in plain sight of the player's eye.</summary>
     ICombatant? FindTarget()
     {
-        var eye = player!.EyePosition;
-        return Combatants.Of(World).NearestInSight(eye, MaxSightRays, static (c, _) => !c.IsFriendlySide, c => HeadInSight(eye, c));
+        var search = new EnemySearch(this, player!.EyePosition);
+        return Combatants.Of(World).NearestInSight(search.Eye, friendlySide: false, MaxSightRays, ref search);
+    }
+
+    /// <summary>A look for an enemy at any distance whose head is in plain sight.</summary>
+    readonly struct EnemySearch(Autoplay marksman, Vector3 eye) : ISightQuery
+    {
+        public Vector3 Eye => eye;
+
+        public float Range => float.PositiveInfinity;
+
+        public bool IsCandidate(ICombatant c, float distanceSquared) => !c.IsFriendlySide;
+
+        public bool InSight(ICombatant c) => marksman.HeadInSight(eye, c);
     }
 
     bool HeadInSight(Vector3 eye, ICombatant foe)

@@ -60,9 +60,8 @@ public sealed partial class SoldierBrain
     /// <summary>The nearest combatant of the other side in view, clearing at most a few sight lines.</summary>
     ICombatant? FindVisibleTarget()
     {
-        var eye = Eye;
-        return Combatants.Of(World).NearestInSight(eye, MaxSightRays,
-            (c, d) => c.IsFriendlySide != IsFriendly && InViewCone(eye, c.HeadPoint, d), c => HasLineOfSight(eye, c));
+        var search = new TargetSearch(this, Eye);
+        return Combatants.Of(World).NearestInSight(search.Eye, !IsFriendly, MaxSightRays, ref search);
     }
 
     /// <summary>In range, inside the view cone (all round once fighting), with a clear sight line.</summary>
@@ -103,5 +102,18 @@ public sealed partial class SoldierBrain
         SightRaysCast++;
         var queries = ShotWorld.Of(World).Queries;
         return !queries.Raycast(from, delta / distance, distance - 0.1f, CombatLayers.SightMask, out _);
+    }
+
+    /// <summary>A look for a foe: the other side, in range and view, with a clear sight line.</summary>
+    readonly struct TargetSearch(SoldierBrain brain, Vector3 eye) : ISightQuery
+    {
+        public Vector3 Eye => eye;
+
+        public float Range => brain.viewRange;
+
+        public bool IsCandidate(ICombatant c, float distanceSquared) =>
+            c.IsFriendlySide != brain.IsFriendly && brain.InViewCone(eye, c.HeadPoint, distanceSquared);
+
+        public bool InSight(ICombatant c) => brain.HasLineOfSight(eye, c);
     }
 }

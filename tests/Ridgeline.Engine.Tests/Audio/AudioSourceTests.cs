@@ -153,6 +153,42 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0, mixer.TrackCount);
     }
 
+    AudioVoice OnlyVoice(AudioSource s)
+    {
+        var voices = new List<AudioVoice>();
+        s.GetVoices(voices);
+        return Assert.Single(voices);
+    }
+
+    [Fact]
+    public void A_finished_one_shot_voice_serves_the_next_shot_but_not_while_the_mixer_plays_its_tail()
+    {
+        var s = Source();
+        var shot = Clip(0.1f);
+        s.PlayOnce(shot);
+        var first = OnlyVoice(s);
+        world.RunSeconds(0.2, 0.01);
+        s.PlayOnce(shot);
+        Assert.Same(first, OnlyVoice(s));
+        Assert.Equal(0, OnlyVoice(s).Position);
+
+        // The mixer took the voice up: when the source lets it go, the mixer still holds it for its last samples.
+        var mixer = new AudioMixer(AudioSystem.Of(world), 1000);
+        mixer.Mix(new float[2 * 10]);
+        world.RunSeconds(0.2, 0.01);
+        s.PlayOnce(shot);
+        var second = OnlyVoice(s);
+        Assert.NotSame(first, second);
+        Assert.Equal(1, mixer.TrackCount);
+
+        mixer.Mix(new float[2 * 95]); // the first tail ends, the second shot plays on
+        Assert.Equal(1, mixer.TrackCount);
+        s.Stop();
+        mixer.Mix(new float[2 * 10]);
+        Assert.Equal(0, mixer.TrackCount);
+        Assert.Equal(2, AudioSystem.Of(world).FreeVoices);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f, 1f)]
     [InlineData(1f, 0f, 0f, 1.414f)]

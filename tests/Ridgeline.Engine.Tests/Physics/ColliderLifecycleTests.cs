@@ -39,6 +39,43 @@ public sealed class ColliderLifecycleTests
     }
 
     [Fact]
+    public void Static_colliders_under_a_moving_parent_follow_every_move_however_their_pose_was_read_between()
+    {
+        var world = new World();
+        var soldier = new SceneObject("soldier");
+        var part = new SceneObject("part", soldier.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        var chest = part.Add<BoxCollider>(b => b.Size = Vector3.One);
+        part.Add<SphereCollider>(s => s.Center = new Vector3(0f, 2f, 0f));
+        world.RunFrames(1);
+        Assert.Equal("part", HitAt(Vector3.Zero, Vector3.UnitZ));
+
+        for (var x = 1; x <= 3; x++)
+        {
+            soldier.Transform.Position = new Vector3(x * 10f, 0f, 0f);
+            _ = part.Transform.Position; // read by someone else before the step: the move is still seen
+            soldier.Transform.Position = new Vector3(x * 10f + 0.5f, 0f, 0f);
+            world.RunFrames(1);
+            Assert.Equal("part", HitAt(new Vector3(x * 10f + 0.5f, 0f, 0f), Vector3.UnitZ));
+            Assert.Equal("part", HitAt(new Vector3(x * 10f + 0.5f, 2f, 0f), Vector3.UnitZ));
+            Assert.Null(HitAt(new Vector3((x - 1) * 10f + 0.5f, 0f, 0f), Vector3.UnitZ));
+        }
+
+        soldier.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        world.RunFrames(1);
+        Assert.Equal("part", HitAt(new Vector3(31.9f, 0f, 0f), Vector3.UnitZ));
+
+        // Taken off and put back on: followed again, once.
+        chest.Enabled = false;
+        chest.Enabled = true;
+        part.Transform.SetParent(null);
+        part.Transform.Position = new Vector3(-20f, 0f, 5f);
+        world.RunFrames(1);
+        Assert.Equal("part", HitAt(new Vector3(-20f, 0f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(new Vector3(30.5f, 0f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
     public void Child_colliders_move_with_their_rigid_body_and_stay_behind_as_static_when_it_goes()
     {
         var world = new World();

@@ -7,10 +7,10 @@ namespace Ridgeline.Engine.Tests.Physics;
 public sealed class DeterminismTests
 {
     /// <summary>200 boxes dropped in a loose pile, knocked by a ball and walked into by a controller.</summary>
-    static List<Vector3> RunPile(bool multiThreaded)
+    static List<Vector3> RunPile(PhysicsThreads threads)
     {
         var world = new World(seed: 7);
-        Ridgeline.Engine.Physics.Physics.MultiThreaded = multiThreaded;
+        Ridgeline.Engine.Physics.Physics.Threads = threads;
         Stage.Ground();
         var rng = new Random(7);
         var bodies = new List<Rigidbody>();
@@ -36,12 +36,25 @@ public sealed class DeterminismTests
     [Fact]
     public void Two_runs_of_a_200_body_pile_end_in_identical_positions()
     {
-        var first = RunPile(multiThreaded: true);
-        var second = RunPile(multiThreaded: true);
-        var single = RunPile(multiThreaded: false);
+        var first = RunPile(PhysicsThreads.Workers);
+        var second = RunPile(PhysicsThreads.Workers);
+        var single = RunPile(PhysicsThreads.Single);
         Assert.Equal(first, second);
         Assert.Equal(first, single);
         // The pile really moved: the ball knocked boxes off their columns.
         Assert.Contains(first, p => MathF.Abs(p.X) > 3.5f);
+    }
+
+    [Theory]
+    [InlineData(40, false)]
+    [InlineData(400, true)]
+    public void Steps_use_the_worker_threads_only_once_enough_bodies_are_awake(int crates, bool onWorkers)
+    {
+        using var world = new World(seed: 7);
+        Stage.Ground();
+        for (var i = 0; i < crates; i++)
+            Stage.Crate(new Vector3(i % 20 * 1.5f - 15f, 0.5f + i / 200 * 1.1f, i / 20 % 10 * 1.5f - 7f), new Vector3(0.9f));
+        world.RunFrames(2);
+        Assert.Equal(onWorkers, PhysicsWorld.Of(world).SteppedOnWorkers);
     }
 }
