@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Ridgeline.Bench.Core;
 using Ridgeline.Engine.Core;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
@@ -7,48 +8,43 @@ using Ridgeline.Fps.Soldiers;
 namespace Ridgeline.Bench.Fps;
 
 /// <summary>
-/// One headless frame of a fight: 40 soldiers (20 a side) awake and firing across a field with cover. Soldiers
-/// are made too tough to die so the fight stays steady. Goal: median ≤ 0.05 of a 16.7 ms frame, 0 B a frame.
+/// One headless frame of a fight: two squads awake and firing across a field with cover, the player among the
+/// friendlies with the marksman firing (flash, shells, kicks). Soldiers are made too tough to die so the fight
+/// stays steady. From 40 to 1,000 soldiers, so the cost per soldier and its slope can be read; the 40-soldier fight
+/// also without sound (no audio sources: the fight without the voices). Goals: 0 B a frame, at most 0.5 µs a
+/// soldier with no n² term, 1,000 soldiers under 1 ms, and CPU ÷ wall time at most 1.1 (printed at the end).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FightFrameBenchmark
 {
     World world = null!;
-
-    [Params(20)]
-    public int SoldiersPerSide { get; set; }
-
-    /// <summary>Soldiers' shots play through their audio sources (off measures the fight without the mixer).</summary>
-    [Params(true, false)]
-    public bool Sound { get; set; }
-
-    /// <summary>The player stands among the friendlies with the marksman firing (flash, shells, kicks).</summary>
-    [Params(true)]
-    public bool Marksman { get; set; }
-
     PlayerBody? player;
+    CpuOverWall? cpu;
+
+    public static IEnumerable<Fight> Fights =>
+        [new(40, Sound: true), new(40, Sound: false), new(100, true), new(200, true), new(400, true), new(1000, true)];
+
+    [ParamsSource(nameof(Fights))]
+    public Fight Case { get; set; } = new(40, true);
 
     [GlobalSetup]
     public void Setup()
     {
         world = new World(seed: 1);
-        var nav = FightArena.Build(world, SoldiersPerSide, hitPoints: 1e7f);
-        if (Marksman)
-        {
-            var rig = PlayerFactory.Build(null);
-            rig.Body.Transform.Position = new System.Numerics.Vector3(0f, 0f, -26f);
-            rig.Holder.firstWeaponIndex = 1;
-            player = rig.Body;
-            Autoplay.Begin(player, null, nav);
-        }
-        if (!Sound)
+        var nav = FightArena.Build(world, Case.Soldiers / 2, hitPoints: 1e7f);
+        var rig = PlayerFactory.Build(null);
+        rig.Body.Transform.Position = new System.Numerics.Vector3(0f, 0f, -26f);
+        rig.Holder.firstWeaponIndex = 1;
+        player = rig.Body;
+        Autoplay.Begin(player, null, nav);
+        if (!Case.Sound)
         {
             foreach (var brain in world.FindAll<SoldierBrain>())
                 brain.audio = null;
             foreach (var weapon in world.FindAll<Ridgeline.Fps.Weapons.Weapon>())
                 weapon.audio = null;
-            if (player is not null)
-                player.voice = null;
+            player.voice = null;
         }
         // Let everyone spot, take cover and open fire before measuring.
         world.RunSeconds(6.0);
@@ -58,11 +54,16 @@ public class FightFrameBenchmark
             if (c is SoldierHealth s && s.Get<SoldierBrain>() is { State: SoldierState.Attack or SoldierState.Reload })
                 fighting++;
         }
-        Console.WriteLine($"// {fighting} of {SoldiersPerSide * 2} soldiers fighting after warm-up");
+        Console.WriteLine($"// {fighting} of {Case.Soldiers} soldiers fighting after warm-up");
+        cpu = new CpuOverWall();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup()
+    {
+        cpu?.Report($"{Case}");
+        world.Dispose();
+    }
 
     [Benchmark]
     public void Frame()
@@ -70,5 +71,15 @@ public class FightFrameBenchmark
         World.Current = world;
         player?.Heal(1000f);
         world.Step(1.0 / 60.0);
+    }
+
+    /// <summary>A fight's size and whether its shots sound.</summary>
+    public readonly record struct Fight(int Soldiers, bool Sound) : IComparable<Fight>, IComparable
+    {
+        public int CompareTo(Fight other) => Soldiers != other.Soldiers ? Soldiers.CompareTo(other.Soldiers) : other.Sound.CompareTo(Sound);
+
+        public int CompareTo(object? other) => other is Fight f ? CompareTo(f) : 1;
+
+        public override string ToString() => Sound ? $"{Soldiers}" : $"{Soldiers} silent";
     }
 }
