@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Services.Ads;
 
@@ -82,7 +83,7 @@ public sealed class FullScreenShowing
     public void OpenLink()
     {
         if (Creative.Link is { Length: > 0 } link)
-            Application.OpenUrl(link);
+            AppServices.OpenUrl(link);
     }
 
     static (double Length, double CloseAfter) Timing(AdFormat format) => format switch
