@@ -12,10 +12,7 @@ public static partial class MenuScene
         var menu = parts.Menu;
         var d = parts.Dialogs;
 
-        var quit = Widgets.Dialog(d, "QuitDialog", "EXIT GAME?", "Yes", menu.OnClickYes, "No", menu.OnClickNo);
-        Widgets.Message(quit, "Do you really want to quit?");
-        quit.Secondary!.IsCancel = true;
-        menu.quitDialog = quit.Root;
+        menu.quitDialog = BuildQuitDialog(parts).Root;
 
         var freeCash = Widgets.Dialog(d, "FreeCashDialog", "FREE CASH", "Watch", () =>
         {
@@ -39,12 +36,8 @@ public static partial class MenuScene
         rate = rateUs.Root;
         menu.rateUsDialog = rate;
 
-        SceneObject? more = null;
-        var moreGames = Widgets.Dialog(d, "MoreGamesDialog", "MORE GAMES", "Open", menu.OnMoreGames, "Close", () => menu.objectDeactive(more));
-        Widgets.Message(moreGames, "See the other games of our studio on the store.");
-        moreGames.Secondary!.IsCancel = true;
-        more = moreGames.Root;
-        menu.moreGamesDialog = more;
+        menu.moreGamesDialog = BuildLinkPopups(parts);
+        BuildPromotionPanel(parts);
     }
 
     static void BuildShopDialogs(Parts parts)

@@ -56,8 +56,9 @@ public static partial class MenuScene
             SettingsPanel.Open();
         }, TopLeft, new Vector2(0f, -MenuButtonStep), size);
         Button(c, "RateUs", "RATE US", primary: false, menu.OnClickRateUs, TopLeft, new Vector2(0f, -2 * MenuButtonStep), size);
-        Button(c, "MoreGames", "MORE GAMES", primary: false, menu.OnClickMoreGames, TopLeft, new Vector2(0f, -3 * MenuButtonStep), size);
-        Button(c, "PrivacyPolicy", "PRIVACY POLICY", primary: false, menu.OnClickPrivacyPolicy, TopLeft, new Vector2(0f, -4 * MenuButtonStep), size);
+        // The link buttons ask before they leave the game (their confirmations are built with the dialogs).
+        Button(c, "MoreGames", "MORE GAMES", primary: false, () => LinkButton(menu, b => b.MoreGamesClick()), TopLeft, new Vector2(0f, -3 * MenuButtonStep), size);
+        Button(c, "PrivacyPolicy", "PRIVACY POLICY", primary: false, () => LinkButton(menu, b => b.PrivcyPolicyClick()), TopLeft, new Vector2(0f, -4 * MenuButtonStep), size);
         Button(c, "Exit", "EXIT", primary: false, menu.OnClickExit, TopLeft, new Vector2(0f, -5 * MenuButtonStep), size, cancel: true);
 
         menu.totalCash = CashPlate(p, menu.FreeCash);
@@ -80,5 +81,12 @@ public static partial class MenuScene
 
         Widgets.Label(p, "Version", "v" + Application.Version, FontSizes.Small, BottomLeft, new Vector2(24f, 16f), new Vector2(200f, 24f),
             TextAlign.MiddleLeft, Palette.TextDim);
+    }
+
+    static void LinkButton(MainUIController menu, Action<MainMenuButton> click)
+    {
+        menu.source?.Play();
+        if (menu.Get<MainMenuButton>() is { } links)
+            click(links);
     }
 }

@@ -2,8 +2,12 @@ using Ridgeline.Game.Menus;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The menu scene "Main": main menu, gun shop, level selection and loading.</summary>
+/// <summary>The menu scene "Main": main menu, gun shop, level selection and loading, and the update prompt.</summary>
 public static class MainScene
 {
-    public static void Build() => MenuScene.Build();
+    public static void Build()
+    {
+        MenuScene.Build();
+        UpDateGame.Ensure();
+    }
 }

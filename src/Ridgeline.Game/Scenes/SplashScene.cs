@@ -24,6 +24,7 @@ public static class SplashScene
     {
         GenericPopup.Ensure();
         RateUS_Popup.Ensure();
+        BuildPromotionDownloader();
 
         var canvas = Widgets.Canvas("Splash");
         var screen = Widgets.Fill(canvas.Transform, "Screen");
@@ -71,6 +72,25 @@ public static class SplashScene
             a.useRewardedInter = true;
         });
     }
+
+    /// <summary>The cross-promotion downloader and its spreadsheet fetch, kept for the whole run.</summary>
+    public static void BuildPromotionDownloader()
+    {
+        using (World.Current.Batch())
+        {
+            var promotion = new SceneObject("MoreGame");
+            promotion.Add<SpreadsheetConnector>(c =>
+            {
+                c.spreadsheetId = PromotionSpreadsheet;
+                c.worksheetName = PromotionWorksheet;
+            });
+            promotion.Add<MoreGame>();
+        }
+    }
+
+    /// <summary>The spreadsheet and worksheet that hold the studio's promotion rows.</summary>
+    public const string PromotionSpreadsheet = "ridgeline-promo";
+    public const string PromotionWorksheet = "Games";
 
     /// <summary>A mountain ridge drawn as a thick line with a soft glow under it.</summary>
     static Texture DrawRidge()

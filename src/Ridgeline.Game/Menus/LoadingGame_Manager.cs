@@ -1,0 +1,43 @@
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
+using Ridgeline.Services.Platform;
+
+namespace Ridgeline.Game.Menus;
+
+/// <summary>The promotion panel of the menu: shown the first time the menu starts in a run, never again in it.</summary>
+public sealed class LoadingGame_Manager : Behaviour
+{
+    /// <summary>The panel has been shown in this run.</summary>
+    public static bool isDisplayed
+    {
+        get => World.HasCurrent && World.Current.TryGetService<Shown>() is { Value: true };
+        set => World.Current.GetService(_ => new Shown()).Value = value;
+    }
+
+    protected override void OnStart()
+    {
+        if (isDisplayed)
+            SceneObject.Active = false;
+        isDisplayed = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.Released(Key.Escape))
+            btnPlayClick();
+    }
+
+    public void OpenLink(string address)
+    {
+        AppServices.OpenUrl(address);
+        SceneObject.Active = false;
+    }
+
+    public void btnPlayClick() => SceneObject.Active = false;
+
+    // Per world: a run is one world.
+    sealed class Shown
+    {
+        public bool Value;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus.Look;
+using UiButton = Ridgeline.Engine.UI.Button;
+
+namespace Ridgeline.Game.Menus;
+
+public static partial class MenuScene
+{
+    const float CardWidth = 448f;
+    const float CardHeight = CardWidth * BuiltInPromo.Height / BuiltInPromo.Width;
+    const float SmallCardWidth = 300f;
+
+    /// <summary>The exit dialog: the question over one promotion entry that changes at every opening.</summary>
+    static Dialog BuildQuitDialog(Parts parts)
+    {
+        var menu = parts.Menu;
+        var quit = Widgets.Dialog(parts.Dialogs, "QuitDialog", "EXIT GAME?", "Yes", menu.OnClickYes, "No", menu.OnClickNo, width: 620f, height: 540f);
+        quit.Secondary!.IsCancel = true;
+        Widgets.Label(quit.Body.Transform, "Message", "Do you really want to quit?", FontSizes.Body, new Vector2(0.5f, 1f), Vector2.Zero,
+            new Vector2(560f, 36f), TextAlign.MiddleCenter).Wrap = false;
+
+        var manager = quit.Root.Add<QuitGame_Manager>();
+        manager.Games = [.. BuiltInPromo.All.Select((promo, i) =>
+            PromoCard(quit.Body.Transform, "Game" + (i + 1), i, promo, manager.OpenLink, new Vector2(0.5f, 1f), new Vector2(0f, -44f), CardWidth).SceneObject)];
+        return quit;
+    }
+
+    /// <summary>The promotion panel shown over the menu the first time it opens in a run.</summary>
+    static void BuildPromotionPanel(Parts parts)
+    {
+        var cards = BuiltInPromo.All.Length;
+        var gap = 24f;
+        var width = cards * SmallCardWidth + (cards - 1) * gap + 64f;
+        LoadingGame_Manager? manager = null;
+        var panel = Widgets.Dialog(parts.Dialogs, "PromotionPanel", "MORE FROM OUR STUDIO", "Play", () => manager?.btnPlayClick(),
+            width: width, height: 420f);
+        panel.Primary.IsCancel = true;
+        manager = panel.Root.Add<LoadingGame_Manager>();
+        for (var i = 0; i < cards; i++)
+        {
+            var x = -(width - 64f) / 2f + SmallCardWidth / 2f + i * (SmallCardWidth + gap);
+            PromoCard(panel.Body.Transform, "Game" + (i + 1), i, BuiltInPromo.All[i], manager.OpenLink, new Vector2(0.5f, 1f), new Vector2(x, -8f), SmallCardWidth);
+        }
+        // It comes with the start-up's promotion downloader; a run started straight in the menu has none. Shown from
+        // the start, the manager hides it at once after the first visit of the run.
+        panel.Root.Active = MoreGame.instance is not null;
+    }
+
+    /// <summary>
+    /// The main menu's link buttons and their confirmations: more games (the menu's more-games dialog) and the
+    /// privacy policy. Returns the more-games dialog.
+    /// </summary>
+    static SceneObject BuildLinkPopups(Parts parts)
+    {
+        var menu = parts.Menu;
+        var links = menu.SceneObject.Add<MainMenuButton>();
+
+        _MoreGames? more = null;
+        var moreGames = Confirmation(parts, "MoreGamesDialog", "MORE GAMES", "Open", "See the other games of our studio in the store.",
+            () => more?.btnYes(), () => more?.btnNo());
+        more = moreGames.Add<_MoreGames>();
+        links.popupMoreGame = moreGames;
+
+        PrivacyPolicy? policy = null;
+        var privacy = Confirmation(parts, "PrivacyPolicyDialog", "PRIVACY POLICY", "Read",
+            "Our privacy policy opens in your browser. It says what the game keeps on this computer and what it sends.",
+            () => policy?.btnYes(), () => policy?.btnNo());
+        policy = privacy.Add<PrivacyPolicy>();
+        links.popupPrivcyPolicy = privacy;
+        return moreGames;
+    }
+
+    /// <summary>A dialog that asks before a page opens: the main button taps and opens, "Close" (and Escape) closes.</summary>
+    static SceneObject Confirmation(Parts parts, string name, string title, string yes, string message, Action onYes, Action onNo)
+    {
+        var dialog = Widgets.Dialog(parts.Dialogs, name, title, yes, () =>
+        {
+            parts.Menu.source?.Play();
+            onYes();
+        }, "Close", onNo);
+        Widgets.Message(dialog, message);
+        dialog.Secondary!.IsCancel = true;
+        return dialog.Root;
+    }
+
+    /// <summary>A clickable promotion card with its built-in title under a downloaded image's place.</summary>
+    static UiRect PromoCard(Transform parent, string name, int index, BuiltInPromo promo, Action<string> open, Vector2 anchor, Vector2 position, float width)
+    {
+        var height = width * BuiltInPromo.Height / BuiltInPromo.Width;
+        var card = Widgets.Element(parent, name, anchor, position, new Vector2(width, height + 34f), new Vector2(0.5f, 1f));
+
+        var picture = Widgets.Element(card.Transform, "Image", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, height));
+        var image = picture.SceneObject.Add<RawImage>();
+        var button = picture.SceneObject.Add<UiButton>();
+        button.TargetGraphic = image;
+        button.Colors = new ColorBlock(Engine.Rendering.Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+
+        var caption = Widgets.Element(picture.Transform, "Caption", new Vector2(0f, 1f), new Vector2(width * 0.06f, -height * 0.14f), new Vector2(width * 0.9f, height * 0.5f));
+        caption.Get<UiRect>()!.Pivot = new Vector2(0f, 1f);
+        var title = Widgets.Label(caption.Transform, "Title", promo.Title, width * 0.1f, new Vector2(0f, 1f), Vector2.Zero, new Vector2(width * 0.9f, width * 0.12f), TextAlign.MiddleLeft);
+        title.Wrap = false;
+        title.BlocksPointer = false;
+        var tagline = Widgets.Label(caption.Transform, "Tagline", promo.Tagline, Math.Max(FontSizes.Small, width * 0.04f), new Vector2(0f, 1f),
+            new Vector2(2f, -width * 0.13f), new Vector2(width * 0.9f, width * 0.06f), TextAlign.MiddleLeft, Palette.Text.WithAlpha(0.85f));
+        tagline.Wrap = false;
+        tagline.BlocksPointer = false;
+
+        Widgets.Label(card.Transform, "Hint", "See it in the store ›", FontSizes.Small, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, 28f),
+            TextAlign.MiddleCenter, Palette.TextDim).BlocksPointer = false;
+
+        var entry = card.SceneObject.Add<PromoEntry>();
+        entry.index = index;
+        entry.builtIn = promo;
+        entry.image = image;
+        entry.caption = caption.SceneObject;
+        entry.open = open;
+        button.OnClick.AddListener(entry.Click);
+        return card;
+    }
+}
