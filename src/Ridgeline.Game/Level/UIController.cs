@@ -124,7 +124,7 @@ public partial class UIController : Behaviour
     public bool IsDialogShowing =>
         IsShown(levelsStartDialog) || IsShown(pauseDialog) || IsShown(gameOverDialog) || IsShown(levelCompleteDialog)
         || IsShown(gunAddPopup) || IsShown(loading) || otherDialogs.Any(IsShown)
-        || (GenericPopup.instance?.AnyShowing ?? false) || IsShown(RateUS_Popup.instance?.popUp);
+        || (GenericPopup.instance?.AnyShowing ?? false) || IsShown(RateUS_Popup.instance?.popUp) || AdOverlay.IsShowingFullScreen;
 
     /// <summary>The level runs with the clock going and no dialog over it.</summary>
     public bool IsPlaying => clockStarted && !IsShown(pauseDialog) && !LevelsController.isGameOver && !LevelsController.isLevelComplete && !leaving;

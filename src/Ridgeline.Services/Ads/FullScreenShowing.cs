@@ -1,4 +1,3 @@
-using Ridgeline.Engine.Core;
 using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Services.Ads;
