@@ -7,7 +7,7 @@ namespace Ridgeline.DevServer;
 
 /// <summary>
 /// A small local HTTP service that serves the game's outside documents from files a person can edit: anonymous
-/// sign-in, remote settings, spreadsheet rows, promotion images and an analytics ingest. Every endpoint can be made
+/// sign-in, remote settings, spreadsheet rows, promotion images, an analytics ingest and the ad inventory. Every endpoint can be made
 /// to misbehave (see <see cref="FaultSpec"/>), for tests and for trying the game against a bad network.
 /// </summary>
 public static class DevServer
@@ -49,6 +49,7 @@ public static class DevServer
         SheetEndpoints.Map(app);
         PromoEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
+        AdsEndpoints.Map(app);
     }
 
     /// <summary>The project's own data folder when it still exists (so edits show at once), else the copy beside the program.</summary>

@@ -13,6 +13,8 @@ public static class IndexEndpoints
             "GET /sheet?ssid=&sheet=&pass=&action=GetData",
             "GET /promo/{file}",
             "POST /analytics/events",
+            "GET /ads/inventory",
+            "GET /ads/creatives/{file}",
         },
         faults = "add ?fault=delay:MS | status:CODE | hang | drip:MS | malformed | oversize:BYTES, or list them by path in faults.json",
     }));

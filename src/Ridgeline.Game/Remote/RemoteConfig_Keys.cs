@@ -2,6 +2,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Ads;
+using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Game.Remote;
 
@@ -36,7 +37,7 @@ public sealed class RemoteConfig_Keys : Behaviour
 
     public string enviromentId = "production";
 
-    /// <summary>The remote settings service; offline answers when the scene sets none.</summary>
+    /// <summary>The remote settings service; the game's outside services when the scene sets none.</summary>
     public IRemoteSettingsClient? service;
 
     public readonly UserAttributes userAttributes = new();
@@ -50,7 +51,7 @@ public sealed class RemoteConfig_Keys : Behaviour
 
     protected override void OnStart()
     {
-        service ??= new OfflineRemoteSettings(World.Dispatcher);
+        service ??= new ServicesRemoteSettings(ServicesCore.Current);
         _ = StartUp(service);
     }
 

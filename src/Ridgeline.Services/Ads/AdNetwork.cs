@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Services.Ads.Mediation;
+using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Services.Ads;
 
@@ -51,14 +52,35 @@ public sealed class AdNetwork : IDisposable
         thread.Start();
     }
 
-    /// <summary>The network of <paramref name="world"/>, made on first use (on the main thread) with its pump.</summary>
+    /// <summary>
+    /// The network of <paramref name="world"/>, made on first use (on the main thread) with its pump; it starts
+    /// fetching the ad server's inventory at once when the services are online.
+    /// </summary>
     public static AdNetwork Of(World world) => world.GetService(w =>
     {
         var network = new AdNetwork(w, w.Random.Generator.Next());
         var pump = new SceneObject(w, "AdNetwork");
         pump.Add<AdNetworkPump>().Network = network;
         pump.SurviveSceneLoads();
+        if (w.TryGetService<ServicesCore>() is { Config.IsOffline: false } core)
+            network.FetchInventory(core);
         return network;
+    });
+
+    /// <summary>The ad server's inventory once fetched; null before, or when it could not be had.</summary>
+    public RemoteAdInventory? ServerInventory { get; private set; }
+
+    void FetchInventory(ServicesCore core) => _ = Task.Run(async () =>
+    {
+        var inventory = await RemoteAdInventory.FetchAsync(core.Config, core.Web).ConfigureAwait(false);
+        if (inventory is null)
+            return;
+        ServerInventory = inventory;
+        lock (gate)
+        {
+            if (Inventory is BuiltInInventory own)
+                own.Remote = inventory;
+        }
     });
 
     /// <summary>The seed of the fill decisions (fill or not, latency, which creative).</summary>

@@ -23,7 +23,7 @@ internal sealed class AdsWorld : IDisposable
     public readonly List<string> Built = [];
     readonly Action<SceneObject>? buildMain;
 
-    public AdsWorld(int? consent = 1, int? age = null, Action? remote = null, Action<SceneObject>? main = null, bool startUp = true)
+    public AdsWorld(int? consent = 1, int? age = null, Action? remote = null, Action<SceneObject>? main = null, bool startUp = true, bool scripted = true)
     {
         ThreadGuard.Reset();
         RemoteConfig_Keys.Clear();
@@ -42,8 +42,9 @@ internal sealed class AdsWorld : IDisposable
             Prefs.SetInt(AdsManager.ConsentKey, c);
         if (age is { } a)
             Prefs.SetInt(AdsManager.AgeKey, a);
-        AdNetwork.Of(World).Inventory = Inventory;
         remote?.Invoke();
+        if (scripted)
+            AdNetwork.Of(World).Inventory = Inventory;
         if (startUp)
             World.Scenes.LoadImmediately(GameScenes.Splash);
     }
@@ -74,6 +75,20 @@ internal sealed class AdsWorld : IDisposable
             World.Step(1.0 / 60);
         }
         return done();
+    }
+
+    /// <summary>Steps frames, pausing a little between them so outside work (HTTP) gets real time, until <paramref name="done"/> or the time-out.</summary>
+    public bool RunUntilReal(Func<bool> done, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > timeout)
+                return false;
+            World.Step(1.0 / 60);
+            Thread.Sleep(2);
+        }
+        return true;
     }
 
     /// <summary>Lets the full-screen advertisement on screen run for <paramref name="seconds"/>, then closes it.</summary>
