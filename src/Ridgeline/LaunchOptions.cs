@@ -32,6 +32,12 @@ public sealed record LaunchOptions
     /// <summary>A play-test script to run: one command a line; the exit code says whether every line passed.</summary>
     public string? Script { get; init; }
 
+    /// <summary>Times to play the script over, each a fresh run (0 = until stopped).</summary>
+    public int Repeat { get; init; } = 1;
+
+    /// <summary>Log the memory in use every this many real seconds (0 = never).</summary>
+    public double MemoryEvery { get; init; }
+
     /// <summary>Write a PNG of the window to this file after --frames N (a second when not given) and exit.</summary>
     public string? Screenshot { get; init; }
 }

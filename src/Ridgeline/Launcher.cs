@@ -126,10 +126,13 @@ public static class Launcher
             world.Scenes.LoadImmediately(startScene);
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
-            var runner = script is null ? null : new ScriptRunner(world, script);
-            if (runner is not null && window is not null)
-                runner.Screenshot = window.RequestScreenshot;
-            runner?.Start();
+            var rounds = script is null ? null : new ScriptRounds(world, script, options.Script, options.Repeat, window is null ? null : window.RequestScreenshot);
+            var memory = options.MemoryEvery > 0 ? new MemoryReport(options.MemoryEvery) : null;
+            loop.AfterFrame = frame =>
+            {
+                rounds?.AfterFrame();
+                memory?.AfterFrame(frame, rounds?.Round);
+            };
             signals.Attach(loop);
             int code;
             try
@@ -145,12 +148,15 @@ public static class Launcher
                 Console.Error.WriteLine($"ridgeline: the screenshot {failed} could not be written");
                 return 1;
             }
+            var runner = rounds?.Current;
             if (runner?.Unfinished() is { } unfinished)
             {
                 Log.Error($"script failed at {unfinished}");
                 return 1;
             }
-            return runner is { Failure: not null } ? 1 : code;
+            if (runner is { Failure: not null })
+                return 1;
+            return code;
         }
         finally
         {

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Ridgeline;
 
@@ -17,19 +19,30 @@ public static class Program
         var script = new Option<string?>("--script") { Description = "Run the play-test script FILE (one command a line); exit 0 when every line passed." };
         var screenshot = new Option<string?>("--screenshot") { Description = "In the window, write a PNG of frame N (--frames N; frame 60 when not given) to FILE and exit." };
         var checkContent = new Option<string?>("--check-content") { Description = "Validate the content of DIR (default: the game's own) and exit.", Arity = ArgumentArity.ZeroOrOne };
+        var repeat = new Option<int>("--repeat") { Description = "Play the --script N times over (0 = until stopped), a fresh run each time: a soak run.", DefaultValueFactory = _ => 1 };
+        var memoryEvery = new Option<double>("--memory-every") { Description = "Log the memory in use every S seconds of real time (after a full collection)." };
+
+        frames.CustomParser = r => WholeNumber(r) ?? 0;
+        seed.CustomParser = WholeNumber;
+        level.CustomParser = WholeNumber;
+        repeat.CustomParser = r => WholeNumber(r) ?? 1;
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery,
         };
+        // Each check runs only once its value has been read, so a value that is not a number is reported by the
+        // parser in one line instead of failing here.
+        Check(frames, n => n >= 0, "--frames must be 0 or more");
+        Check(seconds, s => double.IsFinite(s) && s >= 0, "--seconds must be a number of seconds, 0 or more");
+        Check(level, n => n is null or (>= 1 and <= 20), "--level must be 1–20");
+        Check(dataDir, d => d is null || !string.IsNullOrWhiteSpace(d), "--data-dir must name a folder");
+        Check(repeat, n => n >= 0, "--repeat must be 0 or more");
+        Check(memoryEvery, s => double.IsFinite(s) && s >= 0, "--memory-every must be a number of seconds, 0 or more");
         root.Validators.Add(result =>
         {
-            if (result.GetValue(frames) < 0)
-                result.AddError("--frames must be 0 or more");
-            if (result.GetValue(seconds) < 0)
-                result.AddError("--seconds must be 0 or more");
-            if (result.GetValue(level) is { } n && (n < 1 || n > 20))
-                result.AddError("--level must be 1–20");
+            if (result.GetResult(repeat) is not null && result.GetResult(script) is null)
+                result.AddError("--repeat needs a --script to repeat");
         });
         root.SetAction(parsed => Launcher.Run(new LaunchOptions
         {
@@ -45,7 +58,39 @@ public static class Program
             CheckContentFolder = parsed.GetValue(checkContent),
             Script = parsed.GetValue(script),
             Screenshot = parsed.GetValue(screenshot),
+            Repeat = parsed.GetValue(repeat),
+            MemoryEvery = parsed.GetValue(memoryEvery),
         }));
         return root.Parse(args).Invoke();
     }
+
+    /// <summary>The option's one value as a whole number; anything else is one error line naming the flag and the text.</summary>
+    static int? WholeNumber(ArgumentResult result)
+    {
+        if (result.Tokens.Count != 1)
+            return null; // the option's arity reports it
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            return n;
+        var flag = (result.Parent as OptionResult)?.Option.Name ?? "the option";
+        result.AddError($"{flag} needs a whole number (up to {int.MaxValue}), not \"{text}\"");
+        return null;
+    }
+
+    static void Check<T>(Option<T> option, Func<T, bool> valid, string message) => option.Validators.Add(result =>
+    {
+        if (result.Implicit)
+            return;
+        T value;
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return; // not of the option's type: the parser says so itself
+        }
+        if (!valid(value))
+            result.AddError(message);
+    });
 }

@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Engine.Scripting;
 
 /// <summary>
 /// The commands every script has: wait, frames, scene, click, press, hold, axis, look, expect-text, expect-active,
-/// expect-pref, screenshot, quit.
+/// expect-pref, set-pref, screenshot, quit.
 /// </summary>
 public static class BuiltInCommands
 {
@@ -30,6 +31,7 @@ public static class BuiltInCommands
         table.Register(new ScriptCommand("expect-text", "expect-text TEXT", 1, 1, a => new ExpectText(a[0])));
         table.Register(new ScriptCommand("expect-active", "expect-active NAME", 1, 1, a => new ExpectActive(a[0])));
         table.Register(new ScriptCommand("expect-pref", "expect-pref KEY VALUE", 2, 2, a => new ExpectPref(a[0], a[1])));
+        table.Register(new ScriptCommand("set-pref", "set-pref KEY VALUE", 2, 2, a => new SetPref(a[0], a[1])));
         table.Register(new ScriptCommand("screenshot", "screenshot FILE", 1, 1, a => new Screenshot(a[0])));
         table.Register(new ScriptCommand("quit", "quit", 0, 0, _ => new Quit()));
     }
@@ -249,28 +251,47 @@ public static class BuiltInCommands
         public ScriptStatus Tick(ScriptContext c)
         {
             var prefs = c.World.Prefs;
-            if (!prefs.HasKey(key))
-                return ScriptStatus.Fail($"nothing is stored under \"{key}\"");
             string actual;
             bool equal;
-            if (prefs.GetInt(key, 0) == prefs.GetInt(key, 1))
+            switch (prefs.KindOf(key))
             {
-                var v = prefs.GetInt(key);
-                actual = v.ToString(CultureInfo.InvariantCulture);
-                equal = actual == expected || (long.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var e) && e == v);
-            }
-            else if (!float.IsNaN(prefs.GetFloat(key, float.NaN)))
-            {
-                var v = prefs.GetFloat(key);
-                actual = v.ToString("R", CultureInfo.InvariantCulture);
-                equal = float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var e) && e == v;
-            }
-            else
-            {
-                actual = prefs.GetString(key);
-                equal = actual == expected;
+                case PrefsValueKind.Missing:
+                    return ScriptStatus.Fail($"nothing is stored under \"{key}\"");
+                case PrefsValueKind.Int:
+                    var i = prefs.GetInt(key);
+                    actual = i.ToString(CultureInfo.InvariantCulture);
+                    equal = actual == expected || (long.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ie) && ie == i);
+                    break;
+                case PrefsValueKind.Float:
+                    var f = prefs.GetFloat(key);
+                    actual = f.ToString("R", CultureInfo.InvariantCulture);
+                    equal = float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var fe) && fe == f;
+                    break;
+                case PrefsValueKind.String:
+                    actual = prefs.GetString(key);
+                    equal = actual == expected;
+                    break;
+                default:
+                    actual = prefs.Describe(key);
+                    equal = false;
+                    break;
             }
             return equal ? ScriptStatus.Done : ScriptStatus.Fail($"\"{key}\" holds \"{actual}\", not \"{expected}\"");
+        }
+    }
+
+    /// <summary>Stores a value as a whole number, else a real number, else text, as it reads.</summary>
+    sealed class SetPref(string key, string value) : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c)
+        {
+            if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i))
+                c.World.Prefs.SetInt(key, i);
+            else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+                c.World.Prefs.SetFloat(key, f);
+            else
+                c.World.Prefs.SetString(key, value);
+            return ScriptStatus.Done;
         }
     }
 

@@ -24,7 +24,16 @@ public sealed class ImpactEffects
     SceneObject? root;
     int next;
 
-    ImpactEffects(World world) => this.world = world;
+    ImpactEffects(World world)
+    {
+        this.world = world;
+        // The emitters belong to the scene they were built in: forget them with it, so nothing of it stays reachable.
+        world.Scenes.ActiveSceneChanged += (_, _) =>
+        {
+            root = null;
+            Array.Clear(emitters);
+        };
+    }
 
     public static ImpactEffects Of(World world) => world.GetService(w => new ImpactEffects(w));
 

@@ -30,11 +30,12 @@ public static class LevelScripts
                 driver = Autoplay.Begin(body, seconds, nav);
             }
             if (LevelsController.isLevelComplete || LevelsController.isGameOver || LevelsController.instence is null)
-            {
                 driver.Stop();
-                return ScriptStatus.Done;
-            }
-            return driver.IsRunning ? ScriptStatus.Running : ScriptStatus.Done;
+            if (driver.IsRunning)
+                return ScriptStatus.Running;
+            // The marksman holds the level's player and weapons: let go, so the level can be freed once unloaded.
+            driver = null;
+            return ScriptStatus.Done;
         }
     }
 }

@@ -61,14 +61,26 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--frames", "-1")]
-    [InlineData("--scene", "Nowhere")]
-    [InlineData("--frames", "many")]
-    public void Bad_arguments_are_refused_with_a_message(string flag, string value)
+    [InlineData("--frames", "--frames -1")]
+    [InlineData("Nowhere", "--scene Nowhere")]
+    [InlineData("--frames", "--frames many")]
+    [InlineData("--frames", "--frames 99999999999")]
+    [InlineData("--level", "--level abc")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames", "--frames 5 --frames 6")]
+    [InlineData("--seconds", "--seconds NaN")]
+    [InlineData("--data-dir", "--data-dir|")]
+    [InlineData("--screenshot", "--screenshot /tmp/never.png")]
+    [InlineData("--repeat", "--repeat 3")]
+    public void Bad_arguments_are_refused_in_one_line_naming_the_flag(string named, string arguments)
     {
-        var (code, _, error) = RunGame("--headless", "--data-dir", folder, flag, value);
-        Assert.NotEqual(0, code);
-        Assert.False(string.IsNullOrWhiteSpace(error));
+        // "|" splits the arguments where one of them is empty.
+        var extra = arguments.Contains('|') ? arguments.Split('|') : arguments.Split(' ');
+        var (code, output, error) = named == "--data-dir" ? RunGame(["--headless", .. extra]) : RunGame(["--headless", "--data-dir", folder, .. extra]);
+        Assert.Equal(named is "Nowhere" or "--screenshot" ? 2 : 1, code);
+        var line = Assert.Single(error.Trim().Split('\n'));
+        Assert.Contains(named, line);
+        Assert.DoesNotContain("   at ", error + output);
     }
 
     [Fact]
