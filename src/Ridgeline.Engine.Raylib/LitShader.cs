@@ -73,6 +73,7 @@ public sealed class LitShader : IDisposable
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform vec4 surface;
+        uniform vec4 rim;
         out vec4 finalColor;
 
         void main()
@@ -120,6 +121,12 @@ public sealed class LitShader : IDisposable
                 }
             }
             vec3 color = albedo.rgb * light + shine + fragEmission;
+            if (rim.w > 0.0)
+            {
+                // A bright edge where the surface turns away from the eye: figures stand out from what is behind.
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                color += rim.rgb * (edge * edge * edge * rim.w);
+            }
             float fog = 0.0;
             if (fogParams.x > 2.5)
                 fog = 1.0 - exp(-(fogParams.y * distance) * (fogParams.y * distance));
@@ -142,6 +149,7 @@ public sealed class LitShader : IDisposable
     readonly int fogColor;
     readonly int fogParams;
     readonly int surface;
+    readonly int rim;
 
     unsafe LitShader(Shader shader)
     {
@@ -157,6 +165,7 @@ public sealed class LitShader : IDisposable
         fogColor = RL.GetShaderLocation(shader, "fogColor");
         fogParams = RL.GetShaderLocation(shader, "fogParams");
         surface = RL.GetShaderLocation(shader, "surface");
+        rim = RL.GetShaderLocation(shader, "rim");
     }
 
     public Shader Shader { get; }
@@ -197,9 +206,17 @@ public sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, fogParams, new Vector4(mode, density, start, end), ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Per draw: unlit flag, world-space texture flag and tiling.</summary>
-    public void SetSurface(bool unlit, bool worldUv, Vector2 tiling) =>
+    /// <summary>Per draw: unlit flag, world-space texture flag, tiling and the strength of the rim light.</summary>
+    public void SetSurface(bool unlit, bool worldUv, Vector2 tiling, float rimLight = 0f)
+    {
         RL.SetShaderValue(Shader, surface, new Vector4(unlit ? 1f : 0f, worldUv ? 1f : 0f, tiling.X, tiling.Y), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, rim, new Vector4(rimColor, rimLight), ShaderUniformDataType.Vec4);
+    }
+
+    Vector3 rimColor = Vector3.One;
+
+    /// <summary>The colour of rim light (the sky's light from behind the figures).</summary>
+    public void SetRimColor(Vector3 color) => rimColor = color;
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

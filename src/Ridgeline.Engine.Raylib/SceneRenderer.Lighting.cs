@@ -69,6 +69,9 @@ public sealed partial class SceneRenderer
         }
         shader.SetPointLights(pointPositions.AsSpan(0, points), pointColors.AsSpan(0, points));
         shader.SetAmbient(ambient);
+        // Rim light takes the colour of the sky at the horizon, the light that outlines a figure against it.
+        var horizon = settings.SkyHorizon;
+        shader.SetRimColor(new Vector3(horizon.R, horizon.G, horizon.B));
         var fog = settings.FogColor;
         var mode = !settings.Fog ? 0 : settings.FogMode switch
         {

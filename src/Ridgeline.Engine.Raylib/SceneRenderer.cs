@@ -175,7 +175,7 @@ public sealed partial class SceneRenderer : IDisposable
             }
             var gpu = cache.Get(mesh);
             var tex = mat.MainTexture is { } texture ? cache.Get(texture) : null;
-            var key = new GroupKey(gpu.Id, tex?.Id ?? 0, mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, m.GetDeterminant() < 0f);
+            var key = new GroupKey(gpu.Id, tex?.Id ?? 0, mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, m.GetDeterminant() < 0f, mat.RimLight);
             if (!groups.TryGetValue(key, out var g))
             {
                 g = new DrawGroup(key);
@@ -196,7 +196,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         if (g.Key.Mirrored)
             Rlgl.DisableBackfaceCulling();
-        shader.SetSurface(g.Key.Unlit, g.Key.WorldUv, g.Key.Tiling);
+        shader.SetSurface(g.Key.Unlit, g.Key.WorldUv, g.Key.Tiling, g.Key.Rim);
         Draw(g.Mesh!, g.Texture.Id, g.First, g.Count);
         if (g.Key.Mirrored)
             Rlgl.EnableBackfaceCulling();
@@ -245,7 +245,7 @@ public sealed partial class SceneRenderer : IDisposable
                 var mat = r.Material;
                 SetBlend(mat.Blend);
                 var tex = mat.MainTexture is { } texture ? cache.Get(texture).Texture : white;
-                shader.SetSurface(mat.Unlit, mat.WorldSpaceUv, mat.TextureScale);
+                shader.SetSurface(mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, mat.RimLight);
                 Draw(cache.Get(r.Mesh!), tex.Id, blendedFirst[i], 1);
             }
             else if (b.Emitter is { } e)
@@ -335,7 +335,7 @@ public sealed partial class SceneRenderer : IDisposable
         public int Capacity;
     }
 
-    readonly record struct GroupKey(int Mesh, int Texture, bool Unlit, bool WorldUv, Vector2 Tiling, bool Mirrored);
+    readonly record struct GroupKey(int Mesh, int Texture, bool Unlit, bool WorldUv, Vector2 Tiling, bool Mirrored, float Rim);
 
     sealed class DrawGroup(GroupKey key)
     {

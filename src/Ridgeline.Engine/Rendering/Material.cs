@@ -48,6 +48,9 @@ public sealed class Material
     /// <summary>Lays the texture by world position on the face's dominant axis, so scaled walls keep their brick size.</summary>
     public bool WorldSpaceUv { get; set; }
 
+    /// <summary>Strength of a light around the surface's silhouette (0 = none), so figures stand out from what is behind them.</summary>
+    public float RimLight { get; set; }
+
     /// <summary>Skips lighting and fog: sky, flashes, markers.</summary>
     public bool Unlit { get; set; }
 
@@ -57,6 +60,7 @@ public sealed class Material
     public Material Clone(string? name = null) => new(Color, mainTexture, name ?? Name)
     {
         Emission = Emission,
+        RimLight = RimLight,
         TextureScale = TextureScale,
         WorldSpaceUv = WorldSpaceUv,
         Unlit = Unlit,

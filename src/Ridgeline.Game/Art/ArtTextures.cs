@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Art;
 /// The game's surface textures, drawn from noise at first use and shared by every scene: concrete, sand, brick,
 /// wood, metal, grass, rock, bark, leaves and the sky gradient. All tile (128 px each) except the sky.
 /// </summary>
-public static class ArtTextures
+public static partial class ArtTextures
 {
     const int Size = 128;
 

@@ -20,7 +20,11 @@ public static class Props
     static readonly Lazy<Mesh> barrel = new(MakeBarrel);
     static readonly Lazy<Mesh> sandbags = new(MakeSandbags);
     static readonly Lazy<Mesh[]> rocks = new(() => [MakeRock(1), MakeRock(2), MakeRock(3)]);
-    static readonly Lazy<(Mesh Trunk, Mesh Crown)[]> trees = new(() => [MakePine(), MakeBroadleaf(5), MakeBroadleaf(6)]);
+    static readonly Lazy<(Mesh Trunk, Mesh Crown)[]> trees = new(() =>
+        [MakePine("pine", 3, 2.4f, 0.6f, 0.8f), MakePine("tall pine", 5, 1.9f, 0.32f, 0.9f), MakePine("spruce", 4, 2.8f, 0.62f, 0.7f), MakeBroadleaf(5), MakeBroadleaf(6)]);
+
+    /// <summary>Tree shapes: 0–2 conifers (pine, tall pine, spruce), 3–4 broadleaves.</summary>
+    public const int TreeKinds = 5;
 
     /// <summary>A wooden crate standing on the ground; <paramref name="size"/> is its edge in metres.</summary>
     public static SceneObject Crate(Transform? parent, Vector3 position, float size = 1f, float yaw = 0f, bool metal = false)
@@ -32,7 +36,7 @@ public static class Props
     }
 
     /// <summary>A straight wall from <paramref name="from"/> to <paramref name="to"/> on the ground, textured in metres.</summary>
-    public static SceneObject Wall(Transform? parent, Vector3 from, Vector3 to, float height = 2.5f, float thickness = 0.3f, bool brick = false)
+    public static SceneObject Wall(Transform? parent, Vector3 from, Vector3 to, float height = 2.5f, float thickness = 0.3f, bool brick = false, bool stone = false)
     {
         var along = to - from;
         along.Y = 0f;
@@ -40,7 +44,7 @@ public static class Props
         var yaw = MathF.Atan2(along.X, along.Z) * MathX.Rad2Deg;
         var centre = (from + to) * 0.5f + new Vector3(0f, height * 0.5f, 0f);
         var go = Place("Wall", parent, centre, yaw, new Vector3(thickness, height, length));
-        go.Add(new MeshRenderer(Primitives.Cube, SurfaceMaterial(brick ? ArtTextures.Brick : ArtTextures.Concrete, brick ? 1.6f : 0.5f)));
+        go.Add(new MeshRenderer(Primitives.Cube, WallMaterial(brick, stone)));
         return go;
     }
 
@@ -48,10 +52,10 @@ public static class Props
     /// A flat-roofed building: four walls, a roof slab with a parapet, a door on the front (−Z) side and windows on
     /// every side, all from shared cubes.
     /// </summary>
-    public static SceneObject Building(Transform? parent, Vector3 position, Vector3 size, float yaw = 0f, bool brick = true, int floors = 1)
+    public static SceneObject Building(Transform? parent, Vector3 position, Vector3 size, float yaw = 0f, bool brick = true, int floors = 1, bool stone = false)
     {
         var root = Place("Building", parent, position, yaw, Vector3.One);
-        var walls = SurfaceMaterial(brick ? ArtTextures.Brick : ArtTextures.Concrete, brick ? 1.6f : 0.5f);
+        var walls = WallMaterial(brick, stone);
         const float t = 0.3f;
         var (w, h, d) = (size.X, size.Y, size.Z);
         Cube(root, "Wall front", new Vector3(0f, h / 2, -d / 2 + t / 2), new Vector3(w, h, t), walls);
@@ -123,17 +127,24 @@ public static class Props
         return go;
     }
 
-    /// <summary>A tree about <paramref name="height"/> metres tall: a pine or one of two broadleaf shapes, by seed.</summary>
-    public static SceneObject Tree(Transform? parent, Vector3 position, float height = 6f, int seed = 0)
+    /// <summary>
+    /// A tree about <paramref name="height"/> metres tall: of kind <paramref name="seed"/> (see
+    /// <see cref="TreeKinds"/>), turned by <paramref name="yaw"/> degrees or by the seed.
+    /// </summary>
+    public static SceneObject Tree(Transform? parent, Vector3 position, float height = 6f, int seed = 0, float? yaw = null)
     {
         var kinds = trees.Value;
         var (trunk, crown) = kinds[Math.Abs(seed) % kinds.Length];
-        var go = Place("Tree", parent, position, seed * 71f % 360f, new Vector3(height / 6f));
+        var go = Place("Tree", parent, position, yaw ?? seed * 71f % 360f, new Vector3(height / 6f));
         go.Add(new MeshRenderer(trunk, new Material(Color.White, ArtTextures.Bark, "bark")));
         var leaves = new SceneObject(go.World, "Crown", go.Transform);
         leaves.Add(new MeshRenderer(crown, new Material(Color.White, ArtTextures.Leaves, "leaves")));
         return go;
     }
+
+    /// <summary>Walls in stone (metre-high courses), brick or concrete, laid by world position.</summary>
+    static Material WallMaterial(bool brick, bool stone) =>
+        stone ? SurfaceMaterial(ArtTextures.Stone, 0.8f) : SurfaceMaterial(brick ? ArtTextures.Brick : ArtTextures.Concrete, brick ? 1.6f : 0.5f);
 
     /// <summary>A material that lays its texture by world position, <paramref name="tilesPerMetre"/> times a metre.</summary>
     public static Material SurfaceMaterial(Texture texture, float tilesPerMetre, Color? tint = null) =>
@@ -255,18 +266,20 @@ public static class Props
         return new Mesh($"rock {seed}", vertices, normals, uvs, indices);
     }
 
-    static (Mesh, Mesh) MakePine()
+    /// <summary>A conifer of <paramref name="tiers"/> cones, the lowest <paramref name="radius"/> across, each the next narrower.</summary>
+    static (Mesh, Mesh) MakePine(string name, int tiers, float radius, float taper, float shade)
     {
-        var trunk = new MeshBuilder("pine trunk") { UvScale = 1f }
+        var trunk = new MeshBuilder($"{name} trunk") { UvScale = 1f }
             .AddCylinder(new Vector3(0f, 1.5f, 0f), 0.16f, 3f, Color.White, null, 7)
             .Build();
-        var crown = new MeshBuilder("pine crown");
+        var crown = new MeshBuilder($"{name} crown");
         var cone = Primitives.ConeMesh(9);
-        for (var i = 0; i < 3; i++)
+        var rise = 4.2f / tiers;
+        for (var i = 0; i < tiers; i++)
         {
-            var radius = 2.4f - i * 0.6f;
-            var m = Matrix4x4.CreateScale(radius, 2.2f, radius) * Matrix4x4.CreateTranslation(0f, 1.6f + i * 1.3f, 0f);
-            crown.AddMesh(cone, m, new Color(0.8f + i * 0.1f, 0.9f + i * 0.05f, 0.85f), new Vector2(3f, 2f));
+            var r = MathF.Max(0.5f, radius - i * taper);
+            var m = Matrix4x4.CreateScale(r, 2.2f, r) * Matrix4x4.CreateRotationY(i * 0.7f) * Matrix4x4.CreateTranslation(0f, 1.6f + i * rise, 0f);
+            crown.AddMesh(cone, m, new Color(shade * (0.85f + i * 0.06f), shade * (0.95f + i * 0.03f), shade * 0.85f), new Vector2(3f, 2f));
         }
         return (trunk, crown.Build());
     }

@@ -22,6 +22,16 @@ public sealed record SkyLook(Color Top, Color Horizon, Color Bottom, Color Sun, 
         new Color(0.5f, 0.54f, 0.58f), new Color(0.72f, 0.74f, 0.75f), new Color(0.45f, 0.46f, 0.46f),
         new Color(0.85f, 0.87f, 0.9f), 0.7f, new Color(0.5f, 0.52f, 0.55f), 25f, 180f);
 
+    /// <summary>A bright, hazy sea sky.</summary>
+    public static readonly SkyLook Coast = new(
+        new Color(0.26f, 0.46f, 0.74f), new Color(0.78f, 0.84f, 0.88f), new Color(0.4f, 0.45f, 0.48f),
+        new Color(1f, 0.97f, 0.9f), 1.05f, new Color(0.45f, 0.48f, 0.54f), 45f, 260f);
+
+    /// <summary>Late afternoon: a low warm sun through dust, the sky still blue overhead.</summary>
+    public static readonly SkyLook Afternoon = new(
+        new Color(0.24f, 0.36f, 0.6f), new Color(0.9f, 0.76f, 0.6f), new Color(0.38f, 0.33f, 0.3f),
+        new Color(1f, 0.86f, 0.66f), 1.05f, new Color(0.42f, 0.41f, 0.44f), 40f, 240f);
+
     /// <summary>Sets the world's sky, ambient light and fog (fog fades into the horizon colour).</summary>
     public void Apply(World world)
     {

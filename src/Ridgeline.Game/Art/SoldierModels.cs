@@ -21,6 +21,9 @@ public static class SoldierModels
     public static readonly Vector3 RightHip = new(0.1f, 0.9f, 0f);
 
     static readonly Color RifleMetal = new(0.1f, 0.1f, 0.11f);
+
+    /// <summary>How strongly a soldier's outline catches the sky's light: enough to lift a figure off any wall.</summary>
+    public const float SoldierRimLight = 0.6f;
     static readonly Dictionary<bool, Parts> cache = [];
 
     /// <summary>The parts of a built soldier.</summary>
@@ -111,7 +114,7 @@ public static class SoldierModels
             .AddCylinder(new Vector3(0f, 0.01f, 0.32f), 0.012f, 0.3f, RifleMetal, MathX.Euler(90f, 0f, 0f), 6);
         var glow = new Material(Color.White, null, $"{side} band") { Emission = look.BandGlow };
         return new Parts(torso.Build(), head.Build(), headBand.Build(), leftArm.Build(), rightArm.Build(), armBand.Build(), leg.Build(), rifle.Build(),
-            new Material(Color.White, null, $"{side} soldier"), glow);
+            new Material(Color.White, null, $"{side} soldier") { RimLight = SoldierRimLight }, glow);
     }
 
     /// <summary>An arm from the shoulder: upper arm down and forward, forearm reaching for the rifle.</summary>

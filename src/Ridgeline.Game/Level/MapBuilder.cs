@@ -33,6 +33,7 @@ public static class MapBuilder
             ground.Add<Surface>().kind = GroundSurface(map.Theme);
             MapLook.Ground(ground, map);
             MapLook.Atmosphere(root, map.Theme);
+            MapLook.Surround(root, map);
 
             AddEdges(root, map);
 

@@ -44,18 +44,51 @@ public static partial class MenuScene
             l.maxFlickerIntensity = 1.8f;
         });
 
-        var hangar = new SceneObject("Hangar");
-        Block(hangar.Transform, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(14f, 0.1f, 12f), Color.FromHex("#2B3036"));
-        Block(hangar.Transform, "Back Wall", new Vector3(0f, 2.5f, 5.5f), new Vector3(14f, 5f, 0.2f), Color.FromHex("#2E3A46"));
-        Block(hangar.Transform, "Crate A", new Vector3(2.4f, 0.45f, 2.6f), new Vector3(0.9f, 0.9f, 0.9f), Color.FromHex("#6B5434"));
-        Block(hangar.Transform, "Crate B", new Vector3(2.9f, 0.35f, 1.6f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#5E4A2E"));
-        Block(hangar.Transform, "Crate C", new Vector3(2.55f, 1.2f, 2.5f), new Vector3(0.6f, 0.6f, 0.6f), Color.FromHex("#735B39"));
+        ArmouryRoom();
 
         parts.Display = new SceneObject("Guns3D");
         parts.Display.Transform.Position = DisplayPoint;
         Stand(parts.Display.Transform);
         parts.Menu.guns3D = parts.Display;
         parts.Display.Active = false;
+    }
+
+    /// <summary>
+    /// The room behind the menus: a dim armoury with a concrete floor, panelled walls, a lit gun rack on the back
+    /// wall under a lamp and a workbench with a shelf of tins. Everything is dark and low in contrast and sits well behind the gun on show, so
+    /// the panels stay the brightest thing on the screen.
+    /// </summary>
+    static void ArmouryRoom()
+    {
+        var room = new SceneObject("Armoury").Transform;
+        Surface(room, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(14f, 0.1f, 12f), Art.ArtTextures.Concrete, 0.7f, Color.FromHex("#3E444B"));
+        Surface(room, "Back Wall", new Vector3(0f, 2.5f, 5.5f), new Vector3(14f, 5f, 0.2f), Art.ArtTextures.Metal, 0.8f, Color.FromHex("#2A333C"));
+        Surface(room, "Left Wall", new Vector3(-4.2f, 2.5f, 2.5f), new Vector3(0.2f, 5f, 7f), Art.ArtTextures.Metal, 0.8f, Color.FromHex("#232B33"));
+        Surface(room, "Right Wall", new Vector3(4.2f, 2.5f, 2.5f), new Vector3(0.2f, 5f, 7f), Art.ArtTextures.Metal, 0.8f, Color.FromHex("#232B33"));
+        Block(room, "Skirting", new Vector3(0f, 0.15f, 5.38f), new Vector3(14f, 0.3f, 0.06f), Color.FromHex("#1E252C"));
+        // The rack: a board with pegs, rifles in silhouette on it and a strip light above.
+        Surface(room, "Rack Board", new Vector3(0.4f, 1.6f, 5.36f), new Vector3(3.6f, 1.6f, 0.05f), Art.ArtTextures.Wood, 1.2f, Color.FromHex("#3A332C"));
+        for (var i = 0; i < 5; i++)
+        {
+            Block(room, "Rack Rifle", new Vector3(-1.1f + i * 0.75f, 1.6f, 5.3f), new Vector3(0.08f, 1.1f, 0.05f), Color.FromHex("#1A1D21"));
+            Block(room, "Rack Peg", new Vector3(-1.1f + i * 0.75f, 1.1f, 5.28f), new Vector3(0.2f, 0.04f, 0.08f), Color.FromHex("#2A2F35"));
+        }
+        // Lit from a lamp above it, out of the picture.
+        Lamp("Rack Lamp", LightType.Point, new Vector3(0.4f, 2.3f, 4.9f), Vector3.Zero, new Color(1f, 0.88f, 0.7f), 1.1f, 3.5f);
+        // A low workbench to the right, under a shelf of ammunition tins.
+        Surface(room, "Bench Top", new Vector3(2.9f, 0.9f, 4.6f), new Vector3(2.2f, 0.08f, 0.9f), Art.ArtTextures.Wood, 1.5f, Color.FromHex("#3A3128"));
+        Block(room, "Bench Body", new Vector3(2.9f, 0.43f, 4.7f), new Vector3(2.1f, 0.86f, 0.7f), Color.FromHex("#232A31"));
+        Surface(room, "Shelf", new Vector3(2.9f, 2.1f, 5.25f), new Vector3(2.2f, 0.05f, 0.35f), Art.ArtTextures.Wood, 1.5f, Color.FromHex("#322A22"));
+        for (var i = 0; i < 4; i++)
+            Surface(room, "Ammo Tin", new Vector3(2.2f + i * 0.45f, 2.27f, 5.22f), new Vector3(0.32f, 0.28f, 0.22f), Art.ArtTextures.Metal, 3f, Color.FromHex("#34402C"));
+    }
+
+    static void Surface(Transform parent, string name, Vector3 position, Vector3 size, Texture texture, float tilesPerMetre, Color tint)
+    {
+        var go = new SceneObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        go.Add(new MeshRenderer(Primitives.Cube, Art.Props.SurfaceMaterial(texture, tilesPerMetre, tint)));
     }
 
     /// <summary>A slim post and a round foot under a gun on show at <paramref name="top"/>.</summary>
