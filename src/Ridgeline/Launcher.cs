@@ -35,6 +35,7 @@ public static class Launcher
         }
 
         LevelScripts.Register(ScriptCommandTable.Default);
+        RangeScripts.Register(ScriptCommandTable.Default);
         PlayScript? script = null;
         if (options.Script is { } scriptPath)
         {

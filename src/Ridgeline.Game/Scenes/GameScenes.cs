@@ -2,7 +2,10 @@ using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The game's build list: start-up 0 "Splash", 1 "Main", 2 "Gameplay", then the art showcase outside the flow.</summary>
+/// <summary>
+/// The game's build list: start-up 0 "Splash", 1 "Main", 2 "Gameplay", then outside the flow the art showcase (3) and
+/// the weapon kit's training range (4).
+/// </summary>
 public static class GameScenes
 {
     public const string Splash = "Splash";
@@ -16,6 +19,7 @@ public static class GameScenes
         world.Scenes.Register(Main, MainScene.Build);
         world.Scenes.Register(Gameplay, GameplayScene.Build);
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        world.Scenes.Register(RangeScene.Name, RangeScene.Build);
         Progress.SaveNotice.Watch(world);
     }
 }
