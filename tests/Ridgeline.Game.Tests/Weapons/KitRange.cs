@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Art.Kit;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game.Tests.Weapons;
+
+/// <summary>
+/// A headless range for the weapon kit: flat ground, the range's own player rig and named inputs a test holds
+/// frame after frame. <c>configure</c> runs after the rig is built and before its first frame, where the scene
+/// would set its values.
+/// </summary>
+internal sealed class KitRange : IDisposable, IInputSource
+{
+    /// <summary>First frame, the 0.5 s draw of the first gun and its ready clip.</summary>
+    public const double DrawSeconds = 1.2;
+
+    public readonly World World = new(seed: 5);
+    public readonly RangeRig Rig;
+
+    readonly HashSet<string> held = [];
+    readonly Dictionary<string, float> axes = [];
+
+    public KitRange(KitGun first = KitGun.Kar98, Action<RangeRig>? configure = null, Vector3? feet = null)
+    {
+        InputState.Of(World).AddSource(this);
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        Rig = RangeRig.Build(feet ?? Vector3.Zero, 0f);
+        Rig.Inventory.currentWeapon = (int)first;
+        configure?.Invoke(Rig);
+        World.RunSeconds(DrawSeconds);
+    }
+
+    public void Hold(string input) => held.Add(input);
+
+    public void Release(string input) => held.Remove(input);
+
+    public void Axis(string input, float value)
+    {
+        if (value == 0f)
+            axes.Remove(input);
+        else
+            axes[input] = value;
+    }
+
+    /// <summary>Holds an input for one frame and lets it go.</summary>
+    public void Tap(string input)
+    {
+        Hold(input);
+        World.RunFrames(1);
+        Release(input);
+    }
+
+    public void Run(double seconds) => World.RunSeconds(seconds);
+
+    /// <summary>Steps frame by frame for <paramref name="seconds"/>, calling <paramref name="each"/> after every frame.</summary>
+    public void Watch(double seconds, Action each)
+    {
+        for (var i = 0; i < (int)Math.Ceiling(seconds * 60 - 1e-9); i++)
+        {
+            World.RunFrames(1);
+            each();
+        }
+    }
+
+    public void Poll(InputState input)
+    {
+        foreach (var name in held)
+            input.SetVirtualButton(name, true);
+        foreach (var (name, value) in axes)
+            input.SetVirtualAxis(name, value);
+    }
+
+    /// <summary>A box of solid level geometry.</summary>
+    public static SceneObject Box(Vector3 centre, Vector3 size, string tag = "Untagged")
+    {
+        var box = new SceneObject("Box") { Tag = tag };
+        box.Transform.Position = centre;
+        box.Add<BoxCollider>().Size = size;
+        return box;
+    }
+
+    public void Dispose()
+    {
+        Time();
+        World.Dispose();
+    }
+
+    static void Time() => Engine.Timing.Time.TimeScale = 1f;
+}
+
+internal static class KitRangeSteps
+{
+    /// <summary>Runs <paramref name="then"/> once the range is drawn: for values the guns' start would overwrite.</summary>
+    public static KitRange After(this KitRange range, Action<KitRange> then)
+    {
+        then(range);
+        return range;
+    }
+}
