@@ -35,15 +35,14 @@ public sealed class Kar98Tests
         using var range = Range(clip: 0, reserve: 0, capacity: 5);
         var gun = range.Rig.Kar98;
         var pitch = range.Rig.CameraLook.rotationY;
-        var clicks = 0;
+        var clicks = new HashSet<Engine.Audio.AudioVoice>(ReferenceEqualityComparer.Instance);
+        var voices = new List<Engine.Audio.AudioVoice>();
         range.Hold("Fire1");
-        var wasPlaying = gun.myAudioSource!.IsPlaying;
         range.Watch(1.0, () =>
         {
-            var playing = gun.myAudioSource!.IsPlaying;
-            if (playing && !wasPlaying)
-                clicks++;
-            wasPlaying = playing;
+            voices.Clear();
+            gun.myAudioSource!.GetVoices(voices);
+            clicks.UnionWith(voices.Where(v => v.Clip == gun.emptySound));
         });
 
         Assert.Equal(0, gun.currentammo);
@@ -52,7 +51,7 @@ public sealed class Kar98Tests
         Assert.Empty(range.World.FindAll<SpentCase>());
         // Each click starts as soon as the last one has died away.
         var click = gun.emptySound!.Length;
-        Assert.InRange(clicks, (int)(1.0 / click) - 1, (int)(1.0 / click) + 1);
+        Assert.InRange(clicks.Count, (int)(1.0 / click) - 1, (int)(1.0 / click) + 1);
     }
 
     [Theory]

@@ -14,8 +14,8 @@ namespace Ridgeline.Game.Tests.Weapons;
 /// </summary>
 internal sealed class KitRange : IDisposable, IInputSource
 {
-    /// <summary>First frame, the 0.5 s draw of the first gun and its ready clip.</summary>
-    public const double DrawSeconds = 1.2;
+    /// <summary>First frame, the 0.5 s draw of the first gun and its ready clip (0.8 s at the longest).</summary>
+    public const double DrawSeconds = 1.5;
 
     public readonly World World = new(seed: 5);
     public readonly RangeRig Rig;
