@@ -84,13 +84,7 @@ internal sealed class KitRange : IDisposable, IInputSource
         return box;
     }
 
-    public void Dispose()
-    {
-        Time();
-        World.Dispose();
-    }
-
-    static void Time() => Engine.Timing.Time.TimeScale = 1f;
+    public void Dispose() => World.Dispose();
 }
 
 internal static class KitRangeSteps
