@@ -35,14 +35,19 @@ public sealed class Kar98Tests
         using var range = Range(clip: 0, reserve: 0, capacity: 5);
         var gun = range.Rig.Kar98;
         var pitch = range.Rig.CameraLook.rotationY;
-        var clicks = new HashSet<Engine.Audio.AudioVoice>(ReferenceEqualityComparer.Instance);
+        var clicks = 0;
         var voices = new List<Engine.Audio.AudioVoice>();
+        var last = -1.0;
         range.Hold("Fire1");
         range.Watch(1.0, () =>
         {
+            // A click has started when one sounds that was not, or it is nearer its start than last frame.
             voices.Clear();
             gun.myAudioSource!.GetVoices(voices);
-            clicks.UnionWith(voices.Where(v => v.Clip == gun.emptySound));
+            var at = voices.Where(v => v.Clip == gun.emptySound).Select(v => v.Position).DefaultIfEmpty(-1.0).Min();
+            if (at >= 0 && (last < 0 || at < last))
+                clicks++;
+            last = at;
         });
 
         Assert.Equal(0, gun.currentammo);
@@ -51,7 +56,7 @@ public sealed class Kar98Tests
         Assert.Empty(range.World.FindAll<SpentCase>());
         // Each click starts as soon as the last one has died away.
         var click = gun.emptySound!.Length;
-        Assert.InRange(clicks.Count, (int)(1.0 / click) - 1, (int)(1.0 / click) + 1);
+        Assert.InRange(clicks, (int)(1.0 / click) - 1, (int)(1.0 / click) + 1);
     }
 
     [Theory]
