@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
 using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Game.Menus;
@@ -7,6 +8,12 @@ namespace Ridgeline.Game.Menus;
 /// <summary>The promotion panel of the menu: shown the first time the menu starts in a run, never again in it.</summary>
 public sealed class LoadingGame_Manager : Behaviour
 {
+    /// <summary>The panel's play button; Escape counts only while nothing covers it.</summary>
+    public Button? playButton;
+
+    // Escape went down while the panel was on top, so its release is the panel's.
+    bool escapeArmed;
+
     /// <summary>The panel has been shown in this run.</summary>
     public static bool isDisplayed
     {
@@ -23,8 +30,13 @@ public sealed class LoadingGame_Manager : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.Released(Key.Escape))
+        if (Input.Pressed(Key.Escape))
+            escapeArmed = playButton is null || UiSystem.Of(World).IsReachable(playButton);
+        if (Input.Released(Key.Escape) && escapeArmed)
+        {
+            escapeArmed = false;
             btnPlayClick();
+        }
     }
 
     public void OpenLink(string address)

@@ -36,8 +36,8 @@ public static partial class MenuScene
         LoadingGame_Manager? manager = null;
         var panel = Widgets.Dialog(parts.Dialogs, "PromotionPanel", "MORE FROM OUR STUDIO", "Play", () => manager?.btnPlayClick(),
             width: width, height: 420f);
-        panel.Primary.IsCancel = true;
         manager = panel.Root.Add<LoadingGame_Manager>();
+        manager.playButton = panel.Primary;
         for (var i = 0; i < cards; i++)
         {
             var x = -(width - 64f) / 2f + SmallCardWidth / 2f + i * (SmallCardWidth + gap);
@@ -107,7 +107,7 @@ public static partial class MenuScene
         tagline.Wrap = false;
         tagline.BlocksPointer = false;
 
-        Widgets.Label(card.Transform, "Hint", "See it in the store ›", FontSizes.Small, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, 28f),
+        Widgets.Label(card.Transform, "Hint", "See it in the store", FontSizes.Small, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, 28f),
             TextAlign.MiddleCenter, Palette.TextDim).BlocksPointer = false;
 
         var entry = card.SceneObject.Add<PromoEntry>();

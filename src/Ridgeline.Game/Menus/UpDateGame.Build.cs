@@ -68,7 +68,7 @@ public sealed partial class UpDateGame
             rect.Offset = rect.Offset with { X = 0f };
         message?.Content = restrictUpdate
             ? $"Version {Prefs.GetString(MoreGame.Version)} is out and this one can no longer play. Update from the store to go on."
-            : $"Version {Prefs.GetString(MoreGame.Version)} is out — you have {Application.Version}. Update from the store for the latest levels and fixes.";
+            : $"Version {Prefs.GetString(MoreGame.Version)} is out; you have {Application.Version}. Update from the store for the latest levels and fixes.";
     }
 
     sealed class Slot

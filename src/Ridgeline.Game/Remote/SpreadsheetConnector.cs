@@ -89,6 +89,13 @@ public sealed class SpreadsheetConnector : Behaviour
 
     IEnumerator GetData()
     {
+        if (webServiceUrl.Length == 0)
+        {
+            // Offline by choice: nothing to ask, and the stored values stay as they are.
+            Log.Info("spreadsheet settings: no web service address; the stored promotion values stay");
+            updating = false;
+            yield break;
+        }
         if (debugMode)
             Log.Info("Connecting to webservice on " + RequestAddress(withPassword: false));
 

@@ -133,6 +133,24 @@ public sealed class PromotionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Escape_closes_the_update_prompt_over_the_promotion_panel_first()
+    {
+        Prefs.SetString(MoreGame.Version, "1.1.0");
+        Downloader("", "");
+        world.Scenes.LoadImmediately(GameScenes.Main);
+        world.RunFrames(2);
+        var panel = world.Find("PromotionPanel")!;
+        Assert.True(UpDateGame.instance!.upgradePopUp!.Active);
+        Assert.True(panel.Active);
+        input.Tap(Key.Escape, world, framesAfter: 2);
+        Assert.Null(UpDateGame.instance);
+        Assert.True(panel.Active);
+        input.Tap(Key.Escape, world, framesAfter: 2);
+        Assert.False(panel.Active);
+        Assert.False(MainUIController.Instance!.quitDialog!.Active);
+    }
+
+    [Fact]
     public void Each_opening_of_the_exit_dialog_shows_one_entry_and_they_vary()
     {
         world.Scenes.LoadImmediately(GameScenes.Main);

@@ -123,6 +123,16 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Without_an_address_nothing_is_asked_and_nothing_changes()
+    {
+        Prefs.SetString(MoreGame.Version, "1.0.0");
+        using var log = Log.Capture();
+        Assert.Equal(SpreadsheetConnector.StatusOffline, Fetch(Connector(c => c.webServiceUrl = "")));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(("", "", "1.0.0"), Stored());
+    }
+
+    [Fact]
     public void A_slow_service_is_abandoned_after_the_maximum_wait()
     {
         server.SetFaults(new() { ["/sheet"] = "hang" });
