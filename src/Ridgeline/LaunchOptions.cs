@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Log the memory in use every this many real seconds (0 = never).</summary>
     public double MemoryEvery { get; init; }
 
+    /// <summary>Play every level (or --level N) headless on this many seeds with both autoplay profiles, print the table and exit.</summary>
+    public int? Balance { get; init; }
+
     /// <summary>Write a PNG of the window to this file after --frames N (a second when not given) and exit.</summary>
     public string? Screenshot { get; init; }
 }

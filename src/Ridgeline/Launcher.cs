@@ -34,6 +34,9 @@ public static class Launcher
             }
         }
 
+        if (options.Balance is { } seeds)
+            return Balance(options, seeds);
+
         LevelScripts.Register(ScriptCommandTable.Default);
         RangeScripts.Register(ScriptCommandTable.Default);
         PlayScript? script = null;
@@ -176,6 +179,25 @@ public static class Launcher
         {
             Console.Error.WriteLine($"ridgeline: the log {Path.Combine(folder, FileLogSink.FileName)} cannot be written ({e.Message}); logging to the console only");
             return null;
+        }
+    }
+
+    /// <summary>The balance table: each level on each seed with each profile, a line of progress per play on the error stream.</summary>
+    static int Balance(LaunchOptions options, int seeds)
+    {
+        Log.ConsoleEnabled = false;
+        var levels = options.Level is { } one ? [one - 1] : Enumerable.Range(0, PrefsManager.LevelCount);
+        try
+        {
+            var results = LevelTrial.PlayAll(levels, seeds, [Fps.Player.AutoplayProfile.Marksman, Fps.Player.AutoplayProfile.Person],
+                r => Console.Error.WriteLine($"level {r.Level + 1} {r.Player} seed {r.Seed}: {(r.Won ? "won" : "lost")} in {r.Seconds:0} s, {r.Stars} stars, {r.HealthLeft:0} health {r.Cause}"));
+            Console.Out.Write(LevelTrial.Table(results));
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"ridgeline: {e.Message}");
+            return 1;
         }
     }
 

@@ -20,16 +20,18 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "In the window, write a PNG of frame N (--frames N; frame 60 when not given) to FILE and exit." };
         var checkContent = new Option<string?>("--check-content") { Description = "Validate the content of DIR (default: the game's own) and exit.", Arity = ArgumentArity.ZeroOrOne };
         var repeat = new Option<int>("--repeat") { Description = "Play the --script N times over (0 = until stopped), a fresh run each time: a soak run.", DefaultValueFactory = _ => 1 };
+        var balance = new Option<int?>("--balance") { Description = "Play every level (or only --level N) headless on seeds 1…SEEDS with the marksman and the person-like autoplay, print a table of the outcomes and exit." };
         var memoryEvery = new Option<double>("--memory-every") { Description = "Log the memory in use every S seconds of real time (after a full collection)." };
 
         frames.CustomParser = r => WholeNumber(r) ?? 0;
         seed.CustomParser = WholeNumber;
         level.CustomParser = WholeNumber;
         repeat.CustomParser = r => WholeNumber(r) ?? 1;
+        balance.CustomParser = WholeNumber;
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery, balance,
         };
         // Each check runs only once its value has been read, so a value that is not a number is reported by the
         // parser in one line instead of failing here.
@@ -38,6 +40,7 @@ public static class Program
         Check(level, n => n is null or (>= 1 and <= 20), "--level must be 1–20");
         Check(dataDir, d => d is null || !string.IsNullOrWhiteSpace(d), "--data-dir must name a folder");
         Check(repeat, n => n >= 0, "--repeat must be 0 or more");
+        Check(balance, n => n is null or (>= 1 and <= 1000), "--balance must be 1–1000 seeds");
         Check(memoryEvery, s => double.IsFinite(s) && s >= 0, "--memory-every must be a number of seconds, 0 or more");
         root.Validators.Add(result =>
         {
@@ -60,6 +63,7 @@ public static class Program
             Screenshot = parsed.GetValue(screenshot),
             Repeat = parsed.GetValue(repeat),
             MemoryEvery = parsed.GetValue(memoryEvery),
+            Balance = parsed.GetValue(balance),
         }));
         return root.Parse(args).Invoke();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Fps.Combat;
 
@@ -12,6 +13,9 @@ public struct DamageInfo
     /// <summary>Direction of travel of the bullet or blast at the point (unit length, or zero when unknown).</summary>
     public Vector3 Direction;
     public DamageSource Source;
+
+    /// <summary>The root of whoever dealt it (a soldier), when known: the HUD points to it, a defeat looks at it.</summary>
+    public Transform? Attacker;
 
     public DamageInfo(float amount, bool fromPlayer, Vector3 point, Vector3 direction, DamageSource source)
     {

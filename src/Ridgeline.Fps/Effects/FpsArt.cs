@@ -126,6 +126,17 @@ public static class FpsArt
         return flash.Add<MuzzleFlash>();
     }
 
+    /// <summary>A sniper's scope glint under <paramref name="parent"/>: an unlit white-gold point, large enough to catch the eye far off.</summary>
+    public static ScopeGlint AddScopeGlint(SceneObject parent, Vector3 localPosition)
+    {
+        var glint = new SceneObject(parent.World, "ScopeGlint", parent.Transform) { Layer = parent.Layer };
+        glint.Transform.LocalPosition = localPosition;
+        var renderer = Part(glint, "Glint", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), new Color(1f, 0.97f, 0.8f));
+        renderer.Material.Unlit = true;
+        renderer.Material.Emission = new Color(1f, 0.95f, 0.75f);
+        return glint.Add<ScopeGlint>();
+    }
+
     /// <summary>A brass case.</summary>
     public static void BuildShell(SceneObject shell) =>
         Part(shell, "Case", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.012f, 0.022f, 0.012f), Brass, pitch: 90f);

@@ -9,11 +9,13 @@ using Ridgeline.Fps.Weapons;
 namespace Ridgeline.Fps.Player;
 
 /// <summary>
-/// A scripted marksman that takes the player over: it turns to the nearest visible enemy's head and fires, and
-/// walks toward the nearest enemy when none is in sight. It runs until stopped, until its time is up or until the
-/// player dies. Everything it does goes through the same commands a player gives, so a seed replays it exactly.
+/// A scripted player that takes the player over: it turns to the nearest visible enemy's head and fires, and
+/// walks toward the nearest enemy when none is in sight. The <see cref="AutoplayProfile.Marksman"/> does so at
+/// once and dead on; the <see cref="AutoplayProfile.Person"/> plays as a person does (see its part). Neither fires
+/// with a friendly on or near its line. It runs until stopped, until its time is up or until the player dies.
+/// Everything it does goes through the same commands a player gives, so a seed replays it exactly.
 /// </summary>
-public sealed class Autoplay : Behaviour, IPlayerInput
+public sealed partial class Autoplay : Behaviour, IPlayerInput
 {
     public const float TurnSpeed = 360f;
     const float RetargetSeconds = 0.25f;
@@ -28,6 +30,19 @@ public sealed class Autoplay : Behaviour, IPlayerInput
 
     /// <summary>How wide a group, in metres, counts as shooting at a head.</summary>
     const float HeadGroup = 0.3f;
+
+    /// <summary>
+    /// An enemy this far above the player stands on a roof; it is approached to this distance in front of it, or
+    /// four times its height, so the roof's edge does not hide it.
+    /// </summary>
+    const float RaisedHeight = 1f;
+    const float RaisedStandOff = 18f;
+
+    /// <summary>Seconds of waiting on a friendly in the line before stepping aside.</summary>
+    const float ClearLineSeconds = 0.4f;
+
+    /// <summary>A friendly this close to the line of fire, in metres, holds the trigger.</summary>
+    const float FriendlyClearance = 1.2f;
 
     /// <summary>The map's graph, to walk round walls toward enemies out of sight; none walks straight.</summary>
     public NavGraph? nav;
@@ -49,8 +64,14 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     float waypointTime;
     int headingFor = -1;
     int abandoned = -1;
+    float heldForFriendly;
 
     public bool IsRunning { get; private set; }
+
+    public AutoplayProfile Profile { get; private set; }
+
+    /// <summary>Shots held back because a friendly stood on or near the line.</summary>
+    public int ShotsHeldForFriendlies { get; private set; }
 
     /// <summary>The enemy being shot at, if one is in sight.</summary>
     public ICombatant? Target => target;
@@ -59,10 +80,12 @@ public sealed class Autoplay : Behaviour, IPlayerInput
     public event Action<Autoplay>? Stopped;
 
     /// <summary>Takes <paramref name="player"/> over for <paramref name="seconds"/> of game time (none: until stopped).</summary>
-    public static Autoplay Begin(PlayerBody player, float? seconds = null, NavGraph? nav = null)
+    public static Autoplay Begin(PlayerBody player, float? seconds = null, NavGraph? nav = null, AutoplayProfile profile = AutoplayProfile.Marksman)
     {
         var driver = player.Get<Autoplay>() ?? player.SceneObject.Add<Autoplay>();
         driver.player = player;
+        driver.Profile = profile;
+        driver.ResetPerson();
         driver.holder = player.SceneObject.FindInChildren<WeaponHolder>(includeInactive: true);
         driver.nav = nav ?? driver.nav;
         if (!driver.IsRunning)
@@ -107,12 +130,26 @@ public sealed class Autoplay : Behaviour, IPlayerInput
         if (retarget <= 0f || target is not { IsAlive: true })
         {
             retarget = RetargetSeconds;
-            target = FindTarget();
+            var found = FindTarget();
+            if (found != target)
+                Noticed(found);
+            target = found;
         }
         var weapon = holder?.CurrentWeapon;
+        if (Profile == AutoplayProfile.Person && TakeCover(ref commands, weapon, dt))
+        {
+            pressedLastFrame = false;
+            return;
+        }
         if (target is { IsAlive: true } foe)
         {
-            var head = foe.HeadPoint;
+            if (Profile == AutoplayProfile.Person && !Reacted(dt))
+            {
+                commands.Aim = true;
+                pressedLastFrame = false;
+                return;
+            }
+            var head = foe.HeadPoint + (Profile == AutoplayProfile.Person ? Wobble(foe.HeadPoint, dt) : Vector3.Zero);
             var error = AimAt(head, ref commands, dt);
             var distance = Vector3.Distance(player.EyePosition, head);
             var tolerance = MathF.Max(MinFireTolerance, MathF.Atan(HeadRadius / MathF.Max(distance, 0.5f)) * MathX.Rad2Deg);
@@ -130,8 +167,21 @@ public sealed class Autoplay : Behaviour, IPlayerInput
             commands.Aim = true;
             var ready = weapon is { State: WeaponState.Ready, LoadedRounds: > 0 };
             var automatic = weapon?.fireMode == FireMode.Automatic;
+            if (aligned && ready && FriendlyNearLine(foe, distance))
+            {
+                ShotsHeldForFriendlies++;
+                aligned = false;
+                // Step aside for a line past the friendly, turning back after a while if that way does not open.
+                heldForFriendly += dt;
+                if (heldForFriendly > ClearLineSeconds * 4f)
+                    heldForFriendly = 0f;
+                if (heldForFriendly > ClearLineSeconds)
+                    commands.Move = new Vector2(heldForFriendly > ClearLineSeconds * 2.5f ? -1f : 1f, 0f);
+            }
+            else
+                heldForFriendly = 0f;
             // Semi and bolt guns need a fresh press for each shot.
-            commands.Fire = aligned && ready && (automatic || !pressedLastFrame);
+            commands.Fire = aligned && ready && (automatic || !pressedLastFrame) && TriggerReady(automatic, dt);
             pressedLastFrame = commands.Fire;
             if (weapon is { LoadedRounds: 0, IsReloading: false })
                 commands.Reload = true;
@@ -145,24 +195,65 @@ public sealed class Autoplay : Behaviour, IPlayerInput
         }
     }
 
-    /// <summary>The nearest living enemy whose head is in plain sight of the player's eye.</summary>
-    ICombatant? FindTarget()
+    /// <summary>
+    /// Whether a friendly soldier stands between the eye and the foe, within <see cref="FriendlyClearance"/> of the
+    /// line (or of the shot's spread at its distance): a marksman waits for a clear line rather than risk one.
+    /// </summary>
+    bool FriendlyNearLine(ICombatant foe, float distance)
     {
-        var search = new EnemySearch(this, player!.EyePosition);
-        return Combatants.Of(World).NearestInSight(search.Eye, friendlySide: false, MaxSightRays, ref search);
+        var eye = player!.EyePosition;
+        var toFoe = foe.HeadPoint - eye;
+        if (distance < 1e-3f)
+            return false;
+        var along = toFoe / distance;
+        var spread = holder?.CurrentWeapon?.aimSpread ?? 0f;
+        var living = Combatants.Of(World).Living;
+        for (var i = 0; i < living.Count; i++)
+        {
+            var c = living[i];
+            if (!c.IsFriendlySide || !c.IsAlive || c == (ICombatant)player)
+                continue;
+            foreach (var point in (ReadOnlySpan<Vector3>)[c.HeadPoint, c.AimPoint])
+            {
+                var offset = point - eye;
+                var t = Vector3.Dot(offset, along);
+                if (t <= 0f || t > distance + FriendlyClearance)
+                    continue;
+                var clearance = FriendlyClearance + t * MathF.Tan(spread * MathX.Deg2Rad);
+                if ((offset - along * t).LengthSquared() < clearance * clearance)
+                    return true;
+            }
+        }
+        return false;
     }
 
-    /// <summary>A look for an enemy at any distance whose head is in plain sight.</summary>
-    readonly struct EnemySearch(Autoplay marksman, Vector3 eye) : ISightQuery
+    /// <summary>
+    /// A sniper whose scope glints (it is taking aim) and whose head is in plain sight, as a person turns on the
+    /// glint first; else the nearest living enemy whose head is in plain sight of the player's eye.
+    /// </summary>
+    ICombatant? FindTarget()
+    {
+        var eye = player!.EyePosition;
+        var glinting = new EnemySearch(this, eye, onlyGlinting: true);
+        var any = new EnemySearch(this, eye, onlyGlinting: false);
+        var combatants = Combatants.Of(World);
+        return combatants.NearestInSight(eye, friendlySide: false, MaxSightRays, ref glinting)
+            ?? combatants.NearestInSight(eye, friendlySide: false, MaxSightRays, ref any);
+    }
+
+    /// <summary>A look for an enemy at any distance whose head is in plain sight (only a glinting sniper, when asked).</summary>
+    readonly struct EnemySearch(Autoplay marksman, Vector3 eye, bool onlyGlinting) : ISightQuery
     {
         public Vector3 Eye => eye;
 
         public float Range => float.PositiveInfinity;
 
-        public bool IsCandidate(ICombatant c, float distanceSquared) => !c.IsFriendlySide;
+        public bool IsCandidate(ICombatant c, float distanceSquared) => !c.IsFriendlySide && (!onlyGlinting || IsGlinting(c));
 
         public bool InSight(ICombatant c) => marksman.HeadInSight(eye, c);
     }
+
+    static bool IsGlinting(ICombatant c) => c.Root.SceneObject.Get<SoldierBrain>()?.glint is { IsShowing: true };
 
     bool HeadInSight(Vector3 eye, ICombatant foe)
     {
@@ -189,9 +280,7 @@ public sealed class Autoplay : Behaviour, IPlayerInput
         var wantedPitch = -MathF.Atan2(to.Y, flat) * MathX.Rad2Deg + body.ViewKick;
         var yawOff = MathX.DeltaAngle(body.Yaw, wantedYaw);
         var pitchOff = wantedPitch - body.Pitch;
-        var step = TurnSpeed * dt;
-        var yawStep = Math.Clamp(yawOff, -step, step);
-        var pitchStep = Math.Clamp(pitchOff, -step, step);
+        var (yawStep, pitchStep) = Profile == AutoplayProfile.Person ? HandTurn(yawOff, pitchOff, dt) : (Math.Clamp(yawOff, -TurnSpeed * dt, TurnSpeed * dt), Math.Clamp(pitchOff, -TurnSpeed * dt, TurnSpeed * dt));
         var sensitivity = MathF.Max(1e-4f, body.mouseSensitivity);
         commands.Look = new Vector2(yawStep / sensitivity, -pitchStep / sensitivity * (body.invertY ? -1f : 1f));
         return MathF.Sqrt((yawOff - yawStep) * (yawOff - yawStep) + (pitchOff - pitchStep) * (pitchOff - pitchStep));
@@ -205,6 +294,13 @@ public sealed class Autoplay : Behaviour, IPlayerInput
         if (goal is null)
             return;
         var destination = goal.AimPoint with { Y = here.Y };
+        // One up on a roof is shot from the ground in front of it, where it looks, not from under its feet.
+        if (goal.Root.Position.Y > here.Y + RaisedHeight)
+        {
+            var facing = goal.Root.Forward with { Y = 0f };
+            if (facing.LengthSquared() > 1e-6f)
+                destination += Vector3.Normalize(facing) * MathF.Max(RaisedStandOff, (goal.Root.Position.Y - here.Y) * 4f);
+        }
         var next = destination;
         if (nav is { WaypointCount: > 0 })
         {

@@ -118,6 +118,9 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
 
     Transform ICombatant.Root => rigRoot ?? Transform;
 
+    /// <summary>The last hit taken (what killed the player, once dead).</summary>
+    public DamageInfo? LastHit { get; private set; }
+
     /// <summary>Raised when a hit lands (hurt sound, HUD).</summary>
     public event Action<PlayerBody, DamageInfo>? Hurt;
 
@@ -173,6 +176,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
         if (IsDead || info.Amount <= 0f || float.IsNaN(info.Amount))
             return;
         HitPoints = MathF.Max(0f, HitPoints - info.Amount);
+        LastHit = info;
         DamageFlash = 1f;
         ViewKick = MathF.Min(MaxKick, ViewKick + info.Amount * KickPerDamage);
         if (HitPoints < 1f)

@@ -31,7 +31,7 @@ public sealed partial class SoldierBrain
             if (Target is { IsAlive: false })
                 Target = null;
             TargetVisible = false;
-            var found = FindVisibleTarget();
+            var found = PreferPlayer(FindVisibleTarget());
             if (found is not null)
             {
                 if (found != Target)
@@ -53,6 +53,23 @@ public sealed partial class SoldierBrain
             if (State != SoldierState.Alerted)
                 ChangeState(SoldierState.Alerted);
         }
+    }
+
+    /// <summary>
+    /// An enemy that sees a friendly soldier turns on the player instead when it can see the player too: the player
+    /// is the threat, and the friendlies are the player's to protect, not the enemies' easy score.
+    /// </summary>
+    ICombatant? PreferPlayer(ICombatant? found)
+    {
+        if (IsFriendly || found is not { IsFriendlySide: true } || found is Player.PlayerBody)
+            return found;
+        var living = Combatants.Of(World).Living;
+        for (var i = 0; i < living.Count; i++)
+        {
+            if (living[i] is Player.PlayerBody { IsDead: false } player && CanSee(player))
+                return player;
+        }
+        return found;
     }
 
     bool InCombat => State is SoldierState.Attack or SoldierState.MoveToCover or SoldierState.Reload or SoldierState.Alerted;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Fps.Combat;
 
 namespace Ridgeline.Fps.Soldiers;
 
@@ -114,7 +115,10 @@ public sealed partial class SoldierBrain
         }
         var aimPoint = target.AimPoint;
         var facingError = TurnTowards(aimPoint, TurnSpeed, dt);
-        if (facingError > FacingTolerance)
+        if (facingError > FacingTolerance || visibleTime < FirstShotDelay)
+            return SoldierState.Attack;
+        // Others are firing at this target already: keep aim and wait a turn.
+        if (!FireSlots.Of(World).TryTake(target, this, gun.Attackers))
             return SoldierState.Attack;
         if (burstLeft <= 0)
         {
@@ -167,6 +171,7 @@ public sealed partial class SoldierBrain
         TargetVisible = false;
         route.Clear();
         ReleaseCover();
+        glint?.Show(false);
         Enabled = false;
     }
 

@@ -22,6 +22,9 @@ public sealed partial class SoldierBrain : Behaviour
     public const float AlertSeconds = 5f;
     public const float LoseTargetSeconds = 3f;
     public const float CoverSearchRadius = 25f;
+
+    /// <summary>Least time a sniper's glint shows on a new target before its first shot.</summary>
+    public const float SniperAnnounceSeconds = 1.5f;
     const float FacingTolerance = 12f;
     const float ArriveDistance = 0.25f;
     const int MaxSightRays = 3;
@@ -44,6 +47,9 @@ public sealed partial class SoldierBrain : Behaviour
 
     /// <summary>Shown for a moment at each shot.</summary>
     public Effects.MuzzleFlash? muzzleFlash;
+
+    /// <summary>A sniper's scope glint, shown while it takes aim.</summary>
+    public Effects.ScopeGlint? glint;
 
     readonly StateHandlers[] states = new StateHandlers[(int)SoldierState.Dead + 1];
     readonly List<int> route = [];
@@ -73,6 +79,9 @@ public sealed partial class SoldierBrain : Behaviour
 
     /// <summary>Whether the target was in sight at the last look.</summary>
     public bool TargetVisible { get; private set; }
+
+    /// <summary>Seconds of steady sight of a new target before this soldier fires: its reaction, and a sniper's warning.</summary>
+    public float FirstShotDelay => role == SoldierRole.Sniper ? MathF.Max(gun.ReactionSeconds, SniperAnnounceSeconds) : gun.ReactionSeconds;
 
     /// <summary>The aim error in degrees the next shot will have.</summary>
     public float CurrentAimError => gun.AimError(visibleTime);
@@ -114,13 +123,17 @@ public sealed partial class SoldierBrain : Behaviour
             ChangeState(SoldierState.Dead);
         // Before the fight is on and while the game stands still, nobody looks, listens, moves or fires.
         if (State != SoldierState.Dead && (dt <= 0f || !Engagement.Of(World).IsLive))
+        {
+            glint?.Show(false);
             return;
+        }
         if (State != SoldierState.Dead)
             Perceive(dt);
         stateTime += dt;
         var next = states[(int)State].Update(dt);
         if (next != State)
             ChangeState(next);
+        glint?.Show(State == SoldierState.Attack && TargetVisible);
     }
 
     /// <summary>Forces a state (tests and scripted scenes).</summary>

@@ -22,6 +22,9 @@ public sealed class SoldierFactory
     /// <summary>Where a soldier's rifle muzzle is, in the soldier's own space.</summary>
     public static readonly Vector3 MuzzleOffset = new(0.12f, 1.3f, 0.82f);
 
+    /// <summary>Where a sniper's scope catches the light, in the soldier's own space.</summary>
+    public static readonly Vector3 ScopeOffset = new(0.12f, 1.42f, 0.5f);
+
     /// <summary>The map's navigation graph the soldiers move over; none keeps them at their posts.</summary>
     public NavGraph? Nav { get; set; }
 
@@ -30,6 +33,9 @@ public sealed class SoldierFactory
 
     /// <summary>Hit points of a new soldier.</summary>
     public float HitPoints { get; set; } = 100f;
+
+    /// <summary>How dangerous new enemies are; friendlies always fight at <see cref="SoldierSkill.Standard"/>.</summary>
+    public SoldierSkill EnemySkill { get; set; } = SoldierSkill.Standard;
 
     public SceneObject Create(Transform? parent, Vector3 position, float facingDegrees, bool friendly, SoldierRole role)
     {
@@ -52,13 +58,15 @@ public sealed class SoldierFactory
             var brain = root.Add<SoldierBrain>();
             brain.role = role;
             brain.nav = Nav;
-            brain.gun = SoldierGun.For(role);
+            brain.gun = SoldierGun.For(role, friendly ? SoldierSkill.Standard : EnemySkill);
             brain.audio = root.Add<AudioSource>();
             brain.viewRange = role == SoldierRole.Sniper ? SniperViewRange : ViewRange;
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);
             (ModelBuilder ?? Effects.FpsArt.BuildSoldier)(root, friendly);
             brain.muzzleFlash = Effects.FpsArt.AddMuzzleFlash(root, MuzzleOffset, withLight: false);
+            if (role == SoldierRole.Sniper)
+                brain.glint = Effects.FpsArt.AddScopeGlint(root, ScopeOffset);
             return root;
         }
     }

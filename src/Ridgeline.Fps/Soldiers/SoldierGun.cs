@@ -27,12 +27,31 @@ public sealed class SoldierGun
     /// <summary>Seconds of steady sight for the error to shrink by about two thirds.</summary>
     public float SettleSeconds = 2.5f;
 
+    /// <summary>Seconds of steady sight before the first shot at a newly seen target.</summary>
+    public float ReactionSeconds = 0.6f;
+
+    /// <summary>How many soldiers with this gun's skill may fire at one target at a time.</summary>
+    public int Attackers = int.MaxValue;
+
     public int Loaded { get; internal set; }
 
     public int ShotsFired { get; private set; }
 
     /// <summary>Raised at each shot (muzzle flash, sound).</summary>
     public event Action<SoldierGun>? Fired;
+
+    /// <summary>The gun of <paramref name="role"/>, made as deadly as <paramref name="skill"/> says.</summary>
+    public static SoldierGun For(SoldierRole role, SoldierSkill skill)
+    {
+        var gun = For(role);
+        gun.Damage *= skill.DamageScale;
+        gun.StartError /= skill.Accuracy;
+        gun.MinError /= skill.Accuracy;
+        gun.SettleSeconds *= skill.SettleSeconds / SoldierSkill.Standard.SettleSeconds;
+        gun.ReactionSeconds = skill.ReactionSeconds;
+        gun.Attackers = skill.Attackers;
+        return gun;
+    }
 
     public static SoldierGun For(SoldierRole role) => role switch
     {
@@ -79,7 +98,7 @@ public sealed class SoldierGun
             ShotsFired++;
             if (damageable is not null)
             {
-                damageable.TakeDamage(new DamageInfo(Damage, false, hit.Point, direction, DamageSource.Bullet));
+                damageable.TakeDamage(new DamageInfo(Damage, false, hit.Point, direction, DamageSource.Bullet) { Attacker = shooterRoot });
                 ImpactEffects.Of(world).Impact(hit.Point, hit.Normal, SurfaceKind.Flesh);
             }
             else

@@ -18,6 +18,9 @@ public static class ContentLoader
     /// <summary>Largest clock value a level may start with (an hour).</summary>
     public const int MaxLevelSeconds = 3600;
 
+    /// <summary>Metres kept clear of friendlies on each side of the player's first lines of fire.</summary>
+    public const float FirstLineClearance = 2.5f;
+
     /// <summary>Soldier and player radius kept clear of props, in metres.</summary>
     public const float BodyRadius = 0.4f;
 
@@ -281,12 +284,62 @@ public static class ContentLoader
         var waves = new List<WaveData>();
         foreach (var (item, wavePath) in root.Array("levelsWave", 1))
             waves.Add(ReadWave(root.Child(item, wavePath), map));
+        CheckFirstLineOfFire(root, startPosition, waves[0]);
         var enemies = waves.Sum(w => w.EnemyCount);
         if (headShots > enemies)
             throw root.Fail("headShotCount", $"{headShots} is more than the level's {enemies} enemies");
+        var skill = ReadSkill(root.Child(root.Require("enemySkill"), "enemySkill"));
         root.End(mode == LevelMode.FreeTime ? TimeTrialOnly : null);
         return new LevelData(display, index, mapId, mode, message, headShots, perHeadShot, perFriendly, perStar,
-            startPosition, startFacing, levelsTime, for3, for2, waves);
+            startPosition, startFacing, levelsTime, for3, for2, waves, skill);
+    }
+
+    /// <summary>
+    /// No friendly of the first wave may stand where the player's first shots go: within
+    /// <see cref="FirstLineClearance"/> metres of the line from the player's start to an enemy of that wave, on the
+    /// near side of the enemy.
+    /// </summary>
+    static void CheckFirstLineOfFire(JsonFields root, Vector3 start, WaveData first)
+    {
+        var eye = new Vector2(start.X, start.Z);
+        for (var i = 0; i < first.Soldiers.Count; i++)
+        {
+            var friendly = first.Soldiers[i];
+            if (!friendly.Friendly)
+                continue;
+            var at = new Vector2(friendly.Position.X, friendly.Position.Z);
+            foreach (var enemy in first.Soldiers.Where(s => !s.Friendly))
+            {
+                var to = new Vector2(enemy.Position.X, enemy.Position.Z) - eye;
+                var length = to.Length();
+                if (length < 1e-3f)
+                    continue;
+                var along = Vector2.Dot(at - eye, to / length);
+                if (along <= 0f || along >= length)
+                    continue;
+                var across = MathF.Abs((at.X - eye.X) * to.Y - (at.Y - eye.Y) * to.X) / length;
+                if (across < FirstLineClearance)
+                    throw root.Fail($"levelsWave[0].soldiers[{i}].position",
+                        $"({friendly.Position.X}, {friendly.Position.Z}) puts a friendly soldier {across:0.0} m from the player's line of fire to the enemy at ({enemy.Position.X}, {enemy.Position.Z}); keep {FirstLineClearance} m clear");
+            }
+        }
+    }
+
+    /// <summary>
+    /// How dangerous the level's enemies are. The bounds keep every level playable by a person: no enemy reacts
+    /// faster than a quarter second, aims better than its role's gun allows or hits harder than twice its damage, and
+    /// at least one may fire at a time.
+    /// </summary>
+    static SoldierSkill ReadSkill(JsonFields f)
+    {
+        var skill = new SoldierSkill(
+            f.Float("accuracy", 0.1f, 1f),
+            f.Float("reactionSeconds", 0.25f, 5f),
+            f.Float("damageScale", 0.1f, 2f),
+            f.Float("settleSeconds", 0.5f, 20f),
+            f.Int("attackers", 1, 50));
+        f.End();
+        return skill;
     }
 
     static WaveData ReadWave(JsonFields f, MapData map)

@@ -37,7 +37,8 @@ public sealed record LevelData(
     int LevelsTime,
     int TimeFor3Star,
     int TimeFor2Star,
-    IReadOnlyList<WaveData> Waves)
+    IReadOnlyList<WaveData> Waves,
+    SoldierSkill EnemySkill)
 {
     public int EnemyCount => Waves.Sum(w => w.EnemyCount);
 

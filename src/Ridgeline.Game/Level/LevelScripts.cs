@@ -4,18 +4,34 @@ using Ridgeline.Fps.Player;
 namespace Ridgeline.Game.Level;
 
 /// <summary>
-/// The play-test commands of the level: <c>autoplay [SECONDS]</c> hands the player to a scripted marksman until
-/// the level is won or lost, the player dies, or SECONDS of game time pass. Only scripts reach it.
+/// The play-test commands of the level: <c>autoplay [SECONDS] [marksman|person]</c> hands the player to a scripted
+/// player (the marksman unless "person" is named) until the level is won or lost, the player dies, or SECONDS of
+/// game time pass. Only scripts reach it.
 /// </summary>
 public static class LevelScripts
 {
     public static void Register(ScriptCommandTable table)
     {
-        table.Register(new ScriptCommand("autoplay", "autoplay [SECONDS]", 0, 1,
-            a => new AutoplayStep(a.Count > 0 ? ScriptCommand.Number(a, 0, "seconds", 0f) : null)));
+        table.Register(new ScriptCommand("autoplay", "autoplay [SECONDS] [marksman|person]", 0, 2, Parse));
     }
 
-    sealed class AutoplayStep(float? seconds) : IScriptStep
+    static AutoplayStep Parse(IReadOnlyList<string> args)
+    {
+        float? seconds = null;
+        var profile = AutoplayProfile.Marksman;
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (Enum.TryParse<AutoplayProfile>(args[i], ignoreCase: true, out var named) && !char.IsDigit(args[i][0]))
+                profile = named;
+            else if (seconds is null)
+                seconds = ScriptCommand.Number(args, i, "seconds", 0f);
+            else
+                throw new ScriptArgumentException($"\"{args[i]}\" is neither a number of seconds nor marksman or person");
+        }
+        return new AutoplayStep(seconds, profile);
+    }
+
+    sealed class AutoplayStep(float? seconds, AutoplayProfile profile) : IScriptStep
     {
         Autoplay? driver;
 
@@ -27,7 +43,7 @@ public static class LevelScripts
                 if (body is null || LevelsController.instence is null)
                     return ScriptStatus.Fail("autoplay needs a level being played: load the scene \"Gameplay\" first");
                 var nav = context.World.FindFirst<LevelMap>()?.nav;
-                driver = Autoplay.Begin(body, seconds, nav);
+                driver = Autoplay.Begin(body, seconds, nav, profile);
             }
             if (LevelsController.isLevelComplete || LevelsController.isGameOver || LevelsController.instence is null)
                 driver.Stop();

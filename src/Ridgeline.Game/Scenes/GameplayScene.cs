@@ -43,7 +43,7 @@ public static class GameplayScene
         var env = MapBuilder.Build(map, nav);
         env.Active = false;
 
-        var soldiers = new SoldierFactory { Nav = nav, ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
+        var soldiers = new SoldierFactory { Nav = nav, EnemySkill = level.EnemySkill, ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var levels = LevelBuilder.BuildAll(content, index, soldiers);
 
         PlayerFactory.GunModelBuilder ??= static (gun, id) =>

@@ -101,4 +101,39 @@ public sealed class AutoplayTests : IDisposable
     {
         public void Read(ref PlayerCommands commands) { }
     }
+
+    [Theory]
+    [InlineData(AutoplayProfile.Marksman)]
+    [InlineData(AutoplayProfile.Person)]
+    public void It_never_fires_with_a_friendly_beside_its_line_and_fires_once_the_line_is_clear(AutoplayProfile profile)
+    {
+        Enemy(new Vector3(0f, 0f, 24f)).Get<SoldierBrain>()!.Enabled = false; // a target that does not shoot back
+        // Half a metre off the line to the foe's head: the head is in plain sight, the friendly is not out of harm's way.
+        var friendly = factory.Create(null, new Vector3(0.5f, 0f, 10f), 0f, friendly: true, SoldierRole.Guard);
+        friendly.Get<SoldierBrain>()!.Enabled = false;
+        var driver = Autoplay.Begin(rig.Body, profile: profile);
+
+        world.RunSeconds(1.5);
+        Assert.Equal(0, rig.Holder.CurrentWeapon!.ShotsFired);
+        Assert.True(driver.ShotsHeldForFriendlies > 0);
+        Assert.Equal(100f, friendly.Get<SoldierHealth>()!.hitPoints);
+
+        friendly.Transform.Position = new Vector3(-8f, 0f, 10f);
+        world.RunSeconds(3.0);
+        Assert.True(rig.Holder.CurrentWeapon!.ShotsFired > 0);
+    }
+
+    [Fact]
+    public void The_person_waits_a_human_moment_on_a_new_foe_and_turns_slower_than_the_marksman()
+    {
+        Enemy(new Vector3(20f, 0f, 20f)); // 45° off to the right
+        Autoplay.Begin(rig.Body, profile: AutoplayProfile.Person);
+
+        world.RunSeconds(0.2);
+        Assert.Equal(0f, rig.Body.Yaw, 0.5f); // has not moved yet
+        world.RunSeconds(0.3);
+        Assert.InRange(rig.Body.Yaw, 1f, 44f); // turning, not there at once
+        world.RunSeconds(2.5);
+        Assert.True(rig.Holder.CurrentWeapon!.ShotsFired > 0);
+    }
 }

@@ -69,6 +69,31 @@ public sealed class ContentTests : IDisposable
             "level-04.json: level 3: playerStartPosition: is missing"
         },
         {
+            "enemies that aim better than their guns",
+            l => l["enemySkill"]!["accuracy"] = 1.5,
+            "level-04.json: level 3: enemySkill.accuracy: 1.5 is outside 0.1–1"
+        },
+        {
+            "enemies that react faster than a person",
+            l => l["enemySkill"]!["reactionSeconds"] = 0.05,
+            "level-04.json: level 3: enemySkill.reactionSeconds: 0.05 is outside 0.25–5"
+        },
+        {
+            "no enemy allowed to fire",
+            l => l["enemySkill"]!["attackers"] = 0,
+            "level-04.json: level 3: enemySkill.attackers: 0 is outside 1–50"
+        },
+        {
+            "a level without its enemies' skill",
+            l => l.Remove("enemySkill"),
+            "level-04.json: level 3: enemySkill: is missing"
+        },
+        {
+            "a friendly in the player's first line of fire",
+            l => l["levelsWave"]![0]!["soldiers"]![4]!["position"] = new JsonArray(3.5, -40),
+            "level-04.json: level 3: levelsWave[0].soldiers[4].position: (3.5, -40) puts a friendly soldier"
+        },
+        {
             "an unknown field in a soldier",
             l => l["levelsWave"]![0]!["soldiers"]![1]!["helmet"] = true,
             "level-04.json: level 3: levelsWave[0].soldiers[1].helmet: is not a known field"

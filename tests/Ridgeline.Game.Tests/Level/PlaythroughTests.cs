@@ -52,6 +52,46 @@ public sealed class PlaythroughTests
         Assert.Equal(first, second);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_idle_player_on_the_first_level_lives_through_the_first_half_minute(int seed)
+    {
+        var outcome = LevelTrial.Play(level: 0, seed, profile: null, maxSeconds: 30f);
+        Assert.True(outcome.HealthLeft > 0f, $"dead within 30 s: {outcome}");
+        Assert.False(outcome.Won);
+    }
+
+    /// <summary>
+    /// A sample of the balance table (the full one is <c>--balance 10</c>): the marksman wins early, middle and late
+    /// levels; the person-like player wins the first levels, and a late level is no walkover for it.
+    /// </summary>
+    [Fact]
+    public void The_difficulty_targets_hold_on_a_sample_of_levels_and_seeds()
+    {
+        int[] seeds = [1, 2, 3];
+        foreach (var level in new[] { 0, 9, 16 })
+        {
+            foreach (var seed in seeds)
+            {
+                var outcome = LevelTrial.Play(level, seed, AutoplayProfile.Marksman);
+                Assert.True(outcome.Won, $"the marksman lost: {outcome}");
+            }
+        }
+        foreach (var level in new[] { 0, 1, 2 })
+        {
+            foreach (var seed in seeds)
+            {
+                var outcome = LevelTrial.Play(level, seed, AutoplayProfile.Person);
+                Assert.True(outcome.Won, $"the person-like player lost an early level: {outcome}");
+            }
+        }
+        var late = Enumerable.Range(1, 4).Select(seed => LevelTrial.Play(18, seed, AutoplayProfile.Person)).ToList();
+        Assert.True(late.Any(r => !r.Won), "level 19 is a walkover for the person-like player");
+        Assert.True(late.Average(r => r.HealthLeft) < 60f, $"level 19 leaves the person-like player fresh: {string.Join("; ", late)}");
+    }
+
     [Fact]
     public void Soldiers_hold_their_fire_through_a_long_briefing_and_a_pause()
     {
