@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Hosting;
 
 namespace Ridgeline.Engine.Settings;
 
@@ -22,6 +24,9 @@ public sealed class GameSettings
     public const float DefaultFieldOfView = 60f;
 
     static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    /// <summary>Bytes the file may have: far more than every setting and binding take.</summary>
+    const int MaxFileBytes = 256 * 1024;
 
     float mouseSensitivity = 1f;
     bool invertY;
@@ -124,6 +129,11 @@ public sealed class GameSettings
     {
         var path = Path.Combine(folder, FileName);
         var settings = new GameSettings { FilePath = path };
+        if (Directory.Exists(path))
+        {
+            Log.Warning($"{FileName} is a folder, not a file; using the default settings");
+            return settings;
+        }
         if (!File.Exists(path))
         {
             settings.HasUnsavedChanges = true; // written at the first save, so players find a file to edit
@@ -132,12 +142,16 @@ public sealed class GameSettings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = DataFiles.ReadText(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e) when (new FileInfo(path).Length > 0)
         {
-            Log.Warning($"{FileName} could not be read ({e.Message}); using the default settings");
+            Log.Warning($"{FileName} {e.Message}; using the default settings");
             return settings;
+        }
+        catch (DataFileException)
+        {
+            text = ""; // empty (or a pipe, which is never opened): damaged, and moved aside below
         }
         var problems = new List<string>();
         try
@@ -151,7 +165,7 @@ public sealed class GameSettings
             return new GameSettings { FilePath = path };
         }
         if (problems.Count > 0)
-            Log.Warning($"{FileName}: {string.Join("; ", problems)}; the defaults are used for those");
+            Log.Warning($"{FileName}: {string.Join("; ", problems)}");
         settings.HasUnsavedChanges = false;
         return settings;
     }
@@ -262,26 +276,31 @@ public sealed class GameSettings
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
-            problems.Add($"bindings is {element.ValueKind}, not an object");
+            problems.Add($"bindings is {element.ValueKind}, not an object; the default bindings are used");
             return;
         }
         var map = InputMap.Defaults();
         foreach (var entry in element.EnumerateObject())
         {
+            if (entry.Name.Trim().Length == 0)
+            {
+                problems.Add("bindings: an input with no name is left out");
+                continue;
+            }
             if (entry.Value.ValueKind != JsonValueKind.Array)
             {
-                problems.Add($"bindings.{entry.Name} is not a list");
+                problems.Add($"bindings.{entry.Name} is not a list; its default controls are used");
                 continue;
             }
             var list = new List<InputBinding>();
             foreach (var item in entry.Value.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.String)
-                    problems.Add($"bindings.{entry.Name}: {item.ValueKind} is not a binding text");
+                    problems.Add($"bindings.{entry.Name}: {item.ValueKind} is not a binding text and is left out");
                 else if (InputBinding.TryParse(item.GetString(), out var b, out var error))
                     list.Add(b);
                 else
-                    problems.Add($"bindings.{entry.Name}: {error}");
+                    problems.Add($"bindings.{entry.Name}: {error}; left out");
             }
             if (list.Count == 0 && entry.Value.GetArrayLength() > 0 && map.Contains(entry.Name))
                 continue; // nothing usable: keep the default controls of that input
@@ -295,12 +314,12 @@ public sealed class GameSettings
         if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var v) && float.IsFinite(v))
         {
             if (v < min || v > max)
-                problems.Add($"{p.Name} {v} is outside {min}–{max}");
+                problems.Add($"{p.Name} {v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}–{max.ToString(CultureInfo.InvariantCulture)}; {Math.Clamp(v, min, max).ToString(CultureInfo.InvariantCulture)} is used");
             set(v);
         }
         else
         {
-            problems.Add($"{p.Name} is not a number");
+            problems.Add($"{p.Name} is not a number; the default is used");
         }
     }
 
@@ -309,7 +328,7 @@ public sealed class GameSettings
         if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
             set(p.Value.GetBoolean());
         else
-            problems.Add($"{p.Name} is not true or false");
+            problems.Add($"{p.Name} is not true or false; the default is used");
     }
 
     static string MoveAside(string path)

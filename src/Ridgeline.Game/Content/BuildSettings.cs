@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Hosting;
 
 namespace Ridgeline.Game.Content;
 
@@ -52,14 +53,14 @@ public sealed record BuildSettings
         var path = Path.Combine(contentFolder, FileName);
         var defaults = new BuildSettings();
         var settings = defaults;
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
             try
             {
                 var options = new JsonSerializerOptions { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
-                settings = JsonSerializer.Deserialize<BuildSettings>(File.ReadAllText(path), options) ?? defaults;
+                settings = JsonSerializer.Deserialize<BuildSettings>(DataFiles.ReadText(path, MaxFileBytes), options) ?? defaults;
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or DataFileException)
             {
                 Log.Error($"{path}: {e.Message}; using the built-in build settings");
             }
@@ -69,13 +70,22 @@ public sealed record BuildSettings
         settings = settings with { };
         foreach (var field in Fields)
         {
+            var fallback = (string)field.GetValue(defaults)!;
+            var source = path;
+            if (field.GetValue(settings) is null)
+            {
+                Log.Error($"{path}: {field.Name} is null, not text; using {Shown(field.Name, fallback)}");
+                field.SetValue(settings, fallback);
+            }
             if (environment(EnvironmentName(field.Name)) is { } overridden)
+            {
                 field.SetValue(settings, overridden);
+                source = "the environment variable " + EnvironmentName(field.Name);
+            }
             var value = (string)field.GetValue(settings)!;
             if (AddressFields.Contains(field.Name) && value.Length > 0 && !IsWebAddress(value))
             {
-                var fallback = (string)field.GetValue(defaults)!;
-                Log.Error($"{path}: {field.Name} \"{value}\" is not an http or https address; using \"{fallback}\"");
+                Log.Error($"{source}: {field.Name} \"{value}\" is not an http or https address; using \"{fallback}\"");
                 field.SetValue(settings, fallback);
             }
         }
@@ -85,6 +95,12 @@ public sealed record BuildSettings
     /// <summary>The spreadsheet web service's address in use: its own setting, else the services' <c>/sheet</c>, else empty.</summary>
     public string SpreadsheetServiceUrl =>
         spreadsheetUrl.Length > 0 ? spreadsheetUrl : servicesUrl.Length > 0 ? servicesUrl.TrimEnd('/') + "/sheet" : "";
+
+    /// <summary>Bytes the file may have: a dozen short texts.</summary>
+    const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>A built-in value as a message may show it; the access word never is.</summary>
+    static string Shown(string field, string value) => field == nameof(spreadsheetAccessWord) ? "the built-in value" : $"\"{value}\"";
 
     /// <summary>RIDGELINE_ + the field name in upper snake case.</summary>
     public static string EnvironmentName(string field) =>

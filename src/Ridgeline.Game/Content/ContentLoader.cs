@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Ridgeline.Engine.Hosting;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
@@ -104,6 +105,12 @@ public static class ContentLoader
         return problems;
     }
 
+    /// <summary>Bytes a level or map file may have: a level of a hundred soldiers and props is well under a tenth.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    /// <summary>Characters of a level's start message: a few sentences on the start dialog.</summary>
+    public const int MaxStartMessageLength = 400;
+
     static IEnumerable<string> Files(string folder, string sub)
     {
         var dir = Path.Combine(folder, sub);
@@ -133,7 +140,13 @@ public static class ContentLoader
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            var bytes = DataFiles.ReadBytes(path, MaxFileBytes);
+            DataFiles.Utf8(bytes); // a byte that is not UTF-8 inside a text would only fail once the text is read
+            return JsonDocument.Parse(bytes, DocumentOptions);
+        }
+        catch (DataFileException e)
+        {
+            throw new ContentException($"{display}: {e.Message}");
         }
         catch (JsonException e)
         {
@@ -252,7 +265,7 @@ public static class ContentLoader
         if (!maps.TryGetValue(mapId, out var map))
             throw root.Fail("map", $"\"{mapId}\" is not a map of this content (known: {string.Join(", ", maps.Keys.Order())})");
         var mode = root.Enum<LevelMode>("mode");
-        var message = root.String("LevelStartMessage");
+        var message = root.String("LevelStartMessage", maxLength: MaxStartMessageLength);
         var headShots = root.Int("headShotCount", 0, 1000);
         var perHeadShot = root.Int("rewardFor1HeadShot", Level.Level.DefaultRewardFor1HeadShot, 0, 100000);
         var perFriendly = root.Int("rewardFor1SavedFriendly", Level.Level.DefaultRewardFor1SavedFriendly, 0, 100000);

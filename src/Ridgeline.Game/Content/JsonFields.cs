@@ -62,7 +62,10 @@ internal sealed class JsonFields
     public float? OptionalFloat(string name, float min = float.MinValue, float max = float.MaxValue) =>
         Optional(name) is { } v ? ToFloat(v, FieldPath(name), min, max) : null;
 
-    public string String(string name, bool allowEmpty = false)
+    /// <summary>Characters a name or id of the content may have.</summary>
+    public const int MaxNameLength = 80;
+
+    public string String(string name, bool allowEmpty = false, int maxLength = MaxNameLength)
     {
         var value = Require(name);
         if (value.ValueKind != JsonValueKind.String)
@@ -70,6 +73,8 @@ internal sealed class JsonFields
         var text = value.GetString()!;
         if (!allowEmpty && text.Trim().Length == 0)
             throw Fail(FieldPath(name), "must not be empty");
+        if (text.Length > maxLength)
+            throw Fail(FieldPath(name), $"is {text.Length} characters long, more than the {maxLength} it may have");
         return text;
     }
 

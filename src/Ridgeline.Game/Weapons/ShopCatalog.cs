@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Hosting;
 using Ridgeline.Game.Content;
 
 namespace Ridgeline.Game.Weapons;
@@ -92,11 +93,11 @@ public sealed class ShopCatalog
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = DataFiles.ReadText(path, Content.ContentLoader.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
-            throw new ContentException($"{Path.GetFileName(path)}: shop: cannot be read ({e.Message})");
+            throw new ContentException($"{Path.GetFileName(path)}: shop: {e.Message}");
         }
         return Parse(text, Path.GetFileName(path));
     }

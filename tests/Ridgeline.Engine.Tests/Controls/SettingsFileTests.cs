@@ -63,7 +63,7 @@ public sealed class SettingsFileTests : IDisposable
               "fieldOfView": 500,
               "masterVolume": 0.5,
               "invertY": 1,
-              "bindings": { "Jump": ["Key:Nope"], "Reload": ["Key:T", 7] }
+              "bindings": { "Jump": ["Key:Nope"], "Reload": ["Key:T", 7], "": ["Key:X"] }
             }
             """);
         using var log = Log.Capture();
@@ -75,6 +75,21 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(s.InvertY);
         Assert.Equal(InputMap.Defaults()["Jump"], s.Bindings["Jump"]);
         Assert.Equal([InputBinding.OfKey(Key.T)], s.Bindings["Reload"]);
-        Assert.Single(log.Lines);
+        var line = Assert.Single(log.Lines).Message;
+        // Each problem says what was done about it: a clamped value is not called a default.
+        Assert.Contains("mouseSensitivity is not a number; the default is used", line);
+        Assert.Contains("fieldOfView 500 is outside 40–110; 110 is used", line);
+        Assert.Contains("bindings: an input with no name is left out", line);
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_not_a_regular_file_gives_the_defaults_and_is_left_alone()
+    {
+        Directory.CreateDirectory(FilePath);
+        using var log = Log.Capture();
+        var s = GameSettings.Load(folder);
+        Assert.Equal(1f, s.MouseSensitivity);
+        Assert.Contains("is a folder, not a file; using the default settings", Assert.Single(log.Lines).Message);
+        Assert.True(Directory.Exists(FilePath));
     }
 }

@@ -29,6 +29,9 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("""{ "storePageUrlPrefix": "file:///etc/passwd" }""", "storePageUrlPrefix")]
     [InlineData("""{ "colour": "red" }""", "colour")]
     [InlineData("""{ "privacyPolicyUrl": """, "")]
+    [InlineData("""{ "privacyPolicyUrl": null }""", "privacyPolicyUrl is null")]
+    [InlineData("""{ "packageIdentifier": null }""", "packageIdentifier is null")]
+    [InlineData("""{ "spreadsheetAccessWord": null }""", "spreadsheetAccessWord is null, not text; using the built-in value")]
     public void A_bad_file_or_field_keeps_the_default_with_one_line(string json, string named)
     {
         Write(json);
@@ -36,9 +39,23 @@ public sealed class BuildSettingsTests : IDisposable
         var settings = BuildSettings.Load(folder, _ => null);
         Assert.Equal(new BuildSettings().privacyPolicyUrl, settings.privacyPolicyUrl);
         Assert.Equal(new BuildSettings().storePageUrlPrefix, settings.storePageUrlPrefix);
+        Assert.Equal(new BuildSettings().packageIdentifier, settings.packageIdentifier);
+        Assert.Equal("", settings.spreadsheetAccessWord);
         var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains(BuildSettings.FileName, line.Message);
         Assert.Contains(named, line.Message);
+    }
+
+    [Fact]
+    public void A_bad_environment_variable_is_named_as_the_source_not_the_file()
+    {
+        Write("{}");
+        using var log = Log.Capture();
+        var settings = BuildSettings.Load(folder, name => name == "RIDGELINE_PRIVACY_POLICY_URL" ? "ftp://nowhere" : null);
+        Assert.Equal(new BuildSettings().privacyPolicyUrl, settings.privacyPolicyUrl);
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("the environment variable RIDGELINE_PRIVACY_POLICY_URL: privacyPolicyUrl \"ftp://nowhere\" is not an http or https address", line.Message);
+        Assert.DoesNotContain(BuildSettings.FileName, line.Message);
     }
 
     [Fact]

@@ -177,4 +177,45 @@ public sealed class ContentTests : IDisposable
         Assert.Contains("level-09.json: level 8: LevelStartMessage: is missing", lines[1], StringComparison.Ordinal);
         Assert.StartsWith("2 problems in ", lines[2], StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, Action<string>, string> UnreadableFiles => new()
+    {
+        {
+            "a byte that is not UTF-8 inside a text",
+            file => File.WriteAllBytes(file, [.. File.ReadAllBytes(file).Select(b => b == (byte)'!' ? (byte)0xFF : b)]),
+            "is not UTF-8 text: byte 0xFF at offset"
+        },
+        { "a pipe", file => { File.Delete(file); Mkfifo(file); }, "is empty, or not a regular file (a pipe or a device)" },
+        { "an endless device", file => { File.Delete(file); File.CreateSymbolicLink(file, "/dev/zero"); }, "is empty, or not a regular file (a pipe or a device)" },
+        { "a file of a megabyte", file => File.AppendAllText(file, new string(' ', 1024 * 1024)), "is 1 MB, more than the 256 KB a file of its kind may have" },
+    };
+
+    static void Mkfifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_is_not_regular_utf8_text_within_bounds_is_refused_without_reading_on_and_the_check_goes_on(string what, Action<string> spoil, string message)
+    {
+        _ = what;
+        Edit(LevelFile(7), l => l["LevelStartMessage"] = "Hold the bridge!");
+        spoil(LevelFile(7));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
+        Assert.Contains("level-07.json: " + message, error.Message, StringComparison.Ordinal);
+        var errors = new StringWriter();
+        Assert.Equal(1, GameContent.Check(folder, TextWriter.Null, errors));
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_start_message_longer_than_the_start_dialog_holds_is_refused()
+    {
+        Edit(LevelFile(5), l => l["LevelStartMessage"] = new string('x', ContentLoader.MaxStartMessageLength + 1));
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
+        Assert.Contains($"level-05.json: level 4: LevelStartMessage: is 401 characters long, more than the 400 it may have", error.Message, StringComparison.Ordinal);
+    }
 }

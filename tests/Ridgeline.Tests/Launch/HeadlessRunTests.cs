@@ -83,6 +83,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain("   at ", error + output);
     }
 
+    [Theory]
+    [InlineData("prefs.db", "prefs.db is a folder, not a file")]
+    [InlineData("player.log", "the log")]
+    [InlineData("settings.json", "settings.json is a folder, not a file")]
+    public void A_folder_in_place_of_a_data_file_is_one_line_and_the_game_plays_on(string file, string said)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, file));
+        var (code, output, error) = RunGame("--headless", "--frames", "30", "--data-dir", folder, "--scene", "Main");
+        Assert.Equal(0, code);
+        Assert.Contains("loop ended after 30 frames", output);
+        Assert.Contains(said, output + error);
+        Assert.DoesNotContain("   at ", error + output);
+        Assert.True(Directory.Exists(Path.Combine(folder, file)), "the folder was moved or removed");
+    }
+
     [Fact]
     public void Help_lists_every_flag()
     {
