@@ -41,6 +41,9 @@ public sealed record LaunchOptions
     /// <summary>Play every level (or --level N) headless on this many seeds with both autoplay profiles, print the table and exit.</summary>
     public int? Balance { get; init; }
 
+    /// <summary>Open the developer's advertising panel over every scene.</summary>
+    public bool AdsPanel { get; init; }
+
     /// <summary>Write a PNG of the window to this file after --frames N (a second when not given) and exit.</summary>
     public string? Screenshot { get; init; }
 }

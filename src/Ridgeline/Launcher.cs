@@ -5,6 +5,7 @@ using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Scripting;
 using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Ads;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
@@ -128,6 +129,8 @@ public static class Launcher
             if (window is not null)
                 AppServices.Opener = new DesktopLinkOpener().Open; // headless runs only log the address
             world.Scenes.LoadImmediately(startScene);
+            if (options.AdsPanel)
+                SampleScript.Open();
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
             var rounds = script is null ? null : new ScriptRounds(world, script, options.Script, options.Repeat, window is null ? null : window.RequestScreenshot);

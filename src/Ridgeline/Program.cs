@@ -18,6 +18,7 @@ public static class Program
         var content = new Option<string?>("--content") { Description = "Play the levels and maps of the content folder DIR." };
         var script = new Option<string?>("--script") { Description = "Run the play-test script FILE (one command a line); exit 0 when every line passed." };
         var screenshot = new Option<string?>("--screenshot") { Description = "In the window, write a PNG of frame N (--frames N; frame 60 when not given) to FILE and exit." };
+        var adsPanel = new Option<bool>("--ads-panel") { Description = "Open the developer's advertising panel (every format on a button, the network's live state)." };
         var checkContent = new Option<string?>("--check-content") { Description = "Validate the content of DIR (default: the game's own) and exit.", Arity = ArgumentArity.ZeroOrOne };
         var repeat = new Option<int>("--repeat") { Description = "Play the --script N times over (0 = until stopped), a fresh run each time: a soak run.", DefaultValueFactory = _ => 1 };
         var balance = new Option<int?>("--balance") { Description = "Play every level (or only --level N) headless on seeds 1…SEEDS with the marksman and the person-like autoplay, print a table of the outcomes and exit." };
@@ -31,7 +32,7 @@ public static class Program
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery, balance,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery, balance, adsPanel,
         };
         // Each check runs only once its value has been read, so a value that is not a number is reported by the
         // parser in one line instead of failing here.
@@ -64,6 +65,8 @@ public static class Program
             Repeat = parsed.GetValue(repeat),
             MemoryEvery = parsed.GetValue(memoryEvery),
             Balance = parsed.GetValue(balance),
+
+            AdsPanel = parsed.GetValue(adsPanel),
         }));
         return root.Parse(args).Invoke();
     }

@@ -36,16 +36,26 @@ public static class BuiltInCommands
         table.Register(new ScriptCommand("quit", "quit", 0, 0, _ => new Quit()));
     }
 
-    /// <summary>Game seconds.</summary>
+    /// <summary>Game seconds; while the application is paused (behind a full-screen overlay) real seconds count instead.</summary>
     sealed class Wait(float seconds) : IScriptStep
     {
-        double? until;
+        double waited = -1;
+        int lastFrame;
 
         public ScriptStatus Tick(ScriptContext c)
         {
-            var now = c.World.Time.GameTime;
-            until ??= now + seconds;
-            return now + 1e-9 >= until ? ScriptStatus.Done : ScriptStatus.Running;
+            var time = c.World.Time;
+            if (waited < 0)
+            {
+                waited = 0;
+                lastFrame = time.FrameCount;
+            }
+            else if (time.FrameCount != lastFrame)
+            {
+                lastFrame = time.FrameCount;
+                waited += c.World.Application.IsPaused ? time.RealDelta : time.DeltaTime;
+            }
+            return waited + 1e-6 >= seconds ? ScriptStatus.Done : ScriptStatus.Running;
         }
     }
 

@@ -43,6 +43,7 @@ public sealed partial class AdOverlay
         public readonly Image ActionPlate;
         public readonly Text TestTag;
         public readonly Text Countdown;
+        public readonly SceneObject CountdownPill;
         public readonly UiButton Close;
         public readonly Image Progress;
         public readonly Text Notice;
@@ -59,6 +60,40 @@ public sealed partial class AdOverlay
 
         public Parts(Transform canvas, AdOverlay overlay)
         {
+            // The banner strip first, so a full-screen advertisement draws over it: the advertiser's colours with
+            // the game's AD badge; a press opens its page.
+            bannerRect = Widgets.Element(canvas, "AdBanner", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 54f), new Vector2(0.5f, 0f));
+            bannerRect.AnchorMin = Vector2.Zero;
+            bannerRect.AnchorMax = new Vector2(1f, 0f);
+            bannerPlate = Widgets.Plate(bannerRect, Color.Black);
+            var tap = bannerRect.SceneObject.Add<UiButton>();
+            tap.TargetGraphic = bannerPlate;
+            tap.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+            tap.OnClick.AddListener(overlay.TapBanner);
+            var edge = Widgets.Element(bannerRect.Transform, "Edge", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f), new Vector2(0.5f, 1f));
+            edge.AnchorMin = new Vector2(0f, 1f);
+            edge.AnchorMax = new Vector2(1f, 1f);
+            Widgets.Plate(edge, Palette.Accent).BlocksPointer = false;
+            bannerArtRect = Widgets.Element(bannerRect.Transform, "Art", Left, new Vector2(0f, 0f), new Vector2(96f, 54f), Left);
+            bannerArt = bannerArtRect.SceneObject.Add<RawImage>();
+            bannerArt.BlocksPointer = false;
+            var tag = Widgets.Element(bannerRect.Transform, "AdBadge", Left, new Vector2(108f, 0f), new Vector2(34f, 20f), Left);
+            Widgets.Plate(tag, Palette.Accent).BlocksPointer = false;
+            Widgets.Label(Widgets.Fill(tag.Transform, "Caption"), "AD", 13f, TextAlign.MiddleCenter, Palette.PrimaryText).Wrap = false;
+            bannerAdvertiser = Widgets.Label(bannerRect.Transform, "Advertiser", "", 15f, Left, new Vector2(152f, 11f), new Vector2(600f, 20f),
+                TextAlign.MiddleLeft, Palette.TextDim);
+            bannerAdvertiser.Wrap = false;
+            bannerHeadline = Widgets.Label(bannerRect.Transform, "Headline", "", 21f, Left, new Vector2(152f, -9f), new Vector2(760f, 26f),
+                TextAlign.MiddleLeft, Palette.Text);
+            bannerHeadline.Wrap = false;
+            var action = Widgets.Element(bannerRect.Transform, "Action", Right, new Vector2(-16f, 0f), new Vector2(150f, 34f), Right);
+            bannerActionPlate = Widgets.Plate(action, Palette.Primary);
+            bannerActionPlate.BlocksPointer = false;
+            bannerAction = Widgets.Label(Widgets.Fill(action.Transform, "Caption"), "", 18f, TextAlign.MiddleCenter, Palette.PrimaryText);
+            bannerAction.Wrap = false;
+            Banner = bannerRect.SceneObject;
+            Banner.Active = false;
+
             // Full screen: an opaque backdrop in the advertiser's colour, the game's frame round it.
             var root = Widgets.Fill(canvas, "AdFullScreen");
             Backdrop = Widgets.Plate(root, Color.Black);
@@ -79,6 +114,7 @@ public sealed partial class AdOverlay
             Widgets.Plate(pill, Palette.Panel, Palette.PanelEdge).BlocksPointer = false;
             Countdown = Widgets.Label(Widgets.Fill(pill.Transform, "Seconds"), "", FontSizes.Button, TextAlign.MiddleCenter, Palette.Accent);
             Countdown.Wrap = false;
+            CountdownPill = pill.SceneObject;
             Close = Widgets.Button(bar.Transform, "AdClose", "Close", primary: false, overlay.CloseAd, Right, new Vector2(-88f, 0f), new Vector2(140f, 44f));
             Close.Get<UiRect>()!.Pivot = Right;
             Close.IsCancel = true;
@@ -113,39 +149,6 @@ public sealed partial class AdOverlay
             Progress.BlocksPointer = false;
             Progress.FillShape = FillShape.Horizontal;
             FullScreen.Active = false;
-
-            // The banner strip: the advertiser's colours with the game's AD badge; a press opens its page.
-            bannerRect = Widgets.Element(canvas, "AdBanner", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 54f), new Vector2(0.5f, 0f));
-            bannerRect.AnchorMin = Vector2.Zero;
-            bannerRect.AnchorMax = new Vector2(1f, 0f);
-            bannerPlate = Widgets.Plate(bannerRect, Color.Black);
-            var tap = bannerRect.SceneObject.Add<UiButton>();
-            tap.TargetGraphic = bannerPlate;
-            tap.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
-            tap.OnClick.AddListener(overlay.TapBanner);
-            var edge = Widgets.Element(bannerRect.Transform, "Edge", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f), new Vector2(0.5f, 1f));
-            edge.AnchorMin = new Vector2(0f, 1f);
-            edge.AnchorMax = new Vector2(1f, 1f);
-            Widgets.Plate(edge, Palette.Accent).BlocksPointer = false;
-            bannerArtRect = Widgets.Element(bannerRect.Transform, "Art", Left, new Vector2(0f, 0f), new Vector2(96f, 54f), Left);
-            bannerArt = bannerArtRect.SceneObject.Add<RawImage>();
-            bannerArt.BlocksPointer = false;
-            var tag = Widgets.Element(bannerRect.Transform, "AdBadge", Left, new Vector2(108f, 0f), new Vector2(34f, 20f), Left);
-            Widgets.Plate(tag, Palette.Accent).BlocksPointer = false;
-            Widgets.Label(Widgets.Fill(tag.Transform, "Caption"), "AD", 13f, TextAlign.MiddleCenter, Palette.PrimaryText).Wrap = false;
-            bannerAdvertiser = Widgets.Label(bannerRect.Transform, "Advertiser", "", 15f, Left, new Vector2(152f, 11f), new Vector2(600f, 20f),
-                TextAlign.MiddleLeft, Palette.TextDim);
-            bannerAdvertiser.Wrap = false;
-            bannerHeadline = Widgets.Label(bannerRect.Transform, "Headline", "", 21f, Left, new Vector2(152f, -9f), new Vector2(760f, 26f),
-                TextAlign.MiddleLeft, Palette.Text);
-            bannerHeadline.Wrap = false;
-            var action = Widgets.Element(bannerRect.Transform, "Action", Right, new Vector2(-16f, 0f), new Vector2(150f, 34f), Right);
-            bannerActionPlate = Widgets.Plate(action, Palette.Primary);
-            bannerActionPlate.BlocksPointer = false;
-            bannerAction = Widgets.Label(Widgets.Fill(action.Transform, "Caption"), "", 18f, TextAlign.MiddleCenter, Palette.PrimaryText);
-            bannerAction.Wrap = false;
-            Banner = bannerRect.SceneObject;
-            Banner.Active = false;
         }
 
         public void Fill(FullScreenShowing ad)
@@ -154,7 +157,7 @@ public sealed partial class AdOverlay
             Backdrop.Color = c.Background;
             Art.Texture = c.Art;
             Art.Color = c.Art is null ? c.Accent : Color.White;
-            Advertiser.Content = c.Advertiser.ToUpperInvariant() + (ad.IsBannerContent ? "" : " – SPONSORED");
+            Advertiser.Content = c.Advertiser.ToUpperInvariant() + (ad.IsBannerContent ? "" : "  |  SPONSORED");
             Headline.Content = c.Headline;
             Body.Content = c.Body;
             Widgets.CaptionOf(Action)!.Content = c.CallToAction;
@@ -170,7 +173,7 @@ public sealed partial class AdOverlay
             bannerPlate.Color = c.Background;
             bannerArt.Texture = c.Art;
             bannerArt.Color = c.Art is null ? c.Accent : Color.White;
-            bannerAdvertiser.Content = c.Advertiser.ToUpperInvariant() + (banner.IsTestUnit ? " – TEST AD" : "");
+            bannerAdvertiser.Content = c.Advertiser.ToUpperInvariant() + (banner.IsTestUnit ? "  |  TEST AD" : "");
             bannerHeadline.Content = c.Headline;
             bannerAction.Content = c.CallToAction;
             bannerActionPlate.Color = c.Accent;

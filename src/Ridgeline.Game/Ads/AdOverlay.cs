@@ -105,7 +105,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         var left = Math.Max(0, ad.Length - shownFor);
         var canClose = CanClose(ad);
         ui.Close.SceneObject.Active = canClose;
-        ui.Countdown.SceneObject.Active = !ad.IsBannerContent && !ad.IsComplete;
+        ui.CountdownPill.Active = !ad.IsBannerContent && !ad.IsComplete;
         ui.Countdown.Content = ((int)Math.Ceiling(left)).ToString();
         ui.Progress.FillAmount = ad.IsBannerContent || ad.Length <= 0 ? 1f : (float)Math.Clamp(shownFor / ad.Length, 0, 1);
         ui.Notice.Content = ad switch

@@ -105,7 +105,11 @@ public partial class AdsManager : Behaviour
     public static int PlayerAcceptConcent
     {
         get => Prefs.GetInt(ConsentKey, -1);
-        set => Prefs.SetInt(ConsentKey, value);
+        set
+        {
+            Prefs.SetInt(ConsentKey, value);
+            Prefs.Save(); // an answer given is never asked again, even after a crash
+        }
     }
 
     /// <summary>The age chosen on the age gate.</summary>

@@ -87,6 +87,12 @@ public partial class UIController : Behaviour
     /// <summary>The game-over panel's continue button; hidden when a continue could not be played.</summary>
     public SceneObject? continueButton;
 
+    /// <summary>
+    /// Continues left in this attempt: one, free, with no advertisement before it, so a lost level can be saved
+    /// once; the next defeat of the same attempt ends it.
+    /// </summary>
+    public int continuesLeft = 1;
+
     /// <summary>The stored cash after the reward, on the level-complete panel.</summary>
     public Text? walletText;
 
@@ -231,7 +237,7 @@ public partial class UIController : Behaviour
         Log.Info(" LEVEL FAILED = " + level);
         if (gameOverMessage is not null)
             gameOverMessage.Content = message;
-        continueButton?.Active = CanContinue(out _);
+        continueButton?.Active = continuesLeft > 0 && CanContinue(out _);
         gameOverDialog?.Active = true;
         CountRateUsOccasion();
     }
@@ -259,11 +265,12 @@ public partial class UIController : Behaviour
     {
         if (!LevelsController.isGameOver || Controller is not { } controller || controller.currentLevel is not { } level)
             return;
-        if (!CanContinue(out var reason))
+        if (!CanContinue(out var reason) || continuesLeft <= 0)
         {
-            Log.Info($"continue refused: {reason}");
+            Log.Info($"continue refused: {(continuesLeft <= 0 ? "this attempt's continue is used" : reason)}");
             return;
         }
+        continuesLeft--;
         PlayClick();
         gameOverDialog?.Active = false;
         LevelsController.isGameOver = false;
@@ -278,7 +285,7 @@ public partial class UIController : Behaviour
         clockStarted = true;
     }
 
-    /// <summary>The game-over panel's watch-video control: the continue needs no advertisement, so nothing happens here.</summary>
+    /// <summary>The game-over panel's watch-video control: the one continue of an attempt needs no advertisement, so nothing happens here.</summary>
     public void OnCLickWatchVideo()
     {
     }

@@ -41,7 +41,7 @@ public sealed partial class SettingsPanel
         public readonly Text Notice;
         readonly Slider sensitivity, fieldOfView, master, effects;
         readonly Text sensitivityValue, fieldOfViewValue, masterValue, effectsValue;
-        readonly Text invertCaption, fullScreenCaption, vsyncCaption;
+        readonly Text invertCaption, fullScreenCaption, vsyncCaption, adsAnswer;
         readonly Text[] bindingCaptions;
         readonly SceneObject capture;
         readonly Text captureText;
@@ -68,6 +68,7 @@ public sealed partial class SettingsPanel
             (effects, effectsValue) = SliderRow(r, 4, "Effects volume", 0f, 100f, true, owner.SetEffectsVolume);
             fullScreenCaption = ToggleRow(r, 5, "Full screen", () => owner.SetFullScreen(!owner.settings.FullScreen));
             vsyncCaption = ToggleRow(r, 6, "VSync", () => owner.SetVSync(!owner.settings.VSync));
+            adsAnswer = AdsRow(r, 7, owner.AskConsentAgain);
 
             Widgets.Label(r, "KeysHeading", "KEYS  (click, then press a key)", FontSizes.Small, TopLeft, new Vector2(560f, -86f),
                 new Vector2(440f, 24f), TextAlign.MiddleLeft, Palette.TextDim);
@@ -129,6 +130,7 @@ public sealed partial class SettingsPanel
             invertCaption.Content = OnOff(s.InvertY);
             fullScreenCaption.Content = OnOff(s.FullScreen);
             vsyncCaption.Content = OnOff(s.VSync);
+            adsAnswer.Content = ConsentText(Ads.AdsManager.PlayerAcceptConcent);
             for (var i = 0; i < bindingCaptions.Length; i++)
                 bindingCaptions[i].Content = SettingsBindings.Get(s.Bindings, SettingsBindings.Slots[i])?.DisplayName ?? "—";
         }
@@ -149,6 +151,28 @@ public sealed partial class SettingsPanel
                 TextAlign.MiddleRight, Palette.Accent);
             value.Wrap = false;
             return (slider, value);
+        }
+
+        /// <summary>The consent answer in words.</summary>
+        public static string ConsentText(int answer) => answer switch
+        {
+            1 => "Personalised",
+            0 => "Not personalised",
+            _ => "Asked at next start",
+        };
+
+        /// <summary>"Ads": the consent answer and a button that asks the question again at the next start.</summary>
+        static Text AdsRow(Transform parent, int row, Action askAgain)
+        {
+            var y = RowY(row);
+            Widgets.Label(parent, "Label Ads", "Ads", FontSizes.Body, TopLeft, new Vector2(40f, y), new Vector2(230f, 40f),
+                TextAlign.MiddleLeft).Wrap = false;
+            var answer = Widgets.Label(parent, "Value Ads", "", FontSizes.Small, TopLeft, new Vector2(280f, y), new Vector2(150f, 40f),
+                TextAlign.MiddleLeft, Palette.Accent);
+            answer.Wrap = false;
+            var button = Widgets.Button(parent, "AskConsentAgain", "Ask again", primary: false, askAgain, TopLeft, new Vector2(430f, y), new Vector2(120f, 40f));
+            Widgets.CaptionOf(button)!.FontSize = FontSizes.Small;
+            return answer;
         }
 
         static Text ToggleRow(Transform parent, int row, string label, Action toggle)

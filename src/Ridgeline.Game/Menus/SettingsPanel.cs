@@ -6,8 +6,8 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Menus;
 
 /// <summary>
-/// The settings panel: mouse sensitivity, invert Y, field of view, master and effects volume, full screen, vsync and
-/// the key bindings. Every change is applied at once and saved to the settings file. Open it from anywhere with
+/// The settings panel: mouse sensitivity, invert Y, field of view, master and effects volume, full screen, vsync, the
+/// advertising consent answer and the key bindings. Every change is applied at once and saved to the settings file. Open it from anywhere with
 /// <see cref="Open"/>; it draws over every other screen and closes with its back button or Escape.
 /// </summary>
 public sealed partial class SettingsPanel : Behaviour
@@ -162,6 +162,15 @@ public sealed partial class SettingsPanel : Behaviour
     }
 
     /// <summary>Puts every key back to its default.</summary>
+    /// <summary>Forgets the advertising consent answer: the privacy questions come again at the next start.</summary>
+    public void AskConsentAgain()
+    {
+        Engine.Storage.Prefs.DeleteKey(Ads.AdsManager.ConsentKey);
+        Engine.Storage.Prefs.Save();
+        ui.Refresh(settings);
+        ui.Notice.Content = "The privacy questions come again at the next start";
+    }
+
     public void ResetBindings()
     {
         CancelRebind();

@@ -117,4 +117,22 @@ public sealed class GameOverTests
         Assert.True(LevelsController.isGameOver);
         Assert.True(level.Ui.gameOverDialog!.IsActiveInScene);
     }
+
+    [Fact]
+    public void Each_attempt_has_one_free_continue_and_a_second_defeat_ends_it()
+    {
+        using var level = InLevelFixture.TimeTrial(seconds: 60);
+        level.Ui.OnCLickLevelStart();
+        level.Controller.levelsStar = 0;
+        level.World.RunSeconds(1.5);
+        level.Ui.OnVideoComplete();
+        Assert.False(Game.Level.LevelsController.isGameOver);
+
+        level.Controller.levelsStar = 0;
+        level.World.RunSeconds(1.5);
+        Assert.True(Game.Level.LevelsController.isGameOver);
+        Assert.False(level.Ui.continueButton!.IsActiveInScene);
+        level.Ui.OnVideoComplete();
+        Assert.True(Game.Level.LevelsController.isGameOver);
+    }
 }
