@@ -10,7 +10,7 @@ namespace Ridgeline.Game.Menus;
 public static partial class MenuScene
 {
     const float MenuButtonWidth = 330f;
-    const float MenuButtonStep = 68f;
+    const float MenuButtonStep = 62f;
 
     static void BuildMainMenu(Parts parts)
     {
@@ -27,7 +27,7 @@ public static partial class MenuScene
             new Vector2(640f, 32f), TextAlign.MiddleLeft, Palette.TextDim).Wrap = false;
 
         // The buttons slide in from the left each time the main menu shows.
-        var column = Widgets.Element(p, "Buttons", TopLeft, new Vector2(-MenuButtonWidth - 40f, -214f), new Vector2(MenuButtonWidth, 6 * MenuButtonStep));
+        var column = Widgets.Element(p, "Buttons", TopLeft, new Vector2(-MenuButtonWidth - 40f, -214f), new Vector2(MenuButtonWidth, 7 * MenuButtonStep));
         column.SceneObject.Add<SimpleMove>(m =>
         {
             m.finalPosition = new Vector3(64f, -214f, 0f);
@@ -50,16 +50,22 @@ public static partial class MenuScene
             s.easeType = EaseType.easeInOutSine;
             s.isLoop = true;
         });
+        // Practice with the weapon kit: nothing there is scored or stored.
+        Button(c, "Training Range", "TRAINING RANGE", primary: false, () =>
+        {
+            menu.source?.Play();
+            Engine.SceneManagement.Scenes.Load(Game.Scenes.RangeScene.Name);
+        }, TopLeft, new Vector2(0f, -MenuButtonStep), size);
         Button(c, "Settings", "SETTINGS", primary: false, () =>
         {
             menu.source?.Play();
             SettingsPanel.Open();
-        }, TopLeft, new Vector2(0f, -MenuButtonStep), size);
-        Button(c, "RateUs", "RATE US", primary: false, menu.OnClickRateUs, TopLeft, new Vector2(0f, -2 * MenuButtonStep), size);
+        }, TopLeft, new Vector2(0f, -2 * MenuButtonStep), size);
+        Button(c, "RateUs", "RATE US", primary: false, menu.OnClickRateUs, TopLeft, new Vector2(0f, -3 * MenuButtonStep), size);
         // The link buttons ask before they leave the game (their confirmations are built with the dialogs).
-        Button(c, "MoreGames", "MORE GAMES", primary: false, () => LinkButton(menu, b => b.MoreGamesClick()), TopLeft, new Vector2(0f, -3 * MenuButtonStep), size);
-        Button(c, "PrivacyPolicy", "PRIVACY POLICY", primary: false, () => LinkButton(menu, b => b.PrivcyPolicyClick()), TopLeft, new Vector2(0f, -4 * MenuButtonStep), size);
-        Button(c, "Exit", "EXIT", primary: false, menu.OnClickExit, TopLeft, new Vector2(0f, -5 * MenuButtonStep), size, cancel: true);
+        Button(c, "MoreGames", "MORE GAMES", primary: false, () => LinkButton(menu, b => b.MoreGamesClick()), TopLeft, new Vector2(0f, -4 * MenuButtonStep), size);
+        Button(c, "PrivacyPolicy", "PRIVACY POLICY", primary: false, () => LinkButton(menu, b => b.PrivcyPolicyClick()), TopLeft, new Vector2(0f, -5 * MenuButtonStep), size);
+        Button(c, "Exit", "EXIT", primary: false, menu.OnClickExit, TopLeft, new Vector2(0f, -6 * MenuButtonStep), size, cancel: true);
 
         menu.totalCash = CashPlate(p, menu.FreeCash);
 

@@ -19,6 +19,7 @@ internal sealed class ScriptedPlay : IDisposable
     {
         var commands = ScriptCommandTable.WithBuiltIns();
         LevelScripts.Register(commands);
+        RangeScripts.Register(commands);
         var runner = new ScriptRunner(World, PlayScript.Load(ScriptPath(scriptFile), commands)) { QuitWhenDone = false };
         GameScenes.Register(World);
         beforeLoad?.Invoke();
