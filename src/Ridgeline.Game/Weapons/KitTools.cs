@@ -97,6 +97,33 @@ internal static class KitTools
         ammo -= taken;
     }
 
+    /// <summary>Hands a gun's shot values to its hit-scan, the only place they reach it at a gun's start.</summary>
+    public static void HandOver(raycastfire? rays, float inaccuracy, float damage, float range, float force, int projectilecount)
+    {
+        if (rays is null)
+            return;
+        rays.inaccuracy = inaccuracy;
+        rays.damage = damage;
+        rays.range = range;
+        rays.force = force;
+        rays.projectilecount = projectilecount;
+    }
+
+    /// <summary>
+    /// The gun's first start finds the inventory on the player and adds its reserve there; every start then takes
+    /// up the reserve the inventory keeps for it.
+    /// </summary>
+    public static weaponselector? JoinInventory(weaponselector? inventory, Transform? player, ref int ammo)
+    {
+        if (inventory is null)
+        {
+            inventory = player?.SceneObject.Get<weaponselector>();
+            inventory?.InitCurrentWeaponAmmo(ammo);
+        }
+        inventory?.TakeReserve(ref ammo);
+        return inventory;
+    }
+
     /// <summary>A reload holds the weapon switch and the ladder: neither may happen until it ends.</summary>
     public static void HoldForReload(weaponselector? inventory, playercontroller? player, bool reloading)
     {

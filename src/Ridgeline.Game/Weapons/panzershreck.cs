@@ -158,12 +158,7 @@ public sealed class panzershreck : Behaviour
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-        if (inventory is null)
-        {
-            inventory = player?.SceneObject.Get<weaponselector>();
-            inventory?.InitCurrentWeaponAmmo(ammo);
-        }
-        inventory?.TakeReserve(ref ammo);
+        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
         inventory?.showAIM(false);
         myanimation?.Stop();
         if (isreloading)

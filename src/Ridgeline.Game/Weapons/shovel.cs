@@ -130,14 +130,7 @@ public sealed class shovel : Behaviour
         retract = false;
         myanimation?.Stop();
         weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>();
-        if (weaponfirer is not null)
-        {
-            weaponfirer.inaccuracy = inaccuracy;
-            weaponfirer.damage = damage;
-            weaponfirer.range = range;
-            weaponfirer.force = force;
-            weaponfirer.projectilecount = 1;
-        }
+        KitTools.HandOver(weaponfirer, inaccuracy, damage, range, force, 1);
         if (inventory is null)
         {
             inventory = player?.SceneObject.Get<weaponselector>();

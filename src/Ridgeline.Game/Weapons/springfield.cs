@@ -195,20 +195,8 @@ public sealed class springfield : Behaviour
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
         weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>();
-        if (weaponfirer is not null)
-        {
-            weaponfirer.inaccuracy = inaccuracy;
-            weaponfirer.damage = damage;
-            weaponfirer.range = range;
-            weaponfirer.force = force;
-            weaponfirer.projectilecount = projectilecount;
-        }
-        if (inventory is null)
-        {
-            inventory = player?.SceneObject.Get<weaponselector>();
-            inventory?.InitCurrentWeaponAmmo(ammo);
-        }
-        inventory?.TakeReserve(ref ammo);
+        KitTools.HandOver(weaponfirer, inaccuracy, damage, range, force, projectilecount);
+        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
         inventory?.showAIM(false);
         myanimation?.Stop();
         if (isreloading)
