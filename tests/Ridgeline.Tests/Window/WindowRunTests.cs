@@ -95,7 +95,7 @@ public sealed class WindowRunTests : IDisposable
     [WindowFact(needsXdotool: true)]
     public void A_click_and_a_key_tap_inside_one_frame_press_the_menus_exit_and_the_dialogs_default_button()
     {
-        // EXIT sits at (229, 581) of the 1280×720 menu; its dialog's default button is Yes.
+        // EXIT sits at (229, 613) of the 1280×720 menu; its dialog's default button is Yes.
         var script = $$"""
             $GAME --scene Main --data-dir "{{Path.Combine(folder, "data")}}" &
             game=$!
@@ -107,7 +107,7 @@ public sealed class WindowRunTests : IDisposable
             [ -n "$wid" ] || { echo "no window"; kill $game; exit 3; }
             sleep 2
             xdotool windowfocus --sync "$wid"
-            xdotool mousemove --window "$wid" 229 581 click 1
+            xdotool mousemove --window "$wid" 229 613 click 1
             sleep 0.5
             xdotool key Return
             for i in $(seq 1 50); do
