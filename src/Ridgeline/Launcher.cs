@@ -41,11 +41,20 @@ public static class Launcher
         LevelScripts.Register(ScriptCommandTable.Default);
         RangeScripts.Register(ScriptCommandTable.Default);
         PlayScript? script = null;
+        Func<PlayScript>? nextRound = null;
         if (options.Script is { } scriptPath)
         {
             try
             {
-                script = PlayScript.Load(scriptPath);
+                var text = DataFiles.ReadText(scriptPath, PlayScript.MaxFileBytes);
+                var name = Path.GetFileName(scriptPath);
+                script = PlayScript.Parse(text, name);
+                nextRound = () => PlayScript.Parse(text, name);
+            }
+            catch (DataFileException e)
+            {
+                Console.Error.WriteLine($"ridgeline: the script {scriptPath} {e.Message}");
+                return 2;
             }
             catch (ScriptParseException e)
             {
@@ -133,7 +142,7 @@ public static class Launcher
                 SampleScript.Open();
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
-            var rounds = script is null ? null : new ScriptRounds(world, script, options.Script, options.Repeat, window is null ? null : window.RequestScreenshot);
+            var rounds = script is null ? null : new ScriptRounds(world, script, nextRound!, options.Repeat, window is null ? null : window.RequestScreenshot);
             var memory = options.MemoryEvery > 0 ? new MemoryReport(options.MemoryEvery) : null;
             loop.AfterFrame = frame =>
             {

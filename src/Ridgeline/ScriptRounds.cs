@@ -13,16 +13,14 @@ namespace Ridgeline;
 internal sealed class ScriptRounds
 {
     readonly World world;
-    readonly PlayScript first;
-    readonly string? path;
+    readonly Func<PlayScript> again;
     readonly int rounds;
     readonly Func<string, bool>? screenshot;
 
-    public ScriptRounds(World world, PlayScript script, string? path, int rounds, Func<string, bool>? screenshot)
+    public ScriptRounds(World world, PlayScript script, Func<PlayScript> again, int rounds, Func<string, bool>? screenshot)
     {
         this.world = world;
-        first = script;
-        this.path = path;
+        this.again = again;
         this.rounds = rounds;
         this.screenshot = screenshot;
         Current = Begin(script);
@@ -51,7 +49,7 @@ internal sealed class ScriptRounds
         }
         InputState.Of(world).RemoveSource(Current);
         Round++;
-        Current = Begin(path is null ? first : PlayScript.Load(path));
+        Current = Begin(again());
     }
 
     ScriptRunner Begin(PlayScript script)

@@ -18,14 +18,14 @@ public static class BuiltInCommands
 
     public static void AddTo(ScriptCommandTable table)
     {
-        table.Register(new ScriptCommand("wait", "wait SECONDS", 1, 1, a => new Wait(ScriptCommand.Number(a, 0, "seconds", 0f))));
-        table.Register(new ScriptCommand("frames", "frames N", 1, 1, a => new Frames(ScriptCommand.Whole(a, 0, "frame count", 0))));
+        table.Register(new ScriptCommand("wait", "wait SECONDS", 1, 1, a => new Wait(ScriptCommand.Seconds(a, 0))));
+        table.Register(new ScriptCommand("frames", "frames N", 1, 1, a => new Frames(ScriptCommand.FrameCount(a, 0))));
         table.Register(new ScriptCommand("scene", "scene NAME", 1, 1, a => new SceneWait(a[0])));
         table.Register(new ScriptCommand("click", "click NAME", 1, 1, a => new Click(a[0])));
         table.Register(new ScriptCommand("press", "press KEY", 1, 1, a => new Hold(a[0], 0f)));
-        table.Register(new ScriptCommand("hold", "hold INPUT SECONDS", 2, 2, a => new Hold(a[0], ScriptCommand.Number(a, 1, "seconds", 0f))));
+        table.Register(new ScriptCommand("hold", "hold INPUT SECONDS", 2, 2, a => new Hold(a[0], ScriptCommand.Seconds(a, 1))));
         table.Register(new ScriptCommand("axis", "axis NAME VALUE SECONDS", 3, 3,
-            a => new Axis(a[0], ScriptCommand.Number(a, 1, "value"), ScriptCommand.Number(a, 2, "seconds", 0f))));
+            a => new Axis(a[0], ScriptCommand.Number(a, 1, "value"), ScriptCommand.Seconds(a, 2))));
         table.Register(new ScriptCommand("look", "look DX DY", 2, 2,
             a => new Look(new Vector2(ScriptCommand.Number(a, 0, "dx"), ScriptCommand.Number(a, 1, "dy")))));
         table.Register(new ScriptCommand("expect-text", "expect-text TEXT", 1, 1, a => new ExpectText(a[0])));
@@ -41,6 +41,7 @@ public static class BuiltInCommands
     {
         double waited = -1;
         int lastFrame;
+        bool pauseTold;
 
         public ScriptStatus Tick(ScriptContext c)
         {
@@ -55,7 +56,15 @@ public static class BuiltInCommands
                 lastFrame = time.FrameCount;
                 waited += c.World.Application.IsPaused ? time.RealDelta : time.DeltaTime;
             }
-            return waited + 1e-6 >= seconds ? ScriptStatus.Done : ScriptStatus.Running;
+            if (waited + 1e-6 >= seconds)
+                return ScriptStatus.Done;
+            if (time.TimeScale == 0f && !c.World.Application.IsPaused && !pauseTold)
+            {
+                // Game time stands still while the game is paused; the script's own time limit ends a pause that lasts.
+                pauseTold = true;
+                Log.Info($"wait {seconds.ToString(CultureInfo.InvariantCulture)}: the game is paused, so the wait holds until it goes on ({seconds - waited:0.##} s of game time left)");
+            }
+            return ScriptStatus.Running;
         }
     }
 

@@ -19,8 +19,12 @@ public sealed class PlayScript
 
     public IReadOnlyList<ScriptLine> Lines { get; }
 
+    /// <summary>Bytes a script file may have: tens of thousands of lines.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Reads a script file (a regular UTF-8 file within <see cref="MaxFileBytes"/>; else <see cref="Hosting.DataFileException"/>).</summary>
     public static PlayScript Load(string path, ScriptCommandTable? commands = null) =>
-        Parse(File.ReadAllText(path), Path.GetFileName(path), commands);
+        Parse(Hosting.DataFiles.ReadText(path, MaxFileBytes), Path.GetFileName(path), commands);
 
     /// <summary>Reads a whole script; every bad line is reported at once in a <see cref="ScriptParseException"/>.</summary>
     public static PlayScript Parse(string text, string name = "script", ScriptCommandTable? commands = null)

@@ -32,23 +32,39 @@ public sealed class ScriptCommand
 
     public IScriptStep Create(IReadOnlyList<string> arguments) => create(arguments);
 
-    /// <summary>A finite number argument, at least <paramref name="min"/>.</summary>
-    public static float Number(IReadOnlyList<string> args, int index, string what, float min = float.NegativeInfinity)
+    /// <summary>The longest a step may wait, hold or play: an hour of game time.</summary>
+    public const float MaxSeconds = 3600f;
+
+    /// <summary>The most frames a step may wait: an hour at 60 frames a second.</summary>
+    public const int MaxFrames = 216_000;
+
+    /// <summary>A duration argument: 0 to <see cref="MaxSeconds"/> seconds of game time.</summary>
+    public static float Seconds(IReadOnlyList<string> args, int index) => Number(args, index, "seconds", 0f, MaxSeconds);
+
+    /// <summary>A frame count argument: 0 to <see cref="MaxFrames"/>.</summary>
+    public static int FrameCount(IReadOnlyList<string> args, int index) => Whole(args, index, "frame count", 0, MaxFrames);
+
+    /// <summary>A finite number argument from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static float Number(IReadOnlyList<string> args, int index, string what, float min = float.NegativeInfinity, float max = float.PositiveInfinity)
     {
         if (!float.TryParse(args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
             throw new ScriptArgumentException($"{what} \"{args[index]}\" is not a number");
         if (v < min)
             throw new ScriptArgumentException($"{what} {args[index]} must be at least {min.ToString(CultureInfo.InvariantCulture)}");
+        if (v > max)
+            throw new ScriptArgumentException($"{what} {args[index]} must be at most {max.ToString(CultureInfo.InvariantCulture)}");
         return v;
     }
 
-    /// <summary>A whole number argument, at least <paramref name="min"/>.</summary>
-    public static int Whole(IReadOnlyList<string> args, int index, string what, int min = int.MinValue)
+    /// <summary>A whole number argument from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static int Whole(IReadOnlyList<string> args, int index, string what, int min = int.MinValue, int max = int.MaxValue)
     {
         if (!int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
             throw new ScriptArgumentException($"{what} \"{args[index]}\" is not a whole number");
         if (v < min)
             throw new ScriptArgumentException($"{what} {v} must be at least {min}");
+        if (v > max)
+            throw new ScriptArgumentException($"{what} {v} must be at most {max}");
         return v;
     }
 }

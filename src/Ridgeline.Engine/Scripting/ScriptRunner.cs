@@ -15,10 +15,14 @@ public sealed class ScriptRunner : IInputSource
     // Steps that finish at once run back to back in one frame; this stops a script of a thousand checks hogging one.
     const int MaxStepsPerFrame = 64;
 
+    /// <summary>Real time a whole script may run before it fails: past this something waits for what never comes.</summary>
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromMinutes(10);
+
     readonly World world;
     readonly ScriptContext context;
     int index;
     bool started;
+    double startedAt;
 
     public ScriptRunner(World world, PlayScript script)
     {
@@ -34,6 +38,9 @@ public sealed class ScriptRunner : IInputSource
 
     /// <summary>Quit the application when the script ends (the command line's runs); tests may leave it running.</summary>
     public bool QuitWhenDone { get; set; } = true;
+
+    /// <summary>Real time (the world's unscaled clock) the whole script may take; past it, the line under way fails.</summary>
+    public TimeSpan TimeLimit { get; set; } = DefaultTimeLimit;
 
     public bool IsFinished { get; private set; }
 
@@ -51,6 +58,7 @@ public sealed class ScriptRunner : IInputSource
         if (started)
             return;
         started = true;
+        startedAt = world.Time.RealTime;
         InputState.Of(world).AddSource(this);
         Log.Info($"script {Script.Name}: {Script.Lines.Count} commands");
     }
@@ -75,6 +83,11 @@ public sealed class ScriptRunner : IInputSource
     {
         if (IsFinished)
             return;
+        if (world.Time.RealTime - startedAt > TimeLimit.TotalSeconds && index < Script.Lines.Count)
+        {
+            Fail(Script.Lines[index], $"the script ran past its limit of {TimeLimit.TotalMinutes:0.#} minutes of real time");
+            return;
+        }
         for (var n = 0; n < MaxStepsPerFrame && !IsFinished; n++)
         {
             if (index >= Script.Lines.Count)

@@ -24,7 +24,7 @@ public static class LevelScripts
             if (Enum.TryParse<AutoplayProfile>(args[i], ignoreCase: true, out var named) && !char.IsDigit(args[i][0]))
                 profile = named;
             else if (seconds is null)
-                seconds = ScriptCommand.Number(args, i, "seconds", 0f);
+                seconds = ScriptCommand.Seconds(args, i);
             else
                 throw new ScriptArgumentException($"\"{args[i]}\" is neither a number of seconds nor marksman or person");
         }

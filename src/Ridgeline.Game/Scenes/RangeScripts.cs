@@ -37,7 +37,7 @@ public static class RangeScripts
         table.Register(new ScriptCommand("expect-ammo", "expect-ammo CLIP RESERVE", 2, 2, a =>
             new Expect([("clip", ScriptCommand.Whole(a, 0, "clip", 0).ToString(CultureInfo.InvariantCulture)),
                 ("reserve", ScriptCommand.Whole(a, 1, "reserve", -1).ToString(CultureInfo.InvariantCulture))])));
-        table.Register(new ScriptCommand("hold-on", "hold-on INPUT SECONDS", 2, 2, a => new HoldOn(a[0], ScriptCommand.Number(a, 1, "seconds", 0f))));
+        table.Register(new ScriptCommand("hold-on", "hold-on INPUT SECONDS", 2, 2, a => new HoldOn(a[0], ScriptCommand.Seconds(a, 1))));
     }
 
     static string Invariant(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -14,6 +14,10 @@ public sealed class ScriptParseTests
     [InlineData("axis Horizontal 1", "play.txt:1: axis takes 3 arguments, got 2")]
     [InlineData("quit now", "play.txt:1: quit takes 0 arguments, got 1")]
     [InlineData("look 1 NaN", "play.txt:1: look: dy \"NaN\" is not a number")]
+    [InlineData("wait 1e30", "play.txt:1: wait: seconds 1e30 must be at most 3600")]
+    [InlineData("frames 2147483647", "play.txt:1: frames: frame count 2147483647 must be at most 216000")]
+    [InlineData("hold Fire1 1e30", "play.txt:1: hold: seconds 1e30 must be at most 3600")]
+    [InlineData("axis Horizontal 1 4000", "play.txt:1: axis: seconds 4000 must be at most 3600")]
     public void A_bad_line_is_reported_with_its_file_and_line_number(string line, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => PlayScript.Parse(line, "play.txt"));

@@ -109,4 +109,22 @@ public sealed class ScriptRunTests : IDisposable
         world.RunFrames(5);
         Assert.Equal("t.txt:2: wait: the run ended before this line finished", runner.Unfinished());
     }
+
+    [Fact]
+    public void A_wait_while_the_game_is_paused_says_so_and_the_scripts_time_limit_ends_it()
+    {
+        world.Time.TimeScale = 0f;
+        using var log = Diagnostics.Log.Capture();
+        var runner = Run("wait 1");
+        runner.QuitWhenDone = false;
+        runner.TimeLimit = TimeSpan.FromSeconds(5);
+
+        RunToEnd(runner, limit: 60 * 4);
+        Assert.False(runner.IsFinished);
+        Assert.Single(log.Messages, m => m.StartsWith("wait 1: the game is paused, so the wait holds until it goes on"));
+
+        RunToEnd(runner, limit: 60 * 2);
+        Assert.True(runner.IsFinished);
+        Assert.Equal("t.txt:1: wait: the script ran past its limit of 0.1 minutes of real time", runner.Failure);
+    }
 }

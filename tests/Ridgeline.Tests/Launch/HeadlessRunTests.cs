@@ -99,6 +99,19 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_given_as_the_script_is_refused_without_waiting_on_it()
+    {
+        Directory.CreateDirectory(folder);
+        var pipe = Path.Combine(folder, "script.txt");
+        using (var mkfifo = Process.Start("mkfifo", [pipe]))
+            mkfifo.WaitForExit();
+        var (code, output, error) = RunGame("--headless", "--data-dir", folder, "--script", pipe);
+        Assert.Equal(2, code);
+        Assert.Contains("is empty, or not a regular file", Assert.Single(error.Trim().Split('\n')));
+        Assert.DoesNotContain("   at ", error + output);
+    }
+
+    [Fact]
     public void Help_lists_every_flag()
     {
         var (code, output, _) = RunGame("--help");
