@@ -145,7 +145,7 @@ public static partial class RangeScene
         }
         Vector3[] plain = [new(-7f, 0.5f, 19f), new(-13f, 0.5f, 22f), new(-12.2f, 0.5f, 18f)];
         foreach (var at in plain)
-            PhysicsCrate(scene, "Crate", at, Timber);
+            PhysicsCrate(scene, "Crate", at, Timber).Add<BounceCounter>();
     }
 
     static SceneObject PhysicsCrate(Transform scene, string name, Vector3 at, Material look)
