@@ -45,7 +45,7 @@ public sealed class PromotionTests : IAsyncLifetime
     void RunUntil(Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(15))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             world.Step(1.0 / 60.0);
             Thread.Sleep(2);

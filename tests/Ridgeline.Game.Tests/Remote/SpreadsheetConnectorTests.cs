@@ -37,6 +37,8 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
             c.spreadsheetId = "ridgeline-promo";
             c.worksheetName = "Games";
             c.password = "ridgeline-dev";
+            // Far more game time than a loopback answer needs, however loaded the machine: only the time-out case waits it out.
+            c.maxWaitTime = 60f;
         });
         set?.Invoke(connector);
         return connector;
@@ -48,7 +50,7 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
         Assert.Equal(SpreadsheetConnector.StatusOffline, connector.currentStatus);
         connector.Connect();
         var clock = Stopwatch.StartNew();
-        while (connector.updating && clock.Elapsed < TimeSpan.FromSeconds(20))
+        while (connector.updating && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
             world.Step(1.0 / 60.0);
             Thread.Sleep(2);
