@@ -140,8 +140,11 @@ public sealed class Animator : Behaviour
 
     void TakeTransition()
     {
-        foreach (var t in controller!.Transitions)
+        // Indexed loops: a foreach over the read-only lists would allocate an enumerator every frame.
+        var transitions = controller!.Transitions;
+        for (var ti = 0; ti < transitions.Count; ti++)
         {
+            var t = transitions[ti];
             if (t.From is not null && t.From != current)
                 continue;
             if (t.From is null && t.To == current)
@@ -150,9 +153,9 @@ public sealed class Animator : Behaviour
                 continue;
             if (!Holds(t))
                 continue;
-            foreach (var c in t.Conditions)
+            for (var ci = 0; ci < t.Conditions.Count; ci++)
             {
-                if (parameters.TryGetValue(c.Parameter, out var p) && p.IsTrigger)
+                if (parameters.TryGetValue(t.Conditions[ci].Parameter, out var p) && p.IsTrigger)
                     p.Value = 0f;
             }
             if (t.Duration > 0f)
@@ -174,8 +177,9 @@ public sealed class Animator : Behaviour
 
     bool Holds(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        for (var i = 0; i < t.Conditions.Count; i++)
         {
+            var c = t.Conditions[i];
             var v = GetFloat(c.Parameter);
             var ok = c.Mode switch
             {

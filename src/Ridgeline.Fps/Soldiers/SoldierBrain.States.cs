@@ -12,6 +12,9 @@ public sealed partial class SoldierBrain
     bool hasTakenCover;
     float reloadLeft;
 
+    /// <summary>The soldier has reached the cover it ran for (and fights from there).</summary>
+    public bool HasTakenCover => hasTakenCover;
+
     void BeginIdle()
     {
         idleLookTimer = World.Random.Range(IdleLookMin, IdleLookMax);

@@ -64,6 +64,7 @@ public sealed class SoldierFactory
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);
             (ModelBuilder ?? Effects.FpsArt.BuildSoldier)(root, friendly);
+            root.Add<SoldierAnimator>();
             brain.muzzleFlash = Effects.FpsArt.AddMuzzleFlash(root, MuzzleOffset, withLight: false);
             if (role == SoldierRole.Sniper)
                 brain.glint = Effects.FpsArt.AddScopeGlint(root, ScopeOffset);

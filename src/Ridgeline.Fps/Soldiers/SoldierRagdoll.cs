@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
@@ -7,63 +8,122 @@ using Ridgeline.Fps.Combat;
 namespace Ridgeline.Fps.Soldiers;
 
 /// <summary>
-/// A dead soldier's fall. The body's parts become one loose rigid body, pushed at the killing hit, so it tips
-/// over, drops off ledges and comes to rest on whatever is below. Its parts stop stopping bullets and the
-/// player, and once it lies still it is frozen again so a field of the dead costs nothing.
+/// A dead soldier's fall: the body topples about its feet away from the killing hit like a felled post — slowly
+/// at first, faster as it goes — hits the ground flat, bounces a little and lies still; if there is nothing under
+/// it (a ledge, a roof's edge) it drops until there is. It always ends lying down. Its parts stop stopping
+/// bullets and the player at once, and once it lies still nothing about it costs anything.
 /// </summary>
 public sealed class SoldierRagdoll : Behaviour
 {
-    public const float BodyMass = 80f;
-    public const float HitImpulse = 120f;
     public const float SettleSeconds = 6f;
 
     /// <summary>Radians a second the body starts tipping at.</summary>
-    public const float TipSpeed = 2.5f;
-    const float RestSpeed = 0.05f;
-    const float MinFallSeconds = 0.5f;
+    public const float TipSpeed = 1.2f;
 
-    Rigidbody? body;
+    /// <summary>Height of the body's centre of mass above its feet, metres: sets how fast it topples.</summary>
+    const float CentreHeight = 1.0f;
+    const float Gravity = 9.81f;
+
+    /// <summary>Half the body's depth: lying, its back is this far above the ground.</summary>
+    const float LyingHeight = 0.13f;
+    const float Bounce = 0.22f;
+    const float RestSpeed = 0.15f;
+    const int GroundMask = CombatLayers.ShotMask & ~((1 << CombatLayers.BodyParts) | (1 << CombatLayers.Player));
+
+    Quaternion standing;
+    Vector3 axis;
+    Vector3 feet;
+    float angle;
+    float spin;
+    /// <summary>Speed of a drop off a ledge, metres a second.</summary>
+    float drop;
     float elapsed;
+    bool bounced;
+    bool falling;
 
     public bool HasSettled { get; private set; }
 
-    public bool IsFalling => body is not null && !HasSettled;
+    public bool IsFalling => falling && !HasSettled;
 
-    /// <summary>Starts the fall, pushed along <paramref name="hitDirection"/> at <paramref name="hitPoint"/>.</summary>
+    /// <summary>How far over the body is, 0 standing to 1 lying flat.</summary>
+    public float Toppled => Math.Clamp(angle / (MathF.PI * 0.5f), 0f, 1f);
+
+    /// <summary>Starts the fall, away along <paramref name="hitDirection"/> (the hit point is kept for callers that know it).</summary>
     public void Fall(Vector3 hitDirection, Vector3 hitPoint)
     {
-        if (body is not null || HasSettled)
+        if (falling || HasSettled)
             return;
         Physics.IgnoreLayerCollision(CombatLayers.Debris, CombatLayers.Player);
         SetLayer(SceneObject, CombatLayers.Debris);
-        body = SceneObject.Add<Rigidbody>();
-        body.Mass = BodyMass;
-        body.AngularDrag = 0.5f;
         var push = new Vector3(hitDirection.X, 0f, hitDirection.Z);
         if (push.LengthSquared() < 1e-6f)
             push = -Transform.Forward with { Y = 0f };
         if (push.LengthSquared() < 1e-6f)
             push = Vector3.UnitZ;
         push = Vector3.Normalize(push);
-        // Pushing high on the body tips it over rather than sliding it.
-        var at = hitPoint.Y > Transform.Position.Y + 0.8f ? hitPoint : Transform.Position + Vector3.UnitY * 1.4f;
-        body.AddForceAtPosition(push * HitImpulse, at, ForceKind.Impulse);
-        // A standing body has a wide enough base to rock back upright; start it tipping so it goes down.
-        body.AngularVelocity = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, push)) * TipSpeed;
+        axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, push));
+        standing = Transform.Rotation;
+        feet = Transform.Position;
+        angle = 0f;
+        spin = TipSpeed;
+        drop = 0f;
         elapsed = 0f;
+        bounced = false;
+        falling = true;
     }
 
     protected override void OnUpdate()
     {
-        if (body is null || HasSettled)
+        if (!falling || HasSettled)
             return;
-        elapsed += Time.DeltaTime;
-        var resting = elapsed > MinFallSeconds && (body.IsSleeping || (body.Velocity.Length() < RestSpeed && body.AngularVelocity.Length() < RestSpeed));
-        if (resting || elapsed >= SettleSeconds)
+        var dt = Time.DeltaTime;
+        if (dt <= 0f)
+            return;
+        elapsed += dt;
+        const float flat = MathF.PI * 0.5f;
+        // A toppling post: the further over, the harder gravity pulls it down.
+        spin += Gravity / CentreHeight * MathF.Sin(MathF.Max(angle, 0.05f)) * dt;
+        angle += spin * dt;
+        if (angle >= flat)
         {
-            HasSettled = true;
-            body.IsKinematic = true;
+            angle = flat;
+            spin = bounced ? 0f : -spin * Bounce;
+            bounced = true;
         }
+        // Nothing under the body: it drops to whatever is below.
+        var ground = GroundBelow();
+        if (feet.Y > ground + 0.005f)
+        {
+            drop += Gravity * dt;
+            feet.Y = MathF.Max(ground, feet.Y - drop * dt);
+        }
+        else
+        {
+            drop = 0f;
+        }
+        Pose();
+        if ((bounced && MathF.Abs(spin) < RestSpeed && angle >= flat - 0.02f && drop == 0f) || elapsed >= SettleSeconds)
+        {
+            angle = flat;
+            Pose();
+            HasSettled = true;
+        }
+    }
+
+    void Pose()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(axis, angle);
+        Transform.Rotation = turn * standing;
+        // The back comes to rest on the ground rather than sinking half into it.
+        Transform.Position = feet + Vector3.UnitY * (LyingHeight * MathF.Sin(angle));
+    }
+
+    float GroundBelow()
+    {
+        // Probed under the body's middle as it lies, from a little above the feet.
+        var along = Vector3.Cross(axis, Vector3.UnitY) * 0.9f;
+        var from = new Vector3(feet.X + along.X, feet.Y + 0.5f, feet.Z + along.Z);
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, 30f, GroundMask) ? MathF.Min(hit.Point.Y, feet.Y) : feet.Y;
     }
 
     static void SetLayer(SceneObject go, int layer)

@@ -60,6 +60,7 @@ public static class SoldierModels
         var rifle = new SceneObject(root.World, "Rifle", model.Transform) { Layer = root.Layer };
         rifle.Transform.LocalPosition = new Vector3(0.08f, 1.28f, 0.42f);
         rifle.Add(new MeshRenderer(p.Rifle, cloth));
+        model.Add<Engine.Animation.Animator>(a => a.Controller = SoldierMotion.Controller);
         return new Soldier(model, head, torso, leftArm, rightArm, leftLeg, rightLeg, rifle.Transform);
     }
 

@@ -158,16 +158,8 @@ public static class ShowcaseScene
         var friendly = new SceneObject("Friendly soldier", scene);
         friendly.Transform.LocalPosition = new Vector3(0.6f, 0f, 1.5f);
         friendly.Transform.LocalRotation = MathX.Euler(0f, 160f, 0f);
+        // The soldiers' own animator: the pacer below walks it on the spot and stops it again.
         var body = SoldierModels.Build(friendly, friendly: true);
-        var idle = new AnimationClip("idle") { WrapMode = WrapMode.Loop }
-            .Rotation(0f, Vector3.Zero, "LeftLeg").Rotation(1f, Vector3.Zero, "LeftLeg")
-            .Rotation(0f, Vector3.Zero, "RightLeg").Rotation(1f, Vector3.Zero, "RightLeg");
-        var walk = new AnimationClip("walk") { WrapMode = WrapMode.Loop }
-            .Rotation(0f, new Vector3(-25f, 0f, 0f), "LeftLeg").Rotation(0.5f, new Vector3(25f, 0f, 0f), "LeftLeg").Rotation(1f, new Vector3(-25f, 0f, 0f), "LeftLeg")
-            .Rotation(0f, new Vector3(25f, 0f, 0f), "RightLeg").Rotation(0.5f, new Vector3(-25f, 0f, 0f), "RightLeg").Rotation(1f, new Vector3(25f, 0f, 0f), "RightLeg");
-        var controller = new AnimatorController("walker");
-        controller.AddBlendState("Move", "speed", (0f, idle), (1f, walk));
-        body.Model.Add<Animator>(a => a.Controller = controller);
         body.Model.Add<Pacer>();
 
         // Thirty metres from the camera, so the sides can be judged at a fighting distance.
@@ -272,7 +264,7 @@ public static class ShowcaseScene
         model.Furniture.Material.MainTexture = GunSkins.TexturesOf(3)[1];
     }
 
-    /// <summary>Starts and stops the friendly's walk every few seconds through the animator's damped "speed".</summary>
+    /// <summary>Starts and stops the friendly's walk every few seconds through the animator's damped "Speed".</summary>
     sealed class Pacer : Behaviour
     {
         const float Period = 3f;
@@ -283,7 +275,7 @@ public static class ShowcaseScene
         protected override void OnUpdate()
         {
             var walking = (int)(World.Time.GameTime / Period) % 2 == 0;
-            animator?.SetFloat("speed", walking ? 1f : 0f, 0.4f, World.Time.DeltaTime);
+            animator?.SetFloat("Speed", walking ? 1.6f : 0f, 0.4f, World.Time.DeltaTime);
         }
     }
 }

@@ -134,6 +134,50 @@ public sealed class SoldierDamageTests : IDisposable
         Assert.False(soldier.Get<SoldierBrain>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(-1f, 0f, -1f)]
+    [InlineData(0f, 0f, 0f)] // no direction: falls backward
+    [InlineData(0f, -1f, 0f)] // straight down, as from above
+    public void A_dead_soldier_always_ends_lying_down_whatever_the_hit(float x, float y, float z)
+    {
+        Ground.Build();
+        var soldier = Soldier();
+        var hit = new DamageInfo(500f, true, new Vector3(0f, 1.5f, 0f), new Vector3(x, y, z), DamageSource.Bullet);
+        Part(soldier, "Torso").TakeHit(hit);
+
+        world.RunSeconds(3.0);
+
+        Assert.True(soldier.Get<SoldierRagdoll>()!.HasSettled);
+        var up = Vector3.Transform(Vector3.UnitY, soldier.Transform.Rotation);
+        Assert.True(MathF.Abs(up.Y) < 0.05f, $"the body's up is {up}");
+        var head = soldier.Transform.Find("Head")!.Position;
+        Assert.InRange(head.Y, 0.05f, 0.35f);
+    }
+
+    [Fact]
+    public void A_soldier_killed_on_a_ledge_drops_to_the_ground_below()
+    {
+        Ground.Build();
+        using (world.Batch())
+        {
+            // A 2 m block the soldier stands at the edge of, falling off it toward +Z.
+            var block = new SceneObject("Block");
+            block.Transform.Position = new Vector3(0f, 1f, -1f);
+            block.Add<Engine.Physics.BoxCollider>().Size = new Vector3(4f, 2f, 2f);
+        }
+        var soldier = Soldier();
+        soldier.Transform.Position = new Vector3(0f, 2f, -0.1f);
+        world.Step(1 / 60.0);
+        Part(soldier, "Torso").TakeHit(Bullet(500f));
+
+        world.RunSeconds(4.0);
+
+        Assert.True(soldier.Get<SoldierRagdoll>()!.HasSettled);
+        Assert.InRange(soldier.Transform.Position.Y, 0f, 0.3f);
+    }
+
     [Fact]
     public void A_dead_replacement_takes_the_soldiers_place_and_its_own_body_hides()
     {

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Timing;
+
+namespace Ridgeline.Fps.Soldiers;
+
+/// <summary>
+/// Tells the animator of a soldier's model what the soldier is doing: how fast it moves ("Speed", metres a
+/// second, eased), whether it has its rifle up ("Aiming"), crouches behind its cover ("Crouch"), reloads
+/// ("Reloading"), and the moments it fires ("Fire"), is hit ("Hit") and dies ("Dead"). A crouch lowers the head
+/// and torso hit boxes with the model, so a shot goes where the body is seen. A model without an animator is
+/// left alone.
+/// </summary>
+public sealed class SoldierAnimator : Behaviour
+{
+    /// <summary>How far a crouch lowers the head and chest, metres.</summary>
+    public const float CrouchDrop = 0.25f;
+    const float SpeedDamping = 0.12f;
+    const float CrouchEase = 6f;
+
+    Animator? animator;
+    SoldierBrain? brain;
+    SoldierHealth? health;
+    Transform? head;
+    Transform? torso;
+    Vector3 headRest;
+    Vector3 torsoRest;
+    Vector3 lastPosition;
+    int lastLoaded;
+    float crouch;
+    bool started;
+    bool dead;
+
+    /// <summary>How far into a crouch the soldier is, 0–1.</summary>
+    public float Crouched => crouch;
+
+    protected override void OnStart()
+    {
+        animator = SceneObject.FindInChildren<Animator>();
+        brain = Get<SoldierBrain>();
+        health = Get<SoldierHealth>();
+        if (health is not null)
+            health.Damaged += OnDamaged;
+        head = health?.Head ?? Transform.Find("Head");
+        torso = Transform.Find("Torso");
+        if (head is not null)
+            headRest = head.LocalPosition;
+        if (torso is not null)
+            torsoRest = torso.LocalPosition;
+        lastPosition = Transform.Position;
+        lastLoaded = brain?.gun.Loaded ?? 0;
+        started = true;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (health is not null)
+            health.Damaged -= OnDamaged;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!started || animator is null)
+            return;
+        var dt = Time.DeltaTime;
+        if (dt <= 0f)
+            return;
+        if (health is { IsDead: true })
+        {
+            if (!dead)
+            {
+                dead = true;
+                animator.SetTrigger("Dead");
+            }
+            return;
+        }
+        var position = Transform.Position;
+        var moved = position - lastPosition;
+        lastPosition = position;
+        var speed = new Vector2(moved.X, moved.Z).Length() / dt;
+        animator.SetFloat("Speed", speed, SpeedDamping, dt);
+        var state = brain?.State ?? SoldierState.Idle;
+        var still = animator.GetFloat("Speed") < 0.6f;
+        var aiming = state is SoldierState.Attack or SoldierState.Reload or SoldierState.Alerted;
+        var crouching = still && brain is { HasTakenCover: true } && state is SoldierState.Attack or SoldierState.Reload;
+        animator.SetBool("Aiming", aiming && still);
+        animator.SetBool("Crouch", crouching);
+        animator.SetBool("Reloading", state == SoldierState.Reload);
+        if (brain is not null)
+        {
+            var loaded = brain.gun.Loaded;
+            if (loaded < lastLoaded)
+                animator.SetTrigger("Fire");
+            lastLoaded = loaded;
+        }
+        crouch += ((crouching ? 1f : 0f) - crouch) * MathF.Min(1f, CrouchEase * dt);
+        var down = Vector3.UnitY * (CrouchDrop * crouch);
+        head?.LocalPosition = headRest - down;
+        torso?.LocalPosition = torsoRest - down * 0.6f;
+    }
+
+    void OnDamaged(SoldierHealth soldier, Combat.DamageInfo info)
+    {
+        if (!soldier.IsDead)
+            animator?.SetTrigger("Hit");
+    }
+}

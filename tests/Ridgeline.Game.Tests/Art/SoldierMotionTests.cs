@@ -1,0 +1,55 @@
+using System.Numerics;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Fps.Soldiers;
+using Ridgeline.Game.Art;
+
+namespace Ridgeline.Game.Tests.Art;
+
+/// <summary>The soldiers' clips keep the body together and leave no part behind from the state before.</summary>
+public sealed class SoldierMotionTests
+{
+    static readonly string[] Parts = ["Torso", "Head", "LeftArm", "RightArm", "LeftLeg", "RightLeg", "Rifle"];
+
+    static IEnumerable<AnimationClip> Clips() =>
+        SoldierMotion.Controller.States.SelectMany(s => s.Motions.Select(m => m.Clip)).Distinct();
+
+    [Fact]
+    public void Every_clip_poses_every_part_so_a_change_of_state_leaves_nothing_in_the_old_pose()
+    {
+        foreach (var clip in Clips())
+        {
+            foreach (var part in Parts)
+            {
+                var track = clip.Tracks.FirstOrDefault(t => t.Path == part);
+                Assert.True(track is { Positions.Count: > 0, Rotations.Count: > 0 }, $"{clip.Name} does not pose {part}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_head_and_shoulders_stay_on_the_torso_however_it_leans()
+    {
+        foreach (var clip in Clips())
+        {
+            var torso = clip.Tracks.First(t => t.Path == "Torso");
+            var head = clip.Tracks.First(t => t.Path == "Head");
+            for (var t = 0f; t <= clip.Length; t += 0.05f)
+            {
+                torso.SamplePosition(t, out var hips);
+                torso.SampleRotation(t, out var lean);
+                head.SamplePosition(t, out var neck);
+                // The neck sits 0.6 m up the torso's own axis from the hips.
+                var expected = hips + Vector3.Transform(SoldierModels.NeckPivot - new Vector3(0f, 0.9f, 0f), lean);
+                Assert.True(Vector3.Distance(expected, neck) < 0.02f, $"{clip.Name} at {t:0.00} s: neck at {neck}, torso top at {expected}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_crouch_lowers_the_body_as_far_as_the_hit_boxes_go()
+    {
+        var crouch = SoldierMotion.Controller.FindState("Crouch")!.Motions[0].Clip;
+        crouch.Tracks.First(t => t.Path == "Torso").SamplePosition(0f, out var hips);
+        Assert.Equal(0.9f - SoldierAnimator.CrouchDrop, hips.Y, 3);
+    }
+}
