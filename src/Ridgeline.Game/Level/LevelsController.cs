@@ -217,11 +217,15 @@ public sealed class LevelsController : Behaviour
     public void LevelComplete()
     {
         isLevelComplete = true;
-        Log.Info($"level {CurrentLevelIndex + 1} won: {levelsStar} stars, {levelsHeadshot} headshots, {levelsFriendly} friendlies alive, clock at {levelsTime}");
         CallLater(nameof(setLevelComplete), ResultDelay);
     }
 
-    public void setLevelComplete() => Ui?.LevelComplete();
+    public void setLevelComplete()
+    {
+        // Told with the result panel: the head hit that killed the last enemy is counted only after the kill.
+        Log.Info($"level {CurrentLevelIndex + 1} won: {levelsStar} stars, {levelsHeadshot} headshots, {levelsFriendly} friendlies alive, clock at {levelsTime}");
+        Ui?.LevelComplete();
+    }
 
     /// <summary>The player died: the level is lost at once, the message follows after <see cref="DeathMessageDelay"/>.</summary>
     public void LevelFaild()

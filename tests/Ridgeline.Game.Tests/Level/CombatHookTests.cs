@@ -79,6 +79,19 @@ public sealed class CombatHookTests
     }
 
     [Fact]
+    public void The_won_line_of_the_log_counts_the_head_hit_that_killed_the_last_enemy_as_the_panel_does()
+    {
+        using var level = LevelFixture.FreeTime(0, 0, waves: (1, 0));
+        level.World.RunFrames(1);
+        using var log = Engine.Diagnostics.Log.Capture();
+        LevelFixture.Part(level.Waves[0][0], head: true).TakeHit(LevelFixture.Shot(500f));
+        Assert.True(LevelsController.isLevelComplete);
+        level.World.RunSeconds(LevelsController.ResultDelay + 0.1);
+        Assert.Contains(log.Messages, m => m.StartsWith("level ") && m.Contains(" won: ") && m.Contains(", 1 headshots,"));
+        Assert.Equal(1, level.Controller.levelsHeadshot);
+    }
+
+    [Fact]
     public void Deaths_count_whatever_the_state_of_the_level()
     {
         using var level = LevelFixture.TimeTrial(60, 0, 0, waves: [(1, 0), (1, 0)]);
