@@ -34,6 +34,8 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     bool open;
     bool borderless;
     bool vsync;
+    bool seenFocused;
+    bool inBackground;
     int frames;
     string launchFolder = "";
 
@@ -116,6 +118,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
             return;
         // The game lays out its UI in this frame's update: give it this frame's window size.
         UpdateScreen();
+        TrackFocus();
         // The last frame's input: a key tap is seen once, however short it was.
         var input = world is null ? null : InputState.Of(world);
         if (input?.Pressed(Key.F11) == true)
@@ -133,6 +136,24 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         }
         foreach (var layer in layers)
             layer.PollInput();
+    }
+
+    /// <summary>
+    /// Losing focus or being minimised is the desktop's "background": the application is paused until the window
+    /// has focus again. A window never seen focused (a virtual screen with no window manager) is never paused.
+    /// </summary>
+    void TrackFocus()
+    {
+        if (world is null)
+            return;
+        var focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        seenFocused |= focused;
+        var background = seenFocused && !focused;
+        if (background == inBackground)
+            return;
+        inBackground = background;
+        Log.Info(background ? "window in the background: paused" : "window in front again");
+        world.SetApplicationPaused(PauseSource.Background, background);
     }
 
     /// <summary>
