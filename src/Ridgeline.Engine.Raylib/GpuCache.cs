@@ -70,6 +70,21 @@ public sealed class GpuCache : IDisposable
         return made;
     }
 
+    /// <summary>Uploads the shared meshes and textures made since the previous frame, ahead of their first draw.</summary>
+    public void UploadShared()
+    {
+        orphans.Clear();
+        GpuResources.DrainShared(orphans);
+        foreach (var o in orphans)
+        {
+            if (o is Rendering.Mesh { TriangleCount: > 0 } m)
+                Get(m);
+            else if (o is Rendering.Texture t)
+                Get(t);
+        }
+        orphans.Clear();
+    }
+
     /// <summary>Releases what lost its last holder since the previous frame (unless it was taken up again).</summary>
     public void ReleaseOrphans()
     {

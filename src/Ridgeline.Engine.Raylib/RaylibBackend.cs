@@ -225,6 +225,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         var started = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         cache.ReleaseOrphans();
+        cache.UploadShared();
         if (width > 0 && height > 0)
             renderer.Render(world, width, height);
         var scene = Stopwatch.GetTimestamp();

@@ -173,6 +173,7 @@ public sealed partial class World : IDisposable
     {
         RunDelayedDestroys();
         FlushDestroyed();
+        Scenes.FrameEnded();
         Prefs.AutoSave(Time.RealTime);
     }
 

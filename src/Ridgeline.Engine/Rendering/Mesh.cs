@@ -64,8 +64,17 @@ public sealed class Mesh
     /// <summary>Bumped by <see cref="MarkChanged"/> so the backend uploads the mesh again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Shared meshes (the primitives) keep their GPU copy for the whole run.</summary>
-    public bool IsShared { get; init; }
+    /// <summary>Shared meshes (the primitives, cached art) keep their GPU copy for the whole run, made ahead of their first draw.</summary>
+    public bool IsShared
+    {
+        get;
+        set
+        {
+            if (value && !field)
+                GpuResources.Shared(this);
+            field = value;
+        }
+    }
 
     /// <summary>The backend's GPU copy; null until first drawn and after release.</summary>
     internal object? GpuData { get; set; }

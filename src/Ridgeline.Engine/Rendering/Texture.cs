@@ -33,8 +33,20 @@ public sealed class Texture
     /// <summary>Repeat (true) or clamp at the edges.</summary>
     public bool Repeat { get; set; } = true;
 
-    /// <summary>Shared textures keep their GPU copy for the whole run instead of going with their last material.</summary>
-    public bool IsShared { get; set; }
+    /// <summary>
+    /// Shared textures keep their GPU copy for the whole run instead of going with their last material, and are
+    /// uploaded ahead of their first draw.
+    /// </summary>
+    public bool IsShared
+    {
+        get;
+        set
+        {
+            if (value && !field)
+                GpuResources.Shared(this);
+            field = value;
+        }
+    }
 
     /// <summary>The 3D backend's GPU copy; null until first drawn and after release.</summary>
     internal object? GpuData { get; set; }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 
@@ -5,19 +6,20 @@ namespace Ridgeline.Engine.SceneManagement;
 
 /// <summary>
 /// The build list and scene loading of one world. Loads take effect in the frame's scene-load step: every object
-/// that does not survive loads is disabled, then destroyed, then the new scene's builder runs.
+/// that does not survive loads is disabled, then destroyed, then the new scene's builder runs. A scene may have a
+/// preparation: work done in slices, one a frame, while an asynchronous load shows its progress and the old scene
+/// is still up, so that the build itself is quick. Each load logs how long it took to its first frame.
 /// </summary>
 public sealed class SceneLoader
 {
     readonly World world;
-    readonly List<(Scene Scene, Action Build)> buildList = [];
+    readonly List<(Scene Scene, Action Build, Func<IEnumerable<float>>? Prepare)> buildList = [];
     SceneLoadOperation? pendingAsync;
     Scene? pendingSync;
+    long syncRequestedAt;
+    LoadReport? report;
 
     internal SceneLoader(World world) => this.world = world;
-
-    /// <summary>Frames an asynchronous load takes to reach 0.9 before the scene is built.</summary>
-    public int AsyncLoadFrames { get; set; } = 10;
 
     public Scene ActiveScene { get; private set; } = Scene.None;
 
@@ -30,12 +32,20 @@ public sealed class SceneLoader
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Adds a scene at the next build index.</summary>
-    public Scene Register(string name, Action build)
+    public Scene Register(string name, Action build) => Register(name, build, prepare: null);
+
+    /// <summary>
+    /// Adds a scene at the next build index whose asynchronous loads first run <paramref name="prepare"/>: one
+    /// step of the iterator a frame, each yielding the share of the preparation done (0 to 1). Work that can be
+    /// done before the old scene goes (reading data, generating art) belongs there; what it leaves undone the build
+    /// must still do, since immediate loads skip it.
+    /// </summary>
+    public Scene Register(string name, Action build, Func<IEnumerable<float>>? prepare)
     {
         if (buildList.Any(b => b.Scene.Name == name))
             throw new InvalidOperationException($"scene \"{name}\" is already in the build list");
         var scene = new Scene(buildList.Count, name);
-        buildList.Add((scene, build));
+        buildList.Add((scene, build, prepare));
         return scene;
     }
 
@@ -45,51 +55,94 @@ public sealed class SceneLoader
         buildIndex >= 0 && buildIndex < buildList.Count ? buildList[buildIndex].Scene : null;
 
     /// <summary>Loads a scene at this frame's scene-load step.</summary>
-    public void Load(string name) => pendingSync = Require(GetScene(name), name);
+    public void Load(string name) => RequestSync(Require(GetScene(name), name));
 
-    public void Load(int buildIndex) => pendingSync = Require(GetScene(buildIndex), buildIndex.ToString());
+    public void Load(int buildIndex) => RequestSync(Require(GetScene(buildIndex), buildIndex.ToString()));
 
     public SceneLoadOperation LoadAsync(string name) => StartAsync(Require(GetScene(name), name));
 
     public SceneLoadOperation LoadAsync(int buildIndex) => StartAsync(Require(GetScene(buildIndex), buildIndex.ToString()));
 
     /// <summary>Builds a scene now; for start-up and tests.</summary>
-    public void LoadImmediately(string name) => Activate(Require(GetScene(name), name));
+    public void LoadImmediately(string name) => Activate(Require(GetScene(name), name), Stopwatch.GetTimestamp(), null);
+
+    void RequestSync(Scene scene)
+    {
+        pendingSync = scene;
+        syncRequestedAt = Stopwatch.GetTimestamp();
+    }
 
     internal void Advance()
     {
         if (pendingSync is { } sync)
         {
             pendingSync = null;
-            Activate(sync);
+            Activate(sync, syncRequestedAt, null);
         }
-        if (pendingAsync is { } op)
+        if (pendingAsync is not { } op || op.RequestFrame == world.Time.FrameCount)
+            return; // the frame of the request shows whatever announces the load
+        if (!op.Prepared)
+            Prepare(op);
+        if (op.Prepared && op.AllowSceneActivation)
         {
-            op.FramesElapsed++;
-            op.Progress = Math.Min(0.9f, 0.9f * op.FramesElapsed / Math.Max(1, AsyncLoadFrames));
-            if (op.FramesElapsed >= AsyncLoadFrames && op.AllowSceneActivation)
+            pendingAsync = null;
+            Activate(op.Scene, op.RequestedAt, op);
+            op.Progress = 1f;
+            op.IsDone = true;
+        }
+    }
+
+    /// <summary>Runs one slice of the scene's preparation; a failing one is logged and the build does the rest.</summary>
+    void Prepare(SceneLoadOperation op)
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            op.Slices ??= buildList[op.Scene.BuildIndex].Prepare?.Invoke().GetEnumerator();
+            if (op.Slices is { } slices && slices.MoveNext())
             {
-                pendingAsync = null;
-                Activate(op.Scene);
-                op.Progress = 1f;
-                op.IsDone = true;
+                op.PreparedFrames++;
+                var share = Math.Clamp(float.IsFinite(slices.Current) ? slices.Current : 0f, 0f, 1f);
+                op.Progress = Math.Max(op.Progress, 0.9f * share);
+                // A slice that reports all done lets the scene be built in this same frame.
+                op.Prepared = share >= 1f && !slices.MoveNext();
             }
+            else
+            {
+                op.Prepared = true;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"preparing scene \"{op.Scene.Name}\" failed, it is built without: {e.GetType().Name}: {e.Message}");
+            op.Prepared = true;
+        }
+        op.PreparationTicks += Stopwatch.GetTimestamp() - started;
+        if (op.Prepared)
+        {
+            op.Slices?.Dispose();
+            op.Slices = null;
+            op.Progress = 0.9f;
         }
     }
 
     SceneLoadOperation StartAsync(Scene scene)
     {
         if (pendingAsync is not null)
+        {
             Log.Warning($"scene load of \"{pendingAsync.Scene.Name}\" replaced by \"{scene.Name}\"");
-        pendingAsync = new SceneLoadOperation(scene);
+            pendingAsync.Slices?.Dispose();
+        }
+        pendingAsync = new SceneLoadOperation(scene, world.Time.FrameCount, Stopwatch.GetTimestamp());
         return pendingAsync;
     }
 
     static Scene Require(Scene? scene, string what) =>
         scene ?? throw new ArgumentException($"scene {what} is not in the build list");
 
-    void Activate(Scene next)
+    void Activate(Scene next, long requestedAt, SceneLoadOperation? op)
     {
+        var started = Stopwatch.GetTimestamp();
         var previous = ActiveScene;
         world.UnloadSceneObjects();
         ActiveScene = next;
@@ -97,6 +150,23 @@ public sealed class SceneLoader
         ActiveSceneChanged?.Invoke(previous, next);
         using (world.Batch())
             buildList[next.BuildIndex].Build();
+        report = new LoadReport(next, requestedAt, started, Stopwatch.GetTimestamp(), op?.PreparedFrames ?? 0, op?.PreparationTicks ?? 0);
         SceneLoaded?.Invoke(next);
     }
+
+    /// <summary>The end of a frame: after a load, one line says how long it took from the request to this first frame.</summary>
+    internal void FrameEnded()
+    {
+        if (report is not { } r)
+            return;
+        report = null;
+        var now = Stopwatch.GetTimestamp();
+        Log.Info($"scene \"{r.Scene.Name}\" ready {Ms(now - r.RequestedAt)} ms after the request: " +
+                 $"prepared over {r.PreparedFrames} frames ({Ms(r.PreparationTicks)} ms of work), " +
+                 $"built in {Ms(r.BuiltAt - r.BuildStarted)} ms, first frame {Ms(now - r.BuiltAt)} ms");
+    }
+
+    static string Ms(long ticks) => (ticks * 1000.0 / Stopwatch.Frequency).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+
+    readonly record struct LoadReport(Scene Scene, long RequestedAt, long BuildStarted, long BuiltAt, int PreparedFrames, long PreparationTicks);
 }

@@ -74,8 +74,21 @@ public static class FpsArt
         SetLayer(flash, flash.Layer);
     }
 
-    static readonly Lazy<Mesh> flashMesh = new(MakeFlashMesh);
+    static readonly Lazy<Mesh> flashMesh = new(() =>
+    {
+        var mesh = MakeFlashMesh();
+        mesh.IsShared = true;
+        return mesh;
+    });
+
     static readonly Lazy<Texture> flashTexture = new(MakeFlashTexture);
+
+    /// <summary>Makes the muzzle flash's mesh and texture now (once a run), so that no level load waits for them.</summary>
+    public static void Prepare()
+    {
+        _ = flashMesh.Value;
+        _ = flashTexture.Value;
+    }
 
     /// <summary>A 20 cm star across the bore and two 40 cm tongues along it, each drawn from both sides.</summary>
     static Mesh MakeFlashMesh()

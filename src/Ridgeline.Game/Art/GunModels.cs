@@ -65,6 +65,13 @@ public static class GunModels
         return new GunModel(root, body, furniture, grip, muzzle.Transform, port.Transform, sketch.Muzzle.Z - sketch.Rear);
     }
 
+    /// <summary>Makes the meshes of gun <paramref name="gunId"/> as held, with its hands, now: no level load waits for them.</summary>
+    public static void Prepare(int gunId)
+    {
+        MeshesOf(gunId, GunModelLayout.Held);
+        HandsOf(gunId);
+    }
+
     /// <summary>
     /// The shooter's gloved hands and forearms on a held gun: the left hand under the handguard, the right on the
     /// grip, both sleeves running back and down out of the picture.
@@ -85,6 +92,7 @@ public static class GunModels
             b.AddBox(grip + new Vector3(0f, 0.01f, 0.004f), new Vector3(0.052f, 0.075f, 0.06f), Glove, MathX.Euler(pitch, 0f, 0f));
             Forearm(b, grip + new Vector3(0.02f, -0.03f, -0.03f), grip + new Vector3(0.16f, -0.24f, -0.36f));
             made = b.Build();
+            made.IsShared = true;
             hands[gunId] = made;
             return made;
         }
@@ -119,6 +127,8 @@ public static class GunModels
             foreach (var (center, size, pitch) in s.GripBoxes)
                 gripInto.AddBox(center, size, Color.White, MathX.Euler(pitch, 0f, 0f));
             made = [s.Body.Build(), s.Furniture.Build(), s.Metal.Build(), s.Lens.Build(), s.Grip.Build()];
+            foreach (var mesh in made)
+                mesh.IsShared = true;
             meshes[(gunId, layout)] = made;
             return made;
         }

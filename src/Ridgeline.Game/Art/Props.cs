@@ -16,15 +16,32 @@ public static class Props
     static readonly Color DoorWood = new(0.35f, 0.22f, 0.12f);
     static readonly Color RoofTar = new(0.22f, 0.22f, 0.23f);
 
-    static readonly Lazy<Mesh> crate = new(MakeCrate);
-    static readonly Lazy<Mesh> barrel = new(MakeBarrel);
-    static readonly Lazy<Mesh> sandbags = new(MakeSandbags);
-    static readonly Lazy<Mesh[]> rocks = new(() => [MakeRock(1), MakeRock(2), MakeRock(3)]);
-    static readonly Lazy<(Mesh Trunk, Mesh Crown)[]> trees = new(() =>
-        [MakePine("pine", 3, 2.4f, 0.6f, 0.8f), MakePine("tall pine", 5, 1.9f, 0.32f, 0.9f), MakePine("spruce", 4, 2.8f, 0.62f, 0.7f), MakeBroadleaf(5), MakeBroadleaf(6)]);
+    static readonly Lazy<Mesh> crate = new(() => Shared(MakeCrate()));
+    static readonly Lazy<Mesh> barrel = new(() => Shared(MakeBarrel()));
+    static readonly Lazy<Mesh> sandbags = new(() => Shared(MakeSandbags()));
+    static readonly Lazy<Mesh[]> rocks = new(() => [Shared(MakeRock(1)), Shared(MakeRock(2)), Shared(MakeRock(3))]);
+    static readonly Lazy<(Mesh Trunk, Mesh Crown)[]> trees = new(() => Array.ConvertAll(
+        [MakePine("pine", 3, 2.4f, 0.6f, 0.8f), MakePine("tall pine", 5, 1.9f, 0.32f, 0.9f), MakePine("spruce", 4, 2.8f, 0.62f, 0.7f), MakeBroadleaf(5), MakeBroadleaf(6)],
+        t => (Shared(t.Item1), Shared(t.Item2))));
 
     /// <summary>Tree shapes: 0–2 conifers (pine, tall pine, spruce), 3–4 broadleaves.</summary>
     public const int TreeKinds = 5;
+
+    /// <summary>Makes the prop meshes now (they are made once a run), so that no level load waits for them.</summary>
+    public static void Prepare()
+    {
+        _ = crate.Value;
+        _ = barrel.Value;
+        _ = sandbags.Value;
+        _ = rocks.Value;
+        _ = trees.Value;
+    }
+
+    static Mesh Shared(Mesh mesh)
+    {
+        mesh.IsShared = true;
+        return mesh;
+    }
 
     /// <summary>A wooden crate standing on the ground; <paramref name="size"/> is its edge in metres.</summary>
     public static SceneObject Crate(Transform? parent, Vector3 position, float size = 1f, float yaw = 0f, bool metal = false)

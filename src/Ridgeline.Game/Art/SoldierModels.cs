@@ -67,6 +67,9 @@ public static class SoldierModels
     /// <summary>The same, in the shape the soldier factory's model hook takes.</summary>
     public static void BuildForFactory(SceneObject root, bool friendly) => Build(root, friendly);
 
+    /// <summary>Makes the meshes of one side now (they are made once a run), so that no level load waits for them.</summary>
+    public static void Prepare(bool friendly) => PartsOf(friendly);
+
     static Parts PartsOf(bool friendly)
     {
         lock (cache)
@@ -74,6 +77,8 @@ public static class SoldierModels
             if (cache.TryGetValue(friendly, out var made))
                 return made;
             made = Make(SoldierLook.Of(friendly), friendly);
+            foreach (var mesh in new[] { made.Torso, made.Head, made.HeadBand, made.LeftArm, made.RightArm, made.ArmBand, made.Leg, made.Rifle })
+                mesh.IsShared = true;
             cache[friendly] = made;
             return made;
         }

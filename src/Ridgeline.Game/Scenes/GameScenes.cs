@@ -17,7 +17,7 @@ public static class GameScenes
     {
         world.Scenes.Register(Splash, SplashScene.Build);
         world.Scenes.Register(Main, MainScene.Build);
-        world.Scenes.Register(Gameplay, GameplayScene.Build);
+        world.Scenes.Register(Gameplay, GameplayScene.Build, GameplayScene.Prepare);
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         world.Scenes.Register(RangeScene.Name, RangeScene.Build);
         Progress.SaveNotice.Watch(world);

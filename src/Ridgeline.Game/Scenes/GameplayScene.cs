@@ -17,6 +17,32 @@ namespace Ridgeline.Game.Scenes;
 /// </summary>
 public static class GameplayScene
 {
+    /// <summary>The navigation graph a preparation made ahead for the map it was made for, taken up by the next build.</summary>
+    static (MapData Map, NavGraph Nav)? preparedNav;
+
+    /// <summary>
+    /// What a level load does before the old scene goes, a slice a frame: what the run's warm-up has not done yet
+    /// (usually all of it is done behind the logo and the menu), then the navigation graph of the level's map.
+    /// </summary>
+    public static IEnumerable<float> Prepare()
+    {
+        preparedNav = null;
+        foreach (var share in Warmup.Remaining())
+            yield return 0.8f * share;
+        ContentSet content;
+        try
+        {
+            content = GameContent.Current;
+        }
+        catch (ContentException)
+        {
+            yield break; // the build says so on screen
+        }
+        var map = content.MapOf(content.Level(PlayedIndex(content)));
+        preparedNav = (map, NavBuilder.Build(map));
+        yield return 1f;
+    }
+
     public static void Build()
     {
         ContentSet content;
@@ -39,7 +65,8 @@ public static class GameplayScene
         var index = PlayedIndex(content);
         var level = content.Level(index);
         var map = content.MapOf(level);
-        var nav = NavBuilder.Build(map);
+        var nav = preparedNav is { } prepared && ReferenceEquals(prepared.Map, map) ? prepared.Nav : NavBuilder.Build(map);
+        preparedNav = null;
         var env = MapBuilder.Build(map, nav);
         env.Active = false;
 

@@ -9,5 +9,7 @@ public static class MainScene
     {
         MenuScene.Build();
         UpDateGame.Ensure();
+        // Started with the menu (not the logo) the run still warms up before the first level.
+        WarmupRunner.Start();
     }
 }

@@ -13,7 +13,7 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>
 /// The start-up scene: the logo on a dark screen, the run's shared popups, the ads manager (which survives every
 /// load) and the remote settings that start it. On the first launch the privacy questions hold the scene until
-/// answered; the ads manager then loads the menu.
+/// answered; the ads manager then loads the menu. Behind the logo the run's level data is read and its shared art made, a piece a frame.
 /// </summary>
 public static class SplashScene
 {
@@ -50,6 +50,7 @@ public static class SplashScene
         var questions = Widgets.Canvas("Privacy", ConsentSortOrder);
         ConsentPanel.Build(questions.Transform, ads);
         new SceneObject("RemoteConfig").Add<RemoteConfig_Keys>(r => r.service = RemoteSettings?.Invoke());
+        WarmupRunner.Start();
     }
 
     /// <summary>Above the logo and the popups, under the advertisements (an app-open one may come over the questions).</summary>

@@ -13,6 +13,7 @@ public sealed class GpuResourceTests : IDisposable
     {
         GpuResources.Tracking = true;
         GpuResources.Drain(orphans);
+        GpuResources.DrainShared(orphans);
         orphans.Clear();
     }
 
@@ -82,5 +83,21 @@ public sealed class GpuResourceTests : IDisposable
         SceneObject.Destroy(go);
         world.RunFrames(1);
         Assert.Empty(Orphans());
+    }
+
+    [Fact]
+    public void Art_made_shared_is_handed_to_the_window_once_to_upload_ahead_of_its_first_draw()
+    {
+        var mesh = Triangle("crate");
+        var texture = new Texture("wood", 2, 2);
+        mesh.IsShared = true;
+        texture.IsShared = true;
+        texture.IsShared = true;
+        var made = new List<object>();
+        GpuResources.DrainShared(made);
+        Assert.Equal([mesh, texture], made);
+        made.Clear();
+        GpuResources.DrainShared(made);
+        Assert.Empty(made);
     }
 }

@@ -14,6 +14,27 @@ public sealed class SceneLoadTests
         protected internal override void OnRemoved() => Calls.Add($"{Name}.destroy");
     }
 
+    /// <summary>Runs an action in its next update, as a button press does.</summary>
+    sealed class InUpdate : Behaviour
+    {
+        public Action? Action;
+
+        protected internal override void OnUpdate()
+        {
+            Action?.Invoke();
+            Action = null;
+        }
+    }
+
+    /// <summary>Asks for a load from a behaviour's update, as the game does, and runs that frame.</summary>
+    static SceneLoadOperation RequestInAFrame(World world, Func<SceneLoadOperation> request)
+    {
+        SceneLoadOperation? op = null;
+        new SceneObject("button").Add<InUpdate>().Action = () => op = request();
+        world.Step(1 / 60.0);
+        return op!;
+    }
+
     static World Fixture()
     {
         Probe.Calls.Clear();
@@ -51,26 +72,55 @@ public sealed class SceneLoadTests
         Assert.Null(world.Find("a"));
     }
 
-    [Fact]
-    public void An_asynchronous_load_rises_over_several_frames_before_the_scene_becomes_active()
+    /// <summary>A preparation of four slices that records which frame ran each, and can fail at one.</summary>
+    static IEnumerable<float> FourSlices(World world, List<int> frames, int failAt = -1)
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            if (i == failAt)
+                throw new InvalidOperationException("the data is damaged");
+            frames.Add(world.Time.FrameCount);
+            yield return i / 4f;
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, new[] { 0.225f, 0.45f, 0.675f, 1f })] // a slice a frame; the one that reports all done builds in its frame
+    [InlineData(3, new[] { 0.225f, 0.45f, 1f })] // a failing slice is logged and the build goes on without the rest
+    public void An_asynchronous_load_prepares_a_slice_a_frame_behind_the_old_scene_then_builds(int failAt, float[] progress)
     {
         var world = Fixture();
+        var sliceFrames = new List<int>();
+        world.Scenes.Register("Prepared", () => new SceneObject("prepared"), () => FourSlices(world, sliceFrames, failAt));
         world.Scenes.LoadImmediately("Start");
-        var op = Scenes.LoadAsync(1);
+        world.Step(1 / 60.0);
+        var op = RequestInAFrame(world, () => world.Scenes.LoadAsync("Prepared"));
+        var requestFrame = world.Time.FrameCount;
+        Assert.Equal(0f, op.Progress); // the request's own frame only shows the overlay
         var seen = new List<float>();
         for (var i = 0; i < 30 && !op.IsDone; i++)
         {
             world.Step(1 / 60.0);
             seen.Add(op.Progress);
-            if (!op.IsDone)
-                Assert.Equal("Start", world.Scenes.ActiveScene.Name);
+            Assert.Equal(op.IsDone ? "Prepared" : "Start", world.Scenes.ActiveScene.Name);
         }
-        Assert.True(op.IsDone);
-        Assert.Equal(1f, seen[^1]);
-        Assert.True(seen.Count >= 5, $"only {seen.Count} frames");
-        Assert.Equal(seen.OrderBy(p => p), seen);
-        Assert.Equal("Next", world.Scenes.ActiveScene.Name);
+        Assert.Equal(progress, seen.Select(p => MathF.Round(p, 4)));
+        Assert.Equal(Enumerable.Range(requestFrame + 1, sliceFrames.Count), sliceFrames);
+        Assert.NotNull(world.Find("prepared"));
         Assert.Equal(0f, Ridgeline.Engine.Timing.Time.SecondsSinceSceneLoad);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_with_nothing_to_prepare_is_done_the_frame_after_the_request()
+    {
+        var world = Fixture();
+        world.Scenes.LoadImmediately("Start");
+        var op = RequestInAFrame(world, () => Scenes.LoadAsync(1));
+        Assert.False(op.IsDone);
+        world.Step(1 / 60.0);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Next", world.Scenes.ActiveScene.Name);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class LoadingTests : IDisposable
     public LoadingTests()
     {
         foreach (var name in new[] { "Splash", "Main", "Gameplay" })
-            world.Scenes.Register(name, () => { built.Add(name); order.Add("built " + name); });
+            world.Scenes.Register(name, () => { built.Add(name); order.Add("built " + name); }, () => Results.InLevelFixture.PreparedOver(10));
     }
 
     public void Dispose()

@@ -20,11 +20,18 @@ internal sealed class InLevelFixture : IDisposable
     public readonly TestAds? Ads;
     public readonly List<string> ScenesBuilt = [];
 
+    /// <summary>A scene preparation of <paramref name="frames"/> even slices, so a load's progress can be watched.</summary>
+    public static IEnumerable<float> PreparedOver(int frames)
+    {
+        for (var i = 1; i <= frames; i++)
+            yield return i / (float)frames;
+    }
+
     InLevelFixture(LevelRules level, int enemies, bool withAds, Action? store)
     {
         World = new World(seed: 7);
         foreach (var name in new[] { "Splash", "Main", "Gameplay" })
-            World.Scenes.Register(name, () => ScenesBuilt.Add(name));
+            World.Scenes.Register(name, () => ScenesBuilt.Add(name), () => PreparedOver(10));
         if (withAds)
             Ads = TestAds.Install();
         store?.Invoke();

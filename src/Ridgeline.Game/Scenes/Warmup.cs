@@ -1,0 +1,71 @@
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Fps.Effects;
+using Ridgeline.Game.Art;
+using Ridgeline.Game.Content;
+
+namespace Ridgeline.Game.Scenes;
+
+/// <summary>
+/// Does once a run, a piece at a time, what every level load needs: reading the level data, and making the art
+/// every level shares (surface textures, prop, soldier and gun meshes, gun skins, the muzzle flash). The start-up
+/// scene and the menu walk it a piece a frame; a level load finishes whatever is left before the old scene goes.
+/// Shared art is uploaded to the GPU as soon as it is made, so the first level load of a run is as quick as the
+/// later ones.
+/// </summary>
+public static class Warmup
+{
+    static readonly Action[] Pieces =
+    [
+        static () =>
+        {
+            try
+            {
+                _ = GameContent.Current;
+            }
+            catch (ContentException)
+            {
+                // The level load says so on screen.
+            }
+        },
+        static () =>
+        {
+            foreach (var (_, texture) in ArtTextures.All)
+                _ = texture;
+            _ = ArtTextures.Sky;
+            _ = ParticleEmitter.DefaultTexture;
+            foreach (PrimitiveType type in Enum.GetValues<PrimitiveType>())
+                _ = Primitives.Get(type);
+        },
+        Props.Prepare,
+        static () => SoldierModels.Prepare(friendly: false),
+        static () => SoldierModels.Prepare(friendly: true),
+        FpsArt.Prepare,
+        .. Enumerable.Range(0, GunSkins.GunCount).Select(static gun => (Action)(() =>
+        {
+            GunModels.Prepare(gun);
+            GunSkins.TexturesOf(gun);
+        })),
+    ];
+
+    static int made;
+
+    /// <summary>Whether every piece has been made in this run.</summary>
+    public static bool IsDone => made == Pieces.Length;
+
+    /// <summary>Makes the next piece not yet made; false once there is none. Main thread only.</summary>
+    public static bool MakeNext()
+    {
+        if (IsDone)
+            return false;
+        // Counted before it runs: a piece that fails is not tried again each frame.
+        Pieces[made++]();
+        return true;
+    }
+
+    /// <summary>The pieces still to make, one a step, each yielding the share of all pieces made (0 to 1).</summary>
+    public static IEnumerable<float> Remaining()
+    {
+        while (MakeNext())
+            yield return made / (float)Pieces.Length;
+    }
+}

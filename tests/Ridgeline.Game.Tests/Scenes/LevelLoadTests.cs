@@ -1,0 +1,39 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Fps.Combat;
+using Ridgeline.Game.Level;
+using Ridgeline.Game.Progress;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Game.Tests.Scenes;
+
+public sealed class LevelLoadTests
+{
+    [Fact]
+    public void Once_the_run_is_warmed_up_a_level_loads_in_one_frame_with_its_map_graph_made_ahead()
+    {
+        using var world = new World(seed: 1);
+        try
+        {
+            GameScenes.Register(world);
+            world.Scenes.LoadImmediately(GameScenes.Main);
+            world.RunFrames(2);
+            while (Warmup.MakeNext())
+            {
+            }
+            Assert.True(Warmup.IsDone);
+            PrefsManager.setCurrentLevel(PrefsManager.LevelCount - 1);
+
+            var load = world.Scenes.LoadAsync(GameScenes.Gameplay);
+            world.Step(1 / 60.0);
+
+            Assert.True(load.IsDone);
+            Assert.Equal(GameScenes.Gameplay, world.Scenes.ActiveScene.Name);
+            Assert.True(world.FindFirst<LevelMap>()!.nav!.WaypointCount > 0);
+            Assert.Null(world.FindFirst<WarmupRunner>()); // the menu's runner went once it had nothing left
+        }
+        finally
+        {
+            CombatHooks.Handler = null;
+        }
+    }
+}
