@@ -21,9 +21,9 @@ public sealed partial class RangeRig
         (new(0.15f, -0.12f, 0.85f), new(0f, -0.072f, 0.62f), new(0.12f, -0.18f, 0.7f)),   // machine gun
         (new(0.14f, -0.11f, 0.8f), new(0f, -0.056f, 0.6f), new(0.1f, -0.16f, 0.65f)),     // trench gun
         (new(0.14f, -0.11f, 0.8f), new(0f, -0.064f, 0.6f), new(0.1f, -0.16f, 0.65f)),     // second rifle
-        (new(0f, -0.13f, 1.0f), new(0f, -0.1f, 0.85f), new(0f, -0.18f, 0.9f)),            // pistols
-        (new(0.22f, -0.14f, 0.78f), new(0.16f, -0.1f, 0.62f), new(0.18f, -0.18f, 0.65f)),  // rocket launcher
-        (new(0.2f, -0.16f, 0.62f), new(0.2f, -0.16f, 0.62f), new(0.17f, -0.2f, 0.6f)),    // shovel
+        (new(0f, -0.15f, 1.0f), new(0f, -0.11f, 0.85f), new(0f, -0.2f, 0.9f)),            // pistols
+        (new(0.22f, -0.14f, 0.78f), new(0.1f, -0.1f, 0.62f), new(0.18f, -0.18f, 0.65f)),   // rocket launcher
+        (new(0.26f, -0.24f, 0.66f), new(0.26f, -0.24f, 0.66f), new(0.24f, -0.28f, 0.6f)),   // shovel
     ];
 
     Transform[] BuildGuns(Transform weaponRoot, Transform weaponCamera, Transform mainCamera, Transform aim, Transform body)

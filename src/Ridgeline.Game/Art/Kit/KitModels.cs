@@ -167,8 +167,13 @@ public static class KitModels
         s.Tube(new Vector3(0f, 0.05f, 0.25f), 0.05f, 1.3f, Olive, 14);
         s.Tube(new Vector3(0f, 0.05f, 0.9f), 0.056f, 0.04f, Olive * 0.8f, 14);
         s.Tube(new Vector3(0f, 0.05f, -0.38f), 0.056f, 0.04f, Olive * 0.8f, 14);
-        s.Box(new Vector3(-0.12f, 0.07f, 0.45f), new Vector3(0.13f, 0.16f, 0.01f), Olive * 0.9f); // blast shield
-        s.Box(new Vector3(-0.1f, 0.1f, 0.445f), new Vector3(0.05f, 0.035f, 0.012f), new Color(0.5f, 0.6f, 0.65f));
+        // The blast shield: a frame round the sighting window, which is left open.
+        var shield = Olive * 0.9f;
+        s.Box(new Vector3(-0.1f, 0.135f, 0.45f), new Vector3(0.11f, 0.03f, 0.01f), shield);
+        s.Box(new Vector3(-0.1f, 0.03f, 0.45f), new Vector3(0.11f, 0.1f, 0.01f), shield);
+        s.Box(new Vector3(-0.142f, 0.1f, 0.45f), new Vector3(0.026f, 0.04f, 0.01f), shield);
+        s.Box(new Vector3(-0.058f, 0.1f, 0.45f), new Vector3(0.026f, 0.04f, 0.01f), shield);
+        s.Box(new Vector3(-0.1f, 0.1f, 0.6f), new Vector3(0.004f, 0.02f, 0.004f), Black); // the sight's post
         s.Box(new Vector3(0f, -0.04f, 0.05f), new Vector3(0.03f, 0.1f, 0.04f), Black, 10f);
         s.Box(new Vector3(0f, -0.03f, 0.3f), new Vector3(0.025f, 0.08f, 0.035f), Black);
         s.Box(new Vector3(-0.05f, 0.11f, 0.45f), new Vector3(0.01f, 0.04f, 0.01f), Black);
@@ -188,7 +193,7 @@ public static class KitModels
         s.Arm(new Vector3(0f, -0.01f, -0.12f), new Vector3(0.14f, -0.3f, -0.5f));
         s.Arm(new Vector3(0f, -0.01f, 0.12f), new Vector3(-0.18f, -0.3f, -0.3f));
         var body = s.Build(model, Vector3.Zero, "Body");
-        body.LocalRotation = MathX.Euler(-35f, -15f, 10f); // carried blade up, ready to swing
+        body.LocalRotation = MathX.Euler(-15f, -20f, 15f); // carried blade forward and up, ready to swing
         parts["Blade"] = body;
     }
 
