@@ -1,0 +1,67 @@
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Timing;
+using Ridgeline.Game.Scenes;
+using Ridgeline.Game.Tests.Menus;
+
+namespace Ridgeline.Game.Tests.Weapons;
+
+/// <summary>The range scene as built: its parts in place and its pause dialog.</summary>
+public sealed class RangeSceneTests : IDisposable
+{
+    readonly World world = new(seed: 4);
+    readonly TestInput input = new();
+
+    public RangeSceneTests()
+    {
+        InputState.Of(world).AddSource(input);
+        GameScenes.Register(world);
+        world.Scenes.LoadImmediately(RangeScene.Name);
+        world.RunSeconds(1.0);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void The_range_has_its_player_targets_pickups_crates_ladder_tunnel_and_pit()
+    {
+        Assert.NotNull(RangeScene.Current);
+        Assert.Equal(7, RangeScene.Current!.Inventory.Weapons.Length);
+        Assert.True(world.FindAll<Game.Weapons.RangeTarget>().Length >= 10);
+        Assert.Equal(RangeScene.AmmoBoxes.Length + 1, world.FindAll<Game.Weapons.TriggerClip>().Length); // and the tower's rockets
+        Assert.Single(world.FindAll<Game.Weapons.TriggerWeapon>());
+        Assert.True(world.FindAll<Game.Weapons.ExplosiveCrate>().Length >= 3);
+        Assert.Single(world.FindAll<Game.Weapons.LadderZone>());
+        Assert.Single(world.FindAll<Game.Menus.EdgeClimbTriggerActivate>());
+        Assert.NotNull(world.Find("Tunnel"));
+        Assert.NotNull(world.Find("Grenade pit"));
+    }
+
+    [Fact]
+    public void Escape_pauses_the_range_frees_the_look_and_a_second_escape_resumes()
+    {
+        var rig = RangeScene.Current!;
+        input.Tap(Key.Escape, world, framesAfter: 2);
+        Assert.True(world.Find("PauseDialog")!.Active);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(rig.CameraLook.stop && rig.BodyLook.stop);
+        Assert.True(Cursor.Visible);
+
+        input.Tap(Key.Escape, world, framesAfter: 2);
+        Assert.False(world.Find("PauseDialog")?.Active ?? false);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(rig.CameraLook.stop);
+        Assert.Equal(CursorMode.Captured, Cursor.Mode);
+    }
+
+    [Fact]
+    public void The_pause_dialog_leads_back_to_the_menu()
+    {
+        input.Tap(Key.Escape, world, framesAfter: 2);
+        world.FindFirst<RangePause>()!.OnClickMenu();
+        world.RunFrames(3);
+
+        Assert.Equal(GameScenes.Main, world.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
