@@ -147,7 +147,8 @@ public sealed class HeadlessRunTests : IDisposable
 
     static void Signal(Process process, string signal)
     {
-        using var kill = Process.Start("kill", [$"-{signal}", process.Id.ToString()]);
+        // The shell's own kill: a bare system may have no kill program.
+        using var kill = Process.Start("sh", ["-c", $"kill -{signal} {process.Id}"])!;
         kill.WaitForExit();
     }
 
@@ -159,6 +160,7 @@ public sealed class HeadlessRunTests : IDisposable
         using var first = StartGame("--headless", "--data-dir", folder, "--scene", "Main");
         _ = first.StandardError.ReadToEndAsync();
         await WaitForLine(first, "starting; data in");
+        var rest = first.StandardOutput.ReadToEndAsync(); // drained from here on, so the game never blocks on a full pipe
 
         var (code, output, error) = RunGame("--headless", "--frames", "10", "--data-dir", folder);
         Assert.Equal(1, code);
@@ -167,7 +169,6 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "player-prev.log")), "the second copy rotated the first one's log");
 
         Signal(first, signal);
-        var rest = first.StandardOutput.ReadToEndAsync();
         Assert.True(first.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end on the signal");
         Assert.Equal(0, first.ExitCode);
         Assert.Contains($"SIG{signal} received", await rest);
