@@ -101,7 +101,7 @@ public static class PlayerFactory
             body.mover = new ControllerMover(controller);
             body.view = viewObject.Transform;
             body.voice = bodyObject.Add<AudioSource>();
-            root.Add<DamageFlashOverlay>().player = body;
+            root.Add<DamageDirectionOverlay>().player = body;
             body.input = NamedPlayerInput.Instance;
             body.rigRoot = root.Transform;
             holder.player = body;

@@ -101,6 +101,9 @@ public sealed class Weapon : Behaviour
     /// <summary>Raised when the trigger is pulled on an empty gun with nothing to reload.</summary>
     public event Action<Weapon>? DryFired;
 
+    /// <summary>Raised when a round of this gun hits a soldier: the HUD's hit marker and its sound.</summary>
+    public event Action<Weapon, ShotLanded>? Landed;
+
     /// <summary>Raised when a reload starts and when it completes (true).</summary>
     public event Action<Weapon, bool>? Reloaded;
 
@@ -236,7 +239,9 @@ public sealed class Weapon : Behaviour
         ShotsFired++;
         var from = aim ?? Transform;
         var direction = Spread(from.Forward, aimed ? aimSpread : hipSpread, World.Random);
-        HitScan.Fire(World, from.Position, direction, range, damage, fromPlayer, ownerRoot, out _);
+        if (HitScan.Fire(World, from.Position, direction, range, damage, fromPlayer, ownerRoot, out var hit)
+            && hit.Collider is not null && HitScan.FindDamageable(hit.Collider.SceneObject) is Soldiers.BodyPart { Soldier: { } soldier } part)
+            Landed?.Invoke(this, new ShotLanded(part.isHead, soldier.IsDead, soldier.isFriendly));
         GunfireNoise.Of(World).Report(from.Position, ShotNoiseRadius, friendlySide: true);
         muzzleFlash?.Show();
         audio?.PlayOnce(SoundBank.ShotFor(gunId));

@@ -46,13 +46,19 @@ public sealed class WeaponHolder : Behaviour
     /// <summary>Raised when the current weapon fires (the view kicks by its recoil).</summary>
     public event Action<Weapon>? WeaponFired;
 
+    /// <summary>Raised when a round of any of the guns hits a soldier.</summary>
+    public event Action<Weapon, ShotLanded>? ShotLanded;
+
     protected override void OnCreated()
     {
         player ??= FindInParents<PlayerBody>();
         foreach (var weapon in weapons)
         {
             if (weapon is not null)
+            {
                 weapon.Fired += OnWeaponFired;
+                weapon.Landed += (w, landed) => ShotLanded?.Invoke(w, landed);
+            }
         }
     }
 

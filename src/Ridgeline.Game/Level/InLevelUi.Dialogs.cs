@@ -40,7 +40,12 @@ public static partial class InLevelUi
         var message = Widgets.Message(dialog);
         message.FontSize = FontSizes.Figure;
         message.Color = Palette.Danger;
+        message.Get<UiRect>()!.Stretch(bottom: 44f);
         ui.gameOverMessage = message;
+        var reason = Widgets.Label(dialog.Body.Transform, "Reason", "", FontSizes.Body, new Vector2(0.5f, 0f), new Vector2(0f, 6f),
+            new Vector2(560f, FontSizes.Body + 12f), TextAlign.MiddleCenter, Palette.Text);
+        reason.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        ui.gameOverReason = reason;
         ui.gameOverDialog = dialog.Root;
         ui.continueButton = dialog.Primary.SceneObject;
     }

@@ -20,6 +20,9 @@ namespace Ridgeline.Game.Level;
 public static partial class InLevelUi
 {
     public const int HudSortOrder = 0;
+
+    /// <summary>The crosshair and hit marker: above the scope image, so a hit through the scope is marked too.</summary>
+    public const int FeedbackSortOrder = ScopeOverlay.SortOrder + 1;
     public const int LoadingSortOrder = 40;
     const float Margin = 16f;
     const float HudHeight = 64f;
@@ -68,23 +71,26 @@ public static partial class InLevelUi
     static void BuildHud(Transform canvas, UIController ui)
     {
         var hud = Widgets.Fill(canvas, "HUD");
+        // What sits over the middle and the top of the view, put away while a scope is up.
+        var top = Widgets.Fill(hud.Transform, "HudTop");
+        ui.hudTop = top.SceneObject;
 
-        ui.hudWaveText = Widgets.HudText(hud.Transform, "Wave", "WAVE", TopLeft, new Vector2(Margin, -Margin), new Vector2(112f, HudHeight));
-        ui.hudEnemyText = Widgets.HudText(hud.Transform, "Enemies", "ENEMIES", TopLeft, new Vector2(Margin + 124f, -Margin), new Vector2(112f, HudHeight));
-        ui.hudHeadshotText = Widgets.HudText(hud.Transform, "Headshots", "HEADSHOTS LEFT", TopLeft, new Vector2(Margin + 248f, -Margin), new Vector2(196f, HudHeight));
+        ui.hudWaveText = Widgets.HudText(top.Transform, "Wave", "WAVE", TopLeft, new Vector2(Margin, -Margin), new Vector2(112f, HudHeight));
+        ui.hudEnemyText = Widgets.HudText(top.Transform, "Enemies", "ENEMIES", TopLeft, new Vector2(Margin + 124f, -Margin), new Vector2(112f, HudHeight));
+        ui.hudHeadshotText = Widgets.HudText(top.Transform, "Headshots", "HEADSHOTS LEFT", TopLeft, new Vector2(Margin + 248f, -Margin), new Vector2(196f, HudHeight));
 
-        ui.hudTimeText = Widgets.HudText(hud.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
-        ui.hudLevelStar = Widgets.StarRow(hud.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);
+        ui.hudTimeText = Widgets.HudText(top.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
+        ui.hudLevelStar = Widgets.StarRow(top.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);
         ui.hudLevelStar[0].Transform.Parent!.Parent!.SceneObject.Get<UiRect>()!.Pivot = TopCentre;
 
-        var pause = Widgets.Button(hud.Transform, "PauseButton", "II", primary: false, ui.OnCLickPause, TopRight,
+        var pause = Widgets.Button(top.Transform, "PauseButton", "II", primary: false, ui.OnCLickPause, TopRight,
             new Vector2(-Margin, -Margin), new Vector2(HudHeight, HudHeight));
         pause.Shortcut = Engine.Controls.Key.P;
 
         var health = Widgets.Element(hud.Transform, "Health", BottomLeft, new Vector2(Margin, Margin), new Vector2(320f, HudHeight));
         Widgets.Plate(health, Palette.HudPlate).BlocksPointer = false;
-        Widgets.Label(health.Transform, "Caption", "HEALTH", FontSizes.Small, TopLeft, new Vector2(12f, -4f), new Vector2(200f, FontSizes.Small + 4f),
-            TextAlign.MiddleLeft, Palette.TextDim);
+        Widgets.Label(health.Transform, "Caption", "HEALTH", FontSizes.HudCaption, TopLeft, new Vector2(12f, -3f), new Vector2(200f, FontSizes.HudCaption + 4f),
+            TextAlign.MiddleLeft, Palette.HudCaption);
         var barBack = Widgets.Element(health.Transform, "Bar", BottomLeft, new Vector2(12f, 12f), new Vector2(296f, 20f));
         Widgets.Plate(barBack, Palette.HealthBack).BlocksPointer = false;
         var bar = Widgets.Fill(barBack.Transform, "Fill");
@@ -94,26 +100,23 @@ public static partial class InLevelUi
 
         ui.ammoText = Widgets.HudText(hud.Transform, "Ammo", "AMMO", BottomRight, new Vector2(-Margin, Margin), new Vector2(180f, HudHeight));
 
-        ui.Indicator1 = BuildCrosshair(hud.Transform);
-        var hint = Widgets.Label(hud.Transform, "Hint", "Esc  pause", FontSizes.Small, BottomCentre, new Vector2(0f, Margin),
+        ui.feedback = BuildFeedback(ui);
+        ui.Indicator1 = ui.feedback.Crosshair;
+        var hint = Widgets.Label(top.Transform, "Hint", "Esc  pause", FontSizes.Small, BottomCentre, new Vector2(0f, Margin),
             new Vector2(260f, FontSizes.Small + 8f), TextAlign.MiddleCenter, Palette.TextDim);
         hint.Wrap = false;
         ui.Indicator2 = hint.SceneObject;
     }
 
-    static SceneObject BuildCrosshair(Transform hud)
+    static HudFeedback BuildFeedback(UIController ui)
     {
-        var cross = Widgets.Element(hud, "Crosshair", Centre, Vector2.Zero, new Vector2(28f, 28f));
-        foreach (var (position, size) in new[]
-        {
-            (new Vector2(-9f, 0f), new Vector2(8f, 2f)), (new Vector2(9f, 0f), new Vector2(8f, 2f)),
-            (new Vector2(0f, -9f), new Vector2(2f, 8f)), (new Vector2(0f, 9f), new Vector2(2f, 8f)),
-        })
-        {
-            var tick = Widgets.Element(cross.Transform, "Tick", Centre, position, size, Centre);
-            Widgets.Plate(tick, Palette.Text.WithAlpha(0.85f)).BlocksPointer = false;
-        }
-        return cross.SceneObject;
+        var canvas = Widgets.Canvas("HudFeedback", FeedbackSortOrder);
+        var feedback = Widgets.Fill(canvas.Transform, "Feedback").SceneObject.Add<HudFeedback>();
+        feedback.holder = ui.playerWeapon;
+        feedback.player = ui.player;
+        feedback.audio = canvas.Add<AudioSource>();
+        feedback.audio.Group = AudioGroup.Effects;
+        return feedback;
     }
 
     static SceneObject BuildLoadingOverlay()

@@ -154,6 +154,7 @@ public partial class UIController : Behaviour
     protected override void OnUpdate()
     {
         UpdateDisplay();
+        UpdateFeedback();
         // The settings panel answers Escape itself, also in the frame it closes.
         var settingsHaveEscape = SettingsPanel.IsOpen || settingsClosedFrame == Time.FrameCount;
         if (Input.Pressed(Key.Escape) && !settingsHaveEscape)
@@ -237,6 +238,7 @@ public partial class UIController : Behaviour
         Log.Info(" LEVEL FAILED = " + level);
         if (gameOverMessage is not null)
             gameOverMessage.Content = message;
+        gameOverReason?.Content = DefeatReason(player);
         continueButton?.Active = continuesLeft > 0 && CanContinue(out _);
         gameOverDialog?.Active = true;
         CountRateUsOccasion();

@@ -75,7 +75,7 @@ public sealed class PlayerBodyTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_lowers_the_hit_points_flashes_red_and_kicks_the_view()
+    public void A_hit_lowers_the_hit_points_kicks_the_view_and_marks_its_direction_until_it_fades()
     {
         Assert.Equal(100f, rig.Body.HitPoints);
         rig.Body.TakeDamage(Bullet(12f));
@@ -84,12 +84,28 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.Equal(1f, rig.Body.DamageFlash);
         Assert.True(rig.Body.ViewKick > 0f);
         Assert.True(rig.Body.voice!.IsPlaying);
-        var overlay = rig.Root.Get<Ridgeline.Fps.Effects.DamageFlashOverlay>()!;
-        world.RunFrames(1);
-        Assert.True(overlay.Alpha > 0.4f);
-        world.RunSeconds(1.0);
+        world.RunSeconds(2.0);
         Assert.Equal(0f, rig.Body.DamageFlash);
-        Assert.Equal(0f, overlay.Alpha);
+    }
+
+    [Theory]
+    [InlineData(0f, 20f, 0)] // ahead: the top arc
+    [InlineData(20f, 0f, 2)] // on the right
+    [InlineData(0f, -20f, 4)] // behind: the bottom arc
+    [InlineData(-14f, 14f, 7)] // ahead on the left
+    public void A_hit_lights_the_arc_on_the_side_of_the_shooter_and_the_arc_fades(float x, float z, int sector)
+    {
+        var overlay = rig.Root.Get<Ridgeline.Fps.Effects.DamageDirectionOverlay>()!;
+        world.RunFrames(1);
+        var shooter = new SceneObject(world, "Shooter");
+        shooter.Transform.Position = rig.Body.Transform.Position + new Vector3(x, 1.5f, z);
+        rig.Body.TakeDamage(Bullet(5f) with { Attacker = shooter.Transform });
+        world.RunFrames(1);
+
+        Assert.True(overlay.Intensity(sector) > 0.9f);
+        Assert.Equal(1, Enumerable.Range(0, Ridgeline.Fps.Effects.DamageDirectionOverlay.Sectors).Count(s => overlay.Intensity(s) > 0f));
+        world.RunSeconds(2.0);
+        Assert.Equal(0f, overlay.Intensity(sector));
     }
 
     [Fact]

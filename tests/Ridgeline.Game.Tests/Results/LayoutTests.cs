@@ -65,7 +65,7 @@ public sealed class LayoutTests
         if (screen == "hud")
         {
             var plates = new[] { "Wave", "Enemies", "Headshots", "Clock", "Stars", "PauseButton", "Health", "Ammo" }
-                .Select(n => system.ScreenRectOf(root.Transform.Find(n)!.SceneObject)!.Value).ToList();
+                .Select(n => system.ScreenRectOf((root.Transform.Find(n) ?? root.Transform.Find("HudTop")!.Find(n))!.SceneObject)!.Value).ToList();
             for (var i = 0; i < plates.Count; i++)
             {
                 for (var j = i + 1; j < plates.Count; j++)

@@ -149,6 +149,19 @@ public static class GameSounds
         return s.Normalize(0.55f).FadeEdges().ToClip("popup chime");
     });
 
+    /// <summary>A dry tick for a round that hit a soldier.</summary>
+    public static AudioClip HitMarker => Get("hit marker", () => new Synth(0.07f, 62)
+        .Click(0.0f, 3200, 0.9f, 0.012f)
+        .Noise(0.0f, 0.01f, 0.003f, 0.25f)
+        .HighPass(1200).Normalize(0.5f).FadeEdges(0.002f).ToClip("hit marker"));
+
+    /// <summary>A bright ring over the tick for a head hit, distinct at a glance of the ear.</summary>
+    public static AudioClip HeadshotMarker => Get("headshot marker", () => new Synth(0.35f, 63)
+        .Click(0.0f, 3600, 0.8f, 0.01f)
+        .Tone(0.0f, 0.3f, 2093f, 2093f, 0.09f, 0.7f, attack: 0.001f)
+        .Tone(0.0f, 0.2f, 3136f, 3136f, 0.05f, 0.3f, attack: 0.001f)
+        .Normalize(0.6f).FadeEdges(0.003f).ToClip("headshot marker"));
+
     /// <summary>A shot: a sharp crack, a falling thump, a noisy tail (the "room").</summary>
     static AudioClip ShotSound(float crack, float thumpFrom, float thumpTo, float tail, float length, float brightness, int seed, bool boom = false)
     {

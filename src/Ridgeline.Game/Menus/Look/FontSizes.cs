@@ -26,4 +26,7 @@ public static class FontSizes
 
     /// <summary>HUD captions and fine print.</summary>
     public const int Small = 18;
+
+    /// <summary>Captions over the HUD's figures: big enough to read at a glance in a fight.</summary>
+    public const int HudCaption = 20;
 }

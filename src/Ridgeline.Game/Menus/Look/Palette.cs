@@ -15,7 +15,10 @@ public static class Palette
     public static readonly Color PanelEdge = Color.FromHex("#3A4A5C");
 
     /// <summary>Translucent plate under HUD texts, readable over any sky.</summary>
-    public static readonly Color HudPlate = Color.FromHex("#0B0F14").WithAlpha(0.55f);
+    public static readonly Color HudPlate = Color.FromHex("#0B0F14").WithAlpha(0.68f);
+
+    /// <summary>HUD captions: lighter than dim text, so they hold on the plate over a bright sky.</summary>
+    public static readonly Color HudCaption = Color.FromHex("#C9D3DE");
 
     public static readonly Color Text = Color.FromHex("#EEF2F6");
 

@@ -177,9 +177,9 @@ public static class Widgets
     {
         var rt = Element(parent, name, anchor, position, size);
         Plate(rt, Palette.HudPlate).BlocksPointer = false;
-        var captionRect = Element(rt.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size.X - 16f, FontSizes.Small + 4f));
-        Label(captionRect, caption, FontSizes.Small, alignment, Palette.TextDim).Wrap = false;
-        var valueRect = Element(rt.Transform, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(size.X - 16f, size.Y - FontSizes.Small - 10f));
+        var captionRect = Element(rt.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(size.X - 12f, FontSizes.HudCaption + 4f));
+        Label(captionRect, caption, FontSizes.HudCaption, alignment, Palette.HudCaption).Wrap = false;
+        var valueRect = Element(rt.Transform, "Value", new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(size.X - 12f, size.Y - FontSizes.HudCaption - 8f));
         var value = Label(valueRect, "", FontSizes.Hud, alignment, Palette.Text);
         value.Wrap = false;
         return value;
