@@ -42,6 +42,8 @@ public sealed class DamageNumbers : Behaviour
 
     void OnStruck(RangeTarget target, float damage, Vector3 at)
     {
+        if (IsDestroyed || target.World != World)
+            return;
         ref var p = ref popups[next];
         next = (next + 1) % Slots;
         p.At = at;

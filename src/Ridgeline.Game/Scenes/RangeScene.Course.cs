@@ -26,7 +26,12 @@ public static partial class RangeScene
         Block(scene, "Bench leg", new Vector3(3.8f, 0.38f, 2.5f), new Vector3(0.1f, 0.76f, 0.8f), Timber, "wood");
         Block(scene, "Bench leg", new Vector3(8.2f, 0.38f, 2.5f), new Vector3(0.1f, 0.76f, 0.8f), Timber, "wood");
         for (var i = 0; i < AmmoBoxes.Length; i++)
-            AmmoBox(scene, new Vector3(4f + i * 0.85f, 0f, 1.6f), i, AmmoBoxes[i]);
+        {
+            var (weapon, rounds) = (i, AmmoBoxes[i]);
+            var spot = new SceneObject("Ammo spot", scene);
+            spot.Transform.LocalPosition = new Vector3(4f + i * 0.85f, 0f, 1.6f);
+            spot.Add<PickupSpawner>(p => p.build = at => AmmoBox(at, Vector3.Zero, weapon, rounds));
+        }
         var crate = new SceneObject("Weapon crate", scene);
         crate.Transform.LocalPosition = new Vector3(-5f, 0f, 2f);
         Props.Crate(crate.Transform, Vector3.Zero, 0.8f, 20f, metal: true);

@@ -64,4 +64,17 @@ public sealed class RangeSceneTests : IDisposable
         Assert.Equal(GameScenes.Main, world.Scenes.ActiveScene.Name);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void An_ammunition_box_taken_from_the_firing_line_comes_back_later()
+    {
+        var spot = world.Find("Ammo spot")!;
+        var box = spot.FindInChildren<Game.Weapons.TriggerClip>()!;
+        SceneObject.Destroy(box.SceneObject);
+        world.RunSeconds(PickupSpawner.RespawnSeconds - 1f);
+        Assert.Null(spot.FindInChildren<Game.Weapons.TriggerClip>());
+
+        world.RunSeconds(1.5);
+        Assert.NotNull(spot.FindInChildren<Game.Weapons.TriggerClip>());
+    }
 }
