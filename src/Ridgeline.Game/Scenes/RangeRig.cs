@@ -25,6 +25,10 @@ public sealed partial class RangeRig
     public const float FallThreshold = 0.8f;
     public const float ThrowForce = 800f;
 
+    /// <summary>Degrees per unit of mouse look, as the game's own player turns (a third of the kit's stock 6 and 2).</summary>
+    public const float LookSensitivity = 2f;
+    public const float AimSensitivity = 0.7f;
+
     RangeRig(RangeTemplates templates) => Templates = templates;
 
     public RangeTemplates Templates { get; }
@@ -93,7 +97,7 @@ public sealed partial class RangeRig
             c.CullingMask = ~(1 << KitLayers.WeaponView);
         });
         cameraObject.Add<AudioListener>();
-        CameraLook = cameraObject.Add<camerarotate>();
+        CameraLook = cameraObject.Add<camerarotate>(c => (c.normalSens, c.aimSens) = (LookSensitivity, AimSensitivity));
         var aim = new SceneObject("Aim", cameraObject.Transform);
         Rays = aim.Add<raycastfire>(r => r.mask = KitLayers.ShotMask);
         Templates.Equip(Rays);
@@ -151,7 +155,7 @@ public sealed partial class RangeRig
             w.grenadetext = GrenadeText;
             w.AIM = Crosshair;
         });
-        BodyLook = body.Add<playerrotate>();
+        BodyLook = body.Add<playerrotate>(r => (r.normalSens, r.aimSens) = (LookSensitivity, AimSensitivity));
         body.Add<GunNameLabel>(l =>
         {
             l.inventory = Inventory;

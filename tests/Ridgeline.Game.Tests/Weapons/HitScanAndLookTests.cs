@@ -95,7 +95,7 @@ public sealed class HitScanAndLookTests
     public void The_mouse_turns_the_body_and_the_view_follows_smoothly()
     {
         using var range = new KitRange();
-        range.Axis("Mouse X", 15f); // 90° at the normal sensitivity of 6
+        range.Axis("Mouse X", 90f / range.Rig.BodyLook.normalSens); // a quarter turn
         range.World.RunFrames(1);
         range.Axis("Mouse X", 0f);
         var yaws = new List<float>();
