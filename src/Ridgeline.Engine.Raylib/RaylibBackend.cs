@@ -84,6 +84,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
+        SetIcon(options.IconPath);
         if (options.FrameCap > 0)
             RL.SetTargetFPS(options.FrameCap);
         shader = LitShader.Load();
@@ -103,6 +104,21 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
             layer.Load(world);
         Log.Info($"window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open{(settings.FullScreen ? ", full screen" : "")}");
         clock.Start();
+    }
+
+    static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+            return;
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warning($"the window icon {path} could not be read; the window keeps the default one");
+            return;
+        }
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     public double BeginFrame()

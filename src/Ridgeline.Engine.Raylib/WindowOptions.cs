@@ -16,4 +16,7 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>A PNG shown as the window's icon (title bar, task bar); none, or a file that will not load, keeps the default.</summary>
+    public string? IconPath { get; init; }
 }

@@ -224,6 +224,7 @@ public static class Launcher
         {
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.Frames > 0 ? options.Frames : DefaultScreenshotFrame,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "ridgeline.png"),
         };
         return new RaylibBackend(window, [new RaylibInputLayer(), new RaylibUiLayer(), new RaylibAudioLayer()]);
     }
