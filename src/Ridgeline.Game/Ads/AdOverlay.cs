@@ -22,6 +22,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
     FullScreenShowing? showing;
     double shownFor;
     Banner? shownBanner;
+    int closedFrame = -1;
     CursorMode cursorBefore;
     bool cursorVisibleBefore;
 
@@ -30,6 +31,9 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
 
     /// <summary>A full-screen advertisement is in front of the game.</summary>
     public static bool IsShowingFullScreen => Current?.showing is not null;
+
+    /// <summary>Escape belongs to the advertisement: one is on screen, or its close control answered it this frame.</summary>
+    public static bool HasEscape => Current is { } o && (o.showing is not null || o.closedFrame == o.World.Time.FrameCount);
 
     /// <summary>The full-screen advertisement on screen, or null.</summary>
     public FullScreenShowing? Showing => showing;
@@ -84,6 +88,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         if (showing is not { } ad || !CanClose(ad))
             return;
         showing = null;
+        closedFrame = World.Time.FrameCount;
         ui.FullScreen.Active = false;
         Cursor.Mode = cursorBefore;
         Cursor.Visible = cursorVisibleBefore;

@@ -155,9 +155,9 @@ public partial class UIController : Behaviour
     {
         UpdateDisplay();
         UpdateFeedback();
-        // The settings panel answers Escape itself, also in the frame it closes.
-        var settingsHaveEscape = SettingsPanel.IsOpen || settingsClosedFrame == Time.FrameCount;
-        if (Input.Pressed(Key.Escape) && !settingsHaveEscape)
+        // The settings panel and a full-screen advertisement answer Escape themselves, also in the frame they close.
+        var othersHaveEscape = SettingsPanel.IsOpen || settingsClosedFrame == Time.FrameCount || AdOverlay.HasEscape;
+        if (Input.Pressed(Key.Escape) && !othersHaveEscape)
         {
             if (IsShown(pauseDialog))
                 OnCLickUnPause();

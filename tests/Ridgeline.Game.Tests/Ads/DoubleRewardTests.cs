@@ -8,6 +8,21 @@ using Ridgeline.Game.Tests.Results;
 
 namespace Ridgeline.Game.Tests.Ads;
 
+/// <summary>A real ads manager beside a level's screens, its network started and its test units loaded.</summary>
+internal static class InLevelAds
+{
+    public static AdsManager Start(InLevelFixture level)
+    {
+        GenericPopup.Ensure();
+        var holder = new SceneObject("AdsManager");
+        holder.Add<MainThreadHandleWork>();
+        var ads = holder.Add<AdsManager>();
+        ads.InitAds();
+        level.World.RunSeconds(2);
+        return ads;
+    }
+}
+
 public sealed class DoubleRewardTests
 {
     [Fact]
@@ -16,12 +31,7 @@ public sealed class DoubleRewardTests
         ThreadGuard.Reset();
         MainThreadHandleWork.instance = null;
         using var level = InLevelFixture.FreeTime(withAds: false, store: () => Engine.Storage.Prefs.SetInt(AdsManager.ConsentKey, 1));
-        GenericPopup.Ensure();
-        var holder = new SceneObject("AdsManager");
-        holder.Add<MainThreadHandleWork>();
-        var ads = holder.Add<AdsManager>();
-        ads.InitAds();
-        level.World.RunSeconds(2);
+        var ads = InLevelAds.Start(level);
         Assert.True(ads.rewardedAd!.CanShow());
         var overlay = AdOverlay.Current!;
 
@@ -45,6 +55,34 @@ public sealed class DoubleRewardTests
         var popup = GenericPopup.instance!.popups[0];
         Assert.Equal(("Success", total + " Cash Reward Given"), (popup.heading!.Content, popup.description!.Content));
         Assert.Equal(0, ThreadGuard.Violations);
+        MainThreadHandleWork.instance = null;
+    }
+
+    [Fact]
+    public void A_full_screen_ad_in_a_level_freezes_it_frees_the_pointer_and_takes_the_Escape_that_closes_it()
+    {
+        MainThreadHandleWork.instance = null;
+        using var level = InLevelFixture.TimeTrial(withAds: false, store: () => Engine.Storage.Prefs.SetInt(AdsManager.ConsentKey, 1));
+        var ads = InLevelAds.Start(level);
+        level.Ui.OnCLickLevelStart();
+        level.World.RunSeconds(1.1);
+        Assert.Equal(Engine.Controls.CursorMode.Captured, Engine.Controls.Cursor.Mode);
+        var clock = level.Controller.levelsTime;
+
+        ads.ShowAds();
+        level.World.RunSeconds(3.5);
+        Assert.Equal(clock, level.Controller.levelsTime);
+        Assert.True(level.Ui.IsDialogShowing);
+        Assert.Equal(Engine.Controls.CursorMode.Free, Engine.Controls.Cursor.Mode);
+
+        var keys = new Menus.TestInput();
+        Engine.Controls.InputState.Of(level.World).AddSource(keys);
+        keys.Tap(Engine.Controls.Key.Escape, level.World);
+        Assert.Null(AdOverlay.Current!.Showing);
+        Assert.False(level.Ui.pauseDialog!.IsActiveInScene);
+        level.World.RunSeconds(1.05);
+        Assert.Equal(clock - 1, level.Controller.levelsTime);
+        Assert.Equal(Engine.Controls.CursorMode.Captured, Engine.Controls.Cursor.Mode);
         MainThreadHandleWork.instance = null;
     }
 }
