@@ -32,7 +32,10 @@ public sealed class RangeSceneTests : IDisposable
         Assert.Single(world.FindAll<Game.Weapons.TriggerWeapon>());
         Assert.True(world.FindAll<Game.Weapons.ExplosiveCrate>().Length >= 3);
         Assert.Single(world.FindAll<Game.Weapons.LadderZone>());
-        Assert.Single(world.FindAll<Game.Menus.EdgeClimbTriggerActivate>());
+        // The ladder's top edge arms the rocket box on the tower, which starts unarmed.
+        var edge = Assert.Single(world.FindAll<Game.Menus.EdgeClimbTriggerActivate>());
+        Assert.False(edge.triggerToActivate!.Enabled);
+        Assert.NotNull(edge.triggerToActivate.Get<Game.Weapons.TriggerClip>());
         Assert.NotNull(world.Find("Tunnel"));
         Assert.NotNull(world.Find("Grenade pit"));
     }
