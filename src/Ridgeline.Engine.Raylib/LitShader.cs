@@ -5,19 +5,25 @@ using RL = Raylib_cs.Raylib;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// The one lighting shader: a directional light, up to four point lights, ambient, fog, material colour, texture
+/// The one lighting shader: a directional light with its shadows, up to four point lights, ambient, fog, material colour, texture
 /// and emission. Every draw is instanced; each instance's colour, alpha and emission ride in the bottom row of its
 /// transform (an affine transform leaves it free), so renderers that share a mesh and texture share a draw call.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    /// <summary>
+    /// The instance transform's first attribute slot, the same in every instanced shader and clear of the mesh's own
+    /// attributes: a shader that let the linker choose might put it over another's normals in the shared mesh state.
+    /// </summary>
+    public const int InstanceLocation = 10;
+
     public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -74,7 +80,45 @@ public sealed class LitShader : IDisposable
         uniform vec4 fogParams;
         uniform vec4 surface;
         uniform vec4 rim;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
         out vec4 finalColor;
+
+        // How much sun reaches a point: 1 in the open, 0 in full shadow, softened over a few shadow-map texels and
+        // fading out toward the edge of the shadowed area so its border never shows.
+        float sunlight(vec3 p, float facing)
+        {
+            vec4 c = lightVP * vec4(p, 1.0);
+            vec3 s = c.xyz * 0.5 + 0.5;
+            float edge = max(abs(s.x - 0.5), abs(s.y - 0.5)) * 2.0;
+            if (edge >= 1.0 || s.z >= 1.0)
+                return 1.0;
+            float d = s.z - shadowParams.z * (2.0 - facing);
+            float t = shadowParams.y;
+            float lit;
+            if (shadowParams.w > 0.5)
+            {
+                lit = step(d, texture(shadowMap, s.xy + vec2(-1.5, -0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(-0.5, 1.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(0.5, -1.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(1.5, 0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(-0.5, -0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(0.5, 0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(-0.5, 0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(0.5, -0.5) * t).r);
+                lit *= 0.125;
+            }
+            else
+            {
+                lit = step(d, texture(shadowMap, s.xy + vec2(-0.5, -0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(0.5, 0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(-0.5, 0.5) * t).r)
+                    + step(d, texture(shadowMap, s.xy + vec2(0.5, -0.5) * t).r);
+                lit *= 0.25;
+            }
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
+        }
 
         void main()
         {
@@ -97,6 +141,8 @@ public sealed class LitShader : IDisposable
             vec3 v = toView / max(distance, 0.0001);
             vec3 l = -sunDir;
             float diffuse = max(dot(n, l), 0.0);
+            if (shadowParams.x > 0.5 && diffuse > 0.0)
+                diffuse *= sunlight(fragPosition, diffuse);
             // x^32 by squaring: far cheaper than pow on a software rasteriser.
             float h = max(dot(n, normalize(l + v)), 0.0);
             h *= h;
@@ -150,6 +196,9 @@ public sealed class LitShader : IDisposable
     readonly int fogParams;
     readonly int surface;
     readonly int rim;
+    readonly int shadowMap;
+    readonly int lightVP;
+    readonly int shadowParams;
 
     unsafe LitShader(Shader shader)
     {
@@ -166,6 +215,9 @@ public sealed class LitShader : IDisposable
         fogParams = RL.GetShaderLocation(shader, "fogParams");
         surface = RL.GetShaderLocation(shader, "surface");
         rim = RL.GetShaderLocation(shader, "rim");
+        shadowMap = RL.GetShaderLocation(shader, "shadowMap");
+        lightVP = RL.GetShaderLocation(shader, "lightVP");
+        shadowParams = RL.GetShaderLocation(shader, "shadowParams");
     }
 
     public Shader Shader { get; }
@@ -217,6 +269,39 @@ public sealed class LitShader : IDisposable
 
     /// <summary>The colour of rim light (the sky's light from behind the figures).</summary>
     public void SetRimColor(Vector3 color) => rimColor = color;
+
+    /// <summary>The texture unit the shadow map is read from.</summary>
+    public const int ShadowUnit = 1;
+
+    /// <summary>
+    /// Shadows for the draws that follow, from <paramref name="map"/> (null: none). The shader must be bound;
+    /// the map's texture is bound on <see cref="ShadowUnit"/> and unit 0 is left active.
+    /// </summary>
+    public unsafe void SetShadows(ShadowMap? map)
+    {
+        if (map is null)
+        {
+            var off = Vector4.Zero;
+            Rlgl.SetUniform(shadowParams, &off, (int)ShaderUniformDataType.Vec4, 1);
+            return;
+        }
+        Rlgl.SetUniformMatrix(lightVP, map.LightViewProjection);
+        var unit = ShadowUnit;
+        Rlgl.SetUniform(shadowMap, &unit, (int)ShaderUniformDataType.Int, 1);
+        var p = new Vector4(1f, 1f / map.Size, map.Bias, map.Taps > 4 ? 1f : 0f);
+        Rlgl.SetUniform(shadowParams, &p, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(map.Texture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Unbinds the shadow map after a pass.</summary>
+    public static void ReleaseShadows()
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

@@ -243,7 +243,10 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         cache.ReleaseOrphans();
         cache.UploadShared();
         if (width > 0 && height > 0)
+        {
+            renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
             renderer.Render(world, width, height);
+        }
         var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
             layer.Draw(width, height);

@@ -23,6 +23,13 @@ public static class RaylibMath
         -forward.X, -forward.Y, -forward.Z, Vector3.Dot(forward, eye),
         0f, 0f, 0f, 1f);
 
+    /// <summary>An orthographic projection to GL's clip space of a box ±<paramref name="halfWidth"/> × ±<paramref name="halfHeight"/> from near to far.</summary>
+    public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far) => new(
+        1f / halfWidth, 0f, 0f, 0f,
+        0f, 1f / halfHeight, 0f, 0f,
+        0f, 0f, -2f / (far - near), -(far + near) / (far - near),
+        0f, 0f, 0f, 1f);
+
     /// <summary>
     /// A perspective projection to GL's clip space. Depth lands in the slice [−1, −1 + 2·<paramref name="depthSlice"/>]
     /// of the depth range: a camera drawn over another uses a thin slice in front, which is the depth clear it asks for.

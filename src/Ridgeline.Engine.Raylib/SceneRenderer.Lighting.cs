@@ -50,6 +50,7 @@ public sealed partial class SceneRenderer
             pointPositions[slot] = new Vector4(p, MathF.Max(0.01f, l.Range));
             pointColors[slot] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
         }
+        sunLight = sun;
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var a = settings.AmbientLight;
         var ambient = new Vector3(a.R, a.G, a.B);

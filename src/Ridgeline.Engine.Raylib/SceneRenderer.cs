@@ -85,6 +85,7 @@ public sealed partial class SceneRenderer : IDisposable
                 Rlgl.UnloadVertexBuffer(b.Id);
         }
         buffers.Clear();
+        DisposeShadows();
     }
 
     void RenderCamera(RenderRegistry registry, RenderSettingsState settings, Camera camera, int index, int width, int height)
@@ -128,7 +129,10 @@ public sealed partial class SceneRenderer : IDisposable
         CollectBlended(registry, camera, eye);
         var projection = RaylibMath.Perspective(camera.FieldOfView, aspect, near, far);
         var view = RaylibMath.View(eye, right, up, forward);
+        // The first camera that lights by the sun gets its shadows; a view-lit camera (the held gun) has none.
+        var shadowed = index == 0 && !camera.ViewLight && RenderShadowMap(registry, camera, eye, forward, width, height);
         BeginPass(index, Matrix4x4.Multiply(projection, view));
+        shader.SetShadows(shadowed ? shadowMap : null);
         foreach (var g in used)
         {
             Draw(g);
@@ -137,6 +141,8 @@ public sealed partial class SceneRenderer : IDisposable
         used.Clear();
         DrawBlended();
         EndPass();
+        if (shadowed)
+            LitShader.ReleaseShadows();
         RL.EndMode3D();
     }
 

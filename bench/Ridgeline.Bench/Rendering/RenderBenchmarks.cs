@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using Raylib_cs;
 using Ridgeline.Engine.Core;
@@ -13,6 +14,7 @@ using Camera = Ridgeline.Engine.Rendering.Camera;
 using Color = Ridgeline.Engine.Rendering.Color;
 using Material = Ridgeline.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
+using Transform = Ridgeline.Engine.Core.Transform;
 
 namespace Ridgeline.Bench.Rendering;
 
@@ -21,10 +23,14 @@ namespace Ridgeline.Bench.Rendering;
 /// instance packing, one upload, instanced draws) beside a bare raylib loop that draws the same meshes with the
 /// same shader, lights and fog from data prepared in advance. Both clear to a colour and draw only those meshes
 /// (the showcase's smoke, sparks and held-weapon camera are switched off), so the difference is our overhead.
+/// The shadowed pair adds the sun's shadow pass at low quality to both: the same shadow map, fitted the same way,
+/// the same casters drawn into it with the same depth shader, and the lighting shader reading it.
 /// Needs a display: run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 8, iterationCount: 20)]
 public class RenderBenchmarks
 {
@@ -39,6 +45,14 @@ public class RenderBenchmarks
     uint bareBuffer;
     Matrix4x4 bareViewProjection;
     Vector3 bareEye;
+    Vector3 bareForward;
+    Transform bareSun = null!;
+    GameSettings settings = null!;
+    ShadowShader? bareDepthShader;
+    ShadowMap? bareShadowMap;
+    BareGroup[] bareCasters = [];
+    Matrix4x4[] bareCasterInstances = [];
+    uint bareCasterBuffer;
 
     [GlobalSetup]
     public void Setup()
@@ -46,7 +60,8 @@ public class RenderBenchmarks
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("the rendering benchmark needs a display: run it under xvfb-run");
         world = new World();
-        world.SetService(new GameSettings { VSync = false, Antialiasing = false });
+        settings = new GameSettings { VSync = false, Antialiasing = false };
+        world.SetService(settings);
         using (world.Batch())
             ShowcaseScene.Build();
         AddMeshesUpTo(MeshCount);
@@ -71,17 +86,46 @@ public class RenderBenchmarks
     {
         if (bareBuffer != 0)
             Rlgl.UnloadVertexBuffer(bareBuffer);
+        if (bareCasterBuffer != 0)
+            Rlgl.UnloadVertexBuffer(bareCasterBuffer);
+        bareShadowMap?.Dispose();
+        bareDepthShader?.Dispose();
         bareShader?.Dispose();
         backend?.Dispose();
         world?.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "bare raylib loop, same meshes and shader")]
-    public unsafe void BareLoop()
+    [BenchmarkCategory("plain")]
+    public void BareLoop() => Bare(shadowed: false);
+
+    [Benchmark(Description = "our backend, the Showcase scene")]
+    [BenchmarkCategory("plain")]
+    public void Backend()
+    {
+        settings.Shadows = ShadowQuality.Off;
+        backend.Draw();
+    }
+
+    [Benchmark(Baseline = true, Description = "bare raylib loop with the same shadow pass (low)")]
+    [BenchmarkCategory("shadowed")]
+    public void BareLoopShadowed() => Bare(shadowed: true);
+
+    [Benchmark(Description = "our backend with shadows (low)")]
+    [BenchmarkCategory("shadowed")]
+    public void BackendShadowed()
+    {
+        settings.Shadows = ShadowQuality.Low;
+        backend.Draw();
+    }
+
+    unsafe void Bare(bool shadowed)
     {
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(120, 160, 200, 255));
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        if (shadowed)
+            BareShadowPass();
         var s = bareShader.Shader;
         bareShader.SetView(bareEye);
         Rlgl.EnableShader(s.Id);
@@ -111,12 +155,43 @@ public class RenderBenchmarks
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        if (shadowed)
+            LitShader.ReleaseShadows();
         RL.EndMode3D();
         RL.EndDrawing();
     }
 
-    [Benchmark(Description = "our backend, the Showcase scene")]
-    public void Backend() => backend.Draw();
+    /// <summary>The shadow pass from prepared data: fit, casters into the map by mesh, the map bound for the lit pass.</summary>
+    unsafe void BareShadowPass()
+    {
+        var map = bareShadowMap!;
+        map.Fit(bareEye, bareForward, bareSun.Right, bareSun.Up, bareSun.Forward);
+        map.Begin();
+        fixed (Matrix4x4* p = bareCasterInstances)
+            Rlgl.UpdateVertexBuffer(bareCasterBuffer, p, bareCasterInstances.Length * sizeof(Matrix4x4), 0);
+        var depth = bareDepthShader!;
+        Rlgl.EnableShader(depth.Shader.Id);
+        Rlgl.SetUniformMatrix(depth.MvpLocation, map.LightViewProjection);
+        var location = depth.InstanceLocation;
+        foreach (var g in bareCasters)
+        {
+            Rlgl.EnableVertexArray(g.Mesh.VaoId);
+            Rlgl.EnableVertexBuffer(bareCasterBuffer);
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.EnableVertexAttribute(location + i);
+                Rlgl.SetVertexAttribute(location + i, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), g.First * sizeof(Matrix4x4) + (int)i * 16);
+                Rlgl.SetVertexAttributeDivisor(location + i, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, g.Mesh.TriangleCount * 3, null, g.Count);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        ShadowMap.End(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Rlgl.EnableShader(bareShader.Shader.Id);
+        bareShader.SetShadows(map);
+    }
 
     /// <summary>Lit cubes and spheres in front of the camera until the scene holds <paramref name="total"/> renderers.</summary>
     void AddMeshesUpTo(int total)
@@ -197,6 +272,45 @@ public class RenderBenchmarks
         bareInstances = [.. all];
         fixed (Matrix4x4* p = bareInstances)
             bareBuffer = Rlgl.LoadVertexBuffer(p, bareInstances.Length * sizeof(Matrix4x4), true);
+        PrepareBareShadows(camera, sun.Transform);
+    }
+
+    /// <summary>The shadowed bare loop's data: the map and depth shader, and the opaque lit casters the map reaches, by mesh.</summary>
+    unsafe void PrepareBareShadows(Camera camera, Transform sun)
+    {
+        bareSun = sun;
+        bareForward = camera.Transform.Forward;
+        bareDepthShader = ShadowShader.Load() ?? throw new InvalidOperationException("the shadow shader did not compile");
+        bareShadowMap = ShadowMap.Create(ShadowQuality.Low) ?? throw new InvalidOperationException("the driver cannot draw a shadow map");
+        bareShadowMap.Fit(bareEye, bareForward, sun.Right, sun.Up, sun.Forward);
+        var groups = new Dictionary<uint, List<Matrix4x4>>();
+        var meshes = new Dictionary<uint, Raylib_cs.Mesh>();
+        foreach (var r in RenderRegistry.Of(world).Renderers)
+        {
+            if (r.Mesh is not { TriangleCount: > 0 } mesh || r.Material.Blend != BlendMode.Opaque || r.Material.Unlit || !camera.DrawsLayer(r.SceneObject.Layer))
+                continue;
+            var m = r.Transform.LocalToWorld;
+            var radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            if (!bareShadowMap.Reaches(Vector3.Transform(mesh.BoundsCenter, m), radius))
+                continue;
+            var gpu = bareCache.Get(mesh).Mesh;
+            if (!groups.TryGetValue(gpu.VaoId, out var list))
+                groups[gpu.VaoId] = list = [];
+            meshes[gpu.VaoId] = gpu;
+            list.Add(m);
+        }
+        var all = new List<Matrix4x4>();
+        var prepared = new List<BareGroup>();
+        foreach (var (vao, list) in groups)
+        {
+            prepared.Add(new BareGroup(meshes[vao], 0, false, false, Vector2.One, all.Count, list.Count));
+            all.AddRange(list);
+        }
+        bareCasters = [.. prepared];
+        bareCasterInstances = [.. all];
+        fixed (Matrix4x4* p = bareCasterInstances)
+            bareCasterBuffer = Rlgl.LoadVertexBuffer(p, bareCasterInstances.Length * sizeof(Matrix4x4), true);
     }
 
     readonly record struct BareGroup(Raylib_cs.Mesh Mesh, uint Texture, bool Unlit, bool WorldUv, Vector2 Tiling, int First, int Count);

@@ -10,7 +10,7 @@ namespace Ridgeline.Engine.Settings;
 
 /// <summary>
 /// The player's settings, kept as <c>settings.json</c> in the data folder: mouse sensitivity, invert Y, field of
-/// view, master and effects volume, full screen, vsync, antialiasing and the input bindings. A damaged file is moved
+/// view, master and effects volume, full screen, vsync, antialiasing, shadows and the input bindings. A damaged file is moved
 /// aside with one log line and the defaults are used; a value out of range is brought into range.
 /// </summary>
 public sealed class GameSettings
@@ -36,6 +36,7 @@ public sealed class GameSettings
     bool fullScreen;
     bool vSync = true;
     bool antialiasing = true;
+    ShadowQuality shadows = ShadowQuality.Low;
     InputMap bindings = InputMap.Defaults();
 
     /// <summary>Settings with every default and no file behind them.</summary>
@@ -104,6 +105,13 @@ public sealed class GameSettings
     {
         get => antialiasing;
         set => Update(ref antialiasing, value);
+    }
+
+    /// <summary>The sun's shadows: off, low (the default) or high.</summary>
+    public ShadowQuality Shadows
+    {
+        get => shadows;
+        set => Update(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.Low);
     }
 
     /// <summary>The named inputs and their controls; assign a new map to change them.</summary>
@@ -215,6 +223,7 @@ public sealed class GameSettings
             w.WriteBoolean("fullScreen", fullScreen);
             w.WriteBoolean("vsync", vSync);
             w.WriteBoolean("antialiasing", antialiasing);
+            w.WriteString("shadows", shadows.ToString().ToLowerInvariant());
             w.WriteStartObject("bindings");
             foreach (var name in bindings.Names)
             {
@@ -262,6 +271,12 @@ public sealed class GameSettings
                     break;
                 case "antialiasing":
                     ReadBool(p, problems, v => Antialiasing = v);
+                    break;
+                case "shadows":
+                    if (p.Value.ValueKind == JsonValueKind.String && Enum.TryParse<ShadowQuality>(p.Value.GetString(), ignoreCase: true, out var q) && Enum.IsDefined(q))
+                        Shadows = q;
+                    else
+                        problems.Add($"shadows is not \"off\", \"low\" or \"high\"; the default is used");
                     break;
                 case "bindings":
                     ReadBindings(p.Value, problems);

@@ -15,7 +15,7 @@ public sealed partial class SettingsPanel
 
     const float PanelWidth = 1040f;
     const float PanelHeight = 680f;
-    const float RowStep = 62f;
+    const float RowStep = 52f;
     const float BindingStep = 31f;
 
     static readonly Vector2 TopLeft = new(0f, 1f);
@@ -41,7 +41,7 @@ public sealed partial class SettingsPanel
         public readonly Text Notice;
         readonly Slider sensitivity, fieldOfView, master, effects;
         readonly Text sensitivityValue, fieldOfViewValue, masterValue, effectsValue;
-        readonly Text invertCaption, fullScreenCaption, vsyncCaption, adsAnswer;
+        readonly Text invertCaption, fullScreenCaption, vsyncCaption, shadowsCaption, adsAnswer;
         readonly Text[] bindingCaptions;
         readonly SceneObject capture;
         readonly Text captureText;
@@ -68,7 +68,8 @@ public sealed partial class SettingsPanel
             (effects, effectsValue) = SliderRow(r, 4, "Effects volume", 0f, 100f, true, owner.SetEffectsVolume);
             fullScreenCaption = ToggleRow(r, 5, "Full screen", () => owner.SetFullScreen(!owner.settings.FullScreen));
             vsyncCaption = ToggleRow(r, 6, "VSync", () => owner.SetVSync(!owner.settings.VSync));
-            adsAnswer = AdsRow(r, 7, owner.AskConsentAgain);
+            shadowsCaption = ToggleRow(r, 7, "Shadows", owner.CycleShadows);
+            adsAnswer = AdsRow(r, 8, owner.AskConsentAgain);
 
             Widgets.Label(r, "KeysHeading", "KEYS  (click, then press a key)", FontSizes.Small, TopLeft, new Vector2(560f, -86f),
                 new Vector2(440f, 24f), TextAlign.MiddleLeft, Palette.TextDim);
@@ -130,6 +131,7 @@ public sealed partial class SettingsPanel
             invertCaption.Content = OnOff(s.InvertY);
             fullScreenCaption.Content = OnOff(s.FullScreen);
             vsyncCaption.Content = OnOff(s.VSync);
+            shadowsCaption.Content = s.Shadows switch { ShadowQuality.Off => "Off", ShadowQuality.High => "High", _ => "Low" };
             adsAnswer.Content = ConsentText(Ads.AdsManager.PlayerAcceptConcent);
             for (var i = 0; i < bindingCaptions.Length; i++)
                 bindingCaptions[i].Content = SettingsBindings.Get(s.Bindings, SettingsBindings.Slots[i])?.DisplayName ?? "—";

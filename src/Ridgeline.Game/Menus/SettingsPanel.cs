@@ -116,6 +116,14 @@ public sealed partial class SettingsPanel : Behaviour
 
     public void SetVSync(bool value) => Change(s => s.VSync = value);
 
+    /// <summary>Shadows off, low, high and round again.</summary>
+    public void CycleShadows() => Change(s => s.Shadows = s.Shadows switch
+    {
+        ShadowQuality.Off => ShadowQuality.Low,
+        ShadowQuality.Low => ShadowQuality.High,
+        _ => ShadowQuality.Off,
+    });
+
     /// <summary>Waits for the key (or mouse button) to give <paramref name="slot"/>; Escape cancels.</summary>
     public void BeginRebind(BindingSlot slot)
     {

@@ -25,6 +25,7 @@ public sealed class SettingsFileTests : IDisposable
         s.EffectsVolume = 0.6f;
         s.FullScreen = true;
         s.VSync = false;
+        s.Shadows = ShadowQuality.High;
         var map = InputMap.Defaults();
         map.Set("Reload", [InputBinding.OfKey(Key.T)]);
         s.Bindings = map;
@@ -32,6 +33,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var back = GameSettings.Load(folder);
         Assert.Equal((2.5f, true, 75f, 0.4f, 0.6f, true, false), (back.MouseSensitivity, back.InvertY, back.FieldOfView, back.MasterVolume, back.EffectsVolume, back.FullScreen, back.VSync));
+        Assert.Equal(ShadowQuality.High, back.Shadows);
         Assert.Equal([InputBinding.OfKey(Key.T)], back.Bindings["Reload"]);
         Assert.Equal(InputMap.Defaults()["Jump"], back.Bindings["Jump"]);
         Assert.False(back.HasUnsavedChanges);
@@ -63,6 +65,7 @@ public sealed class SettingsFileTests : IDisposable
               "fieldOfView": 500,
               "masterVolume": 0.5,
               "invertY": 1,
+              "shadows": "ultra",
               "bindings": { "Jump": ["Key:Nope"], "Reload": ["Key:T", 7], "": ["Key:X"] }
             }
             """);
@@ -73,6 +76,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(GameSettings.MaxFieldOfView, s.FieldOfView);
         Assert.Equal(0.5f, s.MasterVolume);
         Assert.False(s.InvertY);
+        Assert.Equal(ShadowQuality.Low, s.Shadows);
         Assert.Equal(InputMap.Defaults()["Jump"], s.Bindings["Jump"]);
         Assert.Equal([InputBinding.OfKey(Key.T)], s.Bindings["Reload"]);
         var line = Assert.Single(log.Lines).Message;

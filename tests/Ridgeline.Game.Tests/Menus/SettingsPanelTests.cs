@@ -41,6 +41,7 @@ public sealed class SettingsPanelTests : IDisposable
         panel.SetEffectsVolume(70f);
         panel.SetFullScreen(true);
         panel.SetVSync(false);
+        panel.CycleShadows(); // low, the default, to high
 
         Assert.Equal(2.5f, settings.MouseSensitivity);
         var saved = Reloaded();
@@ -51,6 +52,9 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0.7f, saved.EffectsVolume, 4);
         Assert.True(saved.FullScreen);
         Assert.False(saved.VSync);
+        Assert.Equal(ShadowQuality.High, saved.Shadows);
+        panel.CycleShadows();
+        Assert.Equal(ShadowQuality.Off, Reloaded().Shadows);
     }
 
     [Fact]
