@@ -40,6 +40,30 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
+    public void The_training_range_shows_its_sky_and_the_drawn_rifle_low_on_the_right()
+    {
+        var shot = Path.Combine(folder, "shots", "range.png");
+        var (code, output) = Display.RunGame("--scene", "Range", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(code == 0, output);
+        var (width, _, rgba) = Png.Read(shot);
+
+        var (skyR, _, skyB) = Average(rgba, width, 500, 780, 150, 200);
+        Assert.True(skyB > skyR + 40, $"the top middle is not sky: {skyR}, {skyB}");
+        // The rifle's steel and the gloves are far darker than the grass and concrete behind them.
+        var dark = 0;
+        for (var y = 420; y < 600; y++) // above the HUD plates
+        {
+            for (var x = 850; x < 1150; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (rgba[i] + rgba[i + 1] + rgba[i + 2] < 150)
+                    dark++;
+            }
+        }
+        Assert.True(dark > 3000, $"no gun in the lower right: {dark} dark pixels");
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_its_path()
     {
         var blocker = Path.Combine(folder, "not-a-folder");
