@@ -80,4 +80,20 @@ public sealed class RangeSceneTests : IDisposable
         world.RunSeconds(1.5);
         Assert.NotNull(spot.FindInChildren<Game.Weapons.TriggerClip>());
     }
+
+    [Fact]
+    public void A_player_who_falls_is_back_on_the_line_a_few_seconds_later()
+    {
+        var first = RangeScene.Current!;
+        first.Controller.Damage(2000f);
+        world.RunSeconds(1.0);
+        Assert.True(first.Body.IsDestroyed);
+        Assert.NotNull(world.Find("Dead player"));
+
+        world.RunSeconds(RangeRespawn.Seconds + 0.5);
+        var again = RangeScene.Current!;
+        Assert.NotSame(first, again);
+        Assert.False(again.Body.IsDestroyed);
+        Assert.Equal(again.Controller.maxhitpoints, again.Controller.hitpoints);
+    }
 }
