@@ -104,7 +104,9 @@ public sealed partial class SceneRenderer
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
             var scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
                 MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
-            if (!map.Reaches(centre, mesh.BoundsRadius * scale))
+            var radius = mesh.BoundsRadius * scale;
+            // A part smaller than a few texels throws no shadow worth the draw (window glass, bands, knobs).
+            if (radius < map.SmallestCaster || !map.Reaches(centre, radius))
                 continue;
             var gpu = cache.Get(mesh);
             var key = (gpu.Id, m.GetDeterminant() < 0f);

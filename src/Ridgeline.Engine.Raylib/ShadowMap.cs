@@ -33,6 +33,9 @@ public sealed class ShadowMap : IDisposable
     /// <summary>Samples read for each shadowed pixel.</summary>
     public int Taps { get; }
 
+    /// <summary>Renderers smaller than this (bounding radius, metres) are not drawn into the map: about two texels.</summary>
+    public float SmallestCaster => 2f * HalfExtent / Size * 2f;
+
     /// <summary>Depth offset against self-shadowing, in the map's depth units.</summary>
     public float Bias { get; }
 

@@ -292,7 +292,7 @@ public class RenderBenchmarks
             var m = r.Transform.LocalToWorld;
             var radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
                 MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
-            if (!bareShadowMap.Reaches(Vector3.Transform(mesh.BoundsCenter, m), radius))
+            if (radius < bareShadowMap.SmallestCaster || !bareShadowMap.Reaches(Vector3.Transform(mesh.BoundsCenter, m), radius))
                 continue;
             var gpu = bareCache.Get(mesh).Mesh;
             if (!groups.TryGetValue(gpu.VaoId, out var list))

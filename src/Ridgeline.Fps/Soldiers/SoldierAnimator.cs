@@ -18,6 +18,7 @@ public sealed class SoldierAnimator : Behaviour
     public const float CrouchDrop = 0.25f;
     const float SpeedDamping = 0.12f;
     const float CrouchEase = 6f;
+    const float PoseSettleSeconds = 1.5f;
 
     Animator? animator;
     SoldierBrain? brain;
@@ -31,6 +32,7 @@ public sealed class SoldierAnimator : Behaviour
     float crouch;
     bool started;
     bool dead;
+    float deadFor;
 
     /// <summary>How far into a crouch the soldier is, 0–1.</summary>
     public float Crouched => crouch;
@@ -71,7 +73,20 @@ public sealed class SoldierAnimator : Behaviour
             if (!dead)
             {
                 dead = true;
+                deadFor = 0f;
+                // Nothing may carry the body out of its fall: no reload, no aim, no crouch.
+                animator.SetBool("Reloading", false);
+                animator.SetBool("Aiming", false);
+                animator.SetBool("Crouch", false);
+                animator.SetFloat("Speed", 0f);
                 animator.SetTrigger("Dead");
+            }
+            // Once the limbs have settled the body needs no more posing.
+            deadFor += dt;
+            if (deadFor > PoseSettleSeconds)
+            {
+                animator.Enabled = false;
+                Enabled = false;
             }
             return;
         }

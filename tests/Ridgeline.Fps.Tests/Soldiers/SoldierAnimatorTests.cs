@@ -6,7 +6,7 @@ using Ridgeline.Fps.Soldiers;
 
 namespace Ridgeline.Fps.Tests.Soldiers;
 
-/// <summary>What a soldier does reaches its model's animator: speed, rifle up, reload, a hit, a death.</summary>
+/// <summary>What a soldier does reaches its model's animator: speed, rifle up, reload, a hit, a death (then it rests).</summary>
 public sealed class SoldierAnimatorTests : IDisposable
 {
     readonly World world = new(seed: 2);
@@ -62,8 +62,15 @@ public sealed class SoldierAnimatorTests : IDisposable
         Assert.True(animator.GetTrigger("Hit"));
         Assert.False(animator.GetTrigger("Dead"));
 
+        soldier.Get<SoldierBrain>()!.ForceState(SoldierState.Reload);
+        world.Step(1 / 60.0);
+        Assert.True(animator.GetBool("Reloading"));
         torso.TakeHit(new DamageInfo(500f, true, new Vector3(0f, 1.2f, 0f), Vector3.UnitZ, DamageSource.Bullet));
         world.Step(1 / 60.0);
         Assert.True(animator.GetTrigger("Dead"));
+        // Nothing left set that could take the body out of its death.
+        Assert.False(animator.GetBool("Reloading") || animator.GetBool("Aiming") || animator.GetBool("Crouch"));
+        world.RunSeconds(2.0);
+        Assert.False(animator.Enabled, "a settled body is still posed every frame");
     }
 }
