@@ -96,8 +96,19 @@ public sealed class WebRequests : IDisposable
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return WebResult<byte[]>.Fail(WebFailure.BadAddress, "not an http or https address");
 
+        if (disposed)
+            return WebResult<byte[]>.Fail(WebFailure.Cancelled, "the client was closed");
         using var deadline = new CancellationTokenSource(request.Timeout);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, quitting.Token, cancel);
+        CancellationTokenSource linked;
+        try
+        {
+            linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, quitting.Token, cancel);
+        }
+        catch (ObjectDisposedException)
+        {
+            return WebResult<byte[]>.Fail(WebFailure.Cancelled, "the client was closed");
+        }
+        using var _ = linked;
         try
         {
             using var message = new HttpRequestMessage(request.Method, uri);

@@ -95,6 +95,10 @@ public sealed class WebRequestsTests : IAsyncLifetime
         web.CancelAll();
         var result = await pending.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.Equal(WebFailure.Cancelled, result.Failure);
+
+        // After the game has closed the client, a late request (an analytics batch) still gets a result.
+        web.Dispose();
+        Assert.Equal(WebFailure.Cancelled, (await web.GetTextAsync(Sheet(), TimeSpan.FromSeconds(5))).Failure);
     }
 
     internal static int FreePort()
