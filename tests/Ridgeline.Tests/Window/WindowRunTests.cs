@@ -119,7 +119,10 @@ public sealed class WindowRunTests : IDisposable
     [WindowFact(needsXdotool: true)]
     public void A_click_and_a_key_tap_inside_one_frame_press_the_menus_exit_and_the_dialogs_default_button()
     {
-        // EXIT sits at (229, 613) of the 1280×720 menu; its dialog's default button is Yes.
+        // EXIT sits at (229, 613) of the 1280×720 menu (its plain blue-grey at (100, 613)); its dialog's default button
+        // is Yes, orange at (820, 560).
+        // The click and the key each wait for what they press to be on screen: on a loaded machine the menu's first
+        // frames can outlast any fixed pause, and a click that lands before the menu is there is lost.
         var script = $$"""
             $GAME --scene Main --data-dir "{{Path.Combine(folder, "data")}}" &
             game=$!
@@ -129,10 +132,26 @@ public sealed class WindowRunTests : IDisposable
                 sleep 0.2
             done
             [ -n "$wid" ] || { echo "no window"; kill $game; exit 3; }
-            sleep 2
+            # Waits until the window's pixel at X Y passes the awk test on r, g, b; twice in a row, so a sliding
+            # element has settled.
+            await() {
+                local seen=0
+                for i in $(seq 1 150); do
+                    rgb=$(import -window "$wid" -crop 1x1+$1+$2 -depth 8 txt:- 2>/dev/null | grep -o '([0-9]*,[0-9]*,[0-9]*)' | head -n 1 | tr -d '()')
+                    if echo "$rgb" | awk -F, "{ exit !($3) }"; then
+                        seen=$((seen + 1))
+                        [ $seen -ge 2 ] && return 0
+                    else
+                        seen=0
+                    fi
+                    sleep 0.2
+                done
+                echo "never saw $3 at $1 $2 (last $rgb)"
+            }
             xdotool windowfocus --sync "$wid"
+            await 100 613 '$3 > $1 && $3 > 55 && $3 < 110'
             xdotool mousemove --window "$wid" 229 613 click 1
-            sleep 0.5
+            await 820 560 '$1 > 200 && $2 > 120 && $2 < 185 && $3 < 90'
             xdotool key Return
             for i in $(seq 1 50); do
                 kill -0 $game 2>/dev/null || break
