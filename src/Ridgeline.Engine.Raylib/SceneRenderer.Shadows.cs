@@ -95,7 +95,7 @@ public sealed partial class SceneRenderer
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.Visible || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.SceneObject.Layer))
+            if (!r.Visible || !r.CastsShadows || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.SceneObject.Layer))
                 continue;
             var mat = r.Material;
             if (mat.Blend != BlendMode.Opaque || mat.Unlit)

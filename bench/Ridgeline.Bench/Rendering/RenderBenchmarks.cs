@@ -287,7 +287,7 @@ public class RenderBenchmarks
         var meshes = new Dictionary<uint, Raylib_cs.Mesh>();
         foreach (var r in RenderRegistry.Of(world).Renderers)
         {
-            if (r.Mesh is not { TriangleCount: > 0 } mesh || r.Material.Blend != BlendMode.Opaque || r.Material.Unlit || !camera.DrawsLayer(r.SceneObject.Layer))
+            if (r.Mesh is not { TriangleCount: > 0 } mesh || !r.CastsShadows || r.Material.Blend != BlendMode.Opaque || r.Material.Unlit || !camera.DrawsLayer(r.SceneObject.Layer))
                 continue;
             var m = r.Transform.LocalToWorld;
             var radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),

@@ -56,6 +56,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Hidden renderers keep their place and resources but draw nothing.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>Whether it throws a shadow in the sun; grounds and water that only receive them say no.</summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>Slot in the registry's list, for constant-time removal.</summary>
     internal int RegistryIndex { get; set; } = -1;
 

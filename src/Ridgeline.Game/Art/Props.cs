@@ -171,7 +171,7 @@ public static class Props
     public static SceneObject Ground(Transform? parent, Vector3 center, float size, Texture texture, float tilesPerMetre = 0.25f)
     {
         var go = Place("Ground", parent, center, 0f, new Vector3(size / 10f, 1f, size / 10f));
-        go.Add(new MeshRenderer(Primitives.Plane, SurfaceMaterial(texture, tilesPerMetre)));
+        go.Add(new MeshRenderer(Primitives.Plane, SurfaceMaterial(texture, tilesPerMetre)) { CastsShadows = false });
         return go;
     }
 

@@ -41,7 +41,8 @@ public static class MapLook
         };
         var model = new SceneObject(ground.World, "Model", ground.Transform);
         model.Transform.LocalScale = new Vector3(map.Width, 1f, map.Depth);
-        model.Add(new MeshRenderer(Primitives.Cube, Props.SurfaceMaterial(texture, tiles, tint)));
+        // The ground only receives shadows: drawn into the map it would fill all of it for nothing.
+        model.Add(new MeshRenderer(Primitives.Cube, Props.SurfaceMaterial(texture, tiles, tint)) { CastsShadows = false });
     }
 
     /// <summary>
@@ -63,7 +64,8 @@ public static class MapLook
         var seed = map.Id.Length * 31 + (int)map.Theme;
         var land = new SceneObject(environment.World, "Land", root.Transform);
         land.Add(new MeshRenderer(Surroundings.Build($"{map.Id} land", map.Width, map.Depth, relief, seed),
-            Props.SurfaceMaterial(texture, 0.12f, tint)));
+            Props.SurfaceMaterial(texture, 0.12f, tint))
+        { CastsShadows = false });
         var noise = TileNoise.Octaves(seed, 3, 4);
         float HeightAt(float x, float z) => Surroundings.Height(x, z, map.HalfWidth, map.HalfDepth, relief, noise);
         switch (map.Theme)
@@ -127,7 +129,7 @@ public static class MapLook
         water.Transform.LocalScale = new Vector3(120f, 1f, 120f);
         var sea = Props.SurfaceMaterial(ArtTextures.Water, 0.06f);
         sea.Emission = new Color(0.02f, 0.04f, 0.05f);
-        water.Add(new MeshRenderer(Primitives.Plane, sea));
+        water.Add(new MeshRenderer(Primitives.Plane, sea) { CastsShadows = false });
     }
 
     /// <summary>Three brick chimneys and a water tower beyond the yard's fence, on the skyline.</summary>
