@@ -137,7 +137,9 @@ public sealed partial class SoldierBrain
             shotTimer += gun.ShotInterval;
             var eye = Eye;
             var toTarget = aimPoint - eye;
-            var muzzle = eye - Vector3.UnitY * 0.15f + Vector3.Normalize(toTarget) * 0.6f;
+            // Fired along the line it sees by: from a muzzle lower than the eye, a soldier at a roof's edge or over a
+            // wall would see its target and put every round into the edge.
+            var muzzle = eye + Vector3.Normalize(toTarget) * 0.6f;
             if (gun.Fire(World, muzzle, aimPoint, CurrentAimError, IsFriendly, Transform))
             {
                 burstLeft--;
