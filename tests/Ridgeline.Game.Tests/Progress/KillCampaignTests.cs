@@ -27,7 +27,7 @@ public sealed partial class KillCampaignTests : IDisposable
     public async Task A_kill_at_any_save_or_between_leaves_progress_that_belongs_together_whole()
     {
         var full = await Play("full", killAfterSave: 0, killAfter: null);
-        Assert.Equal(0, full.Code);
+        Assert.True(full.Code == 0, $"the uninterrupted run failed:\n{full.Output}");
         var saves = int.Parse(SavesLine().Match(full.Output).Groups[1].Value);
         Assert.True(saves >= 4, $"the loop saved only {saves} times");
         var catalog = ShopCatalog.LoadOrDefault();
@@ -57,6 +57,9 @@ public sealed partial class KillCampaignTests : IDisposable
         foreach (var (name, _, _) in runs)
         {
             var folder = Path.Combine(root, name);
+            // A kill in the first moments, before the game made its data folder, leaves nothing to look at.
+            if (!Directory.Exists(folder))
+                continue;
             Assert.Empty(Directory.GetFiles(folder, "prefs.db.damaged-*"));
             var state = Read(folder);
             var expected = state.FirstRunDone
