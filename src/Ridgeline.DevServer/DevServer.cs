@@ -8,7 +8,7 @@ namespace Ridgeline.DevServer;
 /// <summary>
 /// A small local HTTP service that serves the game's outside documents from files a person can edit: anonymous
 /// sign-in, remote settings, spreadsheet rows, promotion images, an analytics ingest and the ad inventory. Every endpoint can be made
-/// to misbehave (see <see cref="FaultSpec"/>), for tests and for trying the game against a bad network.
+/// to misbehave (see <see cref="FaultPlan"/>), for tests and for trying the game against a bad network.
 /// </summary>
 public static class DevServer
 {

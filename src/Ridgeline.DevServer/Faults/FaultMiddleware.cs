@@ -16,7 +16,7 @@ public sealed class FaultMiddleware(RequestDelegate next, DevServerData data, IH
         var text = context.Request.Query["fault"].ToString();
         if (text.Length == 0)
             text = FromFile(context.Request.Path.Value ?? "/");
-        if (FaultSpec.Parse(text) is not { } fault)
+        if (FaultPlan.Parse(text) is not { } fault)
         {
             if (text.Length > 0)
                 logger.LogWarning("unknown fault \"{Fault}\" ignored", text);

@@ -6,10 +6,10 @@ namespace Ridgeline.DevServer.Faults;
 /// One fault, written <c>kind</c> or <c>kind:number</c>: <c>delay:MS</c>, <c>status:CODE</c>, <c>hang</c>,
 /// <c>drip:MS</c> (per byte, default 250), <c>malformed</c>, <c>oversize:BYTES</c> (default 32 MB).
 /// </summary>
-public sealed record FaultSpec(FaultKind Kind, long Amount)
+public sealed record FaultPlan(FaultKind Kind, long Amount)
 {
     /// <summary>The fault written in <paramref name="text"/>, or null when it names none.</summary>
-    public static FaultSpec? Parse(string? text)
+    public static FaultPlan? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text))
             return null;
@@ -19,12 +19,12 @@ public sealed record FaultSpec(FaultKind Kind, long Amount)
             return null;
         return parts[0].ToLowerInvariant() switch
         {
-            "delay" => new FaultSpec(FaultKind.Delay, number ?? 1000),
-            "status" => number is >= 100 and <= 599 ? new FaultSpec(FaultKind.Status, number.Value) : null,
-            "hang" => new FaultSpec(FaultKind.Hang, 0),
-            "drip" => new FaultSpec(FaultKind.Drip, Math.Max(1, number ?? 250)),
-            "malformed" => new FaultSpec(FaultKind.Malformed, 0),
-            "oversize" => new FaultSpec(FaultKind.Oversize, number ?? 32L << 20),
+            "delay" => new FaultPlan(FaultKind.Delay, number ?? 1000),
+            "status" => number is >= 100 and <= 599 ? new FaultPlan(FaultKind.Status, number.Value) : null,
+            "hang" => new FaultPlan(FaultKind.Hang, 0),
+            "drip" => new FaultPlan(FaultKind.Drip, Math.Max(1, number ?? 250)),
+            "malformed" => new FaultPlan(FaultKind.Malformed, 0),
+            "oversize" => new FaultPlan(FaultKind.Oversize, number ?? 32L << 20),
             _ => null,
         };
     }
