@@ -98,6 +98,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(folder, file)), "the folder was moved or removed");
     }
 
+    [Theory]
+    [InlineData("frames 2", 0, "round 3")]
+    [InlineData("expect-pref nothing-here 1", 1, "script failed at rounds.txt:1")]
+    public void A_repeated_script_plays_each_round_afresh_and_a_failing_round_ends_the_run(string line, int expectedCode, string said)
+    {
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "rounds.txt");
+        File.WriteAllText(script, line + "\n");
+        var (code, output, error) = RunGame("--headless", "--data-dir", folder, "--script", script, "--repeat", "3", "--memory-every", "0.001");
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(said, output + error);
+        Assert.Contains("MB managed after a full collection", output);
+        Assert.DoesNotContain("round 4", output);
+    }
+
     [Fact]
     public void A_pipe_given_as_the_script_is_refused_without_waiting_on_it()
     {
