@@ -29,6 +29,9 @@ public sealed class AdNetwork : IDisposable
     // How long the main thread waits for the network's thread each frame before going on without it.
     static readonly TimeSpan IdleWait = TimeSpan.FromSeconds(2);
 
+    static readonly Comparison<(double Due, long Order, Action Work)> ByDue =
+        static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
+
     readonly World world;
     readonly object gate = new();
     readonly List<(double Due, long Order, Action Work)> timers = [];
@@ -37,6 +40,7 @@ public sealed class AdNetwork : IDisposable
     readonly ManualResetEventSlim idle = new(true);
     readonly Thread thread;
     readonly List<Banner> banners = [];
+    readonly List<Action> due = []; // reused each frame, so a quiet frame allocates nothing
     Random random;
     long order;
     int outstanding;
@@ -172,11 +176,12 @@ public sealed class AdNetwork : IDisposable
     /// <summary>Advances the clock, delivers what fell due on the network's thread, then runs the main-thread queue.</summary>
     public void Tick(double seconds)
     {
-        List<Action> due = [];
+        due.Clear();
         lock (gate)
         {
             clock += Math.Max(0, seconds);
-            timers.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+            if (timers.Count > 1)
+                timers.Sort(ByDue);
             var n = 0;
             while (n < timers.Count && timers[n].Due <= clock + 1e-9)
                 due.Add(timers[n++].Work);
@@ -184,6 +189,9 @@ public sealed class AdNetwork : IDisposable
         }
         foreach (var d in due)
             Post(d);
+        due.Clear();
+        if (Volatile.Read(ref outstanding) == 0 && mainQueue.IsEmpty)
+            return;
         if (!idle.Wait(IdleWait))
             Log.Warning("ad network: its thread is still busy after 2 s; going on without it this frame");
         var count = mainQueue.Count;
