@@ -295,7 +295,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
             return;
         var ms = 1000.0 / Stopwatch.Frequency / 120;
         Log.Info($"frames {frames - 119}–{frames}: 3D pass {sceneTicks * ms:0.00} ms, layers {layerTicks * ms:0.00} ms, whole frame {frameTicks * ms:0.00} ms; " +
-                 $"{renderer.DrawCalls} draw calls, {renderer.Instances} instances, {renderer.Vertices} vertices, {renderer.Culled} culled; " +
+                 $"{renderer.DrawCalls} draw calls, {renderer.Instances} instances, {renderer.Vertices} vertices, {renderer.Culled} culled, {renderer.Simplified} simplified; " +
                  $"{cache.MeshCount} meshes and {cache.TextureCount} textures on the GPU");
         sceneTicks = layerTicks = frameTicks = 0;
     }

@@ -63,7 +63,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         frame++;
-        DrawCalls = Instances = Culled = Vertices = 0;
+        DrawCalls = Instances = Culled = Vertices = Simplified = 0;
         var registry = RenderRegistry.Of(world);
         cameras.Clear();
         foreach (var c in registry.CameraList)
@@ -120,7 +120,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, near, far);
         instanceCount = 0;
-        CollectRenderers(registry, camera, frustum, eye);
+        CollectRenderers(registry, camera, frustum, eye, PixelsPerRadian(camera.FieldOfView, height));
         foreach (var g in used)
         {
             g.First = instanceCount;
@@ -155,7 +155,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    void CollectRenderers(RenderRegistry registry, Camera camera, in Frustum frustum, Vector3 eye)
+    void CollectRenderers(RenderRegistry registry, Camera camera, in Frustum frustum, Vector3 eye, float pixelsPerRadian)
     {
         var list = registry.RendererList;
         blended.Clear();
@@ -168,17 +168,19 @@ public sealed partial class SceneRenderer : IDisposable
             var centre = Vector3.Transform(mesh.BoundsCenter, m);
             var scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
                 MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
-            if (!frustum.Sees(centre, mesh.BoundsRadius * scale))
+            var radius = mesh.BoundsRadius * scale;
+            var mat = r.Material;
+            if (!frustum.Sees(centre, radius) || Detail(mesh, centre, radius, eye, pixelsPerRadian) is not { } shown)
             {
                 Culled++;
                 continue;
             }
-            var mat = r.Material;
             if (mat.Blend != BlendMode.Opaque)
             {
                 blended.Add(new Blended(Vector3.DistanceSquared(centre, eye), r, null));
                 continue;
             }
+            mesh = shown;
             var gpu = cache.Get(mesh);
             var tex = mat.MainTexture is { } texture ? cache.Get(texture) : null;
             var key = new GroupKey(gpu.Id, tex?.Id ?? 0, mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, m.GetDeterminant() < 0f, mat.RimLight);

@@ -76,6 +76,21 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// A coarser version drawn instead when the mesh covers only a few pixels: far off, small triangles cost a
+    /// software rasteriser as much as big ones and nobody sees the curves. It should fill the same bounds.
+    /// </summary>
+    public Mesh? Simpler
+    {
+        get;
+        set
+        {
+            if (ReferenceEquals(value, this))
+                throw new ArgumentException($"mesh {Name}: a mesh cannot be its own simpler version", nameof(value));
+            field = value;
+        }
+    }
+
     /// <summary>The backend's GPU copy; null until first drawn and after release.</summary>
     internal object? GpuData { get; set; }
 

@@ -6,9 +6,9 @@ namespace Ridgeline.Engine.Rendering;
 public static class Primitives
 {
     static readonly Lazy<Mesh> cube = new(() => Shared(new MeshBuilder("Cube").AddBox(Vector3.Zero, Vector3.One, Color.White).Build()));
-    static readonly Lazy<Mesh> sphere = new(() => Shared(SphereMesh(24, 14)));
-    static readonly Lazy<Mesh> cylinder = new(() => Shared(CylinderMesh(20)));
-    static readonly Lazy<Mesh> capsule = new(() => Shared(CapsuleMesh(20, 6)));
+    static readonly Lazy<Mesh> sphere = new(() => WithSimpler(Shared(SphereMesh(24, 14)), Shared(SphereMesh(8, 5))));
+    static readonly Lazy<Mesh> cylinder = new(() => WithSimpler(Shared(CylinderMesh(20)), Shared(CylinderMesh(8))));
+    static readonly Lazy<Mesh> capsule = new(() => WithSimpler(Shared(CapsuleMesh(20, 6)), Shared(CapsuleMesh(8, 2))));
     static readonly Lazy<Mesh> plane = new(() => Shared(PlaneMesh()));
     static readonly Lazy<Mesh> quad = new(() => Shared(QuadMesh()));
 
@@ -109,6 +109,12 @@ public static class Primitives
     }
 
     static Mesh Shared(Mesh m) => new(m.Name, m.Vertices, m.Normals, m.Uvs, m.Triangles) { IsShared = true };
+
+    static Mesh WithSimpler(Mesh mesh, Mesh simpler)
+    {
+        mesh.Simpler = simpler;
+        return mesh;
+    }
 
     static Mesh WithoutColors(Mesh m) => new(m.Name, m.Vertices, m.Normals, m.Uvs, m.Triangles);
 

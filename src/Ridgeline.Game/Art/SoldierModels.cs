@@ -78,7 +78,10 @@ public static class SoldierModels
                 return made;
             made = Make(SoldierLook.Of(friendly), friendly);
             foreach (var mesh in new[] { made.Torso, made.Head, made.HeadBand, made.LeftArm, made.RightArm, made.ArmBand, made.Leg, made.Rifle })
+            {
                 mesh.IsShared = true;
+                mesh.Simpler?.IsShared = true;
+            }
             cache[friendly] = made;
             return made;
         }
@@ -119,8 +122,23 @@ public static class SoldierModels
             .AddBox(new Vector3(0f, -0.1f, 0.06f), new Vector3(0.03f, 0.12f, 0.06f), RifleMetal)
             .AddCylinder(new Vector3(0f, 0.01f, 0.32f), 0.012f, 0.3f, RifleMetal, MathX.Euler(90f, 0f, 0f), 6);
         var glow = new Material(Color.White, null, $"{side} band") { Emission = look.BandGlow };
-        return new Parts(torso.Build(), head.Build(), headBand.Build(), leftArm.Build(), rightArm.Build(), armBand.Build(), leg.Build(), rifle.Build(),
+        var parts = new Parts(torso.Build(), head.Build(), headBand.Build(), leftArm.Build(), rightArm.Build(), armBand.Build(), leg.Build(), rifle.Build(),
             new Material(Color.White, null, $"{side} soldier") { RimLight = SoldierRimLight }, glow);
+        // Seen from far off (a few pixels) the round parts are drawn with fewer facets, the rifle as blocks.
+        parts.Head.Simpler = new MeshBuilder($"{side} head, far")
+            .AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.08f, 0.1f), look.Skin * 0.9f)
+            .AddSphere(new Vector3(0f, 0.12f, 0.01f), new Vector3(0.22f, 0.25f, 0.23f), look.Skin, null, 4)
+            .AddSphere(new Vector3(0f, 0.2f, 0f), new Vector3(0.27f, 0.18f, 0.29f), look.Helmet, null, 4)
+            .Build();
+        parts.HeadBand.Simpler = new MeshBuilder($"{side} helmet band, far")
+            .AddCylinder(new Vector3(0f, 0.2f, 0f), 0.14f, 0.03f, look.Band, null, 5)
+            .Build();
+        parts.Rifle.Simpler = new MeshBuilder($"{side} rifle, far")
+            .AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.08f, 0.36f), RifleMetal)
+            .AddBox(new Vector3(0f, -0.02f, -0.28f), new Vector3(0.04f, 0.09f, 0.22f), RifleMetal * 1.6f)
+            .AddBox(new Vector3(0f, 0.01f, 0.32f), new Vector3(0.024f, 0.024f, 0.3f), RifleMetal)
+            .Build();
+        return parts;
     }
 
     /// <summary>An arm from the shoulder: upper arm down and forward, forearm reaching for the rifle.</summary>
