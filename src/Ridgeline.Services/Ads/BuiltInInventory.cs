@@ -23,6 +23,6 @@ public sealed class BuiltInInventory : IAdInventory
         }
         if (Remote is { } remote)
             return remote.Fill(format, unit, request, random);
-        return FillResult.Fail(FillOutcome.Failed, MinimumLatency, "the ad server cannot be reached");
+        return FillResult.Fail(FillOutcome.Failed, MinimumLatency, "the ad server's inventory is not here (offline, unreachable or still on its way)");
     }
 }
