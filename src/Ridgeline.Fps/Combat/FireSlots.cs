@@ -25,8 +25,20 @@ public sealed class FireSlots
         var now = world.Time.GameTime;
         if (!slots.TryGetValue(target, out var held))
             slots[target] = held = [];
-        held.RemoveAll(h => now - h.LastUse > HoldSeconds || h.Shooter is Component { IsActiveAndEnabled: false });
-        var mine = held.FindIndex(h => ReferenceEquals(h.Shooter, shooter));
+        // Plain loops, not predicates: every attacking soldier asks every frame, and a capturing lambda allocates.
+        var kept = 0;
+        var mine = -1;
+        for (var i = 0; i < held.Count; i++)
+        {
+            var h = held[i];
+            if (now - h.LastUse > HoldSeconds || h.Shooter is Component { IsActiveAndEnabled: false })
+                continue;
+            if (mine < 0 && ReferenceEquals(h.Shooter, shooter))
+                mine = kept;
+            held[kept++] = h;
+        }
+        if (kept < held.Count)
+            held.RemoveRange(kept, held.Count - kept);
         if (mine >= 0)
         {
             held[mine] = (shooter, now);
