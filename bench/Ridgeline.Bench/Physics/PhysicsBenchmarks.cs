@@ -90,8 +90,9 @@ public class PhysicsStepBenchmarks
 
     static Vector3 ControllerFeet(int i) => new(i % 6 * 2f - 5f, 0f, 12f + i / 6 * 2f);
 
+    /// <summary>The bare step on the same threads as our layer chose for this load (one, below the workers' threshold).</summary>
     [Benchmark(Baseline = true)]
-    public void BareSimulationStep() => bare.Step(Step, true);
+    public void BareSimulationStep() => bare.Step(Step, physics.SteppedOnWorkers);
 
     [Benchmark]
     public void FixedStepThroughOurLayer()
