@@ -35,7 +35,8 @@ public partial class UIController
     {
         var scoped = IsScoped;
         hudTop?.Active = !scoped;
-        feedback?.Crosshair?.Active = !scoped && player is not { IsDead: true };
+        // A dialog owns the screen centre: no crosshair across its text.
+        feedback?.Crosshair?.Active = !scoped && player is not { IsDead: true } && !IsDialogShowing;
         if (player is { IsDead: true } body && body.LastHit?.Attacker is { SceneObject.IsDestroyed: false } killer && deathLookTime < DeathLookSeconds)
         {
             deathLookTime = MathF.Max(0f, deathLookTime) + Time.DeltaTime;

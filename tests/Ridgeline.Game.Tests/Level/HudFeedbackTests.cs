@@ -96,6 +96,18 @@ public sealed class HudFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void No_crosshair_is_drawn_across_a_dialog()
+    {
+        Assert.True(ui.feedback!.Crosshair!.Active);
+        ui.OnCLickPause();
+        world.RunFrames(1);
+        Assert.False(ui.feedback.Crosshair.Active);
+        ui.OnCLickUnPause();
+        world.RunFrames(1);
+        Assert.True(ui.feedback.Crosshair.Active);
+    }
+
+    [Fact]
     public void A_death_turns_the_view_toward_the_killer_and_the_panel_says_who_and_how_far()
     {
         var sniper = world.FindAll<SoldierHealth>().First(s => !s.isFriendly);
