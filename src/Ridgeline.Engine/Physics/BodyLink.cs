@@ -18,6 +18,9 @@ internal sealed class BodyLink(RigidBody body)
     /// <summary>How many of the colliders are triggers; the contact filter's fast path needs none.</summary>
     public int Triggers;
 
+    /// <summary>How many of the colliders are query-only; pair generation looks further only when there are some.</summary>
+    public int QueryOnly;
+
     /// <summary>Contacts with this body need the full filter: it holds a trigger or is a character controller.</summary>
     public bool NeedsFilter => Triggers > 0 || Controller is not null;
 

@@ -14,6 +14,7 @@ namespace Ridgeline.Engine.Physics;
 public abstract class Collider : Component
 {
     bool isTrigger;
+    bool isQueryOnly;
     Vector3 center;
 
     internal PhysicsWorld? Physics;
@@ -28,6 +29,9 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation;
     internal Vector3 BuiltScale;
 
+    /// <summary>The query-only flag the shape was registered with.</summary>
+    internal bool BuiltQueryOnly;
+
     /// <summary>Set once a pose that is not a number has been reported.</summary>
     internal bool WarnedBadPose;
 
@@ -40,6 +44,23 @@ public abstract class Collider : Component
             if (isTrigger == value)
                 return;
             isTrigger = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>
+    /// Found by ray casts, sweeps and overlap queries (and seen by triggers) exactly like any other collider, but never
+    /// collides with or pushes anything: the simulation forms no pairs with it, so moving it every step (a shape that
+    /// follows an animation) costs the step nothing beyond its own bounding box.
+    /// </summary>
+    public bool IsQueryOnly
+    {
+        get => isQueryOnly;
+        set
+        {
+            if (isQueryOnly == value)
+                return;
+            isQueryOnly = value;
             Rebuild();
         }
     }
@@ -98,7 +119,7 @@ public abstract class Collider : Component
 
     protected internal override void OnDeactivated() => Physics?.Remove(this);
 
-    /// <summary>Rebuilds the shape after a change of size, centre or trigger flag.</summary>
+    /// <summary>Rebuilds the shape after a change of size, centre, trigger or query-only flag.</summary>
     protected void Rebuild() => Physics?.Rebuild(this);
 
     /// <summary>Sets one of the shape's sizes, checked by <see cref="Positive"/>, and rebuilds the shape if it changed.</summary>

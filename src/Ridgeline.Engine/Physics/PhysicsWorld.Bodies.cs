@@ -135,6 +135,9 @@ internal sealed partial class PhysicsWorld
             triggers.Add(c);
             link.Triggers++;
         }
+        c.BuiltQueryOnly = c.IsQueryOnly;
+        if (c.BuiltQueryOnly)
+            link.QueryOnly++;
     }
 
     void Detach(Collider c, bool forgetOverlaps = true)
@@ -146,6 +149,8 @@ internal sealed partial class PhysicsWorld
         link.Colliders.Remove(c);
         if (triggers.Remove(c))
             link.Triggers--;
+        if (c.BuiltQueryOnly)
+            link.QueryOnly--;
         if (link.IsStatic)
         {
             Unfollow(c.Transform);
@@ -350,6 +355,8 @@ internal sealed partial class PhysicsWorld
         ForgetOverlaps(cc);
         link.Colliders.Remove(cc);
         triggers.Remove(cc);
+        if (cc.BuiltQueryOnly)
+            link.QueryOnly--;
         controllers.Remove(cc);
         Native.Remove(link.Body);
         cc.Link = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -44,6 +45,8 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
         this.owner = owner;
         Native = new NativeWorld { SolveMode = SolveMode.Deterministic };
         Native.NarrowPhaseFilter = new ContactFilter(this);
+        var pairs = Native.DynamicTree.Filter;
+        Native.DynamicTree.Filter = (a, b) => !IsQueryOnly(a) && !IsQueryOnly(b) && pairs(a, b);
         Array.Fill(layerCollisions, uint.MaxValue);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
@@ -56,6 +59,13 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
         controllerPost = ControllerSweepHit;
         controllerRayPre = AcceptsForControllerRay;
     }
+
+    /// <summary>
+    /// Whether a proxy of the broad phase is a query-only collider's shape: such shapes are left out of pair
+    /// generation, so they never reach the narrow phase and moving them records or drops no pairs.
+    /// </summary>
+    static bool IsQueryOnly(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: BodyLink { QueryOnly: > 0 } link } shape && link.Find(shape) is { BuiltQueryOnly: true };
 
     /// <summary>The simulation itself, for benchmarks and tests.</summary>
     internal NativeWorld Native { get; }

@@ -49,11 +49,11 @@ public sealed class SoldierFactory
             health.hitPoints = HitPoints;
             health.isFriendly = friendly;
             var head = AddPart(root, "Head", new Vector3(0f, HeadHeight, 0f), isHead: true, BodyPart.HeadFactor);
-            head.Add<SphereCollider>().Radius = HeadRadius;
-            AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor)
-                .Add<BoxCollider>().Size = new Vector3(0.46f, 0.62f, 0.28f);
-            AddPart(root, "Legs", new Vector3(0f, 0.45f, 0f), isHead: false, BodyPart.LimbFactor)
-                .Add<BoxCollider>().Size = new Vector3(0.36f, 0.9f, 0.24f);
+            HitBox(head.Add<SphereCollider>()).Radius = HeadRadius;
+            HitBox(AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor)
+                .Add<BoxCollider>()).Size = new Vector3(0.46f, 0.62f, 0.28f);
+            HitBox(AddPart(root, "Legs", new Vector3(0f, 0.45f, 0f), isHead: false, BodyPart.LimbFactor)
+                .Add<BoxCollider>()).Size = new Vector3(0.36f, 0.9f, 0.24f);
             health.Head = head.Transform;
             var brain = root.Add<SoldierBrain>();
             brain.role = role;
@@ -102,6 +102,16 @@ public sealed class SoldierFactory
             current = next;
         }
         return [.. stops];
+    }
+
+    /// <summary>
+    /// Hit boxes are there to be found by shots and sight lines, never to block or push: query-only, so the
+    /// animation moving them every step costs the simulation nothing.
+    /// </summary>
+    static T HitBox<T>(T collider) where T : Collider
+    {
+        collider.IsQueryOnly = true;
+        return collider;
     }
 
     static SceneObject AddPart(SceneObject root, string name, Vector3 localPosition, bool isHead, float factor)
