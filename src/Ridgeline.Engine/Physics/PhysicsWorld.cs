@@ -194,9 +194,13 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
             BadPose(c, ref c.WarnedBadPose);
             return;
         }
-        // Moving a static body wakes what rests on it.
-        c.Link!.Body.Position = position;
-        c.Link.Body.Orientation = rotation;
+        // Moving a static body wakes what rests on it. A query-only shape has nothing resting on it and no contacts
+        // to forget, so only the part of its pose that changed is set: each setter refits the shape in the tree.
+        var body = c.Link!.Body;
+        if (!c.BuiltQueryOnly || position != c.BuiltPosition)
+            body.Position = position;
+        if (!c.BuiltQueryOnly || rotation != c.BuiltRotation)
+            body.Orientation = rotation;
         c.BuiltPosition = position;
         c.BuiltRotation = rotation;
     }
