@@ -41,6 +41,13 @@ public sealed partial class Autoplay : Behaviour, IPlayerInput
     /// <summary>Seconds of waiting on a friendly in the line before stepping aside.</summary>
     const float ClearLineSeconds = 0.4f;
 
+    /// <summary>
+    /// Rounds kept for each enemy in play; with fewer, the marksman shoots only from
+    /// <see cref="ShortOfRoundsReach"/> of its usual reach.
+    /// </summary>
+    const int RoundsPerFoe = 8;
+    const float ShortOfRoundsReach = 0.5f;
+
     /// <summary>A friendly this close to the line of fire, in metres, holds the trigger.</summary>
     const float FriendlyClearance = 1.2f;
 
@@ -157,11 +164,16 @@ public sealed partial class Autoplay : Behaviour, IPlayerInput
             var aligned = error <= tolerance + spread * 0.5f && holder is { IsZoomed: true } or { CurrentWeapon.CanZoom: false };
             // Beyond what the gun can group on a head, close in; far beyond it, save the rounds.
             var reach = spread > 0f ? HeadGroup / MathF.Tan(spread * MathX.Deg2Rad) : float.PositiveInfinity;
+            // With rounds running short for the foes still standing, the marksman closes in to where its group is
+            // about the size of a head and takes no longer shot.
+            var shortOfRounds = Profile == AutoplayProfile.Marksman && ShortOfRounds(weapon);
+            if (shortOfRounds)
+                reach *= ShortOfRoundsReach;
             if (distance > reach)
             {
                 commands.Move = new Vector2(0f, error < 45f ? 1f : 0f);
                 Unstick(ref commands, player.Transform.Position, dt);
-                if (distance > reach * 2f)
+                if (distance > reach * 2f || shortOfRounds)
                     aligned = false;
             }
             commands.Aim = true;
@@ -193,6 +205,24 @@ public sealed partial class Autoplay : Behaviour, IPlayerInput
                 commands.Reload = true;
             WalkTowardEnemies(ref commands, dt);
         }
+    }
+
+    /// <summary>
+    /// Whether the rounds left, loaded and in reserve, come to fewer than <see cref="RoundsPerFoe"/> for each enemy
+    /// still standing: there is no ammunition to pick up in a level, so a gun emptied on long shots ends the run.
+    /// </summary>
+    bool ShortOfRounds(Weapon? weapon)
+    {
+        if (weapon is null)
+            return false;
+        var living = Combatants.Of(World).Living;
+        var foes = 0;
+        for (var i = 0; i < living.Count; i++)
+        {
+            if (!living[i].IsFriendlySide && living[i].IsAlive)
+                foes++;
+        }
+        return weapon.LoadedRounds + weapon.ReserveRounds < foes * RoundsPerFoe;
     }
 
     /// <summary>

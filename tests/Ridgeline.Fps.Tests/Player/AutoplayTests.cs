@@ -62,6 +62,32 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Short_of_rounds_for_the_foes_left_it_closes_in_before_it_fires()
+    {
+        // 330 rounds against 42 foes is under eight a foe: the 15 m shot, inside the rifle's usual reach, waits until
+        // the marksman has walked to within half of that reach.
+        var near = Enemy(new Vector3(0f, 0f, 15f));
+        walls.Box(new Vector3(-30f, 0f, 58f), new Vector3(30f, 6f, 59f));
+        for (var i = 0; i < 41; i++)
+            Enemy(new Vector3(-20f + i, 0f, 62f));
+        var driver = Autoplay.Begin(rig.Body);
+        var farthestShot = 0f;
+        rig.Holder.WeaponFired += _ => farthestShot = MathF.Max(farthestShot, Vector3.Distance(rig.Body.EyePosition, near.HeadPoint));
+
+        world.RunSeconds(0.5);
+
+        Assert.Same(near, driver.Target);
+        Assert.Equal(0, rig.Holder.CurrentWeapon!.ShotsFired);
+        Assert.True(rig.Body.Transform.Position.Z > 1f, $"at {rig.Body.Transform.Position}");
+
+        world.RunSeconds(3.0);
+
+        // The rifle's usual reach is 0.3 m / tan 0.8° = 21.5 m.
+        Assert.True(rig.Holder.CurrentWeapon.ShotsFired > 0);
+        Assert.InRange(farthestShot, 1f, 10.8f);
+    }
+
+    [Fact]
     public void With_no_enemy_in_sight_it_walks_toward_the_nearest()
     {
         walls.Box(new Vector3(-3f, 0f, 9f), new Vector3(3f, 4f, 10f));
