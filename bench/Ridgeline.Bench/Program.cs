@@ -1,9 +1,19 @@
 using BenchmarkDotNet.Running;
+using Ridgeline.Bench.Fps;
 
 namespace Ridgeline.Bench;
 
 public static class Program
 {
     // dotnet run -c Release --project bench/Ridgeline.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- fight SOLDIERS FRAMES   (a fight in a loop, for a profiler)
+    public static void Main(string[] args)
+    {
+        if (args is ["fight", var soldiers, var frames])
+        {
+            FightFrameBenchmark.Loop(int.Parse(soldiers), int.Parse(frames));
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

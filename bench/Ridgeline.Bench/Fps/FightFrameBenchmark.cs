@@ -73,6 +73,28 @@ public class FightFrameBenchmark
         world.Step(1.0 / 60.0);
     }
 
+    /// <summary>Runs one case's frames in a loop with a timing line, for a profiler to attach to.</summary>
+    public static void Loop(int soldiers, int frames)
+    {
+        var bench = new FightFrameBenchmark { Case = new Fight(soldiers, Sound: true) };
+        bench.Setup();
+        for (var i = 0; i < 600; i++)
+            bench.Frame();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var part = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            bench.Frame();
+            if ((i + 1) % 300 == 0)
+            {
+                Console.WriteLine($"//   frames to {i + 1}: {part.Elapsed.TotalMicroseconds / 300:F1} µs a frame");
+                part.Restart();
+            }
+        }
+        Console.WriteLine($"// {soldiers} soldiers: {clock.Elapsed.TotalMicroseconds / frames:F1} µs a frame over {frames} frames");
+        bench.Cleanup();
+    }
+
     /// <summary>A fight's size and whether its shots sound.</summary>
     public readonly record struct Fight(int Soldiers, bool Sound) : IComparable<Fight>, IComparable
     {

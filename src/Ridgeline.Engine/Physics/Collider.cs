@@ -104,7 +104,7 @@ public abstract class Collider : Component
         {
             if (Shape is null)
                 return (Transform.Position, Transform.Position);
-            var box = Shape.WorldBoundingBox;
+            var box = Shape is LooseShape loose ? loose.TightBox : Shape.WorldBoundingBox;
             return (box.Min, box.Max);
         }
     }

@@ -70,6 +70,8 @@ internal sealed partial class PhysicsWorld
         body.Tag = link;
         var scale = AbsScale(c.Transform.WorldScale);
         var shape = c.CreateShape(scale);
+        if (c.IsQueryOnly)
+            shape = new LooseShape(shape);
         Register(c, link, shape, scale);
         body.AddShape(shape);
         var (position, rotation) = StaticPose(c);

@@ -194,13 +194,25 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
             BadPose(c, ref c.WarnedBadPose);
             return;
         }
-        // Moving a static body wakes what rests on it. A query-only shape has nothing resting on it and no contacts
-        // to forget, so only the part of its pose that changed is set: each setter refits the shape in the tree.
         var body = c.Link!.Body;
-        if (!c.BuiltQueryOnly || position != c.BuiltPosition)
+        if (c.Shape is LooseShape loose)
+        {
+            // Nothing rests on a query-only shape and it has no contacts to forget: its pose is only written down,
+            // and the tree hears of it once the shape leaves the loose box it holds.
+            JQuaternion q = rotation;
+            JVector p = position;
+            ref var data = ref body.Data;
+            data.Position = p;
+            data.Orientation = q;
+            if (!loose.Fits(q, p))
+                Native.DynamicTree.Update(loose);
+        }
+        else
+        {
+            // Moving a static body through its setters refits it in the tree and wakes what rests on it.
             body.Position = position;
-        if (!c.BuiltQueryOnly || rotation != c.BuiltRotation)
             body.Orientation = rotation;
+        }
         c.BuiltPosition = position;
         c.BuiltRotation = rotation;
     }

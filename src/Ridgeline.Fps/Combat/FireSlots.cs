@@ -13,7 +13,7 @@ public sealed class FireSlots
     public const double HoldSeconds = 1.0;
 
     readonly World world;
-    readonly Dictionary<ICombatant, List<(object Shooter, double LastUse)>> slots = [];
+    readonly Dictionary<ICombatant, Held> slots = [];
 
     FireSlots(World world) => this.world = world;
 
@@ -22,31 +22,25 @@ public sealed class FireSlots
     /// <summary>Takes or keeps a slot on <paramref name="target"/> for <paramref name="shooter"/>; false when <paramref name="limit"/> others hold them.</summary>
     public bool TryTake(ICombatant target, object shooter, int limit)
     {
+        // Every attacking soldier asks every frame, so a shooter that holds its slot is found by a lookup, and the
+        // stale slots are cleared only when they could decide the answer (or now and then, to let go of the dead).
         var now = world.Time.GameTime;
         if (!slots.TryGetValue(target, out var held))
-            slots[target] = held = [];
-        // Plain loops, not predicates: every attacking soldier asks every frame, and a capturing lambda allocates.
-        var kept = 0;
-        var mine = -1;
-        for (var i = 0; i < held.Count; i++)
+            slots[target] = held = new Held();
+        var last = held.LastUse;
+        if (last.TryGetValue(shooter, out var used) && now - used <= HoldSeconds && !IsGone(shooter))
         {
-            var h = held[i];
-            if (now - h.LastUse > HoldSeconds || h.Shooter is Component { IsActiveAndEnabled: false })
-                continue;
-            if (mine < 0 && ReferenceEquals(h.Shooter, shooter))
-                mine = kept;
-            held[kept++] = h;
-        }
-        if (kept < held.Count)
-            held.RemoveRange(kept, held.Count - kept);
-        if (mine >= 0)
-        {
-            held[mine] = (shooter, now);
+            last[shooter] = now;
             return true;
         }
-        if (held.Count >= limit)
+        if (last.Count >= limit || now >= held.SweepAt)
+        {
+            held.Sweep(now);
+            held.SweepAt = now + HoldSeconds;
+        }
+        if (last.Count >= limit)
             return false;
-        held.Add((shooter, now));
+        last[shooter] = now;
         return true;
     }
 
@@ -54,6 +48,37 @@ public sealed class FireSlots
     public int Holders(ICombatant target)
     {
         var now = world.Time.GameTime;
-        return slots.TryGetValue(target, out var held) ? held.Count(h => now - h.LastUse <= HoldSeconds) : 0;
+        if (!slots.TryGetValue(target, out var held))
+            return 0;
+        var count = 0;
+        foreach (var used in held.LastUse.Values)
+        {
+            if (now - used <= HoldSeconds)
+                count++;
+        }
+        return count;
+    }
+
+    static bool IsGone(object shooter) => shooter is Component { IsActiveAndEnabled: false };
+
+    /// <summary>The slots on one target: each holder's last use.</summary>
+    sealed class Held
+    {
+        public readonly Dictionary<object, double> LastUse = new(ReferenceEqualityComparer.Instance);
+        readonly List<object> stale = [];
+        public double SweepAt;
+
+        /// <summary>Frees the slots not used for a while and those of shooters that are gone.</summary>
+        public void Sweep(double now)
+        {
+            foreach (var (shooter, used) in LastUse)
+            {
+                if (now - used > HoldSeconds || IsGone(shooter))
+                    stale.Add(shooter);
+            }
+            for (var i = 0; i < stale.Count; i++)
+                LastUse.Remove(stale[i]);
+            stale.Clear();
+        }
     }
 }
