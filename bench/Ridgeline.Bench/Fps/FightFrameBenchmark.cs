@@ -25,6 +25,8 @@ public class FightFrameBenchmark
     public static IEnumerable<Fight> Fights =>
         [new(40, Sound: true), new(40, Sound: false), new(100, true), new(200, true), new(400, true), new(1000, true)];
 
+    const int LoopReport = 10_000;
+
     [ParamsSource(nameof(Fights))]
     public Fight Case { get; set; } = new(40, true);
 
@@ -73,21 +75,23 @@ public class FightFrameBenchmark
         world.Step(1.0 / 60.0);
     }
 
-    /// <summary>Runs one case's frames in a loop with a timing line, for a profiler to attach to.</summary>
+    /// <summary>
+    /// Runs one case's frames in a loop for a profiler, with a timing line every <see cref="LoopReport"/> frames. A
+    /// fight takes some thousands of frames to settle (and the runtime as long to finish compiling it): read the
+    /// later lines, as the benchmark's own warm-up does.
+    /// </summary>
     public static void Loop(int soldiers, int frames)
     {
         var bench = new FightFrameBenchmark { Case = new Fight(soldiers, Sound: true) };
         bench.Setup();
-        for (var i = 0; i < 600; i++)
-            bench.Frame();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var part = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             bench.Frame();
-            if ((i + 1) % 300 == 0)
+            if ((i + 1) % LoopReport == 0)
             {
-                Console.WriteLine($"//   frames to {i + 1}: {part.Elapsed.TotalMicroseconds / 300:F1} µs a frame");
+                Console.WriteLine($"//   frames to {i + 1}: {part.Elapsed.TotalMicroseconds / LoopReport:F1} µs a frame");
                 part.Restart();
             }
         }

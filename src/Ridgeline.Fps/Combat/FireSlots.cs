@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Fps.Combat;
@@ -28,9 +30,10 @@ public sealed class FireSlots
         if (!slots.TryGetValue(target, out var held))
             slots[target] = held = new Held();
         var last = held.LastUse;
-        if (last.TryGetValue(shooter, out var used) && now - used <= HoldSeconds && !IsGone(shooter))
+        ref var used = ref CollectionsMarshal.GetValueRefOrNullRef(last, shooter);
+        if (!Unsafe.IsNullRef(ref used) && now - used <= HoldSeconds && !IsGone(shooter))
         {
-            last[shooter] = now;
+            used = now;
             return true;
         }
         if (last.Count >= limit || now >= held.SweepAt)

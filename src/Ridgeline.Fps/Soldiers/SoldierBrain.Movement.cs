@@ -11,6 +11,10 @@ public sealed partial class SoldierBrain
 
     float yaw;
 
+    // The yaw last turned to and the rotation it gave, so a soldier already facing its mark skips the trigonometry.
+    float appliedYaw = float.NaN;
+    Quaternion appliedRotation;
+
     /// <summary>The cover point held, or −1.</summary>
     public int CoverIndex => coverIndex;
 
@@ -82,7 +86,12 @@ public sealed partial class SoldierBrain
         var delta = MathX.DeltaAngle(yaw, wanted);
         var step = degreesPerSecond * dt;
         yaw = MathF.Abs(delta) <= step ? wanted : yaw + MathF.Sign(delta) * step;
-        Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        if (yaw != appliedYaw || Transform.Rotation != appliedRotation)
+        {
+            Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+            appliedYaw = yaw;
+            appliedRotation = Transform.Rotation;
+        }
         return MathF.Abs(MathX.DeltaAngle(yaw, wanted));
     }
 

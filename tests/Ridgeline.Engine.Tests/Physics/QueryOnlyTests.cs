@@ -63,4 +63,59 @@ public sealed class QueryOnlyTests
         world.RunSeconds(1.5);
         Assert.Equal(2.6f, second.Transform.Position.Y, 1);
     }
+    /// <summary>
+    /// A hit box follows its soldier in small moves that the broad phase does not hear of: each case moves a 0.4 m
+    /// box by a step (less than, about and more than the loose margin, turned or not) and looks for it with rays
+    /// grazing its new and its old faces, a sphere overlap and its bounds, step after step.
+    /// </summary>
+    [Theory]
+    [InlineData(0.01f, 0f)]
+    [InlineData(0.07f, 0f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.02f, 15f)]
+    [InlineData(2f, 40f)]
+    public void A_query_only_box_moved_in_steps_is_found_exactly_where_it_is(float step, float turn)
+    {
+        var world = new World();
+        var box = Stage.Box(new Vector3(0f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), "hit box");
+        box.IsQueryOnly = true;
+        world.RunSeconds(0.05);
+        for (var i = 1; i <= 12; i++)
+        {
+            var x = i * step;
+            box.Transform.Position = new Vector3(x, 1f, 0f);
+            box.Transform.Rotation = Stage.Euler(0f, turn * i, 0f);
+            world.Step(1 / 60.0);
+            var extent = ReachAlongX(turn * i);
+
+            // A ray down just inside the box's far face hits its top; one just beyond misses.
+            Assert.True(PhysicsApi.Raycast(new Vector3(x + extent - 0.01f, 3f, 0f), -Vector3.UnitY, out var hit, 10f), $"missed the box after move {i}");
+            Assert.Same(box, hit.Collider);
+            Assert.False(PhysicsApi.Raycast(new Vector3(x + extent + 0.01f, 3f, 0f), -Vector3.UnitY, 10f), $"hit past the box after move {i}");
+            // Where its near face was a step ago is empty now unless the box still covers it.
+            var behind = x - extent - 0.01f;
+            Assert.False(PhysicsApi.Raycast(new Vector3(behind, 3f, 0f), -Vector3.UnitY, 10f), $"hit where the box is no longer, move {i}");
+            Assert.Equal([box], PhysicsApi.OverlapSphere(new Vector3(x, 1f, 0f), 0.05f));
+
+            var (min, max) = box.Bounds;
+            Assert.Equal(x + BoundsAlongX(turn * i), max.X, 3);
+            Assert.Equal(x - BoundsAlongX(turn * i), min.X, 3);
+            Assert.Equal(1.2f, max.Y, 3);
+        }
+    }
+
+    /// <summary>How far a 0.4 m square turned by <paramref name="degrees"/> about Y reaches along the X axis through its centre.</summary>
+    static float ReachAlongX(float degrees)
+    {
+        var folded = degrees % 90f;
+        folded = MathF.Min(folded, 90f - folded);
+        return 0.2f / MathF.Cos(folded * MathF.PI / 180f);
+    }
+
+    /// <summary>Half the width along X of the box around that square.</summary>
+    static float BoundsAlongX(float degrees)
+    {
+        var r = degrees * MathF.PI / 180f;
+        return 0.2f * (MathF.Abs(MathF.Cos(r)) + MathF.Abs(MathF.Sin(r)));
+    }
 }
