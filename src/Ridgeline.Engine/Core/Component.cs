@@ -19,6 +19,11 @@ public abstract class Component
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Told when the object's layer changes (colliders keep their queries' layer counts true).</summary>
+    internal virtual void LayerChanged()
+    {
+    }
+
     internal bool Created { get; set; }
 
     internal bool EnabledCalled { get; set; }

@@ -43,7 +43,11 @@ public sealed class SceneObject
         {
             if (value is < 0 or > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), $"{Name}: layer {value} is outside 0–31");
+            if (field == value)
+                return;
             field = value;
+            foreach (var component in components)
+                component.LayerChanged();
         }
     }
 

@@ -32,6 +32,9 @@ public abstract class Collider : Component
     /// <summary>The query-only flag the shape was registered with.</summary>
     internal bool BuiltQueryOnly;
 
+    /// <summary>The layer a loose shape is counted under (see PhysicsWorld.LayerChanged).</summary>
+    internal int BuiltLayer;
+
     /// <summary>Set once a pose that is not a number has been reported.</summary>
     internal bool WarnedBadPose;
 
@@ -118,6 +121,8 @@ public abstract class Collider : Component
     protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
 
     protected internal override void OnDeactivated() => Physics?.Remove(this);
+
+    internal override void LayerChanged() => Physics?.LayerChanged(this);
 
     /// <summary>Rebuilds the shape after a change of size, centre, trigger or query-only flag.</summary>
     protected void Rebuild() => Physics?.Rebuild(this);

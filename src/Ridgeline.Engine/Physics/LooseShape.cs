@@ -20,6 +20,9 @@ internal sealed class LooseShape(RigidBodyShape inner) : RigidBodyShape
 
     public RigidBodyShape Inner { get; } = inner;
 
+    /// <summary>In the physics world's loose tree rather than the simulation's.</summary>
+    public bool Apart;
+
     /// <summary>Whether the shape at this pose still lies inside the box the tree holds for it.</summary>
     public bool Fits(in JQuaternion orientation, in JVector position)
     {

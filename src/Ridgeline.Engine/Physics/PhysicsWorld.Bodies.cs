@@ -70,19 +70,20 @@ internal sealed partial class PhysicsWorld
         body.Tag = link;
         var scale = AbsScale(c.Transform.WorldScale);
         var shape = c.CreateShape(scale);
-        if (c.IsQueryOnly)
-            shape = new LooseShape(shape);
-        Register(c, link, shape, scale);
-        body.AddShape(shape);
+        var loose = c.IsQueryOnly ? new LooseShape(shape) : null;
+        Register(c, link, loose ?? shape, scale);
         var (position, rotation) = StaticPose(c);
         if (!Finite(position, rotation))
         {
             BadPose(c, ref c.WarnedBadPose);
             (position, rotation) = (Vector3.Zero, Quaternion.Identity);
         }
+        body.AddShape(loose ?? shape);
         body.Position = position;
         body.Orientation = rotation;
         body.MotionType = MotionType.Static;
+        if (loose is not null)
+            unsettledLoose.Add(c);
         c.BuiltPosition = position;
         c.BuiltRotation = rotation;
         Subscribe(body);
@@ -156,6 +157,9 @@ internal sealed partial class PhysicsWorld
         if (link.IsStatic)
         {
             Unfollow(c.Transform);
+            if (c.Shape is LooseShape loose)
+                ReturnLoose(c, loose);
+            unsettledLoose.Remove(c);
             Native.Remove(link.Body);
         }
         else

@@ -178,6 +178,8 @@ internal sealed partial class PhysicsWorld
             candidates.Clear();
             var sink = new CandidateSink(candidates);
             Native.DynamicTree.Query(ref sink, box);
+            if (!link.IsStatic && LooseMeets(trigger.SceneObject.Layer))
+                looseTree.Query(ref sink, box);
             for (var k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not RigidBodyShape s || ReferenceEquals(s, shape))

@@ -41,8 +41,11 @@ internal sealed partial class PhysicsWorld
         if (!Ray(origin, direction, ref maxDistance, out var dir))
             return false;
         Begin(layerMask, includeTriggers);
-        if (!Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda) ||
-            proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
+        var found = Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda);
+        if (LooseIn(layerMask) &&
+            looseTree.RayCast(origin, dir, found ? lambda : maxDistance, rayPre, rayPost, out var nearer, out var n, out var l))
+            (found, proxy, normal, lambda) = (true, nearer, n, l);
+        if (!found || proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
             return false;
         hit = new RaycastHit { Collider = collider, Point = origin + dir * lambda, Normal = normal, Distance = lambda };
         return true;
@@ -60,6 +63,8 @@ internal sealed partial class PhysicsWorld
         rayDirection = dir;
         rayHits.Clear();
         Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayCollect, out _, out _, out _);
+        if (LooseIn(layerMask))
+            looseTree.RayCast(origin, dir, maxDistance, rayPre, rayCollect, out _, out _, out _);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rayHits).Sort(ByDistance);
         results.AddRange(rayHits);
     }
@@ -83,10 +88,12 @@ internal sealed partial class PhysicsWorld
         Begin(layerMask, includeTriggers);
         JVector from = origin;
         JVector d = dir;
-        if (!Native.DynamicTree.SweepCastSphere(radius, from, d, maxDistance, sweepPre, sweepPost, out var proxy, out _,
-                out var onOther, out var normal, out var lambda))
-            return false;
-        return SweepHit(proxy, onOther, normal, lambda, out hit);
+        var found = Native.DynamicTree.SweepCastSphere(radius, from, d, maxDistance, sweepPre, sweepPost, out var proxy, out _,
+            out var onOther, out var normal, out var lambda);
+        if (LooseIn(layerMask) && looseTree.SweepCastSphere(radius, from, d, found ? lambda : maxDistance, sweepPre, sweepPost,
+                out var nearer, out _, out var p, out var n, out var l))
+            (found, proxy, onOther, normal, lambda) = (true, nearer, p, n, l);
+        return found && SweepHit(proxy, onOther, normal, lambda, out hit);
     }
 
     /// <summary>Sweeps a capsule whose end spheres are centred on <paramref name="point1"/> and <paramref name="point2"/>.</summary>
@@ -101,10 +108,12 @@ internal sealed partial class PhysicsWorld
         var (centre, halfLength, orientation) = Segment(point1, point2);
         JVector from = centre;
         JVector d = dir;
-        if (!Native.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, from, d, maxDistance, sweepPre, sweepPost,
-                out var proxy, out _, out var onOther, out var normal, out var lambda))
-            return false;
-        return SweepHit(proxy, onOther, normal, lambda, out hit);
+        var found = Native.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, from, d, maxDistance, sweepPre,
+            sweepPost, out var proxy, out _, out var onOther, out var normal, out var lambda);
+        if (LooseIn(layerMask) && looseTree.SweepCastCapsule(radius, halfLength, orientation, from, d,
+                found ? lambda : maxDistance, sweepPre, sweepPost, out var nearer, out _, out var p, out var n, out var l))
+            (found, proxy, onOther, normal, lambda) = (true, nearer, p, n, l);
+        return found && SweepHit(proxy, onOther, normal, lambda, out hit);
     }
 
     /// <summary>
@@ -118,7 +127,7 @@ internal sealed partial class PhysicsWorld
             return 0;
         Begin(layerMask, includeTriggers);
         var extent = new Vector3(radius);
-        Gather(center - extent, center + extent);
+        Gather(center - extent, center + extent, LooseIn(layerMask));
         JVector c = center;
         var probe = new SupportPrimitives.Point();
         var count = 0;
@@ -146,7 +155,7 @@ internal sealed partial class PhysicsWorld
         Begin(layerMask, includeTriggers);
         var (centre, halfLength, orientation) = Segment(point1, point2);
         var extent = new Vector3(radius);
-        Gather(Vector3.Min(point1, point2) - extent, Vector3.Max(point1, point2) + extent);
+        Gather(Vector3.Min(point1, point2) - extent, Vector3.Max(point1, point2) + extent, LooseIn(layerMask));
         var capsule = new SupportPrimitives.Capsule(MathF.Max(radius, 1e-4f), halfLength);
         JVector c = centre;
         var count = 0;
@@ -172,7 +181,7 @@ internal sealed partial class PhysicsWorld
         Begin(layerMask, includeTriggers);
         halfExtents = Vector3.Abs(halfExtents);
         var reach = new Vector3(halfExtents.Length());
-        Gather(center - reach, center + reach);
+        Gather(center - reach, center + reach, LooseIn(layerMask));
         var box = new SupportPrimitives.Box(Vector3.Max(halfExtents, new Vector3(1e-4f)));
         JQuaternion q = Quaternion.Normalize(orientation);
         JVector c = center;
@@ -210,6 +219,9 @@ internal sealed partial class PhysicsWorld
         JVector d = direction;
         var found = Native.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d, distance,
             controllerPre, controllerPost, out var proxy, out _, out var onOther, out var n, out var lambda);
+        if (LooseMeets(cc.SceneObject.Layer) && looseTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d,
+                found ? lambda : distance, controllerPre, controllerPost, out var nearer, out _, out var p, out var nn, out var l))
+            (found, proxy, onOther, n, lambda) = (true, nearer, p, nn, l);
         sweeper = null;
         hitDistance = lambda;
         normal = Vector3.Zero;
@@ -236,7 +248,7 @@ internal sealed partial class PhysicsWorld
         for (var iteration = 0; iteration < 4; iteration++)
         {
             var extent = new Vector3(radius + margin, radius + margin + halfLength, radius + margin);
-            Gather(position - extent, position + extent);
+            Gather(position - extent, position + extent, LooseMeets(cc.SceneObject.Layer));
             var pushed = false;
             for (var i = 0; i < candidates.Count; i++)
             {
@@ -274,7 +286,10 @@ internal sealed partial class PhysicsWorld
         var origin = contact + Vector3.Normalize(outward) * Probe + Vector3.UnitY * Probe;
         sweeper = cc;
         var found = Native.DynamicTree.RayCast(origin, -JVector.UnitY, 2f * Probe, controllerRayPre, rayPost, out _, out var normal,
-            out _);
+            out var lambda);
+        if (LooseMeets(cc.SceneObject.Layer) && looseTree.RayCast(origin, -JVector.UnitY, found ? lambda : 2f * Probe,
+                controllerRayPre, rayPost, out _, out var n, out var l))
+            (found, normal, lambda) = (true, n, l);
         sweeper = null;
         return found && normal.Y >= MathF.Cos(cc.SlopeLimit * MathF.PI / 180f) - 1e-4f;
     }
@@ -354,12 +369,15 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    void Gather(Vector3 min, Vector3 max)
+    /// <summary>The shapes whose boxes touch the box from <paramref name="min"/> to <paramref name="max"/>, loose ones too if asked.</summary>
+    void Gather(Vector3 min, Vector3 max, bool loose)
     {
         candidates.Clear();
         var sink = new CandidateSink(candidates);
         var box = new JBoundingBox(min, max);
         Native.DynamicTree.Query(ref sink, box);
+        if (loose)
+            looseTree.Query(ref sink, box);
     }
 
     bool Candidate(int index, out RigidBodyShape shape, out Collider collider)

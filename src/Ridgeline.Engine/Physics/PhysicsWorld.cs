@@ -78,6 +78,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
         if (disposed)
             return;
         disposed = true;
+        ReturnAllLoose();
         Native.Dispose();
     }
 
@@ -134,6 +135,8 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
         SyncBodiesBefore(deltaTime);
         SyncControllersBefore(deltaTime);
         Native.Step(deltaTime, SteppedOnWorkers = UseWorkers());
+        if (unsettledLoose.Count > 0)
+            SettleLoose();
         SyncBodiesAfter();
         SyncControllersAfter();
         PollTriggers();
@@ -205,7 +208,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
             data.Position = p;
             data.Orientation = q;
             if (!loose.Fits(q, p))
-                Native.DynamicTree.Update(loose);
+                TreeOf(loose).Update(loose);
         }
         else
         {

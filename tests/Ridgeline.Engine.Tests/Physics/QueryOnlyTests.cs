@@ -104,6 +104,32 @@ public sealed class QueryOnlyTests
         }
     }
 
+    [Fact]
+    public void A_settled_hit_box_is_found_by_the_layers_it_is_on_now_and_leaves_with_its_collider()
+    {
+        var world = new World();
+        var box = Stage.Box(new Vector3(0f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), "hit box", layer: 9);
+        box.IsQueryOnly = true;
+        world.RunSeconds(1.0);
+        var physics = PhysicsWorld.Of(world);
+        Assert.Equal(1, physics.LooseCount); // settled into the tree of its own
+
+        var down = -Vector3.UnitY;
+        var from = new Vector3(0f, 3f, 0f);
+        Assert.True(PhysicsApi.Raycast(from, down, 10f, 1 << 9));
+        Assert.False(PhysicsApi.Raycast(from, down, 10f, ~(1 << 9)));
+
+        box.SceneObject.Layer = 3;
+        Assert.True(PhysicsApi.Raycast(from, down, 10f, 1 << 3));
+        Assert.False(PhysicsApi.Raycast(from, down, 10f, 1 << 9));
+        Assert.Equal([box], PhysicsApi.OverlapSphere(new Vector3(0f, 1f, 0f), 0.1f, 1 << 3));
+
+        SceneObject.Destroy(box.SceneObject);
+        world.RunSeconds(0.1);
+        Assert.Equal(0, physics.LooseCount);
+        Assert.False(PhysicsApi.Raycast(from, down, 10f, 1 << 3));
+    }
+
     /// <summary>How far a 0.4 m square turned by <paramref name="degrees"/> about Y reaches along the X axis through its centre.</summary>
     static float ReachAlongX(float degrees)
     {
