@@ -18,6 +18,9 @@ namespace Ridgeline;
 /// <summary>Sets up the data folder, the log, the store and the world, then runs the loop.</summary>
 public static class Launcher
 {
+    /// <summary>The runtime's record of what a windowed run compiled, kept in the data folder.</summary>
+    public const string JitProfile = "startup.jitprofile";
+
     public static int Run(LaunchOptions options)
     {
         if (options.CheckContent)
@@ -89,6 +92,13 @@ public static class Launcher
             return 1;
         }
         using var signals = new ShutdownSignals();
+        if (!options.Headless)
+        {
+            // What an earlier run compiled is compiled again on spare cores from the start, ahead of first use (the
+            // first level load most of all). The profile is the runtime's own file in the data folder.
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfile);
+        }
 
         using var fileLog = OpenLog(folder);
         if (fileLog is not null)

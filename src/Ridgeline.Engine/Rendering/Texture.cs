@@ -16,7 +16,13 @@ public sealed class Texture
         Pixels = rgba ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4)
             throw new ArgumentException($"texture {name}: {Pixels.Length} bytes do not make {width}×{height} RGBA pixels");
+        Interlocked.Increment(ref made);
     }
+
+    static long made;
+
+    /// <summary>How many textures the process has made so far (to check that a load makes none it could share).</summary>
+    public static long MadeSoFar => Interlocked.Read(ref made);
 
     public string Name { get; }
 

@@ -51,7 +51,7 @@ public sealed class DamageDirectionOverlay : Behaviour
         var rect = ring.Add<UiRect>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(RingSize, RingSize);
-        sectorTextures ??= BuildTextures();
+        Prepare();
         for (var i = 0; i < Sectors; i++)
         {
             var arc = new SceneObject(World, "Arc " + i, ring.Transform);
@@ -103,6 +103,10 @@ public sealed class DamageDirectionOverlay : Behaviour
         images[sector].Enabled = true;
     }
 
+    /// <summary>Draws the arcs once a run (ahead of the first level load, by the warm-up); they stay on the GPU.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(sectorTextures))]
+    public static void Prepare() => sectorTextures ??= BuildTextures();
+
     /// <summary>One soft red arc per sector on a ring, sector 0 at the top, the rest clockwise.</summary>
     static Texture[] BuildTextures()
     {
@@ -124,6 +128,7 @@ public sealed class DamageDirectionOverlay : Behaviour
                 return new Color(0.95f, 0.12f, 0.08f, a);
             });
             textures[s].Repeat = false;
+            textures[s].IsShared = true;
         }
         return textures;
     }

@@ -21,10 +21,24 @@ public sealed class SkyDome : Behaviour
 
     Transform? clouds;
 
-    static readonly Lazy<Mesh> dome = new(MakeDome);
-    static readonly Lazy<Mesh> disc = new(() => new MeshBuilder("sun disc")
+    static readonly Lazy<Mesh> dome = new(() => Shared(MakeDome()));
+    static readonly Lazy<Mesh> disc = new(() => Shared(new MeshBuilder("sun disc")
         .AddQuad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), -Vector3.UnitZ, Color.White)
-        .Build());
+        .Build()));
+
+    /// <summary>Makes the dome, the sun's disc and the cloud texture ahead of the first level load.</summary>
+    public static void Prepare()
+    {
+        _ = dome.Value;
+        _ = disc.Value;
+        _ = ArtTextures.Clouds;
+    }
+
+    static Mesh Shared(Mesh mesh)
+    {
+        mesh.IsShared = true;
+        return mesh;
+    }
 
     /// <summary>
     /// Builds the sky under <paramref name="parent"/>: clouds tinted <paramref name="cloudTint"/> (their alpha is

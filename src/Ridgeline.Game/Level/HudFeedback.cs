@@ -79,7 +79,8 @@ public sealed class HudFeedback : Behaviour
 
         var markerRect = Widgets.Element(Transform, "HitMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HitSize, HitSize), new Vector2(0.5f, 0.5f));
         marker = markerRect.SceneObject.Add<RawImage>();
-        marker.Texture = markerTexture ??= DrawMarker();
+        Prepare();
+        marker.Texture = markerTexture;
         marker.BlocksPointer = false;
         marker.Enabled = false;
         Layout();
@@ -180,6 +181,10 @@ public sealed class HudFeedback : Behaviour
     }
 
     /// <summary>Four short diagonal strokes round an empty centre, white with a dark edge, tinted when shown.</summary>
+    /// <summary>Draws the hit marker once a run (ahead of the first level load, by the warm-up); it stays on the GPU.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(markerTexture))]
+    public static void Prepare() => markerTexture ??= DrawMarker();
+
     static Texture DrawMarker()
     {
         const float c = MarkerTextureSize / 2f;
@@ -197,6 +202,7 @@ public sealed class HudFeedback : Behaviour
             return new Color(0f, 0f, 0f, 0f);
         });
         texture.Repeat = false;
+        texture.IsShared = true;
         return texture;
     }
 }

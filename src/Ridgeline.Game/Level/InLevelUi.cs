@@ -139,7 +139,15 @@ public static partial class InLevelUi
     }
 
     /// <summary>A picture of the skin offered for each gun: a camouflage swatch in the gun's colours.</summary>
-    static Sprite[] SkinPictures()
+    /// <summary>The pictures of each gun's skin for the skin offer: made once a run, kept on the GPU across loads.</summary>
+    static Sprite[] SkinPictures() => skinPictures.Value;
+
+    static readonly Lazy<Sprite[]> skinPictures = new(MakeSkinPictures);
+
+    /// <summary>Makes the skin offer's pictures ahead of the first level load.</summary>
+    public static void PrepareSkinPictures() => _ = skinPictures.Value;
+
+    static Sprite[] MakeSkinPictures()
     {
         var pictures = new Sprite[GunProfile.Count];
         for (var gun = 0; gun < pictures.Length; gun++)
@@ -156,6 +164,7 @@ public static partial class InLevelUi
                 return Color.Lerp(dark, light, t);
             });
             texture.Repeat = false;
+            texture.IsShared = true;
             pictures[gun] = new Sprite(texture, name: "skin" + gun);
         }
         return pictures;

@@ -12,14 +12,22 @@ public static class ScopeOverlay
     const int Width = 640;
     const int Height = 360;
 
-    static Texture? texture;
+    static readonly Lazy<Texture> texture = new(() =>
+    {
+        var t = Draw();
+        t.IsShared = true;
+        return t;
+    });
+
+    /// <summary>Draws the picture ahead of the first level load.</summary>
+    public static void Prepare() => _ = texture.Value;
 
     /// <summary>Builds the overlay, hidden; the weapon holder shows it while a scoped rifle is zoomed.</summary>
     public static SceneObject Build()
     {
         var canvas = Widgets.Canvas("ScopeOverlay", SortOrder);
         var image = Widgets.Fill(canvas.Transform, "ScopeImage").SceneObject.Add<RawImage>();
-        image.Texture = texture ??= Draw();
+        image.Texture = texture.Value;
         image.BlocksPointer = false;
         canvas.Active = false;
         return canvas;

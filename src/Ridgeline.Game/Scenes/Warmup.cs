@@ -7,10 +7,10 @@ namespace Ridgeline.Game.Scenes;
 
 /// <summary>
 /// Does once a run, a piece at a time, what every level load needs: reading the level data, and making the art
-/// every level shares (surface textures, prop, soldier and gun meshes, gun skins, the muzzle flash). The start-up
-/// scene and the menu walk it a piece a frame; a level load finishes whatever is left before the old scene goes.
-/// Shared art is uploaded to the GPU as soon as it is made, so the first level load of a run is as quick as the
-/// later ones.
+/// every level shares (surface and ground textures, the sky, prop, soldier and gun meshes, the soldiers' motion, gun
+/// skins and their offer's pictures, the scope, the hit marker and arcs, the muzzle flash). The start-up scene and
+/// the menu walk it a piece a frame; a level load finishes whatever is left before the old scene goes. Shared art is
+/// uploaded to the GPU as soon as it is made, so the first level load of a run is as quick as the later ones.
 /// </summary>
 public static class Warmup
 {
@@ -35,6 +35,20 @@ public static class Warmup
             _ = ParticleEmitter.DefaultTexture;
             foreach (PrimitiveType type in Enum.GetValues<PrimitiveType>())
                 _ = Primitives.Get(type);
+        },
+        static () =>
+        {
+            foreach (var (_, texture) in ArtTextures.Grounds)
+                _ = texture;
+        },
+        SkyDome.Prepare,
+        static () =>
+        {
+            _ = SoldierMotion.Controller;
+            Level.InLevelUi.PrepareSkinPictures();
+            Level.ScopeOverlay.Prepare();
+            Level.HudFeedback.Prepare();
+            DamageDirectionOverlay.Prepare();
         },
         Props.Prepare,
         static () => SoldierModels.Prepare(friendly: false),
