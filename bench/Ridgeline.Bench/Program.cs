@@ -6,12 +6,12 @@ namespace Ridgeline.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Ridgeline.Bench -- --filter '*'
-    // dotnet run -c Release --project bench/Ridgeline.Bench -- fight SOLDIERS FRAMES   (a fight in a loop, for a profiler)
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- fight SOLDIERS FRAMES [spread]   (a fight in a loop, for a profiler)
     public static void Main(string[] args)
     {
-        if (args is ["fight", var soldiers, var frames])
+        if (args is ["fight", var soldiers, var frames, .. var rest])
         {
-            FightFrameBenchmark.Loop(int.Parse(soldiers), int.Parse(frames));
+            FightFrameBenchmark.Loop(int.Parse(soldiers), int.Parse(frames), spread: rest is ["spread"]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

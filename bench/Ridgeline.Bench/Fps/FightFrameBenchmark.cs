@@ -23,7 +23,10 @@ public class FightFrameBenchmark
     CpuOverWall? cpu;
 
     public static IEnumerable<Fight> Fights =>
-        [new(40, Sound: true), new(40, Sound: false), new(100, true), new(200, true), new(400, true), new(1000, true)];
+    [
+        new(40, Sound: true), new(40, Sound: false), new(100, true), new(200, true), new(400, true), new(1000, true),
+        new(100, true, Spread: true), new(200, true, Spread: true), new(400, true, Spread: true), new(1000, true, Spread: true),
+    ];
 
     const int LoopReport = 10_000;
 
@@ -34,7 +37,7 @@ public class FightFrameBenchmark
     public void Setup()
     {
         world = new World(seed: 1);
-        var nav = FightArena.Build(world, Case.Soldiers / 2, hitPoints: 1e7f);
+        var nav = FightArena.Build(world, Case.Soldiers / 2, hitPoints: 1e7f, Case.Spread);
         var rig = PlayerFactory.Build(null);
         rig.Body.Transform.Position = new System.Numerics.Vector3(0f, 0f, -26f);
         rig.Holder.firstWeaponIndex = 1;
@@ -80,9 +83,9 @@ public class FightFrameBenchmark
     /// fight takes some thousands of frames to settle (and the runtime as long to finish compiling it): read the
     /// later lines, as the benchmark's own warm-up does.
     /// </summary>
-    public static void Loop(int soldiers, int frames)
+    public static void Loop(int soldiers, int frames, bool spread = false)
     {
-        var bench = new FightFrameBenchmark { Case = new Fight(soldiers, Sound: true) };
+        var bench = new FightFrameBenchmark { Case = new Fight(soldiers, Sound: true, spread) };
         bench.Setup();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var part = System.Diagnostics.Stopwatch.StartNew();
@@ -99,13 +102,16 @@ public class FightFrameBenchmark
         bench.Cleanup();
     }
 
-    /// <summary>A fight's size and whether its shots sound.</summary>
-    public readonly record struct Fight(int Soldiers, bool Sound) : IComparable<Fight>, IComparable
+    /// <summary>A fight's size, whether its shots sound, and whether its lines grow with it (else the crowd grows denser).</summary>
+    public readonly record struct Fight(int Soldiers, bool Sound, bool Spread = false) : IComparable<Fight>, IComparable
     {
-        public int CompareTo(Fight other) => Soldiers != other.Soldiers ? Soldiers.CompareTo(other.Soldiers) : other.Sound.CompareTo(Sound);
+        public int CompareTo(Fight other) =>
+            Spread != other.Spread ? Spread.CompareTo(other.Spread)
+            : Soldiers != other.Soldiers ? Soldiers.CompareTo(other.Soldiers)
+            : other.Sound.CompareTo(Sound);
 
         public int CompareTo(object? other) => other is Fight f ? CompareTo(f) : 1;
 
-        public override string ToString() => Sound ? $"{Soldiers}" : $"{Soldiers} silent";
+        public override string ToString() => (Sound ? $"{Soldiers}" : $"{Soldiers} silent") + (Spread ? " spread" : "");
     }
 }
