@@ -20,7 +20,8 @@ public interface IRemoteSettingsClient
 
     bool IsSignedIn { get; }
 
-    Task SignInAnonymouslyAsync();
+    /// <summary>Signs in as a new anonymous player; true when the service said yes.</summary>
+    Task<bool> SignInAnonymouslyAsync();
 
     event Action<RemoteOrigin>? FetchCompleted;
 

@@ -79,8 +79,10 @@ public sealed class RemoteConfig_Keys : Behaviour
         await client.InitializeAsync();
         if (!client.IsSignedIn)
         {
-            await client.SignInAnonymouslyAsync();
-            Log.Info("Anonymus sign in ");
+            if (await client.SignInAnonymouslyAsync())
+                Log.Info("Anonymus sign in ");
+            else
+                Log.Warning("remote settings: the anonymous sign-in failed; the kept or built-in settings serve");
         }
     }
 

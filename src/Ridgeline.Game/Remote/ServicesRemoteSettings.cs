@@ -13,7 +13,7 @@ public sealed class ServicesRemoteSettings(ServicesCore core) : IRemoteSettingsC
 
     public bool IsSignedIn => core.Authentication.IsSignedIn;
 
-    public Task SignInAnonymouslyAsync() => core.Authentication.SignInAnonymouslyAsync();
+    public Task<bool> SignInAnonymouslyAsync() => core.Authentication.SignInAnonymouslyAsync();
 
     public event Action<RemoteOrigin>? FetchCompleted
     {

@@ -9,17 +9,20 @@ internal sealed class FakeRemoteSettings(World world, RemoteOrigin origin, Dicti
     public bool SignedIn;
     public int SignIns;
 
+    /// <summary>Whether the sign-in service says yes.</summary>
+    public bool SignInWorks = true;
+
     public bool IsReachable() => origin == RemoteOrigin.Remote;
 
     public Task InitializeAsync() => Task.CompletedTask;
 
     public bool IsSignedIn => SignedIn;
 
-    public Task SignInAnonymouslyAsync()
+    public Task<bool> SignInAnonymouslyAsync()
     {
         SignIns++;
-        SignedIn = true;
-        return Task.CompletedTask;
+        SignedIn = SignInWorks;
+        return Task.FromResult(SignInWorks);
     }
 
     public event Action<RemoteOrigin>? FetchCompleted;
