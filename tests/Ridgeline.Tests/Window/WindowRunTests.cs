@@ -92,8 +92,14 @@ public sealed class WindowRunTests : IDisposable
                 sleep 0.2
             done
             [ -n "$wid" ] || { echo "no window"; cat "{{log}}"; kill $game; exit 3; }
-            sleep 1
+            # The keys wait for the scene's first frame (its load line), not for a fixed pause that a loaded machine
+            # can outlast: a key that arrives before the scene reads input is never seen.
+            for i in $(seq 1 150); do
+                grep -q 'scene "Showcase" ready' "{{log}}" && break
+                sleep 0.2
+            done
             xdotool windowfocus --sync "$wid"
+            sleep 0.2
             xdotool key Escape
             sleep 0.5
             xdotool key F12
