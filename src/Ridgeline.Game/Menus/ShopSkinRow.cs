@@ -70,14 +70,20 @@ public sealed class ShopSkinRow : Behaviour
         }
     }
 
-    // The ownership keys of a gun's skins, made once rather than every frame.
+    // The ownership keys of a gun's skins, made once rather than every frame. (Made by a loop of its own: a lambda
+    // here would capture gunId, and C# makes the closure on every call, found or not.)
     string[] KeysOf(int gunId)
     {
         if (!ownershipKeys.TryGetValue(gunId, out var keys))
-        {
-            keys = [.. Enumerable.Range(0, Math.Min(buttons.Length, 31)).Select(i => PrefsManager.GunSkinStatusKey(gunId, i))];
-            ownershipKeys[gunId] = keys;
-        }
+            ownershipKeys[gunId] = keys = MakeKeys(gunId, Math.Min(buttons.Length, 31));
+        return keys;
+    }
+
+    static string[] MakeKeys(int gunId, int count)
+    {
+        var keys = new string[count];
+        for (var i = 0; i < count; i++)
+            keys[i] = PrefsManager.GunSkinStatusKey(gunId, i);
         return keys;
     }
 

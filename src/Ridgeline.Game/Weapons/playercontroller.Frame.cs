@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
@@ -14,6 +15,9 @@ public sealed partial class playercontroller
     const float LadderSnap = 0.05f;
     const float LandingSoundGap = 0.8f;
     const float AnimatorStep = 0.1f;
+
+    /// <summary>The health number the label shows, so its text is made only when it changes.</summary>
+    double shownHealth = double.NaN;
 
     protected override void OnUpdate()
     {
@@ -78,7 +82,13 @@ public sealed partial class playercontroller
 
         if (hitpoints < maxhitpoints)
             hitpoints += regen * dt;
-        healthtext?.Content = HealthLabel(hitpoints);
+        // The label is made again only when the number it shows changes.
+        var shown = Math.Round(hitpoints / 10f, MidpointRounding.ToEven);
+        if (healthtext is not null && shown != shownHealth)
+        {
+            shownHealth = shown;
+            healthtext.Content = HealthLabel(hitpoints);
+        }
         painflashtexture?.FadeAlphaTo(1f - hitpoints / 1000f, 0.5f, false);
     }
 
@@ -213,12 +223,15 @@ public sealed partial class playercontroller
 
     void SetAnimators(bool grounded, float bodySpeed)
     {
-        foreach (var animator in new[] { weaponanimator, headanimator })
-        {
-            if (animator is null)
-                continue;
-            animator.SetBool("grounded", grounded);
-            animator.SetFloat("speed", bodySpeed, dampTime, AnimatorStep);
-        }
+        SetAnimator(weaponanimator, grounded, bodySpeed);
+        SetAnimator(headanimator, grounded, bodySpeed);
+    }
+
+    void SetAnimator(Animator? animator, bool grounded, float bodySpeed)
+    {
+        if (animator is null)
+            return;
+        animator.SetBool("grounded", grounded);
+        animator.SetFloat("speed", bodySpeed, dampTime, AnimatorStep);
     }
 }

@@ -42,6 +42,9 @@ public sealed class weaponselector : Behaviour
     public int oldAmmo = -1;
     public int oldTotalAmmo = -1;
 
+    /// <summary>The grenade count the label shows, so the text is made only when it changes.</summary>
+    int shownGrenades = -1;
+
     // One hide or show at a time: restarting it every frame until it ends replayed the ready clip and sound.
     Routine? hiding;
 
@@ -72,8 +75,11 @@ public sealed class weaponselector : Behaviour
             if (ammotext is not null)
                 ammotext.Content = AmmoLabel(currentammo, reserve);
         }
-        if (grenadetext is not null)
+        if (grenadetext is not null && grenade != shownGrenades)
+        {
+            shownGrenades = grenade;
             grenadetext.Content = grenade.ToString(CultureInfo.InvariantCulture);
+        }
 
         var cycle = Input.Axis("CycleWeapons");
         var found = -1;
