@@ -341,6 +341,12 @@ public sealed partial class Autoplay : Behaviour, IPlayerInput
                 routeIndex = 0;
                 if (!nav.FindPath(nav.Nearest(here), nav.Nearest(destination), route))
                     route.Clear();
+                // The nearest waypoint is often one just passed: going back to it before each new plan walks to and
+                // fro between two waypoints for ever. It is skipped when the next one is nearer than it is to that.
+                if (route.Count >= 2 &&
+                    Vector3.DistanceSquared(here, nav.Waypoint(route[1]) with { Y = here.Y }) <
+                    Vector3.DistanceSquared(nav.Waypoint(route[0]), nav.Waypoint(route[1])))
+                    routeIndex = 1;
             }
             while (routeIndex < route.Count
                 && (route[routeIndex] == abandoned || Vector3.DistanceSquared(nav.Waypoint(route[routeIndex]) with { Y = here.Y }, here) < 0.5f))

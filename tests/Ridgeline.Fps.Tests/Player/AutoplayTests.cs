@@ -101,6 +101,38 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, rig.Holder.CurrentWeapon!.ShotsFired);
     }
 
+    /// <summary>
+    /// Walking a route toward a foe out of sight, it keeps going forward: each new plan starts at the nearest
+    /// waypoint, and when that is one just passed it must not turn back to it (it walked to and fro between two
+    /// waypoints for half a minute).
+    /// </summary>
+    [Fact]
+    public void Toward_a_hidden_enemy_it_walks_its_route_forward_without_going_back_to_a_passed_waypoint()
+    {
+        var nav = new NavGraph();
+        for (var i = 0; i <= 10; i++)
+        {
+            nav.AddWaypoint(new Vector3(0f, 0f, i * 4f));
+            if (i > 0)
+                nav.Connect(i - 1, i);
+        }
+        walls.Box(new Vector3(-3f, 0f, 30f), new Vector3(3f, 4f, 31f));
+        Enemy(new Vector3(0f, 0f, 38f));
+        rig.Body.Transform.Position = new Vector3(0.3f, 0f, 1.2f);
+        var driver = Autoplay.Begin(rig.Body, null, nav);
+
+        var furthest = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            world.RunSeconds(0.5);
+            var z = rig.Body.Transform.Position.Z;
+            Assert.True(z > furthest - 0.5f || z > 26f, $"went back from z = {furthest:0.0} to {z:0.0} after {(i + 1) * 0.5} s");
+            furthest = MathF.Max(furthest, z);
+        }
+        Assert.Null(driver.Target);
+        Assert.True(furthest > 20f, $"got only to z = {furthest:0.0} in 6 s");
+    }
+
     [Fact]
     public void It_hands_the_player_back_when_its_time_is_up_or_the_player_dies()
     {
