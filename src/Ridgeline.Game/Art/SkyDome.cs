@@ -21,10 +21,9 @@ public sealed class SkyDome : Behaviour
 
     Transform? clouds;
 
-    static readonly Lazy<Mesh> dome = new(() => Shared(MakeDome()));
-    static readonly Lazy<Mesh> disc = new(() => Shared(new MeshBuilder("sun disc")
-        .AddQuad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), -Vector3.UnitZ, Color.White)
-        .Build()));
+    // Made once a run and kept on the GPU across level loads.
+    static readonly Lazy<Mesh> dome = new(MakeDome);
+    static readonly Lazy<Mesh> disc = new(MakeDisc);
 
     /// <summary>Makes the dome, the sun's disc and the cloud texture ahead of the first level load.</summary>
     public static void Prepare()
@@ -32,12 +31,6 @@ public sealed class SkyDome : Behaviour
         _ = dome.Value;
         _ = disc.Value;
         _ = ArtTextures.Clouds;
-    }
-
-    static Mesh Shared(Mesh mesh)
-    {
-        mesh.IsShared = true;
-        return mesh;
     }
 
     /// <summary>
@@ -83,6 +76,15 @@ public sealed class SkyDome : Behaviour
     /// A dome seen from inside: texture laid as on a flat cloud deck overhead (so clouds shrink toward the
     /// horizon), alpha fading to nothing just above it.
     /// </summary>
+    static Mesh MakeDisc()
+    {
+        var mesh = new MeshBuilder("sun disc")
+            .AddQuad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), -Vector3.UnitZ, Color.White)
+            .Build();
+        mesh.IsShared = true;
+        return mesh;
+    }
+
     static Mesh MakeDome()
     {
         var vertices = new List<Vector3>();
@@ -117,6 +119,6 @@ public sealed class SkyDome : Behaviour
                 triangles.AddRange([a, b, c, b, d, c]);
             }
         }
-        return new Mesh("sky dome", [.. vertices], [.. normals], [.. uvs], [.. triangles], [.. colors]);
+        return new Mesh("sky dome", [.. vertices], [.. normals], [.. uvs], [.. triangles], [.. colors]) { IsShared = true };
     }
 }
