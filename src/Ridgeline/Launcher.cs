@@ -9,6 +9,7 @@ using Ridgeline.Game.Ads;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
+using Ridgeline.Game.Remote;
 using Ridgeline.Game.Scenes;
 using Ridgeline.Services.Platform;
 using Ridgeline.Services.Remote;
@@ -112,7 +113,7 @@ public static class Launcher
             world.Application.Version = version;
             BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
             world.Application.Identifier = BuildSettings.Current.packageIdentifier;
-            ServicesCore.Configure(new ServicesConfig
+            WorldServices.Configure(world, new ServicesConfig
             {
                 ServicesUrl = BuildSettings.Current.servicesUrl,
                 DataFolder = folder,
@@ -146,7 +147,7 @@ public static class Launcher
             }
             var window = backend as RaylibBackend;
             if (window is not null)
-                AppServices.Opener = new DesktopLinkOpener().Open; // headless runs only log the address
+                WorldServices.App(world).Opener = new DesktopLinkOpener(EngineServiceLog.Instance).Open; // headless runs only log the address
             world.Scenes.LoadImmediately(startScene);
             if (options.AdsPanel)
                 SampleScript.Open();

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
+using Ridgeline.Game.Remote;
 using Ridgeline.Services.Analytics;
 using Ridgeline.Services.Remote;
 using Ridgeline.Services.Web;
@@ -27,7 +28,8 @@ public class AnalyticsBenchmarks
         listener.Start();
         var dead = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
         listener.Stop();
-        logger = new AnalyticsLogger(new ServicesConfig { ServicesUrl = dead, DataFolder = folder, PackageIdentifier = "bench", Version = "1" }, web);
+        logger = new AnalyticsLogger(new ServicesConfig { ServicesUrl = dead, DataFolder = folder, PackageIdentifier = "bench", Version = "1" }, web,
+            EngineServiceLog.Instance);
     }
 
     [GlobalCleanup]

@@ -154,14 +154,15 @@ public sealed partial class AdOverlay
         public void Fill(FullScreenShowing ad)
         {
             var c = ad.Creative;
-            Backdrop.Color = c.Background;
-            Art.Texture = c.Art;
-            Art.Color = c.Art is null ? c.Accent : Color.White;
+            var art = CreativeArt.TextureOf(c);
+            Backdrop.Color = CreativeArt.ColorOf(c.Background);
+            Art.Texture = art;
+            Art.Color = art is null ? CreativeArt.ColorOf(c.Accent) : Color.White;
             Advertiser.Content = c.Advertiser.ToUpperInvariant() + (ad.IsBannerContent ? "" : "  |  SPONSORED");
             Headline.Content = c.Headline;
             Body.Content = c.Body;
             Widgets.CaptionOf(Action)!.Content = c.CallToAction;
-            ActionPlate.Color = c.Accent;
+            ActionPlate.Color = CreativeArt.ColorOf(c.Accent);
             Action.SceneObject.Active = c.Link is { Length: > 0 };
             TestTag.SceneObject.Active = ad.IsTestUnit;
             Progress.FillAmount = 0f;
@@ -170,13 +171,14 @@ public sealed partial class AdOverlay
         public void FillBanner(Services.Ads.Banner banner)
         {
             var c = banner.Creative ?? BuiltInCreatives.All[0];
-            bannerPlate.Color = c.Background;
-            bannerArt.Texture = c.Art;
-            bannerArt.Color = c.Art is null ? c.Accent : Color.White;
+            var art = CreativeArt.TextureOf(c);
+            bannerPlate.Color = CreativeArt.ColorOf(c.Background);
+            bannerArt.Texture = art;
+            bannerArt.Color = art is null ? CreativeArt.ColorOf(c.Accent) : Color.White;
             bannerAdvertiser.Content = c.Advertiser.ToUpperInvariant() + (banner.IsTestUnit ? "  |  TEST AD" : "");
             bannerHeadline.Content = c.Headline;
             bannerAction.Content = c.CallToAction;
-            bannerActionPlate.Color = c.Accent;
+            bannerActionPlate.Color = CreativeArt.ColorOf(c.Accent);
         }
 
         /// <summary>Anchors the strip at the screen's bottom or top edge with <paramref name="height"/> canvas units.</summary>

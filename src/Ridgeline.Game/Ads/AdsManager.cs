@@ -5,8 +5,8 @@ using Ridgeline.Engine.SceneManagement;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content;
+using Ridgeline.Game.Remote;
 using Ridgeline.Services.Ads;
-using Ridgeline.Services.Analytics;
 using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Game.Ads;
@@ -120,7 +120,7 @@ public partial class AdsManager : Behaviour
     }
 
     /// <summary>The ad network this manager talks to.</summary>
-    public AdNetwork Network => network ??= AdNetwork.Of(World);
+    public AdNetwork Network => network ??= AdNetworkPump.NetworkOf(World);
 
     protected override void OnCreated()
     {
@@ -129,7 +129,7 @@ public partial class AdsManager : Behaviour
         SceneObject.SurviveSceneLoads();
         Engine.Timing.Time.TimeScale = 1f;
         Network.PauseAppWhileShowing = true;
-        AppServices.SleepTimeout = SleepTimeout.NeverSleep;
+        WorldServices.App(World).SleepTimeout = SleepTimeout.NeverSleep;
         AdOverlay.Ensure(Network);
         World.Scenes.ActiveSceneChanged += ChangedActiveScene;
         if (string.IsNullOrEmpty(PrivacyPolicyLink))
@@ -262,7 +262,7 @@ public partial class AdsManager : Behaviour
     public static string AgeLabel(float value) =>
         value >= 19f ? "I am 18+ Years Old" : "I am " + value.ToString(CultureInfo.InvariantCulture) + " Years Old";
 
-    public void OnPrivacyPolicy() => AppServices.OpenUrl(PrivacyPolicyLink);
+    public void OnPrivacyPolicy() => WorldServices.App(World).OpenUrl(PrivacyPolicyLink);
 
     protected override void OnAppPaused(bool paused)
     {
@@ -287,7 +287,7 @@ public partial class AdsManager : Behaviour
     {
         try
         {
-            Analytics.LogEvent(Information);
+            WorldServices.Analytics(World).LogEvent(Information);
         }
         catch (Exception e)
         {

@@ -1,7 +1,7 @@
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.UI;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -41,7 +41,7 @@ public sealed class LoadingGame_Manager : Behaviour
 
     public void OpenLink(string address)
     {
-        AppServices.OpenUrl(address);
+        WorldServices.App(World).OpenUrl(address);
         SceneObject.Active = false;
     }
 

@@ -6,7 +6,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Ads;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Progress;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -223,7 +223,7 @@ public sealed class MainUIController : Behaviour
     public void OnRateUs()
     {
         Tap();
-        AppServices.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+        WorldServices.App(World).OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
     }
 
     public void OnClickMoreGames()
@@ -235,13 +235,13 @@ public sealed class MainUIController : Behaviour
     public void OnMoreGames()
     {
         Tap();
-        AppServices.OpenUrl(developerPageUrl);
+        WorldServices.App(World).OpenUrl(developerPageUrl);
     }
 
     public void OnClickPrivacyPolicy()
     {
         Tap();
-        AppServices.OpenUrl(privacyPolicyUrl);
+        WorldServices.App(World).OpenUrl(privacyPolicyUrl);
     }
 
     /// <summary>Hides <paramref name="dialog"/> (the close button of the rate-us and more-games dialogs).</summary>

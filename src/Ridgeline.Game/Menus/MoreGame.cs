@@ -5,7 +5,6 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Remote;
-using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -84,7 +83,7 @@ public sealed class MoreGame : Behaviour
     {
         Log.Info("ImageURL:" + address);
         var images = moreGameImage;
-        var download = ServicesCore.Current.Web.GetTextureAsync(address, "promotion " + (index + 1), ImageTimeout);
+        var download = WorldServices.Core(World).Web.GetTextureAsync(address, "promotion " + (index + 1), ImageTimeout);
         yield return Wait.Until(() => download.IsCompleted);
         var result = download.Result;
         if (result.Value is { } texture && ReferenceEquals(images, moreGameImage))

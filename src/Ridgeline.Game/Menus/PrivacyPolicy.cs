@@ -1,6 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Game.Content;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -12,7 +12,7 @@ public sealed class PrivacyPolicy : Behaviour
     public void btnYes()
     {
         SceneObject.Active = false;
-        AppServices.OpenUrl(privacyPolicyPopupUrl);
+        WorldServices.App(World).OpenUrl(privacyPolicyPopupUrl);
     }
 
     public void btnNo() => SceneObject.Active = false;

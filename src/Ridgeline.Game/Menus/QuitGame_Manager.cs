@@ -1,6 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -24,5 +24,5 @@ public sealed class QuitGame_Manager : Behaviour
         Games[Shown].Active = true;
     }
 
-    public void OpenLink(string address) => AppServices.OpenUrl(address);
+    public void OpenLink(string address) => WorldServices.App(World).OpenUrl(address);
 }

@@ -1,7 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -81,7 +81,7 @@ public sealed partial class RateUS_Popup : Behaviour
 
     public void btnRateClick()
     {
-        AppServices.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+        WorldServices.App(World).OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
         isRated = true;
         popUp?.Active = false;
     }

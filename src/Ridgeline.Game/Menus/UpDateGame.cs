@@ -1,7 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -37,7 +37,7 @@ public sealed partial class UpDateGame : Behaviour
             upgradePopUp?.Active = true;
     }
 
-    public void btnUpdate() => AppServices.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+    public void btnUpdate() => WorldServices.App(World).OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
 
     public void btnCancel()
     {

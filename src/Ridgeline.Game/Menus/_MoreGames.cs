@@ -1,6 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Game.Content;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -11,7 +11,7 @@ public sealed class _MoreGames : Behaviour
 
     public void btnYes()
     {
-        AppServices.OpenUrl(developerStorePageUrl);
+        WorldServices.App(World).OpenUrl(developerStorePageUrl);
         SceneObject.Active = false;
     }
 

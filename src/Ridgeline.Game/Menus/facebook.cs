@@ -1,5 +1,5 @@
 using Ridgeline.Engine.Core;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Menus;
 
@@ -17,5 +17,5 @@ public sealed class facebook : Behaviour
     public void btnNo() => SceneObject.Active = false;
 
     /// <summary>Whether an application with this package identifier is installed on this desktop.</summary>
-    public bool checkPackageAppIsPresent(string package) => AppServices.IsPackageInstalled(package);
+    public bool checkPackageAppIsPresent(string package) => WorldServices.App(World).IsPackageInstalled(package);
 }

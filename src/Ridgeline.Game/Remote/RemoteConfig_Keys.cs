@@ -2,7 +2,6 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Ads;
-using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Game.Remote;
 
@@ -51,7 +50,7 @@ public sealed class RemoteConfig_Keys : Behaviour
 
     protected override void OnStart()
     {
-        service ??= new ServicesRemoteSettings(ServicesCore.Current);
+        service ??= new ServicesRemoteSettings(WorldServices.Core(World));
         _ = StartUp(service);
     }
 

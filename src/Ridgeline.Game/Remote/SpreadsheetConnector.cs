@@ -8,7 +8,6 @@ using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Progress;
-using Ridgeline.Services.Remote;
 using Ridgeline.Services.Web;
 
 namespace Ridgeline.Game.Remote;
@@ -115,7 +114,7 @@ public sealed class SpreadsheetConnector : Behaviour
 
     IEnumerable<object?> Fetch(CancellationTokenSource abort)
     {
-        var request = ServicesCore.Current.Web.GetTextAsync(
+        var request = WorldServices.Core(World).Web.GetTextAsync(
             new WebRequest(RequestAddress()) { Timeout = TimeSpan.FromSeconds(Math.Max(0.1f, maxWaitTime)), MaxBytes = WebLimits.Text }, abort.Token);
         var elapsed = 0f;
         currentStatus = StatusConnecting;

@@ -1,5 +1,3 @@
-using Ridgeline.Engine.Diagnostics;
-
 namespace Ridgeline.Services.Ads;
 
 /// <summary>
@@ -98,7 +96,7 @@ public abstract class AdBase
         }
         catch (Exception e)
         {
-            Log.Error($"ad network: a {Format} handler failed: {e.GetType().Name}: {e.Message}");
+            Network.Log.Error($"ad network: a {Format} handler failed: {e.GetType().Name}: {e.Message}");
         }
     }
 }

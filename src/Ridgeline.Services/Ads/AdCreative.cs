@@ -1,19 +1,19 @@
-using Ridgeline.Engine.Rendering;
+using Ridgeline.Services.Web;
 
 namespace Ridgeline.Services.Ads;
 
 /// <summary>
 /// What an advertisement shows: who pays for it, its texts, the address its button opens, its colours and an
-/// optional picture. The picture is made on first use, on the main thread (it becomes a texture).
+/// optional picture. The picture is made on first use (the game turns it into something it can draw).
 /// </summary>
 public sealed record AdCreative(string Id, string Advertiser, string Headline, string Body, string CallToAction, string? Link,
-    Color Background, Color Accent)
+    AdColor Background, AdColor Accent)
 {
-    Texture? art;
+    DecodedImage? art;
 
-    /// <summary>Makes the picture (built-in art) or decodes it (downloaded art); null shows the colours only.</summary>
-    public Func<Texture?>? ArtSource { get; init; }
+    /// <summary>Makes the picture (built-in art) or hands over the decoded one (downloaded art); null shows the colours only.</summary>
+    public Func<DecodedImage?>? ArtSource { get; init; }
 
     /// <summary>The picture, made once.</summary>
-    public Texture? Art => art ??= ArtSource?.Invoke();
+    public DecodedImage? Art => art ??= ArtSource?.Invoke();
 }

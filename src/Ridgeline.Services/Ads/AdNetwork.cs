@@ -1,21 +1,22 @@
 using System.Collections.Concurrent;
-using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Services.Ads.Mediation;
+using Ridgeline.Services.Hosting;
+using Ridgeline.Services.Platform;
 using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Services.Ads;
 
 /// <summary>
-/// The ad network client of one world. It is started once with a completion, takes request settings for every
+/// The ad network client of one game. It is started once with a completion, takes request settings for every
 /// request, passes privacy choices to its <see cref="Mediation"/> partners, fills loads from its
 /// <see cref="Inventory"/> and puts full-screen advertisements and banners on screen through the
 /// <see cref="Presenter"/>. Like a phone network's client it raises every completion and ad event on a thread of
 /// its own; work for the main thread goes through <see cref="RunOnMainThread"/>.
 /// <para>
-/// Its clock is the frame clock: each frame, on the main thread, <see cref="Tick"/> advances it, hands what fell
-/// due to the network's thread, waits for that thread to finish and then runs the main-thread queue. So a seeded
-/// run delivers every event in the same frame each time.
+/// Its clock is the frame clock: the host calls <see cref="Tick"/> once a frame, on its main thread, which advances
+/// it, hands what fell due to the network's thread, waits for that thread to finish and then runs the main-thread
+/// queue. So a seeded run delivers every event in the same frame each time. While a full-screen advertisement is in
+/// front, the host is asked through <see cref="PauseRequested"/> to hold the game.
 /// </para>
 /// </summary>
 public sealed class AdNetwork : IDisposable
@@ -32,7 +33,7 @@ public sealed class AdNetwork : IDisposable
     static readonly Comparison<(double Due, long Order, Action Work)> ByDue =
         static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
 
-    readonly World world;
+    readonly IMainThread mainThread;
     readonly object gate = new();
     readonly List<(double Due, long Order, Action Work)> timers = [];
     readonly ConcurrentQueue<Action> mainQueue = new();
@@ -47,36 +48,29 @@ public sealed class AdNetwork : IDisposable
     double clock;
     bool disposed;
 
-    AdNetwork(World world, int seed)
+    /// <param name="seed">The seed of the fill decisions.</param>
+    /// <param name="app">Opens the pages of the creatives' buttons.</param>
+    /// <param name="mainThread">The host's main thread, the only one that may put advertisements on screen.</param>
+    /// <param name="log">Where the network's lines go.</param>
+    public AdNetwork(int seed, AppServices app, IMainThread mainThread, IServiceLog log)
     {
-        this.world = world;
+        App = app;
+        this.mainThread = mainThread;
+        Log = log;
+        Mediation = new MediationAdapters(log);
         random = new Random(seed);
         Seed = seed;
         thread = new Thread(RunWorker) { IsBackground = true, Name = "ad network" };
         thread.Start();
     }
 
-    /// <summary>
-    /// The network of <paramref name="world"/>, made on first use (on the main thread) with its pump; it starts
-    /// fetching the ad server's inventory at once when the services are online.
-    /// </summary>
-    public static AdNetwork Of(World world) => world.GetService(w =>
-    {
-        var network = new AdNetwork(w, w.Random.Generator.Next());
-        var pump = new SceneObject(w, "AdNetwork");
-        pump.Add<AdNetworkPump>().Network = network;
-        pump.SurviveSceneLoads();
-        if (w.TryGetService<ServicesCore>() is { Config.IsOffline: false } core)
-            network.FetchInventory(core);
-        return network;
-    });
-
     /// <summary>The ad server's inventory once fetched; null before, or when it could not be had.</summary>
     public RemoteAdInventory? ServerInventory { get; private set; }
 
-    void FetchInventory(ServicesCore core) => _ = Task.Run(async () =>
+    /// <summary>Starts fetching the ad server's inventory in the background; its units fill once it has arrived.</summary>
+    public void FetchInventory(ServicesCore core) => _ = Task.Run(async () =>
     {
-        var inventory = await RemoteAdInventory.FetchAsync(core.Config, core.Web).ConfigureAwait(false);
+        var inventory = await RemoteAdInventory.FetchAsync(core.Config, core.Web, Log).ConfigureAwait(false);
         if (inventory is null)
             return;
         ServerInventory = inventory;
@@ -101,7 +95,18 @@ public sealed class AdNetwork : IDisposable
     /// <summary>Pause the application while a full-screen advertisement is in front, as a phone does.</summary>
     public bool PauseAppWhileShowing { get; set; }
 
-    public MediationAdapters Mediation { get; } = new();
+    /// <summary>
+    /// Raised on the main thread with true when a full-screen advertisement comes on screen and
+    /// <see cref="PauseAppWhileShowing"/> is set, and with false when one leaves the screen: the host holds its game
+    /// (time and sound) meanwhile.
+    /// </summary>
+    public event Action<bool>? PauseRequested;
+
+    public MediationAdapters Mediation { get; }
+
+    public AppServices App { get; }
+
+    public IServiceLog Log { get; }
 
     /// <summary>Where fills come from; by default the network's own test units and whatever remote inventory is set.</summary>
     public IAdInventory Inventory { get; set; } = new BuiltInInventory();
@@ -255,7 +260,7 @@ public sealed class AdNetwork : IDisposable
     FullScreenShowing? Present(FullScreenShowing showing, out AdFailure? failure)
     {
         failure = null;
-        if (!world.Dispatcher.IsMainThread)
+        if (!mainThread.IsCurrent)
         {
             failure = new AdFailure(AdFailureCode.Internal, "advertisements are shown from the main thread only");
             return null;
@@ -272,7 +277,7 @@ public sealed class AdNetwork : IDisposable
         }
         Showing = showing;
         if (PauseAppWhileShowing)
-            world.SetApplicationPaused(PauseSource.Overlay, true);
+            PauseRequested?.Invoke(true);
         try
         {
             presenter.Present(showing);
@@ -293,7 +298,7 @@ public sealed class AdNetwork : IDisposable
         if (Showing != showing)
             return;
         Showing = null;
-        world.SetApplicationPaused(PauseSource.Overlay, false);
+        PauseRequested?.Invoke(false);
     }
 
     public void Dispose()

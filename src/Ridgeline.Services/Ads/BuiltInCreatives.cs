@@ -1,4 +1,5 @@
-using Ridgeline.Engine.Rendering;
+using System.Numerics;
+using Ridgeline.Services.Web;
 
 namespace Ridgeline.Services.Ads;
 
@@ -26,16 +27,16 @@ public static class BuiltInCreatives
 
     static AdCreative Make(string id, string advertiser, string headline, string body, string action, string back, string accent, string light, float phase)
     {
-        var background = Color.FromHex(back);
-        var accentColor = Color.FromHex(accent);
+        var background = AdColor.FromHex(back);
+        var accentColor = AdColor.FromHex(accent);
         return new AdCreative(id, advertiser, headline, body, action, LinkBase + id, background, accentColor)
         {
-            ArtSource = () => DrawLandscape(id, background, accentColor, Color.FromHex(light), phase),
+            ArtSource = () => DrawLandscape(Shade.Of(background), Shade.Of(accentColor), Shade.Of(AdColor.FromHex(light)), phase),
         };
     }
 
     /// <summary>A sky fading to the advertiser's light colour, a low sun and three ridges fading into the distance.</summary>
-    static Texture DrawLandscape(string id, Color back, Color accent, Color light, float phase)
+    static DecodedImage DrawLandscape(Shade back, Shade accent, Shade light, float phase)
     {
         static float Ridge(float x, float phase, int layer)
         {
@@ -44,24 +45,49 @@ public static class BuiltInCreatives
         }
 
         // The sun in pixels, so it stays round on the wide picture.
-        var sun = new System.Numerics.Vector2((0.25f + phase * 0.5f) * ArtWidth, 0.62f * ArtHeight);
-        var texture = Texture.FromFunction("ad-" + id, ArtWidth, ArtHeight, (x, y) =>
+        var sun = new Vector2((0.25f + phase * 0.5f) * ArtWidth, 0.62f * ArtHeight);
+        var rgba = new byte[ArtWidth * ArtHeight * 4];
+        for (var y = 0; y < ArtHeight; y++)
         {
-            var fx = x / (float)(ArtWidth - 1);
-            var fy = 1f - y / (float)(ArtHeight - 1);
-            var sky = Color.Lerp(light, back, MathF.Pow(fy, 0.8f));
-            var d = System.Numerics.Vector2.Distance(new System.Numerics.Vector2(x, fy * ArtHeight), sun) / ArtHeight;
-            if (d < 0.11f)
-                sky = Color.Lerp(sky, accent, Math.Clamp((0.11f - d) / 0.012f, 0f, 1f));
-            // Far ridges first, nearer and darker ones over them.
-            for (var layer = 0; layer < 3; layer++)
+            for (var x = 0; x < ArtWidth; x++)
             {
-                if (fy < Ridge(fx, phase, layer))
-                    sky = Color.Lerp(back, accent, 0.65f - 0.25f * layer);
+                var fx = x / (float)(ArtWidth - 1);
+                var fy = 1f - y / (float)(ArtHeight - 1);
+                var sky = Shade.Lerp(light, back, MathF.Pow(fy, 0.8f));
+                var d = Vector2.Distance(new Vector2(x, fy * ArtHeight), sun) / ArtHeight;
+                if (d < 0.11f)
+                    sky = Shade.Lerp(sky, accent, Math.Clamp((0.11f - d) / 0.012f, 0f, 1f));
+                // Far ridges first, nearer and darker ones over them.
+                for (var layer = 0; layer < 3; layer++)
+                {
+                    if (fy < Ridge(fx, phase, layer))
+                        sky = Shade.Lerp(back, accent, 0.65f - 0.25f * layer);
+                }
+                sky.WriteTo(rgba, (y * ArtWidth + x) * 4);
             }
-            return sky;
-        });
-        texture.Repeat = false;
-        return texture;
+        }
+        return new DecodedImage(ArtWidth, ArtHeight, rgba);
+    }
+
+    /// <summary>A colour with components in [0, 1], for blending without rounding at each step.</summary>
+    readonly record struct Shade(float R, float G, float B, float A)
+    {
+        public static Shade Of(AdColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+        public static Shade Lerp(Shade a, Shade b, float t)
+        {
+            t = Math.Clamp(t, 0f, 1f);
+            return new Shade(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+        }
+
+        public void WriteTo(byte[] rgba, int at)
+        {
+            rgba[at] = ToByte(R);
+            rgba[at + 1] = ToByte(G);
+            rgba[at + 2] = ToByte(B);
+            rgba[at + 3] = ToByte(A);
+        }
+
+        static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
     }
 }

@@ -1,5 +1,3 @@
-using Ridgeline.Services.Platform;
-
 namespace Ridgeline.Services.Ads;
 
 /// <summary>
@@ -82,7 +80,7 @@ public sealed class FullScreenShowing
     public void OpenLink()
     {
         if (Creative.Link is { Length: > 0 } link)
-            AppServices.OpenUrl(link);
+            network.App.OpenUrl(link);
     }
 
     static (double Length, double CloseAfter) Timing(AdFormat format) => format switch

@@ -19,7 +19,7 @@ public sealed class Interstitial(AdNetwork network, string unit) : FullScreenAd(
     private protected override void Opened() => Raise(Opening);
 
     private protected override void FailedToShow(AdFailure failure) =>
-        Engine.Diagnostics.Log.Info($"ad network: interstitial {Unit} not shown: {failure}");
+        Network.Log.Info($"ad network: interstitial {Unit} not shown: {failure}");
 
     private protected override void ClosedByViewer(bool completed) => Raise(Closed);
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Ridgeline.Engine.Diagnostics;
-using Ridgeline.Engine.Rendering;
+using Ridgeline.Services.Hosting;
 using Ridgeline.Services.Remote;
 using Ridgeline.Services.Web;
 
@@ -40,7 +39,7 @@ public sealed class RemoteAdInventory : IAdInventory
     }
 
     /// <summary>Fetches the inventory and its pictures; null, with one log line, when it cannot be had.</summary>
-    public static async Task<RemoteAdInventory?> FetchAsync(ServicesConfig config, WebRequests web, CancellationToken cancel = default)
+    public static async Task<RemoteAdInventory?> FetchAsync(ServicesConfig config, WebRequests web, IServiceLog log, CancellationToken cancel = default)
     {
         if (config.IsOffline)
             return null;
@@ -48,24 +47,24 @@ public sealed class RemoteAdInventory : IAdInventory
             .ConfigureAwait(false);
         if (!answer.Ok)
         {
-            Log.Warning($"ad inventory not fetched: {answer.Error}; only the network's test units fill");
+            log.Warning($"ad inventory not fetched: {answer.Error}; only the network's test units fill");
             return null;
         }
         try
         {
-            var inventory = await Parse(answer.Value!, image => web.GetImageAsync(config.UrlOf("ads/" + image), FetchTimeout, cancel)).ConfigureAwait(false);
-            Log.Info($"ad inventory: {inventory.units.Count} units");
+            var inventory = await Parse(answer.Value!, image => web.GetImageAsync(config.UrlOf("ads/" + image), FetchTimeout, cancel), log).ConfigureAwait(false);
+            log.Info($"ad inventory: {inventory.units.Count} units");
             return inventory;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
-            Log.Warning($"ad inventory unreadable ({e.Message}); only the network's test units fill");
+            log.Warning($"ad inventory unreadable ({e.Message}); only the network's test units fill");
             return null;
         }
     }
 
     /// <summary>Reads an inventory document; <paramref name="image"/> fetches a creative's picture by its relative path.</summary>
-    public static async Task<RemoteAdInventory> Parse(string json, Func<string, Task<WebResult<DecodedImage>>> image)
+    public static async Task<RemoteAdInventory> Parse(string json, Func<string, Task<WebResult<DecodedImage>>> image, IServiceLog log)
     {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
@@ -73,7 +72,7 @@ public sealed class RemoteAdInventory : IAdInventory
         if (root.TryGetProperty("creatives", out var list) && list.ValueKind == JsonValueKind.Object)
         {
             foreach (var c in list.EnumerateObject())
-                creatives[c.Name] = await Creative(c.Name, c.Value, image).ConfigureAwait(false);
+                creatives[c.Name] = await Creative(c.Name, c.Value, image, log).ConfigureAwait(false);
         }
         var units = new Dictionary<string, Unit>(StringComparer.Ordinal);
         if (root.TryGetProperty("units", out var unitList) && unitList.ValueKind == JsonValueKind.Object)
@@ -91,28 +90,28 @@ public sealed class RemoteAdInventory : IAdInventory
         return new RemoteAdInventory(units);
     }
 
-    static async Task<AdCreative> Creative(string id, JsonElement c, Func<string, Task<WebResult<DecodedImage>>> image)
+    static async Task<AdCreative> Creative(string id, JsonElement c, Func<string, Task<WebResult<DecodedImage>>> image, IServiceLog log)
     {
         string Text(string name, string fallback) => c.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
-        Color Colour(string name, string fallback)
+        AdColor Colour(string name, string fallback)
         {
             var text = Text(name, fallback);
             return text.Length == 7 && text[0] == '#' && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _)
-                ? Color.FromHex(text)
-                : Color.FromHex(fallback);
+                ? AdColor.FromHex(text)
+                : AdColor.FromHex(fallback);
         }
 
         var link = Text("link", "");
         if (!Uri.TryCreate(link, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             link = "";
-        Func<Texture?>? art = null;
+        Func<DecodedImage?>? art = null;
         if (Text("image", "") is { Length: > 0 } path)
         {
             var picture = await image(path).ConfigureAwait(false);
             if (picture is { Ok: true, Value: { } decoded })
-                art = () => new Texture("ad-" + id, decoded.Width, decoded.Height, decoded.Rgba) { Repeat = false };
+                art = () => decoded;
             else
-                Log.Warning($"ad creative {id}: picture {path} not fetched ({picture.Error}); shown without it");
+                log.Warning($"ad creative {id}: picture {path} not fetched ({picture.Error}); shown without it");
         }
         return new AdCreative(id, Text("advertiser", id), Text("headline", ""), Text("body", ""), Text("callToAction", "Learn more"),
             link.Length > 0 ? link : null, Colour("background", "#18212B"), Colour("accent", "#F2B233"))

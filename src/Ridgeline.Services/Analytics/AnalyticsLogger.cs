@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Threading.Channels;
-using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Services.Hosting;
 using Ridgeline.Services.Remote;
 using Ridgeline.Services.Web;
 
@@ -24,6 +24,7 @@ public sealed class AnalyticsLogger : IDisposable
 
     readonly ServicesConfig config;
     readonly WebRequests web;
+    readonly IServiceLog log;
     readonly Channel<string> queue;
     readonly Channel<string> uploads;
     readonly Task writer;
@@ -36,10 +37,11 @@ public sealed class AnalyticsLogger : IDisposable
     long reportedNotUploaded;
     bool disposed;
 
-    public AnalyticsLogger(ServicesConfig config, WebRequests web)
+    public AnalyticsLogger(ServicesConfig config, WebRequests web, IServiceLog log)
     {
         this.config = config;
         this.web = web;
+        this.log = log;
         var options = new BoundedChannelOptions(QueueCapacity) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true };
         queue = Channel.CreateBounded<string>(options, _ => Interlocked.Increment(ref dropped));
         uploads = Channel.CreateBounded<string>(options, _ => Interlocked.Increment(ref notUploaded));
@@ -108,7 +110,7 @@ public sealed class AnalyticsLogger : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"analytics: {FilePath} cannot be written ({e.Message}); events are no longer kept");
+            log.Warning($"analytics: {FilePath} cannot be written ({e.Message}); events are no longer kept");
         }
         finally
         {
@@ -161,7 +163,7 @@ public sealed class AnalyticsLogger : IDisposable
                 return;
             if (sent.Status is >= 400 and < 500)
             {
-                Log.Warning($"analytics: the ingest refused {batch.Count} events ({sent.Error}); they stay in {FileName} only");
+                log.Warning($"analytics: the ingest refused {batch.Count} events ({sent.Error}); they stay in {FileName} only");
                 batch.Clear();
                 continue;
             }
@@ -176,13 +178,13 @@ public sealed class AnalyticsLogger : IDisposable
         var lost = Dropped;
         if (lost != reportedDropped)
         {
-            Log.Warning($"analytics: {lost - reportedDropped} events dropped because the queue was full ({lost} in all)");
+            log.Warning($"analytics: {lost - reportedDropped} events dropped because the queue was full ({lost} in all)");
             reportedDropped = lost;
         }
         var unsent = NotUploaded;
         if (unsent != reportedNotUploaded)
         {
-            Log.Warning($"analytics: {unsent - reportedNotUploaded} events kept in {FileName} but not sent: the ingest is behind ({unsent} in all)");
+            log.Warning($"analytics: {unsent - reportedNotUploaded} events kept in {FileName} but not sent: the ingest is behind ({unsent} in all)");
             reportedNotUploaded = unsent;
         }
     }

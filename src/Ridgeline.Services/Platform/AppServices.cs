@@ -1,77 +1,62 @@
-using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Services.Hosting;
 
 namespace Ridgeline.Services.Platform;
 
 /// <summary>
-/// The application services game code uses: who the game is, opening external addresses (store page, web pages),
-/// the installed-application check, quitting and the screen's sleep time-out. Only http and https addresses leave
-/// the game; everything else is refused with one log line.
+/// The application services of one game: who the game is, opening external addresses (store page, web pages), the
+/// installed-application check and the screen's sleep time-out. Only http and https addresses leave the game;
+/// everything else is refused with one log line. The host makes it and keeps it.
 /// </summary>
-public static class AppServices
+/// <param name="packageIdentifier">The package identifier (from the build settings).</param>
+/// <param name="version">The running version text.</param>
+/// <param name="log">Where its lines go.</param>
+public sealed class AppServices(string packageIdentifier, string version, IServiceLog log)
 {
-    sealed class State
-    {
-        public Func<string, bool>? Opener;
-        public SleepTimeout Sleep = SleepTimeout.SystemSetting;
-    }
+    public string PackageIdentifier { get; } = packageIdentifier;
 
-    static State Current => World.Current.GetService(_ => new State());
-
-    /// <summary>The package identifier (from the build settings).</summary>
-    public static string PackageIdentifier => Application.Identifier;
-
-    /// <summary>The running version text (from the assembly).</summary>
-    public static string Version => Application.Version;
+    public string Version { get; } = version;
 
     /// <summary>
     /// What hands a checked address to the desktop; set by the host when there is a desktop to open it on. Without
     /// one (headless runs, tests) the address is only logged.
     /// </summary>
-    public static Func<string, bool>? Opener
-    {
-        get => Current.Opener;
-        set => Current.Opener = value;
-    }
+    public Func<string, bool>? Opener { get; set; }
 
     /// <summary>Opens an external address; the game does not wait for the result. False when refused or it could not be opened.</summary>
-    public static bool OpenUrl(string address)
+    public bool OpenUrl(string address)
     {
         if (LinkRules.Check(address, out var refusal) is not { } checkedAddress)
         {
-            Log.Warning($"refused to open \"{Shorten(address)}\": {refusal}");
+            log.Warning($"refused to open \"{Shorten(address)}\": {refusal}");
             return false;
         }
-        if (Current.Opener is not { } opener)
+        if (Opener is not { } opener)
         {
-            Log.Info($"would open {checkedAddress}");
+            log.Info($"would open {checkedAddress}");
             return false;
         }
-        Log.Info($"opening {checkedAddress}");
+        log.Info($"opening {checkedAddress}");
         return opener(checkedAddress);
     }
 
     /// <summary>Whether an application with this package identifier is installed on this desktop.</summary>
-    public static bool IsPackageInstalled(string packageIdentifier) => DesktopApplications.IsInstalled(packageIdentifier);
-
-    /// <summary>Asks the loop to end after this frame.</summary>
-    public static void Quit() => Application.Quit();
+    public bool IsPackageInstalled(string packageIdentifier) => DesktopApplications.IsInstalled(packageIdentifier);
 
     /// <summary>
     /// The screen's sleep time-out while the game runs. The desktop window keeps no per-application setting, so
     /// this is the game's wish, logged when it changes.
     /// </summary>
-    public static SleepTimeout SleepTimeout
+    public SleepTimeout SleepTimeout
     {
-        get => Current.Sleep;
+        get;
         set
         {
-            if (Current.Sleep == value)
+            if (field == value)
                 return;
-            Current.Sleep = value;
-            Log.Info($"screen sleep time-out: {value}");
+            field = value;
+            log.Info($"screen sleep time-out: {value}");
         }
-    }
+    } = SleepTimeout.SystemSetting;
 
     // A refused address is outside input: one short line, with no control characters to break the log.
     static string Shorten(string? address)

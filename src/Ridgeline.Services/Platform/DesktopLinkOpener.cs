@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Services.Hosting;
 
 namespace Ridgeline.Services.Platform;
 
@@ -9,10 +9,16 @@ namespace Ridgeline.Services.Platform;
 /// </summary>
 public sealed class DesktopLinkOpener
 {
+    readonly IServiceLog log;
     readonly string? searchPath;
 
+    /// <param name="log">Where a failure to open is written.</param>
     /// <param name="searchPath">The folders to find the opener in, as PATH lists them; the process's PATH when null.</param>
-    public DesktopLinkOpener(string? searchPath = null) => this.searchPath = searchPath;
+    public DesktopLinkOpener(IServiceLog log, string? searchPath = null)
+    {
+        this.log = log;
+        this.searchPath = searchPath;
+    }
 
     /// <summary>The opener program of this desktop.</summary>
     public static string OpenerName => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
@@ -32,7 +38,7 @@ public sealed class DesktopLinkOpener
             }
             else
             {
-                Log.Warning($"could not open {address}: there is no {OpenerName} on this desktop");
+                log.Warning($"could not open {address}: there is no {OpenerName} on this desktop");
                 return false;
             }
             var process = Process.Start(start);
@@ -45,7 +51,7 @@ public sealed class DesktopLinkOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warning($"could not open {address}: {e.Message}");
+            log.Warning($"could not open {address}: {e.Message}");
             return false;
         }
     }

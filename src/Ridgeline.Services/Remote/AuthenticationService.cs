@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Services.Hosting;
 using Ridgeline.Services.Web;
 
 namespace Ridgeline.Services.Remote;
@@ -8,7 +8,7 @@ namespace Ridgeline.Services.Remote;
 /// Anonymous sign-in: the service hands out a player id and a token, kept in <c>services/auth.json</c> (readable
 /// by the user only) so later launches are already signed in. The token is never logged.
 /// </summary>
-public sealed class AuthenticationService(ServicesConfig config, WebRequests web)
+public sealed class AuthenticationService(ServicesConfig config, WebRequests web, IServiceLog log)
 {
     /// <summary>The longest a sign-in may take before it gives up.</summary>
     public static readonly TimeSpan SignInTimeout = TimeSpan.FromSeconds(2);
@@ -40,7 +40,7 @@ public sealed class AuthenticationService(ServicesConfig config, WebRequests web
         }, cancel).ConfigureAwait(false);
         if (!answer.Ok)
         {
-            Log.Warning($"anonymous sign-in failed: {answer.Error}");
+            log.Warning($"anonymous sign-in failed: {answer.Error}");
             return false;
         }
         try
@@ -50,12 +50,12 @@ public sealed class AuthenticationService(ServicesConfig config, WebRequests web
                 throw new JsonException("no player id or token");
             credentials = issued with { servicesUrl = config.ServicesUrl };
             loaded = true;
-            JsonFiles.Write(FilePath, credentials, secret: true);
+            JsonFiles.Write(FilePath, credentials, log, secret: true);
             return true;
         }
         catch (JsonException e)
         {
-            Log.Warning($"anonymous sign-in answered something unreadable: {e.Message}");
+            log.Warning($"anonymous sign-in answered something unreadable: {e.Message}");
             return false;
         }
     }
@@ -73,7 +73,7 @@ public sealed class AuthenticationService(ServicesConfig config, WebRequests web
     {
         if (!loaded)
         {
-            credentials = JsonFiles.Read<Credentials>(FilePath);
+            credentials = JsonFiles.Read<Credentials>(FilePath, log);
             loaded = true;
         }
         // Credentials of another services address do not sign in to this one.

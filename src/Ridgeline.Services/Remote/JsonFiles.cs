@@ -1,12 +1,12 @@
 using System.Text.Json;
-using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Services.Hosting;
 
 namespace Ridgeline.Services.Remote;
 
 /// <summary>Small JSON files the services keep: written whole through a temporary file, read back leniently.</summary>
 static class JsonFiles
 {
-    public static T? Read<T>(string path) where T : class
+    public static T? Read<T>(string path, IServiceLog log) where T : class
     {
         if (path.Length == 0 || !File.Exists(path))
             return null;
@@ -16,13 +16,13 @@ static class JsonFiles
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"{path} cannot be read ({e.Message}); it is ignored and will be replaced");
+            log.Warning($"{path} cannot be read ({e.Message}); it is ignored and will be replaced");
             return null;
         }
     }
 
     /// <summary>Writes through a temporary file and a rename, so a crash never leaves half a file. Private to the user when asked.</summary>
-    public static bool Write<T>(string path, T value, bool secret = false)
+    public static bool Write<T>(string path, T value, IServiceLog log, bool secret = false)
     {
         if (path.Length == 0)
             return false;
@@ -38,7 +38,7 @@ static class JsonFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{path} could not be written: {e.Message}");
+            log.Warning($"{path} could not be written: {e.Message}");
             return false;
         }
     }

@@ -1,7 +1,6 @@
 using System.Net.NetworkInformation;
 using System.Text.Json;
-using Ridgeline.Engine.Diagnostics;
-using Ridgeline.Engine.Threading;
+using Ridgeline.Services.Hosting;
 using Ridgeline.Services.Web;
 
 namespace Ridgeline.Services.Remote;
@@ -12,7 +11,7 @@ namespace Ridgeline.Services.Remote;
 /// <see cref="FetchCompleted"/> on the main thread, with origin remote, or cached (the kept copy) or default
 /// (nothing kept) when the network, the service, the sign-in or the answer fails.
 /// </summary>
-public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web, AuthenticationService auth, MainThreadDispatcher? dispatcher)
+public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web, AuthenticationService auth, IMainThread mainThread, IServiceLog log)
 {
     /// <summary>The longest a fetch waits for the service before it answers from the kept copy.</summary>
     public static readonly TimeSpan FetchBudget = TimeSpan.FromSeconds(3);
@@ -57,7 +56,7 @@ public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web
         catch (Exception e)
         {
             // A fault of our own must not keep the game waiting for a result.
-            Log.Error($"remote settings fetch failed: {e.GetType().Name}: {e.Message}");
+            log.Error($"remote settings fetch failed: {e.GetType().Name}: {e.Message}");
             (response, fetched) = FromCache(e.Message);
         }
         Deliver(() =>
@@ -120,7 +119,7 @@ public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web
         }
         if (parsed is null)
             return FromCache("the settings are empty");
-        JsonFiles.Write(CachePath, new Cache { environmentId = EnvironmentId, etag = answer.ETag, fetchedAt = DateTime.UtcNow, values = parsed });
+        JsonFiles.Write(CachePath, new Cache { environmentId = EnvironmentId, etag = answer.ETag, fetchedAt = DateTime.UtcNow, values = parsed }, log);
         return (new FetchResponse(ConfigOrigin.Remote), parsed);
     }
 
@@ -131,16 +130,10 @@ public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web
             : (new FetchResponse(ConfigOrigin.Default, error), []);
     }
 
-    Cache? ReadCache() => JsonFiles.Read<Cache>(CachePath) is { } cache && cache.environmentId == EnvironmentId ? cache : null;
+    Cache? ReadCache() => JsonFiles.Read<Cache>(CachePath, log) is { } cache && cache.environmentId == EnvironmentId ? cache : null;
 
-    void Deliver(Action action)
-    {
-        // Always by the queue, so the event never fires inside the call that asked for the fetch.
-        if (dispatcher is null)
-            action();
-        else
-            dispatcher.Enqueue(action);
-    }
+    // Always by the main thread's queue, so the event never fires inside the call that asked for the fetch.
+    void Deliver(Action action) => mainThread.Post(action);
 
     sealed record Cache
     {

@@ -1,37 +1,39 @@
-using Ridgeline.Engine.Core;
+using Ridgeline.Services.Hosting;
 using Ridgeline.Services.Web;
 
 namespace Ridgeline.Services.Remote;
 
 /// <summary>
-/// The outside services of the current world: configuration, the web client, anonymous sign-in and remote
-/// settings. The host calls <see cref="Configure"/> once at start-up; before that (and in tests that do not) the
-/// services are offline and answer from their defaults.
+/// The outside services of one game: configuration, the web client, anonymous sign-in and remote settings. The
+/// host makes it at start-up and keeps it; one made with an empty <see cref="ServicesConfig"/> is offline and
+/// answers from its defaults.
 /// <para>The surface game code uses, all on the main thread:</para>
 /// <list type="bullet">
-/// <item><c>await ServicesCore.InitializeAsync()</c> — never throws.</item>
-/// <item><c>Authentication.IsSignedIn</c>, <c>await Authentication.SignInAnonymouslyAsync()</c> → bool.</item>
-/// <item><c>RemoteSettings.IsReachable()</c>, <c>RemoteSettings.SetEnvironmentId(id)</c>,
-/// <c>RemoteSettings.FetchCompleted += handler</c>, <c>RemoteSettings.FetchConfigs(userAttributes, appAttributes)</c>
-/// (the handler gets a <see cref="FetchResponse"/> with <see cref="ConfigOrigin"/> Remote, Cached or Default, within
-/// <see cref="RemoteSettingsService.FetchBudget"/>, on the main thread),
-/// <c>RemoteSettings.GetString(key, default)</c>, <c>RemoteSettings.ToJson()</c>.</item>
+/// <item><c>await core.InitializeAsync()</c> — never throws.</item>
+/// <item><c>core.Authentication.IsSignedIn</c>, <c>await core.Authentication.SignInAnonymouslyAsync()</c> → bool.</item>
+/// <item><c>core.RemoteSettings.IsReachable()</c>, <c>SetEnvironmentId(id)</c>, <c>FetchCompleted += handler</c>,
+/// <c>FetchConfigs(userAttributes, appAttributes)</c> (the handler gets a <see cref="FetchResponse"/> with
+/// <see cref="ConfigOrigin"/> Remote, Cached or Default, within <see cref="RemoteSettingsService.FetchBudget"/>, on
+/// the main thread), <c>GetString(key, default)</c>, <c>ToJson()</c>.</item>
 /// </list>
 /// </summary>
 public sealed class ServicesCore : IDisposable
 {
-    ServicesCore(ServicesConfig config, World? world)
+    /// <param name="config">Where the services are and where their files go.</param>
+    /// <param name="log">Where the services' lines go.</param>
+    /// <param name="mainThread">The host's main thread, where the fetch results are raised.</param>
+    public ServicesCore(ServicesConfig config, IServiceLog log, IMainThread mainThread)
     {
         Config = config;
+        Log = log;
         Web = new WebRequests();
-        Authentication = new AuthenticationService(config, Web);
-        RemoteSettings = new RemoteSettingsService(config, Web, Authentication, world?.Dispatcher);
+        Authentication = new AuthenticationService(config, Web, log);
+        RemoteSettings = new RemoteSettingsService(config, Web, Authentication, mainThread, log);
     }
 
-    /// <summary>The current world's services; offline ones when the host configured none.</summary>
-    public static ServicesCore Current => World.Current.GetService(world => new ServicesCore(new ServicesConfig(), world));
-
     public ServicesConfig Config { get; }
+
+    public IServiceLog Log { get; }
 
     public WebRequests Web { get; }
 
@@ -41,20 +43,10 @@ public sealed class ServicesCore : IDisposable
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Sets the current world's services; replaces (and closes) any earlier ones.</summary>
-    public static ServicesCore Configure(ServicesConfig config)
-    {
-        var world = World.Current;
-        world.TryGetService<ServicesCore>()?.Dispose();
-        var core = new ServicesCore(config, world);
-        world.SetService(core);
-        return core;
-    }
-
     /// <summary>Initialises the services with default options. Completes at once; never throws.</summary>
-    public static Task InitializeAsync()
+    public Task InitializeAsync()
     {
-        Current.IsInitialized = true;
+        IsInitialized = true;
         return Task.CompletedTask;
     }
 

@@ -5,7 +5,6 @@ using System.Net.Sockets;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Http.Resilience;
-using Ridgeline.Engine.Rendering;
 using StbImageSharp;
 
 namespace Ridgeline.Services.Web;
@@ -76,15 +75,6 @@ public sealed class WebRequests : IDisposable
         if (!bytes.Ok || bytes.Value is null)
             return bytes.As<DecodedImage>();
         return await Task.Run(() => Decode(bytes), CancellationToken.None).ConfigureAwait(false);
-    }
-
-    /// <summary>The answer as an engine texture named <paramref name="name"/>.</summary>
-    public async Task<WebResult<Texture>> GetTextureAsync(string url, string name, TimeSpan timeout, CancellationToken cancel = default)
-    {
-        var image = await GetImageAsync(url, timeout, cancel).ConfigureAwait(false);
-        if (image.Value is not { } decoded)
-            return image.As<Texture>();
-        return image.As(new Texture(name, decoded.Width, decoded.Height, decoded.Rgba) { Repeat = false });
     }
 
     /// <summary>Sends the request and reads the answer up to its cap.</summary>

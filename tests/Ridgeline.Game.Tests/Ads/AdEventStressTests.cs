@@ -17,7 +17,7 @@ public sealed class AdEventStressTests
     {
         var mode = ThreadGuard.Mode;
         // Upper banner units, so a failed banner's fall-back makes a fresh request (which reads the stored consent).
-        using var w = new AdsWorld(consent: 1, remote: () =>
+        using var w = new AdsWorld(consent: 1, remote: _ =>
         {
             Engine.Storage.Prefs.SetString("high_banner", "hb");
             Engine.Storage.Prefs.SetString("med_banner", "mb");

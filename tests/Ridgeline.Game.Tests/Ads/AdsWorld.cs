@@ -23,7 +23,7 @@ internal sealed class AdsWorld : IDisposable
     public readonly List<string> Built = [];
     readonly Action<SceneObject>? buildMain;
 
-    public AdsWorld(int? consent = 1, int? age = null, Action? remote = null, Action<SceneObject>? main = null, bool startUp = true, bool scripted = true)
+    public AdsWorld(int? consent = 1, int? age = null, Action<World>? remote = null, Action<SceneObject>? main = null, bool startUp = true, bool scripted = true)
     {
         ThreadGuard.Reset();
         RemoteConfig_Keys.Clear();
@@ -42,16 +42,16 @@ internal sealed class AdsWorld : IDisposable
             Prefs.SetInt(AdsManager.ConsentKey, c);
         if (age is { } a)
             Prefs.SetInt(AdsManager.AgeKey, a);
-        remote?.Invoke();
+        remote?.Invoke(World);
         if (scripted)
-            AdNetwork.Of(World).Inventory = Inventory;
+            AdNetworkPump.NetworkOf(World).Inventory = Inventory;
         if (startUp)
             World.Scenes.LoadImmediately(GameScenes.Splash);
     }
 
     public AdsManager Ads => AdsManager.Instance!;
 
-    public AdNetwork Network => AdNetwork.Of(World);
+    public AdNetwork Network => AdNetworkPump.NetworkOf(World);
 
     public AdOverlay Overlay => AdOverlay.Current!;
 

@@ -23,8 +23,8 @@ public sealed class DevServerStartUpTests : IAsyncLifetime
         Directory.Delete(dataFolder, recursive: true);
     }
 
-    AdsWorld Launch(string url) => new(consent: 1, scripted: false, remote: () =>
-        ServicesCore.Configure(new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }));
+    AdsWorld Launch(string url) => new(consent: 1, scripted: false, remote: world =>
+        WorldServices.Configure(world, new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }));
 
     [Fact]
     public void A_healthy_server_brings_the_upper_tier_units_and_its_ad_inventory()

@@ -6,8 +6,8 @@ using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Menus.Look;
+using Ridgeline.Game.Remote;
 using Ridgeline.Game.Scenes;
-using Ridgeline.Services.Platform;
 using Ridgeline.Services.Remote;
 using Ridgeline.Services.Tests;
 
@@ -26,8 +26,8 @@ public sealed class PromotionTests : IAsyncLifetime
         server = await DevServerHost.StartAsync();
         world.Application.Identifier = "games.ridgeline.desktop";
         world.Application.Version = "1.0.0";
-        ServicesCore.Configure(new ServicesConfig { ServicesUrl = server.Url });
-        AppServices.Opener = address =>
+        WorldServices.Configure(world, new ServicesConfig { ServicesUrl = server.Url });
+        WorldServices.App(world).Opener = address =>
         {
             opened.Add(address);
             return true;

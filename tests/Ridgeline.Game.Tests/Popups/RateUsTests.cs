@@ -1,7 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Menus;
-using Ridgeline.Services.Platform;
+using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Tests.Popups;
 
@@ -14,7 +14,7 @@ public sealed class RateUsTests : IDisposable
     public RateUsTests()
     {
         world.Application.Identifier = "com.example.ridgeline";
-        AppServices.Opener = url =>
+        WorldServices.App(world).Opener = url =>
         {
             opened.Add(url);
             return true;

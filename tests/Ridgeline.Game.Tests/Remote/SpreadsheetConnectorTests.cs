@@ -20,7 +20,7 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
         server = await DevServerHost.StartAsync();
         world = new World(seed: 3);
         world.Application.Identifier = "games.ridgeline.desktop";
-        ServicesCore.Configure(new ServicesConfig { ServicesUrl = server.Url });
+        WorldServices.Configure(world, new ServicesConfig { ServicesUrl = server.Url });
     }
 
     public async Task DisposeAsync()

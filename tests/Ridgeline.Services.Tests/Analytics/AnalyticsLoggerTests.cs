@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Services.Analytics;
 using Ridgeline.Services.Remote;
 using Ridgeline.Services.Web;
@@ -10,6 +9,8 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
 {
     readonly string dataFolder = Directory.CreateTempSubdirectory("ridgeline-analytics-").FullName;
     readonly WebRequests web = new();
+    readonly RecordingLog log = new();
+    readonly DeadPort dead = new();
     DevServerHost server = null!;
 
     public async Task InitializeAsync() => server = await DevServerHost.StartAsync();
@@ -17,11 +18,12 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         web.Dispose();
+        dead.Dispose();
         await server.DisposeAsync();
         Directory.Delete(dataFolder, recursive: true);
     }
 
-    AnalyticsLogger Logger(string url) => new(new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }, web);
+    AnalyticsLogger Logger(string url) => new(new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }, web, log);
 
     string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];
 
@@ -48,9 +50,8 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
     [InlineData("dead")]
     public void A_failing_endpoint_never_holds_up_the_caller_and_every_loss_is_counted(string fault)
     {
-        var url = fault == "dead" ? $"http://127.0.0.1:{Web.WebRequestsTests.FreePort()}" : server.Url;
+        var url = fault == "dead" ? dead.Url : server.Url;
         server.SetFaults(new() { ["/analytics"] = fault });
-        using var log = Log.Capture();
         const int Events = 5000;
         var logger = Logger(url);
         // More than both queues hold, as fast as one thread can: every call returns although nothing is sent.

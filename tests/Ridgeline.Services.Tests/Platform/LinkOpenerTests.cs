@@ -1,19 +1,16 @@
-using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Services.Platform;
 
 namespace Ridgeline.Services.Tests.Platform;
 
 public sealed class LinkOpenerTests : IDisposable
 {
-    readonly World world = new();
     readonly string folder = Directory.CreateTempSubdirectory("ridgeline-opener-").FullName;
+    readonly RecordingLog log = new();
+    readonly AppServices app;
 
-    public void Dispose()
-    {
-        world.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    public LinkOpenerTests() => app = new AppServices("games.ridgeline.desktop", "1.0.0", log);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
     [InlineData("file:///etc/passwd")]
@@ -27,13 +24,12 @@ public sealed class LinkOpenerTests : IDisposable
     public void Anything_but_a_web_address_is_refused_with_one_line(string address)
     {
         var opened = new List<string>();
-        AppServices.Opener = a =>
+        app.Opener = a =>
         {
             opened.Add(a);
             return true;
         };
-        using var log = Log.Capture();
-        Assert.False(AppServices.OpenUrl(address));
+        Assert.False(app.OpenUrl(address));
         Assert.Empty(opened);
         var line = Assert.Single(log.Lines);
         Assert.Contains("refused", line.Message);
@@ -52,8 +48,8 @@ public sealed class LinkOpenerTests : IDisposable
         File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
         var address = "https://example.org/search?q=\"a b\"&x='; touch /tmp/owned; '&" + new string('y', 3000) + " $(id) `id`";
-        AppServices.Opener = new DesktopLinkOpener(folder + Path.PathSeparator + "/usr/bin:/bin").Open;
-        Assert.True(AppServices.OpenUrl(address));
+        app.Opener = new DesktopLinkOpener(log, folder + Path.PathSeparator + "/usr/bin:/bin").Open;
+        Assert.True(app.OpenUrl(address));
 
         SpinWait.SpinUntil(() => File.Exists(record) && File.ReadAllText(record).Contains("count="), TimeSpan.FromSeconds(10));
         var lines = File.ReadAllLines(record);
@@ -65,8 +61,7 @@ public sealed class LinkOpenerTests : IDisposable
     [Fact]
     public void Without_an_opener_on_the_desktop_the_address_is_logged_and_not_opened()
     {
-        using var log = Log.Capture();
-        Assert.False(new DesktopLinkOpener(folder).Open("https://example.org/"));
+        Assert.False(new DesktopLinkOpener(log, folder).Open("https://example.org/"));
         Assert.Contains(log.Lines, l => l.Message.Contains(DesktopLinkOpener.OpenerName));
     }
 

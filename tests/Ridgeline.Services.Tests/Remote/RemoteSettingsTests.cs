@@ -1,4 +1,3 @@
-using Ridgeline.Engine.Core;
 using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Services.Tests.Remote;
@@ -9,44 +8,53 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
     static readonly TimeSpan Promise = TimeSpan.FromSeconds(5);
 
     readonly string dataFolder = Directory.CreateTempSubdirectory("ridgeline-services-").FullName;
+    readonly RecordingLog log = new();
+    readonly TestMainThread main = new();
+    readonly DeadPort dead = new();
     DevServerHost server = null!;
-    World world = null!;
+    ServicesCore? core;
 
-    public async Task InitializeAsync()
-    {
-        server = await DevServerHost.StartAsync();
-        world = new World();
-    }
+    /// <summary>The services of the latest launch.</summary>
+    ServicesCore Core => core!;
+
+    public async Task InitializeAsync() => server = await DevServerHost.StartAsync();
 
     public async Task DisposeAsync()
     {
-        world.Dispose();
+        core?.Dispose();
+        dead.Dispose();
         await server.DisposeAsync();
         Directory.Delete(dataFolder, recursive: true);
     }
 
-    /// <summary>A launch of the game: fresh services over the same data folder.</summary>
-    ServicesCore Launch(string? url = null) =>
-        ServicesCore.Configure(new ServicesConfig { ServicesUrl = url ?? server.Url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" });
+    /// <summary>A launch of the game: fresh services over the same data folder; the earlier ones are closed.</summary>
+    ServicesCore Launch(string? url = null)
+    {
+        core?.Dispose();
+        core = new ServicesCore(new ServicesConfig { ServicesUrl = url ?? server.Url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" },
+            log, main);
+        return core;
+    }
 
     /// <summary>The start-up of the game's remote settings: initialise, sign in when needed, fetch; the result and the real time it took.</summary>
     (FetchResponse? Response, TimeSpan Took) StartUp(string environment = "production")
     {
         FetchResponse? response = null;
+        var services = Core;
         var startup = Task.Run(async () =>
         {
-            if (RemoteSettings.IsReachable())
+            if (services.RemoteSettings.IsReachable())
             {
-                await ServicesCore.InitializeAsync();
-                if (!Authentication.IsSignedIn)
-                    await Authentication.SignInAnonymouslyAsync();
+                await services.InitializeAsync();
+                if (!services.Authentication.IsSignedIn)
+                    await services.Authentication.SignInAnonymouslyAsync();
             }
         });
-        var took = Frames.RunUntil(world, () => startup.IsCompleted, Promise * 2);
-        RemoteSettings.FetchCompleted += r => response = r;
-        RemoteSettings.SetEnvironmentId(environment);
-        RemoteSettings.FetchConfigs(new { }, new { });
-        took += Frames.RunUntil(world, () => response is not null, Promise * 2);
+        var took = Frames.RunUntil(main, () => startup.IsCompleted, Promise * 2);
+        services.RemoteSettings.FetchCompleted += r => response = r;
+        services.RemoteSettings.SetEnvironmentId(environment);
+        services.RemoteSettings.FetchConfigs(new { }, new { });
+        took += Frames.RunUntil(main, () => response is not null, Promise * 2);
         return (response, took);
     }
 
@@ -79,24 +87,26 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         var (remote, took) = StartUp();
         Assert.Equal(ConfigOrigin.Remote, remote!.Origin);
         Assert.True(took < Promise, $"took {took}");
-        Assert.Equal("ridgeline-med-banner", RemoteSettings.GetString("med_banner", "x"));
-        Assert.Equal("", RemoteSettings.GetString("high_banner", "x"));
-        Assert.Equal("fallback", RemoteSettings.GetString("no_such_key", "fallback"));
-        Assert.Contains("ridgeline-high-inter", RemoteSettings.ToJson());
+        Assert.Equal("ridgeline-med-banner", Core.RemoteSettings.GetString("med_banner", "x"));
+        Assert.Equal("", Core.RemoteSettings.GetString("high_banner", "x"));
+        Assert.Equal("fallback", Core.RemoteSettings.GetString("no_such_key", "fallback"));
+        Assert.Contains("ridgeline-high-inter", Core.RemoteSettings.ToJson());
 
         // Unchanged on the server: confirmed remote without a new body.
         Launch();
         Assert.Equal(ConfigOrigin.Remote, StartUp().Response!.Origin);
 
+        // The server goes away; its port is held so that nothing else answers there meanwhile.
         var url = server.Url;
         await server.DisposeAsync();
+        using var down = new DeadPort(new Uri(url).Port);
         server = await DevServerHost.StartAsync();
         Launch(url);
         var (cached, tookCached) = StartUp();
         Assert.Equal(ConfigOrigin.Cached, cached!.Origin);
         Assert.NotEmpty(cached.Error);
         Assert.True(tookCached < Promise, $"took {tookCached}");
-        Assert.Equal("ridgeline-med-banner", RemoteSettings.GetString("med_banner", "x"));
+        Assert.Equal("ridgeline-med-banner", Core.RemoteSettings.GetString("med_banner", "x"));
     }
 
     [Theory]
@@ -110,7 +120,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
     {
         var url = problem switch
         {
-            "dead" => $"http://127.0.0.1:{Web.WebRequestsTests.FreePort()}",
+            "dead" => dead.Url,
             "" => "",
             _ => server.Url,
         };
@@ -121,7 +131,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         Assert.NotNull(response);
         Assert.Equal(ConfigOrigin.Default, response.Origin);
         Assert.True(took < Promise, $"took {took}");
-        Assert.Equal("default", RemoteSettings.GetString("med_banner", "default"));
+        Assert.Equal("default", Core.RemoteSettings.GetString("med_banner", "default"));
     }
 
     [Fact]

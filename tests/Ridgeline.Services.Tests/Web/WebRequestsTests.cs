@@ -7,12 +7,14 @@ public sealed class WebRequestsTests : IAsyncLifetime
 {
     DevServerHost server = null!;
     readonly WebRequests web = new();
+    readonly DeadPort dead = new();
 
     public async Task InitializeAsync() => server = await DevServerHost.StartAsync();
 
     public async Task DisposeAsync()
     {
         web.Dispose();
+        dead.Dispose();
         await server.DisposeAsync();
     }
 
@@ -42,9 +44,8 @@ public sealed class WebRequestsTests : IAsyncLifetime
     [Fact]
     public async Task Nothing_listening_is_a_network_failure_without_waiting_for_the_time_out()
     {
-        var dead = $"http://127.0.0.1:{FreePort()}/sheet";
         var clock = Stopwatch.StartNew();
-        var result = await web.SendAsync(new WebRequest(dead) { Timeout = TimeSpan.FromSeconds(20), Retry = true });
+        var result = await web.SendAsync(new WebRequest(dead.Url + "/sheet") { Timeout = TimeSpan.FromSeconds(20), Retry = true });
         Assert.Equal(WebFailure.Network, result.Failure);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
     }
@@ -73,17 +74,17 @@ public sealed class WebRequestsTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Images_decode_to_textures_and_damaged_ones_are_a_decode_failure()
+    public async Task Images_decode_to_pixels_and_damaged_ones_are_a_decode_failure()
     {
-        var good = await web.GetTextureAsync($"{server.Url}/promo/skyward.png", "skyward", TimeSpan.FromSeconds(5));
+        var good = await web.GetImageAsync($"{server.Url}/promo/skyward.png", TimeSpan.FromSeconds(5));
         Assert.True(good.Ok, good.Error);
-        Assert.Equal((480, 270), (good.Value!.Width, good.Value.Height));
+        Assert.Equal((480, 270, 480 * 270 * 4), (good.Value!.Width, good.Value.Height, good.Value.Rgba.Length));
 
-        var damaged = await web.GetTextureAsync($"{server.Url}/promo/skyward.png?fault=malformed", "broken", TimeSpan.FromSeconds(5));
+        var damaged = await web.GetImageAsync($"{server.Url}/promo/skyward.png?fault=malformed", TimeSpan.FromSeconds(5));
         Assert.Equal(WebFailure.Decode, damaged.Failure);
         Assert.Null(damaged.Value);
 
-        var text = await web.GetTextureAsync(Sheet(), "text", TimeSpan.FromSeconds(5));
+        var text = await web.GetImageAsync(Sheet(), TimeSpan.FromSeconds(5));
         Assert.Equal(WebFailure.Decode, text.Failure);
     }
 
@@ -99,12 +100,5 @@ public sealed class WebRequestsTests : IAsyncLifetime
         // After the game has closed the client, a late request (an analytics batch) still gets a result.
         web.Dispose();
         Assert.Equal(WebFailure.Cancelled, (await web.GetTextAsync(Sheet(), TimeSpan.FromSeconds(5))).Failure);
-    }
-
-    internal static int FreePort()
-    {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

@@ -1,7 +1,9 @@
+using Ridgeline.Services.Hosting;
+
 namespace Ridgeline.Services.Ads.Mediation;
 
 /// <summary>A partner that takes consent as one flag and further privacy choices as text metadata.</summary>
-public sealed class ConsentFlagAdapter() : MediationAdapter("consent-flag network")
+public sealed class ConsentFlagAdapter(IServiceLog log) : MediationAdapter("consent-flag network", log)
 {
     public void SetConsent(bool consent) => Record("consent", Text(consent));
 

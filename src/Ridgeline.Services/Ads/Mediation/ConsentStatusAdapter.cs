@@ -1,7 +1,9 @@
+using Ridgeline.Services.Hosting;
+
 namespace Ridgeline.Services.Ads.Mediation;
 
 /// <summary>A partner that takes consent as a status, accepted (1) or denied (2).</summary>
-public sealed class ConsentStatusAdapter() : MediationAdapter("consent-status network")
+public sealed class ConsentStatusAdapter(IServiceLog log) : MediationAdapter("consent-status network", log)
 {
     public void UpdateConsentStatus(ConsentStatus status) =>
         Record("consent-status", $"{status.ToString().ToUpperInvariant()} ({(int)status})");

@@ -1,4 +1,4 @@
-using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Services.Hosting;
 
 namespace Ridgeline.Services.Ads.Mediation;
 
@@ -6,7 +6,7 @@ namespace Ridgeline.Services.Ads.Mediation;
 /// A partner network the ad network mediates, holding the privacy settings the game passes to it. Each change is
 /// kept (the developer panel shows it) and logged once when the value changes.
 /// </summary>
-public abstract class MediationAdapter(string name)
+public abstract class MediationAdapter(string name, IServiceLog log)
 {
     readonly object gate = new();
     readonly SortedDictionary<string, string> state = new(StringComparer.Ordinal);
@@ -38,7 +38,7 @@ public abstract class MediationAdapter(string name)
                 return;
             state[key] = value;
         }
-        Log.Info($"mediation {Name}: {key} = {value}");
+        log.Info($"mediation {Name}: {key} = {value}");
     }
 
     protected static string Text(bool value) => value ? "true" : "false";

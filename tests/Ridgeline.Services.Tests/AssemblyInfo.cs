@@ -1,2 +1,0 @@
-// The tests build worlds, which are per process, and start servers: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
