@@ -3,7 +3,6 @@ using BenchmarkDotNet.Engines;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Settings;
-using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
@@ -56,7 +55,6 @@ public class LevelRenderBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        CombatHooks.Handler = null;
         backend?.Dispose();
         world?.Dispose();
     }

@@ -22,7 +22,7 @@ public sealed class SoldierSkillTests : IDisposable
 
     PlayerBody Player(Vector3 at)
     {
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.Transform.Position = at;
         return rig.Body;
     }

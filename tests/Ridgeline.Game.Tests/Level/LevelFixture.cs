@@ -51,7 +51,7 @@ internal sealed class LevelFixture : IDisposable
             Level.levelsWave = [.. waveList];
             if (withPlayer)
             {
-                Player = PlayerFactory.Build(null);
+                Player = new PlayerFactory().Build(null);
                 Player.Holder.ZoomImage = new SceneObject("ZoomImage");
                 Player.Holder.WeaponCamera = new SceneObject("WeaponCamera");
                 Controller.player = Player.Holder;
@@ -110,7 +110,6 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        CombatHooks.Handler = null;
         World.Dispose();
     }
 }
