@@ -18,80 +18,77 @@ public sealed class CombatHooks
     /// <summary>The combat hooks of <paramref name="world"/>, made on first use.</summary>
     public static CombatHooks Of(World world) => world.GetService(static _ => new CombatHooks());
 
-    internal static void SoldierDamaged(SoldierHealth soldier)
+    internal void SoldierDamaged(SoldierHealth soldier)
     {
-        if (HandlerOf(soldier) is { } h)
+        if (Handler is { } h)
         {
             try { h.SoldierDamaged(soldier); }
             catch (Exception e) { Report(nameof(SoldierDamaged), soldier.ToString(), e); }
         }
     }
 
-    internal static void SoldierDamageHandled(SoldierHealth soldier)
+    internal void SoldierDamageHandled(SoldierHealth soldier)
     {
-        if (HandlerOf(soldier) is { } h)
+        if (Handler is { } h)
         {
             try { h.SoldierDamageHandled(soldier); }
             catch (Exception e) { Report(nameof(SoldierDamageHandled), soldier.ToString(), e); }
         }
     }
 
-    internal static void SoldierEnabled(SoldierHealth soldier)
+    internal void SoldierEnabled(SoldierHealth soldier)
     {
-        if (HandlerOf(soldier) is { } h)
+        if (Handler is { } h)
         {
             try { h.SoldierEnabled(soldier); }
             catch (Exception e) { Report(nameof(SoldierEnabled), soldier.ToString(), e); }
         }
     }
 
-    internal static void SoldierFrame(SoldierHealth soldier)
+    internal void SoldierFrame(SoldierHealth soldier)
     {
-        if (HandlerOf(soldier) is { } h)
+        if (Handler is { } h)
         {
             try { h.SoldierFrame(soldier); }
             catch (Exception e) { Report(nameof(SoldierFrame), soldier.ToString(), e); }
         }
     }
 
-    internal static void BodyPartHit(BodyPart part, in DamageInfo info)
+    internal void BodyPartHit(BodyPart part, in DamageInfo info)
     {
-        if (HandlerOf(part) is { } h)
+        if (Handler is { } h)
         {
             try { h.BodyPartHit(part, info); }
             catch (Exception e) { Report(nameof(BodyPartHit), part.ToString(), e); }
         }
     }
 
-    internal static void PlayerDied(PlayerBody player)
+    internal void PlayerDied(PlayerBody player)
     {
-        if (HandlerOf(player) is { } h)
+        if (Handler is { } h)
         {
             try { h.PlayerDied(player); }
             catch (Exception e) { Report(nameof(PlayerDied), player.ToString(), e); }
         }
     }
 
-    internal static void ScopeView(WeaponHolder holder, bool zoomBegan, bool zoomed)
+    internal void ScopeView(WeaponHolder holder, bool zoomBegan, bool zoomed)
     {
-        if (HandlerOf(holder) is { } h)
+        if (Handler is { } h)
         {
             try { h.ScopeView(holder, zoomBegan, zoomed); }
             catch (Exception e) { Report(nameof(ScopeView), holder.ToString(), e); }
         }
     }
 
-    internal static void WeaponStarted(Weapon weapon)
+    internal void WeaponStarted(Weapon weapon)
     {
-        if (HandlerOf(weapon) is { } h)
+        if (Handler is { } h)
         {
             try { h.WeaponStarted(weapon); }
             catch (Exception e) { Report(nameof(WeaponStarted), weapon.ToString(), e); }
         }
     }
-
-    // Looked up without making the slot: a world whose game never installed hooks stays without them.
-    static ICombatHooks? HandlerOf(Component component) => component.World.TryGetService<CombatHooks>()?.Handler;
 
     static void Report(string hook, string target, Exception e) =>
         Log.Error($"{target}: combat hook {hook} failed: {e.GetType().Name}: {e.Message}");
