@@ -17,6 +17,7 @@ public sealed class HitScanTests : IDisposable
     public HitScanTests()
     {
         hooks = new(world);
+        PlayerInputs.Install(world);
         Ground.Build();
     }
 

@@ -15,6 +15,7 @@ public sealed class SoldierBrainTests : IDisposable
 
     public SoldierBrainTests()
     {
+        PlayerInputs.Install(world);
         ShotWorld.Of(world).Queries = walls;
         Ground.Build();
     }

@@ -14,6 +14,7 @@ public sealed class SoldierSkillTests : IDisposable
 
     public SoldierSkillTests()
     {
+        PlayerInputs.Install(world);
         ShotWorld.Of(world).Queries = new Walls();
         Ground.Build();
     }

@@ -4,6 +4,7 @@ using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Level;
+using Ridgeline.Game.Scenes;
 using LevelRules = Ridgeline.Game.Level.Level;
 
 namespace Ridgeline.Game.Tests.Level;
@@ -24,6 +25,7 @@ internal sealed class LevelFixture : IDisposable
     LevelFixture(LevelRules level, (int Enemies, int Friendlies)[] waves, int headShots, bool withPlayer, Action? store, Action<LevelsController>? configure)
     {
         World = new World(seed: 1);
+        GameInputs.Install(World);
         store?.Invoke();
         using (World.Batch())
         {
