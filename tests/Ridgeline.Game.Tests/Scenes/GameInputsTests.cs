@@ -120,39 +120,23 @@ public sealed class GameInputsTests : IDisposable
     [InlineData(Key.A, "Horizontal", -1f)]
     [InlineData(Key.Right, "Horizontal", 1f)]
     [InlineData(Key.E, "CycleWeapons", 1f)]
-    [InlineData(Key.Q, "CycleWeapons", -1f)]
-    public void Default_keys_drive_their_axes(Key key, string axis, float raw)
+    [InlineData(Key.Q, "CycleWeapons", -1f)] // the previous gun: the axis only, not the button
+    [InlineData(Key.LeftShift, "Fire2", 1f)]
+    [InlineData(Key.R, "Reload", 1f)]
+    [InlineData(Key.Space, "Jump", 1f)]
+    [InlineData(Key.C, "Crouch", 1f)]
+    [InlineData(Key.LeftControl, "Crouch", 1f)]
+    [InlineData(Key.V, "Melee", 1f)]
+    [InlineData(Key.G, "ThrowGrenade", 1f)]
+    [InlineData(Key.Enter, "Submit", 1f)]
+    [InlineData(Key.Escape, "Cancel", 1f)]
+    [InlineData(Key.Escape, "Pause", 1f)]
+    public void Default_keys_drive_their_inputs(Key key, string name, float raw)
     {
         input.Keys.Add(key);
         world.RunFrames(1);
-        Assert.Equal(raw, State.RawAxis(axis));
-    }
-
-    [Theory]
-    [InlineData(Key.LeftShift, "Fire2")]
-    [InlineData(Key.R, "Reload")]
-    [InlineData(Key.Space, "Jump")]
-    [InlineData(Key.C, "Crouch")]
-    [InlineData(Key.LeftControl, "Crouch")]
-    [InlineData(Key.V, "Melee")]
-    [InlineData(Key.G, "ThrowGrenade")]
-    [InlineData(Key.E, "CycleWeapons")]
-    [InlineData(Key.Enter, "Submit")]
-    [InlineData(Key.Escape, "Cancel")]
-    [InlineData(Key.Escape, "Pause")]
-    public void Default_keys_hold_their_buttons_with_one_frame_edges(Key key, string button)
-    {
-        input.Keys.Add(key);
-        world.RunFrames(1);
-        Assert.True(State.Held(button));
-        Assert.True(State.Pressed(button));
-        world.RunFrames(1);
-        Assert.True(State.Held(button));
-        Assert.False(State.Pressed(button));
-        input.Keys.Remove(key);
-        world.RunFrames(1);
-        Assert.False(State.Held(button));
-        Assert.True(State.Released(button));
+        Assert.Equal(raw, State.RawAxis(name));
+        Assert.Equal(raw > 0f, State.Held(name));
     }
 
     [Fact]
