@@ -19,6 +19,12 @@ namespace Ridgeline;
 /// <summary>Sets up the data folder, the log, the store and the world, then runs the loop.</summary>
 public static class Launcher
 {
+    /// <summary>The folder of the game's data under the user's data folder, when no --data-dir is given.</summary>
+    public const string AppFolderName = "ridgeline";
+
+    /// <summary>The file in the data folder that one running copy of the game holds locked.</summary>
+    public const string LockFileName = "ridgeline.lock";
+
     /// <summary>The runtime's record of what a windowed run compiled, kept in the data folder.</summary>
     public const string JitProfile = "startup.jitprofile";
 
@@ -79,14 +85,14 @@ public static class Launcher
             return 2;
         }
 
-        var folder = DataFolder.Resolve(options.DataDir);
+        var folder = DataFolder.Resolve(options.DataDir, AppFolderName);
         if (DataFolder.Prepare(folder) is { } problem)
         {
             Console.Error.WriteLine($"ridgeline: {problem}");
             return 2;
         }
         // Taken before anything in the folder is touched, so a second copy leaves the first one's log alone.
-        using var instance = InstanceLock.TryAcquire(folder);
+        using var instance = InstanceLock.TryAcquire(folder, LockFileName);
         if (instance is null)
         {
             Console.Error.WriteLine($"ridgeline: another copy of Ridgeline is already running with the data folder {folder}; close it first");
@@ -120,7 +126,7 @@ public static class Launcher
                 PackageIdentifier = BuildSettings.Current.packageIdentifier,
                 Version = version,
             });
-            var settings = GameSettings.Load(folder);
+            var settings = GameSettings.Load(folder, GameInputs.Defaults());
             world.SetService(settings);
             GameScenes.Register(world);
             if (options.Level is { } level)

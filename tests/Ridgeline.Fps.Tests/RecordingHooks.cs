@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Core;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
@@ -5,12 +6,14 @@ using Ridgeline.Fps.Weapons;
 
 namespace Ridgeline.Fps.Tests;
 
-/// <summary>Writes each hook call as one line, so a test can read the order in which the framework called them.</summary>
-sealed class RecordingHooks : ICombatHooks, IDisposable
+/// <summary>
+/// Writes each hook call of its world as one line, so a test can read the order in which the framework called them.
+/// </summary>
+sealed class RecordingHooks : ICombatHooks
 {
     public readonly List<string> Calls = [];
 
-    public RecordingHooks() => CombatHooks.Handler = this;
+    public RecordingHooks(World world) => CombatHooks.Of(world).Handler = this;
 
     public Action<SoldierHealth>? OnDamaged { get; set; }
 
@@ -44,10 +47,4 @@ sealed class RecordingHooks : ICombatHooks, IDisposable
     public int ScopeFrames { get; private set; }
 
     public void WeaponStarted(Weapon weapon) => Calls.Add($"weapon started {weapon.gunId} {weapon.GunName}");
-
-    public void Dispose()
-    {
-        if (CombatHooks.Handler == this)
-            CombatHooks.Handler = null;
-    }
 }

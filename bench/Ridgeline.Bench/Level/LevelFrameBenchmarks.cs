@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Ridgeline.Engine.Core;
-using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Level;
@@ -47,7 +46,6 @@ public class LevelFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        CombatHooks.Handler = null;
         world.Dispose();
     }
 

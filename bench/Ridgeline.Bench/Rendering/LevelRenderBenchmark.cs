@@ -3,7 +3,6 @@ using BenchmarkDotNet.Engines;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Settings;
-using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Progress;
@@ -31,7 +30,7 @@ public class LevelRenderBenchmark
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("the rendering benchmark needs a display: run it under xvfb-run");
         world = new World(seed: 20);
-        world.SetService(new GameSettings { VSync = false, Antialiasing = false });
+        world.SetService(new GameSettings(GameInputs.Defaults()) { VSync = false, Antialiasing = false });
         GameScenes.Register(world);
         PrefsManager.setCurrentLevel(PrefsManager.LevelCount - 1);
         backend = new RaylibBackend(new WindowOptions { FrameCap = 0 }, [new RaylibUiLayer()]);
@@ -56,7 +55,6 @@ public class LevelRenderBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        CombatHooks.Handler = null;
         backend?.Dispose();
         world?.Dispose();
     }

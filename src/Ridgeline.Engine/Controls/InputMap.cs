@@ -41,29 +41,14 @@ public sealed class InputMap
     public InputMap Clone() => new(bindings);
 
     /// <summary>
-    /// The default bindings: "Horizontal"/"Vertical" WASD and arrows, "Mouse X"/"Mouse Y" mouse motion, "Fire1" left
-    /// button, "Aim" right button, "Fire2" left Shift, "Reload" R, "Jump" Space, "Crouch" C or left Ctrl, "Melee" V,
-    /// "ThrowGrenade" G, "CycleWeapons" wheel and Q/E; the pad likewise; "Submit", "Cancel" and "Pause" for menus.
+    /// The inputs the UI itself answers: "Submit" (Enter, keypad Enter, pad A) presses the default button and "Cancel"
+    /// (Escape, pad B) the cancel button. An application adds its own inputs to these.
     /// </summary>
-    public static InputMap Defaults()
+    public static InputMap UiDefaults()
     {
         var map = new InputMap();
-        map.Set("Horizontal", [InputBinding.OfKeys(Key.A, Key.D), InputBinding.OfKeys(Key.Left, Key.Right), InputBinding.OfPad(PadAxis.LeftX)]);
-        map.Set("Vertical", [InputBinding.OfKeys(Key.S, Key.W), InputBinding.OfKeys(Key.Down, Key.Up), InputBinding.OfPad(PadAxis.LeftY)]);
-        map.Set("Mouse X", [InputBinding.OfMouse(MouseMotion.X), InputBinding.OfPadLook(PadAxis.RightX)]);
-        map.Set("Mouse Y", [InputBinding.OfMouse(MouseMotion.Y), InputBinding.OfPadLook(PadAxis.RightY)]);
-        map.Set("Fire1", [InputBinding.OfMouse(MouseButton.Left), InputBinding.OfPad(PadAxis.RightTrigger)]);
-        map.Set("Aim", [InputBinding.OfMouse(MouseButton.Right), InputBinding.OfPad(PadAxis.LeftTrigger)]);
-        map.Set("Fire2", [InputBinding.OfKey(Key.LeftShift), InputBinding.OfPad(PadButton.LeftStick)]);
-        map.Set("Reload", [InputBinding.OfKey(Key.R), InputBinding.OfPad(PadButton.X)]);
-        map.Set("Jump", [InputBinding.OfKey(Key.Space), InputBinding.OfPad(PadButton.A)]);
-        map.Set("Crouch", [InputBinding.OfKey(Key.C), InputBinding.OfKey(Key.LeftControl), InputBinding.OfPad(PadButton.B)]);
-        map.Set("Melee", [InputBinding.OfKey(Key.V), InputBinding.OfPad(PadButton.RightStick)]);
-        map.Set("ThrowGrenade", [InputBinding.OfKey(Key.G), InputBinding.OfPad(PadButton.Y)]);
-        map.Set("CycleWeapons", [InputBinding.OfMouse(MouseMotion.Wheel), InputBinding.OfKeys(Key.Q, Key.E), InputBinding.OfPad(PadButton.LeftBumper, PadButton.RightBumper)]);
         map.Set("Submit", [InputBinding.OfKey(Key.Enter), InputBinding.OfKey(Key.KeypadEnter), InputBinding.OfPad(PadButton.A)]);
         map.Set("Cancel", [InputBinding.OfKey(Key.Escape), InputBinding.OfPad(PadButton.B)]);
-        map.Set("Pause", [InputBinding.OfKey(Key.Escape), InputBinding.OfPad(PadButton.Start)]);
         return map;
     }
 }

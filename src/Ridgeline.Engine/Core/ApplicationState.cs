@@ -3,8 +3,8 @@ namespace Ridgeline.Engine.Core;
 /// <summary>What the application knows of itself: identity, data folder, pause state and quit requests.</summary>
 public sealed class ApplicationState
 {
-    /// <summary>Package identifier, e.g. from the build settings.</summary>
-    public string Identifier { get; set; } = "ridgeline";
+    /// <summary>Package identifier, given by the host (e.g. from the build settings); empty until it does.</summary>
+    public string Identifier { get; set; } = "";
 
     /// <summary>The running version text.</summary>
     public string Version { get; set; } = "1.0.0";

@@ -1,19 +1,26 @@
 namespace Ridgeline.Engine.Hosting;
 
-/// <summary>Where the game keeps its data: an explicit folder, else $XDG_DATA_HOME/ridgeline, else ~/.local/share/ridgeline.</summary>
+/// <summary>
+/// Where an application keeps its data: an explicit folder, else its own folder under $XDG_DATA_HOME, else under
+/// ~/.local/share.
+/// </summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "ridgeline";
-
-    public static string Resolve(string? overridePath)
+    /// <summary>
+    /// The data folder: <paramref name="overridePath"/> when given, else <paramref name="appFolderName"/> under the
+    /// user's data folder.
+    /// </summary>
+    public static string Resolve(string? overridePath, string appFolderName)
     {
         if (!string.IsNullOrWhiteSpace(overridePath))
             return Path.GetFullPath(overridePath);
+        if (string.IsNullOrWhiteSpace(appFolderName) || appFolderName.IndexOfAny([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar]) >= 0)
+            throw new ArgumentException($"the application's folder name \"{appFolderName}\" must be a plain, non-empty name", nameof(appFolderName));
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
-            return Path.Combine(xdg, AppFolderName);
+            return Path.Combine(xdg, appFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        return Path.Combine(home, ".local", "share", appFolderName);
     }
 
     /// <summary>Creates the folder; returns null when it exists, or a one-line reason.</summary>

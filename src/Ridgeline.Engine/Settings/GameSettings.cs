@@ -37,11 +37,21 @@ public sealed class GameSettings
     bool vSync = true;
     bool antialiasing = true;
     ShadowQuality shadows = ShadowQuality.Low;
-    InputMap bindings = InputMap.Defaults();
+    readonly InputMap defaultBindings;
+    InputMap bindings;
 
-    /// <summary>Settings with every default and no file behind them.</summary>
+    /// <summary>Settings with every default, the UI's inputs only, and no file behind them.</summary>
     public GameSettings()
+        : this(InputMap.UiDefaults())
     {
+    }
+
+    /// <summary>Settings with every default, the application's <paramref name="defaultBindings"/>, and no file behind them.</summary>
+    public GameSettings(InputMap defaultBindings)
+    {
+        ArgumentNullException.ThrowIfNull(defaultBindings);
+        this.defaultBindings = defaultBindings.Clone();
+        bindings = defaultBindings.Clone();
     }
 
     /// <summary>The file the settings are saved to; null keeps them in memory only.</summary>
@@ -126,17 +136,26 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>
+    /// The bindings the settings start from, keep for any input the file leaves out, and go back to when reset: a
+    /// fresh copy each time.
+    /// </summary>
+    public InputMap DefaultBindings => defaultBindings.Clone();
+
     /// <summary>The settings of <paramref name="world"/>; defaults in memory until the host loads the file.</summary>
     public static GameSettings Of(World world) => world.GetService(_ => new GameSettings());
 
     /// <summary>The settings of the current world.</summary>
     public static GameSettings Current => Of(World.Current);
 
-    /// <summary>Reads <c>settings.json</c> from <paramref name="folder"/>; a missing file gives the defaults.</summary>
-    public static GameSettings Load(string folder)
+    /// <summary>
+    /// Reads <c>settings.json</c> from <paramref name="folder"/> over the application's <paramref name="defaultBindings"/>;
+    /// a missing file gives the defaults.
+    /// </summary>
+    public static GameSettings Load(string folder, InputMap defaultBindings)
     {
         var path = Path.Combine(folder, FileName);
-        var settings = new GameSettings { FilePath = path };
+        var settings = new GameSettings(defaultBindings) { FilePath = path };
         if (Directory.Exists(path))
         {
             Log.Warning($"{FileName} is a folder, not a file; using the default settings");
@@ -170,7 +189,7 @@ public sealed class GameSettings
         {
             var aside = MoveAside(path);
             Log.Warning($"{FileName} is damaged ({e.Message}); moved aside to {Path.GetFileName(aside)}, using the default settings");
-            return new GameSettings { FilePath = path };
+            return new GameSettings(defaultBindings) { FilePath = path };
         }
         if (problems.Count > 0)
             Log.Warning($"{FileName}: {string.Join("; ", problems)}");
@@ -294,7 +313,7 @@ public sealed class GameSettings
             problems.Add($"bindings is {element.ValueKind}, not an object; the default bindings are used");
             return;
         }
-        var map = InputMap.Defaults();
+        var map = defaultBindings.Clone();
         foreach (var entry in element.EnumerateObject())
         {
             if (entry.Name.Trim().Length == 0)

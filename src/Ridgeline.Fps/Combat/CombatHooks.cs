@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
@@ -5,12 +6,19 @@ using Ridgeline.Fps.Weapons;
 
 namespace Ridgeline.Fps.Combat;
 
-/// <summary>The game's hooks; null means none. A failing hook logs one line and the fight goes on.</summary>
-public static class CombatHooks
+/// <summary>
+/// Where the game listens in on the fights of one world; no handler means nobody does. A failing hook logs one line
+/// and the fight goes on.
+/// </summary>
+public sealed class CombatHooks
 {
-    public static ICombatHooks? Handler;
+    /// <summary>The game's hooks into the fights of this world; null means none.</summary>
+    public ICombatHooks? Handler { get; set; }
 
-    internal static void SoldierDamaged(SoldierHealth soldier)
+    /// <summary>The combat hooks of <paramref name="world"/>, made on first use.</summary>
+    public static CombatHooks Of(World world) => world.GetService(static _ => new CombatHooks());
+
+    internal void SoldierDamaged(SoldierHealth soldier)
     {
         if (Handler is { } h)
         {
@@ -19,7 +27,7 @@ public static class CombatHooks
         }
     }
 
-    internal static void SoldierDamageHandled(SoldierHealth soldier)
+    internal void SoldierDamageHandled(SoldierHealth soldier)
     {
         if (Handler is { } h)
         {
@@ -28,7 +36,7 @@ public static class CombatHooks
         }
     }
 
-    internal static void SoldierEnabled(SoldierHealth soldier)
+    internal void SoldierEnabled(SoldierHealth soldier)
     {
         if (Handler is { } h)
         {
@@ -37,7 +45,7 @@ public static class CombatHooks
         }
     }
 
-    internal static void SoldierFrame(SoldierHealth soldier)
+    internal void SoldierFrame(SoldierHealth soldier)
     {
         if (Handler is { } h)
         {
@@ -46,7 +54,7 @@ public static class CombatHooks
         }
     }
 
-    internal static void BodyPartHit(BodyPart part, in DamageInfo info)
+    internal void BodyPartHit(BodyPart part, in DamageInfo info)
     {
         if (Handler is { } h)
         {
@@ -55,7 +63,7 @@ public static class CombatHooks
         }
     }
 
-    internal static void PlayerDied(PlayerBody player)
+    internal void PlayerDied(PlayerBody player)
     {
         if (Handler is { } h)
         {
@@ -64,7 +72,7 @@ public static class CombatHooks
         }
     }
 
-    internal static void ScopeView(WeaponHolder holder, bool zoomBegan, bool zoomed)
+    internal void ScopeView(WeaponHolder holder, bool zoomBegan, bool zoomed)
     {
         if (Handler is { } h)
         {
@@ -73,7 +81,7 @@ public static class CombatHooks
         }
     }
 
-    internal static void WeaponStarted(Weapon weapon)
+    internal void WeaponStarted(Weapon weapon)
     {
         if (Handler is { } h)
         {

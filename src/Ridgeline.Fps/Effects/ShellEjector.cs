@@ -17,9 +17,6 @@ public sealed class ShellEjector : Behaviour
     public const float LifeSeconds = 1.2f;
     const float Gravity = 9.8f;
 
-    /// <summary>Adds the visible case under each pooled object; none uses the plain brass case.</summary>
-    public static Action<SceneObject>? ShellModelBuilder;
-
     /// <summary>The world height shells land on, below the port.</summary>
     public float groundOffset = 1.4f;
 
@@ -46,7 +43,7 @@ public sealed class ShellEjector : Behaviour
         {
             // Shells fly in the world, not with the gun, so they hang from the scene root.
             var go = new SceneObject(World, "Shell", null) { Layer = CombatLayers.Debris };
-            (ShellModelBuilder ?? FpsArt.BuildShell)(go);
+            FpsArt.BuildShell(go);
             pool[i] = new Shell { Object = go, Renderers = go.FindAllInChildren<MeshRenderer>(includeInactive: true) };
             Show(ref pool[i], false);
         }

@@ -228,7 +228,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
         Velocity = Vector3.Zero;
         verticalSpeed = 0f;
         IsSprinting = false;
-        CombatHooks.PlayerDied(this);
+        CombatHooks.Of(World).PlayerDied(this);
     }
 
     void Look(float dt)

@@ -16,7 +16,7 @@ public sealed record PlayerRig(SceneObject Root, PlayerBody Body, WeaponHolder H
 /// Builds the player: a root (its rotation is the start facing), the body with its capsule (its position is the
 /// start point), the view pivot with the camera, and the weapon holder carrying all six guns.
 /// </summary>
-public static class PlayerFactory
+public sealed class PlayerFactory
 {
     /// <summary>Field of view of the camera that draws the held weapon, whatever the view's zoom.</summary>
     public const float WeaponCameraFieldOfView = 55f;
@@ -37,11 +37,11 @@ public static class PlayerFactory
     /// Adds the visible model of gun <c>id</c> under the given object and returns the renderer that wears the skin;
     /// none uses the plain built-in models.
     /// </summary>
-    public static Func<SceneObject, int, MeshRenderer?>? GunModelBuilder;
+    public Func<SceneObject, int, MeshRenderer?>? GunModelBuilder { get; set; }
 
-    public static SceneObject Create(Transform? parent) => Build(parent).Root;
+    public SceneObject Create(Transform? parent) => Build(parent).Root;
 
-    public static PlayerRig Build(Transform? parent)
+    public PlayerRig Build(Transform? parent)
     {
         var world = World.Current;
         using (world.Batch())

@@ -35,7 +35,7 @@ public sealed class BodyPart : Behaviour, IDamageable
             return;
         var scaled = info.Scaled(damageFactor);
         owner.ApplyDamage(scaled);
-        CombatHooks.BodyPartHit(this, scaled);
+        CombatHooks.Of(World).BodyPartHit(this, scaled);
     }
 
     void IDamageable.TakeDamage(in DamageInfo info) => TakeHit(info);

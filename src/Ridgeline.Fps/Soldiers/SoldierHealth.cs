@@ -23,6 +23,9 @@ public sealed class SoldierHealth : Behaviour, ICombatant
 
     Combatants? roster;
 
+    // Kept, as the hooks are told of every frame of every soldier.
+    CombatHooks? hooks;
+
     public float EnabledHitPoints { get; private set; }
 
     public bool IsDead { get; private set; }
@@ -44,6 +47,8 @@ public sealed class SoldierHealth : Behaviour, ICombatant
 
     Transform ICombatant.Root => Transform;
 
+    CombatHooks Hooks => hooks ??= CombatHooks.Of(World);
+
     void IDamageable.TakeDamage(in DamageInfo info) => ApplyDamage(info);
 
     /// <summary>Raised once, when the hit points fall to 0 or below, before the soldier falls.</summary>
@@ -62,7 +67,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant
         EnabledHitPoints = hitPoints;
         if (!IsDead)
             roster?.Add(this);
-        CombatHooks.SoldierEnabled(this);
+        Hooks.SoldierEnabled(this);
     }
 
     protected override void OnDeactivated()
@@ -72,7 +77,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant
 
     protected override void OnUpdate()
     {
-        CombatHooks.SoldierFrame(this);
+        Hooks.SoldierFrame(this);
     }
 
     /// <summary>Lowers the hit points; a dead soldier ignores it.</summary>
@@ -88,7 +93,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant
             LastDamage = info;
             roster?.Remove(this);
         }
-        CombatHooks.SoldierDamaged(this);
+        Hooks.SoldierDamaged(this);
         if (died)
         {
             try
@@ -106,7 +111,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant
         {
             Damaged?.Invoke(this, info);
         }
-        CombatHooks.SoldierDamageHandled(this);
+        Hooks.SoldierDamageHandled(this);
     }
 
     void HandleDeath(in DamageInfo info)

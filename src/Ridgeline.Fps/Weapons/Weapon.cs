@@ -118,7 +118,7 @@ public sealed class Weapon : Behaviour
     protected override void OnStart()
     {
         if (fromPlayer)
-            CombatHooks.WeaponStarted(this);
+            CombatHooks.Of(World).WeaponStarted(this);
     }
 
     protected override void OnDeactivated()

@@ -91,7 +91,7 @@ public sealed class WeaponHolder : Behaviour
         FieldOfView = weapon is { imageZoom: true } ? wanted : FieldOfView + (wanted - FieldOfView) * MathF.Min(1f, ZoomEase * Time.DeltaTime);
         if (viewCamera is not null)
             viewCamera.FieldOfView = FieldOfView;
-        CombatHooks.ScopeView(this, began, zoom);
+        CombatHooks.Of(World).ScopeView(this, began, zoom);
     }
 
     /// <summary>The view zooms while the zoom input is held on a gun that can zoom, not reloading and not put away.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Timing;
-using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
 using Ridgeline.Game.Progress;
 using Ridgeline.Game.Scenes;
@@ -57,7 +56,6 @@ public static class LevelTrial
         }
         finally
         {
-            CombatHooks.Handler = null;
             world.Dispose();
         }
     }

@@ -89,7 +89,7 @@ public sealed class LevelsController : Behaviour
     {
         env?.Active = true;
         instence = this;
-        CombatHooks.Handler = hooks;
+        CombatHooks.Of(World).Handler = hooks;
         // Nobody fights during the briefing: the start dialog's button lets the level go live.
         Engagement.Of(World).Hold(this);
         if (isClearStore)
@@ -146,8 +146,9 @@ public sealed class LevelsController : Behaviour
     {
         if (instence == this)
             instence = null;
-        if (CombatHooks.Handler == hooks)
-            CombatHooks.Handler = null;
+        var combat = CombatHooks.Of(World);
+        if (combat.Handler == hooks)
+            combat.Handler = null;
     }
 
     /// <summary>One tick of the count-down clock; schedules the next one while the level runs.</summary>

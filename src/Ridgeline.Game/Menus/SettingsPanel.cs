@@ -169,7 +169,6 @@ public sealed partial class SettingsPanel : Behaviour
         return true;
     }
 
-    /// <summary>Puts every key back to its default.</summary>
     /// <summary>Forgets the advertising consent answer: the privacy questions come again at the next start.</summary>
     public void AskConsentAgain()
     {
@@ -179,10 +178,11 @@ public sealed partial class SettingsPanel : Behaviour
         ui.Notice.Content = "The privacy questions come again at the next start";
     }
 
+    /// <summary>Puts every key back to its default.</summary>
     public void ResetBindings()
     {
         CancelRebind();
-        Change(s => s.Bindings = InputMap.Defaults());
+        Change(s => s.Bindings = s.DefaultBindings);
         ui.Notice.Content = "Keys reset to their defaults";
     }
 

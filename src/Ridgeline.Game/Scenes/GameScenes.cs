@@ -12,9 +12,13 @@ public static class GameScenes
     public const string Main = "Main";
     public const string Gameplay = "Gameplay";
 
-    /// <summary>Adds every scene of the game to the world's build list, in build order.</summary>
+    /// <summary>
+    /// Adds every scene of the game to the world's build list, in build order, and gives the world the game's inputs
+    /// (<see cref="GameInputs.Install"/>).
+    /// </summary>
     public static void Register(World world)
     {
+        GameInputs.Install(world);
         world.Scenes.Register(Splash, SplashScene.Build);
         world.Scenes.Register(Main, MainScene.Build);
         world.Scenes.Register(Gameplay, GameplayScene.Build, GameplayScene.Prepare);

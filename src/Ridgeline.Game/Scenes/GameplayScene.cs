@@ -73,12 +73,15 @@ public static class GameplayScene
         var soldiers = new SoldierFactory { Nav = nav, EnemySkill = level.EnemySkill, ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var levels = LevelBuilder.BuildAll(content, index, soldiers);
 
-        PlayerFactory.GunModelBuilder ??= static (gun, id) =>
+        var player = new PlayerFactory
         {
-            gun.Transform.LocalPosition += GunModels.HeldShift(id);
-            return GunModels.Build(gun, id).Body;
+            GunModelBuilder = static (gun, id) =>
+            {
+                gun.Transform.LocalPosition += GunModels.HeldShift(id);
+                return GunModels.Build(gun, id).Body;
+            },
         };
-        var rig = PlayerFactory.Build(null);
+        var rig = player.Build(null);
         foreach (var weapon in rig.Holder.weapons)
         {
             // Every skin the shop can store, so the hooks find the stored one when the gun starts.

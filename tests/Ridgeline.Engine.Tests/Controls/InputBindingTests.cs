@@ -10,7 +10,11 @@ public sealed class InputBindingTests : IDisposable
     readonly World world = new();
     readonly TestInput input = new();
 
-    public InputBindingTests() => InputState.Of(world).AddSource(input);
+    public InputBindingTests()
+    {
+        TestBindings.Install(world);
+        InputState.Of(world).AddSource(input);
+    }
 
     public void Dispose() => world.Dispose();
 
@@ -22,9 +26,9 @@ public sealed class InputBindingTests : IDisposable
     [InlineData(Key.Up, "Vertical", 1f)]
     [InlineData(Key.A, "Horizontal", -1f)]
     [InlineData(Key.Right, "Horizontal", 1f)]
-    [InlineData(Key.E, "CycleWeapons", 1f)]
-    [InlineData(Key.Q, "CycleWeapons", -1f)]
-    public void Default_keys_drive_their_axes(Key key, string axis, float raw)
+    [InlineData(Key.E, "Cycle", 1f)]
+    [InlineData(Key.Q, "Cycle", -1f)]
+    public void Bound_keys_drive_their_axes(Key key, string axis, float raw)
     {
         input.Keys.Add(key);
         world.RunFrames(1);
@@ -32,15 +36,11 @@ public sealed class InputBindingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.LeftShift, "Fire2")]
     [InlineData(Key.R, "Reload")]
-    [InlineData(Key.Space, "Jump")]
     [InlineData(Key.C, "Crouch")]
     [InlineData(Key.LeftControl, "Crouch")]
-    [InlineData(Key.V, "Melee")]
-    [InlineData(Key.G, "ThrowGrenade")]
-    [InlineData(Key.E, "CycleWeapons")]
-    public void Default_keys_hold_their_buttons_with_one_frame_edges(Key key, string button)
+    [InlineData(Key.E, "Cycle")]
+    public void Bound_keys_hold_their_buttons_with_one_frame_edges(Key key, string button)
     {
         input.Keys.Add(key);
         world.RunFrames(1);
@@ -62,8 +62,8 @@ public sealed class InputBindingTests : IDisposable
     {
         input.Keys.Add(Key.Q);
         world.RunFrames(1);
-        Assert.False(State.Pressed("CycleWeapons"));
-        Assert.Equal(-1f, State.RawAxis("CycleWeapons"));
+        Assert.False(State.Pressed("Cycle"));
+        Assert.Equal(-1f, State.RawAxis("Cycle"));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class InputBindingTests : IDisposable
     [Fact]
     public void Rebinding_in_the_settings_takes_effect_at_once_and_unknown_names_are_refused()
     {
-        var map = InputMap.Defaults();
+        var map = TestBindings.Map();
         map.Set("Jump", [InputBinding.Parse("Key:J")]);
         GameSettings.Of(world).Bindings = map;
         input.Keys.Add(Key.Space);

@@ -11,7 +11,11 @@ public sealed class QueuedPressTests : IDisposable
     readonly World world = new();
     readonly TestInput input = new();
 
-    public QueuedPressTests() => InputState.Of(world).AddSource(input);
+    public QueuedPressTests()
+    {
+        TestBindings.Install(world);
+        InputState.Of(world).AddSource(input);
+    }
 
     public void Dispose() => world.Dispose();
 

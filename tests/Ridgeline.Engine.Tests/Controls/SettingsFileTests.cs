@@ -17,7 +17,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void Saved_settings_and_bindings_come_back()
     {
-        var s = GameSettings.Load(folder);
+        var s = GameSettings.Load(folder, TestBindings.Map());
         s.MouseSensitivity = 2.5f;
         s.InvertY = true;
         s.FieldOfView = 75;
@@ -26,16 +26,16 @@ public sealed class SettingsFileTests : IDisposable
         s.FullScreen = true;
         s.VSync = false;
         s.Shadows = ShadowQuality.High;
-        var map = InputMap.Defaults();
+        var map = TestBindings.Map();
         map.Set("Reload", [InputBinding.OfKey(Key.T)]);
         s.Bindings = map;
         s.Save();
 
-        var back = GameSettings.Load(folder);
+        var back = GameSettings.Load(folder, TestBindings.Map());
         Assert.Equal((2.5f, true, 75f, 0.4f, 0.6f, true, false), (back.MouseSensitivity, back.InvertY, back.FieldOfView, back.MasterVolume, back.EffectsVolume, back.FullScreen, back.VSync));
         Assert.Equal(ShadowQuality.High, back.Shadows);
         Assert.Equal([InputBinding.OfKey(Key.T)], back.Bindings["Reload"]);
-        Assert.Equal(InputMap.Defaults()["Jump"], back.Bindings["Jump"]);
+        Assert.Equal(TestBindings.Map()["Jump"], back.Bindings["Jump"]);
         Assert.False(back.HasUnsavedChanges);
     }
 
@@ -47,7 +47,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, text);
         using var log = Log.Capture();
-        var s = GameSettings.Load(folder);
+        var s = GameSettings.Load(folder, TestBindings.Map());
 
         Assert.Equal(1f, s.MouseSensitivity);
         Assert.Equal(GameSettings.DefaultFieldOfView, s.FieldOfView);
@@ -70,14 +70,14 @@ public sealed class SettingsFileTests : IDisposable
             }
             """);
         using var log = Log.Capture();
-        var s = GameSettings.Load(folder);
+        var s = GameSettings.Load(folder, TestBindings.Map());
 
         Assert.Equal(1f, s.MouseSensitivity);
         Assert.Equal(GameSettings.MaxFieldOfView, s.FieldOfView);
         Assert.Equal(0.5f, s.MasterVolume);
         Assert.False(s.InvertY);
         Assert.Equal(ShadowQuality.Low, s.Shadows);
-        Assert.Equal(InputMap.Defaults()["Jump"], s.Bindings["Jump"]);
+        Assert.Equal(TestBindings.Map()["Jump"], s.Bindings["Jump"]);
         Assert.Equal([InputBinding.OfKey(Key.T)], s.Bindings["Reload"]);
         var line = Assert.Single(log.Lines).Message;
         // Each problem says what was done about it: a clamped value is not called a default.
@@ -91,7 +91,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         Directory.CreateDirectory(FilePath);
         using var log = Log.Capture();
-        var s = GameSettings.Load(folder);
+        var s = GameSettings.Load(folder, TestBindings.Map());
         Assert.Equal(1f, s.MouseSensitivity);
         Assert.Contains("is a folder, not a file; using the default settings", Assert.Single(log.Lines).Message);
         Assert.True(Directory.Exists(FilePath));

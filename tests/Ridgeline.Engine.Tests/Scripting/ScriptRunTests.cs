@@ -33,6 +33,7 @@ public sealed class ScriptRunTests : IDisposable
     [Fact]
     public void Holds_presses_axes_and_looks_reach_the_named_inputs_for_their_time()
     {
+        Controls.TestBindings.Install(world);
         var input = InputState.Of(world);
         int jumpFrames = 0, escapeDowns = 0, lookFrames = 0, axisFrames = 0;
         var runner = Run("""

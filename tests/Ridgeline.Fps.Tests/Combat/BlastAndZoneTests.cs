@@ -9,14 +9,12 @@ namespace Ridgeline.Fps.Tests.Combat;
 public sealed class BlastAndZoneTests : IDisposable
 {
     readonly World world = new(seed: 2);
-    readonly RecordingHooks hooks = new();
+    readonly RecordingHooks hooks;
     readonly SoldierFactory factory = new();
 
-    public void Dispose()
-    {
-        hooks.Dispose();
-        world.Dispose();
-    }
+    public BlastAndZoneTests() => hooks = new(world);
+
+    public void Dispose() => world.Dispose();
 
     SoldierHealth Soldier(Vector3 at, bool friendly = false) =>
         factory.Create(null, at, 0f, friendly, SoldierRole.Guard).Get<SoldierHealth>()!;
@@ -69,7 +67,7 @@ public sealed class BlastAndZoneTests : IDisposable
         var inside = Soldier(new Vector3(1f, 0f, 10f), friendly: true);
         var beside = Soldier(new Vector3(4f, 0f, 10f), friendly: true);
         Ground.Build();
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.input = null;
         rig.Body.Transform.Position = new Vector3(-1f, 0f, 11f);
 

@@ -11,16 +11,17 @@ namespace Ridgeline.Fps.Tests.Combat;
 public sealed class HitScanTests : IDisposable
 {
     readonly World world = new(seed: 21);
-    readonly RecordingHooks hooks = new();
+    readonly RecordingHooks hooks;
     readonly SoldierFactory factory = new();
 
-    public HitScanTests() => Ground.Build();
-
-    public void Dispose()
+    public HitScanTests()
     {
-        hooks.Dispose();
-        world.Dispose();
+        hooks = new(world);
+        PlayerInputs.Install(world);
+        Ground.Build();
     }
+
+    public void Dispose() => world.Dispose();
 
     static SceneObject Wall(Vector3 center, Vector3 size, SurfaceKind kind)
     {
@@ -67,7 +68,7 @@ public sealed class HitScanTests : IDisposable
     [Fact]
     public void A_shooter_never_hits_itself()
     {
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         var soldier = factory.Create(null, new Vector3(0f, 0f, 10f), 180f, friendly: false, SoldierRole.Guard);
         world.RunFrames(2);
 
@@ -82,7 +83,7 @@ public sealed class HitScanTests : IDisposable
     [Fact]
     public void A_player_who_stands_still_among_enemies_loses_hit_points_to_their_fire()
     {
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.input = null;
         factory.Create(null, new Vector3(-4f, 0f, 25f), 180f, friendly: false, SoldierRole.Rifleman);
         factory.Create(null, new Vector3(5f, 0f, 30f), 180f, friendly: false, SoldierRole.Guard);
@@ -100,7 +101,7 @@ public sealed class HitScanTests : IDisposable
     [Fact]
     public void Soldiers_behind_a_wall_neither_see_nor_hit_the_player()
     {
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.input = null;
         Wall(new Vector3(0f, 2f, 10f), new Vector3(30f, 4f, 0.5f), SurfaceKind.Concrete);
         var enemy = factory.Create(null, new Vector3(0f, 0f, 25f), 180f, friendly: false, SoldierRole.Guard).Get<SoldierBrain>()!;

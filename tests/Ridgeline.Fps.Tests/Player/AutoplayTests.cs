@@ -17,7 +17,7 @@ public sealed class AutoplayTests : IDisposable
     {
         ShotWorld.Of(world).Queries = walls;
         Ground.Build();
-        rig = PlayerFactory.Build(null);
+        rig = new PlayerFactory().Build(null);
         rig.Body.input = null;
         rig.Holder.firstWeaponIndex = 1;
     }

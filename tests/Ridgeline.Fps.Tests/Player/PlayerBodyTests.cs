@@ -8,23 +8,20 @@ namespace Ridgeline.Fps.Tests.Player;
 public sealed class PlayerBodyTests : IDisposable
 {
     readonly World world = new(seed: 7);
-    readonly RecordingHooks hooks = new();
+    readonly RecordingHooks hooks;
     readonly ScriptedInput input = new();
     readonly PlayerRig rig;
 
     public PlayerBodyTests()
     {
+        hooks = new(world);
         Ground.Build();
-        rig = PlayerFactory.Build(null);
+        rig = new PlayerFactory().Build(null);
         rig.Body.input = input;
         world.RunFrames(1);
     }
 
-    public void Dispose()
-    {
-        hooks.Dispose();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     static DamageInfo Bullet(float amount) => new(amount, false, Vector3.Zero, Vector3.UnitZ, DamageSource.Bullet);
 

@@ -10,13 +10,11 @@ namespace Ridgeline.Fps.Tests.Soldiers;
 public sealed class SoldierAnimatorTests : IDisposable
 {
     readonly World world = new(seed: 2);
-    readonly RecordingHooks hooks = new();
+    readonly RecordingHooks hooks;
 
-    public void Dispose()
-    {
-        hooks.Dispose();
-        world.Dispose();
-    }
+    public SoldierAnimatorTests() => hooks = new(world);
+
+    public void Dispose() => world.Dispose();
 
     (SceneObject Soldier, Animator Animator) Soldier()
     {

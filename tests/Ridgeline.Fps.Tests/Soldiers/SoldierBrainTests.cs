@@ -15,6 +15,7 @@ public sealed class SoldierBrainTests : IDisposable
 
     public SoldierBrainTests()
     {
+        PlayerInputs.Install(world);
         ShotWorld.Of(world).Queries = walls;
         Ground.Build();
     }
@@ -24,7 +25,7 @@ public sealed class SoldierBrainTests : IDisposable
     /// <summary>A player standing at <paramref name="at"/>, facing +Z, doing nothing.</summary>
     PlayerRig Player(Vector3 at)
     {
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.Transform.Position = at;
         return rig;
     }

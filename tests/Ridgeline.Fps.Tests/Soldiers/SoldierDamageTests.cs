@@ -8,13 +8,11 @@ namespace Ridgeline.Fps.Tests.Soldiers;
 public sealed class SoldierDamageTests : IDisposable
 {
     readonly World world = new(seed: 1);
-    readonly RecordingHooks hooks = new();
+    readonly RecordingHooks hooks;
 
-    public void Dispose()
-    {
-        hooks.Dispose();
-        world.Dispose();
-    }
+    public SoldierDamageTests() => hooks = new(world);
+
+    public void Dispose() => world.Dispose();
 
     SceneObject Soldier(bool friendly = false)
     {
@@ -46,6 +44,19 @@ public sealed class SoldierDamageTests : IDisposable
         Assert.Equal(kills, health.IsDead);
         if (part == "Head" && !kills)
             Assert.True(health.hitPoints <= 5f, "a head hit leaves at most a sliver of life");
+    }
+
+    [Fact]
+    public void The_hooks_of_one_world_hear_nothing_of_the_fights_of_another()
+    {
+        using var other = new World(seed: 2);
+        var stranger = new SoldierFactory().Create(null, Vector3.Zero, 0f, friendly: false, SoldierRole.Guard);
+        other.Step(1 / 60.0);
+
+        Part(stranger, "Torso").TakeHit(Bullet(200f));
+
+        Assert.True(stranger.Get<SoldierHealth>()!.IsDead);
+        Assert.Empty(hooks.Calls);
     }
 
     [Fact]

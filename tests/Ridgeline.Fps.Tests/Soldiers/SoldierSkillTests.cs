@@ -14,6 +14,7 @@ public sealed class SoldierSkillTests : IDisposable
 
     public SoldierSkillTests()
     {
+        PlayerInputs.Install(world);
         ShotWorld.Of(world).Queries = new Walls();
         Ground.Build();
     }
@@ -22,7 +23,7 @@ public sealed class SoldierSkillTests : IDisposable
 
     PlayerBody Player(Vector3 at)
     {
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.Transform.Position = at;
         return rig.Body;
     }

@@ -9,19 +9,17 @@ namespace Ridgeline.Fps.Tests.Weapons;
 public sealed class HeldWeaponMotionTests : IDisposable
 {
     readonly World world = new(seed: 5);
-    readonly RecordingHooks hooks = new();
+    readonly RecordingHooks hooks;
     readonly ScriptedInput input = new();
 
-    public void Dispose()
-    {
-        hooks.Dispose();
-        world.Dispose();
-    }
+    public HeldWeaponMotionTests() => hooks = new(world);
+
+    public void Dispose() => world.Dispose();
 
     (PlayerRig Rig, HeldWeaponMotion Motion) Player()
     {
         Ground.Build();
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.input = input;
         rig.Holder.firstWeaponIndex = 1;
         rig.Holder.ZoomImage = new SceneObject("ZoomImage");

@@ -7,19 +7,17 @@ namespace Ridgeline.Fps.Tests.Weapons;
 public sealed class WeaponHolderTests : IDisposable
 {
     readonly World world = new(seed: 5);
-    readonly RecordingHooks hooks = new();
+    readonly RecordingHooks hooks;
     readonly ScriptedInput input = new();
 
-    public void Dispose()
-    {
-        hooks.Dispose();
-        world.Dispose();
-    }
+    public WeaponHolderTests() => hooks = new(world);
+
+    public void Dispose() => world.Dispose();
 
     PlayerRig Player(int firstWeapon)
     {
         Ground.Build();
-        var rig = PlayerFactory.Build(null);
+        var rig = new PlayerFactory().Build(null);
         rig.Body.input = input;
         // The level sets the index after building and before the first frame.
         rig.Holder.firstWeaponIndex = firstWeapon;
@@ -116,6 +114,27 @@ public sealed class WeaponHolderTests : IDisposable
         Assert.False(main.DrawsLayer(Ridgeline.Fps.Combat.CombatLayers.WeaponView));
         Assert.True(weaponCamera.DrawsLayer(Ridgeline.Fps.Combat.CombatLayers.WeaponView));
         Assert.False(weaponCamera.DrawsLayer(0));
+    }
+
+    [Fact]
+    public void A_gun_model_builder_dresses_the_guns_of_its_own_factory_and_no_other()
+    {
+        var dressedIds = new List<int>();
+        var dressed = new PlayerFactory
+        {
+            GunModelBuilder = (gun, id) =>
+            {
+                dressedIds.Add(id);
+                new SceneObject(gun.World, "Muzzle", gun.Transform).Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 0.9f);
+                return new SceneObject(gun.World, "Dressed", gun.Transform).Add<Engine.Rendering.MeshRenderer>();
+            },
+        }.Build(null);
+        var plain = Player(firstWeapon: 0);
+
+        Assert.Equal(Enumerable.Range(0, GunProfile.Count), dressedIds);
+        Assert.All(dressed.Holder.weapons, w => Assert.Equal("Dressed", w!.gunMatRenderer!.Name));
+        Assert.All(dressed.Holder.weapons, w => Assert.Equal(0.9f, w!.muzzleFlash!.Transform.LocalPosition.Z));
+        Assert.All(plain.Holder.weapons, w => Assert.NotEqual("Dressed", w!.gunMatRenderer!.Name));
     }
 
     [Fact]

@@ -37,7 +37,6 @@ public sealed class HudFeedbackTests : IDisposable
 
     public void Dispose()
     {
-        CombatHooks.Handler = null;
         world.Dispose();
     }
 

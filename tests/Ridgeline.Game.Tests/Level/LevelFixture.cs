@@ -4,6 +4,7 @@ using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Level;
+using Ridgeline.Game.Scenes;
 using LevelRules = Ridgeline.Game.Level.Level;
 
 namespace Ridgeline.Game.Tests.Level;
@@ -24,6 +25,7 @@ internal sealed class LevelFixture : IDisposable
     LevelFixture(LevelRules level, (int Enemies, int Friendlies)[] waves, int headShots, bool withPlayer, Action? store, Action<LevelsController>? configure)
     {
         World = new World(seed: 1);
+        GameInputs.Install(World);
         store?.Invoke();
         using (World.Batch())
         {
@@ -51,7 +53,7 @@ internal sealed class LevelFixture : IDisposable
             Level.levelsWave = [.. waveList];
             if (withPlayer)
             {
-                Player = PlayerFactory.Build(null);
+                Player = new PlayerFactory().Build(null);
                 Player.Holder.ZoomImage = new SceneObject("ZoomImage");
                 Player.Holder.WeaponCamera = new SceneObject("WeaponCamera");
                 Controller.player = Player.Holder;
@@ -110,7 +112,6 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        CombatHooks.Handler = null;
         World.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using Ridgeline.Engine.Core;
-using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Level;
@@ -16,30 +15,23 @@ public sealed class PlaythroughTests
     static Outcome Play(int seed, int level, float maxSeconds, bool autoplay)
     {
         using var world = new World(seed: seed);
-        try
+        GameScenes.Register(world);
+        PrefsManager.setCurrentLevel(level);
+        world.Scenes.LoadImmediately(GameScenes.Gameplay);
+        world.RunFrames(2);
+        UIController.instence!.OnCLickLevelStart();
+        var body = world.FindFirst<PlayerBody>()!;
+        var holder = body.SceneObject.FindInChildren<Fps.Weapons.WeaponHolder>()!;
+        if (autoplay)
+            Autoplay.Begin(body, null, world.FindFirst<LevelMap>()!.nav);
+        var frames = 0;
+        while (frames < maxSeconds * 60 && !LevelsController.isLevelComplete && !LevelsController.isGameOver)
         {
-            GameScenes.Register(world);
-            PrefsManager.setCurrentLevel(level);
-            world.Scenes.LoadImmediately(GameScenes.Gameplay);
-            world.RunFrames(2);
-            UIController.instence!.OnCLickLevelStart();
-            var body = world.FindFirst<PlayerBody>()!;
-            var holder = body.SceneObject.FindInChildren<Fps.Weapons.WeaponHolder>()!;
-            if (autoplay)
-                Autoplay.Begin(body, null, world.FindFirst<LevelMap>()!.nav);
-            var frames = 0;
-            while (frames < maxSeconds * 60 && !LevelsController.isLevelComplete && !LevelsController.isGameOver)
-            {
-                world.Step(Engine.Timing.TimeState.FixedStep);
-                frames++;
-            }
-            var c = LevelsController.instence!;
-            return new Outcome(LevelsController.isLevelComplete, LevelsController.isGameOver, frames, c.levelsHeadshot, c.levelsStar, body.HitPoints, holder.CurrentWeapon!.ShotsFired);
+            world.Step(Engine.Timing.TimeState.FixedStep);
+            frames++;
         }
-        finally
-        {
-            CombatHooks.Handler = null;
-        }
+        var c = LevelsController.instence!;
+        return new Outcome(LevelsController.isLevelComplete, LevelsController.isGameOver, frames, c.levelsHeadshot, c.levelsStar, body.HitPoints, holder.CurrentWeapon!.ShotsFired);
     }
 
     [Fact]
@@ -96,33 +88,26 @@ public sealed class PlaythroughTests
     public void Soldiers_hold_their_fire_through_a_long_briefing_and_a_pause()
     {
         using var world = new World(seed: 3);
-        try
-        {
-            GameScenes.Register(world);
-            PrefsManager.setCurrentLevel(13);
-            world.Scenes.LoadImmediately(GameScenes.Gameplay);
-            var body = world.FindFirst<PlayerBody>()!;
-            int Shots() => world.FindAll<SoldierBrain>().Sum(b => b.gun.ShotsFired);
-            var posts = world.FindAll<SoldierBrain>().Select(b => b.Transform.Position).ToArray();
+        GameScenes.Register(world);
+        PrefsManager.setCurrentLevel(13);
+        world.Scenes.LoadImmediately(GameScenes.Gameplay);
+        var body = world.FindFirst<PlayerBody>()!;
+        int Shots() => world.FindAll<SoldierBrain>().Sum(b => b.gun.ShotsFired);
+        var posts = world.FindAll<SoldierBrain>().Select(b => b.Transform.Position).ToArray();
 
-            world.RunSeconds(40);
-            Assert.Equal(0, Shots());
-            Assert.Equal(100f, body.HitPoints);
-            Assert.Equal(posts, world.FindAll<SoldierBrain>().Select(b => b.Transform.Position));
-            Assert.All(world.FindAll<SoldierBrain>(), b => Assert.Null(b.Target));
+        world.RunSeconds(40);
+        Assert.Equal(0, Shots());
+        Assert.Equal(100f, body.HitPoints);
+        Assert.Equal(posts, world.FindAll<SoldierBrain>().Select(b => b.Transform.Position));
+        Assert.All(world.FindAll<SoldierBrain>(), b => Assert.Null(b.Target));
 
-            var ui = UIController.instence!;
-            ui.OnCLickLevelStart();
-            world.RunSeconds(6);
-            Assert.True(Shots() > 0, "nobody fired once the level started");
-            ui.OnCLickPause();
-            var (shots, hitPoints) = (Shots(), body.HitPoints);
-            world.RunSeconds(20);
-            Assert.Equal((shots, hitPoints), (Shots(), body.HitPoints));
-        }
-        finally
-        {
-            CombatHooks.Handler = null;
-        }
+        var ui = UIController.instence!;
+        ui.OnCLickLevelStart();
+        world.RunSeconds(6);
+        Assert.True(Shots() > 0, "nobody fired once the level started");
+        ui.OnCLickPause();
+        var (shots, hitPoints) = (Shots(), body.HitPoints);
+        world.RunSeconds(20);
+        Assert.Equal((shots, hitPoints), (Shots(), body.HitPoints));
     }
 }

@@ -35,7 +35,6 @@ public sealed class SceneCycleMemoryTests : IDisposable
     public void Dispose()
     {
         Log.ConsoleEnabled = true;
-        Fps.Combat.CombatHooks.Handler = null;
         world.Dispose();
     }
 

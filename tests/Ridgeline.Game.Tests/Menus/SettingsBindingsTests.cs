@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Controls;
 using Ridgeline.Game.Menus;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests.Menus;
 
@@ -12,7 +13,7 @@ public sealed class SettingsBindingsTests
     [Fact]
     public void Every_action_shows_its_default_control()
     {
-        var map = InputMap.Defaults();
+        var map = GameInputs.Defaults();
         Assert.Equal("W", Of(map, "Move forward"));
         Assert.Equal("S", Of(map, "Move back"));
         Assert.Equal("Mouse Left", Of(map, "Fire"));
@@ -33,7 +34,7 @@ public sealed class SettingsBindingsTests
     {
         var binding = InputBinding.Parse(control);
         var given = binding.Kind == BindingKind.MouseButton ? PlayerControl.Of((MouseButton)binding.Code) : PlayerControl.Of((Key)binding.Code);
-        var before = InputMap.Defaults();
+        var before = GameInputs.Defaults();
         var oldName = Of(before, action);
 
         var map = SettingsBindings.Rebind(before, Slot(action), given, out var refusal);
@@ -53,11 +54,11 @@ public sealed class SettingsBindingsTests
     public void A_key_held_by_a_second_binding_of_another_input_is_swapped_there_too()
     {
         // The Up arrow moves forward as the arrows' pair; Jump takes it and the arrows' pair gets Space.
-        var map = SettingsBindings.Rebind(InputMap.Defaults(), Slot("Jump"), PlayerControl.Of(Key.Up), out _)!;
+        var map = SettingsBindings.Rebind(GameInputs.Defaults(), Slot("Jump"), PlayerControl.Of(Key.Up), out _)!;
         Assert.Contains(InputBinding.OfKeys(Key.Down, Key.Space), map["Vertical"]);
         Assert.Equal(InputBinding.OfKey(Key.Up), map["Jump"][0]);
         // The menus keep their own keys.
-        var enter = SettingsBindings.Rebind(InputMap.Defaults(), Slot("Jump"), PlayerControl.Of(Key.Enter), out _)!;
+        var enter = SettingsBindings.Rebind(GameInputs.Defaults(), Slot("Jump"), PlayerControl.Of(Key.Enter), out _)!;
         Assert.Contains(InputBinding.OfKey(Key.Enter), enter["Submit"]);
     }
 
@@ -69,7 +70,7 @@ public sealed class SettingsBindingsTests
     {
         var binding = InputBinding.Parse(control);
         var given = binding.Kind == BindingKind.MouseButton ? PlayerControl.Of((MouseButton)binding.Code) : PlayerControl.Of((Key)binding.Code);
-        var map = SettingsBindings.Rebind(InputMap.Defaults(), Slot(action), given, out var refusal);
+        var map = SettingsBindings.Rebind(GameInputs.Defaults(), Slot(action), given, out var refusal);
         Assert.Null(map);
         Assert.False(string.IsNullOrEmpty(refusal));
     }
@@ -78,7 +79,7 @@ public sealed class SettingsBindingsTests
     public void A_key_on_a_mouse_action_whose_mouse_button_cannot_go_into_a_key_pair_is_refused()
     {
         // Fire holds the left button; giving Fire the W key would put a mouse button into the movement pair.
-        var map = SettingsBindings.Rebind(InputMap.Defaults(), Slot("Fire"), PlayerControl.Of(Key.W), out var refusal);
+        var map = SettingsBindings.Rebind(GameInputs.Defaults(), Slot("Fire"), PlayerControl.Of(Key.W), out var refusal);
         Assert.Null(map);
         Assert.Contains("needs a key", refusal);
     }

@@ -2,6 +2,7 @@ using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Settings;
 using Ridgeline.Game.Menus;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests.Menus;
 
@@ -15,7 +16,7 @@ public sealed class SettingsPanelTests : IDisposable
     public SettingsPanelTests()
     {
         Directory.CreateDirectory(folder);
-        settings = GameSettings.Load(folder);
+        settings = GameSettings.Load(folder, GameInputs.Defaults());
         world.SetService(settings);
         InputState.Of(world).AddSource(input);
     }
@@ -26,7 +27,7 @@ public sealed class SettingsPanelTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    GameSettings Reloaded() => GameSettings.Load(folder);
+    GameSettings Reloaded() => GameSettings.Load(folder, GameInputs.Defaults());
 
     void Press(Key key) => input.Tap(key, world);
 

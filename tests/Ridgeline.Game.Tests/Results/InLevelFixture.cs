@@ -1,5 +1,4 @@
 using Ridgeline.Engine.Core;
-using Ridgeline.Fps.Combat;
 using Ridgeline.Game.Ads;
 using Ridgeline.Game.Level;
 using LevelRules = Ridgeline.Game.Level.Level;
@@ -71,7 +70,6 @@ internal sealed class InLevelFixture : IDisposable
 
     public void Dispose()
     {
-        CombatHooks.Handler = null;
         AdsManager.Instance = null;
         World.Dispose();
     }

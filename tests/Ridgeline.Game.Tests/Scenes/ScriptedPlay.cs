@@ -1,6 +1,5 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Scripting;
-using Ridgeline.Fps.Combat;
 using Ridgeline.Game.Level;
 using Ridgeline.Game.Scenes;
 
@@ -45,7 +44,6 @@ internal sealed class ScriptedPlay : IDisposable
 
     public void Dispose()
     {
-        CombatHooks.Handler = null;
         World.Dispose();
     }
 }

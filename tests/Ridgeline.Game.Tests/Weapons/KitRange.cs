@@ -25,6 +25,7 @@ internal sealed class KitRange : IDisposable, IInputSource
 
     public KitRange(KitGun first = KitGun.Kar98, Action<RangeRig>? configure = null, Vector3? feet = null)
     {
+        GameInputs.Install(World);
         InputState.Of(World).AddSource(this);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
