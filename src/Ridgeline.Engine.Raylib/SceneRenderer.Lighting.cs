@@ -11,11 +11,11 @@ public sealed partial class SceneRenderer
     void SetLighting(RenderRegistry registry, RenderSettingsState settings, Vector3 eye, (Vector3 Forward, Vector3 Right, Vector3 Up)? viewBasis)
     {
         shader.SetView(eye);
-        var lights = registry.LightList;
+        var lights = registry.LightSpan;
         Light? sun = null;
         var best = 0f;
         var points = 0;
-        for (var i = 0; i < lights.Count; i++)
+        for (var i = 0; i < lights.Length; i++)
         {
             var l = lights[i];
             var strength = l.Intensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));

@@ -90,9 +90,9 @@ public sealed partial class SceneRenderer
 
     int CollectCasters(RenderRegistry registry, Camera camera, ShadowMap map)
     {
-        var list = registry.RendererList;
+        var list = registry.RendererSpan;
         var total = 0;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var r = list[i];
             if (!r.Visible || !r.CastsShadows || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.SceneObject.Layer))

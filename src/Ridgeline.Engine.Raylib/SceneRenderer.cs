@@ -66,7 +66,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawCalls = Instances = Culled = Vertices = Simplified = 0;
         var registry = RenderRegistry.Of(world);
         cameras.Clear();
-        foreach (var c in registry.CameraList)
+        foreach (var c in registry.CameraSpan)
             cameras.Add(c);
         SortByDepth(cameras);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -157,9 +157,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     void CollectRenderers(RenderRegistry registry, Camera camera, in Frustum frustum, Vector3 eye, float pixelsPerRadian)
     {
-        var list = registry.RendererList;
+        var list = registry.RendererSpan;
         blended.Clear();
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var r = list[i];
             if (!r.Visible || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.SceneObject.Layer))
@@ -213,8 +213,8 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Transparent renderers and particle emitters, far first, with their instances appended to the pass.</summary>
     void CollectBlended(RenderRegistry registry, Camera camera, Vector3 eye)
     {
-        var emitters = registry.EmitterList;
-        for (var i = 0; i < emitters.Count; i++)
+        var emitters = registry.EmitterSpan;
+        for (var i = 0; i < emitters.Length; i++)
         {
             var e = emitters[i];
             if (e.ParticleCount > 0 && camera.DrawsLayer(e.SceneObject.Layer))
