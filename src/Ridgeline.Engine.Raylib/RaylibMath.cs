@@ -8,7 +8,7 @@ namespace Ridgeline.Engine.Raylib;
 /// column-vector matrices. A <see cref="Matrix4x4"/> handed to raylib holds the column-vector matrix row by row,
 /// which is the transpose of the System.Numerics form of the same transform.
 /// </summary>
-public static class RaylibMath
+internal static class RaylibMath
 {
     /// <summary>An object's transform for raylib (the transpose of our row-vector matrix).</summary>
     public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld);

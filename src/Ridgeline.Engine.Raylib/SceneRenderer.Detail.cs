@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.Raylib;
 /// so a mesh seen smaller than <see cref="SimplerBelowPixels"/> is drawn with its simpler version, and one smaller
 /// than <see cref="SkipBelowPixels"/> (less than a pixel across) is not drawn at all.
 /// </summary>
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     /// <summary>Radius on screen, in pixels, under which a mesh's simpler version stands in for it.</summary>
     public const float SimplerBelowPixels = 6f;

@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>The lights, ambient and fog handed to the shader, and the sky gradient behind the first camera.</summary>
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     void SetLighting(RenderRegistry registry, RenderSettingsState settings, Vector3 eye, (Vector3 Forward, Vector3 Right, Vector3 Up)? viewBasis)
     {

@@ -6,7 +6,7 @@ using Color = Ridgeline.Engine.Rendering.Color;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>Instance buffers and draw calls: each camera's instances uploaded once, then drawn group by group.</summary>
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     void Append(Matrix4x4[] source, int count)
     {

@@ -13,7 +13,7 @@ namespace Ridgeline.Engine.Raylib;
 /// into the shadow box is drawn into the shadow map, grouped by mesh alone (depth has no texture), with its own
 /// instance buffer; the lighting shader then reads the map.
 /// </summary>
-public sealed partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     readonly Dictionary<(int Mesh, bool Mirrored), CasterGroup> casterGroups = [];
     readonly List<CasterGroup> casters = [];

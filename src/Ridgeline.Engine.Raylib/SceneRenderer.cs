@@ -14,7 +14,7 @@ namespace Ridgeline.Engine.Raylib;
 /// over the cameras before it), then its renderers grouped by mesh and texture into instanced draws, transparent
 /// surfaces far to near and particles. Nothing is allocated per frame once the groups exist.
 /// </summary>
-public sealed partial class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     // Elevations of the sky gradient's stops, in degrees above the horizon.
     const float SkyTopElevation = 38f;

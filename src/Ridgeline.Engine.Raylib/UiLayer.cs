@@ -11,7 +11,7 @@ namespace Ridgeline.Engine.Raylib;
 /// Draws the world's UI over the 3D scene: rectangles, sprites, raw images, radial fills and text in a system TTF
 /// found through fontconfig (the built-in font when there is none), and hands the font's metrics to the UI.
 /// </summary>
-public sealed class RaylibUiLayer : IRaylibLayer
+internal sealed class RaylibUiLayer : IRaylibLayer
 {
     // Glyphs are rasterised once at this size and scaled; large enough for headings to stay sharp.
     const int FontBaseSize = 48;
