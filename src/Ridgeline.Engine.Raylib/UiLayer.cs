@@ -62,7 +62,7 @@ internal sealed class RaylibUiLayer : IRaylibLayer
         ui.BuildDrawList(width, height, list);
         foreach (var item in list.Items)
         {
-            var color = ToRaylib(item.Color);
+            var color = RaylibMath.ToRaylib(item.Color);
             switch (item.Kind)
             {
                 case UiDrawKind.Quad:
@@ -183,12 +183,6 @@ internal sealed class RaylibUiLayer : IRaylibLayer
             Rlgl.TexCoord2f(uv.X, uv.Y);
         }
         Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    static Raylib_cs.Color ToRaylib(Rendering.Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
     }
 
     /// <summary>ASCII, Latin-1 and the typographic marks the game's texts use.</summary>
