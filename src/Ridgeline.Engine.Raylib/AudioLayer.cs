@@ -10,7 +10,7 @@ namespace Ridgeline.Engine.Raylib;
 /// Plays the world's audio through one stereo float stream filled by <see cref="AudioMixer"/> once per frame. With
 /// no sound device the game plays silently: one log line, and the sources still keep time on the game's clock.
 /// </summary>
-public sealed class RaylibAudioLayer : IRaylibLayer
+internal sealed class RaylibAudioLayer : IRaylibLayer
 {
     public const int OutputRate = 48000;
 

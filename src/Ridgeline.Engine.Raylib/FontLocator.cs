@@ -4,7 +4,7 @@ using Ridgeline.Engine.Diagnostics;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>Finds a TrueType font on the system through fontconfig ("fc-match"), as desktop applications do.</summary>
-public static class FontLocator
+internal static class FontLocator
 {
     /// <summary>The file of the best match for <paramref name="pattern"/> (e.g. "sans"), or null when there is none.</summary>
     public static string? Find(string pattern = "sans:style=Regular")

@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>Text widths of a loaded raylib font, as the UI layer draws it.</summary>
-public sealed class FontMeasure(Raylib_cs.Font font, bool isDefault) : IFontMetrics
+internal sealed class FontMeasure(Raylib_cs.Font font, bool isDefault) : IFontMetrics
 {
     public Raylib_cs.Font Font { get; } = font;
 

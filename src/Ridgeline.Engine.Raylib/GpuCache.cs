@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.Raylib;
 /// GPU copies of the scene's meshes and textures: uploaded on first draw, uploaded again when their version
 /// changes, released when the last renderer or material holding them goes, and all released when the window closes.
 /// </summary>
-public sealed class GpuCache : IDisposable
+internal sealed class GpuCache : IDisposable
 {
     readonly List<object> orphans = [];
     readonly HashSet<GpuMesh> meshes = [];
@@ -192,7 +192,7 @@ public sealed class GpuCache : IDisposable
 }
 
 /// <summary>A mesh on the GPU; <see cref="Id"/> orders draw groups.</summary>
-public sealed class GpuMesh(Raylib_cs.Mesh mesh, int version, int id, Rendering.Mesh owner)
+internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version, int id, Rendering.Mesh owner)
 {
     public Raylib_cs.Mesh Mesh { get; } = mesh;
 
@@ -204,7 +204,7 @@ public sealed class GpuMesh(Raylib_cs.Mesh mesh, int version, int id, Rendering.
 }
 
 /// <summary>A texture on the GPU.</summary>
-public sealed class GpuTexture(Texture2D texture, int version, int id, bool mipmapped, Rendering.Texture owner)
+internal sealed class GpuTexture(Texture2D texture, int version, int id, bool mipmapped, Rendering.Texture owner)
 {
     public Texture2D Texture { get; set; } = texture;
 

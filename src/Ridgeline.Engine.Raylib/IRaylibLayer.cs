@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Raylib;
 /// they were added: <see cref="PollInput"/> first in the frame, <see cref="Draw"/> after the 3D scene (UI layers
 /// draw over it), <see cref="Unload"/> before the window closes.
 /// </summary>
-public interface IRaylibLayer
+internal interface IRaylibLayer
 {
     /// <summary>Called once the window exists.</summary>
     void Load(World world);

@@ -13,7 +13,7 @@ namespace Ridgeline.Engine.Raylib;
 /// visibility. Every key and button press is queued as well as read as held, so a tap shorter than a frame still
 /// counts. The first mouse motions after the window opens or the cursor is captured are bogus jumps and are dropped.
 /// </summary>
-public sealed class RaylibInputLayer : IRaylibLayer, IInputSource
+internal sealed class RaylibInputLayer : IRaylibLayer, IInputSource
 {
     // Frames of mouse motion ignored after opening and after each capture.
     const int BogusDeltaFrames = 2;

@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.Raylib;
 /// and emission. Every draw is instanced; each instance's colour, alpha and emission ride in the bottom row of its
 /// transform (an affine transform leaves it free), so renderers that share a mesh and texture share a draw call.
 /// </summary>
-public sealed class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     /// <summary>
     /// The instance transform's first attribute slot, the same in every instanced shader and clear of the mesh's own

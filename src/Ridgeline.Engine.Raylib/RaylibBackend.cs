@@ -16,9 +16,10 @@ namespace Ridgeline.Engine.Raylib;
 /// picture fills it) and writes a screenshot to the data folder's <c>screenshots/</c> on F12. Escape is left to the
 /// game; the window closes only from its close button or when the game quits.
 /// </summary>
-public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLayer> layers) : IBackend
+public sealed class RaylibBackend : IBackend
 {
-    readonly List<IRaylibLayer> layers = [.. layers];
+    readonly WindowOptions options;
+    readonly List<IRaylibLayer> layers;
     readonly Stopwatch clock = new();
     readonly Queue<(string Path, bool Requested)> screenshots = new();
     // RIDGELINE_RENDER_STATS=1 logs the draw figures every two seconds or so.
@@ -39,22 +40,29 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     int frames;
     string launchFolder = "";
 
-    public IReadOnlyList<IRaylibLayer> Layers => layers;
-
-    /// <summary>The 3D pass, for its figures (draw calls, instances); null until the window opens.</summary>
-    public SceneRenderer? Scene => renderer;
+    /// <summary>A window with the layers <paramref name="options"/> asks for; nothing opens before <see cref="Attach"/>.</summary>
+    public RaylibBackend(WindowOptions options)
+    {
+        this.options = options;
+        layers = MakeLayers(options.Layers);
+    }
 
     public bool CloseRequested => open && RL.WindowShouldClose();
 
     /// <summary>The path of a requested screenshot (command line or script) that could not be written, or null.</summary>
     public string? FailedScreenshot { get; private set; }
 
-    /// <summary>Adds a layer; layers added after the window opened are loaded at once.</summary>
-    public void AddLayer(IRaylibLayer layer)
+    /// <summary>The layers asked for, in the order they run: input, UI, audio.</summary>
+    static List<IRaylibLayer> MakeLayers(WindowLayers which)
     {
-        layers.Add(layer);
-        if (open && world is not null)
-            layer.Load(world);
+        var made = new List<IRaylibLayer>();
+        if (which.HasFlag(WindowLayers.Input))
+            made.Add(new RaylibInputLayer());
+        if (which.HasFlag(WindowLayers.Ui))
+            made.Add(new RaylibUiLayer());
+        if (which.HasFlag(WindowLayers.Audio))
+            made.Add(new RaylibAudioLayer());
+        return made;
     }
 
     public void Attach(World world)

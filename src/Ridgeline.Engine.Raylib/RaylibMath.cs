@@ -6,9 +6,9 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// The one place where our left-handed world (+X right, +Y up, +Z forward, row-vector matrices) meets raylib's
 /// column-vector matrices. A <see cref="Matrix4x4"/> handed to raylib holds the column-vector matrix row by row,
-/// which is the transpose of the System.Numerics form of the same transform.
+/// which is the transpose of the System.Numerics form of the same transform. Colours cross here too.
 /// </summary>
-public static class RaylibMath
+internal static class RaylibMath
 {
     /// <summary>An object's transform for raylib (the transpose of our row-vector matrix).</summary>
     public static Matrix4x4 Model(in Matrix4x4 localToWorld) => Matrix4x4.Transpose(localToWorld);
@@ -46,6 +46,13 @@ public static class RaylibMath
             0f, f, 0f, 0f,
             0f, 0f, s * zz - (s - 1f), s * zw,
             0f, 0f, -1f, 0f);
+    }
+
+    /// <summary>Our colour as raylib's 8-bit one.</summary>
+    public static Raylib_cs.Color ToRaylib(Rendering.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
     }
 
     /// <summary>Packs 8-bit RGB into one float exactly (a float holds whole numbers to 2^24).</summary>

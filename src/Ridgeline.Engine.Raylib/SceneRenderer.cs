@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Settings;
 using BlendMode = Ridgeline.Engine.Rendering.BlendMode;
 using Color = Ridgeline.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
@@ -12,19 +13,19 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// The 3D pass: every enabled camera in depth order, each clearing as it asks (sky gradient, colour, or drawing
 /// over the cameras before it), then its renderers grouped by mesh and texture into instanced draws, transparent
-/// surfaces far to near and particles. Nothing is allocated per frame once the groups exist.
+/// surfaces far to near and particles. The first camera lit by the sun has the sun's shadows drawn first. Each
+/// camera's instances are uploaded once, to a buffer of its own, and drawn group by group. Nothing is allocated per
+/// frame once the groups exist.
 /// </summary>
-public sealed partial class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
-    // Elevations of the sky gradient's stops, in degrees above the horizon.
-    const float SkyTopElevation = 38f;
-    const float SkyBottomElevation = -10f;
-
     // Groups unused this many frames give back their buffers.
     const int GroupIdleFrames = 300;
 
     readonly GpuCache cache;
     readonly LitShader shader;
+    readonly SceneLighting lighting;
+    readonly ShadowPass shadows;
     readonly Dictionary<GroupKey, DrawGroup> groups = [];
     readonly List<DrawGroup> used = [];
     readonly List<DrawGroup> idle = [];
@@ -32,32 +33,41 @@ public sealed partial class SceneRenderer : IDisposable
     readonly List<Blended> blended = [];
     readonly List<int> blendedFirst = [];
     readonly List<InstanceBuffer> buffers = [];
-    readonly Vector4[] pointPositions = new Vector4[Light.MaxPointLights];
-    readonly Vector3[] pointColors = new Vector3[Light.MaxPointLights];
-    readonly float[] pointDistances = new float[Light.MaxPointLights];
-    Texture2D white;
+    readonly Texture2D white;
     Matrix4x4[] instances = new Matrix4x4[256];
     int instanceCount;
-    uint currentBuffer;
+    InstanceBuffer? currentBuffer;
     int frame;
 
     public SceneRenderer(GpuCache cache, LitShader shader)
     {
         this.cache = cache;
         this.shader = shader;
+        lighting = new SceneLighting(shader);
+        shadows = new ShadowPass(cache);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    /// <summary>Instanced draw calls of the last frame.</summary>
+    /// <summary>How the sun's shadows are drawn; a change takes effect at the next frame.</summary>
+    public ShadowQuality Shadows
+    {
+        get => shadows.Quality;
+        set => shadows.Quality = value;
+    }
+
+    /// <summary>Instanced draw calls of the last frame, the shadow map's among them.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Meshes drawn in the last frame (instances and particles).</summary>
     public int Instances { get; private set; }
 
-    /// <summary>Renderers skipped by frustum culling in the last frame.</summary>
+    /// <summary>Renderers skipped by frustum culling or as too small to see in the last frame.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Vertices run through the vertex shader in the last frame.</summary>
+    /// <summary>Meshes drawn with their simpler version in the last frame.</summary>
+    public int Simplified { get; private set; }
+
+    /// <summary>Vertices run through the vertex shader in the last frame, the shadow map's among them.</summary>
     public int Vertices { get; private set; }
 
     public void Render(World world, int width, int height)
@@ -66,7 +76,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawCalls = Instances = Culled = Vertices = Simplified = 0;
         var registry = RenderRegistry.Of(world);
         cameras.Clear();
-        foreach (var c in registry.CameraList)
+        foreach (var c in registry.CameraSpan)
             cameras.Add(c);
         SortByDepth(cameras);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -80,12 +90,9 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var b in buffers)
-        {
-            if (b.Id != 0)
-                Rlgl.UnloadVertexBuffer(b.Id);
-        }
+            b.Dispose();
         buffers.Clear();
-        DisposeShadows();
+        shadows.Dispose();
     }
 
     void RenderCamera(RenderRegistry registry, RenderSettingsState settings, Camera camera, int index, int width, int height)
@@ -104,10 +111,10 @@ public sealed partial class SceneRenderer : IDisposable
         switch (camera.ClearFlags)
         {
             case ClearMode.Sky:
-                DrawSky(settings, camera, forward, width, height);
+                SkyGradient.Draw(settings, camera, forward, width, height);
                 break;
             case ClearMode.SolidColor:
-                RL.DrawRectangle(0, 0, width, height, ToRaylib(camera.ClearColor));
+                RL.DrawRectangle(0, 0, width, height, RaylibMath.ToRaylib(camera.ClearColor));
                 break;
         }
         // A camera drawn over another starts from a clear depth buffer and has all of its precision: a thin
@@ -116,11 +123,11 @@ public sealed partial class SceneRenderer : IDisposable
             ClearDepth();
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        SetLighting(registry, settings, eye, camera.ViewLight ? (forward, right, up) : null);
+        lighting.Apply(registry, settings, eye, camera.ViewLight ? (forward, right, up) : null);
 
         var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, near, far);
         instanceCount = 0;
-        CollectRenderers(registry, camera, frustum, eye, PixelsPerRadian(camera.FieldOfView, height));
+        CollectRenderers(registry, camera, frustum, eye, DetailLevel.PixelsPerRadian(camera.FieldOfView, height));
         foreach (var g in used)
         {
             g.First = instanceCount;
@@ -130,9 +137,9 @@ public sealed partial class SceneRenderer : IDisposable
         var projection = RaylibMath.Perspective(camera.FieldOfView, aspect, near, far);
         var view = RaylibMath.View(eye, right, up, forward);
         // The first camera that lights by the sun gets its shadows; a view-lit camera (the held gun) has none.
-        var shadowed = index == 0 && !camera.ViewLight && RenderShadowMap(registry, camera, eye, forward, width, height);
+        var shadowed = index == 0 && !camera.ViewLight && RenderShadows(registry, camera, eye, forward, width, height);
         BeginPass(index, Matrix4x4.Multiply(projection, view));
-        shader.SetShadows(shadowed ? shadowMap : null);
+        shader.SetShadows(shadowed ? shadows.Map : null);
         foreach (var g in used)
         {
             Draw(g);
@@ -146,6 +153,14 @@ public sealed partial class SceneRenderer : IDisposable
         RL.EndMode3D();
     }
 
+    bool RenderShadows(RenderRegistry registry, Camera camera, Vector3 eye, Vector3 forward, int width, int height)
+    {
+        var drawn = shadows.Render(registry, camera, lighting.Sun, eye, forward, width, height);
+        DrawCalls += shadows.DrawCalls;
+        Vertices += shadows.Vertices;
+        return drawn;
+    }
+
     /// <summary>Clears the depth buffer only: the clear honours the colour mask, so the picture stays.</summary>
     static void ClearDepth()
     {
@@ -157,24 +172,23 @@ public sealed partial class SceneRenderer : IDisposable
 
     void CollectRenderers(RenderRegistry registry, Camera camera, in Frustum frustum, Vector3 eye, float pixelsPerRadian)
     {
-        var list = registry.RendererList;
+        var list = registry.RendererSpan;
         blended.Clear();
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var r = list[i];
             if (!r.Visible || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.SceneObject.Layer))
                 continue;
             var m = r.Transform.LocalToWorld;
-            var centre = Vector3.Transform(mesh.BoundsCenter, m);
-            var scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
-                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
-            var radius = mesh.BoundsRadius * scale;
+            var (centre, radius) = BoundingSphere.Of(mesh, m);
             var mat = r.Material;
-            if (!frustum.Sees(centre, radius) || Detail(mesh, centre, radius, eye, pixelsPerRadian) is not { } shown)
+            if (!frustum.Sees(centre, radius) || DetailLevel.Pick(mesh, centre, radius, eye, pixelsPerRadian) is not { } shown)
             {
                 Culled++;
                 continue;
             }
+            if (!ReferenceEquals(shown, mesh))
+                Simplified++;
             if (mat.Blend != BlendMode.Opaque)
             {
                 blended.Add(new Blended(Vector3.DistanceSquared(centre, eye), r, null));
@@ -213,8 +227,8 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Transparent renderers and particle emitters, far first, with their instances appended to the pass.</summary>
     void CollectBlended(RenderRegistry registry, Camera camera, Vector3 eye)
     {
-        var emitters = registry.EmitterList;
-        for (var i = 0; i < emitters.Count; i++)
+        var emitters = registry.EmitterSpan;
+        for (var i = 0; i < emitters.Length; i++)
         {
             var e = emitters[i];
             if (e.ParticleCount > 0 && camera.DrawsLayer(e.SceneObject.Layer))
@@ -288,11 +302,81 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    static Raylib_cs.Color ToRaylib(Color c)
+    void Append(Matrix4x4[] source, int count)
     {
-        var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
+        Reserve(count);
+        Array.Copy(source, 0, instances, instanceCount, count);
+        instanceCount += count;
     }
+
+    void Reserve(int more)
+    {
+        if (instanceCount + more > instances.Length)
+            Array.Resize(ref instances, Math.Max(instances.Length * 2, instanceCount + more));
+    }
+
+    /// <summary>
+    /// Uploads the pass's instances in one go and binds the shader. Each camera has a buffer of its own, so a
+    /// later camera never rewrites data an earlier one's queued draws still read.
+    /// </summary>
+    unsafe void BeginPass(int index, Matrix4x4 viewProjection)
+    {
+        while (buffers.Count <= index)
+            buffers.Add(new InstanceBuffer());
+        currentBuffer = buffers[index];
+        currentBuffer.Upload(instances, instanceCount);
+        var s = shader.Shader;
+        Rlgl.EnableShader(s.Id);
+        Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+        var slot = 0;
+        Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    static void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>One instanced draw of <paramref name="count"/> instances starting at <paramref name="first"/> in the pass buffer.</summary>
+    unsafe void Draw(GpuMesh gpu, uint texture, int first, int count)
+    {
+        if (count <= 0)
+            return;
+        var mesh = gpu.Mesh;
+        var location = (uint)shader.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        // Setting a uniform through raylib may leave no program bound.
+        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.EnableTexture(texture);
+        currentBuffer!.Draw(mesh, location, first, count);
+        DrawCalls++;
+        Instances += count;
+        Vertices += count * mesh.VertexCount;
+    }
+
+    /// <summary>
+    /// An instance as the shader reads it: uploaded as is, a row-vector matrix arrives in GLSL as the column-vector
+    /// form of the same transform, and its fourth column (0, 0, 0, 1 for any affine transform) carries the packed
+    /// colour, the packed emission colour, the alpha and the emission strength.
+    /// </summary>
+    static Matrix4x4 Instance(in Matrix4x4 localToWorld, Rendering.Material mat)
+    {
+        var r = localToWorld;
+        var c = mat.Color;
+        var e = mat.Emission;
+        var strength = MathF.Max(e.R, MathF.Max(e.G, e.B));
+        r.M14 = RaylibMath.PackRgb(c);
+        r.M24 = strength > 0f ? RaylibMath.PackRgb(new Color(e.R / strength, e.G / strength, e.B / strength)) : 0f;
+        r.M34 = mat.Blend == BlendMode.Opaque ? 1f : Math.Clamp(c.A, 0f, 1f);
+        r.M44 = strength;
+        return r;
+    }
+
+    static void SetBlend(BlendMode blend) =>
+        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
 
     // Insertion sorts: the lists are short, nearly sorted from frame to frame, and sorting them allocates nothing.
     static void SortFarFirst(List<Blended> list)
@@ -337,65 +421,16 @@ public sealed partial class SceneRenderer : IDisposable
             groups.Remove(g.Key);
     }
 
-    sealed class InstanceBuffer
-    {
-        public uint Id;
-        public int Capacity;
-    }
-
     readonly record struct GroupKey(int Mesh, int Texture, bool Unlit, bool WorldUv, Vector2 Tiling, bool Mirrored, float Rim);
 
-    sealed class DrawGroup(GroupKey key)
+    /// <summary>The opaque instances of one mesh, texture and surface: one draw call.</summary>
+    sealed class DrawGroup(GroupKey key) : InstanceBatch
     {
         public GroupKey Key { get; } = key;
 
-        public GpuMesh? Mesh;
         public Texture2D Texture;
-        public Matrix4x4[] Matrices = new Matrix4x4[16];
-        public int Count;
-        public int First;
         public int LastUsed;
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Matrices.Length)
-                Array.Resize(ref Matrices, Count * 2);
-            Matrices[Count++] = m;
-        }
     }
 
     readonly record struct Blended(float DistanceSquared, MeshRenderer? Renderer, ParticleEmitter? Emitter);
-
-    /// <summary>The view volume as planes in camera terms; spheres wholly outside are skipped.</summary>
-    readonly struct Frustum
-    {
-        readonly Vector3 eye, right, up, forward;
-        readonly float near, far, cosX, sinX, cosY, sinY;
-
-        public Frustum(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, float fovY, float aspect, float near, float far)
-        {
-            this.eye = eye;
-            this.right = right;
-            this.up = up;
-            this.forward = forward;
-            this.near = near;
-            this.far = far;
-            var tanY = MathF.Tan(fovY * 0.5f * MathX.Deg2Rad);
-            var halfY = MathF.Atan(tanY);
-            var halfX = MathF.Atan(tanY * aspect);
-            (sinX, cosX) = MathF.SinCos(halfX);
-            (sinY, cosY) = MathF.SinCos(halfY);
-        }
-
-        public bool Sees(Vector3 centre, float radius)
-        {
-            var d = centre - eye;
-            var z = Vector3.Dot(d, forward);
-            if (z < near - radius || z > far + radius)
-                return false;
-            var x = Vector3.Dot(d, right);
-            var y = Vector3.Dot(d, up);
-            return MathF.Abs(x) * cosX - z * sinX <= radius && MathF.Abs(y) * cosY - z * sinY <= radius;
-        }
-    }
 }

@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.Raylib;
 /// view (most of it ahead of the eye), its position snapped to whole texels so shadows hold still as the view
 /// moves. Low quality is a 1024² map over 60 m read with four taps; high, a 2048² map over 80 m with eight.
 /// </summary>
-public sealed class ShadowMap : IDisposable
+internal sealed class ShadowMap : IDisposable
 {
     // The box reaches this far toward the sun from its middle, and this deep in all.
     const float Back = 150f;

@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Raylib;
 /// Draws depth only, from the sun, into the shadow map: instanced like the lighting shader, the same transform
 /// in each instance, nothing else.
 /// </summary>
-public sealed class ShadowShader : IDisposable
+internal sealed class ShadowShader : IDisposable
 {
     public const string VertexSource = """
         #version 330

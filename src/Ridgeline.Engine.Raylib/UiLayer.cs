@@ -11,7 +11,7 @@ namespace Ridgeline.Engine.Raylib;
 /// Draws the world's UI over the 3D scene: rectangles, sprites, raw images, radial fills and text in a system TTF
 /// found through fontconfig (the built-in font when there is none), and hands the font's metrics to the UI.
 /// </summary>
-public sealed class RaylibUiLayer : IRaylibLayer
+internal sealed class RaylibUiLayer : IRaylibLayer
 {
     // Glyphs are rasterised once at this size and scaled; large enough for headings to stay sharp.
     const int FontBaseSize = 48;
@@ -62,7 +62,7 @@ public sealed class RaylibUiLayer : IRaylibLayer
         ui.BuildDrawList(width, height, list);
         foreach (var item in list.Items)
         {
-            var color = ToRaylib(item.Color);
+            var color = RaylibMath.ToRaylib(item.Color);
             switch (item.Kind)
             {
                 case UiDrawKind.Quad:
@@ -183,12 +183,6 @@ public sealed class RaylibUiLayer : IRaylibLayer
             Rlgl.TexCoord2f(uv.X, uv.Y);
         }
         Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    static Raylib_cs.Color ToRaylib(Rendering.Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
     }
 
     /// <summary>ASCII, Latin-1 and the typographic marks the game's texts use.</summary>

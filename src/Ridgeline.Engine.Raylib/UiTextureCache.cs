@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Raylib;
 /// GPU copies of the UI's in-memory textures: uploaded on first use, updated when a texture's version changes,
 /// released after a while unused and when the window closes.
 /// </summary>
-public sealed class UiTextureCache
+internal sealed class UiTextureCache
 {
     // Frames a texture may go undrawn before its GPU copy is released.
     const int IdleFrames = 600;

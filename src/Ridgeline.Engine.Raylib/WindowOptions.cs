@@ -19,4 +19,7 @@ public sealed record WindowOptions
 
     /// <summary>A PNG shown as the window's icon (title bar, task bar); none, or a file that will not load, keeps the default.</summary>
     public string? IconPath { get; init; }
+
+    /// <summary>The layers made with the window; the game has them all, a benchmark of drawing may want fewer.</summary>
+    public WindowLayers Layers { get; init; } = WindowLayers.All;
 }

@@ -243,6 +243,6 @@ public static class Launcher
             ScreenshotFrame = options.Frames > 0 ? options.Frames : DefaultScreenshotFrame,
             IconPath = Path.Combine(AppContext.BaseDirectory, "ridgeline.png"),
         };
-        return new RaylibBackend(window, [new RaylibInputLayer(), new RaylibUiLayer(), new RaylibAudioLayer()]);
+        return new RaylibBackend(window);
     }
 }

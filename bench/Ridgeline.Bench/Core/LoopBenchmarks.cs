@@ -13,7 +13,7 @@ public class LoopBenchmarks
     {
         public float Angle;
 
-        protected internal override void OnUpdate() => Angle += 1f;
+        protected override void OnUpdate() => Angle += 1f;
     }
 
     World empty = null!;

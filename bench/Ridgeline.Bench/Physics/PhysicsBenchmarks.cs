@@ -54,7 +54,7 @@ public class PhysicsStepBenchmarks
             movers[i] = go.Add<CharacterController>(c => c.Center = new Vector3(0f, 1f, 0f));
         }
         physics = PhysicsWorld.Of(world);
-        physics.Native.AllowDeactivation = false; // keep the pile awake: the cost of a busy scene
+        physics.BodiesSleep = false; // keep the pile awake: the cost of a busy scene
         world.RunFrames(3);
 
         bare = new Jitter2.World { SolveMode = SolveMode.Deterministic, AllowDeactivation = false };

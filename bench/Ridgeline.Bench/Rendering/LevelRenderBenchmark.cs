@@ -33,7 +33,7 @@ public class LevelRenderBenchmark
         world.SetService(new GameSettings(GameInputs.Defaults()) { VSync = false, Antialiasing = false });
         GameScenes.Register(world);
         PrefsManager.setCurrentLevel(PrefsManager.LevelCount - 1);
-        backend = new RaylibBackend(new WindowOptions { FrameCap = 0 }, [new RaylibUiLayer()]);
+        backend = new RaylibBackend(new WindowOptions { FrameCap = 0, Layers = WindowLayers.Ui });
         backend.Attach(world);
         world.Scenes.LoadImmediately(GameScenes.Gameplay);
         world.RunFrames(2);

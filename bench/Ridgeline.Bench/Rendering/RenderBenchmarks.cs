@@ -71,7 +71,7 @@ public class RenderBenchmarks
         var main = Camera.Main!;
         main.ClearFlags = ClearMode.SolidColor;
         main.ClearColor = Color.FromBytes(120, 160, 200);
-        backend = new RaylibBackend(new WindowOptions { FrameCap = 0 }, []);
+        backend = new RaylibBackend(new WindowOptions { FrameCap = 0, Layers = WindowLayers.None });
         backend.Attach(world);
         for (var i = 0; i < 3; i++)
         {

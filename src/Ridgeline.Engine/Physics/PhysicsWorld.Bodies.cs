@@ -7,11 +7,11 @@ using Ridgeline.Engine.Core;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>Colliders, rigid bodies and character controllers joining and leaving the simulation.</summary>
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     // ---- colliders ----
 
-    public void Add(Collider c)
+    internal void Add(Collider c)
     {
         if (c.Link is not null || c.IsDestroyed)
             return;
@@ -34,7 +34,7 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    public void Remove(Collider c)
+    internal void Remove(Collider c)
     {
         if (c.Link is null)
             return;
@@ -50,7 +50,7 @@ internal sealed partial class PhysicsWorld
     /// Builds the collider's shape again (size, centre, trigger flag or scale changed). Trigger overlaps carry over:
     /// the next poll reports only what the new shape really enters or leaves.
     /// </summary>
-    public void Rebuild(Collider c)
+    internal void Rebuild(Collider c)
     {
         if (c.Link is null)
             return;
@@ -175,7 +175,7 @@ internal sealed partial class PhysicsWorld
 
     // ---- rigid bodies ----
 
-    public void Add(Rigidbody rb)
+    internal void Add(Rigidbody rb)
     {
         if (rb.Link is not null || rb.IsDestroyed)
             return;
@@ -237,7 +237,7 @@ internal sealed partial class PhysicsWorld
         return depth;
     }
 
-    public void Remove(Rigidbody rb)
+    internal void Remove(Rigidbody rb)
     {
         if (rb.Link is null)
             return;
@@ -263,7 +263,7 @@ internal sealed partial class PhysicsWorld
         rb.Leaving = false;
     }
 
-    public void UpdateMass(Rigidbody rb)
+    internal void UpdateMass(Rigidbody rb)
     {
         if (rb.Link is not { } link)
             return;
@@ -271,7 +271,7 @@ internal sealed partial class PhysicsWorld
             link.Body.SetMassInertia(rb.Mass);
     }
 
-    public void SetKinematic(Rigidbody rb, bool kinematic)
+    internal void SetKinematic(Rigidbody rb, bool kinematic)
     {
         if (rb.Link is not { } link)
             return;

@@ -9,7 +9,7 @@ using Ridgeline.Engine.Diagnostics;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>Collision and trigger callbacks: recorded during the step, delivered on the main thread after it.</summary>
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     enum EventKind : byte
     {

@@ -8,7 +8,7 @@ namespace Ridgeline.Engine.Physics;
 /// simulation's: the simulation never pairs them anyway, moving them refits only this tree, and a query whose layers
 /// none of them is on (a sight line that looks past bodies) never walks past them. Every query asks both trees.
 /// </summary>
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     readonly DynamicTree looseTree = new(static (_, _) => false);
 

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>Ray casts, sweeps and overlaps. Each runs on the main thread with filters made once, so none allocates.</summary>
-internal sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>Casts longer than this are cut to it: the level is far smaller, and the tree wants a finite ray.</summary>
     const float MaxCastDistance = 1e6f;

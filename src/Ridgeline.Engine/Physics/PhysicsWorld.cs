@@ -15,7 +15,7 @@ namespace Ridgeline.Engine.Physics;
 /// The physics of one <see cref="Core.World"/>: the simulated bodies, their link to colliders, rigid bodies and
 /// character controllers, the fixed step and its callbacks, and the scene queries. Created with the first collider.
 /// </summary>
-internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisposable
+public sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisposable
 {
     /// <summary>Awake bodies from which a step is shared among the worker threads (measured: see bench/README.md).</summary>
     public const int WorkersFromAwakeBodies = 256;
@@ -88,6 +88,13 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
     /// <summary>Whether the last step ran on the worker threads.</summary>
     public bool SteppedOnWorkers { get; private set; }
 
+    /// <summary>Whether bodies at rest fall asleep, costing next to nothing until something wakes them; on by default.</summary>
+    public bool BodiesSleep
+    {
+        get => Native.AllowDeactivation;
+        set => Native.AllowDeactivation = value;
+    }
+
     public Vector3 Gravity
     {
         get => Native.Gravity;
@@ -128,6 +135,7 @@ internal sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDisp
 
     // ---- the fixed step ----
 
+    /// <summary>One step of the simulation with its callbacks; the owning world calls it at every fixed step.</summary>
     public void FixedStep(float deltaTime)
     {
         SyncStatics();

@@ -91,10 +91,11 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>The backend's GPU copy; null until first drawn and after release.</summary>
-    internal object? GpuData { get; set; }
+    /// <summary>For the window backend: its GPU copy, null until first drawn and after release; the engine never reads it.</summary>
+    public object? GpuData { get; set; }
 
-    internal int References => references;
+    /// <summary>How many renderers hold the mesh; at 0 a mesh that is not shared has been handed to <see cref="GpuResources"/> as orphaned.</summary>
+    public int References => references;
 
     /// <summary>Call after changing vertices in place.</summary>
     public void MarkChanged()

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Engine.Rendering;
@@ -19,14 +20,20 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
 
-    // The backend walks the lists by index every frame; no enumerator is allocated.
-    internal List<MeshRenderer> RendererList => renderers;
+    // For the window backend's walk of every frame: the lists as they stand, with no enumerator and no interface
+    // call per item. A span is good until the registry next changes, so it is read and let go within a draw.
 
-    internal List<Camera> CameraList => cameras;
+    /// <summary>The enabled renderers, for a backend's draw.</summary>
+    public ReadOnlySpan<MeshRenderer> RendererSpan => CollectionsMarshal.AsSpan(renderers);
 
-    internal List<Light> LightList => lights;
+    /// <summary>The enabled cameras in the order they were enabled, for a backend's draw.</summary>
+    public ReadOnlySpan<Camera> CameraSpan => CollectionsMarshal.AsSpan(cameras);
 
-    internal List<ParticleEmitter> EmitterList => emitters;
+    /// <summary>The enabled lights, for a backend's draw.</summary>
+    public ReadOnlySpan<Light> LightSpan => CollectionsMarshal.AsSpan(lights);
+
+    /// <summary>The enabled particle emitters, for a backend's draw.</summary>
+    public ReadOnlySpan<ParticleEmitter> EmitterSpan => CollectionsMarshal.AsSpan(emitters);
 
     public static RenderRegistry Of(World world) => world.GetService(_ => new RenderRegistry());
 

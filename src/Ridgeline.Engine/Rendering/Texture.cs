@@ -54,10 +54,11 @@ public sealed class Texture
         }
     }
 
-    /// <summary>The 3D backend's GPU copy; null until first drawn and after release.</summary>
-    internal object? GpuData { get; set; }
+    /// <summary>For the window backend: its GPU copy, null until first drawn and after release; the engine never reads it.</summary>
+    public object? GpuData { get; set; }
 
-    internal int References { get; private set; }
+    /// <summary>How many users of materials hold the texture; at 0 a texture that is not shared has been handed to <see cref="GpuResources"/> as orphaned.</summary>
+    public int References { get; private set; }
 
     internal void AddReference(int count = 1) => References += count;
 

@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.Raylib;
 /// so a mesh seen smaller than <see cref="SimplerBelowPixels"/> is drawn with its simpler version, and one smaller
 /// than <see cref="SkipBelowPixels"/> (less than a pixel across) is not drawn at all.
 /// </summary>
-public sealed partial class SceneRenderer
+internal static class DetailLevel
 {
     /// <summary>Radius on screen, in pixels, under which a mesh's simpler version stands in for it.</summary>
     public const float SimplerBelowPixels = 6f;
@@ -17,15 +17,15 @@ public sealed partial class SceneRenderer
     /// <summary>Radius on screen, in pixels, under which a mesh is too small to be seen.</summary>
     public const float SkipBelowPixels = 0.35f;
 
-    /// <summary>Meshes drawn with their simpler version in the last frame.</summary>
-    public int Simplified { get; private set; }
-
     /// <summary>Pixels on screen per metre of size at one metre of distance, for a camera's field of view.</summary>
-    static float PixelsPerRadian(float fieldOfView, int height) =>
+    public static float PixelsPerRadian(float fieldOfView, int height) =>
         height * 0.5f / MathF.Tan(MathF.Max(fieldOfView, 1f) * 0.5f * MathX.Deg2Rad);
 
-    /// <summary>The mesh to draw for a bounding sphere seen from <paramref name="eye"/>, or null when it is too small to see.</summary>
-    Mesh? Detail(Mesh mesh, Vector3 centre, float radius, Vector3 eye, float pixelsPerRadian)
+    /// <summary>
+    /// The mesh to draw for a bounding sphere seen from <paramref name="eye"/>: the mesh itself, its simpler version,
+    /// or null when it is too small to see.
+    /// </summary>
+    public static Mesh? Pick(Mesh mesh, Vector3 centre, float radius, Vector3 eye, float pixelsPerRadian)
     {
         var distance = Vector3.Distance(centre, eye);
         if (distance <= radius)
@@ -35,7 +35,6 @@ public sealed partial class SceneRenderer
             return null;
         if (pixels >= SimplerBelowPixels || mesh.Simpler is not { TriangleCount: > 0 } simpler)
             return mesh;
-        Simplified++;
         return simpler;
     }
 }

@@ -1,21 +1,31 @@
 using System.Numerics;
-using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
-using RL = Raylib_cs.Raylib;
 
 namespace Ridgeline.Engine.Raylib;
 
-/// <summary>The lights, ambient and fog handed to the shader, and the sky gradient behind the first camera.</summary>
-public sealed partial class SceneRenderer
+/// <summary>
+/// The lights, ambient and fog of a camera's view, handed to the lighting shader: the strongest directional light
+/// is the sun, the nearest point lights the shader has room for are lit, and a view-lit camera (the held gun) gets a
+/// key light of its own over the viewer's shoulder.
+/// </summary>
+internal sealed class SceneLighting(LitShader shader)
 {
-    void SetLighting(RenderRegistry registry, RenderSettingsState settings, Vector3 eye, (Vector3 Forward, Vector3 Right, Vector3 Up)? viewBasis)
+    readonly Vector4[] pointPositions = new Vector4[Light.MaxPointLights];
+    readonly Vector3[] pointColors = new Vector3[Light.MaxPointLights];
+    readonly float[] pointDistances = new float[Light.MaxPointLights];
+
+    /// <summary>The sun chosen by the last <see cref="Apply"/>, or null when the scene has none that shines.</summary>
+    public Light? Sun { get; private set; }
+
+    /// <summary>Sets the shader's view position, sun, point lights, ambient, rim colour and fog for an eye at <paramref name="eye"/>.</summary>
+    public void Apply(RenderRegistry registry, RenderSettingsState settings, Vector3 eye, (Vector3 Forward, Vector3 Right, Vector3 Up)? viewBasis)
     {
         shader.SetView(eye);
-        var lights = registry.LightList;
+        var lights = registry.LightSpan;
         Light? sun = null;
         var best = 0f;
         var points = 0;
-        for (var i = 0; i < lights.Count; i++)
+        for (var i = 0; i < lights.Length; i++)
         {
             var l = lights[i];
             var strength = l.Intensity * MathF.Max(l.Color.R, MathF.Max(l.Color.G, l.Color.B));
@@ -50,7 +60,7 @@ public sealed partial class SceneRenderer
             pointPositions[slot] = new Vector4(p, MathF.Max(0.01f, l.Range));
             pointColors[slot] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
         }
-        sunLight = sun;
+        Sun = sun;
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var a = settings.AmbientLight;
         var ambient = new Vector3(a.R, a.G, a.B);
@@ -81,31 +91,5 @@ public sealed partial class SceneRenderer
             _ => 3,
         };
         shader.SetFog(new Vector3(fog.R, fog.G, fog.B), mode, settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
-    }
-
-    static void DrawSky(RenderSettingsState settings, Camera camera, Vector3 forward, int width, int height)
-    {
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        var viewElevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathX.Rad2Deg;
-        int Y(float elevation)
-        {
-            var d = Math.Clamp(elevation - viewElevation, -89f, 89f) * MathX.Deg2Rad;
-            var y = height * 0.5f - MathF.Tan(d) / tanHalf * height * 0.5f;
-            return (int)Math.Clamp(y, -1f, height + 1f);
-        }
-        var top = ToRaylib(settings.SkyTop);
-        var horizon = ToRaylib(settings.SkyHorizon);
-        var bottom = ToRaylib(settings.SkyBottom);
-        var yTop = Y(SkyTopElevation);
-        var yHorizon = Y(0f);
-        var yBottom = Y(SkyBottomElevation);
-        if (yTop > 0)
-            RL.DrawRectangle(0, 0, width, yTop, top);
-        if (yHorizon > yTop)
-            RL.DrawRectangleGradientV(0, yTop, width, yHorizon - yTop, top, horizon);
-        if (yBottom > yHorizon)
-            RL.DrawRectangleGradientV(0, yHorizon, width, yBottom - yHorizon, horizon, bottom);
-        if (yBottom < height)
-            RL.DrawRectangle(0, yBottom, width, height - yBottom, bottom);
     }
 }
