@@ -283,7 +283,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
         RL.CloseWindow();
         open = false;
         if (world is not null)
-            Screen.Of(world).HasWindow = false;
+            world.Screen.HasWindow = false;
     }
 
     void ReportStats(long scene, long layered, long frame)
@@ -356,7 +356,7 @@ public sealed class RaylibBackend(WindowOptions options, IEnumerable<IRaylibLaye
     {
         if (world is null)
             return;
-        var s = Screen.Of(world);
+        var s = world.Screen;
         s.Width = RL.GetScreenWidth();
         s.Height = RL.GetScreenHeight();
         s.FullScreen = borderless;

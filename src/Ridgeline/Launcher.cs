@@ -112,7 +112,7 @@ public static class Launcher
             world.Application.Version = version;
             BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
             world.Application.Identifier = BuildSettings.Current.packageIdentifier;
-            ServicesCore.Configure(new ServicesConfig
+            ServicesCore.Configure(world, new ServicesConfig
             {
                 ServicesUrl = BuildSettings.Current.servicesUrl,
                 DataFolder = folder,
@@ -123,7 +123,7 @@ public static class Launcher
             world.SetService(settings);
             GameScenes.Register(world);
             if (options.Level is { } level)
-                PrefsManager.setCurrentLevel(level - 1);
+                PrefsManager.setCurrentLevel(world.Prefs, level - 1);
 
             var startScene = options.Scene ?? GameScenes.Splash;
             if (world.Scenes.GetScene(startScene) is null)
@@ -146,10 +146,10 @@ public static class Launcher
             }
             var window = backend as RaylibBackend;
             if (window is not null)
-                AppServices.Opener = new DesktopLinkOpener().Open; // headless runs only log the address
+                AppServices.Of(world).Opener = new DesktopLinkOpener().Open; // headless runs only log the address
             world.Scenes.LoadImmediately(startScene);
             if (options.AdsPanel)
-                SampleScript.Open();
+                SampleScript.Open(world);
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
             var rounds = script is null ? null : new ScriptRounds(world, script, nextRound!, options.Repeat, window is null ? null : window.RequestScreenshot);

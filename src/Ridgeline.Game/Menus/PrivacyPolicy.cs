@@ -12,7 +12,7 @@ public sealed class PrivacyPolicy : Behaviour
     public void btnYes()
     {
         SceneObject.Active = false;
-        AppServices.OpenUrl(privacyPolicyPopupUrl);
+        AppServices.Of(World).OpenUrl(privacyPolicyPopupUrl);
     }
 
     public void btnNo() => SceneObject.Active = false;

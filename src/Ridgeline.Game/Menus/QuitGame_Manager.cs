@@ -24,5 +24,5 @@ public sealed class QuitGame_Manager : Behaviour
         Games[Shown].Active = true;
     }
 
-    public void OpenLink(string address) => AppServices.OpenUrl(address);
+    public void OpenLink(string address) => AppServices.Of(World).OpenUrl(address);
 }

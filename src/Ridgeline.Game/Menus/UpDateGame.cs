@@ -37,7 +37,7 @@ public sealed partial class UpDateGame : Behaviour
             upgradePopUp?.Active = true;
     }
 
-    public void btnUpdate() => AppServices.OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+    public void btnUpdate() => AppServices.Of(World).OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
 
     public void btnCancel()
     {

@@ -11,7 +11,7 @@ public sealed class _MoreGames : Behaviour
 
     public void btnYes()
     {
-        AppServices.OpenUrl(developerStorePageUrl);
+        AppServices.Of(World).OpenUrl(developerStorePageUrl);
         SceneObject.Active = false;
     }
 

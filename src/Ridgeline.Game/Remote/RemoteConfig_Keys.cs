@@ -51,7 +51,7 @@ public sealed class RemoteConfig_Keys : Behaviour
 
     protected override void OnStart()
     {
-        service ??= new ServicesRemoteSettings(ServicesCore.Current);
+        service ??= new ServicesRemoteSettings(ServicesCore.Of(World));
         _ = StartUp(service);
     }
 
@@ -100,8 +100,8 @@ public sealed class RemoteConfig_Keys : Behaviour
                     Set(stored, service?.GetString(remote, "") ?? "");
                 foreach (var (_, stored) in Keys)
                     Prefs.SetString(stored, Get(stored) ?? "");
-                AdsManager.Instance?.LoadOpenAppAd_heigh();
-                AdsManager.Instance?.LoadOpenAppAd_Med();
+                AdsManager.Instance(World)?.LoadOpenAppAd_heigh();
+                AdsManager.Instance(World)?.LoadOpenAppAd_Med();
                 break;
             case RemoteOrigin.Cached:
             case RemoteOrigin.Default:
@@ -110,8 +110,8 @@ public sealed class RemoteConfig_Keys : Behaviour
                     Set(stored, Prefs.GetString(stored, ""));
                 break;
         }
-        AdsManager.Instance?.AwakeAdsmanager();
-        AdsManager.Instance?.ShowOpenApp(3f);
+        AdsManager.Instance(World)?.AwakeAdsmanager();
+        AdsManager.Instance(World)?.ShowOpenApp(3f);
     }
 
     static void Set(string stored, string value)

@@ -9,7 +9,7 @@ public sealed class ServicesRemoteSettings(ServicesCore core) : IRemoteSettingsC
 
     public bool IsReachable() => core.RemoteSettings.IsReachable();
 
-    public Task InitializeAsync() => ServicesCore.InitializeAsync();
+    public Task InitializeAsync() => core.InitializeAsync();
 
     public bool IsSignedIn => core.Authentication.IsSignedIn;
 

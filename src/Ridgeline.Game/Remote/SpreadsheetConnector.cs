@@ -115,7 +115,7 @@ public sealed class SpreadsheetConnector : Behaviour
 
     IEnumerable<object?> Fetch(CancellationTokenSource abort)
     {
-        var request = ServicesCore.Current.Web.GetTextAsync(
+        var request = ServicesCore.Of(World).Web.GetTextAsync(
             new WebRequest(RequestAddress()) { Timeout = TimeSpan.FromSeconds(Math.Max(0.1f, maxWaitTime)), MaxBytes = WebLimits.Text }, abort.Token);
         var elapsed = 0f;
         currentStatus = StatusConnecting;
@@ -189,7 +189,7 @@ public sealed class SpreadsheetConnector : Behaviour
         var links = TextOf(chosen, "MoreGamesLink");
         var imageLinks = TextOf(chosen, "moreGamesImageLink");
         var version = TextOf(chosen, "Version");
-        using (PrefsManager.Step())
+        using (PrefsManager.Step(Prefs))
         {
             // A column the row lacks is not the empty text, so it does not hold the promotion values back.
             if (imageLinks != "" && links != "")

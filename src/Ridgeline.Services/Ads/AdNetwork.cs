@@ -47,6 +47,9 @@ public sealed class AdNetwork : IDisposable
     double clock;
     bool disposed;
 
+    /// <summary>The world the network serves.</summary>
+    internal World World => world;
+
     AdNetwork(World world, int seed)
     {
         this.world = world;
@@ -62,7 +65,7 @@ public sealed class AdNetwork : IDisposable
     /// </summary>
     public static AdNetwork Of(World world) => world.GetService(w =>
     {
-        var network = new AdNetwork(w, w.Random.Generator.Next());
+        var network = new AdNetwork(w, w.Rng.Generator.Next());
         var pump = new SceneObject(w, "AdNetwork");
         pump.Add<AdNetworkPump>().Network = network;
         pump.SurviveSceneLoads();

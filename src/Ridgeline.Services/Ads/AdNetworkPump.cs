@@ -7,5 +7,5 @@ public sealed class AdNetworkPump : Behaviour
 {
     public AdNetwork? Network { get; set; }
 
-    protected override void OnUpdate() => Network?.Tick(World.Time.RealDelta);
+    protected override void OnUpdate() => Network?.Tick(World.Clock.RealDelta);
 }

@@ -82,7 +82,7 @@ public sealed class FullScreenShowing
     public void OpenLink()
     {
         if (Creative.Link is { Length: > 0 } link)
-            AppServices.OpenUrl(link);
+            AppServices.Of(network.World).OpenUrl(link);
     }
 
     static (double Length, double CloseAfter) Timing(AdFormat format) => format switch

@@ -3,11 +3,12 @@ using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Services.Analytics;
 
-/// <summary>The current world's analytics logger, made on first use from the configured services.</summary>
+/// <summary>A world's analytics logger, made on first use from its configured services.</summary>
 public static class Analytics
 {
-    public static AnalyticsLogger Current => World.Current.GetService(_ => new AnalyticsLogger(ServicesCore.Current.Config, ServicesCore.Current.Web));
+    public static AnalyticsLogger Of(World world) =>
+        world.GetService(w => new AnalyticsLogger(ServicesCore.Of(w).Config, ServicesCore.Of(w).Web));
 
     /// <summary>Records one event by name; never blocks.</summary>
-    public static void LogEvent(string name) => Current.LogEvent(name);
+    public static void LogEvent(World world, string name) => Of(world).LogEvent(name);
 }

@@ -6,43 +6,39 @@ namespace Ridgeline.Services.Platform;
 /// <summary>
 /// The application services game code uses: who the game is, opening external addresses (store page, web pages),
 /// the installed-application check, quitting and the screen's sleep time-out. Only http and https addresses leave
-/// the game; everything else is refused with one log line.
+/// the game; everything else is refused with one log line. One per world.
 /// </summary>
-public static class AppServices
+public sealed class AppServices
 {
-    sealed class State
-    {
-        public Func<string, bool>? Opener;
-        public SleepTimeout Sleep = SleepTimeout.SystemSetting;
-    }
+    readonly ApplicationState application;
+    SleepTimeout sleep = SleepTimeout.SystemSetting;
 
-    static State Current => World.Current.GetService(_ => new State());
+    AppServices(World world) => application = world.Application;
+
+    /// <summary>The application services of <paramref name="world"/>.</summary>
+    public static AppServices Of(World world) => world.GetService(w => new AppServices(w));
 
     /// <summary>The package identifier (from the build settings).</summary>
-    public static string PackageIdentifier => Application.Identifier;
+    public string PackageIdentifier => application.Identifier;
 
     /// <summary>The running version text (from the assembly).</summary>
-    public static string Version => Application.Version;
+    public string Version => application.Version;
 
     /// <summary>
     /// What hands a checked address to the desktop; set by the host when there is a desktop to open it on. Without
     /// one (headless runs, tests) the address is only logged.
     /// </summary>
-    public static Func<string, bool>? Opener
-    {
-        get => Current.Opener;
-        set => Current.Opener = value;
-    }
+    public Func<string, bool>? Opener { get; set; }
 
     /// <summary>Opens an external address; the game does not wait for the result. False when refused or it could not be opened.</summary>
-    public static bool OpenUrl(string address)
+    public bool OpenUrl(string address)
     {
         if (LinkRules.Check(address, out var refusal) is not { } checkedAddress)
         {
             Log.Warning($"refused to open \"{Shorten(address)}\": {refusal}");
             return false;
         }
-        if (Current.Opener is not { } opener)
+        if (Opener is not { } opener)
         {
             Log.Info($"would open {checkedAddress}");
             return false;
@@ -55,20 +51,20 @@ public static class AppServices
     public static bool IsPackageInstalled(string packageIdentifier) => DesktopApplications.IsInstalled(packageIdentifier);
 
     /// <summary>Asks the loop to end after this frame.</summary>
-    public static void Quit() => Application.Quit();
+    public void Quit() => application.Quit();
 
     /// <summary>
     /// The screen's sleep time-out while the game runs. The desktop window keeps no per-application setting, so
     /// this is the game's wish, logged when it changes.
     /// </summary>
-    public static SleepTimeout SleepTimeout
+    public SleepTimeout SleepTimeout
     {
-        get => Current.Sleep;
+        get => sleep;
         set
         {
-            if (Current.Sleep == value)
+            if (sleep == value)
                 return;
-            Current.Sleep = value;
+            sleep = value;
             Log.Info($"screen sleep time-out: {value}");
         }
     }

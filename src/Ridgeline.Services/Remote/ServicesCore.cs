@@ -4,18 +4,18 @@ using Ridgeline.Services.Web;
 namespace Ridgeline.Services.Remote;
 
 /// <summary>
-/// The outside services of the current world: configuration, the web client, anonymous sign-in and remote
-/// settings. The host calls <see cref="Configure"/> once at start-up; before that (and in tests that do not) the
-/// services are offline and answer from their defaults.
-/// <para>The surface game code uses, all on the main thread:</para>
+/// The outside services of one world: configuration, the web client, anonymous sign-in and remote settings. The
+/// host calls <see cref="Configure"/> once at start-up; before that (and in tests that do not) the services are
+/// offline and answer from their defaults.
+/// <para>The surface game code uses, all on the main thread, with <c>core = ServicesCore.Of(world)</c>:</para>
 /// <list type="bullet">
-/// <item><c>await ServicesCore.InitializeAsync()</c> — never throws.</item>
-/// <item><c>Authentication.IsSignedIn</c>, <c>await Authentication.SignInAnonymouslyAsync()</c> → bool.</item>
-/// <item><c>RemoteSettings.IsReachable()</c>, <c>RemoteSettings.SetEnvironmentId(id)</c>,
-/// <c>RemoteSettings.FetchCompleted += handler</c>, <c>RemoteSettings.FetchConfigs(userAttributes, appAttributes)</c>
+/// <item><c>await core.InitializeAsync()</c> — never throws.</item>
+/// <item><c>core.Authentication.IsSignedIn</c>, <c>await core.Authentication.SignInAnonymouslyAsync()</c> → bool.</item>
+/// <item><c>core.RemoteSettings.IsReachable()</c>, <c>SetEnvironmentId(id)</c>,
+/// <c>FetchCompleted += handler</c>, <c>FetchConfigs(userAttributes, appAttributes)</c>
 /// (the handler gets a <see cref="FetchResponse"/> with <see cref="ConfigOrigin"/> Remote, Cached or Default, within
 /// <see cref="RemoteSettingsService.FetchBudget"/>, on the main thread),
-/// <c>RemoteSettings.GetString(key, default)</c>, <c>RemoteSettings.ToJson()</c>.</item>
+/// <c>GetString(key, default)</c>, <c>ToJson()</c>.</item>
 /// </list>
 /// </summary>
 public sealed class ServicesCore : IDisposable
@@ -28,8 +28,8 @@ public sealed class ServicesCore : IDisposable
         RemoteSettings = new RemoteSettingsService(config, Web, Authentication, world?.Dispatcher);
     }
 
-    /// <summary>The current world's services; offline ones when the host configured none.</summary>
-    public static ServicesCore Current => World.Current.GetService(world => new ServicesCore(new ServicesConfig(), world));
+    /// <summary>The services of <paramref name="world"/>; offline ones when the host configured none.</summary>
+    public static ServicesCore Of(World world) => world.GetService(w => new ServicesCore(new ServicesConfig(), w));
 
     public ServicesConfig Config { get; }
 
@@ -41,10 +41,9 @@ public sealed class ServicesCore : IDisposable
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Sets the current world's services; replaces (and closes) any earlier ones.</summary>
-    public static ServicesCore Configure(ServicesConfig config)
+    /// <summary>Sets the services of <paramref name="world"/>; replaces (and closes) any earlier ones.</summary>
+    public static ServicesCore Configure(World world, ServicesConfig config)
     {
-        var world = World.Current;
         world.TryGetService<ServicesCore>()?.Dispose();
         var core = new ServicesCore(config, world);
         world.SetService(core);
@@ -52,9 +51,9 @@ public sealed class ServicesCore : IDisposable
     }
 
     /// <summary>Initialises the services with default options. Completes at once; never throws.</summary>
-    public static Task InitializeAsync()
+    public Task InitializeAsync()
     {
-        Current.IsInitialized = true;
+        IsInitialized = true;
         return Task.CompletedTask;
     }
 
