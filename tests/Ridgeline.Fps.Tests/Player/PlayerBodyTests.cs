@@ -14,8 +14,8 @@ public sealed class PlayerBodyTests : IDisposable
 
     public PlayerBodyTests()
     {
-        Ground.Build();
-        rig = PlayerFactory.Build(null);
+        Ground.Build(world);
+        rig = PlayerFactory.Build(world);
         rig.Body.input = input;
         world.RunFrames(1);
     }
