@@ -27,13 +27,13 @@ public sealed class LinkOpenerTests : IDisposable
     public void Anything_but_a_web_address_is_refused_with_one_line(string address)
     {
         var opened = new List<string>();
-        AppServices.Opener = a =>
+        AppServices.Of(world).Opener = a =>
         {
             opened.Add(a);
             return true;
         };
         using var log = Log.Capture();
-        Assert.False(AppServices.OpenUrl(address));
+        Assert.False(AppServices.Of(world).OpenUrl(address));
         Assert.Empty(opened);
         var line = Assert.Single(log.Lines);
         Assert.Contains("refused", line.Message);
@@ -52,8 +52,8 @@ public sealed class LinkOpenerTests : IDisposable
         File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
         var address = "https://example.org/search?q=\"a b\"&x='; touch /tmp/owned; '&" + new string('y', 3000) + " $(id) `id`";
-        AppServices.Opener = new DesktopLinkOpener(folder + Path.PathSeparator + "/usr/bin:/bin").Open;
-        Assert.True(AppServices.OpenUrl(address));
+        AppServices.Of(world).Opener = new DesktopLinkOpener(folder + Path.PathSeparator + "/usr/bin:/bin").Open;
+        Assert.True(AppServices.Of(world).OpenUrl(address));
 
         SpinWait.SpinUntil(() => File.Exists(record) && File.ReadAllText(record).Contains("count="), TimeSpan.FromSeconds(10));
         var lines = File.ReadAllLines(record);

@@ -27,25 +27,26 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
 
     /// <summary>A launch of the game: fresh services over the same data folder.</summary>
     ServicesCore Launch(string? url = null) =>
-        ServicesCore.Configure(new ServicesConfig { ServicesUrl = url ?? server.Url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" });
+        ServicesCore.Configure(world, new ServicesConfig { ServicesUrl = url ?? server.Url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" });
 
     /// <summary>The start-up of the game's remote settings: initialise, sign in when needed, fetch; the result and the real time it took.</summary>
     (FetchResponse? Response, TimeSpan Took) StartUp(string environment = "production")
     {
         FetchResponse? response = null;
+        var core = ServicesCore.Of(world);
         var startup = Task.Run(async () =>
         {
-            if (RemoteSettings.IsReachable())
+            if (core.RemoteSettings.IsReachable())
             {
-                await ServicesCore.InitializeAsync();
-                if (!Authentication.IsSignedIn)
-                    await Authentication.SignInAnonymouslyAsync();
+                await core.InitializeAsync();
+                if (!core.Authentication.IsSignedIn)
+                    await core.Authentication.SignInAnonymouslyAsync();
             }
         });
         var took = Frames.RunUntil(world, () => startup.IsCompleted, Promise * 2);
-        RemoteSettings.FetchCompleted += r => response = r;
-        RemoteSettings.SetEnvironmentId(environment);
-        RemoteSettings.FetchConfigs(new { }, new { });
+        ServicesCore.Of(world).RemoteSettings.FetchCompleted += r => response = r;
+        ServicesCore.Of(world).RemoteSettings.SetEnvironmentId(environment);
+        ServicesCore.Of(world).RemoteSettings.FetchConfigs(new { }, new { });
         took += Frames.RunUntil(world, () => response is not null, Promise * 2);
         return (response, took);
     }
@@ -79,10 +80,10 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         var (remote, took) = StartUp();
         Assert.Equal(ConfigOrigin.Remote, remote!.Origin);
         Assert.True(took < Promise, $"took {took}");
-        Assert.Equal("ridgeline-med-banner", RemoteSettings.GetString("med_banner", "x"));
-        Assert.Equal("", RemoteSettings.GetString("high_banner", "x"));
-        Assert.Equal("fallback", RemoteSettings.GetString("no_such_key", "fallback"));
-        Assert.Contains("ridgeline-high-inter", RemoteSettings.ToJson());
+        Assert.Equal("ridgeline-med-banner", ServicesCore.Of(world).RemoteSettings.GetString("med_banner", "x"));
+        Assert.Equal("", ServicesCore.Of(world).RemoteSettings.GetString("high_banner", "x"));
+        Assert.Equal("fallback", ServicesCore.Of(world).RemoteSettings.GetString("no_such_key", "fallback"));
+        Assert.Contains("ridgeline-high-inter", ServicesCore.Of(world).RemoteSettings.ToJson());
 
         // Unchanged on the server: confirmed remote without a new body.
         Launch();
@@ -96,7 +97,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         Assert.Equal(ConfigOrigin.Cached, cached!.Origin);
         Assert.NotEmpty(cached.Error);
         Assert.True(tookCached < Promise, $"took {tookCached}");
-        Assert.Equal("ridgeline-med-banner", RemoteSettings.GetString("med_banner", "x"));
+        Assert.Equal("ridgeline-med-banner", ServicesCore.Of(world).RemoteSettings.GetString("med_banner", "x"));
     }
 
     [Theory]
@@ -121,7 +122,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         Assert.NotNull(response);
         Assert.Equal(ConfigOrigin.Default, response.Origin);
         Assert.True(took < Promise, $"took {took}");
-        Assert.Equal("default", RemoteSettings.GetString("med_banner", "default"));
+        Assert.Equal("default", ServicesCore.Of(world).RemoteSettings.GetString("med_banner", "default"));
     }
 
     [Fact]
