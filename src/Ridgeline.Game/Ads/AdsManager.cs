@@ -95,6 +95,9 @@ public partial class AdsManager : Behaviour
         return slot.Manager;
     }
 
+    /// <summary>Makes <paramref name="manager"/> the one <see cref="Instance"/> answers for <paramref name="world"/> (null forgets it).</summary>
+    public static void Install(World world, AdsManager? manager) => world.GetService(_ => new Slot()).Manager = manager;
+
     /// <summary>The stored consent answer in <paramref name="prefs"/>: -1 never answered, 0 declined or under age, 1 accepted.</summary>
     public static int ConsentOf(PrefsStore prefs) => prefs.GetInt(ConsentKey, -1);
 

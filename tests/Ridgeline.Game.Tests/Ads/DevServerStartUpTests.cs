@@ -23,8 +23,8 @@ public sealed class DevServerStartUpTests : IAsyncLifetime
         Directory.Delete(dataFolder, recursive: true);
     }
 
-    AdsWorld Launch(string url) => new(consent: 1, scripted: false, remote: () =>
-        ServicesCore.Configure(new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }));
+    AdsWorld Launch(string url) => new(consent: 1, scripted: false, remote: world =>
+        ServicesCore.Configure(world, new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }));
 
     [Fact]
     public void A_healthy_server_brings_the_upper_tier_units_and_its_ad_inventory()
@@ -34,7 +34,7 @@ public sealed class DevServerStartUpTests : IAsyncLifetime
 
         Assert.True(w.Logged("Anonymus sign in "));
         Assert.Equal("ridgeline-med-banner", RemoteConfig_Keys.med_banner);
-        Assert.Equal("ridgeline-high-open", Engine.Storage.Prefs.GetString("high_AppOpen", ""));
+        Assert.Equal("ridgeline-high-open", w.World.Prefs.GetString("high_AppOpen", ""));
         Assert.True(w.RunUntilReal(() => w.Network.ServerInventory is not null, Patience));
         Assert.Contains("ridgeline-high-reward", w.Network.ServerInventory!.Units);
     }

@@ -19,7 +19,7 @@ public sealed class PlaythroughTests
         try
         {
             GameScenes.Register(world);
-            PrefsManager.setCurrentLevel(level);
+            PrefsManager.setCurrentLevel(world.Prefs, level);
             world.Scenes.LoadImmediately(GameScenes.Gameplay);
             world.RunFrames(2);
             UIController.instence!.OnCLickLevelStart();
@@ -99,7 +99,7 @@ public sealed class PlaythroughTests
         try
         {
             GameScenes.Register(world);
-            PrefsManager.setCurrentLevel(13);
+            PrefsManager.setCurrentLevel(world.Prefs, 13);
             world.Scenes.LoadImmediately(GameScenes.Gameplay);
             var body = world.FindFirst<PlayerBody>()!;
             int Shots() => world.FindAll<SoldierBrain>().Sum(b => b.gun.ShotsFired);
