@@ -291,7 +291,7 @@ public sealed class RaylibBackend : IBackend
         RL.CloseWindow();
         open = false;
         if (world is not null)
-            Screen.Of(world).HasWindow = false;
+            world.Screen.HasWindow = false;
     }
 
     void ReportStats(long scene, long layered, long frame)
@@ -364,7 +364,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (world is null)
             return;
-        var s = Screen.Of(world);
+        var s = world.Screen;
         s.Width = RL.GetScreenWidth();
         s.Height = RL.GetScreenHeight();
         s.FullScreen = borderless;

@@ -80,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
             cameras.Add(c);
         SortByDepth(cameras);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        var settings = RenderSettings.Of(world);
+        var settings = world.RenderSettings;
         for (var i = 0; i < cameras.Count; i++)
             RenderCamera(registry, settings, cameras[i], i, width, height);
         if (frame % 60 == 0)

@@ -130,7 +130,7 @@ public static class Launcher
             world.SetService(settings);
             GameScenes.Register(world);
             if (options.Level is { } level)
-                PrefsManager.setCurrentLevel(level - 1);
+                PrefsManager.setCurrentLevel(world.Prefs, level - 1);
 
             var startScene = options.Scene ?? GameScenes.Splash;
             if (world.Scenes.GetScene(startScene) is null)
@@ -156,7 +156,7 @@ public static class Launcher
                 WorldServices.App(world).Opener = new DesktopLinkOpener(EngineServiceLog.Instance).Open; // headless runs only log the address
             world.Scenes.LoadImmediately(startScene);
             if (options.AdsPanel)
-                SampleScript.Open();
+                SampleScript.Open(world);
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
             var rounds = script is null ? null : new ScriptRounds(world, script, nextRound!, options.Repeat, window is null ? null : window.RequestScreenshot);

@@ -39,12 +39,12 @@ internal sealed class ScriptRounds
             return;
         if (Current.Failure is not null)
         {
-            Engine.Core.Application.Quit(1);
+            world.Application.Quit(1);
             return;
         }
         if (rounds != 0 && Round >= rounds)
         {
-            Engine.Core.Application.Quit(0);
+            world.Application.Quit(0);
             return;
         }
         InputState.Of(world).RemoveSource(Current);

@@ -1,2 +1,3 @@
-// Tests share the process-wide current world and log, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run in parallel: each builds its own world. The few that read or set state of the whole process (the log's
+// sinks, the thread guard's mode and count, the GPU resource lists) are in the ProcessWide collection, which runs
+// on its own.

@@ -28,11 +28,11 @@ public class LoopBenchmarks
 
         callbacks = new World();
         for (var i = 0; i < 1000; i++)
-            new SceneObject($"spinner{i}").Add<Spinner>();
+            new SceneObject(callbacks, $"spinner{i}").Add<Spinner>();
         callbacks.RunFrames(2);
 
         routines = new World();
-        var host = new SceneObject("host").Add<Spinner>();
+        var host = new SceneObject(routines, "host").Add<Spinner>();
         for (var i = 0; i < 1000; i++)
             host.StartRoutine(EveryFrame());
         routines.RunFrames(2);
@@ -47,21 +47,18 @@ public class LoopBenchmarks
     [Benchmark(Baseline = true)]
     public void EmptyFrame()
     {
-        World.Current = empty;
         empty.Step(1 / 60.0);
     }
 
     [Benchmark]
     public void Frame1000Behaviours()
     {
-        World.Current = callbacks;
         callbacks.Step(1 / 60.0);
     }
 
     [Benchmark]
     public void Frame1000Routines()
     {
-        World.Current = routines;
         routines.Step(1 / 60.0);
     }
 }

@@ -69,8 +69,8 @@ public static class FightArena
         {
             var x = -lineHalfWidth + 2f * lineHalfWidth * i / Math.Max(1, soldiersPerSide - 1);
             var role = roles[i % roles.Length];
-            factory.Create(null, new Vector3(x, 0f, 22f + i % 3), 180f, friendly: false, role);
-            factory.Create(null, new Vector3(-x, 0f, -22f - i % 3), 0f, friendly: true, role);
+            factory.Create(world, null, new Vector3(x, 0f, 22f + i % 3), 180f, friendly: false, role);
+            factory.Create(world, null, new Vector3(-x, 0f, -22f - i % 3), 0f, friendly: true, role);
         }
         return nav;
     }

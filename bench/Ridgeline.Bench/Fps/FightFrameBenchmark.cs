@@ -38,7 +38,7 @@ public class FightFrameBenchmark
     {
         world = new World(seed: 1);
         var nav = FightArena.Build(world, Case.Soldiers / 2, hitPoints: 1e7f, Case.Spread);
-        var rig = new PlayerFactory().Build(null);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.Transform.Position = new System.Numerics.Vector3(0f, 0f, -26f);
         rig.Holder.firstWeaponIndex = 1;
         player = rig.Body;
@@ -73,7 +73,6 @@ public class FightFrameBenchmark
     [Benchmark]
     public void Frame()
     {
-        World.Current = world;
         player?.Heal(1000f);
         world.Step(1.0 / 60.0);
     }

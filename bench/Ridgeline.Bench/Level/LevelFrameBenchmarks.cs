@@ -30,7 +30,7 @@ public class LevelFrameBenchmarks
     {
         world = new World(seed: 20);
         GameScenes.Register(world);
-        PrefsManager.setCurrentLevel(PrefsManager.LevelCount - 1);
+        PrefsManager.setCurrentLevel(world.Prefs, PrefsManager.LevelCount - 1);
         world.Scenes.LoadImmediately(GameScenes.Gameplay);
         world.RunFrames(2);
         var level = LevelsController.instence!.currentLevel!;
@@ -52,7 +52,6 @@ public class LevelFrameBenchmarks
     [Benchmark]
     public void LargestLevelFrame()
     {
-        World.Current = world;
         player.Heal(1000f);
         world.Step(1 / 60.0);
     }

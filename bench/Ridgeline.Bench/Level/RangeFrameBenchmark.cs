@@ -26,7 +26,6 @@ public class RangeFrameBenchmark
     [Benchmark]
     public void RangeFrame()
     {
-        World.Current = world;
         world.Step(1 / 60.0);
     }
 }

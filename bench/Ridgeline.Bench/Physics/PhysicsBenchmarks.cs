@@ -5,7 +5,6 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
-using PhysicsApi = Ridgeline.Engine.Physics.Physics;
 using SolveMode = Jitter2.SolveMode;
 
 namespace Ridgeline.Bench.Physics;
@@ -33,12 +32,12 @@ public class PhysicsStepBenchmarks
     public void Setup()
     {
         world = new World();
-        var ground = new SceneObject("ground");
+        var ground = new SceneObject(world, "ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         for (var i = 0; i < Boxes; i++)
         {
-            var go = new SceneObject($"box{i}");
+            var go = new SceneObject(world, $"box{i}");
             go.Transform.Position = BoxPosition(i);
             using (world.Batch())
             {
@@ -49,7 +48,7 @@ public class PhysicsStepBenchmarks
         movers = new CharacterController[Controllers];
         for (var i = 0; i < Controllers; i++)
         {
-            var go = new SceneObject($"walker{i}");
+            var go = new SceneObject(world, $"walker{i}");
             go.Transform.Position = ControllerFeet(i);
             movers[i] = go.Add<CharacterController>(c => c.Center = new Vector3(0f, 1f, 0f));
         }
@@ -97,7 +96,6 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void FixedStepThroughOurLayer()
     {
-        World.Current = world;
         physics.FixedStep(Step);
     }
 
@@ -105,7 +103,6 @@ public class PhysicsStepBenchmarks
     [Benchmark(OperationsPerInvoke = Controllers)]
     public void ControllerMove()
     {
-        World.Current = world;
         var direction = (frame++ & 64) == 0 ? 1f : -1f;
         var motion = new Vector3(0.05f * direction, -0.02f, 0.03f);
         for (var i = 0; i < movers.Length; i++)
@@ -132,7 +129,7 @@ public class PhysicsQueryBenchmarks
         var rng = new Random(3);
         for (var i = 0; i < 1000; i++)
         {
-            var go = new SceneObject($"body{i}") { Layer = i % 4 == 0 ? LayerMask.IgnoreRaycast : 0 };
+            var go = new SceneObject(world, $"body{i}") { Layer = i % 4 == 0 ? LayerMask.IgnoreRaycast : 0 };
             go.Transform.Position = new Vector3(rng.NextSingle() * 100f - 50f, rng.NextSingle() * 4f, rng.NextSingle() * 100f - 50f);
             go.Transform.EulerAngles = new Vector3(0f, rng.NextSingle() * 360f, 0f);
             using (world.Batch())
@@ -159,44 +156,40 @@ public class PhysicsQueryBenchmarks
     [Benchmark(OperationsPerInvoke = Queries)]
     public int Raycast()
     {
-        World.Current = world;
         var found = 0;
         for (var i = 0; i < Queries; i++)
         {
-            if (PhysicsApi.Raycast(origins[i], directions[i], out _, 60f))
+            if (world.Physics.Raycast(origins[i], directions[i], out _, 60f))
                 found++;
         }
         return found;
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
-    public int RaycastNonAlloc()
+    public int RaycastAll()
     {
-        World.Current = world;
         var found = 0;
         for (var i = 0; i < Queries; i++)
-            found += PhysicsApi.RaycastNonAlloc(origins[i], directions[i], hits, 60f);
+            found += world.Physics.RaycastAll(origins[i], directions[i], hits, 60f);
         return found;
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
-    public int OverlapSphereNonAlloc()
+    public int OverlapSphere()
     {
-        World.Current = world;
         var found = 0;
         for (var i = 0; i < Queries; i++)
-            found += PhysicsApi.OverlapSphereNonAlloc(origins[i], 5f, overlaps);
+            found += world.Physics.OverlapSphere(origins[i], 5f, overlaps);
         return found;
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
     public int SphereCast()
     {
-        World.Current = world;
         var found = 0;
         for (var i = 0; i < Queries; i++)
         {
-            if (PhysicsApi.SphereCast(origins[i], 0.3f, directions[i], out _, 60f))
+            if (world.Physics.SphereCast(origins[i], 0.3f, directions[i], out _, 60f))
                 found++;
         }
         return found;

@@ -32,7 +32,7 @@ public class LevelRenderBenchmark
         world = new World(seed: 20);
         world.SetService(new GameSettings(GameInputs.Defaults()) { VSync = false, Antialiasing = false });
         GameScenes.Register(world);
-        PrefsManager.setCurrentLevel(PrefsManager.LevelCount - 1);
+        PrefsManager.setCurrentLevel(world.Prefs, PrefsManager.LevelCount - 1);
         backend = new RaylibBackend(new WindowOptions { FrameCap = 0, Layers = WindowLayers.Ui });
         backend.Attach(world);
         world.Scenes.LoadImmediately(GameScenes.Gameplay);

@@ -63,12 +63,12 @@ public class RenderBenchmarks
         settings = new GameSettings { VSync = false, Antialiasing = false };
         world.SetService(settings);
         using (world.Batch())
-            ShowcaseScene.Build();
+            ShowcaseScene.Build(world);
         AddMeshesUpTo(MeshCount);
         foreach (var e in world.FindAll<ParticleEmitter>())
             e.SceneObject.Active = false;
         world.Find("Weapon Camera")?.Active = false;
-        var main = Camera.Main!;
+        var main = world.MainCamera!;
         main.ClearFlags = ClearMode.SolidColor;
         main.ClearColor = Color.FromBytes(120, 160, 200);
         backend = new RaylibBackend(new WindowOptions { FrameCap = 0, Layers = WindowLayers.None });
@@ -221,7 +221,7 @@ public class RenderBenchmarks
     {
         bareShader = LitShader.Load() ?? throw new InvalidOperationException("the lighting shader did not compile");
         bareCache = new GpuCache();
-        var camera = Camera.Main!;
+        var camera = world.MainCamera!;
         var t = camera.Transform;
         bareEye = t.Position;
         var aspect = (float)RL.GetScreenWidth() / RL.GetScreenHeight();
@@ -236,7 +236,7 @@ public class RenderBenchmarks
         bareShader.SetPointLights(
             lamps.Select(l => new Vector4(l.Transform.Position, l.Range)).ToArray(),
             lamps.Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity).ToArray());
-        var look = RenderSettings.Of(world);
+        var look = world.RenderSettings;
         bareShader.SetAmbient(new Vector3(look.AmbientLight.R, look.AmbientLight.G, look.AmbientLight.B));
         bareShader.SetFog(new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B), look.Fog ? 1 : 0, look.FogDensity,
             look.FogStartDistance, look.FogEndDistance);

@@ -22,8 +22,8 @@ public class InLevelUiBenchmarks
         world = new World(seed: 1);
         using (world.Batch())
         {
-            controller = new SceneObject("LevelsController").Add<LevelsController>();
-            var levelObject = new SceneObject("Level");
+            controller = new SceneObject(world, "LevelsController").Add<LevelsController>();
+            var levelObject = new SceneObject(world, "Level");
             var level = levelObject.Add(new LevelFreeTime { timeFor3Star = -1, timeFor2Star = -1 });
             level.levelsWave = [new Wave { waveParent = new SceneObject("Wave", levelObject.Transform), levelsEnemy = 5 }];
             controller.levels = [levelObject];

@@ -20,8 +20,8 @@ public class TweenBenchmarks
         tweens = new World();
         for (var i = 0; i < 1000; i++)
         {
-            var go = new SceneObject("element" + i);
-            Tweens.MoveLocal(go.Transform, new Vector3(i, 1, 0), 2f).SetEase(EaseType.easeInOutCubic).SetPingPong();
+            var go = new SceneObject(tweens, "element" + i);
+            tweens.Tweens.MoveLocal(go.Transform, new Vector3(i, 1, 0), 2f).SetEase(EaseType.easeInOutCubic).SetPingPong();
         }
         tweens.RunFrames(2);
 
@@ -29,7 +29,7 @@ public class TweenBenchmarks
         GameScenes.Register(menu);
         menu.Scenes.LoadImmediately(GameScenes.Main);
         menu.RunSeconds(1);
-        MainUIController.Instance!.OnClickPlay();
+        MainUIController.Instance(menu)!.OnClickPlay();
         menu.RunFrames(5);
     }
 
@@ -43,14 +43,12 @@ public class TweenBenchmarks
     [Benchmark]
     public void Frame_with_1000_tweens()
     {
-        World.Current = tweens;
         tweens.Step(1.0 / 60);
     }
 
     [Benchmark]
     public void Shop_frame()
     {
-        World.Current = menu;
         menu.Step(1.0 / 60);
     }
 }

@@ -8,8 +8,11 @@ public sealed class AnimationState
     float speed = 1f;
     double lastClock;
 
-    internal AnimationState(string name, AnimationClip clip)
+    readonly ClipAnimation owner;
+
+    internal AnimationState(string name, AnimationClip clip, ClipAnimation owner)
     {
+        this.owner = owner;
         Name = name;
         Clip = clip;
     }
@@ -24,8 +27,8 @@ public sealed class AnimationState
         get => speed;
         set
         {
-            if (IsPlaying && World.HasCurrent)
-                Advance(World.Current.Time.GameTime);
+            if (IsPlaying)
+                Advance(owner.World.Clock.GameTime);
             speed = value;
         }
     }

@@ -136,7 +136,7 @@ public sealed class Animator : Behaviour
         ApplyPose();
     }
 
-    protected internal override void OnAfterUpdate() => Evaluate(World.Time.DeltaTime);
+    protected internal override void OnAfterUpdate() => Evaluate(World.Clock.DeltaTime);
 
     void TakeTransition()
     {

@@ -46,7 +46,7 @@ public sealed class ClipAnimation : Behaviour
         ArgumentNullException.ThrowIfNull(clip);
         var key = name ?? clip.Name;
         var existing = states.FindIndex(s => s.Name == key);
-        var state = new AnimationState(key, clip);
+        var state = new AnimationState(key, clip, this);
         if (existing >= 0)
             states[existing] = state;
         else
@@ -129,7 +129,7 @@ public sealed class ClipAnimation : Behaviour
         }
         state.Time = 0f;
         state.IsPlaying = true;
-        state.StartedAt = World.Time.GameTime;
+        state.StartedAt = World.Clock.GameTime;
         state.Bound ??= state.Clip.Bind(Transform);
         return true;
     }
@@ -145,7 +145,7 @@ public sealed class ClipAnimation : Behaviour
     {
         if (!s.IsPlaying)
             return false;
-        var now = World.Time.GameTime;
+        var now = World.Clock.GameTime;
         s.Advance(now);
         if (s.Clip.WrapMode is WrapMode.Loop or WrapMode.PingPong or WrapMode.ClampForever)
             return true;

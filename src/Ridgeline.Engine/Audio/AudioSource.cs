@@ -88,7 +88,7 @@ public sealed class AudioSource : Component
     public bool IsPaused => paused && (main is not null || shots.Count > 0);
 
     /// <summary>Seconds into the clip.</summary>
-    public float Time
+    public new float Time
     {
         get
         {
@@ -153,9 +153,9 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once, heard from a point, on a short-lived object of its own.</summary>
-    public static AudioSource PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    public static AudioSource PlayClipAtPoint(World world, AudioClip clip, Vector3 position, float volume = 1f)
     {
-        var go = new SceneObject("One shot audio");
+        var go = new SceneObject(world, "One shot audio");
         go.Transform.Position = position;
         var source = go.Add<AudioSource>();
         source.Clip = clip;

@@ -23,7 +23,7 @@ public sealed class AudioSystem
     double pausedTotal;
 
     /// <summary>The audio clock: real seconds of frame time, standing still while the application is paused.</summary>
-    public double Clock => (Paused ? pausedAt : world.Time.RealTime) - pausedTotal;
+    public double Clock => (Paused ? pausedAt : world.Clock.RealTime) - pausedTotal;
 
     /// <summary>Holds every sound where it is, silent, until resumed (the application is paused).</summary>
     public bool Paused
@@ -34,9 +34,9 @@ public sealed class AudioSystem
             if (field == value)
                 return;
             if (value)
-                pausedAt = world.Time.RealTime;
+                pausedAt = world.Clock.RealTime;
             else
-                pausedTotal += world.Time.RealTime - pausedAt;
+                pausedTotal += world.Clock.RealTime - pausedAt;
             field = value;
         }
     }

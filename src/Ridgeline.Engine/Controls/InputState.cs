@@ -307,7 +307,7 @@ public sealed class InputState
     void Evaluate()
     {
         var settings = boundSettings!;
-        var dt = world.Time.RealDelta;
+        var dt = world.Clock.RealDelta;
         var look = settings.MouseSensitivity;
         var invert = settings.InvertY ? -1f : 1f;
         foreach (var n in namedList)

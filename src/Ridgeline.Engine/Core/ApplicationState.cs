@@ -18,11 +18,18 @@ public sealed class ApplicationState
     /// <summary>What holds the application paused.</summary>
     public PauseSource PausedBy { get; internal set; }
 
-    /// <summary>Set by <see cref="Application.Quit"/>; the loop host ends after the current frame.</summary>
+    /// <summary>Set by <see cref="Quit"/>; the loop host ends after the current frame.</summary>
     public bool QuitRequested { get; internal set; }
 
     /// <summary>Exit code the host returns once quitting.</summary>
     public int ExitCode { get; set; }
+
+    /// <summary>Asks the loop host to end after this frame.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
 }
 
 /// <summary>What pauses the application; it runs again once nothing does.</summary>

@@ -1,3 +1,11 @@
+using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.SceneManagement;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Engine.Threading;
+using Ridgeline.Engine.Tweening;
+
 namespace Ridgeline.Engine.Core;
 
 /// <summary>A part of a scene object. Lifecycle methods are virtual; the engine calls them in a fixed order.</summary>
@@ -15,6 +23,45 @@ public abstract class Component
     public string Name => SceneObject.Name;
 
     public World World => SceneObject.World;
+
+    // The world's members under their own names, so that code inside a behaviour reads Time.DeltaTime or
+    // Input.Held("Fire1") and reaches the world of its object.
+
+    /// <summary>Its world's clocks (<see cref="World.Time"/>).</summary>
+    public Timing.Time Time => SceneObject.World.Time;
+
+    /// <summary>Its world's input (<see cref="World.Input"/>).</summary>
+    public Input Input => SceneObject.World.Input;
+
+    /// <summary>Its world's pointer (<see cref="World.Cursor"/>).</summary>
+    public Cursor Cursor => SceneObject.World.Cursor;
+
+    /// <summary>Its world's scene queries (<see cref="World.Physics"/>).</summary>
+    public Physics.Physics Physics => SceneObject.World.Physics;
+
+    /// <summary>Its world's ambient light, fog and sky (<see cref="World.RenderSettings"/>).</summary>
+    public RenderSettingsState RenderSettings => SceneObject.World.RenderSettings;
+
+    /// <summary>Its world's drawing surface (<see cref="World.Screen"/>).</summary>
+    public ScreenState Screen => SceneObject.World.Screen;
+
+    /// <summary>Its world's store (<see cref="World.Prefs"/>).</summary>
+    public PrefsStore Prefs => SceneObject.World.Prefs;
+
+    /// <summary>Its world's application state (<see cref="World.Application"/>).</summary>
+    public ApplicationState Application => SceneObject.World.Application;
+
+    /// <summary>Its world's random numbers (<see cref="World.Rng"/>).</summary>
+    public RandomSource Rng => SceneObject.World.Rng;
+
+    /// <summary>Its world's scenes (<see cref="World.Scenes"/>).</summary>
+    public SceneLoader Scenes => SceneObject.World.Scenes;
+
+    /// <summary>Its world's main-thread queue (<see cref="World.MainThread"/>).</summary>
+    public MainThreadDispatcher MainThread => SceneObject.World.Dispatcher;
+
+    /// <summary>Its world's tweens (<see cref="World.Tweens"/>).</summary>
+    public Tweener Tweens => SceneObject.World.Tweens;
 
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }

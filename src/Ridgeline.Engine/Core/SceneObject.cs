@@ -9,14 +9,17 @@ public sealed class SceneObject
     internal readonly List<Component> components = [];
     bool activeSelf = true;
 
-    /// <summary>Creates an object in the current world, at the root or under <paramref name="parent"/>.</summary>
-    public SceneObject(string name = "SceneObject", Transform? parent = null)
-        : this(World.Current, name, parent)
+    /// <summary>Creates an object under <paramref name="parent"/>, in its world.</summary>
+    public SceneObject(string name, Transform parent)
+        : this(WorldOf(parent, name), name, parent)
     {
     }
 
-    public SceneObject(World world, string name, Transform? parent = null)
+    /// <summary>Creates an object in <paramref name="world"/>, at the root or under <paramref name="parent"/>.</summary>
+    public SceneObject(World world, string name = "SceneObject", Transform? parent = null)
     {
+        if (parent is not null && parent.SceneObject.World != world)
+            throw new ArgumentException($"{name}: its parent {parent.Name} belongs to another world", nameof(parent));
         if (!world.Dispatcher.IsMainThread)
             ThreadGuard.Report("new SceneObject " + name);
         World = world;
@@ -239,20 +242,8 @@ public sealed class SceneObject
         Transform.Root.SceneObject.SurvivesLoads = true;
     }
 
-    /// <summary>The first active object with this name, or null.</summary>
-    public static SceneObject? Find(string name) => World.Current.Find(name);
-
-    public static SceneObject? FindTagged(string tag) => World.Current.FindTagged(tag);
-
-    /// <summary>The first enabled component of this type on an active object, or null.</summary>
-    public static T? FindFirst<T>() where T : class => World.Current.FindFirst<T>();
-
-    public static T[] FindAll<T>() where T : class => World.Current.FindAll<T>();
-
-    public static SceneObject Build(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        template.Build(position, rotation, parent);
-
-    public static SceneObject Build(Template template, Transform? parent = null) => template.Build(parent);
+    static World WorldOf(Transform parent, string name) =>
+        parent?.SceneObject.World ?? throw new ArgumentNullException(nameof(parent), $"{name}: an object at the root needs its world");
 
     internal void RefreshHierarchyActive()
     {

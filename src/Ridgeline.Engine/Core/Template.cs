@@ -18,14 +18,23 @@ public sealed class Template
 
     public string Name { get; }
 
-    public SceneObject Build(Transform? parent = null) => Build(null, null, parent);
+    /// <summary>A fresh copy in <paramref name="world"/>, at the root or under <paramref name="parent"/>.</summary>
+    public SceneObject Build(World world, Transform? parent = null) => Build(world, null, null, parent);
 
-    public SceneObject Build(Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Build((Vector3?)position, rotation, parent);
+    public SceneObject Build(World world, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(world, (Vector3?)position, rotation, parent);
 
-    SceneObject Build(Vector3? position, Quaternion? rotation, Transform? parent)
+    /// <summary>A fresh copy under <paramref name="parent"/>, in its world.</summary>
+    public SceneObject Build(Transform parent) => Build(WorldOf(parent), null, null, parent);
+
+    public SceneObject Build(Vector3 position, Quaternion rotation, Transform parent) =>
+        Build(WorldOf(parent), position, rotation, parent);
+
+    World WorldOf(Transform parent) =>
+        parent?.SceneObject.World ?? throw new ArgumentNullException(nameof(parent), $"{Name}: a copy at the root needs its world");
+
+    SceneObject Build(World world, Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        var world = World.Current;
         using (world.Batch())
         {
             var root = new SceneObject(world, Name, parent);

@@ -8,19 +8,19 @@ public sealed partial class World
 {
     void RunFixedSteps()
     {
-        Time.FixedAccumulator += Time.DeltaTime;
+        Clock.FixedAccumulator += Clock.DeltaTime;
         var steps = 0;
-        while (Time.FixedAccumulator + RoutineRunner.Epsilon >= TimeState.FixedStep && steps < 8)
+        while (Clock.FixedAccumulator + RoutineRunner.Epsilon >= TimeState.FixedStep && steps < 8)
         {
-            Time.FixedAccumulator -= TimeState.FixedStep;
-            Time.FixedTime += TimeState.FixedStep;
+            Clock.FixedAccumulator -= TimeState.FixedStep;
+            Clock.FixedTime += TimeState.FixedStep;
             steps++;
             RunPhase(Phase.Fixed);
             foreach (var stepper in fixedSteppers)
                 stepper.FixedStep(TimeState.FixedStep);
         }
         if (steps == 8)
-            Time.FixedAccumulator = 0; // a long hitch drops simulated time rather than spiralling
+            Clock.FixedAccumulator = 0; // a long hitch drops simulated time rather than spiralling
     }
 
     void RunStarts()

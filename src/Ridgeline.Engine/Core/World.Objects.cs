@@ -101,7 +101,7 @@ public sealed partial class World
             return;
         if (delay > 0f)
         {
-            delayedDestroys.Add((target, Time.GameTime + delay));
+            delayedDestroys.Add((target, Clock.GameTime + delay));
             return;
         }
         target.DestroyQueued = true;
@@ -136,7 +136,7 @@ public sealed partial class World
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, at) = delayedDestroys[i];
-            if (Time.GameTime + RoutineRunner.Epsilon >= at)
+            if (Clock.GameTime + RoutineRunner.Epsilon >= at)
             {
                 delayedDestroys.RemoveAt(i);
                 Destroy(target, 0f);

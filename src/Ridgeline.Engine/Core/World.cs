@@ -1,23 +1,23 @@
-using System.Collections;
-using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.SceneManagement;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.Threading;
 using Ridgeline.Engine.Timing;
+using Ridgeline.Engine.Tweening;
 
 namespace Ridgeline.Engine.Core;
 
 /// <summary>
-/// All engine state of one process: objects, clocks, routines, delayed calls, scenes, the store and the
-/// dispatcher. The static façades (<see cref="Time"/>, <see cref="Prefs"/>, …) reach <see cref="Current"/>;
-/// a test builds a fresh world.
+/// All engine state of one game: objects, clocks, routines, delayed calls, scenes, the store and the dispatcher,
+/// with its time, input, physics and the rest as members. Nothing reaches a world through a static: a component
+/// has its object's (<see cref="Component.World"/>), other code is handed it. Worlds live side by side; a test
+/// builds a fresh one.
 /// </summary>
 public sealed partial class World : IDisposable
 {
     static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
-
-    static World? current;
 
     readonly List<SceneObject> roots = [];
     readonly List<Behaviour> behaviours = [];
@@ -34,46 +34,70 @@ public sealed partial class World : IDisposable
 
     public World(PrefsStore? prefs = null, int? seed = null)
     {
-        Time = new TimeState();
-        Routines = new RoutineRunner(Time);
-        DelayedCalls = new DelayedCallQueue(Time);
+        Clock = new TimeState();
+        Routines = new RoutineRunner(Clock);
+        DelayedCalls = new DelayedCallQueue(Clock);
         Scenes = new SceneLoader(this);
         Dispatcher = new MainThreadDispatcher(r => Routines.Start(r, null));
         syncContext = new FrameSynchronizationContext(Dispatcher);
-        Random = new RandomSource(seed);
+        Rng = new RandomSource(seed);
         Prefs = prefs ?? PrefsStore.InMemory();
         Prefs.BindToMainThread(Dispatcher);
-        Time.BindToMainThread(Dispatcher);
-        current = this;
+        Clock.BindToMainThread(Dispatcher);
+        Time = new Time(Clock);
+        Input = new Input(this);
+        Cursor = new Cursor(this);
+        Physics = new Physics.Physics(this);
     }
 
-    /// <summary>The world the façades use; the most recently created one.</summary>
-    public static World Current
-    {
-        get => current ?? throw new InvalidOperationException("no world has been created");
-        set => current = value;
-    }
-
-    public static bool HasCurrent => current is not null;
-
-    public TimeState Time { get; }
+    /// <summary>The full-precision clocks (double game and real time); <see cref="Time"/> is the float view of them.</summary>
+    public TimeState Clock { get; }
 
     public RoutineRunner Routines { get; }
 
     public DelayedCallQueue DelayedCalls { get; }
 
+    /// <summary>The clocks in single-precision seconds, as game code reads them.</summary>
+    public Time Time { get; }
+
+    /// <summary>Named buttons and axes, keys and the mouse.</summary>
+    public Input Input { get; }
+
+    /// <summary>The pointer: captured for mouse look or free.</summary>
+    public Cursor Cursor { get; }
+
+    /// <summary>Scene queries and physics settings; the simulation itself starts at first use.</summary>
+    public Physics.Physics Physics { get; }
+
+    /// <summary>The build list, the active scene and loading.</summary>
     public SceneLoader Scenes { get; }
 
     public MainThreadDispatcher Dispatcher { get; }
 
+    /// <summary>The main-thread queue: how work from another thread reaches this world.</summary>
+    public MainThreadDispatcher MainThread => Dispatcher;
+
     public SynchronizationContext SynchronizationContext => syncContext;
 
-    public RandomSource Random { get; }
+    /// <summary>The world's seedable random numbers.</summary>
+    public RandomSource Rng { get; }
 
     public PrefsStore Prefs { get; }
 
     /// <summary>Application-level state: identity, pause, quit requests.</summary>
     public ApplicationState Application { get; } = new();
+
+    /// <summary>Ambient light, fog and sky of the active scene.</summary>
+    public RenderSettingsState RenderSettings => GetService(w => new RenderSettingsState(w));
+
+    /// <summary>The size of the drawing surface.</summary>
+    public ScreenState Screen => GetService(_ => new ScreenState());
+
+    /// <summary>The running tweens.</summary>
+    public Tweener Tweens => Tweener.Of(this);
+
+    /// <summary>The camera the scene is seen through (see <see cref="RenderRegistry.MainCamera"/>), or null.</summary>
+    public Camera? MainCamera => RenderRegistry.Of(this).MainCamera;
 
     /// <summary>Called first in every frame; the backend or a script feeds input here.</summary>
     public event Action? InputPoll;
@@ -145,12 +169,11 @@ public sealed partial class World : IDisposable
     /// </summary>
     public void Update(double realDelta)
     {
-        current = this;
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(syncContext);
         try
         {
-            Time.Advance(realDelta, frozen: Application.IsPaused);
+            Clock.Advance(realDelta, frozen: Application.IsPaused);
             InputPoll?.Invoke();
             Dispatcher.Drain();
             RunFixedSteps();
@@ -174,7 +197,7 @@ public sealed partial class World : IDisposable
         RunDelayedDestroys();
         FlushDestroyed();
         Scenes.FrameEnded();
-        Prefs.AutoSave(Time.RealTime);
+        Prefs.AutoSave(Clock.RealTime);
     }
 
     /// <summary>Tells every behaviour that the application went to the background or came back.</summary>
@@ -220,8 +243,6 @@ public sealed partial class World : IDisposable
             (service as IDisposable)?.Dispose();
         services.Clear();
         Prefs.Dispose();
-        if (current == this)
-            current = null;
     }
 
     internal void OnComponentAdded(Component component)

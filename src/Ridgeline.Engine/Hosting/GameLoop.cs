@@ -57,6 +57,6 @@ public sealed class GameLoop(World world, IBackend backend)
             return true;
         if (MaxFrames > 0 && FramesRun >= MaxFrames)
             return true;
-        return MaxSeconds > 0 && world.Time.RealTime >= MaxSeconds - 1e-9;
+        return MaxSeconds > 0 && world.Clock.RealTime >= MaxSeconds - 1e-9;
     }
 }

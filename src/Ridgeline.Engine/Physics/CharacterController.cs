@@ -96,7 +96,7 @@ public sealed class CharacterController : Collider
     /// </summary>
     public ContactSides Move(Vector3 motion)
     {
-        if (Physics is not { } physics || Link is null)
+        if (Simulation is not { } physics || Link is null)
         {
             if (!warnedInactive)
             {
@@ -179,7 +179,7 @@ public sealed class CharacterController : Collider
         }
 
         Transform.Position = position - Transform.TransformDirection(Center);
-        var dt = World.Time.DeltaTime;
+        var dt = World.Clock.DeltaTime;
         Velocity = dt > 0f ? (position - start) / dt : Vector3.Zero;
         IsGrounded = grounded;
         ContactSides = flags;

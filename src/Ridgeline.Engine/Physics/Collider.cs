@@ -17,7 +17,7 @@ public abstract class Collider : Component
     bool isQueryOnly;
     Vector3 center;
 
-    internal PhysicsWorld? Physics;
+    internal PhysicsWorld? Simulation;
     internal BodyLink? Link;
     internal RigidBodyShape? Shape;
 
@@ -120,12 +120,12 @@ public abstract class Collider : Component
 
     protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
 
-    protected internal override void OnDeactivated() => Physics?.Remove(this);
+    protected internal override void OnDeactivated() => Simulation?.Remove(this);
 
-    internal override void LayerChanged() => Physics?.LayerChanged(this);
+    internal override void LayerChanged() => Simulation?.LayerChanged(this);
 
     /// <summary>Rebuilds the shape after a change of size, centre, trigger or query-only flag.</summary>
-    protected void Rebuild() => Physics?.Rebuild(this);
+    protected void Rebuild() => Simulation?.Rebuild(this);
 
     /// <summary>Sets one of the shape's sizes, checked by <see cref="Positive"/>, and rebuilds the shape if it changed.</summary>
     protected void SetSize(ref float field, float value, string what)

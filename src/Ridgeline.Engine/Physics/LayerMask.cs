@@ -12,6 +12,12 @@ public readonly record struct LayerMask(int Value)
     /// <summary>The first layer the game may name for itself; lower ones are the engine's.</summary>
     public const int FirstUserLayer = 8;
 
+    /// <summary>Every layer but <see cref="IgnoreRaycast"/>: what queries look at unless told otherwise.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
+
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = -1;
+
     static readonly string?[] Names = CreateNames();
 
     public static implicit operator int(LayerMask mask) => mask.Value;

@@ -4,129 +4,133 @@ using Ridgeline.Engine.Core;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>
-/// Scene queries and settings of the current world's physics. Queries pass over includeTriggers unless asked, and never
-/// report a collider the cast starts inside (the caster's own body).
+/// Scene queries and settings of one world's physics (<c>world.Physics</c>). Queries pass over triggers unless
+/// asked (includeTriggers), and never report a collider the cast starts inside (the caster's own body). The
+/// overloads that fill a span of results write the nearest ones that fit and return how many.
 /// </summary>
-public static class Physics
+public sealed class Physics
 {
-    /// <summary>Every layer but <see cref="LayerMask.IgnoreRaycast"/>.</summary>
-    public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycast);
+    const int DefaultRaycastLayers = LayerMask.DefaultRaycastLayers;
+    const int AllLayers = LayerMask.AllLayers;
 
-    public const int AllLayers = -1;
+    readonly World world;
+    PhysicsWorld? simulation;
+    Collider oneSlot = null!;
 
-    static PhysicsWorld Current => PhysicsWorld.Of(World.Current);
+    internal Physics(World world) => this.world = world;
+
+    // Made on first use, so a world that never queries or simulates has no physics.
+    PhysicsWorld Simulation => simulation ??= PhysicsWorld.Of(world);
 
     /// <summary>Gravity in m/s², (0, −9.81, 0) unless changed.</summary>
-    public static Vector3 Gravity
+    public Vector3 Gravity
     {
-        get => Current.Gravity;
-        set => Current.Gravity = value;
+        get => Simulation.Gravity;
+        set => Simulation.Gravity = value;
     }
 
     /// <summary>How steps use threads; the result is the same either way.</summary>
-    public static PhysicsThreads Threads
+    public PhysicsThreads Threads
     {
-        get => Current.Threads;
-        set => Current.Threads = value;
+        get => Simulation.Threads;
+        set => Simulation.Threads = value;
     }
 
     /// <summary>Whether anything is on the ray within <paramref name="maxDistance"/>.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
-        Current.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out _);
+        Simulation.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out _);
 
     /// <summary>The first collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
-        Current.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out hit);
+        Simulation.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>The first collider between two points.</summary>
-    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false)
     {
         var delta = end - start;
-        return Current.Raycast(start, delta, delta.Length(), layerMask, includeTriggers, out hit);
+        return Simulation.Raycast(start, delta, delta.Length(), layerMask, includeTriggers, out hit);
     }
 
     /// <summary>Every collider on the ray, nearest first (allocates the array).</summary>
-    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false)
     {
         var list = new List<RaycastHit>();
-        Current.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, list);
+        Simulation.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, list);
         return [.. list];
     }
 
     /// <summary>The nearest hits along the ray that fit into <paramref name="results"/>, nearest first; returns how many.</summary>
-    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results,
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Current.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
+        Simulation.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the first collider it meets.</summary>
-    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Current.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
+        Simulation.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>Sweeps a capsule whose end spheres are centred on the two points; the first collider it meets.</summary>
-    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Current.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
+        Simulation.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>Every collider touching or inside the sphere (allocates the array).</summary>
-    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
         bool includeTriggers = false)
     {
         var list = new List<Collider>();
-        Current.OverlapSphere(center, radius, layerMask, includeTriggers, null, list);
+        Simulation.OverlapSphere(center, radius, layerMask, includeTriggers, default, list);
         return [.. list];
     }
 
     /// <summary>The colliders touching or inside the sphere, up to the buffer's length; returns how many.</summary>
-    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers,
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = AllLayers,
         bool includeTriggers = false) =>
-        Current.OverlapSphere(center, radius, layerMask, includeTriggers, results, null);
+        Simulation.OverlapSphere(center, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider touches the sphere.</summary>
-    public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Current.OverlapSphere(center, radius, layerMask, includeTriggers, OneSlot(), null) > 0;
+        Simulation.OverlapSphere(center, radius, layerMask, includeTriggers, OneSlot, null) > 0;
 
     /// <summary>The colliders overlapping a capsule between two end-sphere centres, up to the buffer's length.</summary>
-    public static int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Collider[] results,
+    public int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, Span<Collider> results,
         int layerMask = AllLayers, bool includeTriggers = false) =>
-        Current.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, results, null);
+        Simulation.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider overlaps the capsule (for example, room to stand up).</summary>
-    public static bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultRaycastLayers,
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Current.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, OneSlot(), null) > 0;
+        Simulation.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, OneSlot, null) > 0;
 
     /// <summary>The colliders overlapping a turned box, up to the buffer's length.</summary>
-    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation,
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Span<Collider> results, Quaternion orientation,
         int layerMask = AllLayers, bool includeTriggers = false) =>
-        Current.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, results, null);
+        Simulation.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider overlaps the turned box.</summary>
-    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
-        Current.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, OneSlot(), null) > 0;
+        Simulation.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, OneSlot, null) > 0;
 
     /// <summary>Makes colliders on two layers pass through each other (or collide again); queries are not affected.</summary>
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
-        Current.IgnoreLayerCollision(layer1, layer2, ignore);
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
+        Simulation.IgnoreLayerCollision(layer1, layer2, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31)
             throw new ArgumentOutOfRangeException(nameof(layer1), $"layers {layer1} and {layer2} must be 0–31");
-        return !Current.LayersCollide(layer1, layer2);
+        return !Simulation.LayersCollide(layer1, layer2);
     }
 
-    [ThreadStatic]
-    static Collider[]? oneSlot;
-
-    static Collider[] OneSlot() => oneSlot ??= new Collider[1];
+    // The check queries want one answer at most; the slot is only ever written (the answer is the count).
+    Span<Collider> OneSlot => new(ref oneSlot);
 }

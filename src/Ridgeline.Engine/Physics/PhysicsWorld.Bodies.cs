@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
 
     void Register(Collider c, BodyLink link, RigidBodyShape shape, Vector3 scale)
     {
-        c.Physics = this;
+        c.Simulation = this;
         c.Link = link;
         c.Shape = shape;
         c.BuiltScale = scale;
@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld
         var body = Native.CreateRigidBody();
         var link = new BodyLink(body) { Owner = rb };
         body.Tag = link;
-        rb.Physics = this;
+        rb.Simulation = this;
         rb.Link = link;
         var t = rb.Transform;
         if (!Finite(t.Position, t.Rotation))

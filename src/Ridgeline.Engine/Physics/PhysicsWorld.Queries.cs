@@ -71,11 +71,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, bool, List{RaycastHit})"/>, the nearest that fit into a buffer.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
-        RaycastHit[] results)
+        Span<RaycastHit> results)
     {
         RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, rayHits);
         var count = Math.Min(rayHits.Count, results.Length);
-        rayHits.CopyTo(0, results, 0, count);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rayHits)[..count].CopyTo(results);
         return count;
     }
 
@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="buffer"/> (up to its length) or <paramref name="list"/>; returns how many.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, bool includeTriggers,
-        Collider[]? buffer, List<Collider>? list)
+        Span<Collider> buffer, List<Collider>? list)
     {
         if (!Finite(center) || !float.IsFinite(radius) || radius < 0f)
             return 0;
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The colliders overlapping a capsule between two end-sphere centres.</summary>
     public int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask, bool includeTriggers,
-        Collider[]? buffer, List<Collider>? list)
+        Span<Collider> buffer, List<Collider>? list)
     {
         if (!Finite(point1) || !Finite(point2) || !float.IsFinite(radius) || radius < 0f)
             return 0;
@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The colliders overlapping a box of <paramref name="halfExtents"/> turned by <paramref name="orientation"/>.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask,
-        bool includeTriggers, Collider[]? buffer, List<Collider>? list)
+        bool includeTriggers, Span<Collider> buffer, List<Collider>? list)
     {
         if (!Finite(center) || !Finite(halfExtents))
             return 0;
@@ -391,15 +391,19 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    static bool Emit(Collider collider, Collider[]? buffer, List<Collider>? list, ref int count)
+    /// <summary>Adds a found collider to the list, or to the buffer while it has room (false once it is full).</summary>
+    static bool Emit(Collider collider, Span<Collider> buffer, List<Collider>? list, ref int count)
     {
-        if (buffer is not null)
+        if (list is not null)
+        {
+            list.Add(collider);
+        }
+        else
         {
             if (count >= buffer.Length)
                 return false;
             buffer[count] = collider;
         }
-        list?.Add(collider);
         count++;
         return true;
     }

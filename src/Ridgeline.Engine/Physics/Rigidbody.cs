@@ -22,7 +22,7 @@ public sealed class Rigidbody : Component
     Vector3 velocity;
     Vector3 angularVelocity;
 
-    internal PhysicsWorld? Physics;
+    internal PhysicsWorld? Simulation;
     internal BodyLink? Link;
 
     /// <summary>Set while the body leaves the world, so its colliders look for another home.</summary>
@@ -54,7 +54,7 @@ public sealed class Rigidbody : Component
             if (!float.IsFinite(value) || value <= 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), $"{this}: mass must be positive, got {value}");
             mass = value;
-            Physics?.UpdateMass(this);
+            Simulation?.UpdateMass(this);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value)
                 return;
             isKinematic = value;
-            Physics?.SetKinematic(this, value);
+            Simulation?.SetKinematic(this, value);
         }
     }
 
@@ -194,7 +194,7 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        Physics?.ApplyInstant(this, mode);
+        Simulation?.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddForce"/>, with the force in the body's own axes.</summary>
@@ -236,7 +236,7 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        Physics?.ApplyInstant(this, mode);
+        Simulation?.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddTorque"/>, with the torque in the body's own axes.</summary>
@@ -266,7 +266,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
 
-    protected internal override void OnDeactivated() => Physics?.Remove(this);
+    protected internal override void OnDeactivated() => Simulation?.Remove(this);
 
     internal void ClearPending()
     {

@@ -44,15 +44,12 @@ public sealed class Camera : Component
     /// <summary>The least ambient light of a <see cref="ViewLight"/> camera.</summary>
     public const float ViewLightAmbient = 0.42f;
 
-    /// <summary>The main camera of the current world (see <see cref="RenderRegistry.MainCamera"/>), or null.</summary>
-    public static Camera? Main => World.HasCurrent ? RenderRegistry.Of(World.Current).MainCamera : null;
-
     /// <summary>Width ÷ height of the screen.</summary>
     public float Aspect
     {
         get
         {
-            var s = Screen.Of(World);
+            var s = World.Screen;
             return s.Height > 0 ? (float)s.Width / s.Height : 16f / 9f;
         }
     }
@@ -65,7 +62,7 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var s = Screen.Of(World);
+        var s = World.Screen;
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
         var depth = local.Z;
@@ -78,7 +75,7 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen pixel (y up from the bottom-left); the direction is unit length.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel)
     {
-        var s = Screen.Of(World);
+        var s = World.Screen;
         var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
         var ndcX = pixel.X / Math.Max(1, s.Width) * 2f - 1f;
         var ndcY = pixel.Y / Math.Max(1, s.Height) * 2f - 1f;

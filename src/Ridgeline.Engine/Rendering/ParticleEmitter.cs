@@ -148,7 +148,7 @@ public sealed class ParticleEmitter : Behaviour
 
     protected internal override void OnDeactivated() => RenderRegistry.Of(World).Remove(this);
 
-    protected internal override void OnUpdate() => Simulate(World.Time.DeltaTime);
+    protected internal override void OnUpdate() => Simulate(World.Clock.DeltaTime);
 
     void EnsureCapacity()
     {

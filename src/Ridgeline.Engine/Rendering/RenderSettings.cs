@@ -2,12 +2,16 @@ using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Engine.Rendering;
 
-/// <summary>The scene's ambient light, fog and sky gradient. Every scene load starts from the defaults.</summary>
+/// <summary>
+/// The scene's ambient light, fog and sky gradient (<c>world.RenderSettings</c>). Every scene load starts from the
+/// defaults.
+/// </summary>
 public sealed class RenderSettingsState
 {
     internal RenderSettingsState(World world)
     {
         world.Scenes.ActiveSceneChanged += (_, _) => Reset();
+        Reset();
     }
 
     /// <summary>Light reaching every surface from all around.</summary>
@@ -62,60 +66,5 @@ public sealed class RenderSettingsState
             _ => 1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
         };
         return Math.Clamp(f, 0f, 1f);
-    }
-}
-
-/// <summary>The current world's <see cref="RenderSettingsState"/>.</summary>
-public static class RenderSettings
-{
-    static RenderSettingsState State => Of(World.Current);
-
-    public static RenderSettingsState Of(World world) => world.GetService(w =>
-    {
-        var s = new RenderSettingsState(w);
-        s.Reset();
-        return s;
-    });
-
-    public static Color AmbientLight
-    {
-        get => State.AmbientLight;
-        set => State.AmbientLight = value;
-    }
-
-    public static bool Fog
-    {
-        get => State.Fog;
-        set => State.Fog = value;
-    }
-
-    public static Color FogColor
-    {
-        get => State.FogColor;
-        set => State.FogColor = value;
-    }
-
-    public static FogMode FogMode
-    {
-        get => State.FogMode;
-        set => State.FogMode = value;
-    }
-
-    public static float FogDensity
-    {
-        get => State.FogDensity;
-        set => State.FogDensity = value;
-    }
-
-    public static float FogStartDistance
-    {
-        get => State.FogStartDistance;
-        set => State.FogStartDistance = value;
-    }
-
-    public static float FogEndDistance
-    {
-        get => State.FogEndDistance;
-        set => State.FogEndDistance = value;
     }
 }

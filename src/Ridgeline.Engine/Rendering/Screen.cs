@@ -1,8 +1,6 @@
-using Ridgeline.Engine.Core;
-
 namespace Ridgeline.Engine.Rendering;
 
-/// <summary>The size of the drawing surface; the window backend updates it every frame, headless it stays 1280×720.</summary>
+/// <summary>The size of the drawing surface (<c>world.Screen</c>); the window backend updates it every frame, headless it stays 1280×720.</summary>
 public sealed class ScreenState
 {
     public int Width { get; set; } = 1280;
@@ -13,20 +11,4 @@ public sealed class ScreenState
 
     /// <summary>Set by the backend when the surface is a real window.</summary>
     public bool HasWindow { get; set; }
-}
-
-/// <summary>The current world's screen.</summary>
-public static class Screen
-{
-    static ScreenState State => World.Current.GetService(_ => new ScreenState());
-
-    public static int Width => State.Width;
-
-    public static int Height => State.Height;
-
-    public static bool FullScreen => State.FullScreen;
-
-    public static bool HasWindow => State.HasWindow;
-
-    public static ScreenState Of(World world) => world.GetService(_ => new ScreenState());
 }

@@ -13,7 +13,7 @@ namespace Ridgeline.Engine.SceneManagement;
 public sealed class SceneLoader
 {
     readonly World world;
-    readonly List<(Scene Scene, Action Build, Func<IEnumerable<float>>? Prepare)> buildList = [];
+    readonly List<(Scene Scene, Action<World> Build, Func<World, IEnumerable<float>>? Prepare)> buildList = [];
     SceneLoadOperation? pendingAsync;
     Scene? pendingSync;
     long syncRequestedAt;
@@ -31,8 +31,8 @@ public sealed class SceneLoader
     /// <summary>Raised after a new scene has been built.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Adds a scene at the next build index.</summary>
-    public Scene Register(string name, Action build) => Register(name, build, prepare: null);
+    /// <summary>Adds a scene at the next build index; <paramref name="build"/> is given the world it builds in.</summary>
+    public Scene Register(string name, Action<World> build) => Register(name, build, prepare: null);
 
     /// <summary>
     /// Adds a scene at the next build index whose asynchronous loads first run <paramref name="prepare"/>: one
@@ -40,7 +40,7 @@ public sealed class SceneLoader
     /// done before the old scene goes (reading data, generating art) belongs there; what it leaves undone the build
     /// must still do, since immediate loads skip it.
     /// </summary>
-    public Scene Register(string name, Action build, Func<IEnumerable<float>>? prepare)
+    public Scene Register(string name, Action<World> build, Func<World, IEnumerable<float>>? prepare)
     {
         if (buildList.Any(b => b.Scene.Name == name))
             throw new InvalidOperationException($"scene \"{name}\" is already in the build list");
@@ -79,7 +79,7 @@ public sealed class SceneLoader
             pendingSync = null;
             Activate(sync, syncRequestedAt, null);
         }
-        if (pendingAsync is not { } op || op.RequestFrame == world.Time.FrameCount)
+        if (pendingAsync is not { } op || op.RequestFrame == world.Clock.FrameCount)
             return; // the frame of the request shows whatever announces the load
         if (!op.Prepared)
             Prepare(op);
@@ -98,7 +98,7 @@ public sealed class SceneLoader
         var started = Stopwatch.GetTimestamp();
         try
         {
-            op.Slices ??= buildList[op.Scene.BuildIndex].Prepare?.Invoke().GetEnumerator();
+            op.Slices ??= buildList[op.Scene.BuildIndex].Prepare?.Invoke(world).GetEnumerator();
             if (op.Slices is { } slices && slices.MoveNext())
             {
                 op.PreparedFrames++;
@@ -133,7 +133,7 @@ public sealed class SceneLoader
             Log.Warning($"scene load of \"{pendingAsync.Scene.Name}\" replaced by \"{scene.Name}\"");
             pendingAsync.Slices?.Dispose();
         }
-        pendingAsync = new SceneLoadOperation(scene, world.Time.FrameCount, Stopwatch.GetTimestamp());
+        pendingAsync = new SceneLoadOperation(scene, world.Clock.FrameCount, Stopwatch.GetTimestamp());
         return pendingAsync;
     }
 
@@ -146,10 +146,10 @@ public sealed class SceneLoader
         var previous = ActiveScene;
         world.UnloadSceneObjects();
         ActiveScene = next;
-        world.Time.MarkLevelLoaded();
+        world.Clock.MarkLevelLoaded();
         ActiveSceneChanged?.Invoke(previous, next);
         using (world.Batch())
-            buildList[next.BuildIndex].Build();
+            buildList[next.BuildIndex].Build(world);
         report = new LoadReport(next, requestedAt, started, Stopwatch.GetTimestamp(), op?.PreparedFrames ?? 0, op?.PreparationTicks ?? 0);
         SceneLoaded?.Invoke(next);
     }

@@ -45,7 +45,7 @@ public static class BuiltInCommands
 
         public ScriptStatus Tick(ScriptContext c)
         {
-            var time = c.World.Time;
+            var time = c.World.Clock;
             if (waited < 0)
             {
                 waited = 0;
@@ -74,7 +74,7 @@ public static class BuiltInCommands
 
         public ScriptStatus Tick(ScriptContext c)
         {
-            var frame = c.World.Time.FrameCount;
+            var frame = c.World.Clock.FrameCount;
             first ??= frame;
             return frame - first >= count ? ScriptStatus.Done : ScriptStatus.Running;
         }
@@ -157,7 +157,7 @@ public static class BuiltInCommands
             }
             var first = matches[0];
             var node0 = c.Ui.NodeOf(first.SceneObject)!.Value;
-            var screen = Rendering.Screen.Of(c.World);
+            var screen = c.World.Screen;
             if (!node0.IsVisible(screen.Width, screen.Height))
                 reason = $"button \"{first.Name}\" is not visible";
             else if (!first.IsInteractable())

@@ -28,7 +28,7 @@ public sealed class ScriptContext
     public UiSystem Ui => UiSystem.Of(World);
 
     /// <summary>Real seconds of frame time: what holds are measured in.</summary>
-    public double Now => World.Time.RealTime;
+    public double Now => World.Clock.RealTime;
 
     /// <summary>Where the script puts the pointer (screen pixels, origin bottom-left), or null to leave it be.</summary>
     public Vector2? Pointer { get; set; }
@@ -48,7 +48,7 @@ public sealed class ScriptContext
     /// <summary>Adds mouse motion (pixels, +Y up) to this frame.</summary>
     public void Look(Vector2 delta) => look += delta;
 
-    int Frame => World.Time.FrameCount;
+    int Frame => World.Clock.FrameCount;
 
     /// <summary>Feeds what the script holds into this frame; a hold ends once its time is up, after at least one frame.</summary>
     internal void Apply(InputState input)

@@ -58,7 +58,7 @@ public sealed class ScriptRunner : IInputSource
         if (started)
             return;
         started = true;
-        startedAt = world.Time.RealTime;
+        startedAt = world.Clock.RealTime;
         InputState.Of(world).AddSource(this);
         Log.Info($"script {Script.Name}: {Script.Lines.Count} commands");
     }
@@ -83,7 +83,7 @@ public sealed class ScriptRunner : IInputSource
     {
         if (IsFinished)
             return;
-        if (world.Time.RealTime - startedAt > TimeLimit.TotalSeconds && index < Script.Lines.Count)
+        if (world.Clock.RealTime - startedAt > TimeLimit.TotalSeconds && index < Script.Lines.Count)
         {
             Fail(Script.Lines[index], $"the script ran past its limit of {TimeLimit.TotalMinutes:0.#} minutes of real time");
             return;

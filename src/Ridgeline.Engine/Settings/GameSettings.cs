@@ -145,9 +145,6 @@ public sealed class GameSettings
     /// <summary>The settings of <paramref name="world"/>; defaults in memory until the host loads the file.</summary>
     public static GameSettings Of(World world) => world.GetService(_ => new GameSettings());
 
-    /// <summary>The settings of the current world.</summary>
-    public static GameSettings Current => Of(World.Current);
-
     /// <summary>
     /// Reads <c>settings.json</c> from <paramref name="folder"/> over the application's <paramref name="defaultBindings"/>;
     /// a missing file gives the defaults.

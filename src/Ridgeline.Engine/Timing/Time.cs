@@ -1,34 +1,38 @@
-using Ridgeline.Engine.Core;
-
 namespace Ridgeline.Engine.Timing;
 
-/// <summary>The current world's clocks.</summary>
-public static class Time
+/// <summary>
+/// A world's clocks as game code reads them: single-precision seconds over the full-precision
+/// <see cref="TimeState"/> (<c>world.Clock</c>). One per world, made with it.
+/// </summary>
+public sealed class Time
 {
-    static TimeState State => World.Current.Time;
+    readonly TimeState state;
+
+    internal Time(TimeState state) => this.state = state;
 
     /// <summary>Game seconds since start-up (scaled).</summary>
-    public static float GameTime => (float)State.GameTime;
+    public float GameTime => (float)state.GameTime;
 
     /// <summary>Game seconds of this frame (scaled, clamped).</summary>
-    public static float DeltaTime => State.DeltaTime;
+    public float DeltaTime => state.DeltaTime;
 
-    public static float RealTime => (float)State.RealTime;
+    public float RealTime => (float)state.RealTime;
 
-    public static float RealDelta => State.RealDelta;
+    public float RealDelta => state.RealDelta;
 
-    public static float TimeScale
+    public float TimeScale
     {
-        get => State.TimeScale;
-        set => State.TimeScale = value;
+        get => state.TimeScale;
+        set => state.TimeScale = value;
     }
 
     /// <summary>Game seconds since the active scene was loaded.</summary>
-    public static float SecondsSinceSceneLoad => (float)(State.GameTime - State.LevelLoadTime);
+    public float SecondsSinceSceneLoad => (float)(state.GameTime - state.LevelLoadTime);
 
-    public static int FrameCount => State.FrameCount;
+    public int FrameCount => state.FrameCount;
 
-    public static float SecondsSinceStart => (float)State.SecondsSinceStart;
+    public float SecondsSinceStart => (float)state.SecondsSinceStart;
 
-    public static float FixedStep => TimeState.FixedStep;
+    /// <summary>The fixed physics step, <see cref="TimeState.FixedStep"/>.</summary>
+    public float FixedStep => TimeState.FixedStep;
 }

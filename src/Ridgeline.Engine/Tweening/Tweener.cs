@@ -5,9 +5,9 @@ using Ridgeline.Engine.Diagnostics;
 namespace Ridgeline.Engine.Tweening;
 
 /// <summary>
-/// The running tweens of one world, advanced once a frame after late update (just before drawing), by game time or,
-/// for tweens that ask, real time. A tween whose owner was destroyed ends quietly; one whose setter throws ends
-/// with a log line.
+/// The running tweens of one world (<c>world.Tweens</c>): values, positions, scales and turns, advanced once a
+/// frame after late update (just before drawing), by game time or, for tweens that ask, real time. A tween whose
+/// owner was destroyed ends quietly; one whose setter throws ends with a log line.
 /// </summary>
 public sealed class Tweener
 {
@@ -30,7 +30,7 @@ public sealed class Tweener
     public Tween Start(Action<float> apply, float duration, object? owner = null)
     {
         ArgumentNullException.ThrowIfNull(apply);
-        var tween = new Tween(apply, duration, owner, world.Time.FrameCount);
+        var tween = new Tween(apply, duration, owner, world.Clock.FrameCount);
         added.Add(tween);
         return tween;
     }
@@ -57,6 +57,50 @@ public sealed class Tweener
         added.Clear();
     }
 
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> apply, object? owner = null) =>
+        Start(k => apply(from + (to - from) * k), duration, owner);
+
+    /// <summary>A float from the value read when the motion begins (after the delay) to <paramref name="to"/>.</summary>
+    public Tween Value(Func<float> read, float to, float duration, Action<float> apply, object? owner = null)
+    {
+        var from = 0f;
+        return Start(k => apply(from + (to - from) * k), duration, owner).OnBegin(() => from = read());
+    }
+
+    /// <summary>A vector from the value read when the motion begins (after the delay) to <paramref name="to"/>.</summary>
+    public Tween Vector(Func<Vector3> read, Vector3 to, float duration, Action<Vector3> apply, object? owner = null)
+    {
+        var from = Vector3.Zero;
+        return Start(k => apply(from + (to - from) * k), duration, owner).OnBegin(() => from = read());
+    }
+
+    /// <summary>Moves the world position to <paramref name="to"/>.</summary>
+    public Tween Move(Transform transform, Vector3 to, float duration) =>
+        Vector(() => transform.Position, to, duration, v => transform.Position = v, transform.SceneObject);
+
+    /// <summary>Moves the local position to <paramref name="to"/>.</summary>
+    public Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
+        Vector(() => transform.LocalPosition, to, duration, v => transform.LocalPosition = v, transform.SceneObject);
+
+    /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
+    public Tween Scale(Transform transform, Vector3 to, float duration) =>
+        Vector(() => transform.LocalScale, to, duration, v => transform.LocalScale = v, transform.SceneObject);
+
+    /// <summary>Turns by <paramref name="degrees"/> about a world axis through the object's own position.</summary>
+    public Tween RotateAround(Transform transform, Vector3 axis, float degrees, float duration)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+            throw new ArgumentException($"{transform.Name}: a turn needs a non-zero axis", nameof(axis));
+        var start = Quaternion.Identity;
+        var unit = Vector3.Normalize(axis);
+        return Start(k =>
+        {
+            var turn = Quaternion.CreateFromAxisAngle(unit, degrees * k * MathF.PI / 180f);
+            transform.Rotation = Quaternion.Normalize(turn * start);
+        }, duration, transform.SceneObject).OnBegin(() => start = transform.Rotation);
+    }
+
     void Step()
     {
         if (added.Count > 0)
@@ -64,7 +108,7 @@ public sealed class Tweener
             // A tween started this frame first moves in the next one, so its delay and duration count from here.
             for (var i = added.Count - 1; i >= 0; i--)
             {
-                if (added[i].CreatedFrame < world.Time.FrameCount)
+                if (added[i].CreatedFrame < world.Clock.FrameCount)
                 {
                     running.Add(added[i]);
                     added.RemoveAt(i);
@@ -73,8 +117,8 @@ public sealed class Tweener
         }
         if (running.Count == 0)
             return;
-        var scaled = world.Time.DeltaTime;
-        var real = world.Time.RealDelta;
+        var scaled = world.Clock.DeltaTime;
+        var real = world.Clock.RealDelta;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -98,58 +142,4 @@ public sealed class Tweener
         }
         running.RemoveAll(t => !t.IsRunning);
     }
-}
-
-/// <summary>Tweens of the current world: values, positions, scales and turns.</summary>
-public static class Tweens
-{
-    static Tweener Current => Tweener.Of(World.Current);
-
-    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static Tween Value(float from, float to, float duration, Action<float> apply, object? owner = null) =>
-        Current.Start(k => apply(from + (to - from) * k), duration, owner);
-
-    /// <summary>A float from the value read when the motion begins (after the delay) to <paramref name="to"/>.</summary>
-    public static Tween Value(Func<float> read, float to, float duration, Action<float> apply, object? owner = null)
-    {
-        var from = 0f;
-        return Current.Start(k => apply(from + (to - from) * k), duration, owner).OnBegin(() => from = read());
-    }
-
-    /// <summary>A vector from the value read when the motion begins (after the delay) to <paramref name="to"/>.</summary>
-    public static Tween Vector(Func<Vector3> read, Vector3 to, float duration, Action<Vector3> apply, object? owner = null)
-    {
-        var from = Vector3.Zero;
-        return Current.Start(k => apply(from + (to - from) * k), duration, owner).OnBegin(() => from = read());
-    }
-
-    /// <summary>Moves the world position to <paramref name="to"/>.</summary>
-    public static Tween Move(Transform transform, Vector3 to, float duration) =>
-        Vector(() => transform.Position, to, duration, v => transform.Position = v, transform.SceneObject);
-
-    /// <summary>Moves the local position to <paramref name="to"/>.</summary>
-    public static Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
-        Vector(() => transform.LocalPosition, to, duration, v => transform.LocalPosition = v, transform.SceneObject);
-
-    /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
-    public static Tween Scale(Transform transform, Vector3 to, float duration) =>
-        Vector(() => transform.LocalScale, to, duration, v => transform.LocalScale = v, transform.SceneObject);
-
-    /// <summary>Turns by <paramref name="degrees"/> about a world axis through the object's own position.</summary>
-    public static Tween RotateAround(Transform transform, Vector3 axis, float degrees, float duration)
-    {
-        if (axis.LengthSquared() < 1e-12f)
-            throw new ArgumentException($"{transform.Name}: a turn needs a non-zero axis", nameof(axis));
-        var start = Quaternion.Identity;
-        var unit = Vector3.Normalize(axis);
-        return Current.Start(k =>
-        {
-            var turn = Quaternion.CreateFromAxisAngle(unit, degrees * k * MathF.PI / 180f);
-            transform.Rotation = Quaternion.Normalize(turn * start);
-        }, duration, transform.SceneObject).OnBegin(() => start = transform.Rotation);
-    }
-
-    public static bool IsTweening(object owner) => Current.IsTweening(owner);
-
-    public static void Cancel(object owner) => Current.Cancel(owner);
 }

@@ -26,14 +26,14 @@ public sealed class Canvas : Component
     public float ReferenceHeight { get; set; } = DefaultReferenceHeight;
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>
-    public float ScaleFactor => ScaleFor(Screen.Of(World).Width, (int)UsableHeight(out _));
+    public float ScaleFactor => ScaleFor(World.Screen.Width, (int)UsableHeight(out _));
 
     /// <summary>The whole canvas in its own units.</summary>
     public Rect RootRect
     {
         get
         {
-            var screen = Screen.Of(World);
+            var screen = World.Screen;
             var height = UsableHeight(out var bottom);
             var s = ScaleFor(screen.Width, (int)height);
             return new Rect(0, bottom / s, screen.Width / s, height / s);
@@ -42,7 +42,7 @@ public sealed class Canvas : Component
 
     float UsableHeight(out float bottom)
     {
-        var height = Screen.Of(World).Height;
+        var height = World.Screen.Height;
         var (b, t) = IgnoresReservedEdges ? (0f, 0f) : UiSystem.Of(World).ClampedEdges(height);
         bottom = b;
         return height - b - t;

@@ -37,7 +37,7 @@ public abstract class Graphic : Component
         {
             if (fadeDuration <= 0f)
                 return fadeTo;
-            var now = fadeUnscaled ? World.Time.RealTime : World.Time.GameTime;
+            var now = fadeUnscaled ? World.Clock.RealTime : World.Clock.GameTime;
             var t = (float)Math.Clamp((now - fadeStart) / fadeDuration, 0.0, 1.0);
             return fadeFrom + (fadeTo - fadeFrom) * t;
         }
@@ -50,7 +50,7 @@ public abstract class Graphic : Component
         {
             if (fadeDuration <= 0f)
                 return false;
-            var now = fadeUnscaled ? World.Time.RealTime : World.Time.GameTime;
+            var now = fadeUnscaled ? World.Clock.RealTime : World.Clock.GameTime;
             return now - fadeStart < fadeDuration;
         }
     }
@@ -66,7 +66,7 @@ public abstract class Graphic : Component
         fadeTo = float.IsFinite(alpha) ? Math.Clamp(alpha, 0f, 1f) : 1f;
         fadeDuration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         fadeUnscaled = ignoreTimeScale;
-        fadeStart = ignoreTimeScale ? World.Time.RealTime : World.Time.GameTime;
+        fadeStart = ignoreTimeScale ? World.Clock.RealTime : World.Clock.GameTime;
     }
 
     /// <summary>The colour as drawn: own colour × the control's tint × the fade, before group alpha.</summary>

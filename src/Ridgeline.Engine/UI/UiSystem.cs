@@ -87,7 +87,7 @@ public sealed partial class UiSystem
     /// <summary>Lays out every canvas for the current screen.</summary>
     public void Layout()
     {
-        var screen = Screen.Of(world);
+        var screen = world.Screen;
         Layout(screen.Width, screen.Height);
     }
 

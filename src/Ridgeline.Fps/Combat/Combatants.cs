@@ -48,7 +48,7 @@ public sealed class Combatants
     CombatantGrid Side(bool friendlySide)
     {
         var grid = friendlySide ? friendlies : enemies;
-        var stamp = (world.Time.FrameCount, changes);
+        var stamp = (world.Clock.FrameCount, changes);
         if (grid.BuiltAt != stamp)
         {
             grid.Rebuild(living, friendlySide);

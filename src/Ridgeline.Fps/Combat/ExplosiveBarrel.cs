@@ -36,7 +36,7 @@ public sealed class ExplosiveBarrel : Behaviour, IDamageable
     {
         if (fuse < 0f)
             return;
-        fuse -= Engine.Timing.Time.DeltaTime;
+        fuse -= Time.DeltaTime;
         if (fuse <= 0f)
             Explode();
     }

@@ -26,7 +26,7 @@ public sealed class FireSlots
     {
         // Every attacking soldier asks every frame, so a shooter that holds its slot is found by a lookup, and the
         // stale slots are cleared only when they could decide the answer (or now and then, to let go of the dead).
-        var now = world.Time.GameTime;
+        var now = world.Clock.GameTime;
         if (!slots.TryGetValue(target, out var held))
             slots[target] = held = new Held();
         var last = held.LastUse;
@@ -50,7 +50,7 @@ public sealed class FireSlots
     /// <summary>Shooters holding a slot on <paramref name="target"/> now.</summary>
     public int Holders(ICombatant target)
     {
-        var now = world.Time.GameTime;
+        var now = world.Clock.GameTime;
         if (!slots.TryGetValue(target, out var held))
             return 0;
         var count = 0;

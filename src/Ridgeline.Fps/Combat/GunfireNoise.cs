@@ -25,7 +25,7 @@ public sealed class GunfireNoise
 
     public void Report(Vector3 position, float radius, bool friendlySide)
     {
-        shots[next] = new Gunshot(position, radius, friendlySide, world.Time.GameTime);
+        shots[next] = new Gunshot(position, radius, friendlySide, world.Clock.GameTime);
         next = (next + 1) % Capacity;
         if (count < Capacity)
             count++;
@@ -34,7 +34,7 @@ public sealed class GunfireNoise
     /// <summary>The latest recent shot by the other side that a listener at <paramref name="listener"/> hears.</summary>
     public bool TryHear(Vector3 listener, bool listenerFriendly, out Gunshot heard)
     {
-        var now = world.Time.GameTime;
+        var now = world.Clock.GameTime;
         for (var age = 0; age < count; age++)
         {
             var shot = shots[((next - 1 - age) % Capacity + Capacity) % Capacity];

@@ -48,7 +48,7 @@ public sealed class ImpactEffects
 
     public void Impact(Vector3 point, Vector3 normal, SurfaceKind surface)
     {
-        var impact = new Impact(point, normal, surface, (float)world.Time.GameTime);
+        var impact = new Impact(point, normal, surface, (float)world.Clock.GameTime);
         recent[next] = impact;
         next = (next + 1) % Capacity;
         Count++;

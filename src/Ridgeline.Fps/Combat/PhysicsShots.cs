@@ -3,14 +3,12 @@ using Ridgeline.Engine.Physics;
 
 namespace Ridgeline.Fps.Combat;
 
-/// <summary>The scene queries answered by the world's physics: the colliders every object carries.</summary>
-public sealed class PhysicsShots : IShotWorld
+/// <summary>The scene queries answered by a world's physics: the colliders every object carries.</summary>
+public sealed class PhysicsShots(Physics physics) : IShotWorld
 {
-    public static readonly PhysicsShots Instance = new();
-
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out ShotHit hit)
     {
-        if (Physics.Raycast(origin, direction, out RaycastHit found, maxDistance, layerMask))
+        if (physics.Raycast(origin, direction, out RaycastHit found, maxDistance, layerMask))
         {
             hit = new ShotHit { Collider = found.Collider, Point = found.Point, Normal = found.Normal, Distance = found.Distance };
             return true;
@@ -20,5 +18,5 @@ public sealed class PhysicsShots : IShotWorld
     }
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[] results) =>
-        Physics.OverlapSphereNonAlloc(center, radius, results, layerMask);
+        physics.OverlapSphere(center, radius, results, layerMask);
 }

@@ -67,9 +67,9 @@ public sealed class ShellEjector : Behaviour
             return;
         var right = Transform.Right;
         var up = Transform.Up;
-        var jitter = World.Random.Range(-0.3f, 0.3f);
+        var jitter = World.Rng.Range(-0.3f, 0.3f);
         shell.Velocity = right * (2.2f + jitter) + up * (1.6f - jitter) - Transform.Forward * 0.4f;
-        shell.Spin = new Vector3(World.Random.Range(-900f, 900f), World.Random.Range(-900f, 900f), 0f);
+        shell.Spin = new Vector3(World.Rng.Range(-900f, 900f), World.Rng.Range(-900f, 900f), 0f);
         shell.Age = 0f;
         shell.Ground = Transform.Position.Y - groundOffset;
         shell.Bounced = false;

@@ -40,7 +40,7 @@ public sealed partial class Autoplay
 
     void ResetPerson()
     {
-        hand = Profile == AutoplayProfile.Person ? new RandomSource(World.Random.Range(0, int.MaxValue)) : null;
+        hand = Profile == AutoplayProfile.Person ? new RandomSource(World.Rng.Range(0, int.MaxValue)) : null;
         reactionLeft = 0f;
         onTargetSeconds = 0f;
         coverLeft = 0f;

@@ -6,7 +6,7 @@ namespace Ridgeline.Fps.Player;
 /// <summary>Moves the player with the physics capsule controller.</summary>
 public sealed class ControllerMover(CharacterController controller) : ICharacterMover
 {
-    const int BlockingMask = Physics.DefaultRaycastLayers & ~((1 << Combat.CombatLayers.Player) | (1 << Combat.CombatLayers.BodyParts)
+    const int BlockingMask = LayerMask.DefaultRaycastLayers & ~((1 << Combat.CombatLayers.Player) | (1 << Combat.CombatLayers.BodyParts)
         | (1 << Combat.CombatLayers.WeaponView) | (1 << Combat.CombatLayers.Debris));
 
     public CharacterController Controller => controller;
@@ -24,7 +24,7 @@ public sealed class ControllerMover(CharacterController controller) : ICharacter
             var r = controller.Radius;
             var bottom = feet + Vector3.UnitY * (controller.Height - r * 0.5f);
             var top = feet + Vector3.UnitY * (height - r);
-            if (top.Y > bottom.Y && Physics.CheckCapsule(bottom, top, r * 0.95f, BlockingMask))
+            if (top.Y > bottom.Y && controller.Physics.CheckCapsule(bottom, top, r * 0.95f, BlockingMask))
                 return false;
         }
         controller.Height = height;

@@ -39,11 +39,11 @@ public sealed class PlayerFactory
     /// </summary>
     public Func<SceneObject, int, MeshRenderer?>? GunModelBuilder { get; set; }
 
-    public SceneObject Create(Transform? parent) => Build(parent).Root;
+    public SceneObject Create(World world, Transform? parent = null) => Build(world, parent).Root;
 
-    public PlayerRig Build(Transform? parent)
+    /// <summary>The player, its view, cameras and weapons, in <paramref name="world"/> at the root or under <paramref name="parent"/>.</summary>
+    public PlayerRig Build(World world, Transform? parent = null)
     {
-        var world = World.Current;
         using (world.Batch())
         {
             var root = new SceneObject(world, "Player", parent);
@@ -102,7 +102,7 @@ public sealed class PlayerFactory
             body.view = viewObject.Transform;
             body.voice = bodyObject.Add<AudioSource>();
             root.Add<DamageDirectionOverlay>().player = body;
-            body.input = NamedPlayerInput.Instance;
+            body.input = NamedPlayerInput.Of(world);
             body.rigRoot = root.Transform;
             holder.player = body;
             return new PlayerRig(root, body, holder, viewObject.Transform);

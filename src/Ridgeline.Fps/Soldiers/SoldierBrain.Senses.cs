@@ -19,7 +19,7 @@ public sealed partial class SoldierBrain
         if (sightTimer > 0f)
             return;
         sightTimer = InCombat ? SightInterval * 0.5f : SightInterval;
-        var now = (float)World.Time.GameTime;
+        var now = (float)World.Clock.GameTime;
         if (Target is { IsAlive: true } current && CanSee(current))
         {
             TargetVisible = true;

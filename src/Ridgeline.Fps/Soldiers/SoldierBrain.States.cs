@@ -17,7 +17,7 @@ public sealed partial class SoldierBrain
 
     void BeginIdle()
     {
-        idleLookTimer = World.Random.Range(IdleLookMin, IdleLookMax);
+        idleLookTimer = World.Rng.Range(IdleLookMin, IdleLookMax);
     }
 
     SoldierState UpdateIdle(float dt)
@@ -27,8 +27,8 @@ public sealed partial class SoldierBrain
         idleLookTimer -= dt;
         if (idleLookTimer <= 0f)
         {
-            idleLookTimer = World.Random.Range(IdleLookMin, IdleLookMax);
-            idleLookYaw = postYaw + World.Random.Range(-IdleLookSpread, IdleLookSpread);
+            idleLookTimer = World.Rng.Range(IdleLookMin, IdleLookMax);
+            idleLookYaw = postYaw + World.Rng.Range(-IdleLookSpread, IdleLookSpread);
         }
         TurnTowardsYaw(idleLookYaw, TurnSpeed * 0.25f, dt);
         return SoldierState.Idle;
@@ -92,7 +92,7 @@ public sealed partial class SoldierBrain
     void BeginAttack()
     {
         burstLeft = 0;
-        burstPause = World.Random.Range(0.2f, 0.6f);
+        burstPause = World.Rng.Range(0.2f, 0.6f);
         shotTimer = 0f;
     }
 
@@ -105,7 +105,7 @@ public sealed partial class SoldierBrain
             alertPoint = lastKnown;
             return SoldierState.Alerted;
         }
-        var now = (float)World.Time.GameTime;
+        var now = (float)World.Clock.GameTime;
         if (!TargetVisible)
         {
             TurnTowards(lastKnown, TurnSpeed, dt);
@@ -128,7 +128,7 @@ public sealed partial class SoldierBrain
             burstPause -= dt;
             if (burstPause > 0f)
                 return SoldierState.Attack;
-            burstLeft = World.Random.Range(gun.BurstMin, gun.BurstMax + 1);
+            burstLeft = World.Rng.Range(gun.BurstMin, gun.BurstMax + 1);
             shotTimer = 0f;
         }
         shotTimer -= dt;
@@ -149,7 +149,7 @@ public sealed partial class SoldierBrain
             else
                 burstLeft = 0;
             if (burstLeft <= 0)
-                burstPause = World.Random.Range(gun.PauseMin, gun.PauseMax);
+                burstPause = World.Rng.Range(gun.PauseMin, gun.PauseMax);
         }
         return gun.Loaded <= 0 ? SoldierState.Reload : SoldierState.Attack;
     }

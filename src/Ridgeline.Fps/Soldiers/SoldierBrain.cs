@@ -111,7 +111,7 @@ public sealed partial class SoldierBrain : Behaviour
         postYaw = Transform.EulerAngles.Y;
         yaw = postYaw;
         // Soldiers of one wave look at different frames so sight rays spread over time.
-        sightTimer = World.Random.Range(0f, SightInterval);
+        sightTimer = World.Rng.Range(0f, SightInterval);
         idleLookYaw = postYaw;
         ChangeState(role == SoldierRole.Patroller && patrolRoute.Length > 1 && nav is not null ? SoldierState.Patrol : SoldierState.Idle);
     }

@@ -37,9 +37,9 @@ public sealed class SoldierFactory
     /// <summary>How dangerous new enemies are; friendlies always fight at <see cref="SoldierSkill.Standard"/>.</summary>
     public SoldierSkill EnemySkill { get; set; } = SoldierSkill.Standard;
 
-    public SceneObject Create(Transform? parent, Vector3 position, float facingDegrees, bool friendly, SoldierRole role)
+    /// <summary>A soldier in <paramref name="world"/>, at the root or under <paramref name="parent"/>.</summary>
+    public SceneObject Create(World world, Transform? parent, Vector3 position, float facingDegrees, bool friendly, SoldierRole role)
     {
-        var world = World.Current;
         using (world.Batch())
         {
             var root = new SceneObject(world, friendly ? $"Friendly {role}" : $"Enemy {role}", parent);

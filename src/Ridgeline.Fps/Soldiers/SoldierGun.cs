@@ -87,7 +87,7 @@ public sealed class SoldierGun
         var toTarget = target - muzzle;
         if (toTarget.LengthSquared() < 1e-6f || Loaded <= 0)
             return false;
-        var direction = Weapon.Spread(toTarget, errorDegrees, world.Random);
+        var direction = Weapon.Spread(toTarget, errorDegrees, world.Rng);
         var queries = ShotWorld.Of(world).Queries;
         if (HitScan.Cast(queries, muzzle, direction, Range, CombatLayers.ShotMask, shooterRoot, out var hit) && hit.Collider is not null)
         {

@@ -118,7 +118,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant
     {
         if (deadReplacement is not null)
         {
-            var body = deadReplacement.Build(Transform.Position, Transform.Rotation, Transform.Parent);
+            var body = deadReplacement.Build(World, Transform.Position, Transform.Rotation, Transform.Parent);
             body.Name = Name + " (dead)";
             // The root stays active so the game's handled hook can still run routines on this component.
             for (var i = 0; i < Transform.ChildCount; i++)

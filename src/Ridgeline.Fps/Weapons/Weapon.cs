@@ -238,7 +238,7 @@ public sealed class Weapon : Behaviour
         LoadedRounds--;
         ShotsFired++;
         var from = aim ?? Transform;
-        var direction = Spread(from.Forward, aimed ? aimSpread : hipSpread, World.Random);
+        var direction = Spread(from.Forward, aimed ? aimSpread : hipSpread, World.Rng);
         if (HitScan.Fire(World, from.Position, direction, range, damage, fromPlayer, ownerRoot, out var hit)
             && hit.Collider is not null && HitScan.FindDamageable(hit.Collider.SceneObject) is Soldiers.BodyPart { Soldier: { } soldier } part)
             Landed?.Invoke(this, new ShotLanded(part.isHead, soldier.IsDead, soldier.isFriendly));

@@ -20,9 +20,9 @@ public sealed partial class AdOverlay
     static readonly Vector2 Left = new(0f, 0.5f);
     static readonly Vector2 Right = new(1f, 0.5f);
 
-    static AdOverlay Build()
+    static AdOverlay Build(World world)
     {
-        var canvasObject = Widgets.Canvas("AdOverlay", SortOrder);
+        var canvasObject = Widgets.Canvas(world, "AdOverlay", SortOrder);
         canvasObject.Get<Canvas>()!.IgnoresReservedEdges = true;
         canvasObject.SurviveSceneLoads();
         var overlay = canvasObject.Add<AdOverlay>();

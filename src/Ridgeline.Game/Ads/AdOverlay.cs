@@ -26,14 +26,14 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
     CursorMode cursorBefore;
     bool cursorVisibleBefore;
 
-    /// <summary>The overlay of the current world, or null.</summary>
-    public static AdOverlay? Current => World.HasCurrent ? World.Current.TryGetService<Slot>()?.Overlay is { IsDestroyed: false } o ? o : null : null;
+    /// <summary>The overlay of <paramref name="world"/>, or null.</summary>
+    public static AdOverlay? Of(World world) => world.TryGetService<Slot>()?.Overlay is { IsDestroyed: false } o ? o : null;
 
     /// <summary>A full-screen advertisement is in front of the game.</summary>
-    public static bool IsShowingFullScreen => Current?.showing is not null;
+    public static bool IsShowingFullScreen(World world) => Of(world)?.showing is not null;
 
     /// <summary>Escape belongs to the advertisement: one is on screen, or its close control answered it this frame.</summary>
-    public static bool HasEscape => Current is { } o && (o.showing is not null || o.closedFrame == o.World.Time.FrameCount);
+    public static bool HasEscape(World world) => Of(world) is { } o && (o.showing is not null || o.closedFrame == o.World.Clock.FrameCount);
 
     /// <summary>The full-screen advertisement on screen, or null.</summary>
     public FullScreenShowing? Showing => showing;
@@ -45,13 +45,13 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
     public Banner? ShownBanner => shownBanner;
 
     /// <summary>Builds the overlay for <paramref name="network"/> unless one exists, and makes it the network's presenter.</summary>
-    public static AdOverlay Ensure(AdNetwork network)
+    public static AdOverlay Ensure(World world, AdNetwork network)
     {
-        if (Current is not { } overlay)
+        if (Of(world) is not { } overlay)
         {
-            using (World.Current.Batch())
-                overlay = Build();
-            World.Current.GetService(_ => new Slot()).Overlay = overlay;
+            using (world.Batch())
+                overlay = Build(world);
+            world.GetService(_ => new Slot()).Overlay = overlay;
         }
         overlay.network = network;
         network.Presenter = overlay;
@@ -76,7 +76,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         UpdateBanner();
         if (showing is null)
             return;
-        shownFor += World.Time.RealDelta;
+        shownFor += World.Clock.RealDelta;
         if (!showing.IsBannerContent && shownFor >= showing.Length)
             showing.Complete();
         Refresh();
@@ -88,7 +88,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         if (showing is not { } ad || !CanClose(ad))
             return;
         showing = null;
-        closedFrame = World.Time.FrameCount;
+        closedFrame = World.Clock.FrameCount;
         ui.FullScreen.Active = false;
         Cursor.Mode = cursorBefore;
         Cursor.Visible = cursorVisibleBefore;
@@ -143,7 +143,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
             system.ReservedEdges = (0f, 0f);
             return;
         }
-        var screen = Screen.Of(World);
+        var screen = World.Screen;
         var (_, height) = banner.Size.PixelsOn(Math.Max(1, screen.Width), Math.Max(1, screen.Height));
         var canvas = SceneObject.Get<Canvas>()!;
         var units = height / Math.Max(1e-3f, canvas.ScaleFactor);

@@ -63,7 +63,7 @@ public partial class AdsManager
         RequestAndLoadRewardedAd_med();
         RequestAndLoadRewardedAd();
         RequestAndLoadRewardedInterstitialAd();
-        GenericPopup.instance?.ShowPopup(GenericPopup.MessageEntry, "NETWORK ERROR", "Ad not avaible, try again later.", false);
+        GenericPopup.instance(World)?.ShowPopup(GenericPopup.MessageEntry, "NETWORK ERROR", "Ad not avaible, try again later.", false);
         LogEvent("Add_Miss_Rewarded");
         return false;
     }

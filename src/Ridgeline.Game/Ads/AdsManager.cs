@@ -85,26 +85,26 @@ public partial class AdsManager : Behaviour
 
     AdNetwork? network;
 
-    /// <summary>The ads manager of the running game, or null when none exists.</summary>
-    public static AdsManager? Instance
+    /// <summary>The ads manager of <paramref name="world"/>, or null when none exists.</summary>
+    public static AdsManager? Instance(World world)
     {
-        get
-        {
-            if (!World.HasCurrent)
-                return null;
-            var slot = World.Current.GetService(_ => new Slot());
-            if (slot.Manager is { IsDestroyed: false } live)
-                return live;
-            slot.Manager = World.Current.FindFirst<AdsManager>();
-            return slot.Manager;
-        }
-        set => World.Current.GetService(_ => new Slot()).Manager = value;
+        var slot = world.GetService(_ => new Slot());
+        if (slot.Manager is { IsDestroyed: false } live)
+            return live;
+        slot.Manager = world.FindFirst<AdsManager>();
+        return slot.Manager;
     }
 
+    /// <summary>Makes <paramref name="manager"/> the one <see cref="Instance"/> answers for <paramref name="world"/> (null forgets it).</summary>
+    public static void Install(World world, AdsManager? manager) => world.GetService(_ => new Slot()).Manager = manager;
+
+    /// <summary>The stored consent answer in <paramref name="prefs"/>: -1 never answered, 0 declined or under age, 1 accepted.</summary>
+    public static int ConsentOf(PrefsStore prefs) => prefs.GetInt(ConsentKey, -1);
+
     /// <summary>-1 never answered, 0 declined or under age, 1 accepted.</summary>
-    public static int PlayerAcceptConcent
+    public int PlayerAcceptConcent
     {
-        get => Prefs.GetInt(ConsentKey, -1);
+        get => ConsentOf(Prefs);
         set
         {
             Prefs.SetInt(ConsentKey, value);
@@ -113,7 +113,7 @@ public partial class AdsManager : Behaviour
     }
 
     /// <summary>The age chosen on the age gate.</summary>
-    public static int PlayerAge
+    public int PlayerAge
     {
         get => Prefs.GetInt(AgeKey, DefaultAge);
         set => Prefs.SetInt(AgeKey, value);
@@ -124,13 +124,13 @@ public partial class AdsManager : Behaviour
 
     protected override void OnCreated()
     {
-        Instance = this;
+        World.GetService(_ => new Slot()).Manager = this;
         Log.ConsoleEnabled = showLogs;
         SceneObject.SurviveSceneLoads();
-        Engine.Timing.Time.TimeScale = 1f;
+        Time.TimeScale = 1f;
         Network.PauseAppWhileShowing = true;
         WorldServices.App(World).SleepTimeout = SleepTimeout.NeverSleep;
-        AdOverlay.Ensure(Network);
+        AdOverlay.Ensure(World, Network);
         World.Scenes.ActiveSceneChanged += ChangedActiveScene;
         if (string.IsNullOrEmpty(PrivacyPolicyLink))
             Log.Error("-------------------------Ad Privacy policy from sheet");
@@ -301,9 +301,9 @@ public partial class AdsManager : Behaviour
     /// inside it is written to the log and ignored, so the caller's operation goes on. Returns whether a
     /// manager existed.
     /// </summary>
-    public static bool IfPresent(Action<AdsManager> call, bool guarded = false)
+    public static bool IfPresent(World world, Action<AdsManager> call, bool guarded = false)
     {
-        if (Instance is not { } ads)
+        if (Instance(world) is not { } ads)
             return false;
         if (!guarded)
         {

@@ -39,7 +39,7 @@ public sealed class MainThreadHandleWork : Behaviour
     {
         MainThreadHandleWork.rewardType = rewardType;
         MainThreadHandleWork.reward = reward;
-        HandOver(() => Constants.RewardedAd(rewardType, reward), "reward");
+        HandOver(world => Constants.RewardedAd(world, rewardType, reward), "reward");
     }
 
     public static void RewardedShowFailed(string rewardType, int reward, bool userClosedAd)
@@ -47,7 +47,7 @@ public sealed class MainThreadHandleWork : Behaviour
         MainThreadHandleWork.rewardType = rewardType;
         MainThreadHandleWork.reward = reward;
         UserClosedAd = userClosedAd;
-        HandOver(() => Constants.RewardedAdFailedShow(rewardType, reward, userClosedAd), "failed rewarded ad");
+        HandOver(world => Constants.RewardedAdFailedShow(world, rewardType, reward, userClosedAd), "failed rewarded ad");
     }
 
     public static void RequestAndLoadRewarded_heigh() => OnManager(ads => ads.RequestAndLoadRewardedAd_heigh(), "heigh rewarded reload");
@@ -65,25 +65,26 @@ public sealed class MainThreadHandleWork : Behaviour
 
     public static void RequestInterstitial() => OnManager(ads => ads.interstitialAd?.Load(ads.CreateAdRequest()), "interstitial reload");
 
-    static void OnManager(Action<AdsManager> work, string what) => HandOver(() =>
+    static void OnManager(Action<AdsManager> work, string what) => HandOver(world =>
     {
-        if (AdsManager.Instance is { } ads)
+        if (AdsManager.Instance(world) is { } ads)
             work(ads);
     }, what);
 
-    static void HandOver(Action work, string what)
+    /// <summary>Runs <paramref name="work"/> on the main thread of the registered component's world.</summary>
+    static void HandOver(Action<World> work, string what)
     {
-        if (instance?.dispatcher is not { } target)
+        if (instance is not { dispatcher: { } target } registered)
         {
             Log.Error($"main-thread hand-over of the {what} dropped: there is no {nameof(MainThreadHandleWork)} yet");
             return;
         }
-        target.Enqueue(Run(work));
+        target.Enqueue(Run(registered.World, work));
     }
 
-    static IEnumerator Run(Action work)
+    static IEnumerator Run(World world, Action<World> work)
     {
-        work();
+        work(world);
         yield return null;
     }
 }

@@ -27,45 +27,45 @@ public sealed class SampleScript : Behaviour
     double nextRefresh;
 
     /// <summary>Opens the panel over every scene, unless it is open.</summary>
-    public static SampleScript Open()
+    public static SampleScript Open(World world)
     {
-        if (World.Current.FindFirst<SampleScript>() is { } open)
+        if (world.FindFirst<SampleScript>() is { } open)
             return open;
-        using (World.Current.Batch())
-            return Build();
+        using (world.Batch())
+            return Build(world);
     }
 
     protected override void OnStart() => Log.Info("developer ads panel started at " + Clock());
 
     protected override void OnUpdate()
     {
-        if (status is null || World.Time.RealTime < nextRefresh)
+        if (status is null || World.Clock.RealTime < nextRefresh)
             return;
-        nextRefresh = World.Time.RealTime + RefreshSeconds;
-        status.Content = Describe(AdsManager.Instance);
+        nextRefresh = World.Clock.RealTime + RefreshSeconds;
+        status.Content = Describe(AdsManager.Instance(World));
     }
 
-    public void ShowInterstitial() => AdsManager.Instance?.ShowAds();
+    public void ShowInterstitial() => AdsManager.Instance(World)?.ShowAds();
 
-    public void ShowRewarded() => AdsManager.Instance?.ShowRewardedAd("", 0);
+    public void ShowRewarded() => AdsManager.Instance(World)?.ShowRewardedAd("", 0);
 
-    public void ShowRewardedInterstitial() => AdsManager.Instance?.ShowRewardedInterstitialAd();
+    public void ShowRewardedInterstitial() => AdsManager.Instance(World)?.ShowRewardedInterstitialAd();
 
-    public void ShowAppOpen() => AdsManager.Instance?.ShowOpenApp();
+    public void ShowAppOpen() => AdsManager.Instance(World)?.ShowOpenApp();
 
-    public void CheckRateUs() => RateUS_Popup.instance?.CheckRateUS();
+    public void CheckRateUs() => RateUS_Popup.instance(World)?.CheckRateUS();
 
     /// <summary>Logs the running time, asks for an interstitial and loads <paramref name="scene"/>.</summary>
     public void SwitchScene(string scene)
     {
         Log.Info("Time switching Scene : " + Clock());
-        AdsManager.Instance?.ShowAds();
+        AdsManager.Instance(World)?.ShowAds();
         World.Scenes.Load(scene);
     }
 
     public void Close() => SceneObject.Destroy(SceneObject);
 
-    static string Clock() => Time.SecondsSinceStart.ToString("0.00", CultureInfo.InvariantCulture);
+    string Clock() => Time.SecondsSinceStart.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>Everything the panel shows, as lines of text.</summary>
     public static string Describe(AdsManager? ads)
@@ -77,7 +77,7 @@ public sealed class SampleScript : Behaviour
         text.AppendLine($"network: {(net.IsStarted ? "started" : net.IsInitialized ? "starting" : "not started")}, seed {net.Seed}, " +
             $"inventory {(net.ServerInventory is { } inv ? inv.Units.Count + " server units" : "test units only")}");
         text.AppendLine("requests: " + net.Settings);
-        text.AppendLine($"consent {AdsManager.PlayerAcceptConcent}, age {AdsManager.PlayerAge}; request {ads.CreateAdRequest()}");
+        text.AppendLine($"consent {ads.PlayerAcceptConcent}, age {ads.PlayerAge}; request {ads.CreateAdRequest()}");
         foreach (var adapter in net.Mediation.All)
             text.AppendLine("  " + adapter.Describe());
         text.AppendLine($"banner    high {State(ads.Heigh_BannerView)} {Flag(ads.IsBannerAdShowing_Heigh)}  med {State(ads.med_bannerView)} {Flag(ads.IsBannerAdShowing_Med)}  normal {State(ads.bannerView)} {Flag(ads.IsBannerAdShowing)}");
@@ -96,9 +96,9 @@ public sealed class SampleScript : Behaviour
 
     static string Unit(string? unit) => string.IsNullOrEmpty(unit) ? "-" : unit;
 
-    static SampleScript Build()
+    static SampleScript Build(World world)
     {
-        var canvas = Widgets.Canvas("AdsDeveloperPanel", SortOrder);
+        var canvas = Widgets.Canvas(world, "AdsDeveloperPanel", SortOrder);
         canvas.SurviveSceneLoads();
         var panel = Widgets.Element(canvas.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 560f));
         Widgets.Plate(panel, Palette.Panel, Palette.PanelEdge);

@@ -44,7 +44,7 @@ public static class Props
     }
 
     /// <summary>A wooden crate standing on the ground; <paramref name="size"/> is its edge in metres.</summary>
-    public static SceneObject Crate(Transform? parent, Vector3 position, float size = 1f, float yaw = 0f, bool metal = false)
+    public static SceneObject Crate(Transform parent, Vector3 position, float size = 1f, float yaw = 0f, bool metal = false)
     {
         var go = Place("Crate", parent, position + new Vector3(0f, size * 0.5f, 0f), yaw, new Vector3(size));
         var tint = metal ? new Color(0.45f, 0.52f, 0.42f) : Color.White;
@@ -53,7 +53,7 @@ public static class Props
     }
 
     /// <summary>A straight wall from <paramref name="from"/> to <paramref name="to"/> on the ground, textured in metres.</summary>
-    public static SceneObject Wall(Transform? parent, Vector3 from, Vector3 to, float height = 2.5f, float thickness = 0.3f, bool brick = false, bool stone = false)
+    public static SceneObject Wall(Transform parent, Vector3 from, Vector3 to, float height = 2.5f, float thickness = 0.3f, bool brick = false, bool stone = false)
     {
         var along = to - from;
         along.Y = 0f;
@@ -69,7 +69,7 @@ public static class Props
     /// A flat-roofed building: four walls, a roof slab with a parapet, a door on the front (−Z) side and windows on
     /// every side, all from shared cubes.
     /// </summary>
-    public static SceneObject Building(Transform? parent, Vector3 position, Vector3 size, float yaw = 0f, bool brick = true, int floors = 1, bool stone = false)
+    public static SceneObject Building(Transform parent, Vector3 position, Vector3 size, float yaw = 0f, bool brick = true, int floors = 1, bool stone = false)
     {
         var root = Place("Building", parent, position, yaw, Vector3.One);
         var walls = WallMaterial(brick, stone);
@@ -112,7 +112,7 @@ public static class Props
     }
 
     /// <summary>A 200-litre drum; an explosive one is red with a yellow band.</summary>
-    public static SceneObject Barrel(Transform? parent, Vector3 position, bool explosive = false, float yaw = 0f)
+    public static SceneObject Barrel(Transform parent, Vector3 position, bool explosive = false, float yaw = 0f)
     {
         var go = Place(explosive ? "Explosive barrel" : "Barrel", parent, position, yaw, Vector3.One);
         var tint = explosive ? new Color(0.75f, 0.14f, 0.1f) : new Color(0.2f, 0.36f, 0.3f);
@@ -128,7 +128,7 @@ public static class Props
     }
 
     /// <summary>A low wall of sandbags, 2.4 m long and 0.8 m high.</summary>
-    public static SceneObject Sandbags(Transform? parent, Vector3 position, float yaw = 0f)
+    public static SceneObject Sandbags(Transform parent, Vector3 position, float yaw = 0f)
     {
         var go = Place("Sandbags", parent, position, yaw, Vector3.One);
         go.Add(new MeshRenderer(sandbags.Value, new Material(new Color(0.85f, 0.78f, 0.6f), ArtTextures.Sand, "sandbags")));
@@ -136,7 +136,7 @@ public static class Props
     }
 
     /// <summary>A faceted boulder about <paramref name="size"/> metres across; the seed picks its shape and turn.</summary>
-    public static SceneObject Rock(Transform? parent, Vector3 position, float size = 1.5f, int seed = 0)
+    public static SceneObject Rock(Transform parent, Vector3 position, float size = 1.5f, int seed = 0)
     {
         var shapes = rocks.Value;
         var go = Place("Rock", parent, position + new Vector3(0f, size * 0.3f, 0f), seed * 47f % 360f, new Vector3(size, size * 0.75f, size * 1.1f));
@@ -148,7 +148,7 @@ public static class Props
     /// A tree about <paramref name="height"/> metres tall: of kind <paramref name="seed"/> (see
     /// <see cref="TreeKinds"/>), turned by <paramref name="yaw"/> degrees or by the seed.
     /// </summary>
-    public static SceneObject Tree(Transform? parent, Vector3 position, float height = 6f, int seed = 0, float? yaw = null)
+    public static SceneObject Tree(Transform parent, Vector3 position, float height = 6f, int seed = 0, float? yaw = null)
     {
         var kinds = trees.Value;
         var (trunk, crown) = kinds[Math.Abs(seed) % kinds.Length];
@@ -168,14 +168,14 @@ public static class Props
         new(tint ?? Color.White, texture, texture.Name) { WorldSpaceUv = true, TextureScale = new Vector2(tilesPerMetre) };
 
     /// <summary>Flat ground of <paramref name="size"/> metres square, centred on <paramref name="center"/>.</summary>
-    public static SceneObject Ground(Transform? parent, Vector3 center, float size, Texture texture, float tilesPerMetre = 0.25f)
+    public static SceneObject Ground(Transform parent, Vector3 center, float size, Texture texture, float tilesPerMetre = 0.25f)
     {
         var go = Place("Ground", parent, center, 0f, new Vector3(size / 10f, 1f, size / 10f));
         go.Add(new MeshRenderer(Primitives.Plane, SurfaceMaterial(texture, tilesPerMetre)) { CastsShadows = false });
         return go;
     }
 
-    static SceneObject Place(string name, Transform? parent, Vector3 position, float yaw, Vector3 scale)
+    static SceneObject Place(string name, Transform parent, Vector3 position, float yaw, Vector3 scale)
     {
         var go = new SceneObject(name, parent);
         go.Transform.LocalPosition = position;

@@ -38,7 +38,7 @@ public sealed class SkyDome : Behaviour
     /// how much of the sky they cover) and a sun of <paramref name="sunColor"/> opposite to where
     /// <paramref name="sun"/> shines.
     /// </summary>
-    public static SkyDome Build(Transform? parent, Light? sun, Color cloudTint, Color sunColor)
+    public static SkyDome Build(Transform parent, Light? sun, Color cloudTint, Color sunColor)
     {
         var root = new SceneObject("Sky", parent);
         var sky = root.Add<SkyDome>();
@@ -56,10 +56,10 @@ public sealed class SkyDome : Behaviour
 
     protected override void OnAfterUpdate()
     {
-        if (Camera.Main is { IsDestroyed: false } main)
+        if (World.MainCamera is { IsDestroyed: false } main)
             Transform.Position = main.Transform.Position;
         if (clouds is not null && drift != 0f)
-            clouds.LocalRotation = MathX.Euler(0f, (float)(World.Time.GameTime * drift % 360.0), 0f);
+            clouds.LocalRotation = MathX.Euler(0f, (float)(World.Clock.GameTime * drift % 360.0), 0f);
     }
 
     static void Glow(SceneObject root, string name, Vector3 toSun, float size, Color color)

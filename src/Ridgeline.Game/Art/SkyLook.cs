@@ -35,7 +35,7 @@ public sealed record SkyLook(Color Top, Color Horizon, Color Bottom, Color Sun, 
     /// <summary>Sets the world's sky, ambient light and fog (fog fades into the horizon colour).</summary>
     public void Apply(World world)
     {
-        var s = RenderSettings.Of(world);
+        var s = world.RenderSettings;
         s.SkyTop = Top;
         s.SkyHorizon = Horizon;
         s.SkyBottom = Bottom;
@@ -48,9 +48,9 @@ public sealed record SkyLook(Color Top, Color Horizon, Color Bottom, Color Sun, 
     }
 
     /// <summary>A sun light object shining down from <paramref name="pitch"/>° at bearing <paramref name="yaw"/>°.</summary>
-    public SceneObject CreateSun(float pitch = 50f, float yaw = 30f)
+    public SceneObject CreateSun(World world, float pitch = 50f, float yaw = 30f)
     {
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject(world, "Sun");
         sun.Transform.Rotation = Engine.Maths.MathX.Euler(pitch, yaw, 0f);
         sun.Add<Light>(l =>
         {

@@ -65,7 +65,7 @@ public sealed class HealthBarView : Behaviour
 
     protected override void OnUpdate()
     {
-        var dt = Engine.Timing.Time.DeltaTime;
+        var dt = Time.DeltaTime;
         if (holdLeft > 0f)
         {
             holdLeft -= dt;

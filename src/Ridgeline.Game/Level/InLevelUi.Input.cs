@@ -19,7 +19,7 @@ public static partial class InLevelUi
         {
             if (ui.IsDestroyed || !ui.IsDialogShowing)
             {
-                if (waitForRelease && !Input.MouseHeld(0))
+                if (waitForRelease && !ui.Input.MouseHeld(0))
                     waitForRelease = false;
                 inner.Read(ref commands);
                 if (waitForRelease)

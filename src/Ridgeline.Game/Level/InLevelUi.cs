@@ -42,10 +42,11 @@ public static partial class InLevelUi
     /// </summary>
     public static UIController Build(LevelsController controller, PlayerBody? player, WeaponHolder? weapons)
     {
-        GenericPopup.Ensure();
-        RateUS_Popup.Ensure();
+        var world = controller.World;
+        GenericPopup.Ensure(world);
+        RateUS_Popup.Ensure(world);
 
-        var canvas = Widgets.Canvas("InLevelUI", HudSortOrder);
+        var canvas = Widgets.Canvas(world, "InLevelUI", HudSortOrder);
         var ui = canvas.Add<UIController>();
         ui._levelController = controller;
         ui.player = player;
@@ -61,10 +62,10 @@ public static partial class InLevelUi
         BuildGameOverDialog(canvas.Transform, ui);
         BuildLevelCompleteDialog(canvas.Transform, ui);
         BuildGunSkinOffer(canvas.Transform, ui);
-        ui.loading = BuildLoadingOverlay();
+        ui.loading = BuildLoadingOverlay(world);
 
         if (player is not null)
-            player.input = new DialogAwareInput(player.input ?? NamedPlayerInput.Instance, ui);
+            player.input = new DialogAwareInput(player.input ?? NamedPlayerInput.Of(world), ui);
         return ui;
     }
 
@@ -110,7 +111,7 @@ public static partial class InLevelUi
 
     static HudFeedback BuildFeedback(UIController ui)
     {
-        var canvas = Widgets.Canvas("HudFeedback", FeedbackSortOrder);
+        var canvas = Widgets.Canvas(ui.World, "HudFeedback", FeedbackSortOrder);
         var feedback = Widgets.Fill(canvas.Transform, "Feedback").SceneObject.Add<HudFeedback>();
         feedback.holder = ui.playerWeapon;
         feedback.player = ui.player;
@@ -119,9 +120,9 @@ public static partial class InLevelUi
         return feedback;
     }
 
-    static SceneObject BuildLoadingOverlay()
+    static SceneObject BuildLoadingOverlay(World world)
     {
-        var canvas = Widgets.Canvas("LoadingOverlay", LoadingSortOrder);
+        var canvas = Widgets.Canvas(world, "LoadingOverlay", LoadingSortOrder);
         var screen = Widgets.Fill(canvas.Transform, "Screen");
         Widgets.Plate(screen, Palette.Scrim.WithAlpha(0.94f));
         Widgets.Label(screen.Transform, "Title", "Loading", FontSizes.Title, Centre, new Vector2(0f, 56f), new Vector2(480f, 56f),

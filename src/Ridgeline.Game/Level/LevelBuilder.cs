@@ -17,17 +17,16 @@ public static class LevelBuilder
     /// <summary>Height of a soldier's health bar above its feet.</summary>
     public const float HealthBarHeight = 2.15f;
 
-    public static SceneObject[] BuildAll(ContentSet content, int playedIndex, SoldierFactory soldiers, Transform? parent = null)
+    public static SceneObject[] BuildAll(World world, ContentSet content, int playedIndex, SoldierFactory soldiers, Transform? parent = null)
     {
         var levels = new SceneObject[content.Levels.Count];
         for (var i = 0; i < levels.Length; i++)
-            levels[i] = Build(content.Levels[i], i == playedIndex ? soldiers : null, parent);
+            levels[i] = Build(world, content.Levels[i], i == playedIndex ? soldiers : null, parent);
         return levels;
     }
 
-    public static SceneObject Build(LevelData data, SoldierFactory? soldiers, Transform? parent = null)
+    public static SceneObject Build(World world, LevelData data, SoldierFactory? soldiers, Transform? parent = null)
     {
-        var world = World.Current;
         using (world.Batch())
         {
             var go = new SceneObject(world, $"Level {data.Index + 1}", parent);
@@ -72,7 +71,7 @@ public static class LevelBuilder
         // A soldier on a roof holds it: the ground graph does not reach up there.
         if (data.Position.Y > 0.05f)
             factory.Nav = null;
-        var root = factory.Create(parent, data.Position, data.Facing, data.Friendly, data.Role);
+        var root = factory.Create(parent.SceneObject.World, parent, data.Position, data.Facing, data.Friendly, data.Role);
         factory.HitPoints = hitPoints;
         factory.Nav = nav;
         if (data.Patrol.Count >= 2 && nav is not null && root.Get<SoldierBrain>() is { } brain)

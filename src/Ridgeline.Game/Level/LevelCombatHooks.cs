@@ -123,7 +123,7 @@ public sealed class LevelCombatHooks : ICombatHooks
 
     public void WeaponStarted(Weapon weapon)
     {
-        var index = Prefs.GetInt(PrefsManager.GunTextureKey, 0);
+        var index = weapon.Prefs.GetInt(PrefsManager.GunTextureKey, 0);
         if (index < 0 || index >= weapon.gunTextures.Length)
         {
             if (weapon.gunTextures.Length > 0)

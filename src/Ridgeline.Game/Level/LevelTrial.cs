@@ -34,7 +34,7 @@ public static class LevelTrial
         try
         {
             GameScenes.Register(world);
-            PrefsManager.setCurrentLevel(level);
+            PrefsManager.setCurrentLevel(world.Prefs, level);
             world.Scenes.LoadImmediately(GameScenes.Gameplay);
             world.RunFrames(2);
             UIController.instence?.OnCLickLevelStart();

@@ -95,11 +95,11 @@ public sealed class LevelsController : Behaviour
         if (isClearStore)
             Prefs.DeleteAll();
         if (player is not null)
-            player.firstWeaponIndex = PrefsManager.getSelectedGun();
+            player.firstWeaponIndex = PrefsManager.getSelectedGun(Prefs);
 
         foreach (var level in levels)
             level?.Active = false;
-        CurrentLevelIndex = PickLevel(PrefsManager.getCurrentLevel());
+        CurrentLevelIndex = PickLevel(PrefsManager.getCurrentLevel(Prefs));
         var levelObject = levels[CurrentLevelIndex];
         levelObject.Active = true;
         currentLevel = levelObject.Get<Level>()

@@ -90,13 +90,13 @@ public sealed class Loading : Behaviour
     {
         yield return new SecondsWait(delay);
         a = World.Scenes.LoadAsync(level);
-        AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
+        AdsManager.IfPresent(World, ads => ads.ShowAds(), guarded: true);
     }
 
     IEnumerator LoadByIndex(int level, float delay)
     {
         yield return new SecondsWait(delay);
-        AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
+        AdsManager.IfPresent(World, ads => ads.ShowAds(), guarded: true);
         a = World.Scenes.LoadAsync(level);
     }
 }

@@ -17,9 +17,8 @@ public static class MapBuilder
     public const float GroundThickness = 1f;
     public const float EdgeWallHeight = 6f;
 
-    public static SceneObject Build(MapData map, NavGraph nav, Transform? parent = null)
+    public static SceneObject Build(World world, MapData map, NavGraph nav, Transform? parent = null)
     {
-        var world = World.Current;
         using (world.Batch())
         {
             var root = new SceneObject(world, "Environment", parent);

@@ -23,7 +23,7 @@ public static class MapLook
             _ => (SkyLook.Day, 50f, -40f, new Color(1f, 1f, 1f, 0.75f)),
         };
         look.Apply(environment.World);
-        var sun = look.CreateSun(pitch, yaw);
+        var sun = look.CreateSun(environment.World, pitch, yaw);
         sun.Transform.SetParent(environment.Transform, keepWorldPose: true);
         SkyDome.Build(environment.Transform, sun.Get<Light>(), clouds, look.Sun);
     }

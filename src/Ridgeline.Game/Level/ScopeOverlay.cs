@@ -23,9 +23,9 @@ public static class ScopeOverlay
     public static void Prepare() => _ = texture.Value;
 
     /// <summary>Builds the overlay, hidden; the weapon holder shows it while a scoped rifle is zoomed.</summary>
-    public static SceneObject Build()
+    public static SceneObject Build(World world)
     {
-        var canvas = Widgets.Canvas("ScopeOverlay", SortOrder);
+        var canvas = Widgets.Canvas(world, "ScopeOverlay", SortOrder);
         var image = Widgets.Fill(canvas.Transform, "ScopeImage").SceneObject.Add<RawImage>();
         image.Texture = texture.Value;
         image.BlocksPointer = false;

@@ -15,8 +15,8 @@ public partial class UIController
     {
         if (!BeginLeaving())
             return;
-        AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
-        PrefsManager.setCurrentLevel(PrefsManager.getCurrentLevel() + 1);
+        AdsManager.IfPresent(World, ads => ads.ShowAds(), guarded: true);
+        PrefsManager.setCurrentLevel(Prefs, PrefsManager.getCurrentLevel(Prefs) + 1);
         ShowLoading(GameScenes.Gameplay);
         Log.Info("Next Level");
     }
@@ -41,10 +41,10 @@ public partial class UIController
             return;
         pauseDialog?.Active = false;
         ShowLoading(GameScenes.Main);
-        if (!is2xRewardDone && AdsManager.Instance is not null)
+        if (!is2xRewardDone && AdsManager.Instance(World) is not null)
         {
             Log.Info(adLine);
-            AdsManager.IfPresent(ads => ads.ShowAds(), guarded: true);
+            AdsManager.IfPresent(World, ads => ads.ShowAds(), guarded: true);
         }
         else
         {

@@ -24,25 +24,25 @@ public partial class UIController
         }
         resultsStored = true;
 
-        var index = PrefsManager.getCurrentLevel();
-        AdsManager.IfPresent(ads => ads.LogEvent("LevelCompleted_" + (index + 1)), guarded: true);
+        var index = PrefsManager.getCurrentLevel(Prefs);
+        AdsManager.IfPresent(World, ads => ads.LogEvent("LevelCompleted_" + (index + 1)), guarded: true);
 
         total = Reward(controller, level);
         if (x2rewardText is not null)
             x2rewardText.Content = (total * 2).ToString();
         // The reward and the level's results reach the file together: never paid without the level completed.
-        using (PrefsManager.Step())
+        using (PrefsManager.Step(Prefs))
         {
-            PrefsManager.setTotalCash(total);
+            PrefsManager.setTotalCash(Prefs, total);
 
-            var completedBefore = PrefsManager.getLevelCompleteStatus(index) == PrefsManager.completed;
-            PrefsManager.setLevelCompleteStatus(index, PrefsManager.completed);
-            OfferBestTime(index, level.mode, BestTimeValue(controller, level), completedBefore);
+            var completedBefore = PrefsManager.getLevelCompleteStatus(Prefs, index) == PrefsManager.completed;
+            PrefsManager.setLevelCompleteStatus(Prefs, index, PrefsManager.completed);
+            OfferBestTime(Prefs, index, level.mode, BestTimeValue(controller, level), completedBefore);
 
-            if (PrefsManager.getCurrentLevelStatus(index + 1) != PrefsManager.unLocked)
-                PrefsManager.setCurrentLevelStatus(index + 1, PrefsManager.unLocked);
-            if (PrefsManager.getLevelsStars(index) < controller.levelsStar)
-                PrefsManager.setLevelsStars(index, controller.levelsStar);
+            if (PrefsManager.getCurrentLevelStatus(Prefs, index + 1) != PrefsManager.unLocked)
+                PrefsManager.setCurrentLevelStatus(Prefs, index + 1, PrefsManager.unLocked);
+            if (PrefsManager.getLevelsStars(Prefs, index) < controller.levelsStar)
+                PrefsManager.setLevelsStars(Prefs, index, controller.levelsStar);
         }
 
         if (usedTimeText is not null)
@@ -52,10 +52,10 @@ public partial class UIController
         if (CashText is not null)
             CashText.Content = total.ToString();
         if (walletText is not null)
-            walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
+            walletText.Content = "Your cash: " + PrefsManager.getTotalCash(Prefs);
         ShowStars(playerLevelStar, controller.levelsStar);
         // Without an ads manager no rewarded advertisement can pay out, so the doubling is not offered.
-        x2Rewardbtn?.Active = AdsManager.Instance is not null;
+        x2Rewardbtn?.Active = AdsManager.Instance(World) is not null;
         levelCompleteDialog?.Active = true;
         CountRateUsOccasion();
     }
@@ -89,12 +89,12 @@ public partial class UIController
     /// Stores <paramref name="seconds"/> as the level's best time on its first completion, and afterwards when
     /// better: fewer seconds used in FreeTime, more seconds left in TimeTrial.
     /// </summary>
-    public static void OfferBestTime(int level, LevelMode mode, int seconds, bool completedBefore)
+    public static void OfferBestTime(PrefsStore prefs, int level, LevelMode mode, int seconds, bool completedBefore)
     {
-        var stored = PrefsManager.getLevelBestTime(level);
+        var stored = PrefsManager.getLevelBestTime(prefs, level);
         var better = mode == LevelMode.FreeTime ? seconds < stored : seconds > stored;
         if (!completedBefore || better)
-            PrefsManager.setLevelBestTime(level, seconds);
+            PrefsManager.setLevelBestTime(prefs, level, seconds);
     }
 
     /// <summary>Asks for a rewarded advertisement that pays the level reward once more.</summary>
@@ -105,7 +105,7 @@ public partial class UIController
             return;
         total = Reward(controller, level);
         var amount = total;
-        AdsManager.IfPresent(ads => ads.ShowRewardedAd(RewardCash, amount), guarded: true);
+        AdsManager.IfPresent(World, ads => ads.ShowRewardedAd(RewardCash, amount), guarded: true);
         doubling = StartRoutine(AfterDoubleRequest());
     }
 
@@ -115,7 +115,7 @@ public partial class UIController
         if (is2xRewardDone && CashText is not null)
             CashText.Content = (total * 2).ToString();
         if (walletText is not null)
-            walletText.Content = "Your cash: " + PrefsManager.getTotalCash();
+            walletText.Content = "Your cash: " + PrefsManager.getTotalCash(Prefs);
         x2Rewardbtn?.Active = false;
     }
 
@@ -123,9 +123,9 @@ public partial class UIController
     public void OnClickNextToGunAdd()
     {
         Log.Info("random num : " + gunAddChoice);
-        var gun = PrefsManager.getSelectedGun();
-        if (PrefsManager.getGunSkinStatus(gun, 1) == PrefsManager.unLocked || gunAddChoice != 1 || is2xRewardDone
-            || AdsManager.Instance is null)
+        var gun = PrefsManager.getSelectedGun(Prefs);
+        if (PrefsManager.getGunSkinStatus(Prefs, gun, 1) == PrefsManager.unLocked || gunAddChoice != 1 || is2xRewardDone
+            || AdsManager.Instance(World) is null)
         {
             Log.Info("goto Main Menu Called,");
             OnClickMenu();
@@ -141,7 +141,7 @@ public partial class UIController
     public void onClickWatchAddForSkin()
     {
         PlayClick();
-        AdsManager.IfPresent(ads => ads.ShowRewardedAd(RewardGunSkin, 0), guarded: true);
+        AdsManager.IfPresent(World, ads => ads.ShowRewardedAd(RewardGunSkin, 0), guarded: true);
     }
 
     /// <summary>The skin advertisement paid out: unlocks skin 1 of the selected gun.</summary>
@@ -149,10 +149,10 @@ public partial class UIController
     {
         is2xRewardDone = true;
         watchAdForSkinBtn?.Active = false;
-        var gun = PrefsManager.getSelectedGun();
-        PrefsManager.setGunSkinStatus(gun, 1, PrefsManager.unLocked);
+        var gun = PrefsManager.getSelectedGun(Prefs);
+        PrefsManager.setGunSkinStatus(Prefs, gun, 1, PrefsManager.unLocked);
         var name = gun >= 0 && gun < GunNames.Length ? GunNames[gun] : gun.ToString();
         var texture = Prefs.GetInt(PrefsManager.GunTextureKey, 0);
-        AdsManager.IfPresent(ads => ads.LogEvent("gun_" + name + "_skin_" + texture + "_unlocked_byReward"), guarded: true);
+        AdsManager.IfPresent(World, ads => ads.LogEvent("gun_" + name + "_skin_" + texture + "_unlocked_byReward"), guarded: true);
     }
 }

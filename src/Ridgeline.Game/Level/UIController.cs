@@ -130,7 +130,7 @@ public partial class UIController : Behaviour
     public bool IsDialogShowing =>
         IsShown(levelsStartDialog) || IsShown(pauseDialog) || IsShown(gameOverDialog) || IsShown(levelCompleteDialog)
         || IsShown(gunAddPopup) || IsShown(loading) || otherDialogs.Any(IsShown)
-        || (GenericPopup.instance?.AnyShowing ?? false) || IsShown(RateUS_Popup.instance?.popUp) || AdOverlay.IsShowingFullScreen;
+        || (GenericPopup.instance(World)?.AnyShowing ?? false) || IsShown(RateUS_Popup.instance(World)?.popUp) || AdOverlay.IsShowingFullScreen(World);
 
     /// <summary>The level runs with the clock going and no dialog over it.</summary>
     public bool IsPlaying => clockStarted && !IsShown(pauseDialog) && !LevelsController.isGameOver && !LevelsController.isLevelComplete && !leaving;
@@ -156,7 +156,7 @@ public partial class UIController : Behaviour
         UpdateDisplay();
         UpdateFeedback();
         // The settings panel and a full-screen advertisement answer Escape themselves, also in the frame they close.
-        var othersHaveEscape = SettingsPanel.IsOpen || settingsClosedFrame == Time.FrameCount || AdOverlay.HasEscape;
+        var othersHaveEscape = SettingsPanel.IsOpen(World) || settingsClosedFrame == Time.FrameCount || AdOverlay.HasEscape(World);
         if (Input.Pressed(Key.Escape) && !othersHaveEscape)
         {
             if (IsShown(pauseDialog))
@@ -164,7 +164,7 @@ public partial class UIController : Behaviour
             else if (IsPlaying && !IsDialogShowing)
                 OnCLickPause();
         }
-        var free = IsDialogShowing || SettingsPanel.IsOpen;
+        var free = IsDialogShowing || SettingsPanel.IsOpen(World);
         Cursor.Mode = free ? CursorMode.Free : CursorMode.Captured;
         Cursor.Visible = free;
     }
@@ -183,7 +183,7 @@ public partial class UIController : Behaviour
         if (startLevelText is not null)
             startLevelText.Content = message;
         if (startTitleText is not null)
-            startTitleText.Content = "Level " + (PrefsManager.getCurrentLevel() + 1);
+            startTitleText.Content = "Level " + (PrefsManager.getCurrentLevel(Prefs) + 1);
         if (startModeText is not null && Controller?.currentLevel is { } level)
             startModeText.Content = ModeLine(level);
         levelsStartDialog?.Active = true;
@@ -225,7 +225,7 @@ public partial class UIController : Behaviour
     public void OnClickSettings()
     {
         PlayClick();
-        var panel = SettingsPanel.Open(pauseDialog);
+        var panel = SettingsPanel.Open(World, pauseDialog);
         panel.Closed += () => settingsClosedFrame = Time.FrameCount;
     }
 
@@ -233,8 +233,8 @@ public partial class UIController : Behaviour
     public virtual void GameOver(string message)
     {
         gameOverMessages.Add(message);
-        var level = PrefsManager.getCurrentLevel() + 1;
-        AdsManager.IfPresent(ads => ads.LogEvent("LevelFailed_" + level), guarded: true);
+        var level = PrefsManager.getCurrentLevel(Prefs) + 1;
+        AdsManager.IfPresent(World, ads => ads.LogEvent("LevelFailed_" + level), guarded: true);
         Log.Info(" LEVEL FAILED = " + level);
         if (gameOverMessage is not null)
             gameOverMessage.Content = message;
@@ -341,7 +341,7 @@ public partial class UIController : Behaviour
             stars[i]?.Active = i < count;
     }
 
-    static void CountRateUsOccasion() => RateUS_Popup.instance?.CheckRateUS();
+    void CountRateUsOccasion() => RateUS_Popup.instance(World)?.CheckRateUS();
 
     void PlayClick()
     {

@@ -15,7 +15,7 @@ public sealed class BounceCounter : Behaviour
 
     public bool trackBounces = true;
 
-    protected override void OnStart() => conn ??= MoreGame.instance?.Get<SpreadsheetConnector>();
+    protected override void OnStart() => conn ??= MoreGame.instance(World)?.Get<SpreadsheetConnector>();
 
     protected override void OnHitBegin(Collision collision)
     {

@@ -14,14 +14,13 @@ public sealed partial class GenericPopup
     public const string MessageEntry = "popup";
 
     /// <summary>Builds the shared message popup with its "popup" entry, unless one exists already.</summary>
-    public static GenericPopup Ensure()
+    public static GenericPopup Ensure(World world)
     {
-        if (instance is { IsDestroyed: false } existing)
+        if (instance(world) is { IsDestroyed: false } existing)
             return existing;
-        var world = World.Current;
         using (world.Batch())
         {
-            var canvas = Widgets.Canvas("GenericPopup", SortOrder);
+            var canvas = Widgets.Canvas(world, "GenericPopup", SortOrder);
             var dialog = Widgets.Dialog(canvas.Transform, "MessagePopup", "", "OK", () => { }, width: 560f, height: 300f);
             var description = Widgets.Message(dialog);
             var flash = Widgets.Element(dialog.Panel.Transform, "Flash", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(560f, 6f), new Vector2(0.5f, 1f));

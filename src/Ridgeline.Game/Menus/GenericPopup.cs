@@ -40,19 +40,17 @@ public sealed partial class GenericPopup : Behaviour
         public SceneObject[] additionalObjs = [];
     }
 
-    /// <summary>The manager, or null until a scene holding one has been built.</summary>
-    public static GenericPopup? instance
-    {
-        get => World.HasCurrent ? World.Current.TryGetService<Slot>()?.Manager : null;
-        private set => World.Current.GetService(_ => new Slot()).Manager = value;
-    }
+    /// <summary>The manager of <paramref name="world"/>, or null until a scene holding one has been built.</summary>
+    public static GenericPopup? instance(World world) => world.TryGetService<Slot>()?.Manager;
 
     /// <summary>Some entry's panel is showing.</summary>
     public bool AnyShowing => popups.Any(p => p.panel is { IsDestroyed: false, IsActiveInScene: true });
 
+    Slot WorldSlot => World.GetService(_ => new Slot());
+
     protected override void OnCreated()
     {
-        instance = this;
+        WorldSlot.Manager = this;
         SceneObject.SurviveSceneLoads();
         foreach (var entry in popups)
         {
@@ -64,8 +62,8 @@ public sealed partial class GenericPopup : Behaviour
 
     protected override void OnRemoved()
     {
-        if (instance == this)
-            instance = null;
+        if (WorldSlot.Manager == this)
+            WorldSlot.Manager = null;
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public sealed class LevelSelection : Behaviour
     /// <summary>The button's look from the stored keys: locked, open, or completed with time and stars.</summary>
     public void Refresh()
     {
-        if (PrefsManager.getCurrentLevelStatus(levelNo) != PrefsManager.unLocked)
+        if (PrefsManager.getCurrentLevelStatus(Prefs, levelNo) != PrefsManager.unLocked)
         {
             levelLock?.Active = true;
             if (levelButton is not null)
@@ -60,14 +60,14 @@ public sealed class LevelSelection : Behaviour
         levelLock?.Active = false;
         if (levelButton is not null)
             levelButton.Interactable = true;
-        if (PrefsManager.getLevelCompleteStatus(levelNo) == PrefsManager.completed)
+        if (PrefsManager.getLevelCompleteStatus(Prefs, levelNo) == PrefsManager.completed)
         {
             if (levelTimeText is not null)
-                levelTimeText.Content = PrefsManager.getLevelBestTime(levelNo).ToString(CultureInfo.InvariantCulture) + " sec";
+                levelTimeText.Content = PrefsManager.getLevelBestTime(Prefs, levelNo).ToString(CultureInfo.InvariantCulture) + " sec";
             starPanel?.Active = true;
             foreach (var s in star)
                 s?.Active = false;
-            var earned = PrefsManager.getLevelsStars(levelNo);
+            var earned = PrefsManager.getLevelsStars(Prefs, levelNo);
             for (var i = 0; i < star.Length && i < earned; i++)
                 star[i]?.Active = true;
         }
@@ -84,7 +84,7 @@ public sealed class LevelSelection : Behaviour
     public void loadLevel()
     {
         source?.Play();
-        PrefsManager.setCurrentLevel(levelNo);
+        PrefsManager.setCurrentLevel(Prefs, levelNo);
         if (loadScene is not null)
             loadScene(GameScenes.Gameplay);
         else

@@ -18,7 +18,7 @@ public sealed class Lightflicker : Behaviour
 
     protected override void OnStart()
     {
-        randomintensity = World.Random.Range(0f, 6f);
+        randomintensity = World.Rng.Range(0f, 6f);
     }
 
     protected override void OnUpdate()

@@ -15,10 +15,10 @@ public sealed class LoadingGame_Manager : Behaviour
     bool escapeArmed;
 
     /// <summary>The panel has been shown in this run.</summary>
-    public static bool isDisplayed
+    public bool isDisplayed
     {
-        get => World.HasCurrent && World.Current.TryGetService<Shown>() is { Value: true };
-        set => World.Current.GetService(_ => new Shown()).Value = value;
+        get => World.TryGetService<Shown>() is { Value: true };
+        set => World.GetService(_ => new Shown()).Value = value;
     }
 
     protected override void OnStart()

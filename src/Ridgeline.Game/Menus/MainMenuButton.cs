@@ -13,7 +13,7 @@ public sealed class MainMenuButton : Behaviour
     public SceneObject? popupPrivcyPolicy;
 
     /// <summary>Shows the rate-us prompt, whether or not the player has rated.</summary>
-    public void RateusClick() => RateUS_Popup.instance?.Show();
+    public void RateusClick() => RateUS_Popup.instance(World)?.Show();
 
     public void MoreGamesClick() => popupMoreGame?.Active = true;
 

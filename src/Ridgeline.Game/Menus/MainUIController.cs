@@ -1,6 +1,7 @@
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Ads;
@@ -52,20 +53,16 @@ public sealed class MainUIController : Behaviour
 
     public string privacyPolicyUrl = BuildSettings.Current.privacyPolicyUrl;
 
-    static MainUIController? instance;
-
     int shownCash = int.MinValue;
 
-    /// <summary>The menu's controller, or null outside the menu scene.</summary>
-    public static MainUIController? Instance
+    /// <summary>The menu's controller in <paramref name="world"/>, or null outside the menu scene.</summary>
+    public static MainUIController? Instance(World world)
     {
-        get
-        {
-            if (instance is { IsDestroyed: false } live && World.HasCurrent && live.World == World.Current)
-                return live;
-            instance = World.HasCurrent ? World.Current.FindFirst<MainUIController>() : null;
-            return instance;
-        }
+        var slot = world.GetService(_ => new Slot());
+        if (slot.instance is { IsDestroyed: false } live)
+            return live;
+        slot.instance = world.FindFirst<MainUIController>();
+        return slot.instance;
     }
 
     /// <summary>The panel on show.</summary>
@@ -83,7 +80,7 @@ public sealed class MainUIController : Behaviour
         // A level left with the pointer captured for mouse look hands back a free pointer.
         Cursor.Mode = CursorMode.Free;
         Cursor.Visible = true;
-        FirstLaunchSetUp();
+        FirstLaunchSetUp(Prefs);
     }
 
     protected override void OnActivated()
@@ -97,23 +94,23 @@ public sealed class MainUIController : Behaviour
     protected override void OnStart()
     {
         isRewardedDone = false;
-        SaveNotice.Tell(World.Current);
+        SaveNotice.Tell(World);
     }
 
-    protected override void OnUpdate() => CashText.Refresh(totalCash, ref shownCash);
+    protected override void OnUpdate() => CashText.Refresh(Prefs, totalCash, ref shownCash);
 
     /// <summary>Once per installation: gun 1 owned and selected, level 0 open and current, the starting cash.</summary>
-    public static void FirstLaunchSetUp()
+    public static void FirstLaunchSetUp(PrefsStore prefs)
     {
-        if (PrefsManager.getFirstTimePlay() == PrefsManager.no)
+        if (PrefsManager.getFirstTimePlay(prefs) == PrefsManager.no)
             return;
-        using var step = PrefsManager.Step();
-        PrefsManager.setGunSkinStatus(1, 0, PrefsManager.unLocked);
-        PrefsManager.setCurrentLevelStatus(0, PrefsManager.unLocked);
-        PrefsManager.setCurrentLevel(0);
-        PrefsManager.setSelectedGun(1);
-        PrefsManager.setTotalCash(StartingCash);
-        PrefsManager.setFirstTimePlay(PrefsManager.no);
+        using var step = PrefsManager.Step(prefs);
+        PrefsManager.setGunSkinStatus(prefs, 1, 0, PrefsManager.unLocked);
+        PrefsManager.setCurrentLevelStatus(prefs, 0, PrefsManager.unLocked);
+        PrefsManager.setCurrentLevel(prefs, 0);
+        PrefsManager.setSelectedGun(prefs, 1);
+        PrefsManager.setTotalCash(prefs, StartingCash);
+        PrefsManager.setFirstTimePlay(prefs, PrefsManager.no);
     }
 
     public void OnClickPlay()
@@ -154,7 +151,7 @@ public sealed class MainUIController : Behaviour
         Show(levelsSelection, false);
         Show(loading, true);
         if (!isRewardedDone)
-            AdsManager.IfPresent(ads => ads.ShowAds());
+            AdsManager.IfPresent(World, ads => ads.ShowAds());
     }
 
     public void FreeCash()
@@ -167,7 +164,7 @@ public sealed class MainUIController : Behaviour
     {
         Tap();
         Show(FreeCashDialoge, false);
-        AdsManager.IfPresent(ads => ads.ShowRewardedAd("cash", FreeCashAmount));
+        AdsManager.IfPresent(World, ads => ads.ShowRewardedAd("cash", FreeCashAmount));
     }
 
     public void FreeCashNo()
@@ -189,7 +186,7 @@ public sealed class MainUIController : Behaviour
     public void watchAdToPlayOnce()
     {
         Tap();
-        AdsManager.IfPresent(ads => ads.ShowRewardedAd("onceplaywithgun", 0));
+        AdsManager.IfPresent(World, ads => ads.ShowRewardedAd("onceplaywithgun", 0));
     }
 
     public void OnClickExit()
@@ -253,6 +250,12 @@ public sealed class MainUIController : Behaviour
     {
         if (go is { IsDestroyed: false })
             go.Active = active;
+    }
+
+    // Per world: the cached controller of one world never answers for another.
+    sealed class Slot
+    {
+        public MainUIController? instance;
     }
 }
 

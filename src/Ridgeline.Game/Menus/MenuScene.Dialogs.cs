@@ -17,7 +17,7 @@ public static partial class MenuScene
         var freeCash = Widgets.Dialog(d, "FreeCashDialog", "FREE CASH", "Watch", () =>
         {
             menu.FreeCashYes();
-            if (AdsManager.Instance is null)
+            if (AdsManager.Instance(parts.World) is null)
                 menu.VideoNotAvailable();
         }, "No thanks", menu.FreeCashNo);
         Widgets.Message(freeCash, $"Watch a short video and get {MainUIController.FreeCashAmount} cash.");

@@ -19,14 +19,14 @@ public static partial class MenuScene
 
     static void BuildBackdrop(Parts parts)
     {
-        var settings = RenderSettings.Of(World.Current);
+        var settings = parts.World.RenderSettings;
         settings.AmbientLight = new Color(0.32f, 0.34f, 0.38f);
         settings.Fog = false;
         settings.SkyTop = Color.FromHex("#0E141B");
         settings.SkyHorizon = Color.FromHex("#1C2733");
         settings.SkyBottom = Color.FromHex("#0B0F14");
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject(parts.World, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 1.25f, -2.6f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1.05f, 0f));
         var camera = cameraObject.Add<Camera>();
@@ -34,19 +34,19 @@ public static partial class MenuScene
         camera.ClearColor = Color.FromHex("#10161D");
 
         // Key light from above left, a cool fill from the right and a warm rim behind: the gun reads well on every side.
-        Lamp("Key Light", LightType.Directional, new Vector3(0, 3, -2), new Vector3(42f, 35f, 0f), new Color(1f, 0.95f, 0.86f), 1.25f);
-        Lamp("Fill Light", LightType.Point, new Vector3(1.6f, 1.6f, -1.4f), Vector3.Zero, new Color(0.62f, 0.74f, 1f), 1.4f, 6f);
-        Lamp("Rim Light", LightType.Point, new Vector3(-1.2f, 2.0f, 1.4f), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.6f, 5f);
-        var flicker = Lamp("Hangar Lamp", LightType.Point, new Vector3(-2.6f, 2.8f, 3.2f), Vector3.Zero, new Color(1f, 0.86f, 0.6f), 1.2f, 7f);
+        Lamp(parts.World, "Key Light", LightType.Directional, new Vector3(0, 3, -2), new Vector3(42f, 35f, 0f), new Color(1f, 0.95f, 0.86f), 1.25f);
+        Lamp(parts.World, "Fill Light", LightType.Point, new Vector3(1.6f, 1.6f, -1.4f), Vector3.Zero, new Color(0.62f, 0.74f, 1f), 1.4f, 6f);
+        Lamp(parts.World, "Rim Light", LightType.Point, new Vector3(-1.2f, 2.0f, 1.4f), Vector3.Zero, new Color(1f, 0.72f, 0.42f), 1.6f, 5f);
+        var flicker = Lamp(parts.World, "Hangar Lamp", LightType.Point, new Vector3(-2.6f, 2.8f, 3.2f), Vector3.Zero, new Color(1f, 0.86f, 0.6f), 1.2f, 7f);
         flicker.SceneObject.Add<Lightflicker>(l =>
         {
             l.minFlickerIntensity = 0.8f;
             l.maxFlickerIntensity = 1.8f;
         });
 
-        ArmouryRoom();
+        ArmouryRoom(parts.World);
 
-        parts.Display = new SceneObject("Guns3D");
+        parts.Display = new SceneObject(parts.World, "Guns3D");
         parts.Display.Transform.Position = DisplayPoint;
         Stand(parts.Display.Transform);
         parts.Menu.guns3D = parts.Display;
@@ -58,9 +58,9 @@ public static partial class MenuScene
     /// wall under a lamp and a workbench with a shelf of tins. Everything is dark and low in contrast and sits well behind the gun on show, so
     /// the panels stay the brightest thing on the screen.
     /// </summary>
-    static void ArmouryRoom()
+    static void ArmouryRoom(World world)
     {
-        var room = new SceneObject("Armoury").Transform;
+        var room = new SceneObject(world, "Armoury").Transform;
         Surface(room, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(14f, 0.1f, 12f), Art.ArtTextures.Concrete, 0.7f, Color.FromHex("#3E444B"));
         Surface(room, "Back Wall", new Vector3(0f, 2.5f, 5.5f), new Vector3(14f, 5f, 0.2f), Art.ArtTextures.Metal, 0.8f, Color.FromHex("#2A333C"));
         Surface(room, "Left Wall", new Vector3(-4.2f, 2.5f, 2.5f), new Vector3(0.2f, 5f, 7f), Art.ArtTextures.Metal, 0.8f, Color.FromHex("#232B33"));
@@ -74,7 +74,7 @@ public static partial class MenuScene
             Block(room, "Rack Peg", new Vector3(-1.1f + i * 0.75f, 1.1f, 5.28f), new Vector3(0.2f, 0.04f, 0.08f), Color.FromHex("#2A2F35"));
         }
         // Lit from a lamp above it, out of the picture.
-        Lamp("Rack Lamp", LightType.Point, new Vector3(0.4f, 2.3f, 4.9f), Vector3.Zero, new Color(1f, 0.88f, 0.7f), 1.1f, 3.5f);
+        Lamp(world, "Rack Lamp", LightType.Point, new Vector3(0.4f, 2.3f, 4.9f), Vector3.Zero, new Color(1f, 0.88f, 0.7f), 1.1f, 3.5f);
         // A low workbench to the right, under a shelf of ammunition tins.
         Surface(room, "Bench Top", new Vector3(2.9f, 0.9f, 4.6f), new Vector3(2.2f, 0.08f, 0.9f), Art.ArtTextures.Wood, 1.5f, Color.FromHex("#3A3128"));
         Block(room, "Bench Body", new Vector3(2.9f, 0.43f, 4.7f), new Vector3(2.1f, 0.86f, 0.7f), Color.FromHex("#232A31"));
@@ -108,9 +108,9 @@ public static partial class MenuScene
         foot.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "foot")));
     }
 
-    static Light Lamp(string name, LightType type, Vector3 position, Vector3 euler, Color color, float intensity, float range = 10f)
+    static Light Lamp(World world, string name, LightType type, Vector3 position, Vector3 euler, Color color, float intensity, float range = 10f)
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(world, name);
         go.Transform.Position = position;
         go.Transform.Rotation = MathX.Euler(euler.X, euler.Y, euler.Z);
         var light = go.Add<Light>();
@@ -145,8 +145,8 @@ public static partial class MenuScene
         }
 
         // On the main menu, the selected gun rests on the crates and swings slowly to and fro.
-        var props = new SceneObject("MenuProps");
-        var restingGun = Progress.PrefsManager.getSelectedGun() is var g && parts.Catalog.ById(g) is not null ? g : 1;
+        var props = new SceneObject(parts.World, "MenuProps");
+        var restingGun = Progress.PrefsManager.getSelectedGun(parts.World.Prefs) is var g && parts.Catalog.ById(g) is not null ? g : 1;
         var restingPivot = new SceneObject("RestingGun", props.Transform);
         GunModel(restingGun, restingPivot.Transform, 1.3f, StandTop);
         var resting = restingPivot;
@@ -162,7 +162,7 @@ public static partial class MenuScene
             r.time = 3f;
             r.easeType = EaseType.easeInOutSine;
         });
-        new SceneObject("MenuPropsSwitch").Add<MenuBackdropSwitch>(s =>
+        new SceneObject(parts.World, "MenuPropsSwitch").Add<MenuBackdropSwitch>(s =>
         {
             s.panel = parts.Menu.mainMenu;
             s.props = props;

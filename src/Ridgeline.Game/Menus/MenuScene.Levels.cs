@@ -91,7 +91,7 @@ public static partial class MenuScene
     /// <summary>Starts the background load and hands it to the loading panel, which shows its progress.</summary>
     static void StartLevelLoad(Parts parts, string scene)
     {
-        var operation = World.Current.Scenes.LoadAsync(scene);
+        var operation = parts.World.Scenes.LoadAsync(scene);
         if (parts.Loading is { IsDestroyed: false } overlay)
             overlay.a = operation;
     }

@@ -39,7 +39,7 @@ public static partial class MenuScene
         var play = Button(c, "Play", "PLAY", primary: true, () =>
         {
             menu.OnClickPlay();
-            parts.Stats?.addOfGuns(PrefsManager.getSelectedGun());
+            parts.Stats?.addOfGuns(PrefsManager.getSelectedGun(parts.World.Prefs));
         }, TopLeft, new Vector2(MenuButtonWidth / 2f, -28f), size);
         play.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f); // pulses about its middle
         play.Shortcut = Engine.Controls.Key.Enter;
@@ -54,12 +54,12 @@ public static partial class MenuScene
         Button(c, "Training Range", "TRAINING RANGE", primary: false, () =>
         {
             menu.source?.Play();
-            Engine.SceneManagement.Scenes.Load(Game.Scenes.RangeScene.Name);
+            parts.World.Scenes.Load(Game.Scenes.RangeScene.Name);
         }, TopLeft, new Vector2(0f, -MenuButtonStep), size);
         Button(c, "Settings", "SETTINGS", primary: false, () =>
         {
             menu.source?.Play();
-            SettingsPanel.Open();
+            SettingsPanel.Open(parts.World);
         }, TopLeft, new Vector2(0f, -2 * MenuButtonStep), size);
         Button(c, "RateUs", "RATE US", primary: false, menu.OnClickRateUs, TopLeft, new Vector2(0f, -3 * MenuButtonStep), size);
         // The link buttons ask before they leave the game (their confirmations are built with the dialogs).
@@ -85,7 +85,7 @@ public static partial class MenuScene
             s.levelsText = levelsLine;
         });
 
-        Widgets.Label(p, "Version", "v" + Application.Version, FontSizes.Small, BottomLeft, new Vector2(24f, 16f), new Vector2(200f, 24f),
+        Widgets.Label(p, "Version", "v" + parts.World.Application.Version, FontSizes.Small, BottomLeft, new Vector2(24f, 16f), new Vector2(200f, 24f),
             TextAlign.MiddleLeft, Palette.TextDim);
     }
 

@@ -45,7 +45,7 @@ public static partial class MenuScene
         }
         // It comes with the start-up's promotion downloader; a run started straight in the menu has none. Shown from
         // the start, the manager hides it at once after the first visit of the run.
-        panel.Root.Active = MoreGame.instance is not null;
+        panel.Root.Active = MoreGame.instance(parts.World) is not null;
     }
 
     /// <summary>

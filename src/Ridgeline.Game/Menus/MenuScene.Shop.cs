@@ -178,7 +178,7 @@ public static partial class MenuScene
         var tryOnce = Button(buy.Transform, "TryOnce", "TRY ONCE (AD)", primary: false, () =>
         {
             menu.watchAdToPlayOnce();
-            if (AdsManager.Instance is null)
+            if (AdsManager.Instance(parts.World) is null)
                 menu.VideoNotAvailable();
         }, BottomLeft, Vector2.Zero, new Vector2(200f, 56f));
         Widgets.CaptionOf(tryOnce)!.FontSize = FontSizes.Body;

@@ -31,6 +31,9 @@ public static partial class MenuScene
     sealed class Parts
     {
         public required MainUIController Menu;
+
+        /// <summary>The world the scene is built in.</summary>
+        public World World => Menu.World;
         public required ShopCatalog Catalog;
         public required Transform Canvas;
         public required Transform Dialogs;
@@ -41,22 +44,22 @@ public static partial class MenuScene
     }
 
     /// <summary>Builds the whole scene; returns its controller.</summary>
-    public static MainUIController Build()
+    public static MainUIController Build(World world)
     {
-        GenericPopup.Ensure();
-        using (World.Current.Batch())
+        GenericPopup.Ensure(world);
+        using (world.Batch())
         {
             var catalog = ShopCatalog.LoadOrDefault(Content.GameContent.Folder);
-            var controllerObject = new SceneObject("MainUIController");
+            var controllerObject = new SceneObject(world, "MainUIController");
             var source = controllerObject.Add<AudioSource>();
             source.Group = AudioGroup.Effects;
             var menu = controllerObject.Add<MainUIController>();
             menu.tapSound = GameSounds.UiTap;
             menu.source = source;
 
-            var canvas = Widgets.Canvas("MenuCanvas", MenuCanvasOrder);
+            var canvas = Widgets.Canvas(world, "MenuCanvas", MenuCanvasOrder);
             menu.mainCanvas = canvas.Add<CanvasGroup>();
-            var dialogs = Widgets.Canvas("MenuDialogs", DialogCanvasOrder);
+            var dialogs = Widgets.Canvas(world, "MenuDialogs", DialogCanvasOrder);
             var parts = new Parts { Menu = menu, Catalog = catalog, Canvas = canvas.Transform, Dialogs = dialogs.Transform };
 
             BuildBackdrop(parts);
@@ -99,7 +102,7 @@ public static partial class MenuScene
         Widgets.Plate(plate, Palette.HudPlate, Palette.PanelEdge).BlocksPointer = false;
         Widgets.Label(plate.Transform, "Caption", "CASH", FontSizes.Small, new Vector2(0f, 0.5f), new Vector2(18f, 0f),
             new Vector2(70f, 30f), TextAlign.MiddleLeft, Palette.TextDim).Wrap = false;
-        var amount = Widgets.Label(plate.Transform, "Amount", PrefsManager.getTotalCash().ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var amount = Widgets.Label(plate.Transform, "Amount", PrefsManager.getTotalCash(parent.SceneObject.World.Prefs).ToString(System.Globalization.CultureInfo.InvariantCulture),
             FontSizes.Figure, new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(140f, 44f), TextAlign.MiddleLeft, Palette.Accent);
         amount.Wrap = false;
         Button(plate.Transform, "FreeCash", "+", primary: true, onFreeCash, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(48f, 44f));

@@ -14,10 +14,10 @@ public sealed class MenuSummary : Behaviour
 
     protected override void OnActivated()
     {
-        var gun = PrefsManager.getSelectedGun();
+        var gun = PrefsManager.getSelectedGun(Prefs);
         if (gunText is not null)
             gunText.Content = "Gun: " + (catalog?.ById(gun)?.Name ?? "gun " + gun);
-        var completed = Enumerable.Range(0, PrefsManager.LevelCount).Count(l => PrefsManager.getLevelCompleteStatus(l) == PrefsManager.completed);
+        var completed = Enumerable.Range(0, PrefsManager.LevelCount).Count(l => PrefsManager.getLevelCompleteStatus(Prefs, l) == PrefsManager.completed);
         if (levelsText is not null)
             levelsText.Content = $"Levels completed: {completed.ToString(CultureInfo.InvariantCulture)} / {PrefsManager.LevelCount}";
     }

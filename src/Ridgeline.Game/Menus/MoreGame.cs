@@ -26,26 +26,21 @@ public sealed class MoreGame : Behaviour
     /// <summary>Seconds of game time between the start of the fetch and the download pass.</summary>
     public int moreGameLoadingTime = 8;
 
-    public static MoreGame? instance
-    {
-        get => World.HasCurrent ? World.Current.TryGetService<Shared>()?.Instance : null;
-        private set => World.Current.GetService(_ => new Shared()).Instance = value;
-    }
+    /// <summary>The downloader of <paramref name="world"/>, or null.</summary>
+    public static MoreGame? instance(World world) => world.TryGetService<Shared>()?.Instance;
 
     /// <summary>Promotion links from the last download pass; empty pieces stay as empty entries.</summary>
-    public static List<string> MoreGameLinks => World.Current.GetService(_ => new Shared()).Links;
+    public static List<string> MoreGameLinks(World world) => world.GetService(_ => new Shared()).Links;
 
     /// <summary>Promotion images by the position of their link; null until downloaded, and for one that failed.</summary>
-    public static List<Texture?> moreGameImage
-    {
-        get => World.Current.GetService(_ => new Shared()).Images;
-        private set => World.Current.GetService(_ => new Shared()).Images = value;
-    }
+    public static List<Texture?> moreGameImage(World world) => world.GetService(_ => new Shared()).Images;
+
+    Shared WorldShared => World.GetService(_ => new Shared());
 
     protected override void OnCreated()
     {
         SceneObject.SurviveSceneLoads();
-        instance = this;
+        WorldShared.Instance = this;
     }
 
     protected override void OnStart()
@@ -57,8 +52,8 @@ public sealed class MoreGame : Behaviour
 
     protected override void OnRemoved()
     {
-        if (instance == this)
-            instance = null;
+        if (WorldShared.Instance == this)
+            WorldShared.Instance = null;
     }
 
     /// <summary>Reads the stored promotion values and starts one download per image address.</summary>
@@ -67,14 +62,14 @@ public sealed class MoreGame : Behaviour
         var links = Prefs.GetString(MoreGameLink, "");
         if (links.Length > 0)
         {
-            MoreGameLinks.Clear();
-            MoreGameLinks.AddRange(links.Split(','));
+            WorldShared.Links.Clear();
+            WorldShared.Links.AddRange(links.Split(','));
         }
         var imageLinks = Prefs.GetString(MoreGameImageLink, "");
         if (imageLinks.Length == 0)
             return;
         var addresses = imageLinks.Split(',');
-        moreGameImage = [.. addresses.Select(_ => (Texture?)null)];
+        WorldShared.Images = [.. addresses.Select(_ => (Texture?)null)];
         for (var i = 0; i < addresses.Length; i++)
             StartRoutine(Download(i, addresses[i]));
     }
@@ -82,11 +77,11 @@ public sealed class MoreGame : Behaviour
     IEnumerator Download(int index, string address)
     {
         Log.Info("ImageURL:" + address);
-        var images = moreGameImage;
+        var images = WorldShared.Images;
         var download = WorldServices.Core(World).Web.GetTextureAsync(address, "promotion " + (index + 1), ImageTimeout);
         yield return Wait.Until(() => download.IsCompleted);
         var result = download.Result;
-        if (result.Value is { } texture && ReferenceEquals(images, moreGameImage))
+        if (result.Value is { } texture && ReferenceEquals(images, WorldShared.Images))
             images[index] = texture;
         else if (!result.Ok)
             Log.Warning($"promotion image {index + 1} not downloaded ({result.Error}); its entry keeps the built-in look");

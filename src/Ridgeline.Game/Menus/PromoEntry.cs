@@ -38,8 +38,8 @@ public sealed class PromoEntry : Behaviour
 
     void Refresh()
     {
-        var links = MoreGame.MoreGameLinks;
-        var images = MoreGame.moreGameImage;
+        var links = MoreGame.MoreGameLinks(World);
+        var images = MoreGame.moreGameImage(World);
         var downloaded = index < images.Count ? images[index] : null;
         var link = index < links.Count ? links[index] : "";
         IsDownloaded = downloaded is not null;

@@ -8,14 +8,13 @@ public sealed partial class RateUS_Popup
     public const int SortOrder = 45;
 
     /// <summary>Builds the rate-us prompt, unless the run has one already.</summary>
-    public static RateUS_Popup Ensure()
+    public static RateUS_Popup Ensure(World world)
     {
-        if (instance is { IsDestroyed: false } existing)
+        if (instance(world) is { IsDestroyed: false } existing)
             return existing;
-        var world = World.Current;
         using (world.Batch())
         {
-            var canvas = Widgets.Canvas("RateUsPrompt", SortOrder);
+            var canvas = Widgets.Canvas(world, "RateUsPrompt", SortOrder);
             RateUS_Popup? prompt = null;
             var dialog = Widgets.Dialog(canvas.Transform, "RateUsPanel", "Enjoying Ridgeline?",
                 [("Not Now", () => prompt?.btnNoClick()), ("Rate Us", () => prompt?.btnRateClick())], primaryIndex: 1,

@@ -29,27 +29,25 @@ public sealed partial class RateUS_Popup : Behaviour
     public int rateUScount;
 
     /// <summary>The one prompt of the run, or null before any scene holding one was built.</summary>
-    public static RateUS_Popup? instance
-    {
-        get => World.HasCurrent ? World.Current.TryGetService<Slot>()?.Prompt : null;
-        private set => World.Current.GetService(_ => new Slot()).Prompt = value;
-    }
+    public static RateUS_Popup? instance(World world) => world.TryGetService<Slot>()?.Prompt;
 
     /// <summary>The player chose to rate (stored as 1 under "isRated").</summary>
-    public static bool isRated
+    public bool isRated
     {
         get => Prefs.GetInt(IsRatedKey, 0) == 1;
         set => Prefs.SetInt(IsRatedKey, value ? 1 : 0);
     }
 
+    Slot WorldSlot => World.GetService(_ => new Slot());
+
     protected override void OnCreated()
     {
-        if (instance is null)
+        if (WorldSlot.Prompt is null)
         {
-            instance = this;
+            WorldSlot.Prompt = this;
             SceneObject.SurviveSceneLoads();
         }
-        else if (instance != this)
+        else if (WorldSlot.Prompt != this)
         {
             SceneObject.Destroy(SceneObject);
         }
@@ -57,8 +55,8 @@ public sealed partial class RateUS_Popup : Behaviour
 
     protected override void OnRemoved()
     {
-        if (instance == this)
-            instance = null;
+        if (WorldSlot.Prompt == this)
+            WorldSlot.Prompt = null;
     }
 
     /// <summary>Counts one occasion; shows the prompt when due. True when it showed the prompt.</summary>

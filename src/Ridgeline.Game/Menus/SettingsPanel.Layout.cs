@@ -20,13 +20,13 @@ public sealed partial class SettingsPanel
 
     static readonly Vector2 TopLeft = new(0f, 1f);
 
-    static SettingsPanel Build()
+    static SettingsPanel Build(World world)
     {
-        using (World.Current.Batch())
+        using (world.Batch())
         {
-            var root = Widgets.Canvas("SettingsPanel", CanvasOrder);
+            var root = Widgets.Canvas(world, "SettingsPanel", CanvasOrder);
             var panel = root.Add<SettingsPanel>();
-            panel.settings = GameSettings.Of(World.Current);
+            panel.settings = GameSettings.Of(world);
             panel.ui = new Ui(panel, root.Transform);
             panel.ui.Refresh(panel.settings);
             return panel;
@@ -46,8 +46,11 @@ public sealed partial class SettingsPanel
         readonly SceneObject capture;
         readonly Text captureText;
 
+        readonly SettingsPanel owner;
+
         public Ui(SettingsPanel owner, Transform canvas)
         {
+            this.owner = owner;
             var scrim = Widgets.Fill(canvas, "Scrim");
             Widgets.Plate(scrim, Palette.Scrim);
             var panel = Widgets.Element(scrim.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
@@ -132,7 +135,7 @@ public sealed partial class SettingsPanel
             fullScreenCaption.Content = OnOff(s.FullScreen);
             vsyncCaption.Content = OnOff(s.VSync);
             shadowsCaption.Content = s.Shadows switch { ShadowQuality.Off => "Off", ShadowQuality.High => "High", _ => "Low" };
-            adsAnswer.Content = ConsentText(Ads.AdsManager.PlayerAcceptConcent);
+            adsAnswer.Content = ConsentText(Ads.AdsManager.ConsentOf(owner.Prefs));
             for (var i = 0; i < bindingCaptions.Length; i++)
                 bindingCaptions[i].Content = SettingsBindings.Get(s.Bindings, SettingsBindings.Slots[i])?.DisplayName ?? "—";
         }

@@ -26,14 +26,10 @@ public sealed partial class SettingsPanel : Behaviour
     int captureFrame;
     bool restoreWhenReleased;
 
-    /// <summary>The open panel of the current world, or null.</summary>
-    public static SettingsPanel? Current
-    {
-        get => World.HasCurrent ? World.Current.TryGetService<Slot>()?.Panel is { IsDestroyed: false } p ? p : null : null;
-        private set => World.Current.GetService(_ => new Slot()).Panel = value;
-    }
+    /// <summary>The open panel of <paramref name="world"/>, or null.</summary>
+    public static SettingsPanel? Of(World world) => world.TryGetService<Slot>()?.Panel is { IsDestroyed: false } p ? p : null;
 
-    public static bool IsOpen => Current is not null;
+    public static bool IsOpen(World world) => Of(world) is not null;
 
     /// <summary>The action waiting for a key, or null.</summary>
     public BindingSlot? Capturing { get; private set; }
@@ -48,20 +44,20 @@ public sealed partial class SettingsPanel : Behaviour
     /// Opens the settings panel over everything; <paramref name="hideWhileOpen"/> (say, the pause dialog) is hidden
     /// meanwhile and shown again when the panel closes. Opening it while it is open returns the open one.
     /// </summary>
-    public static SettingsPanel Open(SceneObject? hideWhileOpen = null)
+    public static SettingsPanel Open(World world, SceneObject? hideWhileOpen = null)
     {
-        if (Current is { } open)
+        if (Of(world) is { } open)
             return open;
-        var panel = Build();
+        var panel = Build(world);
         panel.returnTo = hideWhileOpen;
         hideWhileOpen?.Active = false;
-        Current = panel;
+        world.GetService(_ => new Slot()).Panel = panel;
         return panel;
     }
 
     protected override void OnUpdate()
     {
-        if (restoreWhenReleased && Capturing is null && World.Time.FrameCount > captureFrame && !AnyMouseHeld())
+        if (restoreWhenReleased && Capturing is null && World.Clock.FrameCount > captureFrame && !AnyMouseHeld())
         {
             restoreWhenReleased = false;
             ui.Rows.Interactable = true;
@@ -82,7 +78,7 @@ public sealed partial class SettingsPanel : Behaviour
                 return;
             }
         }
-        if (World.Time.FrameCount <= captureFrame)
+        if (World.Clock.FrameCount <= captureFrame)
             return; // the click that asked for the key is not the answer
         foreach (var button in CapturedButtons)
         {
@@ -128,7 +124,7 @@ public sealed partial class SettingsPanel : Behaviour
     public void BeginRebind(BindingSlot slot)
     {
         Capturing = slot;
-        captureFrame = World.Time.FrameCount;
+        captureFrame = World.Clock.FrameCount;
         // Nothing else on the panel answers while a key is awaited, not even Escape's back button.
         ui.Rows.Interactable = false;
         ui.Back.IsCancel = false;
@@ -141,7 +137,7 @@ public sealed partial class SettingsPanel : Behaviour
         if (Capturing is null)
             return;
         Capturing = null;
-        captureFrame = World.Time.FrameCount;
+        captureFrame = World.Clock.FrameCount;
         ui.HideCapture();
         ui.Notice.Content = "";
     }
@@ -160,7 +156,7 @@ public sealed partial class SettingsPanel : Behaviour
         var before = settings.Bindings;
         var swapped = SettingsBindings.SlotsUsing(before, control).FirstOrDefault(s => s != slot);
         Capturing = null;
-        captureFrame = World.Time.FrameCount;
+        captureFrame = World.Clock.FrameCount;
         ui.HideCapture();
         Change(s => s.Bindings = map);
         ui.Notice.Content = swapped is null
@@ -172,8 +168,8 @@ public sealed partial class SettingsPanel : Behaviour
     /// <summary>Forgets the advertising consent answer: the privacy questions come again at the next start.</summary>
     public void AskConsentAgain()
     {
-        Engine.Storage.Prefs.DeleteKey(Ads.AdsManager.ConsentKey);
-        Engine.Storage.Prefs.Save();
+        Prefs.DeleteKey(Ads.AdsManager.ConsentKey);
+        Prefs.Save();
         ui.Refresh(settings);
         ui.Notice.Content = "The privacy questions come again at the next start";
     }
@@ -208,7 +204,7 @@ public sealed partial class SettingsPanel : Behaviour
         ui.Refresh(settings);
     }
 
-    static bool AnyMouseHeld()
+    bool AnyMouseHeld()
     {
         foreach (var button in CapturedButtons)
         {

@@ -36,7 +36,7 @@ public sealed class ShopSkinRow : Behaviour
         if (shop is null || catalog is null)
             return;
         var gunId = shop.selectedGun;
-        var onShow = WeaponSelection.StoredSkin;
+        var onShow = shop.StoredSkin;
         var owned = 0;
         var keys = KeysOf(gunId);
         for (var i = 0; i < keys.Length; i++)

@@ -17,29 +17,26 @@ public sealed partial class UpDateGame
     Button? updateButton;
 
     /// <summary>The prompt of this run, while it lives.</summary>
-    public static UpDateGame? instance
-    {
-        get => World.HasCurrent && World.Current.TryGetService<Slot>()?.Prompt is { IsDestroyed: false } live ? live : null;
-        private set => World.Current.GetService(_ => new Slot()).Prompt = value;
-    }
+    public static UpDateGame? instance(World world) =>
+        world.TryGetService<Slot>()?.Prompt is { IsDestroyed: false } live ? live : null;
 
     /// <summary>The player dismissed the prompt in this run; it does not come back until the next one.</summary>
-    static bool Dismissed
+    bool Dismissed
     {
-        get => World.HasCurrent && World.Current.TryGetService<Slot>() is { Dismissed: true };
-        set => World.Current.GetService(_ => new Slot()).Dismissed = value;
+        get => World.TryGetService<Slot>() is { Dismissed: true };
+        set => World.GetService(_ => new Slot()).Dismissed = value;
     }
 
     /// <summary>Builds the prompt for the menu, unless the run has one or the player dismissed it; null then.</summary>
-    public static UpDateGame? Ensure(bool restrict = false)
+    public static UpDateGame? Ensure(World world, bool restrict = false)
     {
-        if (instance is { } existing)
+        if (instance(world) is { } existing)
             return existing;
-        if (Dismissed)
+        if (world.TryGetService<Slot>() is { Dismissed: true })
             return null;
-        using (World.Current.Batch())
+        using (world.Batch())
         {
-            var canvas = Widgets.Canvas("UpdatePrompt", SortOrder);
+            var canvas = Widgets.Canvas(world, "UpdatePrompt", SortOrder);
             UpDateGame? prompt = null;
             var dialog = Widgets.Dialog(canvas.Transform, "UpgradePopUp", "UPDATE AVAILABLE", "Update", () => prompt?.btnUpdate(),
                 "Later", () => prompt?.btnCancel(), width: 600f, height: 320f);
@@ -50,7 +47,7 @@ public sealed partial class UpDateGame
             prompt.cancelButton = dialog.Secondary;
             prompt.updateButton = dialog.Primary;
             prompt.restrictUpdate = restrict;
-            instance = prompt;
+            world.GetService(_ => new Slot()).Prompt = prompt;
             return prompt;
         }
     }

@@ -59,16 +59,14 @@ public sealed partial class WeaponSelection : Behaviour
     public AudioClip? clicksound;
     public AudioSource? source;
 
-    static WeaponSelection? current;
-
     int shownCash = int.MinValue;
 
-    /// <summary>The shop of the current world, or null when none was created.</summary>
-    public static WeaponSelection? instance =>
-        current is { IsDestroyed: false } shop && World.HasCurrent && shop.World == World.Current ? shop : null;
+    /// <summary>The shop of <paramref name="world"/>, or null when none was created.</summary>
+    public static WeaponSelection? instance(World world) =>
+        world.TryGetService<Slot>()?.Shop is { IsDestroyed: false } shop ? shop : null;
 
     /// <summary>The current skin ("gunTexture").</summary>
-    public static int StoredSkin
+    public int StoredSkin
     {
         get => Prefs.GetInt(PrefsManager.GunTextureKey, 0);
         set => Prefs.SetInt(PrefsManager.GunTextureKey, value);
@@ -79,7 +77,7 @@ public sealed partial class WeaponSelection : Behaviour
         source = Get<AudioSource>() ?? source;
         if (source is not null)
             source.Clip = clicksound;
-        current = this;
+        World.GetService(_ => new Slot()).Shop = this;
         foreach (var panel in guns)
             panel?.Active = false;
         foreach (var button in buttonImage)
@@ -97,7 +95,7 @@ public sealed partial class WeaponSelection : Behaviour
 
     protected override void OnStart()
     {
-        selectedGun = PrefsManager.getSelectedGun();
+        selectedGun = PrefsManager.getSelectedGun(Prefs);
         Log.Info("Selected gun is = " + selectedGun);
         Show(At(guns, selectedGun), true);
         Show(At(gunsAddImages, selectedGun), true);
@@ -107,12 +105,12 @@ public sealed partial class WeaponSelection : Behaviour
         Guarded(() => selectedWeapon?.gunSkinChecking(StoredSkin));
     }
 
-    protected override void OnUpdate() => CashText.Refresh(totalCash, ref shownCash);
+    protected override void OnUpdate() => CashText.Refresh(Prefs, totalCash, ref shownCash);
 
     protected override void OnRemoved()
     {
-        if (current == this)
-            current = null;
+        if (World.TryGetService<Slot>() is { } slot && slot.Shop == this)
+            slot.Shop = null;
     }
 
     /// <summary>Shows skin <paramref name="skinId"/> on the gun on show; a failure part way leaves done what was done.</summary>
@@ -210,7 +208,7 @@ public sealed partial class WeaponSelection : Behaviour
         }
         if (PriceOf(skin) is not { } price)
             return;
-        if (PrefsManager.getTotalCash() < price)
+        if (PrefsManager.getTotalCash(Prefs) < price)
             Show(notEnoughCash, true);
         else
             Show(gunBuyPopUp, true);
@@ -221,7 +219,7 @@ public sealed partial class WeaponSelection : Behaviour
     public void OnClickYes()
     {
         Tap();
-        var gun = PrefsManager.getSelectedGun();
+        var gun = PrefsManager.getSelectedGun(Prefs);
         var skin = StoredSkin;
         if (gunBuyPopUp is { Active: false } || PriceOf(skin) is not { } price)
             return; // no purchase is being confirmed
@@ -231,20 +229,20 @@ public sealed partial class WeaponSelection : Behaviour
             CloseBuyDialog();
             return;
         }
-        if (PrefsManager.getTotalCash() < price)
+        if (PrefsManager.getTotalCash(Prefs) < price)
         {
             Show(gunBuyPopUp, false);
             Show(notEnoughCash, true);
             return;
         }
-        using (PrefsManager.Step())
+        using (PrefsManager.Step(Prefs))
         {
-            PrefsManager.setTotalCash(-price);
-            PrefsManager.setGunSkinStatus(gun, skin, PrefsManager.unLocked);
+            PrefsManager.setTotalCash(Prefs, -price);
+            PrefsManager.setGunSkinStatus(Prefs, gun, skin, PrefsManager.unLocked);
         }
         Guarded(() => selectedWeapon?.gunSkinChecking(skin));
         CloseBuyDialog();
-        AdsManager.IfPresent(ads => ads.LogEvent("gun_" + GunNames[gun] + "_skin_" + skin + "_unlocked"), guarded: true);
+        AdsManager.IfPresent(World, ads => ads.LogEvent("gun_" + GunNames[gun] + "_skin_" + skin + "_unlocked"), guarded: true);
     }
 
     public void OnClickNo()
@@ -281,7 +279,7 @@ public sealed partial class WeaponSelection : Behaviour
         _ => null,
     };
 
-    public static bool Owns(int gunId, int skinId) => PrefsManager.getGunSkinStatus(gunId, skinId) == PrefsManager.unLocked;
+    public bool Owns(int gunId, int skinId) => PrefsManager.getGunSkinStatus(Prefs, gunId, skinId) == PrefsManager.unLocked;
 
     int? PriceOf(int skin)
     {
@@ -323,5 +321,11 @@ public sealed partial class WeaponSelection : Behaviour
     {
         if (go is { IsDestroyed: false })
             go.Active = active;
+    }
+
+    // Per world: the shop of one world never answers for another.
+    sealed class Slot
+    {
+        public WeaponSelection? Shop;
     }
 }

@@ -25,9 +25,9 @@ public sealed class WeaponStatus : Behaviour
 
     protected override void OnActivated()
     {
-        PrefsManager.setSelectedGun(gunID);
+        PrefsManager.setSelectedGun(Prefs, gunID);
         gunSkinChecking(0);
-        if (WeaponSelection.instance is { } shop)
+        if (WeaponSelection.instance(World) is { } shop)
         {
             shop.selectedWeapon = this;
             shop.ShowModel(gunID);
@@ -41,7 +41,7 @@ public sealed class WeaponStatus : Behaviour
     {
         if (priceText is not null)
             priceText.Content = FormatPrice(gunSkinPrices[skinId]);
-        if (PrefsManager.getGunSkinStatus(gunID, skinId) == PrefsManager.unLocked)
+        if (PrefsManager.getGunSkinStatus(Prefs, gunID, skinId) == PrefsManager.unLocked)
         {
             buyBtn?.Active = false;
             pricePanel?.Active = false;

@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Game.Ads;
 using Ridgeline.Game.Level;
@@ -5,37 +6,37 @@ using Ridgeline.Game.Menus;
 
 namespace Ridgeline.Game.Progress;
 
-/// <summary>What a rewarded advertisement's result does to the game, on the main thread.</summary>
+/// <summary>What a rewarded advertisement's result does to the game of a world, on its main thread.</summary>
 public static partial class Constants
 {
     /// <summary>The reward effect: marks the menu visit, then grants by type, then lets time run again.</summary>
-    public static void RewardedAd(string rewardType, int reward)
+    public static void RewardedAd(World world, string rewardType, int reward)
     {
-        MainUIController.Instance?.isRewardedDone = true;
+        MainUIController.Instance(world)?.isRewardedDone = true;
         switch (rewardType)
         {
             case RewardCash:
-                LogEvent("Reward_cash_" + reward + "_complete");
-                PrefsManager.setTotalCash(reward);
+                LogEvent(world, "Reward_cash_" + reward + "_complete");
+                PrefsManager.setTotalCash(world.Prefs, reward);
                 UIController.instence?.is2xRewardDone = true;
-                MainUIController.Instance?.OnGetReward();
-                Popup("Success", reward + " Cash Reward Given");
+                MainUIController.Instance(world)?.OnGetReward();
+                Popup(world, "Success", reward + " Cash Reward Given");
                 break;
             case RewardGunSkin:
-                LogEvent("Reward_gunskin_Complete");
+                LogEvent(world, "Reward_gunskin_Complete");
                 UIController.instence?.UnlockGunSkinForAdd();
-                Popup("Success", " Hurray..!!! \n New Skin Unlocked");
+                Popup(world, "Success", " Hurray..!!! \n New Skin Unlocked");
                 break;
             case RewardOncePlayWithGun:
-                LogEvent("Reward_onceplaywithgun_complete");
-                MainUIController.Instance?.OnClickGunSelectionPlay();
+                LogEvent(world, "Reward_onceplaywithgun_complete");
+                MainUIController.Instance(world)?.OnClickGunSelectionPlay();
                 break;
         }
-        Engine.Timing.Time.TimeScale = 1f;
+        world.Time.TimeScale = 1f;
     }
 
     /// <summary>The failure effect: the player is told why no reward came, then time runs again.</summary>
-    public static void RewardedAdFailedShow(string rewardType, int reward, bool UserClosedAd)
+    public static void RewardedAdFailedShow(World world, string rewardType, int reward, bool UserClosedAd)
     {
         var closedText = rewardType switch
         {
@@ -44,15 +45,15 @@ public static partial class Constants
             _ => null,
         };
         if (closedText is not null)
-            Popup("Oops", UserClosedAd ? closedText : "Ads Not Avaiable Try Agiain Later");
-        Engine.Timing.Time.TimeScale = 1f;
+            Popup(world, "Oops", UserClosedAd ? closedText : "Ads Not Avaiable Try Agiain Later");
+        world.Time.TimeScale = 1f;
     }
 
-    static void LogEvent(string name)
+    static void LogEvent(World world, string name)
     {
         try
         {
-            AdsManager.Instance?.LogEvent(name);
+            AdsManager.Instance(world)?.LogEvent(name);
         }
         catch (Exception e)
         {
@@ -60,6 +61,6 @@ public static partial class Constants
         }
     }
 
-    static void Popup(string heading, string description) =>
-        GenericPopup.instance?.ShowPopup(GenericPopup.MessageEntry, heading, description, false);
+    static void Popup(World world, string heading, string description) =>
+        GenericPopup.instance(world)?.ShowPopup(GenericPopup.MessageEntry, heading, description, false);
 }

@@ -5,7 +5,8 @@ namespace Ridgeline.Game.Progress;
 /// <summary>
 /// The access layer of the progress keys: one read and one write per key family. Every write is saved to the
 /// file at once, so progress survives a crash straight after it; writes that belong together (a purchase, a
-/// level result) are made inside <see cref="Step"/> and reach the file together.
+/// level result) are made inside <see cref="Step"/> and reach the file together. Each is given the store it reads
+/// and writes (a behaviour passes its own, <c>Prefs</c>).
 /// </summary>
 public static class PrefsManager
 {
@@ -37,36 +38,36 @@ public static class PrefsManager
 
     public static string GunSkinStatusKey(int gunID, int skinId) => "Gun:" + gunID + "_Skin:" + skinId + "_Status";
 
-    public static void setLevelsStars(int level, int stars) => SetInt(LevelStarsKey(level), stars);
+    public static void setLevelsStars(PrefsStore prefs, int level, int stars) => SetInt(prefs, LevelStarsKey(level), stars);
 
-    public static int getLevelsStars(int level) => Prefs.GetInt(LevelStarsKey(level), 0);
+    public static int getLevelsStars(PrefsStore prefs, int level) => prefs.GetInt(LevelStarsKey(level), 0);
 
-    public static void setLevelBestTime(int level, int second) => SetInt(LevelBestTimeKey(level), second);
+    public static void setLevelBestTime(PrefsStore prefs, int level, int second) => SetInt(prefs, LevelBestTimeKey(level), second);
 
-    public static int getLevelBestTime(int level) => Prefs.GetInt(LevelBestTimeKey(level), 0);
+    public static int getLevelBestTime(PrefsStore prefs, int level) => prefs.GetInt(LevelBestTimeKey(level), 0);
 
     /// <summary>
     /// Begins one logical step of the game: every write until it is disposed reaches the file in one
     /// transaction, so a crash keeps all of them or none.
     /// </summary>
-    public static PrefsStore.Step Step() => Prefs.BeginStep();
+    public static PrefsStore.Step Step(PrefsStore prefs) => prefs.BeginStep();
 
-    public static void setFirstTimePlay(string status) => SetString(FirstTimePlayerKey, status);
+    public static void setFirstTimePlay(PrefsStore prefs, string status) => SetString(prefs, FirstTimePlayerKey, status);
 
     /// <summary>
     /// The first-run status text, empty before the set-up. A value of another type was written by something
     /// else than the set-up and counts as set, so the starting cash is never paid twice.
     /// </summary>
-    public static string getFirstTimePlay()
+    public static string getFirstTimePlay(PrefsStore prefs)
     {
-        switch (Prefs.KindOf(FirstTimePlayerKey))
+        switch (prefs.KindOf(FirstTimePlayerKey))
         {
             case PrefsValueKind.Missing:
                 return "";
             case PrefsValueKind.String:
-                return Prefs.GetString(FirstTimePlayerKey, "");
+                return prefs.GetString(FirstTimePlayerKey, "");
             default:
-                Prefs.WarnOnce(FirstTimePlayerKey, $"holds {Prefs.Describe(FirstTimePlayerKey)}, not text; the first-run set-up counts as done");
+                prefs.WarnOnce(FirstTimePlayerKey, $"holds {prefs.Describe(FirstTimePlayerKey)}, not text; the first-run set-up counts as done");
                 return no;
         }
     }
@@ -75,57 +76,57 @@ public static class PrefsManager
     /// Adds <paramref name="amount"/> to the cash (negative spends). The sum saturates at 0 and at the integer
     /// limit instead of wrapping round.
     /// </summary>
-    public static void setTotalCash(int amount) =>
-        SetInt(TotalCashKey, (int)Math.Clamp((long)getTotalCash() + amount, 0, int.MaxValue));
+    public static void setTotalCash(PrefsStore prefs, int amount) =>
+        SetInt(prefs, TotalCashKey, (int)Math.Clamp((long)getTotalCash(prefs) + amount, 0, int.MaxValue));
 
     /// <summary>The player's cash; a negative stored value reads as 0, with one warning line.</summary>
-    public static int getTotalCash()
+    public static int getTotalCash(PrefsStore prefs)
     {
-        var cash = Prefs.GetInt(TotalCashKey, 0);
+        var cash = prefs.GetInt(TotalCashKey, 0);
         if (cash >= 0)
             return cash;
-        Prefs.WarnOnce(TotalCashKey, $"holds {cash}, below 0; 0 is used");
+        prefs.WarnOnce(TotalCashKey, $"holds {cash}, below 0; 0 is used");
         return 0;
     }
 
     /// <summary>Stores the current level; exactly 20 is stored as 0 (in one save, never 20 on its own).</summary>
-    public static void setCurrentLevel(int index)
+    public static void setCurrentLevel(PrefsStore prefs, int index)
     {
-        using var step = Step();
-        Prefs.SetInt(CurrentLevelKey, index);
-        if (Prefs.GetInt(CurrentLevelKey, 0) == LevelCount)
-            Prefs.SetInt(CurrentLevelKey, 0);
-        Prefs.Save();
+        using var step = Step(prefs);
+        prefs.SetInt(CurrentLevelKey, index);
+        if (prefs.GetInt(CurrentLevelKey, 0) == LevelCount)
+            prefs.SetInt(CurrentLevelKey, 0);
+        prefs.Save();
     }
 
-    public static int getCurrentLevel() => Prefs.GetInt(CurrentLevelKey, 0);
+    public static int getCurrentLevel(PrefsStore prefs) => prefs.GetInt(CurrentLevelKey, 0);
 
-    public static void setLevelCompleteStatus(int index, string status) => SetString(LevelCompleteStatusKey(index), status);
+    public static void setLevelCompleteStatus(PrefsStore prefs, int index, string status) => SetString(prefs, LevelCompleteStatusKey(index), status);
 
     /// <summary>"Null" (the four letters) for a level never finished.</summary>
-    public static string getLevelCompleteStatus(int index) => Prefs.GetString(LevelCompleteStatusKey(index), "Null");
+    public static string getLevelCompleteStatus(PrefsStore prefs, int index) => prefs.GetString(LevelCompleteStatusKey(index), "Null");
 
-    public static void setCurrentLevelStatus(int index, string status) => SetString(CurrentLevelStatusKey(index), status);
+    public static void setCurrentLevelStatus(PrefsStore prefs, int index, string status) => SetString(prefs, CurrentLevelStatusKey(index), status);
 
-    public static string getCurrentLevelStatus(int index) => Prefs.GetString(CurrentLevelStatusKey(index), "");
+    public static string getCurrentLevelStatus(PrefsStore prefs, int index) => prefs.GetString(CurrentLevelStatusKey(index), "");
 
-    public static void setSelectedGun(int index) => SetInt(SelectedGunKey, index);
+    public static void setSelectedGun(PrefsStore prefs, int index) => SetInt(prefs, SelectedGunKey, index);
 
-    public static int getSelectedGun() => Prefs.GetInt(SelectedGunKey, 1);
+    public static int getSelectedGun(PrefsStore prefs) => prefs.GetInt(SelectedGunKey, 1);
 
-    public static void setGunSkinStatus(int gunID, int skinId, string status) => SetString(GunSkinStatusKey(gunID, skinId), status);
+    public static void setGunSkinStatus(PrefsStore prefs, int gunID, int skinId, string status) => SetString(prefs, GunSkinStatusKey(gunID, skinId), status);
 
-    public static string getGunSkinStatus(int gunID, int skinId) => Prefs.GetString(GunSkinStatusKey(gunID, skinId), "");
+    public static string getGunSkinStatus(PrefsStore prefs, int gunID, int skinId) => prefs.GetString(GunSkinStatusKey(gunID, skinId), "");
 
-    static void SetInt(string key, int value)
+    static void SetInt(PrefsStore prefs, string key, int value)
     {
-        Prefs.SetInt(key, value);
-        Prefs.Save();
+        prefs.SetInt(key, value);
+        prefs.Save();
     }
 
-    static void SetString(string key, string value)
+    static void SetString(PrefsStore prefs, string key, string value)
     {
-        Prefs.SetString(key, value);
-        Prefs.Save();
+        prefs.SetString(key, value);
+        prefs.Save();
     }
 }

@@ -14,11 +14,7 @@ public static class SaveNotice
     public const string WaitingHeading = "Progress not saved yet";
 
     /// <summary>Shows the notice whenever the store of <paramref name="world"/> starts or stops saving.</summary>
-    public static void Watch(World world) => world.Prefs.SavingChanged += _ =>
-    {
-        if (World.HasCurrent && World.Current == world)
-            Tell(world);
-    };
+    public static void Watch(World world) => world.Prefs.SavingChanged += _ => Tell(world);
 
     /// <summary>Shows the store's problem unless it was already told for its present state.</summary>
     public static void Tell(World world)
@@ -31,7 +27,7 @@ public static class SaveNotice
         if (store.SaveProblem is not { } problem)
             return;
         var heading = store.Saving == PrefsSaving.Waiting ? WaitingHeading : Heading;
-        GenericPopup.Ensure().ShowPopup("popup", heading, problem, false);
+        GenericPopup.Ensure(world).ShowPopup("popup", heading, problem, false);
     }
 
     sealed class Told

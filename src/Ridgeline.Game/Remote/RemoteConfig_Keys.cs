@@ -99,8 +99,8 @@ public sealed class RemoteConfig_Keys : Behaviour
                     Set(stored, service?.GetString(remote, "") ?? "");
                 foreach (var (_, stored) in Keys)
                     Prefs.SetString(stored, Get(stored) ?? "");
-                AdsManager.Instance?.LoadOpenAppAd_heigh();
-                AdsManager.Instance?.LoadOpenAppAd_Med();
+                AdsManager.Instance(World)?.LoadOpenAppAd_heigh();
+                AdsManager.Instance(World)?.LoadOpenAppAd_Med();
                 break;
             case RemoteOrigin.Cached:
             case RemoteOrigin.Default:
@@ -109,8 +109,8 @@ public sealed class RemoteConfig_Keys : Behaviour
                     Set(stored, Prefs.GetString(stored, ""));
                 break;
         }
-        AdsManager.Instance?.AwakeAdsmanager();
-        AdsManager.Instance?.ShowOpenApp(3f);
+        AdsManager.Instance(World)?.AwakeAdsmanager();
+        AdsManager.Instance(World)?.ShowOpenApp(3f);
     }
 
     static void Set(string stored, string value)

@@ -188,7 +188,7 @@ public sealed class SpreadsheetConnector : Behaviour
         var links = TextOf(chosen, "MoreGamesLink");
         var imageLinks = TextOf(chosen, "moreGamesImageLink");
         var version = TextOf(chosen, "Version");
-        using (PrefsManager.Step())
+        using (PrefsManager.Step(Prefs))
         {
             // A column the row lacks is not the empty text, so it does not hold the promotion values back.
             if (imageLinks != "" && links != "")

@@ -56,14 +56,14 @@ public sealed class DamageNumbers : Behaviour
 
     protected override void OnAfterUpdate()
     {
-        var camera = Camera.Main;
+        var camera = World.MainCamera;
         var scale = canvas?.ScaleFactor ?? 1f;
         for (var i = 0; i < Slots; i++)
         {
             ref var p = ref popups[i];
             if (!p.Label.Enabled)
                 continue;
-            p.Age += Engine.Timing.Time.RealDelta;
+            p.Age += Time.RealDelta;
             var screen = camera?.WorldToScreenPoint(p.At + Vector3.UnitY * (Rise * p.Age / Seconds)) ?? Vector3.Zero;
             if (p.Age >= Seconds || screen.Z <= 0f)
             {

@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Core;
 using Ridgeline.Game.Menus;
 
 namespace Ridgeline.Game.Scenes;
@@ -5,11 +6,11 @@ namespace Ridgeline.Game.Scenes;
 /// <summary>The menu scene "Main": main menu, gun shop, level selection and loading, and the update prompt.</summary>
 public static class MainScene
 {
-    public static void Build()
+    public static void Build(World world)
     {
-        MenuScene.Build();
-        UpDateGame.Ensure();
+        MenuScene.Build(world);
+        UpDateGame.Ensure(world);
         // Started with the menu (not the logo) the run still warms up before the first level.
-        WarmupRunner.Start();
+        WarmupRunner.Start(world);
     }
 }

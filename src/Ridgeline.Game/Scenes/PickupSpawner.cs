@@ -19,7 +19,7 @@ public sealed class PickupSpawner : Behaviour
     {
         if (build is null || current is { IsDestroyed: false })
             return;
-        away += Engine.Timing.Time.DeltaTime;
+        away += Time.DeltaTime;
         if (away < RespawnSeconds)
             return;
         away = 0f;

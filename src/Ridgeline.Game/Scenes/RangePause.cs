@@ -24,7 +24,7 @@ public sealed class RangePause : Behaviour
 
     protected override void OnUpdate()
     {
-        var settingsHaveEscape = SettingsPanel.IsOpen || settingsClosedFrame == Time.FrameCount;
+        var settingsHaveEscape = SettingsPanel.IsOpen(World) || settingsClosedFrame == Time.FrameCount;
         if (Input.Pressed(Key.Escape) && !settingsHaveEscape)
         {
             if (IsPaused)
@@ -32,7 +32,7 @@ public sealed class RangePause : Behaviour
             else
                 Pause();
         }
-        var free = IsPaused || SettingsPanel.IsOpen;
+        var free = IsPaused || SettingsPanel.IsOpen(World);
         cameraLook?.stop = free;
         bodyLook?.stop = free;
         if (cameraLook is not { IsDestroyed: false })
@@ -59,7 +59,7 @@ public sealed class RangePause : Behaviour
 
     public void OnClickSettings()
     {
-        var panel = SettingsPanel.Open(pauseDialog);
+        var panel = SettingsPanel.Open(World, pauseDialog);
         panel.Closed += () => settingsClosedFrame = Time.FrameCount;
     }
 

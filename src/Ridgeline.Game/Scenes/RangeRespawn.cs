@@ -12,7 +12,7 @@ public sealed class RangeRespawn : Behaviour
 
     protected override void OnCreated()
     {
-        var canvas = Widgets.Canvas("Respawn", RangeRig.HudSortOrder + 1);
+        var canvas = Widgets.Canvas(World, "Respawn", RangeRig.HudSortOrder + 1);
         canvas.Transform.SetParent(Transform);
         Widgets.Label(canvas.Transform, "Message", "You are down. Back on the line in a moment.", FontSizes.Title, new Vector2(0.5f, 0.5f),
             Vector2.Zero, new Vector2(900f, 60f), TextAlign.MiddleCenter, Palette.Danger).Wrap = false;

@@ -32,9 +32,9 @@ public sealed partial class RangeRig
         root.Add<RangeRespawn>();
     });
 
-    void BuildHud()
+    void BuildHud(World world)
     {
-        var canvas = Widgets.Canvas("RangeHud", HudSortOrder).Transform;
+        var canvas = Widgets.Canvas(world, "RangeHud", HudSortOrder).Transform;
 
         var pain = Widgets.Fill(canvas, "PainOverlay");
         painOverlay = pain.SceneObject.Add<RawImage>(r =>

@@ -60,24 +60,23 @@ public sealed partial class RangeRig
     public shovel Shovel => Guns[(int)KitGun.Shovel].SceneObject.Get<shovel>()!;
 
     /// <summary>Builds the player standing at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.</summary>
-    public static RangeRig Build(Vector3 feet, float yaw, RangeTemplates? templates = null)
+    public static RangeRig Build(World world, Vector3 feet, float yaw, RangeTemplates? templates = null)
     {
-        var world = World.Current;
         var rig = new RangeRig(templates ?? new RangeTemplates());
-        Physics.IgnoreLayerCollision(KitLayers.Projectile, KitLayers.Player);
-        Physics.IgnoreLayerCollision(KitLayers.Debris, KitLayers.Player);
-        Physics.IgnoreLayerCollision(KitLayers.Projectile, KitLayers.Projectile);
+        world.Physics.IgnoreLayerCollision(KitLayers.Projectile, KitLayers.Player);
+        world.Physics.IgnoreLayerCollision(KitLayers.Debris, KitLayers.Player);
+        world.Physics.IgnoreLayerCollision(KitLayers.Projectile, KitLayers.Projectile);
         using (world.Batch())
         {
-            rig.BuildHud();
-            rig.BuildBody(feet, yaw);
+            rig.BuildHud(world);
+            rig.BuildBody(world, feet, yaw);
         }
         return rig;
     }
 
-    void BuildBody(Vector3 feet, float yaw)
+    void BuildBody(World world, Vector3 feet, float yaw)
     {
-        var body = new SceneObject(KitPickup.PlayerObjectName) { Tag = KitPickup.PlayerTag, Layer = KitLayers.Player };
+        var body = new SceneObject(world, KitPickup.PlayerObjectName) { Tag = KitPickup.PlayerTag, Layer = KitLayers.Player };
         body.Transform.Position = feet;
         body.Transform.Rotation = Engine.Maths.MathX.Euler(0f, yaw, 0f);
         Body = body;

@@ -12,9 +12,9 @@ public static partial class RangeScene
 
     public const string Help = "WASD move   Shift run   C crouch   Space jump   R reload   G grenade   V knife   Q/E or wheel change gun   Esc pause";
 
-    static void Interface(RangeRig rig)
+    static void Interface(World world, RangeRig rig)
     {
-        var hud = Widgets.Canvas("RangeInfo", RangeRig.HudSortOrder);
+        var hud = Widgets.Canvas(world, "RangeInfo", RangeRig.HudSortOrder);
         var top = new Vector2(0.5f, 1f);
         var title = Widgets.Label(hud.Transform, "Title", "TRAINING RANGE", FontSizes.Body, new Vector2(0f, 1f), new Vector2(24f, -18f),
             new Vector2(420f, 30f), TextAlign.MiddleLeft, Palette.Accent);
@@ -31,7 +31,7 @@ public static partial class RangeScene
             d.summary = summary;
         });
 
-        var dialogs = Widgets.Canvas("RangeDialogs", DialogSortOrder);
+        var dialogs = Widgets.Canvas(world, "RangeDialogs", DialogSortOrder);
         var pause = dialogs.Add<RangePause>(p =>
         {
             p.cameraLook = rig.CameraLook;

@@ -36,16 +36,15 @@ public static partial class RangeScene
     public static readonly Vector3 TunnelCentre = new(-12f, 0f, 10f);
     public const float TunnelCeiling = 1.5f;
 
-    /// <summary>The last rig built, for play-test scripts and tests.</summary>
-    public static RangeRig? Current { get; private set; }
+    /// <summary>The last rig built in <paramref name="world"/>, for play-test scripts and tests.</summary>
+    public static RangeRig? Current(World world) => world.TryGetService<LastRig>()?.Rig;
 
-    public static void Build()
+    public static void Build(World world)
     {
-        var world = World.Current;
         SkyLook.Day.Apply(world);
-        SkyLook.Day.CreateSun(50f, 35f);
+        SkyLook.Day.CreateSun(world, 50f, 35f);
         var templates = new RangeTemplates();
-        var scene = new SceneObject("Range").Transform;
+        var scene = new SceneObject(world, "Range").Transform;
 
         Ground(scene);
         FiringLine(scene);
@@ -55,10 +54,15 @@ public static partial class RangeScene
         Tunnel(scene);
         GrenadePit(scene, templates);
 
-        var rig = RangeRig.Build(Spawn, 0f, templates);
-        Current = rig;
-        Interface(rig);
+        var rig = RangeRig.Build(world, Spawn, 0f, templates);
+        world.GetService(_ => new LastRig()).Rig = rig;
+        Interface(world, rig);
         Log.Info("training range: practice only, nothing is stored");
+    }
+
+    sealed class LastRig
+    {
+        public RangeRig? Rig;
     }
 
     /// <summary>A solid block: an unscaled object with the collider (so impacts parented to it keep their shape) and a scaled child that draws it.</summary>

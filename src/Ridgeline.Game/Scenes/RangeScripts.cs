@@ -44,7 +44,7 @@ public static class RangeScripts
 
     static string Flag(bool v) => v ? "yes" : "no";
 
-    static RangeRig? Rig(ScriptContext c) => RangeScene.Current is { Body.IsDestroyed: false } rig && c.World.Scenes.ActiveScene.Name == RangeScene.Name ? rig : null;
+    static RangeRig? Rig(ScriptContext c) => RangeScene.Current(c.World) is { Body.IsDestroyed: false } rig && c.World.Scenes.ActiveScene.Name == RangeScene.Name ? rig : null;
 
     sealed class Expect(IReadOnlyList<(string Name, string Value)> checks) : IScriptStep
     {

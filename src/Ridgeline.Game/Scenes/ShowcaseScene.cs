@@ -21,13 +21,12 @@ public static class ShowcaseScene
     public static readonly Vector3 CameraPosition = new(-1.5f, 2.1f, -9f);
     public static readonly Vector3 CameraTarget = new(1.8f, 1.1f, 2f);
 
-    public static void Build()
+    public static void Build(World world)
     {
-        var world = World.Current;
         SkyLook.Day.Apply(world);
-        SkyLook.Day.CreateSun(48f, 35f);
+        SkyLook.Day.CreateSun(world, 48f, 35f);
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = CameraPosition;
         cameraObject.Transform.LookAt(CameraTarget);
         cameraObject.Add<Camera>(c =>
@@ -37,7 +36,7 @@ public static class ShowcaseScene
         });
         HeldWeapon(cameraObject.Transform);
 
-        var scene = new SceneObject("Showcase").Transform;
+        var scene = new SceneObject(world, "Showcase").Transform;
         Ground(scene);
         PrimitiveRow(scene);
         TextureRow(scene);
@@ -47,7 +46,7 @@ public static class ShowcaseScene
         Effects(scene);
 
         // The panel with every widget of the UI toolkit.
-        ShowcaseUi.Build();
+        ShowcaseUi.Build(world);
     }
 
     static void Ground(Transform scene)
@@ -274,8 +273,8 @@ public static class ShowcaseScene
 
         protected override void OnUpdate()
         {
-            var walking = (int)(World.Time.GameTime / Period) % 2 == 0;
-            animator?.SetFloat("Speed", walking ? 1.6f : 0f, 0.4f, World.Time.DeltaTime);
+            var walking = (int)(World.Clock.GameTime / Period) % 2 == 0;
+            animator?.SetFloat("Speed", walking ? 1.6f : 0f, 0.4f, World.Clock.DeltaTime);
         }
     }
 }

@@ -20,9 +20,9 @@ public static class ShowcaseUi
     static readonly Color ButtonColor = Color.FromHex("#3C6E8F");
 
     /// <summary>Builds the panel on a canvas of its own at the left of the screen; returns the canvas object.</summary>
-    public static SceneObject Build()
+    public static SceneObject Build(World world)
     {
-        var canvas = new SceneObject(CanvasName);
+        var canvas = new SceneObject(world, CanvasName);
         canvas.Add<Canvas>(c => c.SortOrder = 10);
 
         var panel = Box(canvas, "Panel", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(420, 680), new Vector2(0, 0.5f));

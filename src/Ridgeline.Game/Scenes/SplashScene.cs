@@ -20,13 +20,13 @@ public static class SplashScene
     const int LogoWidth = 512;
     const int LogoHeight = 160;
 
-    public static void Build()
+    public static void Build(World world)
     {
-        GenericPopup.Ensure();
-        RateUS_Popup.Ensure();
-        BuildPromotionDownloader();
+        GenericPopup.Ensure(world);
+        RateUS_Popup.Ensure(world);
+        BuildPromotionDownloader(world);
 
-        var canvas = Widgets.Canvas("Splash");
+        var canvas = Widgets.Canvas(world, "Splash");
         var screen = Widgets.Fill(canvas.Transform, "Screen");
         Widgets.Plate(screen, Color.FromHex("#0B0F14"));
 
@@ -46,11 +46,11 @@ public static class SplashScene
         var splash = canvas.Add<SplashScreen>();
         splash.fadeIn = [markImage, title, tag];
 
-        var ads = AdsManager.Instance is { IsDestroyed: false } existing && existing.SceneObject is not null ? existing : BuildAdsManager();
-        var questions = Widgets.Canvas("Privacy", ConsentSortOrder);
+        var ads = AdsManager.Instance(world) is { IsDestroyed: false } existing && existing.SceneObject is not null ? existing : BuildAdsManager(world);
+        var questions = Widgets.Canvas(world, "Privacy", ConsentSortOrder);
         ConsentPanel.Build(questions.Transform, ads);
-        new SceneObject("RemoteConfig").Add<RemoteConfig_Keys>(r => r.service = RemoteSettings?.Invoke());
-        WarmupRunner.Start();
+        new SceneObject(world, "RemoteConfig").Add<RemoteConfig_Keys>(r => r.service = RemoteSettings?.Invoke());
+        WarmupRunner.Start(world);
     }
 
     /// <summary>Above the logo and the popups, under the advertisements (an app-open one may come over the questions).</summary>
@@ -59,9 +59,9 @@ public static class SplashScene
     /// <summary>Makes the remote settings client of a run (set by the launcher); null answers offline.</summary>
     public static Func<IRemoteSettingsClient?>? RemoteSettings { get; set; }
 
-    static AdsManager BuildAdsManager()
+    static AdsManager BuildAdsManager(World world)
     {
-        var holder = new SceneObject("AdsManager");
+        var holder = new SceneObject(world, "AdsManager");
         holder.Add<MainThreadHandleWork>();
         return holder.Add<AdsManager>(a =>
         {
@@ -75,11 +75,11 @@ public static class SplashScene
     }
 
     /// <summary>The cross-promotion downloader and its spreadsheet fetch, kept for the whole run.</summary>
-    public static void BuildPromotionDownloader()
+    public static void BuildPromotionDownloader(World world)
     {
-        using (World.Current.Batch())
+        using (world.Batch())
         {
-            var promotion = new SceneObject("MoreGame");
+            var promotion = new SceneObject(world, "MoreGame");
             promotion.Add<SpreadsheetConnector>(c =>
             {
                 c.spreadsheetId = PromotionSpreadsheet;

@@ -9,11 +9,11 @@ namespace Ridgeline.Game.Scenes;
 public sealed class WarmupRunner : Behaviour
 {
     /// <summary>Starts the warm-up unless it is done or already running.</summary>
-    public static void Start()
+    public static void Start(World world)
     {
-        if (Warmup.IsDone || World.Current.FindFirst<WarmupRunner>() is not null)
+        if (Warmup.IsDone || world.FindFirst<WarmupRunner>() is not null)
             return;
-        var holder = new SceneObject("Warmup");
+        var holder = new SceneObject(world, "Warmup");
         holder.SurviveSceneLoads();
         holder.Add<WarmupRunner>();
     }

@@ -23,7 +23,7 @@ public sealed class ExplosiveCrate : Behaviour
 
     void Explode()
     {
-        explosion?.Build(Transform.Position, Transform.Rotation);
+        explosion?.Build(World, Transform.Position, Transform.Rotation);
         SceneObject.Destroy(SceneObject);
     }
 }

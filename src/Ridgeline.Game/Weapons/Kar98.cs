@@ -135,7 +135,7 @@ public sealed partial class Kar98 : Behaviour
         if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
             reload();
         var step = speed * dt;
-        KitTools.EaseFieldsOfView(weaponcamera, nextField, weaponnextfield, dt);
+        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
         if (inventory is not null)
             inventory.currentammo = currentammo;
 
@@ -159,7 +159,7 @@ public sealed partial class Kar98 : Behaviour
             else
             {
                 canfire = canreload = false;
-                if (KitTools.FireHeld && myAudioSource is { IsPlaying: false })
+                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
                     myAudioSource.PlayOnce(emptySound);
                 else
                     canreload = true;
@@ -172,7 +172,7 @@ public sealed partial class Kar98 : Behaviour
             return;
         }
         inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld)
+        if (KitTools.FireHeld(Input))
             fire();
     }
 
@@ -241,7 +241,7 @@ public sealed partial class Kar98 : Behaviour
         {
             canfire = true;
             wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld && canaim)
+            if (KitTools.AimHeld(Input) && canaim)
             {
                 inaccuracy = spreadAim;
                 KitTools.MoveToward(gun, aimposition, step);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Physics;
@@ -46,9 +47,9 @@ internal static class KitTools
         gun.LocalRotation = Quaternion.Lerp(gun.LocalRotation, MathX.Euler(euler), MathX.Clamp01(factor));
 
     /// <summary>Eases the main camera and the weapon camera toward their target fields of view.</summary>
-    public static void EaseFieldsOfView(Camera? weaponCamera, float mainTarget, float weaponTarget, float deltaTime)
+    public static void EaseFieldsOfView(World world, Camera? weaponCamera, float mainTarget, float weaponTarget, float deltaTime)
     {
-        if (Camera.Main is { } main)
+        if (world.MainCamera is { } main)
             main.FieldOfView = MathX.Lerp(main.FieldOfView, mainTarget, 2f * deltaTime);
         if (weaponCamera is not null)
             weaponCamera.FieldOfView = MathX.Lerp(weaponCamera.FieldOfView, weaponTarget, 2f * deltaTime);
@@ -85,7 +86,7 @@ internal static class KitTools
         if (source is null)
             return;
         source.Clip = clip;
-        source.Pitch = basePitch + spread * Rng.Value;
+        source.Pitch = basePitch + spread * source.Rng.Value;
         source.Play();
     }
 
@@ -137,7 +138,7 @@ internal static class KitTools
     public static void Kick(Transform gun, float min, float max)
     {
         var p = gun.LocalPosition;
-        p.Z += Rng.Range(min, max);
+        p.Z += gun.SceneObject.World.Rng.Range(min, max);
         gun.LocalPosition = p;
     }
 
@@ -153,7 +154,7 @@ internal static class KitTools
         smoke?.SceneObject.Get<ParticleEmitter>()?.Emit(1);
         if (muzzle is null)
             yield break;
-        muzzle.LocalEulerAngles = new Vector3(0f, 0f, Rng.Range(0f, 360f));
+        muzzle.LocalEulerAngles = new Vector3(0f, 0f, muzzle.SceneObject.World.Rng.Range(0f, 360f));
         muzzle.SceneObject.Active = true;
         yield return Wait.Seconds(FlashSeconds);
         muzzle.SceneObject.Active = false;
@@ -165,7 +166,7 @@ internal static class KitTools
         yield return Wait.Seconds(delay);
         if (shell is null || port is null)
             yield break;
-        var copy = shell.Build(port.Position, port.Rotation);
+        var copy = shell.Build(port.SceneObject.World, port.Position, port.Rotation);
         if (copy.Get<Rigidbody>() is { } body)
         {
             body.AddRelativeForce(ShellForce);
@@ -198,8 +199,8 @@ internal static class KitTools
     }
 
     /// <summary>The aim input: the "Aim" button, or its axis past 0.1.</summary>
-    public static bool AimHeld => Engine.Controls.Input.Held("Aim") || Engine.Controls.Input.Axis("Aim") > 0.1f;
+    public static bool AimHeld(Input input) => input.Held("Aim") || input.Axis("Aim") > 0.1f;
 
     /// <summary>The fire input: the "Fire1" button, or its axis past 0.1.</summary>
-    public static bool FireHeld => Engine.Controls.Input.Held("Fire1") || Engine.Controls.Input.Axis("Fire1") > 0.1f;
+    public static bool FireHeld(Input input) => input.Held("Fire1") || input.Axis("Fire1") > 0.1f;
 }

@@ -121,7 +121,7 @@ public sealed class MG42Shooter : Behaviour
         if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
             reload();
         var step = speed * dt;
-        KitTools.EaseFieldsOfView(weaponcamera, nextField, weaponnextfield, dt);
+        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
         if (inventory is not null)
             inventory.currentammo = currentammo;
 
@@ -159,7 +159,7 @@ public sealed class MG42Shooter : Behaviour
             return;
         }
         inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld)
+        if (KitTools.FireHeld(Input))
             fire();
     }
 
@@ -228,7 +228,7 @@ public sealed class MG42Shooter : Behaviour
             canfire = true;
             wantedrotation = Vector3.Zero;
             // The spread stays as set: no switch between hip and aimed spread.
-            if (KitTools.AimHeld && canaim)
+            if (KitTools.AimHeld(Input) && canaim)
             {
                 KitTools.MoveToward(gun, aimposition, step);
                 recoil = 1f;

@@ -30,7 +30,7 @@ public sealed class FadingLight : Behaviour
     {
         if (light is null)
             return;
-        age += Engine.Timing.Time.DeltaTime;
+        age += Time.DeltaTime;
         light.Intensity = peak * MathF.Max(0f, 1f - age / seconds);
         light.Enabled = light.Intensity > 0.01f;
     }

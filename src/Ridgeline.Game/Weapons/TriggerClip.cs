@@ -11,7 +11,7 @@ public sealed class TriggerClip : Behaviour
     public weaponselector? inventory;
     public SceneObject? player;
 
-    protected override void OnStart() => inventory = KitPickup.FindInventory(ref player);
+    protected override void OnStart() => inventory = KitPickup.FindInventory(World, ref player);
 
     protected override void OnTouchBegin(Collider other)
     {

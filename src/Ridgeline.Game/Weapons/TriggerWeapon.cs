@@ -10,7 +10,7 @@ public sealed class TriggerWeapon : Behaviour
     public weaponselector? inventory;
     public SceneObject? player;
 
-    protected override void OnStart() => inventory = KitPickup.FindInventory(ref player);
+    protected override void OnStart() => inventory = KitPickup.FindInventory(World, ref player);
 
     protected override void OnTouchBegin(Collider other)
     {
@@ -28,9 +28,9 @@ internal static class KitPickup
     public const string PlayerObjectName = "playerController";
     public const string PlayerTag = "Player";
 
-    public static weaponselector? FindInventory(ref SceneObject? player)
+    public static weaponselector? FindInventory(World world, ref SceneObject? player)
     {
-        player ??= SceneObject.Find(PlayerObjectName);
+        player ??= world.Find(PlayerObjectName);
         return player?.Get<weaponselector>();
     }
 }

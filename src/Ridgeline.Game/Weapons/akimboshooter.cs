@@ -118,7 +118,7 @@ public sealed class akimboshooter : Behaviour
         if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
             reload();
         var step = speed * dt;
-        KitTools.EaseFieldsOfView(weaponcamera, nextField, weaponnextfield, dt);
+        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
         if (inventory is not null)
             inventory.currentammo = currentammo;
 
@@ -142,7 +142,7 @@ public sealed class akimboshooter : Behaviour
             else
             {
                 canfire = canreload = false;
-                if (KitTools.FireHeld && myAudioSource is { IsPlaying: false })
+                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
                 {
                     myAudioSource.PlayOnce(emptySound);
                     Log.Info(" Mouse Down ");
@@ -161,7 +161,7 @@ public sealed class akimboshooter : Behaviour
         }
         // The pistols keep their crosshair also while aiming.
         inventory?.showAIM(true);
-        if (KitTools.FireHeld)
+        if (KitTools.FireHeld(Input))
             fire();
     }
 
@@ -229,7 +229,7 @@ public sealed class akimboshooter : Behaviour
         {
             canfire = true;
             wantedrotation = Vector3.Zero;
-            var aiming = KitTools.AimHeld && canaim;
+            var aiming = KitTools.AimHeld(Input) && canaim;
             // Once as the aim starts: a line every frame would flood the log.
             if (aiming && !wasAiming)
                 Log.Info("Mouse Down ");

@@ -39,7 +39,7 @@ public sealed class camerarotate : Behaviour
 
     protected override void OnUpdate()
     {
-        if (LookCursor.Apply(stop, ref wasStopped, "Is Mouse Down"))
+        if (LookCursor.Apply(Cursor, stop, ref wasStopped, "Is Mouse Down"))
             return;
         var dt = Time.DeltaTime;
         if (Input.Held("Aim"))
@@ -102,19 +102,19 @@ public sealed class camerarotate : Behaviour
 internal static class LookCursor
 {
     /// <summary>Applies the cursor state; true when the view must not turn this frame.</summary>
-    public static bool Apply(bool stop, ref bool wasStopped, string stoppedLine)
+    public static bool Apply(Cursor cursor, bool stop, ref bool wasStopped, string stoppedLine)
     {
         if (stop)
         {
-            Cursor.Mode = CursorMode.Confined;
-            Cursor.Visible = true;
+            cursor.Mode = CursorMode.Confined;
+            cursor.Visible = true;
             if (!wasStopped)
                 Log.Info(stoppedLine);
         }
         else
         {
-            Cursor.Mode = CursorMode.Captured;
-            Cursor.Visible = false;
+            cursor.Mode = CursorMode.Captured;
+            cursor.Visible = false;
         }
         wasStopped = stop;
         return stop;

@@ -14,7 +14,7 @@ public sealed class grenade : Behaviour
 
     void Explode()
     {
-        explosion?.Build(Transform.Position + Vector3.UnitY, Transform.Rotation);
+        explosion?.Build(World, Transform.Position + Vector3.UnitY, Transform.Rotation);
         SceneObject.Destroy(SceneObject);
     }
 

@@ -97,17 +97,17 @@ public sealed class panzershreck : Behaviour
     {
         var dt = Time.DeltaTime;
         var step = speed * dt;
-        KitTools.EaseFieldsOfView(weaponcamera, nextField, weaponnextfield, dt);
+        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
         if (inventory is not null)
             inventory.currentammo = currentammo;
 
-        if (Engine.Controls.Input.Held("ThrowGrenade") && !Playing && canfire && inventory is { grenade: >= 1 }
+        if (Input.Held("ThrowGrenade") && !Playing && canfire && inventory is { grenade: >= 1 }
             && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
         {
             inventory.lastGrenade = Time.SecondsSinceSceneLoad;
             StartRoutine(setThrowGrenade());
         }
-        if (Engine.Controls.Input.Held("Melee") && !Playing && canfire)
+        if (Input.Held("Melee") && !Playing && canfire)
             StartRoutine(setMelee());
 
         Pose(step);
@@ -121,7 +121,7 @@ public sealed class panzershreck : Behaviour
             else
             {
                 canfire = canreload = false;
-                if (KitTools.FireHeld && myAudioSource is { IsPlaying: false })
+                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
                     myAudioSource.PlayOnce(emptySound);
                 else
                     canreload = true;
@@ -134,7 +134,7 @@ public sealed class panzershreck : Behaviour
             return;
         }
         inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld)
+        if (KitTools.FireHeld(Input))
             fire();
     }
 
@@ -195,7 +195,7 @@ public sealed class panzershreck : Behaviour
         {
             canfire = true;
             wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld && canaim)
+            if (KitTools.AimHeld(Input) && canaim)
             {
                 KitTools.MoveToward(gun, aimposition, step);
                 recoil = 1f;
@@ -221,7 +221,7 @@ public sealed class panzershreck : Behaviour
         KitTools.Kick(Transform, -0.05f, -0.01f);
         cameracontroller?.dorecoil(recoil);
         if (projectile is not null && projectilePos is not null)
-            projectile.Build(projectilePos.Position, projectilePos.Rotation);
+            projectile.Build(World, projectilePos.Position, projectilePos.Rotation);
         KitTools.PlayShot(fireAudioSource, fireSound);
         KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
         currentammo -= 1;

@@ -66,7 +66,7 @@ public sealed partial class playercontroller
         if (hitpoints <= 0f)
             Die();
 
-        var camera = Camera.Main?.Transform ?? mycamera;
+        var camera = World.MainCamera?.Transform ?? mycamera;
         if (camera is not null)
         {
             cameranewpositionY = MathX.Lerp(camera.LocalPosition.Y, cameranextposition, 4f * dt);
@@ -211,7 +211,7 @@ public sealed partial class playercontroller
         if (IsDead)
             return;
         IsDead = true;
-        Deadplayer?.Build(Transform.Position, Transform.Rotation);
+        Deadplayer?.Build(World, Transform.Position, Transform.Rotation);
         SceneObject.Destroy(SceneObject);
     }
 

@@ -41,7 +41,7 @@ public sealed class playerrotate : Behaviour
 
     protected override void OnUpdate()
     {
-        if (LookCursor.Apply(stop, ref wasStopped, "Is Mouse Hide"))
+        if (LookCursor.Apply(Cursor, stop, ref wasStopped, "Is Mouse Hide"))
             return;
         var dt = Time.DeltaTime;
         sensitivityX = Input.Held("Aim") ? aimSens : normalSens;

@@ -88,13 +88,13 @@ public sealed class raycastfire : Behaviour
     };
 
     /// <summary>At the hit point, its up axis along the surface normal and turned a whole number of degrees about it.</summary>
-    static void Place(Template? effect, RaycastHit hit, bool parented)
+    void Place(Template? effect, RaycastHit hit, bool parented)
     {
         if (effect is null)
             return;
         var normal = hit.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
         var facing = FromTo(Vector3.UnitY, normal) * MathX.Euler(0f, Rng.Range(-90, 90), 0f);
-        var copy = effect.Build(hit.Point, facing);
+        var copy = effect.Build(World, hit.Point, facing);
         if (parented)
             copy.Transform.SetParent(hit.Transform, keepWorldPose: true);
     }

@@ -27,7 +27,7 @@ public sealed class rocket : Behaviour
         if (burst)
             return;
         burst = true;
-        explosion?.Build(Transform.Position, System.Numerics.Quaternion.Identity);
+        explosion?.Build(World, Transform.Position, System.Numerics.Quaternion.Identity);
         // The smoke trail stays behind a moment, so it does not vanish with the rocket.
         foreach (var trail in SceneObject.FindAllInChildren<ParticleEmitter>())
             trail.Stop();

@@ -68,7 +68,7 @@ public sealed class shovel : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        KitTools.EaseFieldsOfView(weaponcamera, normalFOV, weaponnormalFOV, dt);
+        KitTools.EaseFieldsOfView(World, weaponcamera, normalFOV, weaponnormalFOV, dt);
         if (inventory is not null)
             inventory.currentammo = 0;
         var gun = Transform;
@@ -102,7 +102,7 @@ public sealed class shovel : Behaviour
         }
         if (Input.Held("Melee") && !Playing)
             StartRoutine(setMelee());
-        if (KitTools.FireHeld && canfire)
+        if (KitTools.FireHeld(Input) && canfire)
             fire();
     }
 

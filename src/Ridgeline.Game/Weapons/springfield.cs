@@ -130,7 +130,7 @@ public sealed class springfield : Behaviour
         if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
             reload();
         var step = speed * dt;
-        KitTools.EaseFieldsOfView(weaponcamera, nextField, weaponnextfield, dt);
+        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
         if (inventory is not null)
             inventory.currentammo = currentammo;
 
@@ -154,7 +154,7 @@ public sealed class springfield : Behaviour
             else
             {
                 canfire = canreload = false;
-                if (KitTools.FireHeld && myAudioSource is { IsPlaying: false })
+                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
                     myAudioSource.PlayOnce(emptySound);
                 else
                     canreload = true;
@@ -167,7 +167,7 @@ public sealed class springfield : Behaviour
             return;
         }
         inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld)
+        if (KitTools.FireHeld(Input))
             fire();
     }
 
@@ -235,7 +235,7 @@ public sealed class springfield : Behaviour
         {
             canfire = true;
             wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld && canaim)
+            if (KitTools.AimHeld(Input) && canaim)
             {
                 inaccuracy = spreadAim;
                 KitTools.MoveToward(gun, aimposition, step);

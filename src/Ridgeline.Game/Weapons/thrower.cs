@@ -27,7 +27,7 @@ public sealed class thrower : Behaviour
 
     public void throwstuff()
     {
-        player ??= SceneObject.Find(KitPickup.PlayerObjectName);
+        player ??= World.Find(KitPickup.PlayerObjectName);
         inventory ??= player?.Get<weaponselector>();
         if (KitTools.IsPlaying(myanimation) || inventory is not { grenade: > 0 })
             return;
@@ -42,7 +42,7 @@ public sealed class thrower : Behaviour
         yield return Wait.Seconds(ejectdelay);
         if (projectile is null)
             yield break;
-        var grenade = projectile.Build(Transform.Position, Transform.Rotation);
+        var grenade = projectile.Build(World, Transform.Position, Transform.Rotation);
         grenade.Get<Rigidbody>()?.AddRelativeForce(new Vector3(0f, 0.25f * throwforce, throwforce));
     }
 }

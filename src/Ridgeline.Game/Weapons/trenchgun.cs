@@ -120,7 +120,7 @@ public sealed class trenchgun : Behaviour
         if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
             reload();
         var step = speed * dt;
-        KitTools.EaseFieldsOfView(weaponcamera, nextField, weaponnextfield, dt);
+        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
         if (inventory is not null)
             inventory.currentammo = currentammo;
 
@@ -144,7 +144,7 @@ public sealed class trenchgun : Behaviour
             else
             {
                 canfire = canreload = false;
-                if (KitTools.FireHeld && myAudioSource is { IsPlaying: false })
+                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
                     myAudioSource.PlayOnce(emptySound);
                 else
                     canreload = true;
@@ -156,7 +156,7 @@ public sealed class trenchgun : Behaviour
         inventory?.AIM?.Active = crosshair;
         if (isreloading || !canfire)
             return;
-        if (KitTools.FireHeld)
+        if (KitTools.FireHeld(Input))
             fire();
     }
 
@@ -218,7 +218,7 @@ public sealed class trenchgun : Behaviour
         {
             canfire = true;
             wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld && canaim)
+            if (KitTools.AimHeld(Input) && canaim)
             {
                 inaccuracy = spreadAim;
                 KitTools.MoveToward(gun, aimposition, step);

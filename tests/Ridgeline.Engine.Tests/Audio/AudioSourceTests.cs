@@ -12,7 +12,7 @@ public sealed class AudioSourceTests : IDisposable
 
     static AudioClip Clip(float seconds, int rate = 1000) => new("tone", new float[(int)(seconds * rate)], 1, rate);
 
-    AudioSource Source() => new SceneObject("Speaker").Add<AudioSource>();
+    AudioSource Source() => new SceneObject(world, "Speaker").Add<AudioSource>();
 
     /// <summary>Real seconds until the source goes silent (stepping 1/100 s), or -1 if it never does in 10 s.</summary>
     double SilentAfter(AudioSource s, Action<double>? at = null)
@@ -109,7 +109,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         var s = Source();
         s.Clip = Clip(0.5f);
-        world.Time.TimeScale = 0f;
+        world.Clock.TimeScale = 0f;
         s.Play();
         Assert.Equal(0.5, SilentAfter(s), 2);
     }
@@ -196,8 +196,8 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0.5f, 10f, 0f, 0.632f)]
     public void A_3d_source_falls_off_with_distance_and_pans_to_its_side(float blend, float right, float leftGain, float rightGain)
     {
-        new SceneObject("Ears").Add<AudioListener>();
-        var s = new SceneObject("Gun");
+        new SceneObject(world, "Ears").Add<AudioListener>();
+        var s = new SceneObject(world, "Gun");
         s.Transform.Position = new System.Numerics.Vector3(right == 0f ? 1f : right, 0, 0); // to the listener's right
         var source = s.Add<AudioSource>(a => a.SpatialBlend = blend);
         source.PlayOnce(Clip(1f));

@@ -77,7 +77,7 @@ public sealed class QueuedPressTests : IDisposable
     [Fact]
     public void A_click_inside_one_frame_presses_a_button_and_a_key_tap_its_shortcut_and_submit()
     {
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var clicked = new List<string>();
         var play = UiFixture.Button(canvas, "Play", 100, 100);
         play.IsDefault = true;

@@ -4,6 +4,7 @@ using Ridgeline.Engine.Settings;
 
 namespace Ridgeline.Engine.Tests.Controls;
 
+[Collection(ProcessWide.Name)]
 public sealed class SettingsFileTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-settings-" + Guid.NewGuid().ToString("N"));

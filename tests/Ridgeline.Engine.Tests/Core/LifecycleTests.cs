@@ -42,7 +42,7 @@ public sealed class LifecycleTests
         var world = new World();
         using (world.Batch())
         {
-            var go = new SceneObject("a");
+            var go = new SceneObject(world, "a");
             go.Add<Recorder>().Id = "a1";
             go.Add<Recorder>().Id = "a2";
         }
@@ -53,13 +53,13 @@ public sealed class LifecycleTests
     public void An_object_created_during_update_starts_and_updates_from_the_next_frame()
     {
         var world = new World();
-        var spawner = new SceneObject("spawner").Add<Recorder>(r =>
+        var spawner = new SceneObject(world, "spawner").Add<Recorder>(r =>
         {
             r.Id = "s";
             r.OnUpdateDo = self =>
             {
                 if (Time() == 1)
-                    new SceneObject("child").Add<Recorder>(c => c.Id = "c");
+                    new SceneObject(world, "child").Add<Recorder>(c => c.Id = "c");
             };
         });
         world.Step(1 / 60.0);
@@ -71,17 +71,17 @@ public sealed class LifecycleTests
         Assert.Equal(["c.start", "s.update", "c.update", "s.late", "c.late"], Recorder.Calls);
         Assert.NotNull(spawner);
 
-        int Time() => world.Time.FrameCount;
+        int Time() => world.Clock.FrameCount;
     }
 
     [Fact]
     public void An_object_created_during_start_starts_in_the_same_frame()
     {
         var world = new World();
-        new SceneObject("a").Add<Recorder>(r =>
+        new SceneObject(world, "a").Add<Recorder>(r =>
         {
             r.Id = "a";
-            r.OnStartDo = _ => new SceneObject("b").Add<Recorder>(c => c.Id = "b");
+            r.OnStartDo = _ => new SceneObject(world, "b").Add<Recorder>(c => c.Id = "b");
         });
         world.Step(1 / 60.0);
         Assert.Equal(
@@ -93,7 +93,7 @@ public sealed class LifecycleTests
     public void Inactive_objects_are_created_but_not_enabled_or_started_until_activated()
     {
         var world = new World();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(world, "parent");
         parent.Active = false;
         var child = new SceneObject("child", parent.Transform);
         child.Add<Recorder>(r => r.Id = "c");
@@ -112,7 +112,7 @@ public sealed class LifecycleTests
     public void Destroy_takes_effect_at_the_end_of_the_frame_children_first_after_disabling()
     {
         var world = new World();
-        var parent = new SceneObject("p");
+        var parent = new SceneObject(world, "p");
         parent.Add<Recorder>(r => r.Id = "p");
         new SceneObject("c", parent.Transform).Add<Recorder>(r => r.Id = "c");
         world.Step(1 / 60.0);
@@ -131,7 +131,7 @@ public sealed class LifecycleTests
     public void Destroy_with_a_delay_waits_for_game_time()
     {
         var world = new World();
-        var go = new SceneObject("x");
+        var go = new SceneObject(world, "x");
         SceneObject.Destroy(go, 0.5f);
         world.RunSeconds(0.4);
         Assert.False(go.IsDestroyed);
@@ -143,22 +143,22 @@ public sealed class LifecycleTests
     public void Find_and_find_by_type_see_only_active_objects()
     {
         var world = new World();
-        var a = new SceneObject("target");
+        var a = new SceneObject(world, "target");
         a.Add<Recorder>();
         a.Active = false;
-        Assert.Null(SceneObject.Find("target"));
-        Assert.Null(SceneObject.FindFirst<Recorder>());
+        Assert.Null(world.Find("target"));
+        Assert.Null(world.FindFirst<Recorder>());
         a.Active = true;
-        Assert.Same(a, SceneObject.Find("target"));
-        Assert.NotNull(SceneObject.FindFirst<Recorder>());
+        Assert.Same(a, world.Find("target"));
+        Assert.NotNull(world.FindFirst<Recorder>());
         Assert.Same(world, a.World);
     }
 
     [Fact]
     public void Get_component_searches_self_children_and_parents()
     {
-        _ = new World();
-        var root = new SceneObject("root");
+        using var world = new World();
+        var root = new SceneObject(world, "root");
         var mid = new SceneObject("mid", root.Transform);
         var leaf = new SceneObject("leaf", mid.Transform);
         var onLeaf = leaf.Add<Recorder>();
@@ -181,10 +181,10 @@ public sealed class LifecycleTests
             go.Add<Recorder>(r => r.Id = "crate");
             _ = new SceneObject("lid", go.Transform) { Tag = "Lid" };
         });
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(world, "parent");
         parent.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
-        var a = SceneObject.Build(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity, parent.Transform);
-        var b = template.Build();
+        var a = template.Build(new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity, parent.Transform);
+        var b = template.Build(world);
         Assert.NotSame(a.Transform.GetChild(0), b.Transform.GetChild(0));
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), a.Transform.Position);
         Assert.Same(parent.Transform, a.Transform.Parent);

@@ -3,6 +3,7 @@ using Ridgeline.Engine.Diagnostics;
 
 namespace Ridgeline.Engine.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class MessageTests
 {
     sealed class Receiver : Behaviour
@@ -17,8 +18,8 @@ public sealed class MessageTests
     [Fact]
     public void Messages_reach_self_children_and_ancestors_with_an_argument()
     {
-        _ = new World();
-        var root = new SceneObject("root");
+        using var world = new World();
+        var root = new SceneObject(world, "root");
         var child = new SceneObject("child", root.Transform);
         var rootReceiver = root.Add<Receiver>();
         var childReceiver = child.Add<Receiver>();
@@ -34,8 +35,8 @@ public sealed class MessageTests
     [Fact]
     public void A_message_without_a_receiver_logs_unless_told_not_to()
     {
-        _ = new World();
-        var go = new SceneObject("lonely");
+        using var world = new World();
+        var go = new SceneObject(world, "lonely");
         using var log = Log.Capture();
         go.SendByName("Nothing", MessageReceiver.Optional);
         Assert.Empty(log.Lines);
@@ -46,8 +47,8 @@ public sealed class MessageTests
     [Fact]
     public void Broadcast_skips_inactive_children()
     {
-        _ = new World();
-        var root = new SceneObject("root");
+        using var world = new World();
+        var root = new SceneObject(world, "root");
         var child = new SceneObject("child", root.Transform);
         var receiver = child.Add<Receiver>();
         child.Active = false;

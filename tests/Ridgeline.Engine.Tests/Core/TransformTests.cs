@@ -16,8 +16,8 @@ public sealed class TransformTests
     [InlineData(0, 0, 90, 0, 0, 1)] // roll leaves forward alone
     public void Euler_angles_turn_the_forward_axis(float pitch, float yaw, float roll, float fx, float fy, float fz)
     {
-        _ = new World();
-        var go = new SceneObject();
+        using var world = new World();
+        var go = new SceneObject(world);
         go.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
         Near(new Vector3(fx, fy, fz), go.Transform.Forward);
         var f = go.Transform.Forward;
@@ -28,8 +28,8 @@ public sealed class TransformTests
     [Fact]
     public void Roll_is_applied_before_pitch_and_yaw()
     {
-        _ = new World();
-        var go = new SceneObject();
+        using var world = new World();
+        var go = new SceneObject(world);
         go.Transform.EulerAngles = new Vector3(0, 0, 90);
         Near(new Vector3(-1, 0, 0), go.Transform.Up); // positive roll tips the top to the left
         go.Transform.EulerAngles = new Vector3(0, 90, 90);
@@ -52,8 +52,8 @@ public sealed class TransformTests
     [Fact]
     public void Children_follow_their_parent_and_keep_their_world_pose_when_reparented()
     {
-        _ = new World();
-        var parent = new SceneObject("p");
+        using var world = new World();
+        var parent = new SceneObject(world, "p");
         var child = new SceneObject("c", parent.Transform);
         child.Transform.LocalPosition = new Vector3(0, 0, 2);
         parent.Transform.Position = new Vector3(1, 0, 0);
@@ -75,8 +75,8 @@ public sealed class TransformTests
     [Fact]
     public void Look_at_points_forward_at_the_target()
     {
-        _ = new World();
-        var go = new SceneObject();
+        using var world = new World();
+        var go = new SceneObject(world);
         go.Transform.Position = new Vector3(1, 1, 1);
         go.Transform.LookAt(new Vector3(1, 1, -4));
         Near(new Vector3(0, 0, -1), go.Transform.Forward);
@@ -87,8 +87,8 @@ public sealed class TransformTests
     [Fact]
     public void A_transform_cannot_become_a_child_of_its_descendant()
     {
-        _ = new World();
-        var a = new SceneObject("a");
+        using var world = new World();
+        var a = new SceneObject(world, "a");
         var b = new SceneObject("b", a.Transform);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }

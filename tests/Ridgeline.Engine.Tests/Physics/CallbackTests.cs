@@ -10,9 +10,9 @@ public sealed class CallbackTests
     public void Collision_enter_reports_the_other_collider_the_contact_and_the_speed_of_impact()
     {
         var world = new World();
-        var ground = Stage.Ground();
+        var ground = Stage.Ground(world);
         var groundEar = ground.SceneObject.Add<Listener>();
-        var ball = Stage.Ball(new Vector3(0f, 5.5f, 0f)); // falls 5 m
+        var ball = Stage.Ball(world, new Vector3(0f, 5.5f, 0f)); // falls 5 m
         var ballEar = ball.SceneObject.Add<Listener>();
         world.RunSeconds(1.2);
 
@@ -34,8 +34,8 @@ public sealed class CallbackTests
     public void Collision_exit_follows_when_the_bodies_part_and_the_rigid_body_object_hears_its_children()
     {
         var world = new World();
-        Stage.Ground();
-        var root = new SceneObject("body");
+        Stage.Ground(world);
+        var root = new SceneObject(world, "body");
         root.Transform.Position = new Vector3(0f, 0.6f, 0f);
         Rigidbody rb;
         using (world.Batch())
@@ -57,10 +57,10 @@ public sealed class CallbackTests
     public void A_falling_body_crossing_a_trigger_enters_once_and_exits_once()
     {
         var world = new World();
-        var zone = Stage.Box(new Vector3(0f, 5f, 0f), new Vector3(3f, 1f, 3f), "zone");
+        var zone = Stage.Box(world, new Vector3(0f, 5f, 0f), new Vector3(3f, 1f, 3f), "zone");
         zone.IsTrigger = true;
         var zoneEar = zone.SceneObject.Add<Listener>();
-        var ball = Stage.Ball(new Vector3(0f, 8f, 0f), radius: 0.25f);
+        var ball = Stage.Ball(world, new Vector3(0f, 8f, 0f), radius: 0.25f);
         var ballEar = ball.SceneObject.Add<Listener>();
         world.RunSeconds(1.5);
 
@@ -73,13 +73,13 @@ public sealed class CallbackTests
     public void A_character_controller_and_a_kinematic_body_walking_through_a_trigger_enter_and_exit_once()
     {
         var world = new World();
-        Stage.Ground();
-        var zone = Stage.Box(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f), "zone");
+        Stage.Ground(world);
+        var zone = Stage.Box(world, new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f), "zone");
         zone.IsTrigger = true;
         var ear = zone.SceneObject.Add<Listener>();
-        var player = Stage.Controller(Vector3.Zero);
+        var player = Stage.Controller(world, Vector3.Zero);
         player.SceneObject.Add<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 5f));
-        var cart = Stage.Crate(new Vector3(1.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "cart");
+        var cart = Stage.Crate(world, new Vector3(1.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "cart");
         cart.IsKinematic = true;
         cart.SceneObject.Add<Mover>(m => m.Velocity = new Vector3(0f, 0f, 5f));
         world.RunSeconds(3.0);
@@ -96,11 +96,11 @@ public sealed class CallbackTests
     public void Crouching_or_resizing_inside_a_trigger_neither_leaves_nor_enters_it_again()
     {
         var world = new World();
-        Stage.Ground();
-        var zone = Stage.Box(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "zone");
+        Stage.Ground(world);
+        var zone = Stage.Box(world, new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "zone");
         zone.IsTrigger = true;
         var ear = zone.SceneObject.Add<Listener>();
-        var player = Stage.Controller(Vector3.Zero);
+        var player = Stage.Controller(world, Vector3.Zero);
         world.RunFrames(3);
         player.Height = 1f;
         player.Center = new Vector3(0f, 0.5f, 0f);
@@ -117,11 +117,11 @@ public sealed class CallbackTests
     public void A_body_resting_asleep_in_a_trigger_stays_inside_it()
     {
         var world = new World();
-        Stage.Ground();
-        var zone = Stage.Box(new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f), "zone");
+        Stage.Ground(world);
+        var zone = Stage.Box(world, new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f), "zone");
         zone.IsTrigger = true;
         var ear = zone.SceneObject.Add<Listener>();
-        var crate = Stage.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var crate = Stage.Crate(world, new Vector3(0f, 0.5f, 0f), Vector3.One);
         world.RunSeconds(5.0);
         Assert.True(crate.IsSleeping);
         Assert.Equal(["trigger enter crate"], ear.Calls);
@@ -131,12 +131,12 @@ public sealed class CallbackTests
     public void No_callback_carries_a_destroyed_object_and_a_disabled_collider_exits()
     {
         var world = new World();
-        var zone = Stage.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), "zone");
+        var zone = Stage.Box(world, Vector3.Zero, new Vector3(4f, 4f, 4f), "zone");
         zone.IsTrigger = true;
         var ear = zone.SceneObject.Add<Listener>();
-        var doomed = Stage.Crate(Vector3.Zero, Vector3.One, name: "doomed");
+        var doomed = Stage.Crate(world, Vector3.Zero, Vector3.One, name: "doomed");
         doomed.UseGravity = false;
-        var hidden = Stage.Crate(new Vector3(1f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "hidden");
+        var hidden = Stage.Crate(world, new Vector3(1f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "hidden");
         hidden.UseGravity = false;
         world.RunFrames(2);
         Assert.Equal(["trigger enter doomed", "trigger enter hidden"], ear.Calls.Order());
@@ -152,13 +152,13 @@ public sealed class CallbackTests
     public void A_callback_that_destroys_what_it_touches_leaves_the_step_sound()
     {
         var world = new World();
-        var zone = Stage.Box(new Vector3(0f, 3f, 0f), new Vector3(4f, 0.5f, 4f), "pickup zone");
+        var zone = Stage.Box(world, new Vector3(0f, 3f, 0f), new Vector3(4f, 0.5f, 4f), "pickup zone");
         zone.IsTrigger = true;
         zone.SceneObject.Add<Listener>(l => l.OnEnterDo = self => SceneObject.Destroy(self.Others[^1].SceneObject));
-        var balls = Enumerable.Range(0, 3).Select(i => Stage.Ball(new Vector3(i - 1f, 5f, 0f), 0.2f, name: $"ball{i}")).ToArray();
+        var balls = Enumerable.Range(0, 3).Select(i => Stage.Ball(world, new Vector3(i - 1f, 5f, 0f), 0.2f, name: $"ball{i}")).ToArray();
         world.RunSeconds(1.5);
         Assert.All(balls, b => Assert.True(b.IsDestroyed));
-        Assert.Empty(Ridgeline.Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 3f, 0f), 3f));
+        Assert.Empty(world.Physics.OverlapSphere(new Vector3(0f, 3f, 0f), 3f));
     }
 
     /// <summary>Moves its object at a set velocity.</summary>
@@ -167,6 +167,6 @@ public sealed class CallbackTests
         public Vector3 Velocity;
 
         protected internal override void OnUpdate() =>
-            Transform.Position += Velocity * Engine.Timing.Time.DeltaTime;
+            Transform.Position += Velocity * Time.DeltaTime;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
-using PhysicsApi = Ridgeline.Engine.Physics.Physics;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
@@ -10,8 +9,8 @@ public sealed class CharacterControllerTests
     static (World World, CharacterController Player, Walker Walker) Walking(Vector3 feet, Vector3 velocity)
     {
         var world = new World();
-        Stage.Ground();
-        var player = Stage.Controller(feet);
+        Stage.Ground(world);
+        var player = Stage.Controller(world, feet);
         var walker = player.SceneObject.Add<Walker>(w => w.WalkVelocity = velocity);
         return (world, player, walker);
     }
@@ -31,7 +30,7 @@ public sealed class CharacterControllerTests
     public void Walking_into_a_wall_stops_it_and_walking_at_an_angle_slides_along_it()
     {
         var (world, player, _) = Walking(Vector3.Zero, new Vector3(0f, 0f, 5f));
-        Stage.Box(new Vector3(0f, 1.5f, 3f), new Vector3(20f, 3f, 1f), "wall"); // face at z = 2.5
+        Stage.Box(world, new Vector3(0f, 1.5f, 3f), new Vector3(20f, 3f, 1f), "wall"); // face at z = 2.5
         world.RunSeconds(1.5);
         Assert.InRange(player.Transform.Position.Z, 1.9f, 2.0f);
         Assert.Equal(0f, player.Transform.Position.X, 3);
@@ -39,7 +38,7 @@ public sealed class CharacterControllerTests
         Assert.Equal(0f, player.Velocity.Z, 1);
 
         var (world2, slider, _) = Walking(Vector3.Zero, new Vector3(3f, 0f, 5f));
-        Stage.Box(new Vector3(0f, 1.5f, 3f), new Vector3(40f, 3f, 1f), "wall");
+        Stage.Box(world2, new Vector3(0f, 1.5f, 3f), new Vector3(40f, 3f, 1f), "wall");
         world2.RunSeconds(2.0);
         Assert.InRange(slider.Transform.Position.Z, 1.9f, 2.0f);
         Assert.InRange(slider.Transform.Position.X, 5.5f, 6.05f); // the sideways part carries on: 3 m/s for 2 s
@@ -50,9 +49,9 @@ public sealed class CharacterControllerTests
     public void Stepping_off_a_ledge_it_falls_under_gravity_and_lands_grounded()
     {
         var world = new World();
-        Stage.Ground();
-        Stage.Box(new Vector3(0f, 1f, -5f), new Vector3(4f, 2f, 10f), "ledge"); // top at y = 2, edge at z = 0
-        var player = Stage.Controller(new Vector3(0f, 2f, -1f));
+        Stage.Ground(world);
+        Stage.Box(world, new Vector3(0f, 1f, -5f), new Vector3(4f, 2f, 10f), "ledge"); // top at y = 2, edge at z = 0
+        var player = Stage.Controller(world, new Vector3(0f, 2f, -1f));
         var walker = player.SceneObject.Add<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 2f));
         world.RunSeconds(2.0);
 
@@ -81,7 +80,7 @@ public sealed class CharacterControllerTests
     public void It_climbs_a_step_up_to_its_step_offset(float stepHeight, bool climbs)
     {
         var (world, player, _) = Walking(Vector3.Zero, new Vector3(0f, 0f, 3f));
-        Stage.Box(new Vector3(0f, stepHeight * 0.5f, 7f), new Vector3(4f, stepHeight, 10f), "step"); // front at z = 2
+        Stage.Box(world, new Vector3(0f, stepHeight * 0.5f, 7f), new Vector3(4f, stepHeight, 10f), "step"); // front at z = 2
         world.RunSeconds(2.0);
         if (climbs)
         {
@@ -108,7 +107,7 @@ public sealed class CharacterControllerTests
         var rad = angle * MathF.PI / 180f;
         var surfaceMid = new Vector3(0f, half * MathF.Sin(rad), 2f + half * MathF.Cos(rad));
         var down = new Vector3(0f, -MathF.Cos(rad), MathF.Sin(rad)) * 0.5f; // half the slab's thickness below the surface
-        Stage.Box(surfaceMid + down, new Vector3(6f, 1f, length), "ramp", new Vector3(-angle, 0f, 0f));
+        Stage.Box(world, surfaceMid + down, new Vector3(6f, 1f, length), "ramp", new Vector3(-angle, 0f, 0f));
         world.RunSeconds(3.0);
         if (climbs)
         {
@@ -127,12 +126,12 @@ public sealed class CharacterControllerTests
     public void It_does_not_tunnel_through_thin_walls_or_floors_at_high_speed()
     {
         var (world, player, walker) = Walking(Vector3.Zero, new Vector3(0f, 0f, 60f));
-        Stage.Box(new Vector3(0f, 1.5f, 10f), new Vector3(10f, 3f, 0.05f), "sheet");
+        Stage.Box(world, new Vector3(0f, 1.5f, 10f), new Vector3(10f, 3f, 0.05f), "sheet");
         world.RunSeconds(1.0);
         Assert.InRange(player.Transform.Position.Z, 9.4f, 9.5f);
 
         walker.WalkVelocity = Vector3.Zero;
-        Stage.Box(new Vector3(0f, 20f, 0f), new Vector3(10f, 0.05f, 10f), "thin floor");
+        Stage.Box(world, new Vector3(0f, 20f, 0f), new Vector3(10f, 0.05f, 10f), "thin floor");
         player.Transform.Position = new Vector3(0f, 60f, 0f);
         world.RunFrames(1);
         walker.VerticalSpeed = -60f;
@@ -145,11 +144,11 @@ public sealed class CharacterControllerTests
     public void Crouching_lowers_the_capsule_so_it_passes_under_a_beam_and_rays_miss_its_old_head()
     {
         var (world, player, _) = Walking(Vector3.Zero, new Vector3(0f, 0f, 3f));
-        Stage.Box(new Vector3(0f, 2f, 4f), new Vector3(6f, 1f, 1f), "beam"); // underside at 1.5 m
+        Stage.Box(world, new Vector3(0f, 2f, 4f), new Vector3(6f, 1f, 1f), "beam"); // underside at 1.5 m
         world.RunSeconds(1.5);
         Assert.InRange(player.Transform.Position.Z, 2.9f, 3.0f); // blocked standing
 
-        Assert.True(PhysicsApi.Raycast(new Vector3(-3f, 1.8f, player.Transform.Position.Z), Vector3.UnitX, out var head, 6f));
+        Assert.True(world.Physics.Raycast(new Vector3(-3f, 1.8f, player.Transform.Position.Z), Vector3.UnitX, out var head, 6f));
         Assert.Same(player, head.Collider);
 
         player.Height = 1f;
@@ -157,21 +156,21 @@ public sealed class CharacterControllerTests
         world.RunSeconds(2.0);
         Assert.True(player.Transform.Position.Z > 7f, $"at {player.Transform.Position}");
         Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
-        Assert.False(PhysicsApi.Raycast(new Vector3(-3f, 1.2f, player.Transform.Position.Z), Vector3.UnitX, out _, 6f));
-        Assert.True(PhysicsApi.Raycast(new Vector3(-3f, 0.5f, player.Transform.Position.Z), Vector3.UnitX, out _, 6f));
+        Assert.False(world.Physics.Raycast(new Vector3(-3f, 1.2f, player.Transform.Position.Z), Vector3.UnitX, out _, 6f));
+        Assert.True(world.Physics.Raycast(new Vector3(-3f, 0.5f, player.Transform.Position.Z), Vector3.UnitX, out _, 6f));
     }
 
     [Fact]
     public void It_pushes_nothing_but_bodies_and_rays_meet_it()
     {
         var (world, player, _) = Walking(Vector3.Zero, new Vector3(0f, 0f, 3f));
-        var crate = Stage.Crate(new Vector3(0f, 0.5f, 3f), Vector3.One, mass: 5f);
+        var crate = Stage.Crate(world, new Vector3(0f, 0.5f, 3f), Vector3.One, mass: 5f);
         var ear = player.SceneObject.Add<Listener>();
         world.RunSeconds(2.0);
         Assert.InRange(player.Transform.Position.Z, 1.9f, 2.0f);
         Assert.Equal(3f, crate.Transform.Position.Z, 1);
 
-        var ball = Stage.Ball(new Vector3(0f, 4f, player.Transform.Position.Z), 0.2f, name: "ball");
+        var ball = Stage.Ball(world, new Vector3(0f, 4f, player.Transform.Position.Z), 0.2f, name: "ball");
         world.RunSeconds(1.0);
         Assert.Contains("enter ball", ear.Calls);
         Assert.True(ball.Transform.Position.Y > 1.5f || MathF.Abs(ball.Transform.Position.Z - player.Transform.Position.Z) > 0.3f,
@@ -179,7 +178,7 @@ public sealed class CharacterControllerTests
         Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
 
         // A heavy load on its head neither sinks it into the floor nor passes through it.
-        var load = Stage.Crate(new Vector3(0f, 3f, player.Transform.Position.Z), new Vector3(0.6f, 0.6f, 0.6f), mass: 80f, name: "load");
+        var load = Stage.Crate(world, new Vector3(0f, 3f, player.Transform.Position.Z), new Vector3(0.6f, 0.6f, 0.6f), mass: 80f, name: "load");
         world.RunSeconds(2.0);
         Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
         Assert.True(load.Transform.Position.Y > 0.5f, $"load at {load.Transform.Position}");
@@ -193,10 +192,10 @@ public sealed class CharacterControllerTests
         walker.Enabled = false;
         player.Move(new Vector3(3f, 0f, 0f));
         world.RunFrames(1);
-        Assert.True(PhysicsApi.Raycast(new Vector3(3f, 1f, -5f), Vector3.UnitZ, out var hit, 10f));
+        Assert.True(world.Physics.Raycast(new Vector3(3f, 1f, -5f), Vector3.UnitZ, out var hit, 10f));
         Assert.Same(player, hit.Collider);
         Assert.Equal(4.5f, hit.Distance, 1);
-        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out _, 10f));
+        Assert.False(world.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out _, 10f));
     }
 
     [Fact]

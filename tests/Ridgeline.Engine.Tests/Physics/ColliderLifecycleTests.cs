@@ -1,54 +1,53 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
-using PhysicsApi = Ridgeline.Engine.Physics.Physics;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
 public sealed class ColliderLifecycleTests
 {
-    static string? HitAt(Vector3 origin, Vector3 direction) =>
-        PhysicsApi.Raycast(origin, direction, out var hit, 100f, PhysicsApi.AllLayers) ? hit.Collider.Name : null;
+    static string? HitAt(World world, Vector3 origin, Vector3 direction) =>
+        world.Physics.Raycast(origin, direction, out var hit, 100f, LayerMask.AllLayers) ? hit.Collider.Name : null;
 
     [Fact]
     public void A_static_collider_follows_its_transform_activation_and_destruction()
     {
         var world = new World();
-        var door = Stage.Box(new Vector3(0f, 0f, 5f), Vector3.One, "door");
-        Assert.Equal("door", HitAt(Vector3.Zero, Vector3.UnitZ));
+        var door = Stage.Box(world, new Vector3(0f, 0f, 5f), Vector3.One, "door");
+        Assert.Equal("door", HitAt(world, Vector3.Zero, Vector3.UnitZ));
 
         door.Transform.Position = new Vector3(10f, 0f, 5f);
         world.RunFrames(1);
-        Assert.Null(HitAt(Vector3.Zero, Vector3.UnitZ));
-        Assert.Equal("door", HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(world, Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal("door", HitAt(world, new Vector3(10f, 0f, 0f), Vector3.UnitZ));
 
         door.Size = new Vector3(30f, 1f, 1f);
-        Assert.Equal("door", HitAt(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal("door", HitAt(world, Vector3.Zero, Vector3.UnitZ));
 
         door.SceneObject.Active = false;
-        Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(world, new Vector3(10f, 0f, 0f), Vector3.UnitZ));
         door.SceneObject.Active = true;
         door.Enabled = false;
-        Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(world, new Vector3(10f, 0f, 0f), Vector3.UnitZ));
         door.Enabled = true;
-        Assert.Equal("door", HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+        Assert.Equal("door", HitAt(world, new Vector3(10f, 0f, 0f), Vector3.UnitZ));
 
         SceneObject.Destroy(door.SceneObject);
         world.RunFrames(1);
-        Assert.Null(HitAt(new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(world, new Vector3(10f, 0f, 0f), Vector3.UnitZ));
     }
 
     [Fact]
     public void Static_colliders_under_a_moving_parent_follow_every_move_however_their_pose_was_read_between()
     {
         var world = new World();
-        var soldier = new SceneObject("soldier");
+        var soldier = new SceneObject(world, "soldier");
         var part = new SceneObject("part", soldier.Transform);
         part.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
         var chest = part.Add<BoxCollider>(b => b.Size = Vector3.One);
         part.Add<SphereCollider>(s => s.Center = new Vector3(0f, 2f, 0f));
         world.RunFrames(1);
-        Assert.Equal("part", HitAt(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal("part", HitAt(world, Vector3.Zero, Vector3.UnitZ));
 
         for (var x = 1; x <= 3; x++)
         {
@@ -56,14 +55,14 @@ public sealed class ColliderLifecycleTests
             _ = part.Transform.Position; // read by someone else before the step: the move is still seen
             soldier.Transform.Position = new Vector3(x * 10f + 0.5f, 0f, 0f);
             world.RunFrames(1);
-            Assert.Equal("part", HitAt(new Vector3(x * 10f + 0.5f, 0f, 0f), Vector3.UnitZ));
-            Assert.Equal("part", HitAt(new Vector3(x * 10f + 0.5f, 2f, 0f), Vector3.UnitZ));
-            Assert.Null(HitAt(new Vector3((x - 1) * 10f + 0.5f, 0f, 0f), Vector3.UnitZ));
+            Assert.Equal("part", HitAt(world, new Vector3(x * 10f + 0.5f, 0f, 0f), Vector3.UnitZ));
+            Assert.Equal("part", HitAt(world, new Vector3(x * 10f + 0.5f, 2f, 0f), Vector3.UnitZ));
+            Assert.Null(HitAt(world, new Vector3((x - 1) * 10f + 0.5f, 0f, 0f), Vector3.UnitZ));
         }
 
         soldier.Transform.LocalScale = new Vector3(4f, 1f, 1f);
         world.RunFrames(1);
-        Assert.Equal("part", HitAt(new Vector3(31.9f, 0f, 0f), Vector3.UnitZ));
+        Assert.Equal("part", HitAt(world, new Vector3(31.9f, 0f, 0f), Vector3.UnitZ));
 
         // Taken off and put back on: followed again, once.
         chest.Enabled = false;
@@ -71,16 +70,16 @@ public sealed class ColliderLifecycleTests
         part.Transform.SetParent(null);
         part.Transform.Position = new Vector3(-20f, 0f, 5f);
         world.RunFrames(1);
-        Assert.Equal("part", HitAt(new Vector3(-20f, 0f, 0f), Vector3.UnitZ));
-        Assert.Null(HitAt(new Vector3(30.5f, 0f, 0f), Vector3.UnitZ));
+        Assert.Equal("part", HitAt(world, new Vector3(-20f, 0f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(world, new Vector3(30.5f, 0f, 0f), Vector3.UnitZ));
     }
 
     [Fact]
     public void Child_colliders_move_with_their_rigid_body_and_stay_behind_as_static_when_it_goes()
     {
         var world = new World();
-        Stage.Ground();
-        var figure = new SceneObject("figure");
+        Stage.Ground(world);
+        var figure = new SceneObject(world, "figure");
         figure.Transform.Position = new Vector3(0f, 3f, 0f);
         Rigidbody rb;
         BoxCollider head;
@@ -97,22 +96,22 @@ public sealed class ColliderLifecycleTests
         world.RunSeconds(2.0);
         var restY = figure.Transform.Position.Y;
         Assert.InRange(restY, 0.75f, 0.85f);
-        Assert.Equal("head", HitAt(new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
+        Assert.Equal("head", HitAt(world, new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
 
         SceneObject.Destroy(rb);
         world.RunFrames(1);
         Assert.Null(head.AttachedRigidbody);
         Assert.True(head.IsInWorld);
-        Assert.Equal("head", HitAt(new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
+        Assert.Equal("head", HitAt(world, new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
     }
 
     [Fact]
     public void Nested_rigid_bodies_each_keep_their_own_motion()
     {
         var world = new World();
-        Stage.Ground();
+        Stage.Ground(world);
         // The child's body is made first, so the parent's is added after it.
-        var root = new SceneObject("pelvis");
+        var root = new SceneObject(world, "pelvis");
         root.Transform.Position = new Vector3(0f, 3f, 0f);
         root.Add<BoxCollider>();
         var arm = new SceneObject("arm", root.Transform);
@@ -141,10 +140,10 @@ public sealed class ColliderLifecycleTests
     public void A_pose_that_is_not_a_number_is_refused_and_the_rest_of_the_world_carries_on()
     {
         var world = new World();
-        Stage.Ground();
-        var crate = Stage.Crate(new Vector3(0f, 2f, 0f), Vector3.One, name: "crate");
-        var wall = Stage.Box(new Vector3(0f, 0f, 5f), Vector3.One, "wall");
-        var ball = Stage.Ball(new Vector3(3f, 2f, 0f), name: "ball");
+        Stage.Ground(world);
+        var crate = Stage.Crate(world, new Vector3(0f, 2f, 0f), Vector3.One, name: "crate");
+        var wall = Stage.Box(world, new Vector3(0f, 0f, 5f), Vector3.One, "wall");
+        var ball = Stage.Ball(world, new Vector3(3f, 2f, 0f), name: "ball");
         world.RunFrames(5);
 
         crate.Transform.Position = new Vector3(float.NaN, 0f, 0f);
@@ -155,7 +154,7 @@ public sealed class ColliderLifecycleTests
         Assert.True(float.IsFinite(crate.Transform.Position.X));
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
-        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var hit, 10f));
+        Assert.True(world.Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitZ, out var hit, 10f));
         Assert.Equal("wall", hit.Collider.Name);
     }
 
@@ -164,14 +163,14 @@ public sealed class ColliderLifecycleTests
     {
         var world = new World();
         const int Debris = 12;
-        Stage.Ground();
-        PhysicsApi.IgnoreLayerCollision(Debris, LayerMask.Default);
-        Assert.True(PhysicsApi.GetIgnoreLayerCollision(LayerMask.Default, Debris));
-        var shell = Stage.Ball(new Vector3(0f, 2f, 0f), 0.1f, name: "shell");
+        Stage.Ground(world);
+        world.Physics.IgnoreLayerCollision(Debris, LayerMask.Default);
+        Assert.True(world.Physics.GetIgnoreLayerCollision(LayerMask.Default, Debris));
+        var shell = Stage.Ball(world, new Vector3(0f, 2f, 0f), 0.1f, name: "shell");
         shell.SceneObject.Layer = Debris;
         world.RunSeconds(1.5);
         Assert.True(shell.Transform.Position.Y < -2f);
-        Assert.Equal("shell", HitAt(new Vector3(-3f, shell.Transform.Position.Y, 0f), Vector3.UnitX));
+        Assert.Equal("shell", HitAt(world, new Vector3(-3f, shell.Transform.Position.Y, 0f), Vector3.UnitX));
     }
 
     [Fact]

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
-using PhysicsApi = Ridgeline.Engine.Physics.Physics;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
 public sealed class QueryOnlyTests
 {
     /// <summary>A plate 0.2 m thick with its top at y = 2.1, over a ground at y = 0.</summary>
-    static BoxCollider Plate(bool queryOnly)
+    static BoxCollider Plate(World world, bool queryOnly)
     {
-        Stage.Ground();
-        var plate = Stage.Box(new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), "plate");
+        Stage.Ground(world);
+        var plate = Stage.Box(world, new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), "plate");
         plate.IsQueryOnly = queryOnly;
         return plate;
     }
@@ -20,14 +19,14 @@ public sealed class QueryOnlyTests
     public void A_query_only_collider_is_found_by_rays_and_sweeps_even_as_it_moves_but_blocks_nothing()
     {
         var world = new World();
-        var plate = Plate(queryOnly: true);
-        var ball = Stage.Ball(new Vector3(0f, 5f, 0f));
+        var plate = Plate(world, queryOnly: true);
+        var ball = Stage.Ball(world, new Vector3(0f, 5f, 0f));
         var ear = ball.SceneObject.Add<Listener>();
 
-        Assert.True(PhysicsApi.Raycast(new Vector3(1f, 10f, 0f), -Vector3.UnitY, out var ray, 100f));
+        Assert.True(world.Physics.Raycast(new Vector3(1f, 10f, 0f), -Vector3.UnitY, out var ray, 100f));
         Assert.Same(plate, ray.Collider);
         Assert.Equal(7.9f, ray.Distance, 3);
-        Assert.True(PhysicsApi.SphereCast(new Vector3(1f, 10f, 0f), 0.25f, -Vector3.UnitY, out var sweep, 100f));
+        Assert.True(world.Physics.SphereCast(new Vector3(1f, 10f, 0f), 0.25f, -Vector3.UnitY, out var sweep, 100f));
         Assert.Same(plate, sweep.Collider);
         Assert.Equal(7.65f, sweep.Distance, 2);
 
@@ -38,18 +37,18 @@ public sealed class QueryOnlyTests
         // Moved like an animated part: queries follow it from the next step.
         plate.Transform.Position = new Vector3(20f, 3f, 0f);
         world.RunSeconds(0.1);
-        Assert.True(PhysicsApi.Raycast(new Vector3(20f, 10f, 0f), -Vector3.UnitY, out ray, 100f));
+        Assert.True(world.Physics.Raycast(new Vector3(20f, 10f, 0f), -Vector3.UnitY, out ray, 100f));
         Assert.Same(plate, ray.Collider);
         Assert.Equal(6.9f, ray.Distance, 3);
-        Assert.False(PhysicsApi.Raycast(new Vector3(1f, 10f, 0f), -Vector3.UnitY, out ray, 7.95f));
+        Assert.False(world.Physics.Raycast(new Vector3(1f, 10f, 0f), -Vector3.UnitY, out ray, 7.95f));
     }
 
     [Fact]
     public void Turning_the_flag_on_and_off_again_drops_and_restores_the_pairs_of_a_collider_already_in_the_world()
     {
         var world = new World();
-        var plate = Plate(queryOnly: false);
-        var ball = Stage.Ball(new Vector3(0f, 3f, 0f));
+        var plate = Plate(world, queryOnly: false);
+        var ball = Stage.Ball(world, new Vector3(0f, 3f, 0f));
         world.RunSeconds(1.5);
         Assert.Equal(2.6f, ball.Transform.Position.Y, 1); // resting on the plate
 
@@ -59,7 +58,7 @@ public sealed class QueryOnlyTests
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
 
         plate.IsQueryOnly = false;
-        var second = Stage.Ball(new Vector3(1f, 3f, 1f), name: "second");
+        var second = Stage.Ball(world, new Vector3(1f, 3f, 1f), name: "second");
         world.RunSeconds(1.5);
         Assert.Equal(2.6f, second.Transform.Position.Y, 1);
     }
@@ -77,7 +76,7 @@ public sealed class QueryOnlyTests
     public void A_query_only_box_moved_in_steps_is_found_exactly_where_it_is(float step, float turn)
     {
         var world = new World();
-        var box = Stage.Box(new Vector3(0f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), "hit box");
+        var box = Stage.Box(world, new Vector3(0f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), "hit box");
         box.IsQueryOnly = true;
         world.RunSeconds(0.05);
         for (var i = 1; i <= 12; i++)
@@ -89,13 +88,13 @@ public sealed class QueryOnlyTests
             var extent = ReachAlongX(turn * i);
 
             // A ray down just inside the box's far face hits its top; one just beyond misses.
-            Assert.True(PhysicsApi.Raycast(new Vector3(x + extent - 0.01f, 3f, 0f), -Vector3.UnitY, out var hit, 10f), $"missed the box after move {i}");
+            Assert.True(world.Physics.Raycast(new Vector3(x + extent - 0.01f, 3f, 0f), -Vector3.UnitY, out var hit, 10f), $"missed the box after move {i}");
             Assert.Same(box, hit.Collider);
-            Assert.False(PhysicsApi.Raycast(new Vector3(x + extent + 0.01f, 3f, 0f), -Vector3.UnitY, 10f), $"hit past the box after move {i}");
+            Assert.False(world.Physics.Raycast(new Vector3(x + extent + 0.01f, 3f, 0f), -Vector3.UnitY, 10f), $"hit past the box after move {i}");
             // Where its near face was a step ago is empty now unless the box still covers it.
             var behind = x - extent - 0.01f;
-            Assert.False(PhysicsApi.Raycast(new Vector3(behind, 3f, 0f), -Vector3.UnitY, 10f), $"hit where the box is no longer, move {i}");
-            Assert.Equal([box], PhysicsApi.OverlapSphere(new Vector3(x, 1f, 0f), 0.05f));
+            Assert.False(world.Physics.Raycast(new Vector3(behind, 3f, 0f), -Vector3.UnitY, 10f), $"hit where the box is no longer, move {i}");
+            Assert.Equal([box], world.Physics.OverlapSphere(new Vector3(x, 1f, 0f), 0.05f));
 
             var (min, max) = box.Bounds;
             Assert.Equal(x + BoundsAlongX(turn * i), max.X, 3);
@@ -108,7 +107,7 @@ public sealed class QueryOnlyTests
     public void A_settled_hit_box_is_found_by_the_layers_it_is_on_now_and_leaves_with_its_collider()
     {
         var world = new World();
-        var box = Stage.Box(new Vector3(0f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), "hit box", layer: 9);
+        var box = Stage.Box(world, new Vector3(0f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f), "hit box", layer: 9);
         box.IsQueryOnly = true;
         world.RunSeconds(1.0);
         var physics = PhysicsWorld.Of(world);
@@ -116,18 +115,18 @@ public sealed class QueryOnlyTests
 
         var down = -Vector3.UnitY;
         var from = new Vector3(0f, 3f, 0f);
-        Assert.True(PhysicsApi.Raycast(from, down, 10f, 1 << 9));
-        Assert.False(PhysicsApi.Raycast(from, down, 10f, ~(1 << 9)));
+        Assert.True(world.Physics.Raycast(from, down, 10f, 1 << 9));
+        Assert.False(world.Physics.Raycast(from, down, 10f, ~(1 << 9)));
 
         box.SceneObject.Layer = 3;
-        Assert.True(PhysicsApi.Raycast(from, down, 10f, 1 << 3));
-        Assert.False(PhysicsApi.Raycast(from, down, 10f, 1 << 9));
-        Assert.Equal([box], PhysicsApi.OverlapSphere(new Vector3(0f, 1f, 0f), 0.1f, 1 << 3));
+        Assert.True(world.Physics.Raycast(from, down, 10f, 1 << 3));
+        Assert.False(world.Physics.Raycast(from, down, 10f, 1 << 9));
+        Assert.Equal([box], world.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 0.1f, 1 << 3));
 
         SceneObject.Destroy(box.SceneObject);
         world.RunSeconds(0.1);
         Assert.Equal(0, physics.LooseCount);
-        Assert.False(PhysicsApi.Raycast(from, down, 10f, 1 << 3));
+        Assert.False(world.Physics.Raycast(from, down, 10f, 1 << 3));
     }
 
     /// <summary>How far a 0.4 m square turned by <paramref name="degrees"/> about Y reaches along the X axis through its centre.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
-using PhysicsApi = Ridgeline.Engine.Physics.Physics;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
@@ -16,32 +15,32 @@ public sealed class RaycastTests
     static World Build()
     {
         var world = new World();
-        Stage.Box(new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), "wall", layer: Wall);
-        Stage.Box(new Vector3(10f, 0f, 5f), new Vector3(1f, 1f, 1f), "turned", new Vector3(0f, 45f, 0f));
-        Stage.Box(new Vector3(0f, 0f, 2f), new Vector3(1f, 1f, 0.2f), "zone").IsTrigger = true;
-        Stage.Box(new Vector3(0f, 0f, 1f), new Vector3(0.2f, 0.2f, 0.2f), "ignored", layer: LayerMask.IgnoreRaycast);
-        Stage.Box(new Vector3(-10f, 0f, 0f), new Vector3(2f, 2f, 2f), "shooter");
+        Stage.Box(world, new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), "wall", layer: Wall);
+        Stage.Box(world, new Vector3(10f, 0f, 5f), new Vector3(1f, 1f, 1f), "turned", new Vector3(0f, 45f, 0f));
+        Stage.Box(world, new Vector3(0f, 0f, 2f), new Vector3(1f, 1f, 0.2f), "zone").IsTrigger = true;
+        Stage.Box(world, new Vector3(0f, 0f, 1f), new Vector3(0.2f, 0.2f, 0.2f), "ignored", layer: LayerMask.IgnoreRaycast);
+        Stage.Box(world, new Vector3(-10f, 0f, 0f), new Vector3(2f, 2f, 2f), "shooter");
         return world;
     }
 
     public static TheoryData<string, Vector3, Vector3, float, int, bool, string?, float> Cases => new()
     {
         // name, origin, direction, max distance, mask, include triggers, expected collider, expected distance
-        { "default mask skips IgnoreRaycast and triggers", Vector3.Zero, Vector3.UnitZ, 100f, PhysicsApi.DefaultRaycastLayers, false, "wall", 4.5f },
-        { "every layer meets the ignored box", Vector3.Zero, Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, "ignored", 0.9f },
-        { "triggers on request", new Vector3(0f, 0.3f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, true, "zone", 1.9f },
-        { "mask without the wall's layer", Vector3.Zero, Vector3.UnitZ, 100f, ~(1 << Wall) & PhysicsApi.DefaultRaycastLayers, false, null, 0f },
+        { "default mask skips IgnoreRaycast and triggers", Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.DefaultRaycastLayers, false, "wall", 4.5f },
+        { "every layer meets the ignored box", Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.AllLayers, false, "ignored", 0.9f },
+        { "triggers on request", new Vector3(0f, 0.3f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, true, "zone", 1.9f },
+        { "mask without the wall's layer", Vector3.Zero, Vector3.UnitZ, 100f, ~(1 << Wall) & LayerMask.DefaultRaycastLayers, false, null, 0f },
         { "mask of the wall alone", Vector3.Zero, Vector3.UnitZ, 100f, 1 << Wall, false, "wall", 4.5f },
-        { "max distance short of the wall", Vector3.Zero, Vector3.UnitZ, 4.4f, PhysicsApi.DefaultRaycastLayers, false, null, 0f },
-        { "max distance just past the face", Vector3.Zero, Vector3.UnitZ, 4.6f, PhysicsApi.DefaultRaycastLayers, false, "wall", 4.5f },
-        { "unnormalised direction", Vector3.Zero, new Vector3(0f, 0f, 7f), 100f, PhysicsApi.DefaultRaycastLayers, false, "wall", 4.5f },
-        { "rotated box meets its corner", new Vector3(10f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, "turned", 5f - MathF.Sqrt(0.5f) },
-        { "rotated box missed beside its corner", new Vector3(10.75f, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, null, 0f },
-        { "start inside own body passes out of it", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 100f, PhysicsApi.AllLayers, false, null, 0f },
-        { "start inside own body still hits beyond", new Vector3(-10f, 0f, 5f), Vector3.UnitX, 100f, PhysicsApi.AllLayers, false, "wall", 8f },
-        { "pointing away", Vector3.Zero, -Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, null, 0f },
-        { "zero direction", Vector3.Zero, Vector3.Zero, 100f, PhysicsApi.AllLayers, false, null, 0f },
-        { "not-a-number origin", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f, PhysicsApi.AllLayers, false, null, 0f },
+        { "max distance short of the wall", Vector3.Zero, Vector3.UnitZ, 4.4f, LayerMask.DefaultRaycastLayers, false, null, 0f },
+        { "max distance just past the face", Vector3.Zero, Vector3.UnitZ, 4.6f, LayerMask.DefaultRaycastLayers, false, "wall", 4.5f },
+        { "unnormalised direction", Vector3.Zero, new Vector3(0f, 0f, 7f), 100f, LayerMask.DefaultRaycastLayers, false, "wall", 4.5f },
+        { "rotated box meets its corner", new Vector3(10f, 0f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, false, "turned", 5f - MathF.Sqrt(0.5f) },
+        { "rotated box missed beside its corner", new Vector3(10.75f, 0f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, false, null, 0f },
+        { "start inside own body passes out of it", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 100f, LayerMask.AllLayers, false, null, 0f },
+        { "start inside own body still hits beyond", new Vector3(-10f, 0f, 5f), Vector3.UnitX, 100f, LayerMask.AllLayers, false, "wall", 8f },
+        { "pointing away", Vector3.Zero, -Vector3.UnitZ, 100f, LayerMask.AllLayers, false, null, 0f },
+        { "zero direction", Vector3.Zero, Vector3.Zero, 100f, LayerMask.AllLayers, false, null, 0f },
+        { "not-a-number origin", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, false, null, 0f },
     };
 
     [Theory]
@@ -50,8 +49,8 @@ public sealed class RaycastTests
         float maxDistance, int mask, bool includeTriggers, string? expected, float distance)
     {
         _ = name;
-        Build();
-        var found = PhysicsApi.Raycast(origin, direction, out var hit, maxDistance, mask, includeTriggers);
+        using var world = Build();
+        var found = world.Physics.Raycast(origin, direction, out var hit, maxDistance, mask, includeTriggers);
         Assert.Equal(expected is not null, found);
         if (expected is null)
             return;
@@ -65,9 +64,9 @@ public sealed class RaycastTests
     [Fact]
     public void A_hit_reports_the_rigid_body_and_the_face_normal()
     {
-        new World();
-        var crate = Stage.Crate(new Vector3(0f, 0f, 3f), Vector3.One);
-        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        using var world = new World();
+        var crate = Stage.Crate(world, new Vector3(0f, 0f, 3f), Vector3.One);
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(crate, hit.Rigidbody);
         Assert.Equal(-Vector3.UnitZ, hit.Normal, new VectorTolerance(1e-4f));
     }
@@ -75,43 +74,43 @@ public sealed class RaycastTests
     [Fact]
     public void Ray_cast_all_returns_every_hit_nearest_first_and_the_buffer_keeps_the_nearest()
     {
-        new World();
+        using var world = new World();
         for (var i = 5; i >= 1; i--)
-            Stage.Box(new Vector3(0f, 0f, i * 2f), new Vector3(1f, 1f, 0.5f), $"slab{i}");
-        var all = PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ, 7f);
+            Stage.Box(world, new Vector3(0f, 0f, i * 2f), new Vector3(1f, 1f, 0.5f), $"slab{i}");
+        var all = world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 7f);
         Assert.Equal(["slab1", "slab2", "slab3"], all.Select(h => h.Collider.Name));
         Assert.Equal([1.75f, 3.75f, 5.75f], all.Select(h => MathF.Round(h.Distance, 3)));
 
         var buffer = new RaycastHit[2];
-        Assert.Equal(2, PhysicsApi.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer));
+        Assert.Equal(2, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, buffer));
         Assert.Equal(["slab1", "slab2"], buffer.Select(h => h.Collider.Name));
     }
 
     [Fact]
     public void Sphere_and_capsule_casts_stop_where_the_shape_touches_and_skip_what_they_start_in()
     {
-        new World();
-        Stage.Box(new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), "wall");
-        Stage.Box(Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f), "own");
+        using var world = new World();
+        Stage.Box(world, new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), "wall");
+        Stage.Box(world, Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f), "own");
 
-        Assert.True(PhysicsApi.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 100f));
+        Assert.True(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 100f));
         Assert.Equal("wall", hit.Collider.Name);
         Assert.Equal(4f, hit.Distance, 2);
         Assert.Equal(4.5f, hit.Point.Z, 2);
         Assert.Equal(-Vector3.UnitZ, hit.Normal, new VectorTolerance(1e-3f));
 
         // A horizontal capsule 3 m wide, swept forward, meets the wall with its side.
-        Assert.True(PhysicsApi.CapsuleCast(new Vector3(-1.5f, 0f, 0f), new Vector3(1.5f, 0f, 0f), 0.25f, Vector3.UnitZ, out hit, 100f));
+        Assert.True(world.Physics.CapsuleCast(new Vector3(-1.5f, 0f, 0f), new Vector3(1.5f, 0f, 0f), 0.25f, Vector3.UnitZ, out hit, 100f));
         Assert.Equal(4.25f, hit.Distance, 2);
 
-        Assert.False(PhysicsApi.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 3.9f));
+        Assert.False(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 3.9f));
     }
 
     [Fact]
     public void A_collider_on_a_turned_capsule_axis_is_hit_along_that_axis()
     {
-        new World();
-        var go = new SceneObject("pipe");
+        using var world = new World();
+        var go = new SceneObject(world, "pipe");
         go.Transform.Position = new Vector3(0f, 0f, 10f);
         go.Add<CapsuleCollider>(c =>
         {
@@ -119,9 +118,9 @@ public sealed class RaycastTests
             c.Height = 6f;
             c.Radius = 0.5f;
         });
-        Assert.True(PhysicsApi.Raycast(new Vector3(2.8f, 0f, 0f), Vector3.UnitZ, out var hit));
+        Assert.True(world.Physics.Raycast(new Vector3(2.8f, 0f, 0f), Vector3.UnitZ, out var hit));
         Assert.Equal("pipe", hit.Collider.Name);
-        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, out _));
+        Assert.False(world.Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, out _));
     }
 }
 

@@ -28,9 +28,9 @@ public sealed class RigidbodyTests
         protected internal override void OnUpdate() => VelocityAfter.Add(Get<Rigidbody>()!.Velocity);
     }
 
-    static Rigidbody Floating(float mass = 2f)
+    static Rigidbody Floating(World world, float mass = 2f)
     {
-        var rb = Stage.Ball(new Vector3(0f, 10f, 0f), mass: mass);
+        var rb = Stage.Ball(world, new Vector3(0f, 10f, 0f), mass: mass);
         rb.UseGravity = false;
         rb.AngularDrag = 0f;
         return rb;
@@ -40,7 +40,7 @@ public sealed class RigidbodyTests
     public void A_body_falls_under_gravity_and_writes_its_pose_to_the_transform()
     {
         var world = new World();
-        var rb = Stage.Ball(new Vector3(0f, 50f, 0f));
+        var rb = Stage.Ball(world, new Vector3(0f, 50f, 0f));
         world.RunSeconds(1.0);
         // Sixty steps land within a step's worth of ½gt².
         Assert.InRange(rb.Transform.Position.Y, 50f - 4.905f - 0.1f, 50f - 4.905f + 0.1f);
@@ -55,7 +55,7 @@ public sealed class RigidbodyTests
     public void A_force_added_in_a_fixed_step_acts_in_that_step(ForceKind mode, float force, float expectedSpeed)
     {
         var world = new World();
-        var rb = Floating();
+        var rb = Floating(world);
         var pusher = rb.SceneObject.Add<Pusher>(p =>
         {
             p.Force = new Vector3(force, 0f, 0f);
@@ -71,7 +71,7 @@ public sealed class RigidbodyTests
     public void Instant_modes_show_in_the_velocity_at_once_and_forces_add_up_over_steps()
     {
         var world = new World();
-        var rb = Floating(mass: 4f);
+        var rb = Floating(world, mass: 4f);
         world.RunFrames(1);
         rb.AddForce(new Vector3(0f, 0f, 8f), ForceKind.Impulse);
         Assert.Equal(2f, rb.Velocity.Z, 4);
@@ -91,11 +91,11 @@ public sealed class RigidbodyTests
     public void Torque_spins_the_body_and_a_force_off_centre_pushes_and_spins()
     {
         var world = new World();
-        var spinner = Floating();
+        var spinner = Floating(world);
         spinner.AddTorque(new Vector3(0f, 5f, 0f), ForceKind.VelocityChange);
         Assert.Equal(5f, spinner.AngularVelocity.Y, 4);
 
-        var crate = Stage.Crate(new Vector3(10f, 10f, 0f), Vector3.One, mass: 1f);
+        var crate = Stage.Crate(world, new Vector3(10f, 10f, 0f), Vector3.One, mass: 1f);
         crate.UseGravity = false;
         crate.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(10.5f, 10f, 0f), ForceKind.Impulse);
         Assert.Equal(1f, crate.Velocity.Z, 4);
@@ -111,7 +111,7 @@ public sealed class RigidbodyTests
     public void Relative_force_and_torque_use_the_body_axes()
     {
         var world = new World();
-        var rb = Floating(mass: 1f);
+        var rb = Floating(world, mass: 1f);
         rb.Transform.Rotation = Stage.Euler(0f, 90f, 0f); // forward is now +X
         world.RunFrames(1);
         rb.AddRelativeForce(Vector3.UnitZ, ForceKind.VelocityChange);
@@ -124,11 +124,11 @@ public sealed class RigidbodyTests
     public void An_explosion_pushes_near_bodies_harder_than_far_ones_and_none_beyond_its_radius()
     {
         var world = new World();
-        var near = Floating();
+        var near = Floating(world);
         near.Transform.Position = new Vector3(2f, 0f, 0f);
-        var far = Floating();
+        var far = Floating(world);
         far.Transform.Position = new Vector3(-4f, 0f, 0f);
-        var outside = Floating();
+        var outside = Floating(world);
         outside.Transform.Position = new Vector3(0f, 0f, 5.6f); // surface at 5.1 m
         world.RunFrames(1);
 
@@ -147,9 +147,9 @@ public sealed class RigidbodyTests
     public void The_upward_modifier_lifts_what_the_explosion_throws()
     {
         var world = new World();
-        var flat = Floating();
+        var flat = Floating(world);
         flat.Transform.Position = new Vector3(3f, 0f, 0f);
-        var lifted = Floating();
+        var lifted = Floating(world);
         lifted.Transform.Position = new Vector3(0f, 0f, 3f);
         world.RunFrames(1);
         flat.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceKind.Impulse);
@@ -162,8 +162,8 @@ public sealed class RigidbodyTests
     public void A_resting_body_sleeps_and_a_force_wakes_it()
     {
         var world = new World();
-        Stage.Ground();
-        var crate = Stage.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Stage.Ground(world);
+        var crate = Stage.Crate(world, new Vector3(0f, 0.5f, 0f), Vector3.One);
         world.RunSeconds(4.0);
         Assert.True(crate.IsSleeping);
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
@@ -177,10 +177,10 @@ public sealed class RigidbodyTests
     public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
     {
         var world = new World();
-        Stage.Ground();
-        var pusher = Stage.Crate(new Vector3(-2f, 0.5f, 0f), Vector3.One, name: "pusher");
+        Stage.Ground(world);
+        var pusher = Stage.Crate(world, new Vector3(-2f, 0.5f, 0f), Vector3.One, name: "pusher");
         pusher.IsKinematic = true;
-        var crate = Stage.Crate(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var crate = Stage.Crate(world, new Vector3(0f, 0.5f, 0f), Vector3.One);
         world.RunSeconds(0.5);
         for (var i = 0; i < 90; i++)
         {
@@ -197,7 +197,7 @@ public sealed class RigidbodyTests
     public void A_kinematic_body_let_go_keeps_its_motion_and_falls()
     {
         var world = new World();
-        var part = Stage.Crate(new Vector3(0f, 10f, 0f), new Vector3(0.3f, 0.3f, 0.3f), name: "arm");
+        var part = Stage.Crate(world, new Vector3(0f, 10f, 0f), new Vector3(0.3f, 0.3f, 0.3f), name: "arm");
         part.IsKinematic = true;
         for (var i = 0; i < 10; i++)
         {
@@ -215,7 +215,7 @@ public sealed class RigidbodyTests
     public void Drag_slows_a_body_and_a_teleport_moves_the_body_with_its_transform()
     {
         var world = new World();
-        var rb = Floating();
+        var rb = Floating(world);
         rb.Drag = 1f;
         rb.Velocity = new Vector3(10f, 0f, 0f);
         world.RunSeconds(1.0);

@@ -8,20 +8,20 @@ namespace Ridgeline.Engine.Tests.Physics;
 /// <summary>Small scene pieces for physics tests: static boxes, dynamic bodies, a walker.</summary>
 internal static class Stage
 {
-    public static BoxCollider Box(Vector3 center, Vector3 size, string name = "box", Vector3 euler = default, int layer = 0)
+    public static BoxCollider Box(World world, Vector3 center, Vector3 size, string name = "box", Vector3 euler = default, int layer = 0)
     {
-        var go = new SceneObject(name) { Layer = layer };
+        var go = new SceneObject(world, name) { Layer = layer };
         go.Transform.Position = center;
         go.Transform.EulerAngles = euler;
         return go.Add<BoxCollider>(b => b.Size = size);
     }
 
     /// <summary>A floor whose top face is at <paramref name="top"/>.</summary>
-    public static BoxCollider Ground(float top = 0f) => Box(new Vector3(0f, top - 0.5f, 0f), new Vector3(200f, 1f, 200f), "ground");
+    public static BoxCollider Ground(World world, float top = 0f) => Box(world, new Vector3(0f, top - 0.5f, 0f), new Vector3(200f, 1f, 200f), "ground");
 
-    public static Rigidbody Ball(Vector3 center, float radius = 0.5f, float mass = 1f, string name = "ball")
+    public static Rigidbody Ball(World world, Vector3 center, float radius = 0.5f, float mass = 1f, string name = "ball")
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(world, name);
         go.Transform.Position = center;
         Rigidbody rb = null!;
         using (go.World.Batch())
@@ -33,9 +33,9 @@ internal static class Stage
         return rb;
     }
 
-    public static Rigidbody Crate(Vector3 center, Vector3 size, float mass = 1f, string name = "crate")
+    public static Rigidbody Crate(World world, Vector3 center, Vector3 size, float mass = 1f, string name = "crate")
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(world, name);
         go.Transform.Position = center;
         Rigidbody rb = null!;
         using (go.World.Batch())
@@ -48,9 +48,9 @@ internal static class Stage
     }
 
     /// <summary>A player-sized controller standing with its feet at <paramref name="feet"/>.</summary>
-    public static CharacterController Controller(Vector3 feet, float height = 2f, float radius = 0.5f, string name = "player")
+    public static CharacterController Controller(World world, Vector3 feet, float height = 2f, float radius = 0.5f, string name = "player")
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(world, name);
         go.Transform.Position = feet;
         return go.Add<CharacterController>(c =>
         {
@@ -77,7 +77,7 @@ internal sealed class Walker : Behaviour
 
     protected internal override void OnUpdate()
     {
-        var dt = Engine.Timing.Time.DeltaTime;
+        var dt = Time.DeltaTime;
         if (Controller.IsGrounded && VerticalSpeed < 0f)
             VerticalSpeed = -1f; // pressed onto the ground, as a player controller does
         VerticalSpeed -= Gravity * dt;

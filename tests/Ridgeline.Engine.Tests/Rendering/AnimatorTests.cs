@@ -12,7 +12,7 @@ public sealed class AnimatorTests
     static (World World, Animator Animator) Fixture(AnimatorController? controller = null)
     {
         var world = new World();
-        var animator = new SceneObject("weapon root").Add<Animator>(a => a.Controller = controller);
+        var animator = new SceneObject(world, "weapon root").Add<Animator>(a => a.Controller = controller);
         return (world, animator);
     }
 

@@ -7,9 +7,9 @@ namespace Ridgeline.Engine.Tests.Rendering;
 
 public sealed class CameraTests
 {
-    static Camera Place(string name, Vector3 position, Vector3 euler, Action<Camera>? configure = null)
+    static Camera Place(World world, string name, Vector3 position, Vector3 euler, Action<Camera>? configure = null)
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(world, name);
         go.Transform.Position = position;
         go.Transform.EulerAngles = euler;
         return go.Add<Camera>(c => configure?.Invoke(c));
@@ -24,7 +24,7 @@ public sealed class CameraTests
     public void World_points_land_on_the_screen_with_y_up_from_the_bottom(float x, float y, float z, float sx, float sy)
     {
         using var world = new World();
-        var camera = Place("eye", Vector3.Zero, Vector3.Zero);
+        var camera = Place(world, "eye", Vector3.Zero, Vector3.Zero);
         var p = camera.WorldToScreenPoint(new Vector3(x, y, z));
         Assert.Equal(sx, p.X, 1);
         Assert.Equal(sy, p.Y, 1);
@@ -35,7 +35,7 @@ public sealed class CameraTests
     public void A_ray_through_a_pixel_passes_back_through_the_same_pixel()
     {
         using var world = new World();
-        var camera = Place("eye", new Vector3(3f, 2f, -4f), new Vector3(20f, 40f, 0f), c => c.FieldOfView = 50f);
+        var camera = Place(world, "eye", new Vector3(3f, 2f, -4f), new Vector3(20f, 40f, 0f), c => c.FieldOfView = 50f);
         foreach (var pixel in new[] { new Vector2(0f, 0f), new Vector2(1280f, 720f), new Vector2(300f, 500f) })
         {
             var (origin, direction) = camera.ScreenPointToRay(pixel);
@@ -54,16 +54,16 @@ public sealed class CameraTests
     public void The_main_camera_is_the_tagged_one_else_the_first_drawn_and_never_a_disabled_one()
     {
         using var world = new World();
-        Assert.Null(Camera.Main);
-        var late = Place("late", Vector3.Zero, Vector3.Zero, c => c.Depth = 5f);
-        var early = Place("early", Vector3.Zero, Vector3.Zero, c => c.Depth = -1f);
-        Assert.Same(early, Camera.Main);
+        Assert.Null(world.MainCamera);
+        var late = Place(world, "late", Vector3.Zero, Vector3.Zero, c => c.Depth = 5f);
+        var early = Place(world, "early", Vector3.Zero, Vector3.Zero, c => c.Depth = -1f);
+        Assert.Same(early, world.MainCamera);
         late.SceneObject.Tag = Camera.MainCameraTag;
-        Assert.Same(late, Camera.Main);
+        Assert.Same(late, world.MainCamera);
         late.SceneObject.Active = false;
-        Assert.Same(early, Camera.Main);
+        Assert.Same(early, world.MainCamera);
         early.Enabled = false;
-        Assert.Null(Camera.Main);
+        Assert.Null(world.MainCamera);
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public sealed class CameraTests
     public void The_culling_mask_picks_layers(int mask, int layer, bool drawn)
     {
         using var world = new World();
-        var camera = Place("eye", Vector3.Zero, Vector3.Zero, c => c.CullingMask = mask);
+        var camera = Place(world, "eye", Vector3.Zero, Vector3.Zero, c => c.CullingMask = mask);
         Assert.Equal(drawn, camera.DrawsLayer(layer));
     }
 }

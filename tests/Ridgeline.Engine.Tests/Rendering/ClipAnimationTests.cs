@@ -31,7 +31,7 @@ public sealed class ClipAnimationTests
     static (World World, ClipAnimation Anim, Transform Slide) Fixture(params AnimationClip[] clips)
     {
         var world = new World();
-        var gun = new SceneObject("gun");
+        var gun = new SceneObject(world, "gun");
         var slide = new SceneObject("Slide", gun.Transform).Transform;
         var anim = gun.Add<ClipAnimation>(a =>
         {
@@ -109,12 +109,12 @@ public sealed class ClipAnimationTests
         var spin = new AnimationClip("spin") { WrapMode = WrapMode.Loop }
             .Rotation(0f, Vector3.Zero).Rotation(0.5f, new Vector3(0f, 90f, 0f)).Rotation(1f, new Vector3(0f, 180f, 0f))
             .Rotation(1.5f, new Vector3(0f, 270f, 0f)).Rotation(2f, new Vector3(0f, 360f, 0f));
-        var anim = new SceneObject("turntable").Add<ClipAnimation>(a => a.Clip = spin);
+        var anim = new SceneObject(world, "turntable").Add<ClipAnimation>(a => a.Clip = spin);
         Assert.True(anim.IsPlaying);
         world.RunSeconds(2.25);
         Assert.True(anim.IsPlaying);
         Assert.Equal(45f, anim.Transform.LocalEulerAngles.Y, 0);
-        world.Time.TimeScale = 0f;
+        world.Clock.TimeScale = 0f;
         world.RunSeconds(1.0);
         Assert.Equal(45f, anim.Transform.LocalEulerAngles.Y, 0);
     }

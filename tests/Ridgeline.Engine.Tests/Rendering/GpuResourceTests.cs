@@ -5,6 +5,7 @@ using Ridgeline.Engine.Rendering;
 namespace Ridgeline.Engine.Tests.Rendering;
 
 /// <summary>The window releases a mesh or texture once the last renderer or material holding it has let go.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class GpuResourceTests : IDisposable
 {
     readonly List<object> orphans = [];
@@ -38,9 +39,9 @@ public sealed class GpuResourceTests : IDisposable
         var world = new World();
         var mesh = Triangle("shared by two");
         var texture = new Texture("skin", 2, 2);
-        var first = new SceneObject("first");
+        var first = new SceneObject(world, "first");
         first.Add(new MeshRenderer(mesh, new Material(mainTexture: texture)));
-        var second = new SceneObject("second");
+        var second = new SceneObject(world, "second");
         second.Add(new MeshRenderer(mesh, new Material(mainTexture: texture)));
 
         SceneObject.Destroy(first);
@@ -60,7 +61,7 @@ public sealed class GpuResourceTests : IDisposable
         var world = new World();
         var old = new Texture("factory", 2, 2);
         var skin = new Texture("woodland", 2, 2);
-        var renderer = new SceneObject("gun").Add(new MeshRenderer(Primitives.Cube, new Material(mainTexture: old)));
+        var renderer = new SceneObject(world, "gun").Add(new MeshRenderer(Primitives.Cube, new Material(mainTexture: old)));
         renderer.Material.MainTexture = skin;
         Assert.Equal([old], Orphans());
 
@@ -78,7 +79,7 @@ public sealed class GpuResourceTests : IDisposable
     {
         var world = new World();
         var sky = new Texture("sky", 1, 4) { IsShared = true };
-        var go = new SceneObject("box");
+        var go = new SceneObject(world, "box");
         go.Add(new MeshRenderer(Primitives.Cube, new Material(mainTexture: sky)));
         SceneObject.Destroy(go);
         world.RunFrames(1);

@@ -10,7 +10,7 @@ public sealed class ParticleEmitterTests
     static (World World, ParticleEmitter Emitter) Fixture(Action<ParticleEmitter>? configure = null)
     {
         var world = new World();
-        var go = new SceneObject("muzzle smoke");
+        var go = new SceneObject(world, "muzzle smoke");
         go.Transform.Position = new Vector3(1f, 2f, 3f);
         var emitter = go.Add<ParticleEmitter>(e =>
         {
@@ -70,7 +70,7 @@ public sealed class ParticleEmitterTests
         using var _ = world;
         world.RunSeconds(1.0);
         Assert.InRange(emitter.ParticleCount, 29, 31);
-        world.Time.TimeScale = 0f;
+        world.Clock.TimeScale = 0f;
         var frozen = emitter.Particles[0].Position;
         world.RunSeconds(1.0);
         Assert.InRange(emitter.ParticleCount, 29, 31);

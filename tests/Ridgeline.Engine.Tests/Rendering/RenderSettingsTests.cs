@@ -17,7 +17,7 @@ public sealed class RenderSettingsTests
     public void Fog_covers_by_distance(FogMode mode, float density, float start, float end, float distance, float expected)
     {
         using var world = new World();
-        var s = RenderSettings.Of(world);
+        var s = world.RenderSettings;
         s.Fog = true;
         s.FogMode = mode;
         s.FogDensity = density;
@@ -32,17 +32,17 @@ public sealed class RenderSettingsTests
     public void Every_scene_load_starts_from_the_default_look()
     {
         using var world = new World();
-        world.Scenes.Register("foggy", () =>
+        world.Scenes.Register("foggy", _ =>
         {
-            RenderSettings.Fog = true;
-            RenderSettings.AmbientLight = Color.Red;
+            world.RenderSettings.Fog = true;
+            world.RenderSettings.AmbientLight = Color.Red;
         });
-        world.Scenes.Register("plain", () => { });
-        var defaults = RenderSettings.AmbientLight;
+        world.Scenes.Register("plain", _ => { });
+        var defaults = world.RenderSettings.AmbientLight;
         world.Scenes.LoadImmediately("foggy");
-        Assert.True(RenderSettings.Fog);
+        Assert.True(world.RenderSettings.Fog);
         world.Scenes.LoadImmediately("plain");
-        Assert.False(RenderSettings.Fog);
-        Assert.Equal(defaults, RenderSettings.AmbientLight);
+        Assert.False(world.RenderSettings.Fog);
+        Assert.Equal(defaults, world.RenderSettings.AmbientLight);
     }
 }

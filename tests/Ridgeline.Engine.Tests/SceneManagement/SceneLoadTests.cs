@@ -30,7 +30,7 @@ public sealed class SceneLoadTests
     static SceneLoadOperation RequestInAFrame(World world, Func<SceneLoadOperation> request)
     {
         SceneLoadOperation? op = null;
-        new SceneObject("button").Add<InUpdate>().Action = () => op = request();
+        new SceneObject(world, "button").Add<InUpdate>().Action = () => op = request();
         world.Step(1 / 60.0);
         return op!;
     }
@@ -39,13 +39,13 @@ public sealed class SceneLoadTests
     {
         Probe.Calls.Clear();
         var world = new World();
-        world.Scenes.Register("Start", () =>
+        world.Scenes.Register("Start", _ =>
         {
-            new SceneObject("a").Add<Probe>();
-            new SceneObject("b").Add<Probe>();
-            new SceneObject("keeper").SurviveSceneLoads();
+            new SceneObject(world, "a").Add<Probe>();
+            new SceneObject(world, "b").Add<Probe>();
+            new SceneObject(world, "keeper").SurviveSceneLoads();
         });
-        world.Scenes.Register("Next", () => new SceneObject("next").Add<Probe>());
+        world.Scenes.Register("Next", _ => new SceneObject(world, "next").Add<Probe>());
         return world;
     }
 
@@ -59,7 +59,7 @@ public sealed class SceneLoadTests
         world.Step(1 / 60.0);
         var keeper = world.Find("keeper")!;
 
-        Scenes.Load("Next");
+        world.Scenes.Load("Next");
         Assert.Equal("Start", world.Scenes.ActiveScene.Name);
         world.Step(1 / 60.0);
 
@@ -79,7 +79,7 @@ public sealed class SceneLoadTests
         {
             if (i == failAt)
                 throw new InvalidOperationException("the data is damaged");
-            frames.Add(world.Time.FrameCount);
+            frames.Add(world.Clock.FrameCount);
             yield return i / 4f;
         }
     }
@@ -91,11 +91,11 @@ public sealed class SceneLoadTests
     {
         var world = Fixture();
         var sliceFrames = new List<int>();
-        world.Scenes.Register("Prepared", () => new SceneObject("prepared"), () => FourSlices(world, sliceFrames, failAt));
+        world.Scenes.Register("Prepared", _ => new SceneObject(world, "prepared"), _ => FourSlices(world, sliceFrames, failAt));
         world.Scenes.LoadImmediately("Start");
         world.Step(1 / 60.0);
         var op = RequestInAFrame(world, () => world.Scenes.LoadAsync("Prepared"));
-        var requestFrame = world.Time.FrameCount;
+        var requestFrame = world.Clock.FrameCount;
         Assert.Equal(0f, op.Progress); // the request's own frame only shows the overlay
         var seen = new List<float>();
         for (var i = 0; i < 30 && !op.IsDone; i++)
@@ -107,7 +107,7 @@ public sealed class SceneLoadTests
         Assert.Equal(progress, seen.Select(p => MathF.Round(p, 4)));
         Assert.Equal(Enumerable.Range(requestFrame + 1, sliceFrames.Count), sliceFrames);
         Assert.NotNull(world.Find("prepared"));
-        Assert.Equal(0f, Ridgeline.Engine.Timing.Time.SecondsSinceSceneLoad);
+        Assert.Equal(0f, world.Time.SecondsSinceSceneLoad);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class SceneLoadTests
     {
         var world = Fixture();
         world.Scenes.LoadImmediately("Start");
-        var op = RequestInAFrame(world, () => Scenes.LoadAsync(1));
+        var op = RequestInAFrame(world, () => world.Scenes.LoadAsync(1));
         Assert.False(op.IsDone);
         world.Step(1 / 60.0);
         Assert.True(op.IsDone);

@@ -4,6 +4,7 @@ using Ridgeline.Engine.Scripting;
 
 namespace Ridgeline.Engine.Tests.Scripting;
 
+[Collection(ProcessWide.Name)]
 public sealed class ScriptRunTests : IDisposable
 {
     readonly World world = new();
@@ -85,7 +86,7 @@ public sealed class ScriptRunTests : IDisposable
         world.Prefs.SetInt("Cash", 4000);
         world.Prefs.SetFloat("Volume", 0.5f);
         world.Prefs.SetString("Level0", "Unlocked");
-        new SceneObject("Hidden").Active = false;
+        new SceneObject(world, "Hidden").Active = false;
         var runner = Run($"expect-pref Level0 Unlocked\n{line}\nwait 5");
         RunToEnd(runner);
         Assert.Equal(failure, runner.Failure);
@@ -114,7 +115,7 @@ public sealed class ScriptRunTests : IDisposable
     [Fact]
     public void A_wait_while_the_game_is_paused_says_so_and_the_scripts_time_limit_ends_it()
     {
-        world.Time.TimeScale = 0f;
+        world.Clock.TimeScale = 0f;
         using var log = Diagnostics.Log.Capture();
         var runner = Run("wait 1");
         runner.QuitWhenDone = false;

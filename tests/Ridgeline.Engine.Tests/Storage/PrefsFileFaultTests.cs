@@ -5,6 +5,7 @@ using Ridgeline.Engine.Storage;
 namespace Ridgeline.Engine.Tests.Storage;
 
 /// <summary>A store file that is held, read-only or odd is never taken for a damaged one, and play goes on.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PrefsFileFaultTests
 {
     static readonly TimeSpan ShortWait = TimeSpan.FromMilliseconds(50);

@@ -4,6 +4,7 @@ using Ridgeline.Engine.Storage;
 
 namespace Ridgeline.Engine.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public sealed class PrefsStoreTests
 {
     static object? ReadRaw(string folder, string key, out string type)

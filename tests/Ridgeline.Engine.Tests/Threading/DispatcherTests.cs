@@ -46,7 +46,7 @@ public sealed class DispatcherTests
         {
             for (var i = 0; i < 3; i++)
             {
-                steps.Add(world.Time.FrameCount);
+                steps.Add(world.Clock.FrameCount);
                 yield return null;
             }
         }
@@ -72,7 +72,7 @@ public sealed class DispatcherTests
     public void An_await_in_a_behaviour_resumes_on_the_main_thread()
     {
         var world = new World();
-        var awaiter = new SceneObject("a").Add<Awaiter>();
+        var awaiter = new SceneObject(world, "a").Add<Awaiter>();
         for (var i = 0; i < 200 && awaiter.ResumedOn < 0; i++)
         {
             world.Step(1 / 60.0);

@@ -5,13 +5,14 @@ using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Engine.Tests.Threading;
 
+[Collection(ProcessWide.Name)]
 public sealed class ThreadGuardTests
 {
     [Fact]
     public void Scene_objects_ui_elements_the_store_and_the_time_scale_report_use_from_another_thread()
     {
         using var world = new World();
-        var go = new SceneObject("Target");
+        var go = new SceneObject(world, "Target");
         var text = go.Add<Text>();
         var uses = new Action[]
         {
@@ -19,7 +20,7 @@ public sealed class ThreadGuardTests
             () => text.Content = "x",
             () => _ = world.Prefs.GetInt("cash"),
             () => world.Prefs.SetInt("cash", 1),
-            () => world.Time.TimeScale = 0.5f,
+            () => world.Clock.TimeScale = 0.5f,
             () => _ = new SceneObject(world, "Other"),
             () => SceneObject.Destroy(go),
         };

@@ -4,6 +4,7 @@ using Ridgeline.Engine.Timing;
 
 namespace Ridgeline.Engine.Tests.Timing;
 
+[Collection(ProcessWide.Name)]
 public sealed class RoutineTests
 {
     sealed class Host : Behaviour
@@ -11,7 +12,7 @@ public sealed class RoutineTests
         public readonly List<string> Marks = [];
         public Routine? Running;
 
-        public void Mark(string what) => Marks.Add($"{what}@{World.Time.FrameCount}");
+        public void Mark(string what) => Marks.Add($"{what}@{World.Clock.FrameCount}");
 
         void Fire() => Mark("fire");
 
@@ -21,8 +22,8 @@ public sealed class RoutineTests
     static (World World, Host Host) Fixture(float timeScale = 1f)
     {
         var world = new World();
-        world.Time.TimeScale = timeScale;
-        var host = new SceneObject("host").Add<Host>();
+        world.Clock.TimeScale = timeScale;
+        var host = new SceneObject(world, "host").Add<Host>();
         return (world, host);
     }
 
@@ -53,13 +54,13 @@ public sealed class RoutineTests
         var (world, host) = Fixture(0f);
         host.StartRoutine(WaitThen(host, new SecondsWait(0.1f)));
         host.CallLater("Fire", 0.1f);
-        var real = new SceneObject("r").Add<Host>();
+        var real = new SceneObject(world, "r").Add<Host>();
         real.StartRoutine(WaitThen(real, new RealSecondsWait(0.1f)));
         world.RunFrames(120);
         Assert.Equal(["begin@0"], host.Marks);
         Assert.Equal(["begin@0", "end@6"], real.Marks);
         Assert.True(host.HasCallLater("Fire"));
-        world.Time.TimeScale = 1f;
+        world.Clock.TimeScale = 1f;
         world.RunFrames(6);
         Assert.Equal(["begin@0", "end@126", "fire@126"], host.Marks);
     }
@@ -160,7 +161,7 @@ public sealed class RoutineTests
         Assert.Equal(["t@0", "t@1", "t@2", "t@3"], host.Marks); // the destroy lands at the end of frame 3
         Assert.DoesNotContain(host.Marks, m => m.StartsWith("fire", StringComparison.Ordinal));
 
-        var other = new SceneObject("o").Add<Host>();
+        var other = new SceneObject(world, "o").Add<Host>();
         var second = other.StartRoutine(Forever());
         other.SceneObject.Active = false;
         Assert.True(second.IsDone);
@@ -183,7 +184,7 @@ public sealed class RoutineTests
     public void Stop_all_stops_every_routine_of_the_behaviour_only()
     {
         var (world, host) = Fixture();
-        var other = new SceneObject("o").Add<Host>();
+        var other = new SceneObject(world, "o").Add<Host>();
         var a = host.StartRoutine(WaitThen(host, new SecondsWait(1)));
         var b = host.StartRoutine(WaitThen(host, new SecondsWait(1)));
         var c = other.StartRoutine(WaitThen(other, new SecondsWait(1)));

@@ -5,6 +5,7 @@ using Ridgeline.Engine.Tweening;
 
 namespace Ridgeline.Engine.Tests.Tweening;
 
+[Collection(ProcessWide.Name)]
 public sealed class TweenTests
 {
     const float Frame = 1f / 60f;
@@ -14,7 +15,7 @@ public sealed class TweenTests
     {
         using var world = new World();
         var value = -1f;
-        Tweens.Value(0f, 10f, 0.5f, v => value = v).SetDelay(0.5f);
+        world.Tweens.Value(0f, 10f, 0.5f, v => value = v).SetDelay(0.5f);
 
         world.RunSeconds(0.45);
         Assert.Equal(-1f, value);
@@ -33,7 +34,7 @@ public sealed class TweenTests
         using var world = new World();
         var value = 0f;
         var completed = false;
-        Tweens.Value(0f, 1f, 1f, v => value = v).SetPingPong().OnComplete(() => completed = true);
+        world.Tweens.Value(0f, 1f, 1f, v => value = v).SetPingPong().OnComplete(() => completed = true);
 
         world.RunSeconds(0.5);
         Assert.InRange(value, 0.45f, 0.55f);
@@ -55,7 +56,7 @@ public sealed class TweenTests
         using var world = new World();
         var values = new List<float>();
         var completions = 0;
-        Tweens.Value(0f, 1f, 0.5f, values.Add).SetLoop(LoopMode.Restart, 2).OnComplete(() => completions++);
+        world.Tweens.Value(0f, 1f, 0.5f, values.Add).SetLoop(LoopMode.Restart, 2).OnComplete(() => completions++);
 
         world.RunSeconds(2);
         Assert.Equal(1f, values[^1]);
@@ -68,11 +69,11 @@ public sealed class TweenTests
     public void Game_time_tweens_freeze_at_time_scale_0_and_real_time_ones_go_on()
     {
         using var world = new World();
-        world.Time.TimeScale = 0f;
+        world.Clock.TimeScale = 0f;
         var game = 0f;
         var real = 0f;
-        Tweens.Value(0f, 1f, 1f, v => game = v);
-        Tweens.Value(0f, 1f, 1f, v => real = v).SetRealTime();
+        world.Tweens.Value(0f, 1f, 1f, v => game = v);
+        world.Tweens.Value(0f, 1f, 1f, v => real = v).SetRealTime();
 
         world.RunSeconds(1.1);
         Assert.Equal(0f, game);
@@ -83,9 +84,9 @@ public sealed class TweenTests
     public void A_tween_ends_quietly_when_its_object_is_destroyed_and_loudly_when_its_setter_throws()
     {
         using var world = new World();
-        var target = new SceneObject("panel");
-        Tweens.Move(target.Transform, new Vector3(5, 0, 0), 1f);
-        Tweens.Value(0f, 1f, 1f, _ => throw new InvalidOperationException("broken setter"));
+        var target = new SceneObject(world, "panel");
+        world.Tweens.Move(target.Transform, new Vector3(5, 0, 0), 1f);
+        world.Tweens.Value(0f, 1f, 1f, _ => throw new InvalidOperationException("broken setter"));
         using var log = Log.Capture();
 
         world.RunSeconds(0.25);
@@ -100,9 +101,9 @@ public sealed class TweenTests
     public void Rotating_about_the_vertical_axis_keeps_the_position_and_turns_the_heading()
     {
         using var world = new World();
-        var gun = new SceneObject("gun");
+        var gun = new SceneObject(world, "gun");
         gun.Transform.Position = new Vector3(1, 2, 3);
-        Tweens.RotateAround(gun.Transform, Vector3.UnitY, 90f, 1f);
+        world.Tweens.RotateAround(gun.Transform, Vector3.UnitY, 90f, 1f);
 
         world.RunSeconds(1.1);
         Assert.Equal(new Vector3(1, 2, 3), gun.Transform.Position);
@@ -117,6 +118,6 @@ public sealed class TweenTests
     public void A_negative_or_missing_duration_is_refused(float duration)
     {
         using var world = new World();
-        Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.Value(0f, 1f, duration, _ => { }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Tweens.Value(0f, 1f, duration, _ => { }));
     }
 }

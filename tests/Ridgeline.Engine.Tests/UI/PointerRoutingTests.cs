@@ -38,7 +38,7 @@ public sealed class PointerRoutingTests : IDisposable
     public void The_pointer_reaches_the_topmost_interactable_control(string setup, string expected)
     {
         var clicked = new List<string>();
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var back = UiFixture.Button(canvas, "Back", 100, 100);
         back.OnClick.AddListener(() => clicked.Add("Back"));
         switch (setup)
@@ -70,7 +70,7 @@ public sealed class PointerRoutingTests : IDisposable
                 UiFixture.Button(dialog, "DialogOk", 120, 110, 100, 30).OnClick.AddListener(() => clicked.Add("DialogOk"));
                 break;
             case "higher sort order canvas wins":
-                var overlay = UiFixture.Canvas("OverlayCanvas", sortOrder: 5);
+                var overlay = UiFixture.Canvas(world, "OverlayCanvas", sortOrder: 5);
                 UiFixture.Button(overlay, "Overlay", 100, 100).OnClick.AddListener(() => clicked.Add("Overlay"));
                 // Built after the overlay, but drawn under it.
                 UiFixture.Button(canvas, "Late", 100, 100).OnClick.AddListener(() => clicked.Add("Late"));
@@ -97,7 +97,7 @@ public sealed class PointerRoutingTests : IDisposable
     [Fact]
     public void A_click_needs_press_and_release_over_the_same_button_and_tints_follow_the_pointer()
     {
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var a = UiFixture.Button(canvas, "A", 100, 100);
         var b = UiFixture.Button(canvas, "B", 400, 100);
         var clicks = 0;
@@ -125,7 +125,7 @@ public sealed class PointerRoutingTests : IDisposable
     [Fact]
     public void Submit_and_shortcuts_press_only_buttons_not_covered_by_a_dialog()
     {
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var play = UiFixture.Button(canvas, "Play", 100, 100);
         play.IsDefault = true;
         var clicked = new List<string>();
@@ -153,7 +153,7 @@ public sealed class PointerRoutingTests : IDisposable
     [Fact]
     public void A_locked_cursor_reaches_no_control()
     {
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var clicks = 0;
         UiFixture.Button(canvas, "A", 100, 100).OnClick.AddListener(() => clicks++);
         InputState.Of(world).CursorMode = CursorMode.Captured;
@@ -165,7 +165,7 @@ public sealed class PointerRoutingTests : IDisposable
     [Fact]
     public void Arrow_keys_move_the_focus_to_the_nearest_control_that_way_and_submit_presses_it()
     {
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var clicked = new List<string>();
         foreach (var (name, x, y) in new[] { ("Top", 100f, 500f), ("Middle", 100f, 300f), ("Right", 500f, 300f), ("Bottom", 100f, 100f) })
             UiFixture.Button(canvas, name, x, y).OnClick.AddListener(() => clicked.Add(name));

@@ -12,7 +12,7 @@ public sealed class ReservedEdgeTests
         using var world = new World();
         UiRect Bottom(string name, bool ignores)
         {
-            var root = new SceneObject(name);
+            var root = new SceneObject(world, name);
             root.Add<UiRect>();
             root.Add<Canvas>().IgnoresReservedEdges = ignores;
             var child = new SceneObject(name + " button", root.Transform).Add<UiRect>();

@@ -21,7 +21,7 @@ public sealed class SliderAndFillTests : IDisposable
     [InlineData(0f, 1f, false, float.NaN, 0f)]
     public void A_slider_keeps_its_value_in_range_and_whole_when_asked(float min, float max, bool whole, float set, float expected)
     {
-        var slider = new SceneObject("Age").Add<Slider>(s =>
+        var slider = new SceneObject(world, "Age").Add<Slider>(s =>
         {
             s.MinValue = min;
             s.MaxValue = max;
@@ -34,7 +34,7 @@ public sealed class SliderAndFillTests : IDisposable
     [Fact]
     public void Value_changes_notify_once_and_move_the_fill_and_handle()
     {
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var root = UiFixture.Box(canvas, "Slider", 100, 100, 400, 40);
         var fill = new SceneObject("Fill", root.Transform).Add<UiRect>();
         var area = new SceneObject("Handle Area", root.Transform).Add<UiRect>(r => r.Stretch());
@@ -63,7 +63,7 @@ public sealed class SliderAndFillTests : IDisposable
     {
         var input = new TestInput();
         InputState.Of(world).AddSource(input);
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var root = UiFixture.Box(canvas, "Slider", 100, 100, 400, 40);
         root.Add<Image>();
         var slider = root.Add<Slider>(s => s.MaxValue = 100);
@@ -120,7 +120,7 @@ public sealed class SliderAndFillTests : IDisposable
     [Fact]
     public void A_filled_bar_draws_its_share_with_matching_texture_coordinates()
     {
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         var bar = UiFixture.Box(canvas, "Health", 100, 100, 200, 20);
         var texture = new Texture("bar", 64, 8);
         bar.Add<Image>(i =>
@@ -143,8 +143,8 @@ public sealed class SliderAndFillTests : IDisposable
     [InlineData(640, 720, 0.5f, 1280f, 1440f)]
     public void The_canvas_fits_the_reference_screen_into_the_window(int w, int h, float scale, float unitsWide, float unitsHigh)
     {
-        var canvas = UiFixture.Canvas().Get<Canvas>()!;
-        var screen = Screen.Of(world);
+        var canvas = UiFixture.Canvas(world).Get<Canvas>()!;
+        var screen = world.Screen;
         screen.Width = w;
         screen.Height = h;
         Assert.Equal(scale, canvas.ScaleFactor, 4);
@@ -154,9 +154,9 @@ public sealed class SliderAndFillTests : IDisposable
     [Fact]
     public void A_cross_fade_over_real_seconds_runs_while_the_game_is_paused()
     {
-        var overlay = UiFixture.Box(UiFixture.Canvas(), "Pain", 0, 0, 1280, 720).Add<RawImage>();
+        var overlay = UiFixture.Box(UiFixture.Canvas(world), "Pain", 0, 0, 1280, 720).Add<RawImage>();
         world.RunFrames(1);
-        world.Time.TimeScale = 0f;
+        world.Clock.TimeScale = 0f;
         overlay.FadeAlphaTo(0f, 0.5f, ignoreTimeScale: true);
         world.RunSeconds(0.25);
         Assert.Equal(0.5f, overlay.FadeAlpha, 1);

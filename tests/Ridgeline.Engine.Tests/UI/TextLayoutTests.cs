@@ -39,7 +39,7 @@ public sealed class TextLayoutTests : IDisposable
     public void Aligned_text_sits_in_its_rectangle(TextAlign anchor, float x, float y)
     {
         UiSystem.Of(world).Metrics = new Monospace();
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         UiFixture.Box(canvas, "Label", 100, 200, 200, 100).Add<Text>(t =>
         {
             t.Content = "Score 1";
@@ -60,7 +60,7 @@ public sealed class TextLayoutTests : IDisposable
     public void Text_scales_with_the_window_and_is_laid_out_again()
     {
         UiSystem.Of(world).Metrics = new Monospace();
-        var canvas = UiFixture.Canvas();
+        var canvas = UiFixture.Canvas(world);
         UiFixture.Box(canvas, "Label", 0, 0, 100, 100).Add<Text>(t =>
         {
             t.Content = "aaaa bbbb";

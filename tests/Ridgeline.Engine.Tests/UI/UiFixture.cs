@@ -7,9 +7,9 @@ namespace Ridgeline.Engine.Tests.UI;
 /// <summary>Small UI scenes built in a few lines: a canvas and rectangles placed in reference units.</summary>
 static class UiFixture
 {
-    public static SceneObject Canvas(string name = "Canvas", int sortOrder = 0)
+    public static SceneObject Canvas(World world, string name = "Canvas", int sortOrder = 0)
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(world, name);
         go.Add<Canvas>(c => c.SortOrder = sortOrder);
         return go;
     }

@@ -17,7 +17,7 @@ public sealed class BlastAndZoneTests : IDisposable
     public void Dispose() => world.Dispose();
 
     SoldierHealth Soldier(Vector3 at, bool friendly = false) =>
-        factory.Create(null, at, 0f, friendly, SoldierRole.Guard).Get<SoldierHealth>()!;
+        factory.Create(world, null, at, 0f, friendly, SoldierRole.Guard).Get<SoldierHealth>()!;
 
     [Theory]
     [InlineData(0f, 150f)]
@@ -34,7 +34,7 @@ public sealed class BlastAndZoneTests : IDisposable
         var near = Soldier(new Vector3(1f, 0f, 0f));
         var far = Soldier(new Vector3(4f, 0f, 0f));
         var outside = Soldier(new Vector3(12f, 0f, 0f));
-        var barrel = new SceneObject("Barrel");
+        var barrel = new SceneObject(world, "Barrel");
         barrel.Transform.Position = new Vector3(0f, 0.75f, 0f);
         var fuse = barrel.Add<ExplosiveBarrel>();
         world.RunFrames(1);
@@ -58,7 +58,7 @@ public sealed class BlastAndZoneTests : IDisposable
     [Fact]
     public void A_zone_hurts_whoever_stands_in_it_in_ticks_and_no_one_outside()
     {
-        var zone = new SceneObject("Fire");
+        var zone = new SceneObject(world, "Fire");
         zone.Transform.Position = new Vector3(0f, 0f, 10f);
         var fire = zone.Add<DamageZone>();
         fire.halfExtents = new Vector3(2f, 1f, 2f);
@@ -66,8 +66,8 @@ public sealed class BlastAndZoneTests : IDisposable
         // On the player's side, so nobody shoots while the zone burns.
         var inside = Soldier(new Vector3(1f, 0f, 10f), friendly: true);
         var beside = Soldier(new Vector3(4f, 0f, 10f), friendly: true);
-        Ground.Build();
-        var rig = new PlayerFactory().Build(null);
+        Ground.Build(world);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.input = null;
         rig.Body.Transform.Position = new Vector3(-1f, 0f, 11f);
 

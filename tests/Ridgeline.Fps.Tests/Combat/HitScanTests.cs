@@ -18,14 +18,14 @@ public sealed class HitScanTests : IDisposable
     {
         hooks = new(world);
         PlayerInputs.Install(world);
-        Ground.Build();
+        Ground.Build(world);
     }
 
     public void Dispose() => world.Dispose();
 
-    static SceneObject Wall(Vector3 center, Vector3 size, SurfaceKind kind)
+    SceneObject Wall(Vector3 center, Vector3 size, SurfaceKind kind)
     {
-        var wall = new SceneObject("Wall");
+        var wall = new SceneObject(world, "Wall");
         wall.Transform.Position = center;
         wall.Add<BoxCollider>().Size = size;
         wall.Add<Surface>().kind = kind;
@@ -38,7 +38,7 @@ public sealed class HitScanTests : IDisposable
     [InlineData(0.5f, "Legs", 16.8f)]
     public void A_bullet_hurts_the_part_it_strikes(float height, string part, float damage)
     {
-        var soldier = factory.Create(null, new Vector3(0f, 0f, 10f), 180f, friendly: false, SoldierRole.Guard);
+        var soldier = factory.Create(world, null, new Vector3(0f, 0f, 10f), 180f, friendly: false, SoldierRole.Guard);
         world.RunFrames(2);
 
         var hurt = HitScan.Fire(world, new Vector3(0f, height, 0f), Vector3.UnitZ, 100f, 28f, fromPlayer: true, null, out var hit);
@@ -53,7 +53,7 @@ public sealed class HitScanTests : IDisposable
     [Fact]
     public void A_wall_stops_the_bullet_and_marks_its_own_surface()
     {
-        var soldier = factory.Create(null, new Vector3(0f, 0f, 10f), 180f, friendly: false, SoldierRole.Guard);
+        var soldier = factory.Create(world, null, new Vector3(0f, 0f, 10f), 180f, friendly: false, SoldierRole.Guard);
         Wall(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.3f), SurfaceKind.Metal);
         world.RunFrames(2);
 
@@ -68,8 +68,8 @@ public sealed class HitScanTests : IDisposable
     [Fact]
     public void A_shooter_never_hits_itself()
     {
-        var rig = new PlayerFactory().Build(null);
-        var soldier = factory.Create(null, new Vector3(0f, 0f, 10f), 180f, friendly: false, SoldierRole.Guard);
+        var rig = new PlayerFactory().Build(world);
+        var soldier = factory.Create(world, null, new Vector3(0f, 0f, 10f), 180f, friendly: false, SoldierRole.Guard);
         world.RunFrames(2);
 
         var origin = rig.Body.EyePosition;
@@ -83,10 +83,10 @@ public sealed class HitScanTests : IDisposable
     [Fact]
     public void A_player_who_stands_still_among_enemies_loses_hit_points_to_their_fire()
     {
-        var rig = new PlayerFactory().Build(null);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.input = null;
-        factory.Create(null, new Vector3(-4f, 0f, 25f), 180f, friendly: false, SoldierRole.Rifleman);
-        factory.Create(null, new Vector3(5f, 0f, 30f), 180f, friendly: false, SoldierRole.Guard);
+        factory.Create(world, null, new Vector3(-4f, 0f, 25f), 180f, friendly: false, SoldierRole.Rifleman);
+        factory.Create(world, null, new Vector3(5f, 0f, 30f), 180f, friendly: false, SoldierRole.Guard);
         var lost = new List<float>();
         rig.Body.Hurt += (_, info) => lost.Add(info.Amount);
 
@@ -101,10 +101,10 @@ public sealed class HitScanTests : IDisposable
     [Fact]
     public void Soldiers_behind_a_wall_neither_see_nor_hit_the_player()
     {
-        var rig = new PlayerFactory().Build(null);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.input = null;
         Wall(new Vector3(0f, 2f, 10f), new Vector3(30f, 4f, 0.5f), SurfaceKind.Concrete);
-        var enemy = factory.Create(null, new Vector3(0f, 0f, 25f), 180f, friendly: false, SoldierRole.Guard).Get<SoldierBrain>()!;
+        var enemy = factory.Create(world, null, new Vector3(0f, 0f, 25f), 180f, friendly: false, SoldierRole.Guard).Get<SoldierBrain>()!;
 
         world.RunSeconds(4.0);
 

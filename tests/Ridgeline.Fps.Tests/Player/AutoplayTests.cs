@@ -16,8 +16,8 @@ public sealed class AutoplayTests : IDisposable
     public AutoplayTests()
     {
         ShotWorld.Of(world).Queries = walls;
-        Ground.Build();
-        rig = new PlayerFactory().Build(null);
+        Ground.Build(world);
+        rig = new PlayerFactory().Build(world);
         rig.Body.input = null;
         rig.Holder.firstWeaponIndex = 1;
     }
@@ -25,7 +25,7 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose() => world.Dispose();
 
     SoldierHealth Enemy(Vector3 at) =>
-        factory.Create(null, at, 180f, friendly: false, SoldierRole.Guard).Get<SoldierHealth>()!;
+        factory.Create(world, null, at, 180f, friendly: false, SoldierRole.Guard).Get<SoldierHealth>()!;
 
     static float AngleBetween(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
@@ -167,7 +167,7 @@ public sealed class AutoplayTests : IDisposable
     {
         Enemy(new Vector3(0f, 0f, 24f)).Get<SoldierBrain>()!.Enabled = false; // a target that does not shoot back
         // Half a metre off the line to the foe's head: the head is in plain sight, the friendly is not out of harm's way.
-        var friendly = factory.Create(null, new Vector3(0.5f, 0f, 10f), 0f, friendly: true, SoldierRole.Guard);
+        var friendly = factory.Create(world, null, new Vector3(0.5f, 0f, 10f), 0f, friendly: true, SoldierRole.Guard);
         friendly.Get<SoldierBrain>()!.Enabled = false;
         var driver = Autoplay.Begin(rig.Body, profile: profile);
 

@@ -15,8 +15,8 @@ public sealed class PlayerBodyTests : IDisposable
     public PlayerBodyTests()
     {
         hooks = new(world);
-        Ground.Build();
-        rig = new PlayerFactory().Build(null);
+        Ground.Build(world);
+        rig = new PlayerFactory().Build(world);
         rig.Body.input = input;
         world.RunFrames(1);
     }

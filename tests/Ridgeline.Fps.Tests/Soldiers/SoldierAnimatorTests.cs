@@ -18,9 +18,9 @@ public sealed class SoldierAnimatorTests : IDisposable
 
     (SceneObject Soldier, Animator Animator) Soldier()
     {
-        Ground.Build();
+        Ground.Build(world);
         var factory = new SoldierFactory { ModelBuilder = (root, _) => new SceneObject(root.World, "Model", root.Transform).Add<Animator>() };
-        var go = factory.Create(null, Vector3.Zero, 0f, friendly: false, SoldierRole.Guard);
+        var go = factory.Create(world, null, Vector3.Zero, 0f, friendly: false, SoldierRole.Guard);
         world.Step(1 / 60.0);
         return (go, go.FindInChildren<Animator>()!);
     }

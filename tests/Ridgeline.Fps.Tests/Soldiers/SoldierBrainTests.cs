@@ -17,7 +17,7 @@ public sealed class SoldierBrainTests : IDisposable
     {
         PlayerInputs.Install(world);
         ShotWorld.Of(world).Queries = walls;
-        Ground.Build();
+        Ground.Build(world);
     }
 
     public void Dispose() => world.Dispose();
@@ -25,14 +25,14 @@ public sealed class SoldierBrainTests : IDisposable
     /// <summary>A player standing at <paramref name="at"/>, facing +Z, doing nothing.</summary>
     PlayerRig Player(Vector3 at)
     {
-        var rig = new PlayerFactory().Build(null);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.Transform.Position = at;
         return rig;
     }
 
     /// <summary>An enemy at the origin facing +Z (yaw 0).</summary>
     SoldierBrain Enemy(SoldierRole role = SoldierRole.Guard, float facing = 0f, Vector3 at = default) =>
-        factory.Create(null, at, facing, friendly: false, role).Get<SoldierBrain>()!;
+        factory.Create(world, null, at, facing, friendly: false, role).Get<SoldierBrain>()!;
 
     [Theory]
     [InlineData(0f, 0f, 20f, false, true)] // straight ahead
@@ -156,7 +156,7 @@ public sealed class SoldierBrainTests : IDisposable
     public void Friendlies_fight_enemies_and_leave_the_player_alone()
     {
         Player(new Vector3(0f, 0f, 5f));
-        var friendly = factory.Create(null, new Vector3(0f, 0f, 2f), 0f, friendly: true, SoldierRole.Guard).Get<SoldierBrain>()!;
+        var friendly = factory.Create(world, null, new Vector3(0f, 0f, 2f), 0f, friendly: true, SoldierRole.Guard).Get<SoldierBrain>()!;
         var enemy = Enemy(at: new Vector3(0f, 0f, 40f), facing: 180f);
 
         world.RunSeconds(1.0);

@@ -16,7 +16,7 @@ public sealed class SoldierDamageTests : IDisposable
 
     SceneObject Soldier(bool friendly = false)
     {
-        var go = new SoldierFactory().Create(null, Vector3.Zero, 0f, friendly, SoldierRole.Guard);
+        var go = new SoldierFactory().Create(world, null, Vector3.Zero, 0f, friendly, SoldierRole.Guard);
         world.Step(1 / 60.0);
         return go;
     }
@@ -117,7 +117,7 @@ public sealed class SoldierDamageTests : IDisposable
     {
         using (world.Batch())
         {
-            var go = new SceneObject("Soldier");
+            var go = new SceneObject(world, "Soldier");
             go.Add<SoldierHealth>().hitPoints = 150f;
         }
 
@@ -129,7 +129,7 @@ public sealed class SoldierDamageTests : IDisposable
     [Fact]
     public void A_dead_soldier_falls_over_away_from_the_hit_and_no_longer_stops_bullets()
     {
-        Ground.Build();
+        Ground.Build(world);
         var soldier = Soldier();
         Part(soldier, "Head").TakeHit(Bullet(50f));
 
@@ -153,7 +153,7 @@ public sealed class SoldierDamageTests : IDisposable
     [InlineData(0f, -1f, 0f)] // straight down, as from above
     public void A_dead_soldier_always_ends_lying_down_whatever_the_hit(float x, float y, float z)
     {
-        Ground.Build();
+        Ground.Build(world);
         var soldier = Soldier();
         var hit = new DamageInfo(500f, true, new Vector3(0f, 1.5f, 0f), new Vector3(x, y, z), DamageSource.Bullet);
         Part(soldier, "Torso").TakeHit(hit);
@@ -170,11 +170,11 @@ public sealed class SoldierDamageTests : IDisposable
     [Fact]
     public void A_soldier_killed_on_a_ledge_drops_to_the_ground_below()
     {
-        Ground.Build();
+        Ground.Build(world);
         using (world.Batch())
         {
             // A 2 m block the soldier stands at the edge of, falling off it toward +Z.
-            var block = new SceneObject("Block");
+            var block = new SceneObject(world, "Block");
             block.Transform.Position = new Vector3(0f, 1f, -1f);
             block.Add<Engine.Physics.BoxCollider>().Size = new Vector3(4f, 2f, 2f);
         }

@@ -16,20 +16,20 @@ public sealed class SoldierSkillTests : IDisposable
     {
         PlayerInputs.Install(world);
         ShotWorld.Of(world).Queries = new Walls();
-        Ground.Build();
+        Ground.Build(world);
     }
 
     public void Dispose() => world.Dispose();
 
     PlayerBody Player(Vector3 at)
     {
-        var rig = new PlayerFactory().Build(null);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.Transform.Position = at;
         return rig.Body;
     }
 
     SoldierBrain Enemy(SoldierRole role, Vector3 at = default) =>
-        factory.Create(null, at, 0f, friendly: false, role).Get<SoldierBrain>()!;
+        factory.Create(world, null, at, 0f, friendly: false, role).Get<SoldierBrain>()!;
 
     [Fact]
     public void An_enemy_holds_its_first_shot_for_its_reaction_time_and_its_skill_scales_its_gun()
@@ -55,7 +55,7 @@ public sealed class SoldierSkillTests : IDisposable
         Player(new Vector3(0f, 0f, 60f));
         var sniper = Enemy(SoldierRole.Sniper);
         var glintBeforeShot = 0.0;
-        while (sniper.gun.ShotsFired == 0 && world.Time.GameTime < 10)
+        while (sniper.gun.ShotsFired == 0 && world.Clock.GameTime < 10)
         {
             world.Step(1 / 60.0);
             if (sniper.glint!.IsShowing)

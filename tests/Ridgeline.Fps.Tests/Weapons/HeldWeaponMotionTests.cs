@@ -18,11 +18,11 @@ public sealed class HeldWeaponMotionTests : IDisposable
 
     (PlayerRig Rig, HeldWeaponMotion Motion) Player()
     {
-        Ground.Build();
-        var rig = new PlayerFactory().Build(null);
+        Ground.Build(world);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.input = input;
         rig.Holder.firstWeaponIndex = 1;
-        rig.Holder.ZoomImage = new SceneObject("ZoomImage");
+        rig.Holder.ZoomImage = new SceneObject(world, "ZoomImage");
         return (rig, rig.Holder.Get<HeldWeaponMotion>()!);
     }
 

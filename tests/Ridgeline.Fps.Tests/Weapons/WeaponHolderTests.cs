@@ -16,12 +16,12 @@ public sealed class WeaponHolderTests : IDisposable
 
     PlayerRig Player(int firstWeapon)
     {
-        Ground.Build();
-        var rig = new PlayerFactory().Build(null);
+        Ground.Build(world);
+        var rig = new PlayerFactory().Build(world);
         rig.Body.input = input;
         // The level sets the index after building and before the first frame.
         rig.Holder.firstWeaponIndex = firstWeapon;
-        rig.Holder.ZoomImage = new SceneObject("ZoomImage");
+        rig.Holder.ZoomImage = new SceneObject(world, "ZoomImage");
         return rig;
     }
 

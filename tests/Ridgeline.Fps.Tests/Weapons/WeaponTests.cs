@@ -12,7 +12,7 @@ public sealed class WeaponTests : IDisposable
 
     Weapon Gun(int id)
     {
-        var weapon = new SceneObject("gun").Add<Weapon>();
+        var weapon = new SceneObject(world, "gun").Add<Weapon>();
         weapon.Configure(GunProfile.ById(id));
         return weapon;
     }
@@ -117,7 +117,7 @@ public sealed class WeaponTests : IDisposable
             var widest = 0f;
             for (var i = 0; i < 500; i++)
             {
-                var d = Weapon.Spread(forward, degrees, world.Random);
+                var d = Weapon.Spread(forward, degrees, world.Rng);
                 widest = MathF.Max(widest, MathF.Acos(Math.Clamp(d.Z, -1f, 1f)) * 180f / MathF.PI);
             }
             return widest;

@@ -17,10 +17,10 @@ public sealed class AdEventStressTests
     {
         var mode = ThreadGuard.Mode;
         // Upper banner units, so a failed banner's fall-back makes a fresh request (which reads the stored consent).
-        using var w = new AdsWorld(consent: 1, remote: _ =>
+        using var w = new AdsWorld(consent: 1, remote: world =>
         {
-            Engine.Storage.Prefs.SetString("high_banner", "hb");
-            Engine.Storage.Prefs.SetString("med_banner", "mb");
+            world.Prefs.SetString("high_banner", "hb");
+            world.Prefs.SetString("med_banner", "mb");
         });
         w.Inventory.Fills("hb").Fills("mb");
         ThreadGuard.Mode = ThreadGuardMode.Throw;
@@ -35,7 +35,7 @@ public sealed class AdEventStressTests
             var rewarded = ads.rewardedAd!;
             var banner = ads.Heigh_BannerView!;
             var interstitial = ads.interstitialAd!;
-            var cashBefore = PrefsManager.getTotalCash();
+            var cashBefore = PrefsManager.getTotalCash(w.World.Prefs);
             long expected = 0;
             var sdkRewards = 0;
 
@@ -83,9 +83,9 @@ public sealed class AdEventStressTests
             w.Run(1);
 
             Assert.Equal(0, ThreadGuard.Violations);
-            Assert.Equal(cashBefore + expected + 3L * sdkRewards, PrefsManager.getTotalCash());
+            Assert.Equal(cashBefore + expected + 3L * sdkRewards, PrefsManager.getTotalCash(w.World.Prefs));
             Assert.Equal(0, w.World.Dispatcher.Pending);
-            Assert.True(GenericPopup.instance!.AnyShowing);
+            Assert.True(GenericPopup.instance(w.World)!.AnyShowing);
         }
         finally
         {

@@ -14,7 +14,6 @@ public sealed class AdsLoopScriptTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
         MainThreadHandleWork.instance = null;
         RemoteConfig_Keys.Clear();
         play.Dispose();
@@ -28,7 +27,7 @@ public sealed class AdsLoopScriptTests : IDisposable
         var runner = play.Run("ads-loop.txt", GameScenes.Splash, maxSeconds: 300);
 
         Assert.True(runner.Succeeded, runner.Failure ?? "the script did not finish");
-        Assert.Equal(6200, PrefsManager.getTotalCash());
+        Assert.Equal(6200, PrefsManager.getTotalCash(play.World.Prefs));
         Assert.Equal(0, ThreadGuard.Violations);
     }
 }

@@ -32,16 +32,16 @@ internal sealed class AdsWorld : IDisposable
         Log = Engine.Diagnostics.Log.Capture();
         buildMain = main;
         World.Scenes.Register(GameScenes.Splash, SplashScene.Build);
-        World.Scenes.Register(GameScenes.Main, () =>
+        World.Scenes.Register(GameScenes.Main, _ =>
         {
             Built.Add(GameScenes.Main);
-            buildMain?.Invoke(new SceneObject("MainStandIn"));
+            buildMain?.Invoke(new SceneObject(World, "MainStandIn"));
         });
-        World.Scenes.Register(GameScenes.Gameplay, () => Built.Add(GameScenes.Gameplay));
+        World.Scenes.Register(GameScenes.Gameplay, _ => Built.Add(GameScenes.Gameplay));
         if (consent is { } c)
-            Prefs.SetInt(AdsManager.ConsentKey, c);
+            World.Prefs.SetInt(AdsManager.ConsentKey, c);
         if (age is { } a)
-            Prefs.SetInt(AdsManager.AgeKey, a);
+            World.Prefs.SetInt(AdsManager.AgeKey, a);
         remote?.Invoke(World);
         if (scripted)
             AdNetworkPump.NetworkOf(World).Inventory = Inventory;
@@ -49,11 +49,11 @@ internal sealed class AdsWorld : IDisposable
             World.Scenes.LoadImmediately(GameScenes.Splash);
     }
 
-    public AdsManager Ads => AdsManager.Instance!;
+    public AdsManager Ads => AdsManager.Instance(World)!;
 
     public AdNetwork Network => AdNetworkPump.NetworkOf(World);
 
-    public AdOverlay Overlay => AdOverlay.Current!;
+    public AdOverlay Overlay => AdOverlay.Of(World)!;
 
     public string ActiveScene => World.Scenes.ActiveScene.Name;
 
@@ -100,14 +100,13 @@ internal sealed class AdsWorld : IDisposable
         Run(0.2);
     }
 
-    public GenericPopup.Popup Popup => GenericPopup.instance!.popups[0];
+    public GenericPopup.Popup Popup => GenericPopup.instance(World)!.popups[0];
 
     public bool PopupShows(string heading, string description) =>
         Popup.panel!.IsActiveInScene && Popup.heading!.Content == heading && Popup.description!.Content == description;
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
         MainThreadHandleWork.instance = null;
         RemoteConfig_Keys.Clear();
         Log.Dispose();

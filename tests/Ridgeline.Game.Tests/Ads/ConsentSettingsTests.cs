@@ -14,12 +14,12 @@ public sealed class ConsentSettingsTests
         {
             w.Run(4);
             Assert.Equal(GameScenes.Main, w.ActiveScene);
-            var panel = SettingsPanel.Open();
+            var panel = SettingsPanel.Open(w.World);
             w.Run(0.1);
             Assert.Equal("Not personalised", w.World.Find("Value Ads")!.Get<Engine.UI.Text>()!.Content);
 
             panel.AskConsentAgain();
-            Assert.False(Prefs.HasKey(AdsManager.ConsentKey));
+            Assert.False(w.World.Prefs.HasKey(AdsManager.ConsentKey));
             Assert.Equal("Asked at next start", w.World.Find("Value Ads")!.Get<Engine.UI.Text>()!.Content);
             panel.Close();
 

@@ -34,7 +34,7 @@ public sealed class DevServerStartUpTests : IAsyncLifetime
 
         Assert.True(w.Logged("Anonymus sign in "));
         Assert.Equal("ridgeline-med-banner", RemoteConfig_Keys.med_banner);
-        Assert.Equal("ridgeline-high-open", Engine.Storage.Prefs.GetString("high_AppOpen", ""));
+        Assert.Equal("ridgeline-high-open", w.World.Prefs.GetString("high_AppOpen", ""));
         Assert.True(w.RunUntilReal(() => w.Network.ServerInventory is not null, Patience));
         Assert.Contains("ridgeline-high-reward", w.Network.ServerInventory!.Units);
     }

@@ -13,8 +13,8 @@ internal static class InLevelAds
 {
     public static AdsManager Start(InLevelFixture level)
     {
-        GenericPopup.Ensure();
-        var holder = new SceneObject("AdsManager");
+        GenericPopup.Ensure(level.World);
+        var holder = new SceneObject(level.World, "AdsManager");
         holder.Add<MainThreadHandleWork>();
         var ads = holder.Add<AdsManager>();
         ads.InitAds();
@@ -30,15 +30,15 @@ public sealed class DoubleRewardTests
     {
         ThreadGuard.Reset();
         MainThreadHandleWork.instance = null;
-        using var level = InLevelFixture.FreeTime(withAds: false, store: () => Engine.Storage.Prefs.SetInt(AdsManager.ConsentKey, 1));
+        using var level = InLevelFixture.FreeTime(withAds: false, store: world => world.Prefs.SetInt(AdsManager.ConsentKey, 1));
         var ads = InLevelAds.Start(level);
         Assert.True(ads.rewardedAd!.CanShow());
-        var overlay = AdOverlay.Current!;
+        var overlay = AdOverlay.Of(level.World)!;
 
-        var before = PrefsManager.getTotalCash();
+        var before = PrefsManager.getTotalCash(level.World.Prefs);
         level.Win(stars: 3, headshots: 2, friendlies: 1);
         var total = level.Ui.total;
-        Assert.Equal(before + total, PrefsManager.getTotalCash());
+        Assert.Equal(before + total, PrefsManager.getTotalCash(level.World.Prefs));
         Assert.Equal((total * 2).ToString(), level.Ui.x2rewardText!.Content);
 
         level.Ui.onDoubleReward();
@@ -48,11 +48,11 @@ public sealed class DoubleRewardTests
         overlay.CloseAd();
         level.World.RunSeconds(1.1);
 
-        Assert.Equal(before + 2 * total, PrefsManager.getTotalCash());
+        Assert.Equal(before + 2 * total, PrefsManager.getTotalCash(level.World.Prefs));
         Assert.True(level.Ui.is2xRewardDone);
         Assert.False(level.Ui.x2Rewardbtn!.Active);
         Assert.Equal((total * 2).ToString(), level.Ui.CashText!.Content);
-        var popup = GenericPopup.instance!.popups[0];
+        var popup = GenericPopup.instance(level.World)!.popups[0];
         Assert.Equal(("Success", total + " Cash Reward Given"), (popup.heading!.Content, popup.description!.Content));
         Assert.Equal(0, ThreadGuard.Violations);
         MainThreadHandleWork.instance = null;
@@ -62,27 +62,27 @@ public sealed class DoubleRewardTests
     public void A_full_screen_ad_in_a_level_freezes_it_frees_the_pointer_and_takes_the_Escape_that_closes_it()
     {
         MainThreadHandleWork.instance = null;
-        using var level = InLevelFixture.TimeTrial(withAds: false, store: () => Engine.Storage.Prefs.SetInt(AdsManager.ConsentKey, 1));
+        using var level = InLevelFixture.TimeTrial(withAds: false, store: world => world.Prefs.SetInt(AdsManager.ConsentKey, 1));
         var ads = InLevelAds.Start(level);
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(1.1);
-        Assert.Equal(Engine.Controls.CursorMode.Captured, Engine.Controls.Cursor.Mode);
+        Assert.Equal(Engine.Controls.CursorMode.Captured, level.World.Cursor.Mode);
         var clock = level.Controller.levelsTime;
 
         ads.ShowAds();
         level.World.RunSeconds(3.5);
         Assert.Equal(clock, level.Controller.levelsTime);
         Assert.True(level.Ui.IsDialogShowing);
-        Assert.Equal(Engine.Controls.CursorMode.Free, Engine.Controls.Cursor.Mode);
+        Assert.Equal(Engine.Controls.CursorMode.Free, level.World.Cursor.Mode);
 
         var keys = new Menus.TestInput();
         Engine.Controls.InputState.Of(level.World).AddSource(keys);
         keys.Tap(Engine.Controls.Key.Escape, level.World);
-        Assert.Null(AdOverlay.Current!.Showing);
+        Assert.Null(AdOverlay.Of(level.World)!.Showing);
         Assert.False(level.Ui.pauseDialog!.IsActiveInScene);
         level.World.RunSeconds(1.05);
         Assert.Equal(clock - 1, level.Controller.levelsTime);
-        Assert.Equal(Engine.Controls.CursorMode.Captured, Engine.Controls.Cursor.Mode);
+        Assert.Equal(Engine.Controls.CursorMode.Captured, level.World.Cursor.Mode);
         MainThreadHandleWork.instance = null;
     }
 }

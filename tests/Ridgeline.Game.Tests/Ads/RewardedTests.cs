@@ -18,7 +18,7 @@ public sealed class RewardedTests
         var w = new AdsWorld(consent: 1, startUp: false, main: go =>
         {
             menu = go.Add<MainUIController>();
-            menu.FreeCashDialoge = new SceneObject("FreeCashDialog");
+            menu.FreeCashDialoge = new SceneObject(go.World, "FreeCashDialog");
         });
         inventory?.Invoke(w.Inventory);
         w.World.Scenes.LoadImmediately(GameScenes.Splash);
@@ -34,27 +34,27 @@ public sealed class RewardedTests
     {
         var (w, menu) = InMenu();
         using var _ = w;
-        var cash = PrefsManager.getTotalCash();
+        var cash = PrefsManager.getTotalCash(w.World.Prefs);
         menu.FreeCashYes();
         Assert.True(w.Overlay.Showing!.IsRewarded);
         Assert.True(w.World.Application.IsPaused);
-        var gameTime = w.World.Time.GameTime;
+        var gameTime = w.World.Clock.GameTime;
 
         w.Run(10.1);
-        Assert.Equal(gameTime, w.World.Time.GameTime, 6); // the game stood still behind the ad
-        Assert.Equal(cash + MainUIController.FreeCashAmount, PrefsManager.getTotalCash()); // paid at the end, before the close
+        Assert.Equal(gameTime, w.World.Clock.GameTime, 6); // the game stood still behind the ad
+        Assert.Equal(cash + MainUIController.FreeCashAmount, PrefsManager.getTotalCash(w.World.Prefs)); // paid at the end, before the close
         Assert.Equal(1, w.Inventory.CountOf(TestUnits.Rewarded));
         w.Overlay.CloseAd();
         w.Run(0.5);
 
-        Assert.Equal(cash + MainUIController.FreeCashAmount, PrefsManager.getTotalCash());
+        Assert.Equal(cash + MainUIController.FreeCashAmount, PrefsManager.getTotalCash(w.World.Prefs));
         Assert.True(w.PopupShows("Success", "250 Cash Reward Given"));
         Assert.Single(w.Events, e => e == "Reward_cash_250_complete");
         Assert.False(menu.FreeCashDialoge!.Active);
         Assert.True(menu.isRewardedDone);
         Assert.Equal(2, w.Inventory.CountOf(TestUnits.Rewarded));
         Assert.False(w.Logged("Oops"));
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, w.World.Time.TimeScale);
     }
 
     [Fact]
@@ -62,12 +62,12 @@ public sealed class RewardedTests
     {
         var (w, menu) = InMenu();
         using var _ = w;
-        var cash = PrefsManager.getTotalCash();
+        var cash = PrefsManager.getTotalCash(w.World.Prefs);
         menu.FreeCashYes();
         w.WatchAndClose(3.5);
 
-        Assert.Equal(cash, PrefsManager.getTotalCash());
-        Assert.False(GenericPopup.instance!.AnyShowing);
+        Assert.Equal(cash, PrefsManager.getTotalCash(w.World.Prefs));
+        Assert.False(GenericPopup.instance(w.World)!.AnyShowing);
         Assert.DoesNotContain("Reward_cash_250_complete", w.Events);
         Assert.Equal(2, w.Inventory.CountOf(TestUnits.Rewarded));
         Assert.False(menu.isRewardedDone);
@@ -93,7 +93,7 @@ public sealed class RewardedTests
         using var __ = w;
         Assert.False(w.Ads.ShowRewardedAd("cash", 250));
         Assert.True(w.PopupShows("NETWORK ERROR", "Ad not avaible, try again later."));
-        GenericPopup.instance!.BtnOkClick(w.Popup.panel);
+        GenericPopup.instance(w.World)!.BtnOkClick(w.Popup.panel);
         w.Run(0.1);
 
         Assert.False(w.Ads.ShowRewardedAd("cash", 250)); // the fresh loads are still running
@@ -108,12 +108,12 @@ public sealed class RewardedTests
     {
         var (w, menu) = InMenu(i => i.Fails(TestUnits.Rewarded));
         using var _ = w;
-        var cash = PrefsManager.getTotalCash();
+        var cash = PrefsManager.getTotalCash(w.World.Prefs);
         Assert.True(w.Ads.ShowRewardedAd("cash", 250));
         Assert.Equal(AdFormat.RewardedInterstitial, w.Overlay.Showing!.Format);
         w.WatchAndClose(8.1);
 
-        Assert.Equal(cash + 250, PrefsManager.getTotalCash());
+        Assert.Equal(cash + 250, PrefsManager.getTotalCash(w.World.Prefs));
         Assert.Single(w.Events, e => e == "Reward_cash_250_complete");
         Assert.True(w.PopupShows("Oops", "Watch complete Ad To Get Reward"));
         // Loaded at start, again when the reward was earned and again at the dismissal.
@@ -125,12 +125,12 @@ public sealed class RewardedTests
     {
         var (w, menu) = InMenu();
         using var _ = w;
-        var cash = PrefsManager.getTotalCash();
-        Time.TimeScale = 0f;
-        Constants.RewardedAd("", 0);
+        var cash = PrefsManager.getTotalCash(w.World.Prefs);
+        w.World.Time.TimeScale = 0f;
+        Constants.RewardedAd(w.World, "", 0);
         Assert.True(menu.isRewardedDone);
-        Assert.Equal(cash, PrefsManager.getTotalCash());
-        Assert.False(GenericPopup.instance!.AnyShowing);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(cash, PrefsManager.getTotalCash(w.World.Prefs));
+        Assert.False(GenericPopup.instance(w.World)!.AnyShowing);
+        Assert.Equal(1f, w.World.Time.TimeScale);
     }
 }

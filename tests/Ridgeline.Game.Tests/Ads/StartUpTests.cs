@@ -29,12 +29,12 @@ public sealed class StartUpTests
         Assert.True(w.World.Find("ConsentQuestion")!.IsActiveInScene);
         w.Ads.adsConsentPopup.Get<ConsentPanel>()!.Answer(true);
 
-        Assert.Equal(1, Prefs.GetInt(AdsManager.ConsentKey, -1));
+        Assert.Equal(1, w.World.Prefs.GetInt(AdsManager.ConsentKey, -1));
         w.Run(0.9);
         Assert.Equal(GameScenes.Splash, w.ActiveScene);
         w.Run(0.2);
         Assert.Equal(GameScenes.Main, w.ActiveScene);
-        Assert.NotNull(AdsManager.Instance);
+        Assert.NotNull(AdsManager.Instance(w.World));
         w.Run(1);
         Assert.Contains("Splash_Scene", w.Events);
     }
@@ -63,20 +63,20 @@ public sealed class StartUpTests
         w.Ads.AgeSlider!.Value = age;
         w.Ads.OnAgeChange();
         Assert.Equal(label, w.Ads.AgeValue!.Content);
-        Assert.Equal(age, Prefs.GetInt(AdsManager.AgeKey, 0));
+        Assert.Equal(age, w.World.Prefs.GetInt(AdsManager.AgeKey, 0));
 
         w.Ads.adsConsentPopup!.Get<ConsentPanel>()!.ConfirmAge();
         w.Run(1.1);
 
         if (asked)
         {
-            Assert.Equal(-1, AdsManager.PlayerAcceptConcent);
+            Assert.Equal(-1, AdsManager.ConsentOf(w.World.Prefs));
             Assert.True(w.World.Find("ConsentQuestion")!.IsActiveInScene);
             Assert.Equal(GameScenes.Splash, w.ActiveScene);
         }
         else
         {
-            Assert.Equal(0, AdsManager.PlayerAcceptConcent);
+            Assert.Equal(0, AdsManager.ConsentOf(w.World.Prefs));
             Assert.Equal(GameScenes.Main, w.ActiveScene);
             Assert.True(w.Network.IsInitialized);
         }

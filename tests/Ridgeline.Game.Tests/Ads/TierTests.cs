@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Core;
 using Ridgeline.Game.Ads;
 using Ridgeline.Game.Remote;
 using Ridgeline.Game.Scenes;
@@ -8,11 +9,11 @@ namespace Ridgeline.Game.Tests.Ads;
 /// <summary>Each format tries the high tier, then the medium one, then the game's own units.</summary>
 public sealed class TierTests
 {
-    static AdsWorld Started(Action? units = null, Action<ScriptedInventory>? inventory = null, bool skipAppOpen = true)
+    static AdsWorld Started(Action<World>? units = null, Action<ScriptedInventory>? inventory = null, bool skipAppOpen = true)
     {
         var w = new AdsWorld(consent: 1, startUp: false);
         inventory?.Invoke(w.Inventory);
-        units?.Invoke();
+        units?.Invoke(w.World);
         // The offline settings answer "default", which reads the stored copy: units set in the store survive that.
         w.World.Scenes.LoadImmediately(GameScenes.Splash);
         if (!skipAppOpen)
@@ -23,16 +24,16 @@ public sealed class TierTests
         return w;
     }
 
-    static void StoreUnits(params (string Key, string Unit)[] units)
+    static void StoreUnits(World world, params (string Key, string Unit)[] units)
     {
         foreach (var (key, unit) in units)
-            Engine.Storage.Prefs.SetString(key, unit);
+            world.Prefs.SetString(key, unit);
     }
 
     [Fact]
     public void A_failed_high_banner_falls_back_to_the_medium_one_then_to_the_game_s_own_unit()
     {
-        using var w = Started(() => StoreUnits(("high_banner", "hb"), ("med_banner", "mb")), i => i.Fails("hb").Fails("mb"));
+        using var w = Started(world => StoreUnits(world, ("high_banner", "hb"), ("med_banner", "mb")), i => i.Fails("hb").Fails("mb"));
         Assert.True(w.Ads.IsBannerAdShowing);
 
         Assert.Equal(1, w.Inventory.CountOf("hb"));
@@ -48,7 +49,7 @@ public sealed class TierTests
     [Fact]
     public void With_no_medium_unit_the_chain_stops_after_the_high_tier_until_the_next_scene_change()
     {
-        using var w = Started(() => StoreUnits(("high_banner", "hb")), i => i.Fails("hb"));
+        using var w = Started(world => StoreUnits(world, ("high_banner", "hb")), i => i.Fails("hb"));
         w.Run(1);
         Assert.Equal(1, w.Inventory.CountOf("hb"));
         Assert.Equal(0, w.Inventory.CountOf(TestUnits.Banner));
@@ -93,7 +94,7 @@ public sealed class TierTests
     [Fact]
     public void Only_the_normal_interstitial_ready_is_shown_and_the_upper_objects_load_again_at_once()
     {
-        using var w = Started(() => StoreUnits(("high_inter", "hi"), ("med_inter", "mi")), i => i.Fails("hi").Fails("mi"));
+        using var w = Started(world => StoreUnits(world, ("high_inter", "hi"), ("med_inter", "mi")), i => i.Fails("hi").Fails("mi"));
         Assert.Equal(1, w.Inventory.CountOf("hi"));
 
         w.Ads.ShowAds();
@@ -135,7 +136,7 @@ public sealed class TierTests
     [Fact]
     public void Only_the_medium_rewarded_ad_ready_is_shown_and_a_new_high_load_starts()
     {
-        using var w = Started(() => StoreUnits(("high_reward", "hr"), ("med_reward", "mr")), i => i.Fails("hr").Fills("mr"));
+        using var w = Started(world => StoreUnits(world, ("high_reward", "hr"), ("med_reward", "mr")), i => i.Fails("hr").Fills("mr"));
         Assert.True(w.Ads.ShowRewardedAd("cash", 10));
         Assert.Same(w.Ads.med_rewardedAd!.Creative, w.Overlay.Showing!.Creative);
         Assert.Equal(2, w.Inventory.CountOf("hr"));
@@ -144,7 +145,7 @@ public sealed class TierTests
     [Fact]
     public void An_empty_high_rewarded_unit_leaves_the_tier_empty_and_requests_fall_to_the_medium_one()
     {
-        using var w = Started(() => StoreUnits(("med_reward", "mr")), i => i.Fills("mr"));
+        using var w = Started(world => StoreUnits(world, ("med_reward", "mr")), i => i.Fills("mr"));
         Assert.Null(w.Ads.Heigh_rewardedAd);
         Assert.True(w.Ads.ShowRewardedAd("cash", 10));
         Assert.Equal("mr", w.Overlay.Showing!.Unit);
@@ -153,7 +154,7 @@ public sealed class TierTests
     [Fact]
     public void The_app_open_ad_comes_from_the_best_ready_tier_and_a_dismissed_one_loads_again_at_once()
     {
-        using var w = Started(() => StoreUnits(("high_AppOpen", "ho")), i => i.Fills("ho"), skipAppOpen: false);
+        using var w = Started(world => StoreUnits(world, ("high_AppOpen", "ho")), i => i.Fills("ho"), skipAppOpen: false);
         w.Run(1);
         // Cached settings load no upper app-open ad at start-up: the normal one is offered.
         Assert.Equal(0, w.Inventory.CountOf("ho"));
@@ -218,8 +219,8 @@ public sealed class TierTests
         }
         Assert.Equal("", RemoteConfig_Keys.high_banner);
         Assert.Equal("mb", RemoteConfig_Keys.med_banner);
-        Assert.Equal("ho", Engine.Storage.Prefs.GetString("high_AppOpen", "none"));
-        Assert.Equal("", Engine.Storage.Prefs.GetString("high_banner", "none"));
+        Assert.Equal("ho", w.World.Prefs.GetString("high_AppOpen", "none"));
+        Assert.Equal("", w.World.Prefs.GetString("high_banner", "none"));
         Assert.Equal(1, w.Inventory.CountOf("ho"));
         Assert.Equal(1, w.Inventory.CountOf("mo"));
         // They were asked for before the network started and loaded its rewarded ads.

@@ -43,7 +43,7 @@ public sealed class SurroundingsTests
         using var world = new World();
         foreach (var map in GameContent.Current.Maps.Values)
         {
-            var env = MapBuilder.Build(map, NavBuilder.Build(map));
+            var env = MapBuilder.Build(world, map, NavBuilder.Build(map));
             var around = env.Transform.Find("Surroundings");
             Assert.NotNull(around?.Find("Land")?.SceneObject.Get<MeshRenderer>());
             if (map.Theme == MapTheme.Harbour)

@@ -142,7 +142,7 @@ public sealed class CombatHookTests
     [InlineData(3, false)]  // m4: over the sights, never the image
     public void The_scope_image_follows_the_zoom_of_a_scoped_gun_only(int gun, bool scoped)
     {
-        using var level = LevelFixture.WithStore(() => Game.Progress.PrefsManager.setSelectedGun(gun));
+        using var level = LevelFixture.WithStore(world => Game.Progress.PrefsManager.setSelectedGun(world.Prefs, gun));
         var input = new AimInput();
         var rig = level.Player!;
         rig.Body.input = input;
@@ -168,7 +168,7 @@ public sealed class CombatHookTests
     [Fact]
     public void The_scope_image_comes_down_when_the_gun_changes_while_zoomed()
     {
-        using var level = LevelFixture.WithStore(() => Game.Progress.PrefsManager.setSelectedGun(5));
+        using var level = LevelFixture.WithStore(world => Game.Progress.PrefsManager.setSelectedGun(world.Prefs, 5));
         var input = new AimInput { Aim = true };
         level.Player!.Body.input = input;
         level.World.RunFrames(3);
@@ -239,10 +239,10 @@ public sealed class CombatHookTests
     {
         var skins = Enumerable.Range(0, 3).Select(i => new Texture($"skin {i}", 2, 2)).ToArray();
         var own = new Texture("own", 2, 2);
-        using var level = LevelFixture.WithStore(() =>
+        using var level = LevelFixture.WithStore(world =>
         {
-            Prefs.SetInt(Game.Progress.PrefsManager.GunTextureKey, stored);
-            Game.Progress.PrefsManager.setSelectedGun(3);
+            world.Prefs.SetInt(Game.Progress.PrefsManager.GunTextureKey, stored);
+            Game.Progress.PrefsManager.setSelectedGun(world.Prefs, 3);
         });
         var shared = new Material(mainTexture: own);
         var models = new List<(MeshRenderer Model, MeshRenderer Part)>();

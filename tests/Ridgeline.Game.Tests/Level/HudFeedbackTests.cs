@@ -23,7 +23,7 @@ public sealed class HudFeedbackTests : IDisposable
     public HudFeedbackTests()
     {
         GameScenes.Register(world);
-        PrefsManager.setCurrentLevel(0);
+        PrefsManager.setCurrentLevel(world.Prefs, 0);
         world.Scenes.LoadImmediately(GameScenes.Gameplay);
         world.RunFrames(2);
         ui = UIController.instence!;

@@ -119,10 +119,10 @@ public sealed class LevelClockTests
         level.StartClock();
         level.World.RunSeconds(2.5);
         Assert.Equal(27, level.Controller.levelsTime);
-        Engine.Timing.Time.TimeScale = 0f;
+        level.World.Time.TimeScale = 0f;
         level.World.RunSeconds(5);
         Assert.Equal(27, level.Controller.levelsTime);
-        Engine.Timing.Time.TimeScale = 1f;
+        level.World.Time.TimeScale = 1f;
         level.World.RunSeconds(1);
         Assert.Equal(26, level.Controller.levelsTime);
     }

@@ -22,17 +22,17 @@ internal sealed class LevelFixture : IDisposable
     public readonly List<List<SoldierHealth>> Waves = [];
     public readonly PlayerRig? Player;
 
-    LevelFixture(LevelRules level, (int Enemies, int Friendlies)[] waves, int headShots, bool withPlayer, Action? store, Action<LevelsController>? configure)
+    LevelFixture(LevelRules level, (int Enemies, int Friendlies)[] waves, int headShots, bool withPlayer, Action<World>? store, Action<LevelsController>? configure)
     {
         World = new World(seed: 1);
         GameInputs.Install(World);
-        store?.Invoke();
+        store?.Invoke(World);
         using (World.Batch())
         {
             // The controller is built first so its start-up runs before anything else is created.
-            Controller = new SceneObject("LevelsController").Add<LevelsController>();
-            Ui = new SceneObject("UI").Add<UIController>();
-            var levelObject = new SceneObject("Level 0");
+            Controller = new SceneObject(World, "LevelsController").Add<LevelsController>();
+            Ui = new SceneObject(World, "UI").Add<UIController>();
+            var levelObject = new SceneObject(World, "Level 0");
             Level = levelObject.Add(level);
             Level.LevelStartMessage = "Clear the compound";
             Level.headShotCount = headShots;
@@ -53,9 +53,9 @@ internal sealed class LevelFixture : IDisposable
             Level.levelsWave = [.. waveList];
             if (withPlayer)
             {
-                Player = new PlayerFactory().Build(null);
-                Player.Holder.ZoomImage = new SceneObject("ZoomImage");
-                Player.Holder.WeaponCamera = new SceneObject("WeaponCamera");
+                Player = new PlayerFactory().Build(World);
+                Player.Holder.ZoomImage = new SceneObject(World, "ZoomImage");
+                Player.Holder.WeaponCamera = new SceneObject(World, "WeaponCamera");
                 Controller.player = Player.Holder;
                 Controller.ourPlayer = Player.Body.SceneObject;
             }
@@ -72,7 +72,7 @@ internal sealed class LevelFixture : IDisposable
         new(new LevelFreeTime { timeFor3Star = mark3, timeFor2Star = mark2 }, Default(waves), headShots, withPlayer, null, null);
 
     /// <summary>A count-down level with the player, after <paramref name="store"/> has written to the fresh store.</summary>
-    public static LevelFixture WithStore(Action store, Action<LevelsController>? configure = null) =>
+    public static LevelFixture WithStore(Action<World> store, Action<LevelsController>? configure = null) =>
         new(new LevelTimeTrial { levelsTime = 60 }, Default([]), 0, true, store, configure);
 
     static (int, int)[] Default((int, int)[] waves) => waves.Length == 0 ? [(3, 0)] : waves;

@@ -16,7 +16,7 @@ public sealed class PlaythroughTests
     {
         using var world = new World(seed: seed);
         GameScenes.Register(world);
-        PrefsManager.setCurrentLevel(level);
+        PrefsManager.setCurrentLevel(world.Prefs, level);
         world.Scenes.LoadImmediately(GameScenes.Gameplay);
         world.RunFrames(2);
         UIController.instence!.OnCLickLevelStart();
@@ -89,7 +89,7 @@ public sealed class PlaythroughTests
     {
         using var world = new World(seed: 3);
         GameScenes.Register(world);
-        PrefsManager.setCurrentLevel(13);
+        PrefsManager.setCurrentLevel(world.Prefs, 13);
         world.Scenes.LoadImmediately(GameScenes.Gameplay);
         var body = world.FindFirst<PlayerBody>()!;
         int Shots() => world.FindAll<SoldierBrain>().Sum(b => b.gun.ShotsFired);

@@ -24,13 +24,13 @@ public sealed class WaveProgressionTests
         Assert.Equal((start.X, start.Z), (placed.X, placed.Z));
         Assert.InRange(placed.Y, start.Y - 0.1f, start.Y + 0.1f);
         Assert.Equal(level.Level.playerStartPosition.Rotation, level.Player.Root.Transform.Rotation);
-        Assert.Equal(PrefsManager.getSelectedGun(), level.Player.Holder.CurrentWeapon!.gunId);
+        Assert.Equal(PrefsManager.getSelectedGun(level.World.Prefs), level.Player.Holder.CurrentWeapon!.gunId);
     }
 
     [Fact]
     public void The_stored_gun_is_handed_to_the_weapon_holder_before_it_starts()
     {
-        using var level = LevelFixture.WithStore(() => PrefsManager.setSelectedGun(4));
+        using var level = LevelFixture.WithStore(world => PrefsManager.setSelectedGun(world.Prefs, 4));
         Assert.Equal(4, level.Player!.Holder.firstWeaponIndex);
         level.World.RunFrames(1);
         Assert.Equal(4, level.Player.Holder.CurrentWeapon!.gunId);
@@ -40,7 +40,7 @@ public sealed class WaveProgressionTests
     public void A_stored_level_without_a_level_object_falls_back_to_the_first_with_a_log_line()
     {
         using var log = Engine.Diagnostics.Log.Capture();
-        using var level = LevelFixture.WithStore(() => Prefs.SetInt(PrefsManager.CurrentLevelKey, 7));
+        using var level = LevelFixture.WithStore(world => world.Prefs.SetInt(PrefsManager.CurrentLevelKey, 7));
         level.World.RunFrames(1);
         Assert.Equal(0, level.Controller.CurrentLevelIndex);
         Assert.True(level.Level.SceneObject.Active);
@@ -143,13 +143,13 @@ public sealed class WaveProgressionTests
     public void The_clear_store_switch_erases_the_store_before_the_gun_is_read()
     {
         using var level = LevelFixture.WithStore(
-            () =>
+            world =>
             {
-                PrefsManager.setTotalCash(900);
-                PrefsManager.setSelectedGun(3);
+                PrefsManager.setTotalCash(world.Prefs, 900);
+                PrefsManager.setSelectedGun(world.Prefs, 3);
             },
             c => c.isClearStore = true);
-        Assert.False(Prefs.HasKey(PrefsManager.TotalCashKey));
+        Assert.False(level.World.Prefs.HasKey(PrefsManager.TotalCashKey));
         Assert.Equal(1, level.Player!.Holder.firstWeaponIndex);
     }
 

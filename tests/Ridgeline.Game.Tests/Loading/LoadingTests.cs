@@ -16,12 +16,11 @@ public sealed class LoadingTests : IDisposable
     public LoadingTests()
     {
         foreach (var name in new[] { "Splash", "Main", "Gameplay" })
-            world.Scenes.Register(name, () => { built.Add(name); order.Add("built " + name); }, () => Results.InLevelFixture.PreparedOver(10));
+            world.Scenes.Register(name, _ => { built.Add(name); order.Add("built " + name); }, _ => Results.InLevelFixture.PreparedOver(10));
     }
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
         world.Dispose();
     }
 
@@ -47,13 +46,13 @@ public sealed class LoadingTests : IDisposable
             LoadingOverlay? overlay = null;
             if (withOverlay)
             {
-                overlayObject = new SceneObject("Loading");
+                overlayObject = new SceneObject(world, "Loading");
                 overlay = overlayObject.Add<LoadingOverlay>();
                 overlay.loadingBar = new SceneObject("Bar", overlayObject.Transform).Add<Ridgeline.Engine.UI.Image>();
                 overlay.LoadingCounter = new SceneObject("Counter", overlayObject.Transform).Add<Ridgeline.Engine.UI.Text>();
                 overlayObject.Active = false;
             }
-            var dialog = new SceneObject("Dialog").Add<Popup>();
+            var dialog = new SceneObject(world, "Dialog").Add<Popup>();
             dialog.loading = overlayObject;
             return (dialog, overlay);
         }
@@ -61,7 +60,7 @@ public sealed class LoadingTests : IDisposable
 
     TestAds InstallAds()
     {
-        var ads = TestAds.Install();
+        var ads = TestAds.Install(world);
         ads.PayOut = null;
         return ads;
     }
@@ -73,10 +72,10 @@ public sealed class LoadingTests : IDisposable
         built.Clear();
         var (dialog, overlay) = Build(withOverlay: true);
         var ads = InstallAds();
-        Time.TimeScale = 0f;
+        world.Time.TimeScale = 0f;
 
         dialog.buttonHome();
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, world.Time.TimeScale);
         Assert.True(overlay!.SceneObject.IsActiveInScene);
         Assert.Equal("0 %", overlay.LoadingCounter!.Content);
         Assert.Equal(0f, overlay.loadingBar!.FillAmount);
@@ -166,15 +165,15 @@ public sealed class LoadingTests : IDisposable
         var (dialog, _) = Build(withOverlay: false);
 
         dialog.buttonGamePause();
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, world.Time.TimeScale);
         Assert.True(dialog.SceneObject.Active);
         dialog.ButtonGameUnPause();
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, world.Time.TimeScale);
         Assert.False(dialog.SceneObject.Active);
 
         dialog.buttonGamePause();
         dialog.buttonClose();
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, world.Time.TimeScale);
         Assert.False(dialog.SceneObject.Active);
     }
 

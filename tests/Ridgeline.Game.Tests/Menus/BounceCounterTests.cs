@@ -16,11 +16,11 @@ public sealed class BounceCounterTests : IDisposable
     /// <summary>A crate dropped from two metres onto the ground, reporting to a connector of its own.</summary>
     (BounceCounter Counter, SpreadsheetConnector Connector) Drop()
     {
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(world, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Add<BoxCollider>(b => b.Size = new Vector3(50f, 1f, 50f));
-        var connector = new SceneObject("Connector").Add<SpreadsheetConnector>();
-        var crate = new SceneObject("Crate");
+        var connector = new SceneObject(world, "Connector").Add<SpreadsheetConnector>();
+        var crate = new SceneObject(world, "Crate");
         crate.Transform.Position = new Vector3(0f, 2f, 0f);
         BounceCounter counter;
         using (world.Batch())

@@ -15,11 +15,11 @@ public sealed class LevelSelectionTests : IDisposable
     sealed record LevelButton(LevelSelection Selection, SceneObject Panel, Text Label, Text Time, SceneObject Lock, SceneObject[] Stars, Button Button);
 
     /// <summary>A level button under a panel that starts hidden, as the level grid does.</summary>
-    static LevelButton Build(int levelNo, string sceneTime = "scene time", bool sceneStars = false)
+    LevelButton Build(int levelNo, string sceneTime = "scene time", bool sceneStars = false)
     {
-        using (World.Current.Batch())
+        using (world.Batch())
         {
-            var panel = new SceneObject("LevelSelection");
+            var panel = new SceneObject(world, "LevelSelection");
             panel.Active = false;
             var go = new SceneObject("Level" + (levelNo + 1), panel.Transform);
             go.Add<UiRect>();
@@ -51,7 +51,7 @@ public sealed class LevelSelectionTests : IDisposable
     [Fact]
     public void A_fresh_install_opens_level_1_only()
     {
-        MainUIController.FirstLaunchSetUp();
+        MainUIController.FirstLaunchSetUp(world.Prefs);
         var first = Build(0);
         var second = Build(1);
         first.Panel.Active = true;
@@ -72,16 +72,16 @@ public sealed class LevelSelectionTests : IDisposable
     public void Completed_open_and_locked_levels_each_show_their_look()
     {
         // Completed with 2 stars in 75 s.
-        PrefsManager.setCurrentLevelStatus(4, PrefsManager.unLocked);
-        PrefsManager.setLevelCompleteStatus(4, PrefsManager.completed);
-        PrefsManager.setLevelsStars(4, 2);
-        PrefsManager.setLevelBestTime(4, 75);
+        PrefsManager.setCurrentLevelStatus(world.Prefs, 4, PrefsManager.unLocked);
+        PrefsManager.setLevelCompleteStatus(world.Prefs, 4, PrefsManager.completed);
+        PrefsManager.setLevelsStars(world.Prefs, 4, 2);
+        PrefsManager.setLevelBestTime(world.Prefs, 4, 75);
         // Open, not completed, with a star count left over.
-        PrefsManager.setCurrentLevelStatus(5, PrefsManager.unLocked);
-        PrefsManager.setLevelsStars(5, 3);
+        PrefsManager.setCurrentLevelStatus(world.Prefs, 5, PrefsManager.unLocked);
+        PrefsManager.setLevelsStars(world.Prefs, 5, 3);
         // Locked, with stars stored: the scene's look stays.
-        PrefsManager.setLevelCompleteStatus(6, PrefsManager.completed);
-        PrefsManager.setLevelsStars(6, 3);
+        PrefsManager.setLevelCompleteStatus(world.Prefs, 6, PrefsManager.completed);
+        PrefsManager.setLevelsStars(world.Prefs, 6, 3);
         var completed = Build(4);
         var open = Build(5, sceneStars: true);
         var locked = Build(6, sceneTime: "scene time", sceneStars: true);
@@ -112,10 +112,10 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.True(button.Lock.Active);
 
         button.Panel.Active = false;
-        PrefsManager.setCurrentLevelStatus(2, PrefsManager.unLocked);
-        PrefsManager.setLevelCompleteStatus(2, PrefsManager.completed);
-        PrefsManager.setLevelsStars(2, 7); // more than there are stars: all show
-        PrefsManager.setLevelBestTime(2, 41);
+        PrefsManager.setCurrentLevelStatus(world.Prefs, 2, PrefsManager.unLocked);
+        PrefsManager.setLevelCompleteStatus(world.Prefs, 2, PrefsManager.completed);
+        PrefsManager.setLevelsStars(world.Prefs, 2, 7); // more than there are stars: all show
+        PrefsManager.setLevelBestTime(world.Prefs, 2, 41);
         button.Panel.Active = true;
 
         Assert.False(button.Lock.Active);
@@ -135,7 +135,7 @@ public sealed class LevelSelectionTests : IDisposable
         world.RunFrames(1);
 
         button.Selection.loadLevel();
-        Assert.Equal(stored, PrefsManager.getCurrentLevel());
+        Assert.Equal(stored, PrefsManager.getCurrentLevel(world.Prefs));
         Assert.Equal([GameScenes.Gameplay], loaded);
     }
 }

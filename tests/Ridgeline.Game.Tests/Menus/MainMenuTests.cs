@@ -31,11 +31,11 @@ public sealed class MainMenuTests : IDisposable
     }
 
     /// <summary>The menu as the scene builds it; <paramref name="openPanels"/> leaves the other panels showing, as a scene could.</summary>
-    static Menu Build(bool openPanels = false)
+    Menu Build(bool openPanels = false)
     {
-        using (World.Current.Batch())
+        using (world.Batch())
         {
-            var canvas = new SceneObject("Canvas");
+            var canvas = new SceneObject(world, "Canvas");
             canvas.Add<UiRect>();
             canvas.Add<Canvas>();
             var group = canvas.Add<CanvasGroup>();
@@ -54,9 +54,9 @@ public sealed class MainMenuTests : IDisposable
                 MainPanel = main,
                 GunPanel = Panel("GunSelection", openPanels),
                 LevelPanel = Panel("LevelSelection", openPanels),
-                Guns3D = new SceneObject("Guns3D"),
+                Guns3D = new SceneObject(world, "Guns3D"),
                 Loading = Panel("Loading", false),
-                QuitDialog = Panel("QuitDialog", false, new SceneObject("Dialogs").Transform),
+                QuitDialog = Panel("QuitDialog", false, new SceneObject(world, "Dialogs").Transform),
                 FreeCash = Panel("FreeCash", false),
                 NoVideo = Panel("NoVideo", false),
                 Cash = cash,
@@ -65,7 +65,7 @@ public sealed class MainMenuTests : IDisposable
                 Controller = null!,
             };
             menu.Guns3D.Active = false;
-            menu.Controller = new SceneObject("MenuController").Add<MainUIController>(c =>
+            menu.Controller = new SceneObject(world, "MenuController").Add<MainUIController>(c =>
             {
                 c.mainMenu = menu.MainPanel;
                 c.gunSelection = menu.GunPanel;
@@ -85,34 +85,34 @@ public sealed class MainMenuTests : IDisposable
     static readonly string[] FirstLaunchKeys =
         ["FirstTimePlayer", "PlayerTotalCash", "CurrentLevel", "SelectedGun", "CurrentLevel0Status", "Gun:1_Skin:0_Status"];
 
-    static string[] Snapshot() => [.. FirstLaunchKeys.Select(k => $"{k}={Prefs.GetString(k, "")}{Prefs.GetInt(k, -999)}")];
+    string[] Snapshot() => [.. FirstLaunchKeys.Select(k => $"{k}={world.Prefs.GetString(k, "")}{world.Prefs.GetInt(k, -999)}")];
 
     [Fact]
     public void A_fresh_install_is_set_up_once_and_a_second_launch_changes_nothing()
     {
         Build();
         world.RunFrames(2);
-        Assert.Equal(5000, PrefsManager.getTotalCash());
-        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(1, 0));
-        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(0));
-        Assert.Equal(0, PrefsManager.getCurrentLevel());
-        Assert.Equal(1, PrefsManager.getSelectedGun());
-        Assert.Equal("No", PrefsManager.getFirstTimePlay());
+        Assert.Equal(5000, PrefsManager.getTotalCash(world.Prefs));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(world.Prefs, 1, 0));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(world.Prefs, 0));
+        Assert.Equal(0, PrefsManager.getCurrentLevel(world.Prefs));
+        Assert.Equal(1, PrefsManager.getSelectedGun(world.Prefs));
+        Assert.Equal("No", PrefsManager.getFirstTimePlay(world.Prefs));
 
         // Play on: spend, move on, pick another gun; then launch again, slowed down as a level could leave it.
-        PrefsManager.setTotalCash(-1200);
-        PrefsManager.setCurrentLevel(4);
-        PrefsManager.setSelectedGun(3);
+        PrefsManager.setTotalCash(world.Prefs, -1200);
+        PrefsManager.setCurrentLevel(world.Prefs, 4);
+        PrefsManager.setSelectedGun(world.Prefs, 3);
         var before = Snapshot();
         world.Dispose();
         world = new World(PrefsStore.Open(folder));
-        Time.TimeScale = 0f;
+        world.Time.TimeScale = 0f;
         Build();
         world.RunFrames(2);
 
         Assert.Equal(before, Snapshot());
-        Assert.Equal(3800, PrefsManager.getTotalCash());
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(3800, PrefsManager.getTotalCash(world.Prefs));
+        Assert.Equal(1f, world.Time.TimeScale);
     }
 
     [Fact]
@@ -145,10 +145,10 @@ public sealed class MainMenuTests : IDisposable
         var menu = Build();
         world.RunFrames(1);
         Assert.Equal("5000", menu.Cash.Content);
-        PrefsManager.setTotalCash(250);
+        PrefsManager.setTotalCash(world.Prefs, 250);
         world.RunFrames(1);
         Assert.Equal("5250", menu.Cash.Content);
-        PrefsManager.setTotalCash(-250);
+        PrefsManager.setTotalCash(world.Prefs, -250);
         world.RunFrames(1);
         Assert.Equal("5000", menu.Cash.Content);
     }
@@ -179,7 +179,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void A_paid_out_reward_spares_the_interstitial_until_the_menu_is_entered_again()
     {
-        var ads = new SceneObject("Ads").Add<RecordingAds>();
+        var ads = new SceneObject(world, "Ads").Add<RecordingAds>();
         ads.SceneObject.SurviveSceneLoads();
         var menu = Build();
         world.RunFrames(1);
@@ -200,7 +200,7 @@ public sealed class MainMenuTests : IDisposable
         menu = Build();
         world.RunFrames(1);
         Assert.False(menu.Controller.isRewardedDone);
-        Assert.Same(menu.Controller, MainUIController.Instance);
+        Assert.Same(menu.Controller, MainUIController.Instance(world));
         menu.Controller.loadingOn();
         Assert.Equal(["rewarded cash 250", "interstitial"], ads.Calls);
     }
@@ -210,7 +210,7 @@ public sealed class MainMenuTests : IDisposable
     {
         var menu = Build();
         world.RunFrames(1);
-        Assert.Null(AdsManager.Instance);
+        Assert.Null(AdsManager.Instance(world));
 
         menu.Controller.FreeCash();
         menu.Controller.FreeCashYes();

@@ -17,7 +17,7 @@ public sealed class MenuLoopScriptTests : IDisposable
         var runner = play.Run("menu-loop.txt", GameScenes.Main, maxSeconds: 240);
 
         Assert.True(runner.Succeeded, runner.Failure ?? "the script did not finish");
-        Assert.True(PrefsManager.getTotalCash() > 3500, $"no reward was paid: {PrefsManager.getTotalCash()}");
-        Assert.Equal(2, PrefsManager.getSelectedGun());
+        Assert.True(PrefsManager.getTotalCash(play.World.Prefs) > 3500, $"no reward was paid: {PrefsManager.getTotalCash(play.World.Prefs)}");
+        Assert.Equal(2, PrefsManager.getSelectedGun(play.World.Prefs));
     }
 }

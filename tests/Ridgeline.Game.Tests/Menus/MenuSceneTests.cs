@@ -18,7 +18,7 @@ public sealed class MenuSceneTests : IDisposable
         GameScenes.Register(world);
         world.Scenes.LoadImmediately(GameScenes.Main);
         world.RunSeconds(1);
-        menu = MainUIController.Instance!;
+        menu = MainUIController.Instance(world)!;
     }
 
     public void Dispose() => world.Dispose();
@@ -68,7 +68,7 @@ public sealed class MenuSceneTests : IDisposable
         menu.OnClickBack();
         menu.OnClickPlay();
         world.RunFrames(2);
-        var shop = WeaponSelection.instance!;
+        var shop = WeaponSelection.instance(world)!;
         // The shop dresses its models in the very textures the gun wears in a level.
         Assert.Same(Ridgeline.Game.Art.GunSkins.TexturesOf(2), shop.m24_Textures);
         Assert.Same(Ridgeline.Game.Art.GunSkins.TexturesOf(5), shop.mk11_Textures);

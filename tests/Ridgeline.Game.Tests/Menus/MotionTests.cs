@@ -12,9 +12,9 @@ public sealed class MotionTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    static UiRect UiElement(string name, Vector2 at)
+    UiRect UiElement(string name, Vector2 at)
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(world, name);
         var rt = go.Add<UiRect>();
         rt.Offset = at;
         return rt;
@@ -23,7 +23,7 @@ public sealed class MotionTests : IDisposable
     [Fact]
     public void SimpleFade_by_default_fades_in_linearly_over_two_seconds_each_time_it_shows()
     {
-        var fade = new SceneObject("Title").Add<SimpleFade>();
+        var fade = new SceneObject(world, "Title").Add<SimpleFade>();
         Assert.Equal((0f, 1f, 2f, EaseType.linear), (fade.alphaSizeFrom, fade.alphaSizeTo, fade.time, fade.easeType));
         var group = fade.Panel!;
         Assert.Equal(0f, group.Alpha);
@@ -68,7 +68,7 @@ public sealed class MotionTests : IDisposable
         var defaults = new SimpleRotate();
         Assert.Equal((2f, 360f, EaseType.easeOutElastic), (defaults.time, defaults.angle, defaults.easeType));
 
-        var gun = new SceneObject("Gun");
+        var gun = new SceneObject(world, "Gun");
         gun.Add<SimpleRotate>(r =>
         {
             r.Panel = gun;

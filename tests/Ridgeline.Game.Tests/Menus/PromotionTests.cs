@@ -54,11 +54,11 @@ public sealed class PromotionTests : IAsyncLifetime
 
     MoreGame Downloader(string links, string images)
     {
-        Prefs.SetString(MoreGame.MoreGameLink, links);
-        Prefs.SetString(MoreGame.MoreGameImageLink, images);
+        world.Prefs.SetString(MoreGame.MoreGameLink, links);
+        world.Prefs.SetString(MoreGame.MoreGameImageLink, images);
         server.SetFaults(new() { ["/sheet"] = "status:503" }); // the fetch fails and leaves the values above
-        SplashScene.BuildPromotionDownloader();
-        return MoreGame.instance!;
+        SplashScene.BuildPromotionDownloader(world);
+        return MoreGame.instance(world)!;
     }
 
     [Fact]
@@ -68,15 +68,15 @@ public sealed class PromotionTests : IAsyncLifetime
         Downloader("https://a.example/1,https://b.example/2,https://c.example/3",
             $"{server.Url}/promo/tidebreak.png,,{server.Url}/promo/skyward.png?fault=malformed");
         world.RunSeconds(7.9);
-        Assert.Empty(MoreGame.MoreGameLinks);
+        Assert.Empty(MoreGame.MoreGameLinks(world));
         world.RunSeconds(0.2);
-        Assert.Equal(["https://a.example/1", "https://b.example/2", "https://c.example/3"], MoreGame.MoreGameLinks);
-        Assert.Equal(3, MoreGame.moreGameImage.Count);
-        RunUntil(() => MoreGame.moreGameImage[0] is not null && log.Lines.Count(l => l.Message.StartsWith("promotion image", StringComparison.Ordinal)) == 2);
+        Assert.Equal(["https://a.example/1", "https://b.example/2", "https://c.example/3"], MoreGame.MoreGameLinks(world));
+        Assert.Equal(3, MoreGame.moreGameImage(world).Count);
+        RunUntil(() => MoreGame.moreGameImage(world)[0] is not null && log.Lines.Count(l => l.Message.StartsWith("promotion image", StringComparison.Ordinal)) == 2);
 
-        Assert.Equal((480, 270), (MoreGame.moreGameImage[0]!.Width, MoreGame.moreGameImage[0]!.Height));
-        Assert.Null(MoreGame.moreGameImage[1]);
-        Assert.Null(MoreGame.moreGameImage[2]);
+        Assert.Equal((480, 270), (MoreGame.moreGameImage(world)[0]!.Width, MoreGame.moreGameImage(world)[0]!.Height));
+        Assert.Null(MoreGame.moreGameImage(world)[1]);
+        Assert.Null(MoreGame.moreGameImage(world)[2]);
         Assert.Contains(log.Lines, l => l.Message == "ImageURL:");
         Assert.Contains(log.Lines, l => l.Message.StartsWith("promotion image 2 not downloaded", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Message.StartsWith("promotion image 3 not downloaded", StringComparison.Ordinal));
@@ -87,8 +87,8 @@ public sealed class PromotionTests : IAsyncLifetime
     {
         Downloader("", "");
         world.RunSeconds(9);
-        Assert.Empty(MoreGame.MoreGameLinks);
-        Assert.Empty(MoreGame.moreGameImage);
+        Assert.Empty(MoreGame.MoreGameLinks(world));
+        Assert.Empty(MoreGame.moreGameImage(world));
     }
 
     [Fact]
@@ -129,25 +129,25 @@ public sealed class PromotionTests : IAsyncLifetime
         Assert.True(panel.Active);
         input.Tap(Key.Escape, world, framesAfter: 2);
         Assert.False(panel.Active);
-        Assert.False(MainUIController.Instance!.quitDialog!.Active);
+        Assert.False(MainUIController.Instance(world)!.quitDialog!.Active);
     }
 
     [Fact]
     public void Escape_closes_the_update_prompt_over_the_promotion_panel_first()
     {
-        Prefs.SetString(MoreGame.Version, "1.1.0");
+        world.Prefs.SetString(MoreGame.Version, "1.1.0");
         Downloader("", "");
         world.Scenes.LoadImmediately(GameScenes.Main);
         world.RunFrames(2);
         var panel = world.Find("PromotionPanel")!;
-        Assert.True(UpDateGame.instance!.upgradePopUp!.Active);
+        Assert.True(UpDateGame.instance(world)!.upgradePopUp!.Active);
         Assert.True(panel.Active);
         input.Tap(Key.Escape, world, framesAfter: 2);
-        Assert.Null(UpDateGame.instance);
+        Assert.Null(UpDateGame.instance(world));
         Assert.True(panel.Active);
         input.Tap(Key.Escape, world, framesAfter: 2);
         Assert.False(panel.Active);
-        Assert.False(MainUIController.Instance!.quitDialog!.Active);
+        Assert.False(MainUIController.Instance(world)!.quitDialog!.Active);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class PromotionTests : IAsyncLifetime
     {
         world.Scenes.LoadImmediately(GameScenes.Main);
         world.RunFrames(2);
-        var menu = MainUIController.Instance!;
+        var menu = MainUIController.Instance(world)!;
         var manager = menu.quitDialog!.Get<QuitGame_Manager>()!;
         var shown = new HashSet<int>();
         for (var i = 0; i < 20; i++)
@@ -176,7 +176,7 @@ public sealed class PromotionTests : IAsyncLifetime
     {
         world.Scenes.LoadImmediately(GameScenes.Main);
         world.RunFrames(2);
-        var links = MainUIController.Instance!.Get<MainMenuButton>()!;
+        var links = MainUIController.Instance(world)!.Get<MainMenuButton>()!;
         links.MoreGamesClick();
         Assert.True(links.popupMoreGame!.Active);
         Assert.Empty(opened);
@@ -202,10 +202,10 @@ public sealed class PromotionTests : IAsyncLifetime
     public void The_update_prompt_shows_when_the_published_version_differs(string? published, bool shown)
     {
         if (published is not null)
-            Prefs.SetString(MoreGame.Version, published);
+            world.Prefs.SetString(MoreGame.Version, published);
         world.Scenes.LoadImmediately(GameScenes.Main);
         world.RunFrames(2);
-        var prompt = UpDateGame.instance!;
+        var prompt = UpDateGame.instance(world)!;
         Assert.Equal(shown, prompt.isUpdateRequire);
         Assert.Equal(shown, prompt.upgradePopUp!.Active);
     }
@@ -213,8 +213,8 @@ public sealed class PromotionTests : IAsyncLifetime
     [Fact]
     public void A_restricted_prompt_stays_and_a_dismissed_one_is_gone_for_the_run()
     {
-        Prefs.SetString(MoreGame.Version, "2.0.0");
-        var restricted = UpDateGame.Ensure(restrict: true)!;
+        world.Prefs.SetString(MoreGame.Version, "2.0.0");
+        var restricted = UpDateGame.Ensure(world, restrict: true)!;
         world.RunFrames(2);
         Assert.True(restricted.upgradePopUp!.Active);
         restricted.btnCancel();
@@ -230,6 +230,6 @@ public sealed class PromotionTests : IAsyncLifetime
         Assert.True(restricted.IsDestroyed);
         world.Scenes.LoadImmediately(GameScenes.Main);
         world.RunFrames(2);
-        Assert.Null(UpDateGame.instance);
+        Assert.Null(UpDateGame.instance(world));
     }
 }

@@ -20,7 +20,7 @@ public sealed class SceneBehaviourTests : IDisposable
     {
         Light Lamp(string name)
         {
-            var go = new SceneObject(name);
+            var go = new SceneObject(world, name);
             var light = go.Add<Light>();
             go.Add<Lightflicker>();
             return light;
@@ -45,10 +45,10 @@ public sealed class SceneBehaviourTests : IDisposable
     [Fact]
     public void The_first_thing_to_enter_arms_the_other_trigger_for_good()
     {
-        var edge = new SceneObject("EdgeTrigger");
+        var edge = new SceneObject(world, "EdgeTrigger");
         var ownTrigger = edge.Add<BoxCollider>(c => c.Size = new Vector3(4, 1, 4));
         ownTrigger.IsTrigger = true;
-        var climb = new SceneObject("ClimbTrigger");
+        var climb = new SceneObject(world, "ClimbTrigger");
         climb.Transform.Position = new Vector3(0, 5, 0);
         var target = climb.Add<BoxCollider>(c =>
         {
@@ -57,7 +57,7 @@ public sealed class SceneBehaviourTests : IDisposable
         });
         edge.Add<EdgeClimbTriggerActivate>(e => e.triggerToActivate = target);
 
-        var crate = new SceneObject("Crate");
+        var crate = new SceneObject(world, "Crate");
         crate.Transform.Position = new Vector3(0, 3, 0);
         crate.Add<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
         crate.Add<Rigidbody>();
@@ -77,9 +77,9 @@ public sealed class SceneBehaviourTests : IDisposable
     public void The_scope_overlay_wears_the_picture_of_the_starting_weapon(int firstWeapon, string expected, bool raw)
     {
         Sprite Picture(string name) => new(new Texture(name, 1, 1), name: name);
-        var player = new SceneObject("Player");
+        var player = new SceneObject(world, "Player");
         new SceneObject("Weapons", player.Transform).Add<WeaponHolder>(h => h.firstWeaponIndex = firstWeapon);
-        var overlay = new SceneObject("ScopeOverlay");
+        var overlay = new SceneObject(world, "ScopeOverlay");
         overlay.Add<UiRect>();
         var own = Picture("own");
         Image? image = raw ? null : overlay.Add<Image>(i => i.Sprite = own);

@@ -34,7 +34,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void Each_change_is_applied_at_once_and_saved()
     {
-        var panel = SettingsPanel.Open();
+        var panel = SettingsPanel.Open(world);
         panel.SetMouseSensitivity(2.5f);
         panel.SetInvertY(true);
         panel.SetFieldOfView(85f);
@@ -61,14 +61,14 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void A_pressed_key_rebinds_live_and_escape_cancels_without_closing()
     {
-        var panel = SettingsPanel.Open();
+        var panel = SettingsPanel.Open(world);
         world.RunFrames(1);
         var jump = SettingsBindings.Slots.Single(s => s.Label == "Jump");
 
         panel.BeginRebind(jump);
         Press(Key.Escape);
         Assert.Null(panel.Capturing);
-        Assert.True(SettingsPanel.IsOpen);
+        Assert.True(SettingsPanel.IsOpen(world));
         Assert.Equal(InputBinding.OfKey(Key.Space), settings.Bindings["Jump"][0]);
 
         panel.BeginRebind(jump);
@@ -82,8 +82,8 @@ public sealed class SettingsPanelTests : IDisposable
 
         input.Keys.Add(Key.R);
         world.RunFrames(1);
-        Assert.True(Input.Pressed("Jump"));
-        Assert.False(Input.Held("Reload"));
+        Assert.True(world.Input.Pressed("Jump"));
+        Assert.False(world.Input.Held("Reload"));
         input.Keys.Clear();
 
         panel.ResetBindings();
@@ -93,16 +93,16 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void Escape_closes_the_panel_and_brings_back_what_opened_it()
     {
-        var pause = new SceneObject("PauseDialog");
-        var panel = SettingsPanel.Open(pause);
+        var pause = new SceneObject(world, "PauseDialog");
+        var panel = SettingsPanel.Open(world, pause);
         var closed = 0;
         panel.Closed += () => closed++;
         Assert.False(pause.Active);
-        Assert.Same(panel, SettingsPanel.Open());
+        Assert.Same(panel, SettingsPanel.Open(world));
         world.RunFrames(2);
 
         Press(Key.Escape);
-        Assert.False(SettingsPanel.IsOpen);
+        Assert.False(SettingsPanel.IsOpen(world));
         Assert.True(pause.Active);
         Assert.Equal(1, closed);
     }

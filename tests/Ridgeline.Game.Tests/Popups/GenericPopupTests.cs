@@ -17,7 +17,7 @@ public sealed class GenericPopupTests : IDisposable
 
     public GenericPopupTests()
     {
-        manager = GenericPopup.Ensure();
+        manager = GenericPopup.Ensure(world);
         entry = manager.popups.Single();
         extra = entry.additionalObjs.Single();
         world.RunFrames(1);
@@ -49,7 +49,7 @@ public sealed class GenericPopupTests : IDisposable
     [Fact]
     public void An_entry_left_at_null_is_never_shown()
     {
-        var panel = new SceneObject("Unnamed");
+        var panel = new SceneObject(world, "Unnamed");
         manager.popups = [new GenericPopup.Popup { panel = panel }, entry];
         panel.Active = false;
         using var log = Log.Capture();
@@ -74,13 +74,13 @@ public sealed class GenericPopupTests : IDisposable
     [Fact]
     public void Under_a_time_scale_of_0_the_popup_stays_until_time_runs()
     {
-        Time.TimeScale = 0f;
+        world.Time.TimeScale = 0f;
         manager.ShowPopup("popup", "Paused", "", true);
         world.RunSeconds(10);
         Assert.True(Shown);
         Assert.True(extra.Active);
 
-        Time.TimeScale = 1f;
+        world.Time.TimeScale = 1f;
         world.RunSeconds(1.1);
         Assert.False(extra.Active);
         Assert.True(Shown);
@@ -123,7 +123,7 @@ public sealed class GenericPopupTests : IDisposable
     public void The_sound_plays_only_when_stored_as_1(int? sound, bool plays)
     {
         if (sound is { } value)
-            Prefs.SetInt("Sound", value);
+            world.Prefs.SetInt("Sound", value);
 
         manager.ShowPopup("popup", "Success", "", false);
 
@@ -135,11 +135,11 @@ public sealed class GenericPopupTests : IDisposable
     [Fact]
     public void The_manager_survives_a_scene_change_and_its_close_still_happens()
     {
-        world.Scenes.Register("Main", () => { });
+        world.Scenes.Register("Main", _ => { });
         manager.ShowPopup("popup", "Success", "", true);
         world.Scenes.Load("Main");
         world.RunSeconds(1);
-        Assert.Same(manager, GenericPopup.instance);
+        Assert.Same(manager, GenericPopup.instance(world));
         Assert.True(Shown);
         world.RunSeconds(2.1);
         Assert.False(Shown);

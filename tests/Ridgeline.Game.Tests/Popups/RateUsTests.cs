@@ -19,7 +19,7 @@ public sealed class RateUsTests : IDisposable
             opened.Add(url);
             return true;
         };
-        prompt = RateUS_Popup.Ensure();
+        prompt = RateUS_Popup.Ensure(world);
         world.RunFrames(1);
     }
 
@@ -39,9 +39,9 @@ public sealed class RateUsTests : IDisposable
             }
         }
         Assert.Equal([false, false, false, true, false, false, false, true], results);
-        Assert.Equal(0, Prefs.GetInt("isRated", 0));
+        Assert.Equal(0, world.Prefs.GetInt("isRated", 0));
 
-        RateUS_Popup.isRated = true;
+        prompt.isRated = true;
         Assert.All(Enumerable.Range(0, 8), _ => Assert.False(prompt.CheckRateUS()));
     }
 
@@ -53,19 +53,19 @@ public sealed class RateUsTests : IDisposable
         prompt.btnRateClick();
 
         Assert.Equal([RateUS_Popup.DefaultStorePageUrlPrefix + "com.example.ridgeline"], opened);
-        Assert.Equal(1, Prefs.GetInt("isRated", 0));
-        Assert.True(RateUS_Popup.isRated);
+        Assert.Equal(1, world.Prefs.GetInt("isRated", 0));
+        Assert.True(prompt.isRated);
         Assert.False(prompt.popUp!.Active);
     }
 
     [Fact]
     public void The_first_prompt_serves_the_run_and_a_later_one_removes_itself()
     {
-        var other = new SceneObject("SecondPrompt").Add<RateUS_Popup>();
+        var other = new SceneObject(world, "SecondPrompt").Add<RateUS_Popup>();
         world.RunFrames(1);
 
         Assert.True(other.IsDestroyed);
-        Assert.Same(prompt, RateUS_Popup.instance);
-        Assert.Same(prompt, RateUS_Popup.Ensure());
+        Assert.Same(prompt, RateUS_Popup.instance(world));
+        Assert.Same(prompt, RateUS_Popup.Ensure(world));
     }
 }

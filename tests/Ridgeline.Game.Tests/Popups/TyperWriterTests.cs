@@ -11,9 +11,9 @@ public sealed class TyperWriterTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    static Text Typed(string content, float timer, bool active = true)
+    Text Typed(string content, float timer, bool active = true)
     {
-        var go = new SceneObject("Story");
+        var go = new SceneObject(world, "Story");
         using (go.World.Batch())
         {
             go.Active = active;
@@ -57,10 +57,10 @@ public sealed class TyperWriterTests : IDisposable
 
         text.SceneObject.Active = true;
         Assert.Equal("h", text.Content);
-        Time.TimeScale = 0f;
+        world.Time.TimeScale = 0f;
         world.RunSeconds(1);
         Assert.Equal("h", text.Content);
-        Time.TimeScale = 1f;
+        world.Time.TimeScale = 1f;
         world.RunSeconds(0.15);
         Assert.Equal("hi", text.Content);
     }

@@ -19,7 +19,7 @@ public sealed class SaveNoticeTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    GenericPopup.Popup Entry => GenericPopup.instance!.popups.Single();
+    GenericPopup.Popup Entry => GenericPopup.instance(world!)!.popups.Single();
 
     bool Shown => Entry.panel!.IsActiveInScene;
 
@@ -60,7 +60,7 @@ public sealed class SaveNoticeTests : IDisposable
             begin.CommandText = "BEGIN IMMEDIATE";
             begin.ExecuteNonQuery();
         }
-        PrefsManager.setTotalCash(100);
+        PrefsManager.setTotalCash(world!.Prefs, 100);
         Assert.True(Shown);
         Assert.Equal(SaveNotice.WaitingHeading, Entry.heading!.Content);
     }

@@ -31,7 +31,7 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
 
     SpreadsheetConnector Connector(Action<SpreadsheetConnector>? set = null)
     {
-        var connector = new SceneObject("MoreGame").Add<SpreadsheetConnector>(c =>
+        var connector = new SceneObject(world, "MoreGame").Add<SpreadsheetConnector>(c =>
         {
             c.webServiceUrl = server.Url + "/sheet";
             c.spreadsheetId = "ridgeline-promo";
@@ -59,8 +59,8 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
         return connector.currentStatus;
     }
 
-    static (string Links, string Images, string Version) Stored() =>
-        (Prefs.GetString(MoreGame.MoreGameLink), Prefs.GetString(MoreGame.MoreGameImageLink), Prefs.GetString(MoreGame.Version, "(none)"));
+    (string Links, string Images, string Version) Stored() =>
+        (world.Prefs.GetString(MoreGame.MoreGameLink), world.Prefs.GetString(MoreGame.MoreGameImageLink), world.Prefs.GetString(MoreGame.Version, "(none)"));
 
     [Fact]
     public void The_row_of_the_game_is_stored()
@@ -93,8 +93,8 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
     public void An_empty_link_list_keeps_the_promotion_values_and_still_writes_the_version(string row, string version)
     {
         server.WriteData("sheets/ridgeline-promo/Games.csv", "bundleIdentifier,MoreGamesLink,moreGamesImageLink,Version\n" + row);
-        Prefs.SetString(MoreGame.MoreGameLink, "https://kept.example/");
-        Prefs.SetString(MoreGame.MoreGameImageLink, "https://kept.example/i.png");
+        world.Prefs.SetString(MoreGame.MoreGameLink, "https://kept.example/");
+        world.Prefs.SetString(MoreGame.MoreGameImageLink, "https://kept.example/i.png");
         Assert.Equal(SpreadsheetConnector.StatusRetrieved, Fetch(Connector()));
         Assert.Equal(("https://kept.example/", "https://kept.example/i.png", version), Stored());
     }
@@ -127,7 +127,7 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
     [Fact]
     public void Without_an_address_nothing_is_asked_and_nothing_changes()
     {
-        Prefs.SetString(MoreGame.Version, "1.0.0");
+        world.Prefs.SetString(MoreGame.Version, "1.0.0");
         using var log = Log.Capture();
         Assert.Equal(SpreadsheetConnector.StatusOffline, Fetch(Connector(c => c.webServiceUrl = "")));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);

@@ -14,9 +14,9 @@ public sealed class ClearLevelScriptTests : IDisposable
     [Fact]
     public void Level_1_is_cleared_by_autoplay_and_its_results_are_stored()
     {
-        var runner = play.Run("clear-level-1.txt", GameScenes.Gameplay, maxSeconds: 200, () => PrefsManager.setCurrentLevel(0));
+        var runner = play.Run("clear-level-1.txt", GameScenes.Gameplay, maxSeconds: 200, () => PrefsManager.setCurrentLevel(play.World.Prefs, 0));
 
         Assert.True(runner.Succeeded, runner.Failure ?? "the script did not finish");
-        Assert.Equal(600, PrefsManager.getTotalCash());
+        Assert.Equal(600, PrefsManager.getTotalCash(play.World.Prefs));
     }
 }

@@ -10,7 +10,7 @@ public sealed class GameOverTests
     [Fact]
     public void Game_over_logs_the_failed_level_and_shows_the_message_without_touching_time()
     {
-        using var level = InLevelFixture.TimeTrial(store: () => PrefsManager.setCurrentLevel(6));
+        using var level = InLevelFixture.TimeTrial(store: world => PrefsManager.setCurrentLevel(world.Prefs, 6));
         using var log = Log.Capture();
 
         level.Ui.GameOver("Next Time Be Ready");
@@ -19,7 +19,7 @@ public sealed class GameOverTests
         Assert.Contains(" LEVEL FAILED = 7", log.Messages);
         Assert.Equal("Next Time Be Ready", level.Ui.gameOverMessage!.Content);
         Assert.True(level.Ui.gameOverDialog!.IsActiveInScene);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, level.World.Time.TimeScale);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class GameOverTests
 
         level.Win(stars: 3, headshots: 0, friendlies: 0);
         Assert.Equal("80 sec", level.Ui.usedTimeText!.Content);
-        Assert.Equal(0, PrefsManager.getLevelBestTime(0));
+        Assert.Equal(0, PrefsManager.getLevelBestTime(level.World.Prefs, 0));
     }
 
     [Fact]

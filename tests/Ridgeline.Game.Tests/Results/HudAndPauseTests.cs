@@ -15,7 +15,7 @@ public sealed class HudAndPauseTests
         Assert.Equal("Hold the bridge", level.Ui.startLevelText!.Content);
         Assert.Equal("Level 1", level.Ui.startTitleText!.Content);
         Assert.Equal("Time trial: 30 seconds on the clock", level.Ui.startModeText!.Content);
-        Assert.Equal(CursorMode.Free, Cursor.Mode);
+        Assert.Equal(CursorMode.Free, level.World.Cursor.Mode);
         level.World.RunSeconds(3);
         Assert.Equal(30, level.Controller.levelsTime);
 
@@ -25,7 +25,7 @@ public sealed class HudAndPauseTests
 
         Assert.False(level.Ui.levelsStartDialog.IsActiveInScene);
         Assert.Equal(27, level.Controller.levelsTime);
-        Assert.Equal(CursorMode.Captured, Cursor.Mode);
+        Assert.Equal(CursorMode.Captured, level.World.Cursor.Mode);
     }
 
     [Fact]
@@ -63,15 +63,15 @@ public sealed class HudAndPauseTests
 
         keys.Tap(Key.Escape, level.World);
         Assert.True(level.Ui.pauseDialog!.IsActiveInScene);
-        Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(CursorMode.Free, Cursor.Mode);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        Assert.Equal(CursorMode.Free, level.World.Cursor.Mode);
         var stood = level.Controller.levelsTime;
         level.World.RunSeconds(5);
         Assert.Equal(stood, level.Controller.levelsTime);
 
         keys.Tap(Key.Escape, level.World);
         Assert.False(level.Ui.pauseDialog.IsActiveInScene);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, level.World.Time.TimeScale);
         level.World.RunSeconds(1);
         Assert.Equal(stood - 1, level.Controller.levelsTime);
     }
@@ -89,7 +89,7 @@ public sealed class HudAndPauseTests
         level.Win(stars: 3, headshots: 0, friendlies: 0);
         keys.Tap(Key.Escape, level.World);
         Assert.False(level.Ui.pauseDialog.IsActiveInScene);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, level.World.Time.TimeScale);
     }
 
     [Fact]
@@ -103,14 +103,14 @@ public sealed class HudAndPauseTests
 
         level.Ui.OnClickSettings();
         level.World.RunFrames(1);
-        Assert.True(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
+        Assert.True(Ridgeline.Game.Menus.SettingsPanel.IsOpen(level.World));
         Assert.False(level.Ui.pauseDialog!.IsActiveInScene);
-        Assert.Equal(CursorMode.Free, Cursor.Mode);
+        Assert.Equal(CursorMode.Free, level.World.Cursor.Mode);
 
         keys.Tap(Key.Escape, level.World);
-        Assert.False(Ridgeline.Game.Menus.SettingsPanel.IsOpen);
+        Assert.False(Ridgeline.Game.Menus.SettingsPanel.IsOpen(level.World));
         Assert.True(level.Ui.pauseDialog.IsActiveInScene);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, level.World.Time.TimeScale);
     }
 
     /// <summary>A keyboard for the test to press, fed to the level's input.</summary>

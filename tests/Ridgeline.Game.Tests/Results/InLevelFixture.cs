@@ -26,18 +26,18 @@ internal sealed class InLevelFixture : IDisposable
             yield return i / (float)frames;
     }
 
-    InLevelFixture(LevelRules level, int enemies, bool withAds, Action? store)
+    InLevelFixture(LevelRules level, int enemies, bool withAds, Action<World>? store)
     {
         World = new World(seed: 7);
         foreach (var name in new[] { "Splash", "Main", "Gameplay" })
-            World.Scenes.Register(name, () => ScenesBuilt.Add(name), () => PreparedOver(10));
+            World.Scenes.Register(name, _ => ScenesBuilt.Add(name), _ => PreparedOver(10));
         if (withAds)
-            Ads = TestAds.Install();
-        store?.Invoke();
+            Ads = TestAds.Install(World);
+        store?.Invoke(World);
         using (World.Batch())
         {
-            Controller = new SceneObject("LevelsController").Add<LevelsController>();
-            var levelObject = new SceneObject("Level");
+            Controller = new SceneObject(World, "LevelsController").Add<LevelsController>();
+            var levelObject = new SceneObject(World, "Level");
             Level = levelObject.Add(level);
             Level.LevelStartMessage = "Hold the bridge";
             Level.cashFor1Star = 100;
@@ -48,10 +48,10 @@ internal sealed class InLevelFixture : IDisposable
         World.RunFrames(1);
     }
 
-    public static InLevelFixture TimeTrial(int seconds = 60, bool withAds = true, Action? store = null, int enemies = 3) =>
+    public static InLevelFixture TimeTrial(int seconds = 60, bool withAds = true, Action<World>? store = null, int enemies = 3) =>
         new(new LevelTimeTrial { levelsTime = seconds, timeFor3Star = -1, timeFor2Star = -1 }, enemies, withAds, store);
 
-    public static InLevelFixture FreeTime(bool withAds = true, Action? store = null, int enemies = 3) =>
+    public static InLevelFixture FreeTime(bool withAds = true, Action<World>? store = null, int enemies = 3) =>
         new(new LevelFreeTime { timeFor3Star = -1, timeFor2Star = -1 }, enemies, withAds, store);
 
     /// <summary>Sets the counters as a level would end, then completes it and waits for the panel.</summary>
@@ -68,9 +68,5 @@ internal sealed class InLevelFixture : IDisposable
 
     public static int ShownCount(SceneObject[] stars) => stars.Count(s => s.IsActiveInScene);
 
-    public void Dispose()
-    {
-        AdsManager.Instance = null;
-        World.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 }

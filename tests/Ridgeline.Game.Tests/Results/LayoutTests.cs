@@ -25,7 +25,7 @@ public sealed class LayoutTests
     {
         using var level = InLevelFixture.TimeTrial();
         var ui = level.Ui;
-        var size = Screen.Of(level.World);
+        var size = level.World.Screen;
         size.Width = width;
         size.Height = height;
         var root = Show(level, screen);
@@ -99,11 +99,11 @@ public sealed class LayoutTests
                 ui.usedTimeText!.Content = "1234 sec";
                 return ui.levelCompleteDialog!;
             case "popup":
-                GenericPopup.instance!.ShowPopup("popup", "Success", "Reward Added", false);
-                return GenericPopup.instance.popups[0].panel!;
+                GenericPopup.instance(level.World)!.ShowPopup("popup", "Success", "Reward Added", false);
+                return GenericPopup.instance(level.World)!.popups[0].panel!;
             case "rateus":
-                RateUS_Popup.instance!.Show();
-                return RateUS_Popup.instance.popUp!;
+                RateUS_Popup.instance(level.World)!.Show();
+                return RateUS_Popup.instance(level.World)!.popUp!;
             default:
                 level.Win(stars: 3, headshots: 0, friendlies: 0);
                 ui.levelCompleteDialog!.Active = false;

@@ -24,14 +24,14 @@ public sealed class LeavingTests
     public void Each_way_out_loads_its_scene_and_asks_for_an_interstitial_only_where_due(
         string button, bool rewarded, string scene, int interstitials, string? line)
     {
-        using var level = InLevelFixture.TimeTrial(store: () => PrefsManager.setCurrentLevel(3));
+        using var level = InLevelFixture.TimeTrial(store: world => PrefsManager.setCurrentLevel(world.Prefs, 3));
         using var log = Log.Capture();
         level.Ui.is2xRewardDone = rewarded;
-        Time.TimeScale = 0f;
+        level.World.Time.TimeScale = 0f;
 
         Press(level.Ui, button);
         Press(level.Ui, button);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, level.World.Time.TimeScale);
         Assert.True(level.Ui.loading!.IsActiveInScene);
         level.World.RunSeconds(1);
 
@@ -39,7 +39,7 @@ public sealed class LeavingTests
         Assert.Equal(interstitials, level.Ads!.Interstitials);
         if (line is not null)
             Assert.Single(log.Messages, m => m == line);
-        Assert.Equal(button == nameof(UIController.OnCLickNextLevel) ? 4 : 3, PrefsManager.getCurrentLevel());
+        Assert.Equal(button == nameof(UIController.OnCLickNextLevel) ? 4 : 3, PrefsManager.getCurrentLevel(level.World.Prefs));
     }
 
     [Theory]
@@ -97,11 +97,11 @@ public sealed class LeavingTests
     [MemberData(nameof(SkinOffers))]
     public void The_skin_offer_is_made_only_when_it_can_pay_out(string name, int choice, bool rewarded, bool ads, string outcome)
     {
-        using var level = InLevelFixture.TimeTrial(withAds: ads, store: () =>
+        using var level = InLevelFixture.TimeTrial(withAds: ads, store: world =>
         {
-            PrefsManager.setSelectedGun(2);
+            PrefsManager.setSelectedGun(world.Prefs, 2);
             if (name == "owned")
-                PrefsManager.setGunSkinStatus(2, 1, PrefsManager.unLocked);
+                PrefsManager.setGunSkinStatus(world.Prefs, 2, 1, PrefsManager.unLocked);
         });
         using var log = Log.Capture();
         level.Win(stars: 3, headshots: 0, friendlies: 0);
@@ -123,10 +123,10 @@ public sealed class LeavingTests
     [Fact]
     public void A_skin_unlocked_by_an_ad_is_stored_and_the_menu_then_shows_no_interstitial()
     {
-        using var level = InLevelFixture.TimeTrial(store: () =>
+        using var level = InLevelFixture.TimeTrial(store: world =>
         {
-            PrefsManager.setSelectedGun(4);
-            Engine.Storage.Prefs.SetInt(PrefsManager.GunTextureKey, 2);
+            PrefsManager.setSelectedGun(world.Prefs, 4);
+            world.Prefs.SetInt(PrefsManager.GunTextureKey, 2);
         });
         level.Ads!.PayOut = (type, _) =>
         {
@@ -140,7 +140,7 @@ public sealed class LeavingTests
         level.Ui.onClickWatchAddForSkin();
 
         Assert.Contains("rewarded gunskin 0", level.Ads.Calls);
-        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(4, 1));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(level.World.Prefs, 4, 1));
         Assert.False(level.Ui.watchAdForSkinBtn!.IsActiveInScene);
         Assert.Contains("gun_m107_skin_2_unlocked_byReward", level.Ads.Events);
         level.Ui.OnClickMenu();

@@ -10,10 +10,10 @@ public sealed class LevelCompleteTests
     [Fact]
     public void Three_stars_two_headshots_one_friendly_pay_550_and_offer_1100()
     {
-        using var level = InLevelFixture.TimeTrial(store: () =>
+        using var level = InLevelFixture.TimeTrial(store: world =>
         {
-            PrefsManager.setTotalCash(1000);
-            PrefsManager.setCurrentLevel(4);
+            PrefsManager.setTotalCash(world.Prefs, 1000);
+            PrefsManager.setCurrentLevel(world.Prefs, 4);
         });
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(10.5);
@@ -21,7 +21,7 @@ public sealed class LevelCompleteTests
         level.Win(stars: 3, headshots: 2, friendlies: 1);
 
         Assert.Equal(550, level.Ui.total);
-        Assert.Equal(1550, PrefsManager.getTotalCash());
+        Assert.Equal(1550, PrefsManager.getTotalCash(level.World.Prefs));
         Assert.Equal("1100", level.Ui.x2rewardText!.Content);
         Assert.Equal("550", level.Ui.CashText!.Content);
         Assert.Equal("2", level.Ui.headshotText!.Content);
@@ -31,10 +31,10 @@ public sealed class LevelCompleteTests
         Assert.True(level.Ui.levelCompleteDialog!.IsActiveInScene);
         Assert.True(level.Ui.x2Rewardbtn!.IsActiveInScene);
 
-        Assert.Equal(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(4));
-        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(5));
-        Assert.Equal(3, PrefsManager.getLevelsStars(4));
-        Assert.Equal(49, PrefsManager.getLevelBestTime(4));
+        Assert.Equal(PrefsManager.completed, PrefsManager.getLevelCompleteStatus(level.World.Prefs, 4));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(level.World.Prefs, 5));
+        Assert.Equal(3, PrefsManager.getLevelsStars(level.World.Prefs, 4));
+        Assert.Equal(49, PrefsManager.getLevelBestTime(level.World.Prefs, 4));
         Assert.Equal(["LevelCompleted_5"], level.Ads!.Events);
         Assert.Equal(0, level.Ads.Interstitials);
     }
@@ -51,40 +51,40 @@ public sealed class LevelCompleteTests
         level.Win(stars, headshots: 2, friendlies: 1);
 
         Assert.Equal(total, level.Ui.total);
-        Assert.Equal(total, PrefsManager.getTotalCash());
+        Assert.Equal(total, PrefsManager.getTotalCash(level.World.Prefs));
         Assert.Equal(shown, InLevelFixture.ShownCount(level.Ui.playerLevelStar));
-        Assert.Equal(0, PrefsManager.getLevelsStars(0));
+        Assert.Equal(0, PrefsManager.getLevelsStars(level.World.Prefs, 0));
     }
 
     [Fact]
     public void A_second_completion_with_fewer_stars_keeps_the_stored_stars()
     {
-        using var level = InLevelFixture.TimeTrial(store: () =>
+        using var level = InLevelFixture.TimeTrial(store: world =>
         {
-            PrefsManager.setLevelsStars(0, 3);
-            PrefsManager.setLevelCompleteStatus(0, PrefsManager.completed);
-            PrefsManager.setLevelBestTime(0, 55);
+            PrefsManager.setLevelsStars(world.Prefs, 0, 3);
+            PrefsManager.setLevelCompleteStatus(world.Prefs, 0, PrefsManager.completed);
+            PrefsManager.setLevelBestTime(world.Prefs, 0, 55);
         });
         level.Ui.OnCLickLevelStart();
         level.World.RunSeconds(20.5);
 
         level.Win(stars: 1, headshots: 0, friendlies: 0);
 
-        Assert.Equal(3, PrefsManager.getLevelsStars(0));
-        Assert.Equal(55, PrefsManager.getLevelBestTime(0));
+        Assert.Equal(3, PrefsManager.getLevelsStars(level.World.Prefs, 0));
+        Assert.Equal(55, PrefsManager.getLevelBestTime(level.World.Prefs, 0));
         Assert.Equal(1, InLevelFixture.ShownCount(level.Ui.playerLevelStar));
     }
 
     [Fact]
     public void The_last_level_unlocks_index_20_and_the_next_level_wraps_to_0()
     {
-        using var level = InLevelFixture.TimeTrial(store: () => PrefsManager.setCurrentLevel(19));
+        using var level = InLevelFixture.TimeTrial(store: world => PrefsManager.setCurrentLevel(world.Prefs, 19));
         level.Win(stars: 2, headshots: 0, friendlies: 0);
 
-        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(20));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getCurrentLevelStatus(level.World.Prefs, 20));
         level.Ui.OnCLickNextLevel();
 
-        Assert.Equal(0, PrefsManager.getCurrentLevel());
+        Assert.Equal(0, PrefsManager.getCurrentLevel(level.World.Prefs));
         Assert.Equal(1, level.Ads!.Interstitials);
     }
 
@@ -95,7 +95,7 @@ public sealed class LevelCompleteTests
         level.Win(stars: 3, headshots: 0, friendlies: 0);
         level.Ui.LevelComplete();
 
-        Assert.Equal(300, PrefsManager.getTotalCash());
+        Assert.Equal(300, PrefsManager.getTotalCash(level.World.Prefs));
         Assert.Single(level.Ads!.Events);
     }
 
@@ -107,7 +107,7 @@ public sealed class LevelCompleteTests
 
         level.Win(stars: 3, headshots: 1, friendlies: 1);
 
-        Assert.Equal(450, PrefsManager.getTotalCash());
+        Assert.Equal(450, PrefsManager.getTotalCash(level.World.Prefs));
         Assert.True(level.Ui.levelCompleteDialog!.IsActiveInScene);
     }
 
@@ -137,11 +137,11 @@ public sealed class LevelCompleteTests
     [MemberData(nameof(BestTimes))]
     public void Best_time_is_stored_first_and_then_only_when_better(LevelMode mode, int stored, bool completedBefore, int offered, int expected)
     {
-        using var level = InLevelFixture.TimeTrial(store: () => PrefsManager.setLevelBestTime(2, stored));
+        using var level = InLevelFixture.TimeTrial(store: world => PrefsManager.setLevelBestTime(world.Prefs, 2, stored));
 
-        UIController.OfferBestTime(2, mode, offered, completedBefore);
+        UIController.OfferBestTime(level.World.Prefs, 2, mode, offered, completedBefore);
 
-        Assert.Equal(expected, PrefsManager.getLevelBestTime(2));
+        Assert.Equal(expected, PrefsManager.getLevelBestTime(level.World.Prefs, 2));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public sealed class LevelCompleteTests
         using var level = InLevelFixture.TimeTrial();
         level.Ads!.PayOut = (type, amount) =>
         {
-            PrefsManager.setTotalCash(amount);
+            PrefsManager.setTotalCash(level.World.Prefs, amount);
             level.Ui.is2xRewardDone = true;
         };
         level.Win(stars: 3, headshots: 2, friendlies: 1);
@@ -165,7 +165,7 @@ public sealed class LevelCompleteTests
         Assert.Equal("1100", level.Ui.CashText.Content);
         Assert.Equal("Your cash: 1100", level.Ui.walletText!.Content);
         Assert.False(level.Ui.x2Rewardbtn!.IsActiveInScene);
-        Assert.Equal(1100, PrefsManager.getTotalCash());
+        Assert.Equal(1100, PrefsManager.getTotalCash(level.World.Prefs));
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public sealed class LevelCompleteTests
 
         Assert.Equal("200", level.Ui.CashText!.Content);
         Assert.False(level.Ui.x2Rewardbtn!.IsActiveInScene);
-        Assert.Equal(200, PrefsManager.getTotalCash());
+        Assert.Equal(200, PrefsManager.getTotalCash(level.World.Prefs));
     }
 
     [Fact]
@@ -191,10 +191,10 @@ public sealed class LevelCompleteTests
         using var level = InLevelFixture.TimeTrial();
         level.Win(stars: 2, headshots: 0, friendlies: 0);
         level.Ui.onDoubleReward();
-        Time.TimeScale = 0f;
+        level.World.Time.TimeScale = 0f;
         level.World.RunSeconds(2);
         Assert.True(level.Ui.x2Rewardbtn!.IsActiveInScene);
-        Time.TimeScale = 1f;
+        level.World.Time.TimeScale = 1f;
         level.World.RunSeconds(1.1);
         Assert.False(level.Ui.x2Rewardbtn.IsActiveInScene);
     }
@@ -203,7 +203,7 @@ public sealed class LevelCompleteTests
     public void Each_level_end_counts_as_an_occasion()
     {
         using var level = InLevelFixture.TimeTrial();
-        var shared = RateUS_Popup.instance!;
+        var shared = RateUS_Popup.instance(level.World)!;
         for (var i = 0; i < 3; i++)
             level.Ui.GameOver("Next Time Be Ready");
         Assert.False(shared.popUp!.Active);

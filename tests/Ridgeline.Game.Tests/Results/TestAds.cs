@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Core;
 using Ridgeline.Game.Ads;
 
 namespace Ridgeline.Game.Tests.Results;
@@ -45,10 +46,10 @@ internal sealed class TestAds : AdsManager
             throw new InvalidOperationException("analytics down");
     }
 
-    public static TestAds Install()
+    public static TestAds Install(World world)
     {
         var ads = new TestAds();
-        Instance = ads;
+        Install(world, ads);
         return ads;
     }
 }

@@ -24,7 +24,7 @@ public sealed class LevelLoadTests
         }
         foreach (var level in new[] { 0, 5, 9, 14, PrefsManager.LevelCount - 1 })
         {
-            PrefsManager.setCurrentLevel(level);
+            PrefsManager.setCurrentLevel(world.Prefs, level);
             var before = Rendering.Texture.MadeSoFar;
             world.Scenes.LoadImmediately(GameScenes.Gameplay);
             world.RunFrames(3);
@@ -43,7 +43,7 @@ public sealed class LevelLoadTests
         {
         }
         Assert.True(Warmup.IsDone);
-        PrefsManager.setCurrentLevel(PrefsManager.LevelCount - 1);
+        PrefsManager.setCurrentLevel(world.Prefs, PrefsManager.LevelCount - 1);
 
         var load = world.Scenes.LoadAsync(GameScenes.Gameplay);
         world.Step(1 / 60.0);

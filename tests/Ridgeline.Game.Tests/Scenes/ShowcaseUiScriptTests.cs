@@ -9,7 +9,7 @@ public sealed class ShowcaseUiScriptTests : IDisposable
 {
     readonly World world = new();
 
-    public ShowcaseUiScriptTests() => ShowcaseUi.Build();
+    public ShowcaseUiScriptTests() => ShowcaseUi.Build(world);
 
     public void Dispose() => world.Dispose();
 

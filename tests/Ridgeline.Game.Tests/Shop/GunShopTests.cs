@@ -9,22 +9,22 @@ public sealed class GunShopTests : IDisposable
 {
     readonly World world = new();
 
-    public GunShopTests() => MainUIController.FirstLaunchSetUp();
+    public GunShopTests() => MainUIController.FirstLaunchSetUp(world.Prefs);
 
     public void Dispose() => world.Dispose();
 
-    static void SetCash(int cash) => PrefsManager.setTotalCash(cash - PrefsManager.getTotalCash());
+    void SetCash(int cash) => PrefsManager.setTotalCash(world.Prefs, cash - PrefsManager.getTotalCash(world.Prefs));
 
     [Fact]
     public void Opening_shows_the_selected_gun_on_its_own_finish()
     {
-        WeaponSelection.StoredSkin = 3;
-        var shop = new ShopFixture();
+        world.Prefs.SetInt(PrefsManager.GunTextureKey, 3);
+        var shop = new ShopFixture(world);
         shop.Open(world);
 
         Assert.Equal(1, shop.Shop.selectedGun);
         Assert.Same(shop.Status[1], shop.OnShow);
-        Assert.Equal(0, WeaponSelection.StoredSkin);
+        Assert.Equal(0, shop.Shop.StoredSkin);
         Assert.True(shop.Models[1].Active);
         Assert.False(shop.Models[2].Active);
         Assert.Same(shop.Selected, shop.Shop.buttonImage[1]!.Sprite);
@@ -38,13 +38,13 @@ public sealed class GunShopTests : IDisposable
     [InlineData(2299, false)]
     public void Cash_equal_to_the_price_buys_and_one_less_does_not(int cash, bool buys)
     {
-        var shop = new ShopFixture();
+        var shop = new ShopFixture(world);
         shop.Open(world);
         shop.Shop.OnClickGunButton(2);
         shop.Shop.TextureUpdater(3); // gun 2 not owned: its skins are refused
         Assert.True(shop.BuyGunFirst.Active);
         shop.Shop.OnClickNotEnoughCashOK();
-        PrefsManager.setGunSkinStatus(2, 0, PrefsManager.unLocked);
+        PrefsManager.setGunSkinStatus(world.Prefs, 2, 0, PrefsManager.unLocked);
         shop.Shop.TextureUpdater(3); // skin 3 costs 2300
         SetCash(cash);
 
@@ -55,14 +55,14 @@ public sealed class GunShopTests : IDisposable
         if (buys)
         {
             shop.Shop.OnClickYes();
-            Assert.Equal(0, PrefsManager.getTotalCash());
-            Assert.True(WeaponSelection.Owns(2, 3));
+            Assert.Equal(0, PrefsManager.getTotalCash(world.Prefs));
+            Assert.True(shop.Shop.Owns(2, 3));
         }
         else
         {
             shop.Shop.OnClickNotEnoughCashOK();
-            Assert.Equal(cash, PrefsManager.getTotalCash());
-            Assert.False(WeaponSelection.Owns(2, 3));
+            Assert.Equal(cash, PrefsManager.getTotalCash(world.Prefs));
+            Assert.False(shop.Shop.Owns(2, 3));
         }
         Assert.True(shop.Canvas.Interactable);
     }
@@ -70,14 +70,14 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void Buying_gun_2_spends_its_price_shows_play_and_logs_the_event()
     {
-        var ads = new SceneObject("Ads").Add<RecordingAds>();
+        var ads = new SceneObject(world, "Ads").Add<RecordingAds>();
         var prices = Enumerable.Range(0, ShopFixture.Guns).Select(_ => new[] { 1000, 200, 300, 400, 500 }).ToArray();
-        var shop = new ShopFixture(prices);
+        var shop = new ShopFixture(world, prices);
         shop.Open(world);
         SetCash(1500);
 
         shop.Shop.OnClickGunButton(2);
-        Assert.Equal(2, PrefsManager.getSelectedGun()); // on show, so selected, though not owned
+        Assert.Equal(2, PrefsManager.getSelectedGun(world.Prefs)); // on show, so selected, though not owned
         Assert.Equal("1000", shop.PriceText);
         Assert.False(shop.PlayShown);
         Assert.True(shop.TryOnceShown);
@@ -86,8 +86,8 @@ public sealed class GunShopTests : IDisposable
         shop.Shop.OnClickYes();
         shop.Shop.OnClickYes(); // a second press is not charged again
 
-        Assert.Equal(500, PrefsManager.getTotalCash());
-        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(2, 0));
+        Assert.Equal(500, PrefsManager.getTotalCash(world.Prefs));
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(world.Prefs, 2, 0));
         Assert.True(shop.PlayShown);
         Assert.False(shop.BuyShown);
         Assert.False(shop.BuyPopup.Active);
@@ -97,22 +97,22 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void A_failing_event_logger_does_not_stop_the_purchase()
     {
-        var ads = new SceneObject("Ads").Add<RecordingAds>();
+        var ads = new SceneObject(world, "Ads").Add<RecordingAds>();
         ads.FailEvents = true;
-        var shop = new ShopFixture();
+        var shop = new ShopFixture(world);
         shop.Open(world);
         shop.Shop.TextureUpdater(4); // gun 1 owned, skin 4 not: shown at once
         shop.Shop.OnClickBuy();
         Assert.Equal("Do you want to apply this skin on your gun", shop.Question.Content);
         shop.Shop.OnClickYes();
-        Assert.True(WeaponSelection.Owns(1, 4));
-        Assert.Equal(5000 - 1400, PrefsManager.getTotalCash());
+        Assert.True(shop.Shop.Owns(1, 4));
+        Assert.Equal(5000 - 1400, PrefsManager.getTotalCash(world.Prefs));
     }
 
     [Fact]
     public void A_skin_of_a_gun_not_owned_shows_the_notice_and_changes_nothing()
     {
-        var shop = new ShopFixture();
+        var shop = new ShopFixture(world);
         shop.Open(world);
         shop.Shop.OnClickGunButton(3);
         var texture = shop.Shop.gunTexture;
@@ -120,7 +120,7 @@ public sealed class GunShopTests : IDisposable
         shop.Shop.TextureUpdater(2);
         Assert.True(shop.BuyGunFirst.Active);
         Assert.True(shop.Canvas.Interactable);
-        Assert.Equal(0, WeaponSelection.StoredSkin);
+        Assert.Equal(0, shop.Shop.StoredSkin);
         Assert.Same(texture, shop.Shop.gunTexture);
         Assert.Equal(["m4-skin0", "m4-skin0", "m4-skin0"], shop.Worn(3));
         Assert.Equal("3000", shop.PriceText);
@@ -129,8 +129,8 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void An_owned_skin_asks_first_and_declining_returns_to_the_gun_itself()
     {
-        PrefsManager.setGunSkinStatus(1, 2, PrefsManager.unLocked);
-        var shop = new ShopFixture();
+        PrefsManager.setGunSkinStatus(world.Prefs, 1, 2, PrefsManager.unLocked);
+        var shop = new ShopFixture(world);
         shop.Open(world);
         shop.Shop.TextureUpdater(3); // not owned: shown without asking
         Assert.False(shop.ApplySkin.Active);
@@ -142,15 +142,15 @@ public sealed class GunShopTests : IDisposable
         shop.Shop.TextureUpdater(2);
         Assert.True(shop.ApplySkin.Active);
         Assert.False(shop.Canvas.Interactable);
-        Assert.Equal(2, WeaponSelection.StoredSkin);
+        Assert.Equal(2, shop.Shop.StoredSkin);
         shop.Shop.OnClickApplySkinNo();
-        Assert.Equal(0, WeaponSelection.StoredSkin);
+        Assert.Equal(0, shop.Shop.StoredSkin);
         Assert.Equal("ak-skin0", shop.Shop.gunTexture!.Name);
         Assert.True(shop.Canvas.Interactable);
 
         shop.Shop.TextureUpdater(2);
         shop.Shop.OnClickApplySkinYes();
-        Assert.Equal(2, WeaponSelection.StoredSkin);
+        Assert.Equal(2, shop.Shop.StoredSkin);
         Assert.Equal("ak-skin2", shop.Shop.gunTexture!.Name);
         Assert.Equal(["ak-skin2", "ak-skin2", "ak-skin2"], shop.Worn(1));
         Assert.True(shop.PlayShown);
@@ -162,15 +162,15 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void Switching_guns_resets_the_skin_and_shows_the_new_gun_price()
     {
-        PrefsManager.setGunSkinStatus(1, 2, PrefsManager.unLocked);
-        var shop = new ShopFixture();
+        PrefsManager.setGunSkinStatus(world.Prefs, 1, 2, PrefsManager.unLocked);
+        var shop = new ShopFixture(world);
         shop.Open(world);
         shop.Shop.TextureUpdater(2);
         shop.Shop.OnClickApplySkinYes();
 
         shop.Shop.OnClickGunButton(4);
-        Assert.Equal(0, WeaponSelection.StoredSkin);
-        Assert.Equal(4, PrefsManager.getSelectedGun());
+        Assert.Equal(0, shop.Shop.StoredSkin);
+        Assert.Equal(4, PrefsManager.getSelectedGun(world.Prefs));
         Assert.Same(shop.Status[4], shop.OnShow);
         Assert.Equal("4000", shop.PriceText);
         Assert.Equal("m107-skin0", shop.Shop.gunTexture!.Name);
@@ -183,13 +183,13 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void A_skin_beyond_the_texture_list_changes_only_the_stored_skin()
     {
-        var shop = new ShopFixture();
+        var shop = new ShopFixture(world);
         shop.Open(world);
         shop.Shop.TextureUpdater(3);
         var (price, buy, texture) = (shop.PriceText, shop.BuyShown, shop.Shop.gunTexture);
 
         shop.Shop.TextureUpdate(9);
-        Assert.Equal(9, WeaponSelection.StoredSkin);
+        Assert.Equal(9, shop.Shop.StoredSkin);
         Assert.Equal(price, shop.PriceText);
         Assert.Equal(buy, shop.BuyShown);
         Assert.Same(texture, shop.Shop.gunTexture);
@@ -198,18 +198,18 @@ public sealed class GunShopTests : IDisposable
         // Nothing to buy there either.
         shop.Shop.OnClickBuy();
         Assert.False(shop.BuyPopup.Active);
-        Assert.Equal(5000, PrefsManager.getTotalCash());
+        Assert.Equal(5000, PrefsManager.getTotalCash(world.Prefs));
     }
 
     [Fact]
     public void A_model_missing_a_part_still_gets_the_right_price_and_buttons()
     {
-        var shop = new ShopFixture();
+        var shop = new ShopFixture(world);
         SceneObject.Destroy(shop.Models[1].Transform.GetChild(2).SceneObject);
         world.RunFrames(1);
         shop.Open(world);
         shop.Shop.TextureUpdater(4);
-        Assert.Equal(4, WeaponSelection.StoredSkin);
+        Assert.Equal(4, shop.Shop.StoredSkin);
         Assert.Equal("1400", shop.PriceText);
         Assert.True(shop.BuyShown);
     }
@@ -217,9 +217,9 @@ public sealed class GunShopTests : IDisposable
     [Fact]
     public void The_row_changer_shows_one_element_and_never_touches_the_first()
     {
-        var row = Enumerable.Range(0, 4).Select(i => new SceneObject("Add" + i)).ToArray();
+        var row = Enumerable.Range(0, 4).Select(i => new SceneObject(world, "Add" + i)).ToArray();
         row[0].Active = false;
-        var changer = new SceneObject("Changer").Add<gunsImageChanger>(c => c.gunsAdd = row);
+        var changer = new SceneObject(world, "Changer").Add<gunsImageChanger>(c => c.gunsAdd = row);
         changer.addOfGuns(2);
         Assert.Equal([false, false, true, false], row.Select(r => r.Active));
         changer.addOfGuns(0);

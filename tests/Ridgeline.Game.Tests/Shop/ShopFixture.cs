@@ -21,11 +21,11 @@ public sealed class ShopFixture
     public readonly Sprite Selected = new(new Texture("on", 1, 1)), NotSelected = new(new Texture("off", 1, 1));
 
     /// <param name="prices">Prices by gun, then by skin; the default makes skin s of gun g cost g × 1000 + s × 100.</param>
-    public ShopFixture(int[][]? prices = null)
+    public ShopFixture(World world, int[][]? prices = null)
     {
-        using (World.Current.Batch())
+        using (world.Batch())
         {
-            Panel = new SceneObject("GunSelection");
+            Panel = new SceneObject(world, "GunSelection");
             Panel.Active = false;
             var shopCanvas = new SceneObject("ShopCanvas", Panel.Transform);
             Canvas = shopCanvas.Add<CanvasGroup>();
@@ -44,7 +44,7 @@ public sealed class ShopFixture
 
             var panels = new SceneObject?[Guns];
             var images = new Image?[Guns];
-            var display = new SceneObject("Guns3D");
+            var display = new SceneObject(world, "Guns3D");
             for (var g = 0; g < Guns; g++)
             {
                 var gunId = g;

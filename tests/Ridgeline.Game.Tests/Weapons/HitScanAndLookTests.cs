@@ -18,7 +18,7 @@ public sealed class HitScanAndLookTests
         using var range = new KitRange();
         var rays = range.Rig.Rays;
         var eye = rays.Transform.Position;
-        var target = KitRange.Box(eye + new Vector3(0f, 0f, 8f), new Vector3(3f, 3f, 0.3f), tag);
+        var target = range.Box(eye + new Vector3(0f, 0f, 8f), new Vector3(3f, 3f, 0.3f), tag);
         var counter = target.Add<HitCounter>();
         var body = target.Add<Rigidbody>(b =>
         {
@@ -50,7 +50,7 @@ public sealed class HitScanAndLookTests
         using var range = new KitRange();
         var rays = range.Rig.Rays;
         rays.damage = 999f;
-        var target = KitRange.Box(rays.Transform.Position + new Vector3(0f, 0f, distance + 0.1f), new Vector3(2f, 2f, 0.2f)).Add<HitCounter>();
+        var target = range.Box(rays.Transform.Position + new Vector3(0f, 0f, distance + 0.1f), new Vector3(2f, 2f, 0.2f)).Add<HitCounter>();
         rays.fireMelee();
 
         Assert.Equal(taken, target.Taken);
@@ -60,7 +60,7 @@ public sealed class HitScanAndLookTests
     public void The_knife_strikes_through_the_melee_arm_a_moment_after_the_input()
     {
         using var range = new KitRange();
-        var target = KitRange.Box(range.Rig.Rays.Transform.Position + new Vector3(0f, 0f, 2f), new Vector3(2f, 2f, 0.2f)).Add<HitCounter>();
+        var target = range.Box(range.Rig.Rays.Transform.Position + new Vector3(0f, 0f, 2f), new Vector3(2f, 2f, 0.2f)).Add<HitCounter>();
         range.Tap("Melee");
         Assert.True(range.Rig.MeleeArm.SceneObject.IsActiveInScene);
         Assert.True(range.Rig.Kar98.retract);
@@ -119,6 +119,6 @@ public sealed class HitScanAndLookTests
 
         Assert.Equal(0f, range.Rig.BodyLook.rotationX);
         Assert.Equal(pitch, range.Rig.CameraLook.rotationY);
-        Assert.Equal(Engine.Controls.CursorMode.Confined, Engine.Controls.Cursor.Mode);
+        Assert.Equal(Engine.Controls.CursorMode.Confined, range.World.Cursor.Mode);
     }
 }

@@ -58,8 +58,8 @@ public sealed class InventoryTests
     public void An_ammunition_box_fills_the_reserve_of_its_gun_and_goes()
     {
         using var range = new KitRange(KitGun.Kar98, rig => (rig.Kar98.currentammo, rig.Kar98.ammo) = (5, 10));
-        var held = Box<TriggerClip>(new Vector3(0f, 0.5f, 1.5f), t => (t.weaponNumber, t.ammo) = (0, 15));
-        var other = Box<TriggerClip>(new Vector3(0f, 0.5f, 3f), t => (t.weaponNumber, t.ammo) = ((int)KitGun.MG42, 40));
+        var held = Box<TriggerClip>(range.World, new Vector3(0f, 0.5f, 1.5f), t => (t.weaponNumber, t.ammo) = (0, 15));
+        var other = Box<TriggerClip>(range.World, new Vector3(0f, 0.5f, 3f), t => (t.weaponNumber, t.ammo) = ((int)KitGun.MG42, 40));
         range.Axis("Vertical", 1f);
         range.Run(1.5);
 
@@ -81,7 +81,7 @@ public sealed class InventoryTests
     {
         using var range = new KitRange();
         range.Rig.Inventory.HaveWeapons[(int)KitGun.Shovel] = false;
-        var crate = Box<TriggerWeapon>(new Vector3(0f, 0.5f, 1.5f), t => t.weaponNumber = (int)KitGun.Shovel);
+        var crate = Box<TriggerWeapon>(range.World, new Vector3(0f, 0.5f, 1.5f), t => t.weaponNumber = (int)KitGun.Shovel);
         range.Axis("Vertical", 1f);
         range.Run(1.0);
 
@@ -89,9 +89,9 @@ public sealed class InventoryTests
         Assert.True(range.Rig.Inventory.HaveWeapons[(int)KitGun.Shovel]);
     }
 
-    static SceneObject Box<T>(Vector3 at, Action<T> configure) where T : Behaviour, new()
+    static SceneObject Box<T>(World world, Vector3 at, Action<T> configure) where T : Behaviour, new()
     {
-        var box = new SceneObject("Pickup");
+        var box = new SceneObject(world, "Pickup");
         box.Transform.Position = at;
         box.Add<BoxCollider>(c =>
         {

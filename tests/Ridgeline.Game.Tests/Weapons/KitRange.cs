@@ -27,10 +27,10 @@ internal sealed class KitRange : IDisposable, IInputSource
     {
         GameInputs.Install(World);
         InputState.Of(World).AddSource(this);
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(World, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
-        Rig = RangeRig.Build(feet ?? Vector3.Zero, 0f);
+        Rig = RangeRig.Build(World, feet ?? Vector3.Zero, 0f);
         Rig.Inventory.currentWeapon = (int)first;
         configure?.Invoke(Rig);
         World.RunSeconds(DrawSeconds);
@@ -77,9 +77,9 @@ internal sealed class KitRange : IDisposable, IInputSource
     }
 
     /// <summary>A box of solid level geometry.</summary>
-    public static SceneObject Box(Vector3 centre, Vector3 size, string tag = "Untagged")
+    public SceneObject Box(Vector3 centre, Vector3 size, string tag = "Untagged")
     {
-        var box = new SceneObject("Box") { Tag = tag };
+        var box = new SceneObject(World, "Box") { Tag = tag };
         box.Transform.Position = centre;
         box.Add<BoxCollider>().Size = size;
         return box;

@@ -54,7 +54,7 @@ public sealed class PlayerControllerTests
             range.Run(0.2);
         }
         if (ceiling)
-            KitRange.Box(new Vector3(0f, (crouchedFirst ? 1.4f : 2.1f) + 0.1f, 0f), new Vector3(4f, 0.2f, 4f));
+            range.Box(new Vector3(0f, (crouchedFirst ? 1.4f : 2.1f) + 0.1f, 0f), new Vector3(4f, 0.2f, 4f));
         range.Run(0.1);
         range.Tap("Crouch");
         range.Run(0.2);
@@ -74,7 +74,7 @@ public sealed class PlayerControllerTests
         {
             var grounded = controller.controller!.IsGrounded;
             if (wasGrounded && !grounded)
-                takeOffs.Add(range.World.Time.GameTime);
+                takeOffs.Add(range.World.Clock.GameTime);
             wasGrounded = grounded;
         });
 
@@ -102,7 +102,7 @@ public sealed class PlayerControllerTests
         controller.Damage(30f);
 
         Assert.Equal(970f, controller.hitpoints);
-        Assert.Equal(pitch + range.World.Time.DeltaTime * 10f * 20f, look.rotationY, 3);
+        Assert.Equal(pitch + range.World.Clock.DeltaTime * 10f * 20f, look.rotationY, 3);
         range.Run(0.2);
         Assert.InRange(controller.hitpoints, 985f, 1000f + controller.regen / 60f);
         range.Run(0.3);
@@ -161,8 +161,8 @@ public sealed class PlayerControllerTests
     public void Walking_into_a_ladder_climbs_it_with_the_guns_put_away_and_the_body_facing_the_rungs()
     {
         using var range = new KitRange();
-        KitRange.Box(new Vector3(0f, 4f, 3f), new Vector3(2f, 8f, 0.2f));
-        var zone = new SceneObject("Ladder zone");
+        range.Box(new Vector3(0f, 4f, 3f), new Vector3(2f, 8f, 0.2f));
+        var zone = new SceneObject(range.World, "Ladder zone");
         zone.Transform.Position = new Vector3(0f, 4f, 2.4f);
         zone.Add<Engine.Physics.BoxCollider>(c =>
         {

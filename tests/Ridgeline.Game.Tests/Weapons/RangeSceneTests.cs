@@ -25,8 +25,8 @@ public sealed class RangeSceneTests : IDisposable
     [Fact]
     public void The_range_has_its_player_targets_pickups_crates_ladder_tunnel_and_pit()
     {
-        Assert.NotNull(RangeScene.Current);
-        Assert.Equal(7, RangeScene.Current!.Inventory.Weapons.Length);
+        Assert.NotNull(RangeScene.Current(world));
+        Assert.Equal(7, RangeScene.Current(world)!.Inventory.Weapons.Length);
         Assert.True(world.FindAll<Game.Weapons.RangeTarget>().Length >= 10);
         Assert.Equal(RangeScene.AmmoBoxes.Length + 1, world.FindAll<Game.Weapons.TriggerClip>().Length); // and the tower's rockets
         Assert.Single(world.FindAll<Game.Weapons.TriggerWeapon>());
@@ -43,18 +43,18 @@ public sealed class RangeSceneTests : IDisposable
     [Fact]
     public void Escape_pauses_the_range_frees_the_look_and_a_second_escape_resumes()
     {
-        var rig = RangeScene.Current!;
+        var rig = RangeScene.Current(world)!;
         input.Tap(Key.Escape, world, framesAfter: 2);
         Assert.True(world.Find("PauseDialog")!.Active);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, world.Time.TimeScale);
         Assert.True(rig.CameraLook.stop && rig.BodyLook.stop);
-        Assert.True(Cursor.Visible);
+        Assert.True(world.Cursor.Visible);
 
         input.Tap(Key.Escape, world, framesAfter: 2);
         Assert.False(world.Find("PauseDialog")?.Active ?? false);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, world.Time.TimeScale);
         Assert.False(rig.CameraLook.stop);
-        Assert.Equal(CursorMode.Captured, Cursor.Mode);
+        Assert.Equal(CursorMode.Captured, world.Cursor.Mode);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class RangeSceneTests : IDisposable
         world.RunFrames(3);
 
         Assert.Equal(GameScenes.Main, world.Scenes.ActiveScene.Name);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, world.Time.TimeScale);
     }
 
     [Fact]
@@ -84,14 +84,14 @@ public sealed class RangeSceneTests : IDisposable
     [Fact]
     public void A_player_who_falls_is_back_on_the_line_a_few_seconds_later()
     {
-        var first = RangeScene.Current!;
+        var first = RangeScene.Current(world)!;
         first.Controller.Damage(2000f);
         world.RunSeconds(1.0);
         Assert.True(first.Body.IsDestroyed);
         Assert.NotNull(world.Find("Dead player"));
 
         world.RunSeconds(RangeRespawn.Seconds + 0.5);
-        var again = RangeScene.Current!;
+        var again = RangeScene.Current(world)!;
         Assert.NotSame(first, again);
         Assert.False(again.Body.IsDestroyed);
         Assert.Equal(again.Controller.maxhitpoints, again.Controller.hitpoints);

@@ -19,7 +19,7 @@ public sealed class RangeWalkScriptTests : IDisposable
         Assert.True(runner.Succeeded, runner.Failure ?? "the script did not finish");
         Assert.Equal(RangeScene.Name, play.World.Scenes.ActiveScene.Name);
         Assert.Equal(4, play.World.Scenes.GetScene(RangeScene.Name)!.BuildIndex);
-        Assert.Equal(5000, PrefsManager.getTotalCash()); // the menu's first-launch cash, untouched
+        Assert.Equal(5000, PrefsManager.getTotalCash(play.World.Prefs)); // the menu's first-launch cash, untouched
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class RangeWalkScriptTests : IDisposable
         for (practice.Frame = 0; practice.Frame < 60 * 8; practice.Frame++)
             world.Step(1.0 / 60);
 
-        Assert.True(RangeScene.Current!.Inventory.grenade < 10);
+        Assert.True(RangeScene.Current(world)!.Inventory.grenade < 10);
         Assert.False(world.Prefs.HasUnsavedChanges);
     }
 

@@ -55,7 +55,7 @@ public sealed class VariantTests
     {
         using var range = new KitRange(KitGun.Trenchgun, rig => (rig.Trenchgun.currentammo, rig.Trenchgun.ammo) = (2, 0));
         var gun = range.Rig.Trenchgun;
-        var plate = KitRange.Box(new Vector3(0f, 1.7f, 6f), new Vector3(4f, 4f, 0.2f));
+        var plate = range.Box(new Vector3(0f, 1.7f, 6f), new Vector3(4f, 4f, 0.2f));
         var hits = plate.Add<HitCounter>();
         range.Tap("Fire1");
         var pumped = false;
@@ -148,7 +148,7 @@ public sealed class VariantTests
     public void A_rocket_that_hits_nothing_is_gone_after_five_seconds_without_a_blast()
     {
         using var range = new KitRange();
-        var shot = range.Rig.Templates.Rocket.Build(new Vector3(0f, 30f, 0f), Engine.Maths.MathX.Euler(-90f, 0f, 0f));
+        var shot = range.Rig.Templates.Rocket.Build(range.World, new Vector3(0f, 30f, 0f), Engine.Maths.MathX.Euler(-90f, 0f, 0f));
         range.Run(4.9);
         Assert.False(shot.IsDestroyed);
         range.Run(0.2);
@@ -161,12 +161,12 @@ public sealed class VariantTests
     public void A_rocket_bursts_on_what_it_strikes_and_the_blast_throws_and_damages_what_is_near()
     {
         using var range = new KitRange();
-        var wall = KitRange.Box(new Vector3(0f, 1f, 12f), new Vector3(6f, 2f, 0.4f));
-        var crate = KitRange.Box(new Vector3(1.5f, 0.5f, 10.5f), Vector3.One);
+        var wall = range.Box(new Vector3(0f, 1f, 12f), new Vector3(6f, 2f, 0.4f));
+        var crate = range.Box(new Vector3(1.5f, 0.5f, 10.5f), Vector3.One);
         var body = crate.Add<Engine.Physics.Rigidbody>(b => b.Mass = 10f);
         var taken = crate.Add<HitCounter>();
-        var far = KitRange.Box(new Vector3(20f, 0.5f, 10f), Vector3.One).Add<HitCounter>();
-        range.Rig.Templates.Rocket.Build(new Vector3(0f, 1f, 2f), Quaternion.Identity);
+        var far = range.Box(new Vector3(20f, 0.5f, 10f), Vector3.One).Add<HitCounter>();
+        range.Rig.Templates.Rocket.Build(range.World, new Vector3(0f, 1f, 2f), Quaternion.Identity);
         range.Run(1.0);
 
         var blast = Assert.Single(range.World.FindAll<explosionForce>());
@@ -194,7 +194,7 @@ public sealed class VariantTests
     public void A_thrown_grenade_goes_off_two_seconds_later_a_unit_above_where_it_lies()
     {
         using var range = new KitRange();
-        var thrown = range.Rig.Templates.Grenade.Build(new Vector3(0f, 0.1f, 5f), Quaternion.Identity);
+        var thrown = range.Rig.Templates.Grenade.Build(range.World, new Vector3(0f, 0.1f, 5f), Quaternion.Identity);
         range.Run(1.9);
         Assert.Empty(range.World.FindAll<explosionForce>());
         var lying = thrown.Transform.Position;
@@ -212,7 +212,7 @@ public sealed class VariantTests
         Assert.Equal("", range.Rig.AmmoText.Content);
         Assert.Equal(-1, range.Rig.Inventory.WeaponsAmmo[(int)KitGun.Shovel]);
         var eye = range.Rig.MainCamera.Transform.Position;
-        var near = KitRange.Box(eye + new Vector3(0f, 0f, 2.6f), new Vector3(1f, 1f, 0.2f)).Add<HitCounter>();
+        var near = range.Box(eye + new Vector3(0f, 0f, 2.6f), new Vector3(1f, 1f, 0.2f)).Add<HitCounter>();
         range.Tap("Fire1");
         range.Run(0.25);
         Assert.Equal(0f, near.Taken);
@@ -220,7 +220,7 @@ public sealed class VariantTests
         Assert.Equal(50f, near.Taken);
 
         SceneObject.Destroy(near.SceneObject);
-        var far = KitRange.Box(eye + new Vector3(0f, 0f, 3.3f), new Vector3(1f, 1f, 0.2f)).Add<HitCounter>();
+        var far = range.Box(eye + new Vector3(0f, 0f, 3.3f), new Vector3(1f, 1f, 0.2f)).Add<HitCounter>();
         range.Run(1.0);
         range.Tap("Fire1");
         range.Run(0.5);

@@ -15,13 +15,13 @@ public sealed class ArtTests
         using var world = new World();
         for (var id = 0; id < GunSkins.GunCount; id++)
         {
-            var held = GunModels.Build(new SceneObject($"held {id}"), id, GunModelLayout.Held);
+            var held = GunModels.Build(new SceneObject(world, $"held {id}"), id, GunModelLayout.Held);
             Assert.Same(held.Root.Transform.GetChild(0), held.Body.Transform);
             Assert.Same(held.Body.Transform.GetChild(0).SceneObject.Get<MeshRenderer>(), held.Furniture);
             Assert.Same(GunSkins.TexturesOf(id)[0], held.Body.Material.MainTexture);
             Assert.True(held.Muzzle.LocalPosition.Z > 0.4f, $"gun {id}: the muzzle is not ahead of the grip");
 
-            var shown = GunModels.Build(new SceneObject($"shown {id}"), id, GunModelLayout.Display);
+            var shown = GunModels.Build(new SceneObject(world, $"shown {id}"), id, GunModelLayout.Display);
             for (var child = 0; child < 3; child++)
             {
                 var r = shown.Root.Transform.GetChild(child).SceneObject.Get<MeshRenderer>();
@@ -44,7 +44,7 @@ public sealed class ArtTests
             Assert.Same(skins, GunSkins.TexturesOf(id));
             foreach (var s in skins)
                 Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(s.Pixels))), $"gun {id}: skin {s.Name} repeats another");
-            var model = GunModels.Build(new SceneObject($"gun {id}"), id);
+            var model = GunModels.Build(new SceneObject(world, $"gun {id}"), id);
             lengths.Add((int)MathF.Round(model.Length * 100f));
         }
         Assert.Equal(GunSkins.GunCount, lengths.Count);
@@ -58,7 +58,7 @@ public sealed class ArtTests
         var names = new[] { "Head", "Torso", "LeftArm", "RightArm", "LeftLeg", "RightLeg" };
         foreach (var friendly in new[] { false, true })
         {
-            var soldier = SoldierModels.Build(new SceneObject("soldier"), friendly);
+            var soldier = SoldierModels.Build(new SceneObject(world, "soldier"), friendly);
             foreach (var name in names)
             {
                 var part = soldier.Model.Transform.Find(name);
@@ -86,7 +86,7 @@ public sealed class ArtTests
         Assert.Contains(registry.Emitters, e => e.ParticleCount > 0);
         Assert.True(registry.Renderers.Count > 200, $"{registry.Renderers.Count} renderers");
         Assert.NotNull(world.Find(ShowcaseUi.CanvasName));
-        Assert.True(RenderSettings.Of(world).Fog);
+        Assert.True(world.RenderSettings.Fog);
         var turntable = world.Find("Spinner")!.Transform;
         Assert.NotEqual(Quaternion.Identity, turntable.LocalRotation);
     }

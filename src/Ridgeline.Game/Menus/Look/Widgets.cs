@@ -23,9 +23,9 @@ public static class Widgets
     static Texture? starTexture;
 
     /// <summary>A screen canvas at the root; higher sort orders draw on top.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0)
+    public static SceneObject Canvas(World world, string name, int sortOrder = 0)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(world, name);
         root.Add<UiRect>();
         var canvas = root.Add<Canvas>();
         canvas.SortOrder = sortOrder;
