@@ -32,7 +32,7 @@ public sealed partial class Kar98
         var oldammo = currentammo;
         if (currentammo <= 0)
         {
-            KitTools.Handle(myAudioSource, reloadSound, myanimation, reloadAnim);
+            KitTools.PlayStep(myAudioSource, reloadSound, myanimation, reloadAnim);
             StartRoutine(ejectshell(shellejectdelay));
             yield return Wait.Seconds(0.5f * waitTime);
 
@@ -52,7 +52,7 @@ public sealed partial class Kar98
             {
                 var last = currentammo == clipSize - 1 || ammo == 1;
                 var clip = last ? reloadLastAnim : reloadOnceAnim;
-                KitTools.Handle(myAudioSource, last ? reloadLastSound : reloadOnceSound, myanimation, clip);
+                KitTools.PlayStep(myAudioSource, last ? reloadLastSound : reloadOnceSound, myanimation, clip);
                 yield return Wait.Seconds(0.4f * KitTools.Length(clip));
 
                 KitAmmo.LoadRound(ref currentammo, ref ammo, inventory);

@@ -110,12 +110,6 @@ public sealed partial class Kar98 : Behaviour
 
     bool Busy => KitTools.IsPlaying(myanimation) || cycle is { IsDone: false };
 
-    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
-
-    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
-
-    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
     protected override void OnCreated()
     {
         weaponfirer = rayfirer?.SceneObject.Get<raycastfire>();
@@ -135,7 +129,7 @@ public sealed partial class Kar98 : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (Input.Held("Reload") && KitAmmo.Loadable(currentammo, clipSize, ammo))
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
         KitTools.EaseFieldsOfView(Camera.Main, weaponcamera, nextField, weaponnextfield, dt);
         inventory?.currentammo = currentammo;
@@ -144,7 +138,7 @@ public sealed partial class Kar98 : Behaviour
         if (Input.Held("Melee") && !KitTools.IsPlaying(myanimation))
             StartRoutine(setMelee());
         Pose(speed * dt);
-        if (KitAmmo.Empty(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
             reload();
         var ready = !isreloading && canfire;
         inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
@@ -179,7 +173,7 @@ public sealed partial class Kar98 : Behaviour
             return;
         }
         KitTools.Show(clipShell, true);
-        KitTools.Handle(myAudioSource, readySound, myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
     }
@@ -209,7 +203,7 @@ public sealed partial class Kar98 : Behaviour
             reload();
             yield break;
         }
-        KitTools.Handle(myAudioSource, boltactionSound, myanimation, boltactionAnim);
+        KitTools.PlayStep(myAudioSource, boltactionSound, myanimation, boltactionAnim);
         StartRoutine(ejectshell(shellejectdelay));
         yield return Wait.Seconds(KitTools.Length(boltactionAnim));
     }
@@ -236,4 +230,10 @@ public sealed partial class Kar98 : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

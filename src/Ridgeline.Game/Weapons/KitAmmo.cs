@@ -25,7 +25,7 @@ internal static class KitAmmo
     }
 
     /// <summary>The "Reload" input asks for a reload only with room in the clip and a round in reserve.</summary>
-    public static bool Loadable(int currentammo, int clipSize, int ammo) => currentammo != clipSize && ammo >= 1;
+    public static bool CanLoad(int currentammo, int clipSize, int ammo) => currentammo != clipSize && ammo >= 1;
 
     /// <summary>A reload starts: it holds the weapon switch and the ladder, and the gun cannot aim until it ends.</summary>
     public static void BeginReload(weaponselector? inventory, playercontroller? player, ref bool isreloading, ref bool canaim)
@@ -65,7 +65,7 @@ internal static class KitAmmo
     /// With both empty the gun can neither fire nor reload, and the trigger clicks (<see cref="Click"/>); in a frame
     /// without a click reloading is allowed again, for a reserve picked up meanwhile.
     /// </summary>
-    public static bool Empty(int currentammo, int ammo, bool trigger, AudioSource? source, AudioClip? emptySound, ref bool canfire, ref bool canreload)
+    public static bool EmptyClip(int currentammo, int ammo, bool trigger, AudioSource? source, AudioClip? emptySound, ref bool canfire, ref bool canreload)
     {
         if (currentammo > 0)
             return false;

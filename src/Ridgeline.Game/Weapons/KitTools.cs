@@ -86,7 +86,7 @@ internal static class KitTools
     }
 
     /// <summary>A handling step: its sound on the handling source, then its clip on the gun model.</summary>
-    public static void Handle(AudioSource? source, AudioClip? sound, ClipAnimation? player, AnimationClip? clip)
+    public static void PlayStep(AudioSource? source, AudioClip? sound, ClipAnimation? player, AnimationClip? clip)
     {
         PlayHandling(source, sound);
         Play(player, clip);

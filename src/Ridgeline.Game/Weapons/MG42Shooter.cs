@@ -98,10 +98,6 @@ public sealed class MG42Shooter : Behaviour
 
     bool Playing => KitTools.IsPlaying(myanimation);
 
-    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
-
-    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
     protected override void OnCreated()
     {
         weaponfirer = rayfirer?.SceneObject.Get<raycastfire>();
@@ -121,7 +117,7 @@ public sealed class MG42Shooter : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (Input.Held("Reload") && KitAmmo.Loadable(currentammo, clipSize, ammo))
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
         KitTools.EaseFieldsOfView(Camera.Main, weaponcamera, nextField, weaponnextfield, dt);
         inventory?.currentammo = currentammo;
@@ -132,7 +128,7 @@ public sealed class MG42Shooter : Behaviour
         Pose(speed * dt);
         ShowBelt();
         // An empty belt clicks on the button alone, not on its axis.
-        if (KitAmmo.Empty(currentammo, ammo, Input.Held("Fire1"), myAudioSource, emptySound, ref canfire, ref canreload))
+        if (KitAmmo.EmptyClip(currentammo, ammo, Input.Held("Fire1"), myAudioSource, emptySound, ref canfire, ref canreload))
             reload();
         var ready = !isreloading && canfire;
         inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
@@ -166,7 +162,7 @@ public sealed class MG42Shooter : Behaviour
             reload();
             return;
         }
-        KitTools.Handle(myAudioSource, readySound, myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
     }
@@ -198,7 +194,7 @@ public sealed class MG42Shooter : Behaviour
             return;
         var clip = currentammo is >= 1 and <= 3 ? reload2Anim : reloadAnim;
         StartRoutine(setreload(KitTools.Length(clip)));
-        KitTools.Handle(myAudioSource, reloadSound, myanimation, clip);
+        KitTools.PlayStep(myAudioSource, reloadSound, myanimation, clip);
     }
 
     IEnumerator setreload(float waitTime)
@@ -270,4 +266,8 @@ public sealed class MG42Shooter : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
 }

@@ -94,12 +94,6 @@ public sealed class akimboshooter : Behaviour
 
     bool Playing => KitTools.IsPlaying(myanimation);
 
-    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
-
-    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
-
-    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
     protected override void OnCreated()
     {
         weaponfirer = rayfirer?.SceneObject.Get<raycastfire>();
@@ -120,7 +114,7 @@ public sealed class akimboshooter : Behaviour
     {
         var dt = Time.DeltaTime;
         weaponfirer?.inaccuracy = inaccuracy;
-        if (Input.Held("Reload") && KitAmmo.Loadable(currentammo, clipSize, ammo))
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
         KitTools.EaseFieldsOfView(Camera.Main, weaponcamera, nextField, weaponnextfield, dt);
         inventory?.currentammo = currentammo;
@@ -181,7 +175,7 @@ public sealed class akimboshooter : Behaviour
             reload();
             return;
         }
-        KitTools.Handle(myAudioSource, readySound, myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
     }
 
@@ -216,7 +210,7 @@ public sealed class akimboshooter : Behaviour
     {
         KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
         var length = KitTools.Length(reloadAnim);
-        KitTools.Handle(myAudioSource, reloadSound, myanimation, reloadAnim);
+        KitTools.PlayStep(myAudioSource, reloadSound, myanimation, reloadAnim);
         yield return Wait.Seconds(0.5f * length);
         KitAmmo.Refill(ref currentammo, ref ammo, clipSize, inventory);
         yield return Wait.Seconds(0.5f * length);
@@ -249,4 +243,10 @@ public sealed class akimboshooter : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

@@ -78,12 +78,6 @@ public sealed class panzershreck : Behaviour
 
     bool Playing => KitTools.IsPlaying(myanimation);
 
-    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
-
-    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
-
-    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
     protected override void OnCreated()
     {
         playercontrol = player?.SceneObject.Get<playercontroller>();
@@ -110,7 +104,7 @@ public sealed class panzershreck : Behaviour
         if (Input.Held("Melee") && !Playing && canfire)
             StartRoutine(setMelee());
         Pose(speed * dt);
-        if (KitAmmo.Empty(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
             reload();
         var ready = !isreloading && canfire;
         inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
@@ -139,7 +133,7 @@ public sealed class panzershreck : Behaviour
             reload();
             return;
         }
-        KitTools.Handle(myAudioSource, readySound, myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
     }
@@ -173,7 +167,7 @@ public sealed class panzershreck : Behaviour
     {
         KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
         var length = KitTools.Length(reloadAnim);
-        KitTools.Handle(myAudioSource, reloadSound, myanimation, reloadAnim);
+        KitTools.PlayStep(myAudioSource, reloadSound, myanimation, reloadAnim);
         yield return Wait.Seconds(0.4f * length);
         KitAmmo.Refill(ref currentammo, ref ammo, clipSize, inventory);
         yield return Wait.Seconds(0.6f * length);
@@ -196,4 +190,10 @@ public sealed class panzershreck : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

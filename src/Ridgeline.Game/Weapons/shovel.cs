@@ -126,7 +126,7 @@ public sealed class shovel : Behaviour
             inventory?.InitCurrentWeaponAmmo(-1);
         }
         inventory?.showAIM(false);
-        KitTools.Handle(myAudioSource, readySound, myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canfire = true;
     }
 

@@ -105,12 +105,6 @@ public sealed class springfield : Behaviour
 
     bool Busy => KitTools.IsPlaying(myanimation) || cycle is { IsDone: false };
 
-    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
-
-    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
-
-    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
     protected override void OnCreated()
     {
         weaponfirer = rayfirer?.SceneObject.Get<raycastfire>();
@@ -130,7 +124,7 @@ public sealed class springfield : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (Input.Held("Reload") && KitAmmo.Loadable(currentammo, clipSize, ammo))
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
         KitTools.EaseFieldsOfView(Camera.Main, weaponcamera, nextField, weaponnextfield, dt);
         inventory?.currentammo = currentammo;
@@ -139,7 +133,7 @@ public sealed class springfield : Behaviour
         if (Input.Held("Melee") && !KitTools.IsPlaying(myanimation))
             StartRoutine(setMelee());
         Pose(speed * dt);
-        if (KitAmmo.Empty(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
             reload();
         var ready = !isreloading && canfire;
         inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
@@ -173,7 +167,7 @@ public sealed class springfield : Behaviour
             reload();
             return;
         }
-        KitTools.Handle(myAudioSource, readySound, myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
     }
@@ -211,7 +205,7 @@ public sealed class springfield : Behaviour
             reload();
             yield break;
         }
-        KitTools.Handle(myAudioSource, boltactionSound, myanimation, boltactionAnim);
+        KitTools.PlayStep(myAudioSource, boltactionSound, myanimation, boltactionAnim);
         StartRoutine(ejectshell(shellejectdelay));
         yield return Wait.Seconds(KitTools.Length(boltactionAnim));
     }
@@ -226,12 +220,12 @@ public sealed class springfield : Behaviour
         yield return Wait.Seconds(KitTools.Length(toReloadAnim));
         while (currentammo < clipSize && ammo > 0)
         {
-            KitTools.Handle(myAudioSource, reloadOnceSound, myanimation, reloadOnceAnim);
+            KitTools.PlayStep(myAudioSource, reloadOnceSound, myanimation, reloadOnceAnim);
             yield return Wait.Seconds(0.4f * KitTools.Length(reloadOnceAnim));
             KitAmmo.LoadRound(ref currentammo, ref ammo, inventory);
             yield return Wait.Seconds(0.6f * KitTools.Length(reloadOnceAnim));
         }
-        KitTools.Handle(myAudioSource, reloadLastSound, myanimation, reloadLastAnim);
+        KitTools.PlayStep(myAudioSource, reloadLastSound, myanimation, reloadLastAnim);
         yield return Wait.Seconds(KitTools.Length(reloadLastAnim));
         KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
     }
@@ -258,4 +252,10 @@ public sealed class springfield : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

@@ -96,12 +96,6 @@ public sealed class trenchgun : Behaviour
 
     bool Busy => KitTools.IsPlaying(myanimation) || cycle is { IsDone: false };
 
-    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
-
-    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
-
-    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
     protected override void OnCreated()
     {
         weaponfirer = rayfirer?.SceneObject.Get<raycastfire>();
@@ -123,7 +117,7 @@ public sealed class trenchgun : Behaviour
         var dt = Time.DeltaTime;
         // The spread chosen last frame reaches the pellets of this one.
         weaponfirer?.inaccuracy = inaccuracy;
-        if (Input.Held("Reload") && KitAmmo.Loadable(currentammo, clipSize, ammo))
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
         KitTools.EaseFieldsOfView(Camera.Main, weaponcamera, nextField, weaponnextfield, dt);
         inventory?.currentammo = currentammo;
@@ -132,7 +126,7 @@ public sealed class trenchgun : Behaviour
         if (Input.Held("Melee") && !KitTools.IsPlaying(myanimation))
             StartRoutine(setMelee());
         Pose(speed * dt);
-        if (KitAmmo.Empty(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
             reload();
         // The crosshair is switched directly, with the same rule as the other guns.
         var ready = !isreloading && canfire;
@@ -163,7 +157,7 @@ public sealed class trenchgun : Behaviour
             reload();
             return;
         }
-        KitTools.Handle(myAudioSource, readySound, myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
     }
 
@@ -189,7 +183,7 @@ public sealed class trenchgun : Behaviour
         yield return Wait.Seconds(KitTools.Length(fireAnim));
         if (before < 2)
             yield break;
-        KitTools.Handle(myAudioSource, pumpSound, myanimation, pumpAnim);
+        KitTools.PlayStep(myAudioSource, pumpSound, myanimation, pumpAnim);
         StartRoutine(KitTools.EjectShell(shellejectdelay, shell, shellPos));
         yield return Wait.Seconds(KitTools.Length(pumpAnim));
     }
@@ -250,4 +244,10 @@ public sealed class trenchgun : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }
