@@ -193,9 +193,7 @@ public sealed partial class Kar98 : Behaviour
 
     IEnumerator setFire()
     {
-        KitTools.PlayShot(World.Random, fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Random, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo);
         yield return Wait.Seconds(KitTools.Length(fireAnim));
         if (currentammo <= 0)
         {

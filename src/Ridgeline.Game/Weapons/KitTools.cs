@@ -102,6 +102,18 @@ internal static class KitTools
         source.Play();
     }
 
+    /// <summary>
+    /// A shot leaves the gun: its sound at a slightly varied pitch (0.9 + <paramref name="pitchSpread"/> × r), its clip
+    /// at <paramref name="speed"/>, and a round less in the clip.
+    /// </summary>
+    public static void Shot(RandomSource random, AudioSource? source, AudioClip? sound, ClipAnimation? player, AnimationClip? clip, float speed,
+        ref int currentammo, float pitchSpread = 0.1f)
+    {
+        PlayShot(random, source, sound, 0.9f, pitchSpread);
+        Play(player, clip, speed);
+        currentammo -= 1;
+    }
+
     /// <summary>Hands a gun's shot values to its hit-scan, the only place they reach it at a gun's start.</summary>
     public static void HandOver(raycastfire? rays, float inaccuracy, float damage, float range, float force, int projectilecount)
     {

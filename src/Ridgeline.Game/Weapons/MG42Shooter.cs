@@ -179,9 +179,7 @@ public sealed class MG42Shooter : Behaviour
         StartRoutine(KitTools.FlashMuzzle(World.Random, muzzlesmoke, muzzle));
         cameracontroller?.dorecoil(recoil);
         weaponfirer?.fire();
-        KitTools.PlayShot(World.Random, fireAudioSource, fireSound, 0.9f, 0.2f);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Random, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo, pitchSpread: 0.2f);
         StartRoutine(KitTools.EjectShell(shellejectdelay, shell, shellPos));
         if (currentammo <= 0)
             reload();

@@ -190,9 +190,7 @@ public sealed class akimboshooter : Behaviour
         StartRoutine(KitTools.EjectShell(shellejectdelay, shell, right ? shellPos2 : shellPos1));
         StartRoutine(KitTools.FlashMuzzle(World.Random, right ? muzzlesmokeright : muzzlesmokeleft, right ? muzzleRight : muzzleLeft));
         weaponfirer?.fire();
-        KitTools.PlayShot(World.Random, right ? fireAudioSource2 : fireAudioSource1, fireSound);
-        KitTools.Play(myanimation, right ? fireAnim2 : fireAnim1, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Random, right ? fireAudioSource2 : fireAudioSource1, fireSound, myanimation, right ? fireAnim2 : fireAnim1, fireAnimSpeed, ref currentammo);
         fireleft = !fireleft;
         if (currentammo <= 0)
             reload();

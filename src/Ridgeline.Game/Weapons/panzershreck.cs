@@ -148,9 +148,7 @@ public sealed class panzershreck : Behaviour
         cameracontroller?.dorecoil(recoil);
         if (projectile is not null && projectilePos is not null)
             projectile.Build(projectilePos.Position, projectilePos.Rotation);
-        KitTools.PlayShot(World.Random, fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Random, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo);
         if (currentammo <= 0)
             reload();
     }

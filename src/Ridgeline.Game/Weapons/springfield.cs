@@ -195,9 +195,7 @@ public sealed class springfield : Behaviour
 
     IEnumerator setFire()
     {
-        KitTools.PlayShot(World.Random, fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Random, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo);
         yield return Wait.Seconds(KitTools.Length(fireAnim));
         if (currentammo <= 0)
         {

@@ -177,9 +177,7 @@ public sealed class trenchgun : Behaviour
         var before = currentammo;
         StartRoutine(KitTools.FlashMuzzle(World.Random, muzzlesmoke, muzzle));
         weaponfirer?.fire();
-        KitTools.PlayShot(World.Random, fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim);
-        currentammo -= 1;
+        KitTools.Shot(World.Random, fireAudioSource, fireSound, myanimation, fireAnim, 1f, ref currentammo);
         yield return Wait.Seconds(KitTools.Length(fireAnim));
         if (before < 2)
             yield break;
