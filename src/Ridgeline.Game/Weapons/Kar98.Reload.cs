@@ -1,5 +1,4 @@
 using System.Collections;
-using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Timing;
 
 namespace Ridgeline.Game.Weapons;

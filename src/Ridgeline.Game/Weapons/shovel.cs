@@ -4,7 +4,6 @@ using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
 
