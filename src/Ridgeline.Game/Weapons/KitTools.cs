@@ -11,8 +11,8 @@ namespace Ridgeline.Game.Weapons;
 
 /// <summary>
 /// The small mechanics every weapon of the kit repeats: easing toward a pose and the fields of view, playing a clip
-/// or a handling sound, the spent case and the muzzle flash. What a step needs of the world (its random numbers, the
-/// main camera) the calling behaviour hands in.
+/// or a handling sound, the shot, the spent case and the muzzle flash. What a step needs of the world (its random
+/// numbers, the main camera) the calling behaviour hands in.
 /// </summary>
 internal static class KitTools
 {
