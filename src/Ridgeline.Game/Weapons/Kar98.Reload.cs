@@ -1,5 +1,4 @@
 using System.Collections;
-using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Timing;
 
 namespace Ridgeline.Game.Weapons;
@@ -28,12 +27,11 @@ public sealed partial class Kar98
 
     IEnumerator setreload(float waitTime)
     {
-        BeginReload();
+        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
         var oldammo = currentammo;
         if (currentammo <= 0)
         {
-            KitTools.PlayHandling(myAudioSource, reloadSound);
-            KitTools.Play(myanimation, reloadAnim);
+            KitTools.PlayStep(myAudioSource, reloadSound, myanimation, reloadAnim);
             StartRoutine(ejectshell(shellejectdelay));
             yield return Wait.Seconds(0.5f * waitTime);
 
@@ -53,33 +51,16 @@ public sealed partial class Kar98
             {
                 var last = currentammo == clipSize - 1 || ammo == 1;
                 var clip = last ? reloadLastAnim : reloadOnceAnim;
-                KitTools.PlayHandling(myAudioSource, last ? reloadLastSound : reloadOnceSound);
-                KitTools.Play(myanimation, clip);
+                KitTools.PlayStep(myAudioSource, last ? reloadLastSound : reloadOnceSound, myanimation, clip);
                 yield return Wait.Seconds(0.4f * KitTools.Length(clip));
 
-                ammo -= 1;
-                currentammo += 1;
-                inventory?.UpdateCurrentWeaponAmmo(ammo);
+                KitAmmo.LoadRound(ref currentammo, ref ammo, inventory);
                 yield return Wait.Seconds(0.6f * KitTools.Length(clip));
                 if (last)
                     break;
             }
         }
-        EndReload();
-    }
-
-    void BeginReload()
-    {
-        KitTools.HoldForReload(inventory, playercontrol, true);
-        isreloading = true;
-        canaim = false;
-    }
-
-    void EndReload()
-    {
-        isreloading = false;
-        canaim = true;
-        KitTools.HoldForReload(inventory, playercontrol, false);
+        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
     }
 
     /// <summary>lo below lo, hi above hi, else the value (hi is tested second, so it wins when hi &lt; lo).</summary>

@@ -4,7 +4,6 @@ using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
 
@@ -108,9 +107,7 @@ public sealed partial class Kar98 : Behaviour
     // The shot's own sequence, so that a second shot cannot slip in between the shot clip and the bolt.
     Routine? cycle;
 
-    bool Cycling => cycle is { IsDone: false };
-
-    bool Busy => KitTools.IsPlaying(myanimation) || Cycling;
+    bool Busy => KitTools.IsPlaying(myanimation) || cycle is { IsDone: false };
 
     protected override void OnCreated()
     {
@@ -123,8 +120,7 @@ public sealed partial class Kar98 : Behaviour
     protected override void OnStart()
     {
         clipSize = currentammo;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
         myanimation?.Stop();
         onstart();
     }
@@ -132,59 +128,24 @@ public sealed partial class Kar98 : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
-        var step = speed * dt;
-        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
-        if (inventory is not null)
-            inventory.currentammo = currentammo;
-
-        if (Input.Held("ThrowGrenade") && !KitTools.IsPlaying(myanimation) && inventory is { grenade: >= 1 }
-            && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.SecondsSinceSceneLoad;
+        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
+        inventory?.currentammo = currentammo;
+        if (Input.Held("ThrowGrenade") && !KitTools.IsPlaying(myanimation) && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
-        }
         if (Input.Held("Melee") && !KitTools.IsPlaying(myanimation))
             StartRoutine(setMelee());
-
-        Pose(step);
-
-        if (currentammo <= 0)
-        {
-            if (ammo > 0)
-            {
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
-                    myAudioSource.PlayOnce(emptySound);
-                else
-                    canreload = true;
-            }
-        }
-
-        if (isreloading || !canfire)
-        {
-            inventory?.showAIM(false);
-            return;
-        }
-        inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld(Input))
+        Pose(speed * dt);
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+            reload();
+        var ready = !isreloading && canfire;
+        inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
+        if (ready && FireHeld)
             fire();
     }
 
-    protected override void OnDeactivated()
-    {
-        if (retract)
-        {
-            KitTools.TakeBackArms(meleeweapon, grenadethrower);
-            retract = false;
-            canaim = true;
-        }
-    }
+    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
 
     /// <summary>The gun has been made current or shown again.</summary>
     public void doNormal() => onstart();
@@ -199,9 +160,8 @@ public sealed partial class Kar98 : Behaviour
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-        weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>();
-        KitTools.HandOver(weaponfirer, inaccuracy, damage, range, force, projectilecount);
-        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
+        KitTools.HandOver(weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>(), inaccuracy, damage, range, force, projectilecount);
+        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
         inventory?.showAIM(false);
         myanimation?.Stop();
         if (isreloading)
@@ -212,60 +172,16 @@ public sealed partial class Kar98 : Behaviour
             return;
         }
         KitTools.Show(clipShell, true);
-        KitTools.PlayHandling(myAudioSource, readySound);
-        KitTools.Play(myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
-    }
-
-    void Pose(float step)
-    {
-        var gun = Transform;
-        var running = playercontrol is { running: true };
-        if (retract)
-        {
-            canaim = canfire = false;
-            KitTools.MoveToward(gun, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (running)
-        {
-            canfire = false;
-            KitTools.MoveToward(gun, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld(Input) && canaim)
-            {
-                inaccuracy = spreadAim;
-                KitTools.MoveToward(gun, aimposition, step);
-                recoil = 1f;
-                weaponnextfield = weaponaimFOV;
-                nextField = aimFOV;
-            }
-            else
-            {
-                inaccuracy = spreadNormal;
-                KitTools.MoveToward(gun, normalposition, step);
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-                recoil = 5f;
-            }
-        }
-        KitTools.EaseRotation(gun, wantedrotation, 3f * step);
     }
 
     public void fire()
     {
         if (Busy)
             return;
-        KitTools.Kick(Transform, -0.05f, -0.01f);
+        KitTools.Kick(World.Rng, Transform, -0.05f, -0.01f);
         cameracontroller?.dorecoil(recoil);
         StartRoutine(flashthemuzzle());
         weaponfirer?.fire();
@@ -276,9 +192,7 @@ public sealed partial class Kar98 : Behaviour
 
     IEnumerator setFire()
     {
-        KitTools.PlayShot(fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Rng, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo);
         yield return Wait.Seconds(KitTools.Length(fireAnim));
         if (currentammo <= 0)
         {
@@ -286,28 +200,25 @@ public sealed partial class Kar98 : Behaviour
             reload();
             yield break;
         }
-        KitTools.PlayHandling(myAudioSource, boltactionSound);
-        KitTools.Play(myanimation, boltactionAnim);
+        KitTools.PlayStep(myAudioSource, boltactionSound, myanimation, boltactionAnim);
         StartRoutine(ejectshell(shellejectdelay));
         yield return Wait.Seconds(KitTools.Length(boltactionAnim));
     }
 
-    IEnumerator flashthemuzzle() => KitTools.FlashMuzzle(muzzlesmoke, muzzle);
+    IEnumerator flashthemuzzle() => KitTools.FlashMuzzle(World.Rng, muzzlesmoke, muzzle);
 
     IEnumerator ejectshell(float waitTime) => KitTools.EjectShell(waitTime, shell, shellPos);
 
-    IEnumerator setMelee()
-    {
-        if (meleeweapon is null || meleeweapon.SceneObject.IsActiveInScene)
-            yield break;
-        yield return KitTools.Retracted(meleeweapon, "melee", SetRetract);
-    }
+    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
 
-    IEnumerator setThrowGrenade()
+    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
+
+    void Pose(float step)
     {
-        if (grenadethrower is null)
-            yield break;
-        yield return KitTools.Retracted(grenadethrower, "throwstuff", SetRetract);
+        var stance = KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
+            KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
+            ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
+        inaccuracy = KitPose.Spread(stance, inaccuracy, spreadAim, spreadNormal);
     }
 
     void SetRetract(bool on)
@@ -316,4 +227,10 @@ public sealed partial class Kar98 : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
-using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Physics;
@@ -11,14 +10,17 @@ using Ridgeline.Engine.Timing;
 namespace Ridgeline.Game.Weapons;
 
 /// <summary>
-/// The small steps every weapon of the kit repeats: easing toward a pose and the fields of view, playing a clip
-/// or a handling sound, the refill of a clip, the spent case and the muzzle flash. Each gun keeps its own
-/// sequences; only these mechanics are shared.
+/// The small mechanics every weapon of the kit repeats: easing toward a pose and the fields of view, playing a clip
+/// or a handling sound, the shot, the spent case and the muzzle flash. What a step needs of the world (its random
+/// numbers, the main camera) the calling behaviour hands in.
 /// </summary>
 internal static class KitTools
 {
     /// <summary>How long the muzzle flash stays up.</summary>
     public const float FlashSeconds = 0.05f;
+
+    /// <summary>How far past zero an axis must be to count as its button held.</summary>
+    public const float AxisHeld = 0.1f;
 
     /// <summary>The push and the spin a spent case leaves the port with, in its own axes.</summary>
     public static readonly Vector3 ShellForce = new(30f, 80f, 0f);
@@ -38,6 +40,9 @@ internal static class KitTools
         return length < 1e-6f ? Vector3.Zero : v / length;
     }
 
+    /// <summary>An input of the kit is on: its button held, or its axis past <see cref="AxisHeld"/>.</summary>
+    public static bool Pulled(bool buttonHeld, float axis) => buttonHeld || axis > AxisHeld;
+
     /// <summary>Moves the gun model toward a local position by at most <paramref name="step"/>.</summary>
     public static void MoveToward(Transform gun, Vector3 target, float step) =>
         gun.LocalPosition = MoveTowards(gun.LocalPosition, target, step);
@@ -47,9 +52,9 @@ internal static class KitTools
         gun.LocalRotation = Quaternion.Lerp(gun.LocalRotation, MathX.Euler(euler), MathX.Clamp01(factor));
 
     /// <summary>Eases the main camera and the weapon camera toward their target fields of view.</summary>
-    public static void EaseFieldsOfView(World world, Camera? weaponCamera, float mainTarget, float weaponTarget, float deltaTime)
+    public static void EaseFieldsOfView(Camera? main, Camera? weaponCamera, float mainTarget, float weaponTarget, float deltaTime)
     {
-        if (world.MainCamera is { } main)
+        if (main is not null)
             main.FieldOfView = MathX.Lerp(main.FieldOfView, mainTarget, 2f * deltaTime);
         if (weaponCamera is not null)
             weaponCamera.FieldOfView = MathX.Lerp(weaponCamera.FieldOfView, weaponTarget, 2f * deltaTime);
@@ -80,22 +85,33 @@ internal static class KitTools
         source.Play();
     }
 
+    /// <summary>A handling step: its sound on the handling source, then its clip on the gun model.</summary>
+    public static void PlayStep(AudioSource? source, AudioClip? sound, ClipAnimation? player, AnimationClip? clip)
+    {
+        PlayHandling(source, sound);
+        Play(player, clip);
+    }
+
     /// <summary>Plays a shot on its source at a slightly varied pitch: <paramref name="basePitch"/> + <paramref name="spread"/> × r.</summary>
-    public static void PlayShot(AudioSource? source, AudioClip? clip, float basePitch = 0.9f, float spread = 0.1f)
+    public static void PlayShot(RandomSource random, AudioSource? source, AudioClip? clip, float basePitch = 0.9f, float spread = 0.1f)
     {
         if (source is null)
             return;
         source.Clip = clip;
-        source.Pitch = basePitch + spread * source.Rng.Value;
+        source.Pitch = basePitch + spread * random.Value;
         source.Play();
     }
 
-    /// <summary>Fills a clip in one go from the reserve; what was left in it is not given back.</summary>
-    public static void Refill(ref int currentammo, ref int ammo, int clipSize)
+    /// <summary>
+    /// A shot leaves the gun: its sound at a slightly varied pitch (0.9 + <paramref name="pitchSpread"/> × r), its clip
+    /// at <paramref name="speed"/>, and a round less in the clip.
+    /// </summary>
+    public static void Shot(RandomSource random, AudioSource? source, AudioClip? sound, ClipAnimation? player, AnimationClip? clip, float speed,
+        ref int currentammo, float pitchSpread = 0.1f)
     {
-        var taken = Math.Min(clipSize, Math.Max(0, ammo));
-        currentammo = taken;
-        ammo -= taken;
+        PlayShot(random, source, sound, 0.9f, pitchSpread);
+        Play(player, clip, speed);
+        currentammo -= 1;
     }
 
     /// <summary>Hands a gun's shot values to its hit-scan, the only place they reach it at a gun's start.</summary>
@@ -110,35 +126,11 @@ internal static class KitTools
         rays.projectilecount = projectilecount;
     }
 
-    /// <summary>
-    /// The gun's first start finds the inventory on the player and adds its reserve there; every start then takes
-    /// up the reserve the inventory keeps for it.
-    /// </summary>
-    public static weaponselector? JoinInventory(weaponselector? inventory, Transform? player, ref int ammo)
-    {
-        if (inventory is null)
-        {
-            inventory = player?.SceneObject.Get<weaponselector>();
-            inventory?.InitCurrentWeaponAmmo(ammo);
-        }
-        inventory?.TakeReserve(ref ammo);
-        return inventory;
-    }
-
-    /// <summary>A reload holds the weapon switch and the ladder: neither may happen until it ends.</summary>
-    public static void HoldForReload(weaponselector? inventory, playercontroller? player, bool reloading)
-    {
-        if (inventory is not null)
-            inventory.canswitch = !reloading;
-        if (player is not null)
-            player.canclimb = !reloading;
-    }
-
     /// <summary>Kicks the gun model back along its local z by a random amount in [min, max].</summary>
-    public static void Kick(Transform gun, float min, float max)
+    public static void Kick(RandomSource random, Transform gun, float min, float max)
     {
         var p = gun.LocalPosition;
-        p.Z += gun.SceneObject.World.Rng.Range(min, max);
+        p.Z += random.Range(min, max);
         gun.LocalPosition = p;
     }
 
@@ -149,12 +141,12 @@ internal static class KitTools
     }
 
     /// <summary>One puff from the smoke emitter, the flash turned to a random roll and shown for <see cref="FlashSeconds"/>.</summary>
-    public static IEnumerator<object?> FlashMuzzle(Transform? smoke, Transform? muzzle)
+    public static IEnumerator<object?> FlashMuzzle(RandomSource random, Transform? smoke, Transform? muzzle)
     {
         smoke?.SceneObject.Get<ParticleEmitter>()?.Emit(1);
         if (muzzle is null)
             yield break;
-        muzzle.LocalEulerAngles = new Vector3(0f, 0f, muzzle.SceneObject.World.Rng.Range(0f, 360f));
+        muzzle.LocalEulerAngles = new Vector3(0f, 0f, random.Range(0f, 360f));
         muzzle.SceneObject.Active = true;
         yield return Wait.Seconds(FlashSeconds);
         muzzle.SceneObject.Active = false;
@@ -173,34 +165,4 @@ internal static class KitTools
             body.AddRelativeTorque(ShellTorque);
         }
     }
-
-    /// <summary>
-    /// Pulls the gun away for the melee object or the grenade arm: switches it on, sends it
-    /// <paramref name="message"/>, waits for its default clip and switches it off again.
-    /// </summary>
-    public static IEnumerator<object?> Retracted(Transform arm, string message, Action<bool> setRetract)
-    {
-        setRetract(true);
-        arm.SceneObject.Active = true;
-        arm.SceneObject.SendByNameToChildren(message, MessageReceiver.Optional);
-        yield return Wait.Seconds(arm.SceneObject.Get<ClipAnimation>()?.Clip?.Length ?? 0f);
-        setRetract(false);
-        arm.SceneObject.Active = false;
-    }
-
-    /// <summary>
-    /// A gun put away in the middle of a melee or a throw would leave the arm out for good (and every later melee
-    /// refused): take it back.
-    /// </summary>
-    public static void TakeBackArms(Transform? meleeweapon, Transform? grenadethrower)
-    {
-        Show(meleeweapon, false);
-        Show(grenadethrower, false);
-    }
-
-    /// <summary>The aim input: the "Aim" button, or its axis past 0.1.</summary>
-    public static bool AimHeld(Input input) => input.Held("Aim") || input.Axis("Aim") > 0.1f;
-
-    /// <summary>The fire input: the "Fire1" button, or its axis past 0.1.</summary>
-    public static bool FireHeld(Input input) => input.Held("Fire1") || input.Axis("Fire1") > 0.1f;
 }

@@ -109,8 +109,7 @@ public sealed class MG42Shooter : Behaviour
     protected override void OnStart()
     {
         clipSize = currentammo;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
         myanimation?.Stop();
         onstart();
     }
@@ -118,68 +117,33 @@ public sealed class MG42Shooter : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
-        var step = speed * dt;
-        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
-        if (inventory is not null)
-            inventory.currentammo = currentammo;
-
-        if (Input.Held("ThrowGrenade") && !Playing && canfire && inventory is { grenade: >= 1 }
-            && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.SecondsSinceSceneLoad;
+        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
+        inventory?.currentammo = currentammo;
+        if (Input.Held("ThrowGrenade") && !Playing && canfire && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
-        }
         if (Input.Held("Melee") && !Playing && canfire)
             StartRoutine(setMelee());
-
-        Pose(step);
+        Pose(speed * dt);
         ShowBelt();
-
-        if (currentammo <= 0)
-        {
-            if (ammo > 0)
-            {
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                if (Input.Held("Fire1") && myAudioSource is { IsPlaying: false })
-                    myAudioSource.PlayOnce(emptySound);
-                else
-                    canreload = true;
-            }
-        }
-
-        if (isreloading || !canfire)
-        {
-            inventory?.showAIM(false);
-            return;
-        }
-        inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld(Input))
+        // An empty belt clicks on the button alone, not on its axis.
+        if (KitAmmo.EmptyClip(currentammo, ammo, Input.Held("Fire1"), myAudioSource, emptySound, ref canfire, ref canreload))
+            reload();
+        var ready = !isreloading && canfire;
+        inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
+        if (ready && KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1")))
             fire();
     }
 
-    protected override void OnDeactivated()
-    {
-        if (retract)
-        {
-            KitTools.TakeBackArms(meleeweapon, grenadethrower);
-            retract = false;
-            canaim = canfire = true;
-        }
-    }
+    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
 
     public void doNormal() => onstart();
 
     public void doRetract()
     {
         KitTools.Play(myanimation, hideAnim);
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
     }
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
@@ -188,9 +152,8 @@ public sealed class MG42Shooter : Behaviour
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-        weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>();
-        KitTools.HandOver(weaponfirer, inaccuracy, damage, range, force, projectilecount);
-        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
+        KitTools.HandOver(weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>(), inaccuracy, damage, range, force, projectilecount);
+        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
         inventory?.showAIM(false);
         myanimation?.Stop();
         if (isreloading)
@@ -199,52 +162,56 @@ public sealed class MG42Shooter : Behaviour
             reload();
             return;
         }
-        KitTools.PlayHandling(myAudioSource, readySound);
-        KitTools.Play(myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
     }
 
-    void Pose(float step)
+    public void fire()
     {
-        var gun = Transform;
-        if (retract)
+        if (Playing)
         {
-            canaim = canfire = false;
-            KitTools.MoveToward(gun, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
+            KitTools.Show(nextbullet, true);
+            return;
         }
-        else if (playercontrol is { running: true })
-        {
-            canfire = false;
-            KitTools.MoveToward(gun, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            // The spread stays as set: no switch between hip and aimed spread.
-            if (KitTools.AimHeld(Input) && canaim)
-            {
-                KitTools.MoveToward(gun, aimposition, step);
-                recoil = 1f;
-                weaponnextfield = weaponaimFOV;
-                nextField = aimFOV;
-            }
-            else
-            {
-                KitTools.MoveToward(gun, normalposition, step);
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-                recoil = 5f;
-            }
-        }
-        KitTools.EaseRotation(gun, wantedrotation, 3f * step);
+        KitTools.Show(nextbullet, false);
+        KitTools.Kick(World.Rng, Transform, -0.05f, 0.05f);
+        StartRoutine(KitTools.FlashMuzzle(World.Rng, muzzlesmoke, muzzle));
+        cameracontroller?.dorecoil(recoil);
+        weaponfirer?.fire();
+        KitTools.Shot(World.Rng, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo, pitchSpread: 0.2f);
+        StartRoutine(KitTools.EjectShell(shellejectdelay, shell, shellPos));
+        if (currentammo <= 0)
+            reload();
     }
+
+    /// <summary>Swaps the belt: the short change with one to three rounds left, the full one otherwise.</summary>
+    public void reload()
+    {
+        if (Playing || !canreload || isreloading)
+            return;
+        var clip = currentammo is >= 1 and <= 3 ? reload2Anim : reloadAnim;
+        StartRoutine(setreload(KitTools.Length(clip)));
+        KitTools.PlayStep(myAudioSource, reloadSound, myanimation, clip);
+    }
+
+    IEnumerator setreload(float waitTime)
+    {
+        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
+        yield return Wait.Seconds(0.35f * waitTime);
+        KitAmmo.Refill(ref currentammo, ref ammo, clipSize, inventory);
+        yield return Wait.Seconds(0.65f * waitTime);
+        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
+    }
+
+    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
+
+    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
+
+    // The spread stays as set: no switch between hip and aimed spread.
+    void Pose(float step) => KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
+        KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
+        ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
 
     /// <summary>The belt's last five rounds by the clip's count; four rounds leave it as it was.</summary>
     void ShowBelt()
@@ -289,64 +256,6 @@ public sealed class MG42Shooter : Behaviour
         }
     }
 
-    public void fire()
-    {
-        if (Playing)
-        {
-            KitTools.Show(nextbullet, true);
-            return;
-        }
-        KitTools.Show(nextbullet, false);
-        KitTools.Kick(Transform, -0.05f, 0.05f);
-        StartRoutine(KitTools.FlashMuzzle(muzzlesmoke, muzzle));
-        cameracontroller?.dorecoil(recoil);
-        weaponfirer?.fire();
-        KitTools.PlayShot(fireAudioSource, fireSound, 0.9f, 0.2f);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
-        StartRoutine(KitTools.EjectShell(shellejectdelay, shell, shellPos));
-        if (currentammo <= 0)
-            reload();
-    }
-
-    public void reload()
-    {
-        if (Playing || !canreload || isreloading)
-            return;
-        var clip = currentammo is >= 1 and <= 3 ? reload2Anim : reloadAnim;
-        StartRoutine(setreload(KitTools.Length(clip)));
-        KitTools.PlayHandling(myAudioSource, reloadSound);
-        KitTools.Play(myanimation, clip);
-    }
-
-    IEnumerator setreload(float waitTime)
-    {
-        KitTools.HoldForReload(inventory, playercontrol, true);
-        isreloading = true;
-        canaim = false;
-        yield return Wait.Seconds(0.35f * waitTime);
-        KitTools.Refill(ref currentammo, ref ammo, clipSize);
-        inventory?.UpdateCurrentWeaponAmmo(ammo);
-        yield return Wait.Seconds(0.65f * waitTime);
-        isreloading = false;
-        canaim = true;
-        KitTools.HoldForReload(inventory, playercontrol, false);
-    }
-
-    IEnumerator setMelee()
-    {
-        if (meleeweapon is null || meleeweapon.SceneObject.IsActiveInScene)
-            yield break;
-        yield return KitTools.Retracted(meleeweapon, "melee", SetRetract);
-    }
-
-    IEnumerator setThrowGrenade()
-    {
-        if (grenadethrower is null)
-            yield break;
-        yield return KitTools.Retracted(grenadethrower, "throwstuff", SetRetract);
-    }
-
     // The machine gun also holds its fire while the arm is out.
     void SetRetract(bool on)
     {
@@ -355,4 +264,8 @@ public sealed class MG42Shooter : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
 }

@@ -105,8 +105,7 @@ public sealed class akimboshooter : Behaviour
     protected override void OnStart()
     {
         clipSize = currentammo;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
         myanimation?.Stop();
         onstart();
     }
@@ -115,24 +114,15 @@ public sealed class akimboshooter : Behaviour
     {
         var dt = Time.DeltaTime;
         weaponfirer?.inaccuracy = inaccuracy;
-        if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
-        var step = speed * dt;
-        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
-        if (inventory is not null)
-            inventory.currentammo = currentammo;
-
-        if (Input.Held("ThrowGrenade") && !Playing && canfire && inventory is { grenade: >= 1 }
-            && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.SecondsSinceSceneLoad;
+        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
+        inventory?.currentammo = currentammo;
+        if (Input.Held("ThrowGrenade") && !Playing && canfire && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
-        }
         if (Input.Held("Melee") && !Playing && canfire)
             StartRoutine(setMelee());
-
-        Pose(step);
-
+        Pose(speed * dt);
         if (currentammo <= 0)
         {
             if (ammo > 0)
@@ -141,19 +131,12 @@ public sealed class akimboshooter : Behaviour
             }
             else
             {
-                canfire = canreload = false;
-                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
-                {
-                    myAudioSource.PlayOnce(emptySound);
+                canfire = false;
+                canreload = !KitAmmo.Click(FireHeld, myAudioSource, emptySound);
+                if (!canreload)
                     Log.Info(" Mouse Down ");
-                }
-                else
-                {
-                    canreload = true;
-                }
             }
         }
-
         if (isreloading || !canfire)
         {
             inventory?.showAIM(false);
@@ -161,27 +144,18 @@ public sealed class akimboshooter : Behaviour
         }
         // The pistols keep their crosshair also while aiming.
         inventory?.showAIM(true);
-        if (KitTools.FireHeld(Input))
+        if (FireHeld)
             fire();
     }
 
-    protected override void OnDeactivated()
-    {
-        if (retract)
-        {
-            KitTools.TakeBackArms(meleeweapon, grenadethrower);
-            retract = false;
-            canaim = canfire = true;
-        }
-    }
+    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
 
     public void doNormal() => onstart();
 
     public void doRetract()
     {
         KitTools.Play(myanimation, hideAnim);
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
     }
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
@@ -191,9 +165,8 @@ public sealed class akimboshooter : Behaviour
         myAudioSource?.Stop();
         fireAudioSource1?.Stop();
         fireAudioSource2?.Stop();
-        weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>();
-        KitTools.HandOver(weaponfirer, inaccuracy, damage, range, force, projectilecount);
-        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
+        KitTools.HandOver(weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>(), inaccuracy, damage, range, force, projectilecount);
+        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
         inventory?.showAIM(false);
         myanimation?.Stop();
         if (isreloading)
@@ -202,76 +175,28 @@ public sealed class akimboshooter : Behaviour
             reload();
             return;
         }
-        KitTools.PlayHandling(myAudioSource, readySound);
-        KitTools.Play(myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
     }
 
-    void Pose(float step)
-    {
-        var gun = Transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            KitTools.MoveToward(gun, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol is { running: true })
-        {
-            canfire = false;
-            KitTools.MoveToward(gun, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            var aiming = KitTools.AimHeld(Input) && canaim;
-            // Once as the aim starts: a line every frame would flood the log.
-            if (aiming && !wasAiming)
-                Log.Info("Mouse Down ");
-            wasAiming = aiming;
-            if (aiming)
-            {
-                inaccuracy = spreadAim;
-                KitTools.MoveToward(gun, aimposition, step);
-                recoil = 1f;
-                weaponnextfield = weaponaimFOV;
-                nextField = aimFOV;
-            }
-            else
-            {
-                inaccuracy = spreadNormal;
-                KitTools.MoveToward(gun, normalposition, step);
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-                recoil = 5f;
-            }
-        }
-        KitTools.EaseRotation(gun, wantedrotation, 3f * step);
-    }
-
+    /// <summary>One pistol of the pair fires, the left one first; the other fires next.</summary>
     public void fire()
     {
         if (Playing)
             return;
-        KitTools.Kick(Transform, -0.05f, -0.01f);
+        KitTools.Kick(World.Rng, Transform, -0.05f, -0.01f);
         cameracontroller?.dorecoil(recoil);
         var right = fireleft;
         StartRoutine(KitTools.EjectShell(shellejectdelay, shell, right ? shellPos2 : shellPos1));
-        StartRoutine(KitTools.FlashMuzzle(right ? muzzlesmokeright : muzzlesmokeleft, right ? muzzleRight : muzzleLeft));
+        StartRoutine(KitTools.FlashMuzzle(World.Rng, right ? muzzlesmokeright : muzzlesmokeleft, right ? muzzleRight : muzzleLeft));
         weaponfirer?.fire();
-        KitTools.PlayShot(right ? fireAudioSource2 : fireAudioSource1, fireSound);
-        KitTools.Play(myanimation, right ? fireAnim2 : fireAnim1, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Rng, right ? fireAudioSource2 : fireAudioSource1, fireSound, myanimation, right ? fireAnim2 : fireAnim1, fireAnimSpeed, ref currentammo);
         fireleft = !fireleft;
         if (currentammo <= 0)
             reload();
     }
 
+    /// <summary>Changes both magazines; what was left in them is lost.</summary>
     public void reload()
     {
         if (Playing || !canreload || isreloading)
@@ -281,33 +206,32 @@ public sealed class akimboshooter : Behaviour
 
     IEnumerator setreload()
     {
-        KitTools.HoldForReload(inventory, playercontrol, true);
-        isreloading = true;
-        canaim = false;
+        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
         var length = KitTools.Length(reloadAnim);
-        KitTools.PlayHandling(myAudioSource, reloadSound);
-        KitTools.Play(myanimation, reloadAnim);
+        KitTools.PlayStep(myAudioSource, reloadSound, myanimation, reloadAnim);
         yield return Wait.Seconds(0.5f * length);
-        KitTools.Refill(ref currentammo, ref ammo, clipSize);
-        inventory?.UpdateCurrentWeaponAmmo(ammo);
+        KitAmmo.Refill(ref currentammo, ref ammo, clipSize, inventory);
         yield return Wait.Seconds(0.5f * length);
-        isreloading = false;
-        canaim = true;
-        KitTools.HoldForReload(inventory, playercontrol, false);
+        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
     }
 
-    IEnumerator setMelee()
-    {
-        if (meleeweapon is null || meleeweapon.SceneObject.IsActiveInScene)
-            yield break;
-        yield return KitTools.Retracted(meleeweapon, "melee", SetRetract);
-    }
+    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
 
-    IEnumerator setThrowGrenade()
+    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
+
+    void Pose(float step)
     {
-        if (grenadethrower is null)
-            yield break;
-        yield return KitTools.Retracted(grenadethrower, "throwstuff", SetRetract);
+        var stance = KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
+            KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
+            ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
+        if (stance is not (GunStance.Aimed or GunStance.Hip))
+            return;
+        var aiming = stance == GunStance.Aimed;
+        // Once as the aim starts: a line every frame would flood the log.
+        if (aiming && !wasAiming)
+            Log.Info("Mouse Down ");
+        wasAiming = aiming;
+        inaccuracy = KitPose.Spread(stance, inaccuracy, spreadAim, spreadNormal);
     }
 
     void SetRetract(bool on)
@@ -317,4 +241,10 @@ public sealed class akimboshooter : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

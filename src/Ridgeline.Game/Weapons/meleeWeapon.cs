@@ -28,7 +28,7 @@ public sealed class meleeWeapon : Behaviour
     {
         if (KitTools.IsPlaying(myanimation))
             return;
-        KitTools.PlayShot(myAudioSource, attackSound);
+        KitTools.PlayShot(World.Rng, myAudioSource, attackSound);
         KitTools.Play(myanimation, attackAnim);
         StartRoutine(Strike());
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
@@ -87,66 +88,31 @@ public sealed class panzershreck : Behaviour
     protected override void OnStart()
     {
         clipSize = currentammo;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
         myanimation?.Stop();
         onstart();
     }
 
+    // No "Reload" input: the tube is loaded only when it is empty.
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        var step = speed * dt;
-        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
-        if (inventory is not null)
-            inventory.currentammo = currentammo;
-
-        if (Input.Held("ThrowGrenade") && !Playing && canfire && inventory is { grenade: >= 1 }
-            && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.SecondsSinceSceneLoad;
+        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
+        inventory?.currentammo = currentammo;
+        if (Input.Held("ThrowGrenade") && !Playing && canfire && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
-        }
         if (Input.Held("Melee") && !Playing && canfire)
             StartRoutine(setMelee());
-
-        Pose(step);
-
-        if (currentammo <= 0)
-        {
-            if (ammo > 0)
-            {
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
-                    myAudioSource.PlayOnce(emptySound);
-                else
-                    canreload = true;
-            }
-        }
-
-        if (isreloading || !canfire)
-        {
-            inventory?.showAIM(false);
-            return;
-        }
-        inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld(Input))
+        Pose(speed * dt);
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+            reload();
+        var ready = !isreloading && canfire;
+        inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
+        if (ready && FireHeld)
             fire();
     }
 
-    protected override void OnDeactivated()
-    {
-        if (retract)
-        {
-            KitTools.TakeBackArms(meleeweapon, grenadethrower);
-            retract = false;
-            canaim = canfire = true;
-        }
-    }
+    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
 
     public void doNormal() => onstart();
 
@@ -158,7 +124,7 @@ public sealed class panzershreck : Behaviour
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
+        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
         inventory?.showAIM(false);
         myanimation?.Stop();
         if (isreloading)
@@ -167,64 +133,22 @@ public sealed class panzershreck : Behaviour
             reload();
             return;
         }
-        KitTools.PlayHandling(myAudioSource, readySound);
-        KitTools.Play(myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
     }
 
-    void Pose(float step)
-    {
-        var gun = Transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            KitTools.MoveToward(gun, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol is { running: true })
-        {
-            canfire = false;
-            KitTools.MoveToward(gun, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld(Input) && canaim)
-            {
-                KitTools.MoveToward(gun, aimposition, step);
-                recoil = 1f;
-                weaponnextfield = weaponaimFOV;
-                nextField = aimFOV;
-            }
-            else
-            {
-                KitTools.MoveToward(gun, normalposition, step);
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-                recoil = 5f;
-            }
-        }
-        KitTools.EaseRotation(gun, wantedrotation, 3f * step);
-    }
-
+    /// <summary>Launches a rocket from the tube: no hit-scan and no case.</summary>
     public void fire()
     {
         if (Playing)
             return;
-        StartRoutine(KitTools.FlashMuzzle(muzzlesmoke, muzzle));
-        KitTools.Kick(Transform, -0.05f, -0.01f);
+        StartRoutine(KitTools.FlashMuzzle(World.Rng, muzzlesmoke, muzzle));
+        KitTools.Kick(World.Rng, Transform, -0.05f, -0.01f);
         cameracontroller?.dorecoil(recoil);
         if (projectile is not null && projectilePos is not null)
             projectile.Build(World, projectilePos.Position, projectilePos.Rotation);
-        KitTools.PlayShot(fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
+        KitTools.Shot(World.Rng, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo);
         if (currentammo <= 0)
             reload();
     }
@@ -239,34 +163,23 @@ public sealed class panzershreck : Behaviour
 
     IEnumerator setreload()
     {
-        KitTools.HoldForReload(inventory, playercontrol, true);
-        isreloading = true;
-        canaim = false;
+        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
         var length = KitTools.Length(reloadAnim);
-        KitTools.PlayHandling(myAudioSource, reloadSound);
-        KitTools.Play(myanimation, reloadAnim);
+        KitTools.PlayStep(myAudioSource, reloadSound, myanimation, reloadAnim);
         yield return Wait.Seconds(0.4f * length);
-        KitTools.Refill(ref currentammo, ref ammo, clipSize);
-        inventory?.UpdateCurrentWeaponAmmo(ammo);
+        KitAmmo.Refill(ref currentammo, ref ammo, clipSize, inventory);
         yield return Wait.Seconds(0.6f * length);
-        isreloading = false;
-        canaim = true;
-        KitTools.HoldForReload(inventory, playercontrol, false);
+        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
     }
 
-    IEnumerator setMelee()
-    {
-        if (meleeweapon is null || meleeweapon.SceneObject.IsActiveInScene)
-            yield break;
-        yield return KitTools.Retracted(meleeweapon, "melee", SetRetract);
-    }
+    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
 
-    IEnumerator setThrowGrenade()
-    {
-        if (grenadethrower is null)
-            yield break;
-        yield return KitTools.Retracted(grenadethrower, "throwstuff", SetRetract);
-    }
+    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
+
+    // The spread is the rocket's own: nothing to switch.
+    void Pose(float step) => KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
+        KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
+        ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
 
     void SetRetract(bool on)
     {
@@ -275,4 +188,10 @@ public sealed class panzershreck : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

@@ -4,7 +4,6 @@ using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
 
@@ -68,9 +67,8 @@ public sealed class shovel : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        KitTools.EaseFieldsOfView(World, weaponcamera, normalFOV, weaponnormalFOV, dt);
-        if (inventory is not null)
-            inventory.currentammo = 0;
+        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, normalFOV, weaponnormalFOV, dt);
+        inventory?.currentammo = 0;
         var gun = Transform;
         if (retract)
         {
@@ -94,26 +92,15 @@ public sealed class shovel : Behaviour
         }
         KitTools.EaseRotation(gun, wantedrotation, 3f * speed * dt);
 
-        if (Input.Held("ThrowGrenade") && !Playing && inventory is { grenade: >= 1 }
-            && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.SecondsSinceSceneLoad;
+        if (Input.Held("ThrowGrenade") && !Playing && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
-        }
         if (Input.Held("Melee") && !Playing)
             StartRoutine(setMelee());
-        if (KitTools.FireHeld(Input) && canfire)
+        if (KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1")) && canfire)
             fire();
     }
 
-    protected override void OnDeactivated()
-    {
-        if (retract)
-        {
-            KitTools.TakeBackArms(meleeweapon, grenadethrower);
-            retract = false;
-        }
-    }
+    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
 
     public void doNormal()
     {
@@ -138,8 +125,7 @@ public sealed class shovel : Behaviour
             inventory?.InitCurrentWeaponAmmo(-1);
         }
         inventory?.showAIM(false);
-        KitTools.PlayHandling(myAudioSource, readySound);
-        KitTools.Play(myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canfire = true;
     }
 
@@ -149,10 +135,10 @@ public sealed class shovel : Behaviour
         if (Playing)
             return;
         if (fireSounds.Length > 0)
-            KitTools.PlayShot(fireAudioSource, fireSounds[Rng.Range(0, fireSounds.Length)], 0.98f, 0.1f);
+            KitTools.PlayShot(World.Rng, fireAudioSource, fireSounds[World.Rng.Range(0, fireSounds.Length)], 0.98f, 0.1f);
         if (fireAnims.Length > 0 && myanimation is not null)
         {
-            myanimation.Clip = fireAnims[Rng.Range(0, fireAnims.Length)];
+            myanimation.Clip = fireAnims[World.Rng.Range(0, fireAnims.Length)];
             myanimation.Play();
         }
         StartRoutine(Strike());
@@ -164,17 +150,10 @@ public sealed class shovel : Behaviour
         weaponfirer?.fireMelee();
     }
 
-    IEnumerator setMelee()
-    {
-        if (meleeweapon is null || meleeweapon.SceneObject.IsActiveInScene)
-            yield break;
-        yield return KitTools.Retracted(meleeweapon, "melee", on => retract = on);
-    }
+    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
 
-    IEnumerator setThrowGrenade()
-    {
-        if (grenadethrower is null)
-            yield break;
-        yield return KitTools.Retracted(grenadethrower, "throwstuff", on => retract = on);
-    }
+    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
+
+    // The shovel has no aim to give back: the arm only pulls it away.
+    void SetRetract(bool on) => retract = on;
 }

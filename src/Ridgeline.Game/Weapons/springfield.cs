@@ -4,7 +4,6 @@ using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
 
@@ -103,9 +102,7 @@ public sealed class springfield : Behaviour
     // The shot's own sequence, so that a second shot cannot slip in between the shot clip and the bolt.
     Routine? cycle;
 
-    bool Cycling => cycle is { IsDone: false };
-
-    bool Busy => KitTools.IsPlaying(myanimation) || Cycling;
+    bool Busy => KitTools.IsPlaying(myanimation) || cycle is { IsDone: false };
 
     protected override void OnCreated()
     {
@@ -118,8 +115,7 @@ public sealed class springfield : Behaviour
     protected override void OnStart()
     {
         clipSize = currentammo;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
         myanimation?.Stop();
         onstart();
     }
@@ -127,59 +123,24 @@ public sealed class springfield : Behaviour
     protected override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
-        var step = speed * dt;
-        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
-        if (inventory is not null)
-            inventory.currentammo = currentammo;
-
-        if (Input.Held("ThrowGrenade") && !KitTools.IsPlaying(myanimation) && inventory is { grenade: >= 1 }
-            && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.SecondsSinceSceneLoad;
+        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
+        inventory?.currentammo = currentammo;
+        if (Input.Held("ThrowGrenade") && !KitTools.IsPlaying(myanimation) && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
-        }
         if (Input.Held("Melee") && !KitTools.IsPlaying(myanimation))
             StartRoutine(setMelee());
-
-        Pose(step);
-
-        if (currentammo <= 0)
-        {
-            if (ammo > 0)
-            {
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
-                    myAudioSource.PlayOnce(emptySound);
-                else
-                    canreload = true;
-            }
-        }
-
-        if (isreloading || !canfire)
-        {
-            inventory?.showAIM(false);
-            return;
-        }
-        inventory?.showAIM(weaponnextfield != weaponaimFOV);
-        if (KitTools.FireHeld(Input))
+        Pose(speed * dt);
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+            reload();
+        var ready = !isreloading && canfire;
+        inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
+        if (ready && FireHeld)
             fire();
     }
 
-    protected override void OnDeactivated()
-    {
-        if (retract)
-        {
-            KitTools.TakeBackArms(meleeweapon, grenadethrower);
-            retract = false;
-            canaim = true;
-        }
-    }
+    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
 
     /// <summary>The gun has been made current or shown again.</summary>
     public void doNormal() => onstart();
@@ -194,9 +155,8 @@ public sealed class springfield : Behaviour
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-        weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>();
-        KitTools.HandOver(weaponfirer, inaccuracy, damage, range, force, projectilecount);
-        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
+        KitTools.HandOver(weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>(), inaccuracy, damage, range, force, projectilecount);
+        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
         inventory?.showAIM(false);
         myanimation?.Stop();
         if (isreloading)
@@ -206,109 +166,9 @@ public sealed class springfield : Behaviour
             reload();
             return;
         }
-        KitTools.PlayHandling(myAudioSource, readySound);
-        KitTools.Play(myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
         inventory?.showAIM(true);
-    }
-
-    void Pose(float step)
-    {
-        var gun = Transform;
-        var running = playercontrol is { running: true };
-        if (retract)
-        {
-            canaim = canfire = false;
-            KitTools.MoveToward(gun, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (running)
-        {
-            canfire = false;
-            KitTools.MoveToward(gun, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld(Input) && canaim)
-            {
-                inaccuracy = spreadAim;
-                KitTools.MoveToward(gun, aimposition, step);
-                recoil = 1f;
-                weaponnextfield = weaponaimFOV;
-                nextField = aimFOV;
-            }
-            else
-            {
-                inaccuracy = spreadNormal;
-                KitTools.MoveToward(gun, normalposition, step);
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-                recoil = 5f;
-            }
-        }
-        KitTools.EaseRotation(gun, wantedrotation, 3f * step);
-    }
-
-    public void fire()
-    {
-        if (Busy)
-            return;
-        KitTools.Kick(Transform, -0.05f, -0.01f);
-        cameracontroller?.dorecoil(recoil);
-        StartRoutine(flashthemuzzle());
-        weaponfirer?.fire();
-        cycle = StartRoutine(setFire());
-        if (currentammo <= 0)
-            reload();
-    }
-
-    IEnumerator setFire()
-    {
-        KitTools.PlayShot(fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim, fireAnimSpeed);
-        currentammo -= 1;
-        yield return Wait.Seconds(KitTools.Length(fireAnim));
-        if (currentammo <= 0)
-        {
-            cycle = null;
-            reload();
-            yield break;
-        }
-        KitTools.PlayHandling(myAudioSource, boltactionSound);
-        KitTools.Play(myanimation, boltactionAnim);
-        StartRoutine(ejectshell(shellejectdelay));
-        yield return Wait.Seconds(KitTools.Length(boltactionAnim));
-    }
-
-    IEnumerator flashthemuzzle() => KitTools.FlashMuzzle(muzzlesmoke, muzzle);
-
-    IEnumerator ejectshell(float waitTime) => KitTools.EjectShell(waitTime, shell, shellPos);
-
-    IEnumerator setMelee()
-    {
-        if (meleeweapon is null || meleeweapon.SceneObject.IsActiveInScene)
-            yield break;
-        yield return KitTools.Retracted(meleeweapon, "melee", SetRetract);
-    }
-
-    IEnumerator setThrowGrenade()
-    {
-        if (grenadethrower is null)
-            yield break;
-        yield return KitTools.Retracted(grenadethrower, "throwstuff", SetRetract);
-    }
-
-    void SetRetract(bool on)
-    {
-        retract = on;
-        if (!on)
-            canaim = true;
     }
 
     /// <summary>Starts loading cartridge by cartridge; ignored while a clip plays, while not allowed or already loading.</summary>
@@ -319,11 +179,37 @@ public sealed class springfield : Behaviour
         StartRoutine(setreload());
     }
 
+    public void fire()
+    {
+        if (Busy)
+            return;
+        KitTools.Kick(World.Rng, Transform, -0.05f, -0.01f);
+        cameracontroller?.dorecoil(recoil);
+        StartRoutine(flashthemuzzle());
+        weaponfirer?.fire();
+        cycle = StartRoutine(setFire());
+        if (currentammo <= 0)
+            reload();
+    }
+
+    IEnumerator setFire()
+    {
+        KitTools.Shot(World.Rng, fireAudioSource, fireSound, myanimation, fireAnim, fireAnimSpeed, ref currentammo);
+        yield return Wait.Seconds(KitTools.Length(fireAnim));
+        if (currentammo <= 0)
+        {
+            cycle = null;
+            reload();
+            yield break;
+        }
+        KitTools.PlayStep(myAudioSource, boltactionSound, myanimation, boltactionAnim);
+        StartRoutine(ejectshell(shellejectdelay));
+        yield return Wait.Seconds(KitTools.Length(boltactionAnim));
+    }
+
     IEnumerator setreload()
     {
-        KitTools.HoldForReload(inventory, playercontrol, true);
-        isreloading = true;
-        canaim = false;
+        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
         if (currentammo <= 0)
             StartRoutine(ejectshell(shellejectdelay));
         KitTools.Play(myanimation, toReloadAnim);
@@ -331,19 +217,42 @@ public sealed class springfield : Behaviour
         yield return Wait.Seconds(KitTools.Length(toReloadAnim));
         while (currentammo < clipSize && ammo > 0)
         {
-            KitTools.PlayHandling(myAudioSource, reloadOnceSound);
-            KitTools.Play(myanimation, reloadOnceAnim);
+            KitTools.PlayStep(myAudioSource, reloadOnceSound, myanimation, reloadOnceAnim);
             yield return Wait.Seconds(0.4f * KitTools.Length(reloadOnceAnim));
-            ammo -= 1;
-            currentammo += 1;
-            inventory?.UpdateCurrentWeaponAmmo(ammo);
+            KitAmmo.LoadRound(ref currentammo, ref ammo, inventory);
             yield return Wait.Seconds(0.6f * KitTools.Length(reloadOnceAnim));
         }
-        KitTools.PlayHandling(myAudioSource, reloadLastSound);
-        KitTools.Play(myanimation, reloadLastAnim);
+        KitTools.PlayStep(myAudioSource, reloadLastSound, myanimation, reloadLastAnim);
         yield return Wait.Seconds(KitTools.Length(reloadLastAnim));
-        isreloading = false;
-        canaim = true;
-        KitTools.HoldForReload(inventory, playercontrol, false);
+        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
     }
+
+    IEnumerator flashthemuzzle() => KitTools.FlashMuzzle(World.Rng, muzzlesmoke, muzzle);
+
+    IEnumerator ejectshell(float waitTime) => KitTools.EjectShell(waitTime, shell, shellPos);
+
+    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
+
+    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
+
+    void Pose(float step)
+    {
+        var stance = KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
+            KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
+            ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
+        inaccuracy = KitPose.Spread(stance, inaccuracy, spreadAim, spreadNormal);
+    }
+
+    void SetRetract(bool on)
+    {
+        retract = on;
+        if (!on)
+            canaim = true;
+    }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

@@ -33,7 +33,7 @@ public sealed class thrower : Behaviour
             return;
         inventory.grenade -= 1;
         StartRoutine(Release());
-        KitTools.PlayShot(myAudioSource, throwSound);
+        KitTools.PlayShot(World.Rng, myAudioSource, throwSound);
         KitTools.Play(myanimation, throwAnim);
     }
 

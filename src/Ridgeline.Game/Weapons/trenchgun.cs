@@ -91,6 +91,7 @@ public sealed class trenchgun : Behaviour
     public camerarotate? cameracontroller;
     public ClipAnimation? myanimation;
 
+    // The shot's own sequence, so that a second shot cannot slip in between the shot clip and the pump.
     Routine? cycle;
 
     bool Busy => KitTools.IsPlaying(myanimation) || cycle is { IsDone: false };
@@ -106,8 +107,7 @@ public sealed class trenchgun : Behaviour
     protected override void OnStart()
     {
         clipSize = currentammo;
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
+        (nextField, weaponnextfield) = Sights.Rest;
         myanimation?.Stop();
         onstart();
     }
@@ -117,58 +117,25 @@ public sealed class trenchgun : Behaviour
         var dt = Time.DeltaTime;
         // The spread chosen last frame reaches the pellets of this one.
         weaponfirer?.inaccuracy = inaccuracy;
-        if (Input.Held("Reload") && currentammo != clipSize && ammo >= 1)
+        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
-        var step = speed * dt;
-        KitTools.EaseFieldsOfView(World, weaponcamera, nextField, weaponnextfield, dt);
-        if (inventory is not null)
-            inventory.currentammo = currentammo;
-
-        if (Input.Held("ThrowGrenade") && !KitTools.IsPlaying(myanimation) && inventory is { grenade: >= 1 }
-            && Time.SecondsSinceSceneLoad > inventory.lastGrenade + 1f)
-        {
-            inventory.lastGrenade = Time.SecondsSinceSceneLoad;
+        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
+        inventory?.currentammo = currentammo;
+        if (Input.Held("ThrowGrenade") && !KitTools.IsPlaying(myanimation) && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
-        }
         if (Input.Held("Melee") && !KitTools.IsPlaying(myanimation))
             StartRoutine(setMelee());
-
-        Pose(step);
-
-        if (currentammo <= 0)
-        {
-            if (ammo > 0)
-            {
-                reload();
-            }
-            else
-            {
-                canfire = canreload = false;
-                if (KitTools.FireHeld(Input) && myAudioSource is { IsPlaying: false })
-                    myAudioSource.PlayOnce(emptySound);
-                else
-                    canreload = true;
-            }
-        }
-
+        Pose(speed * dt);
+        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
+            reload();
         // The crosshair is switched directly, with the same rule as the other guns.
-        var crosshair = !isreloading && canfire && weaponnextfield != weaponaimFOV;
-        inventory?.AIM?.Active = crosshair;
-        if (isreloading || !canfire)
-            return;
-        if (KitTools.FireHeld(Input))
+        var ready = !isreloading && canfire;
+        inventory?.AIM?.Active = ready && weaponnextfield != weaponaimFOV;
+        if (ready && FireHeld)
             fire();
     }
 
-    protected override void OnDeactivated()
-    {
-        if (retract)
-        {
-            KitTools.TakeBackArms(meleeweapon, grenadethrower);
-            retract = false;
-            canaim = true;
-        }
-    }
+    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
 
     public void doNormal() => onstart();
 
@@ -180,9 +147,8 @@ public sealed class trenchgun : Behaviour
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-        weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>();
-        KitTools.HandOver(weaponfirer, inaccuracy, damage, range, force, projectilecount);
-        inventory = KitTools.JoinInventory(inventory, player, ref ammo);
+        KitTools.HandOver(weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>(), inaccuracy, damage, range, force, projectilecount);
+        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
         KitTools.Show(handshell, false);
         myanimation?.Stop();
         if (isreloading)
@@ -191,58 +157,15 @@ public sealed class trenchgun : Behaviour
             reload();
             return;
         }
-        KitTools.PlayHandling(myAudioSource, readySound);
-        KitTools.Play(myanimation, readyAnim);
+        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
         canaim = canfire = true;
-    }
-
-    void Pose(float step)
-    {
-        var gun = Transform;
-        if (retract)
-        {
-            canaim = canfire = false;
-            KitTools.MoveToward(gun, retractPos, 2f * step);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else if (playercontrol is { running: true })
-        {
-            canfire = false;
-            KitTools.MoveToward(gun, runposition, step);
-            wantedrotation = new Vector3(runXrotation, runYrotation, 0f);
-            nextField = normalFOV;
-            weaponnextfield = weaponnormalFOV;
-        }
-        else
-        {
-            canfire = true;
-            wantedrotation = Vector3.Zero;
-            if (KitTools.AimHeld(Input) && canaim)
-            {
-                inaccuracy = spreadAim;
-                KitTools.MoveToward(gun, aimposition, step);
-                recoil = 1f;
-                weaponnextfield = weaponaimFOV;
-                nextField = aimFOV;
-            }
-            else
-            {
-                inaccuracy = spreadNormal;
-                KitTools.MoveToward(gun, normalposition, step);
-                nextField = normalFOV;
-                weaponnextfield = weaponnormalFOV;
-                recoil = 5f;
-            }
-        }
-        KitTools.EaseRotation(gun, wantedrotation, 3f * step);
     }
 
     public void fire()
     {
         if (Busy)
             return;
-        KitTools.Kick(Transform, -0.05f, -0.01f);
+        KitTools.Kick(World.Rng, Transform, -0.05f, -0.01f);
         cameracontroller?.dorecoil(recoil);
         cycle = StartRoutine(setfire());
         if (currentammo <= 0)
@@ -252,16 +175,13 @@ public sealed class trenchgun : Behaviour
     IEnumerator setfire()
     {
         var before = currentammo;
-        StartRoutine(KitTools.FlashMuzzle(muzzlesmoke, muzzle));
+        StartRoutine(KitTools.FlashMuzzle(World.Rng, muzzlesmoke, muzzle));
         weaponfirer?.fire();
-        KitTools.PlayShot(fireAudioSource, fireSound);
-        KitTools.Play(myanimation, fireAnim);
-        currentammo -= 1;
+        KitTools.Shot(World.Rng, fireAudioSource, fireSound, myanimation, fireAnim, 1f, ref currentammo);
         yield return Wait.Seconds(KitTools.Length(fireAnim));
         if (before < 2)
             yield break;
-        KitTools.PlayHandling(myAudioSource, pumpSound);
-        KitTools.Play(myanimation, pumpAnim);
+        KitTools.PlayStep(myAudioSource, pumpSound, myanimation, pumpAnim);
         StartRoutine(KitTools.EjectShell(shellejectdelay, shell, shellPos));
         yield return Wait.Seconds(KitTools.Length(pumpAnim));
     }
@@ -281,9 +201,7 @@ public sealed class trenchgun : Behaviour
 
     IEnumerator Load(float first, float second, AnimationClip? closing, AudioClip? closingSound, bool ejectCase)
     {
-        KitTools.HoldForReload(inventory, playercontrol, true);
-        isreloading = true;
-        canaim = false;
+        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
         KitTools.Play(myanimation, toreloadAnim);
         yield return Wait.Seconds(KitTools.Length(toreloadAnim));
         while (currentammo < clipSize && ammo > 0)
@@ -293,9 +211,7 @@ public sealed class trenchgun : Behaviour
             KitTools.Show(handshell, true);
             yield return Wait.Seconds(first * KitTools.Length(reloadonceAnim));
             KitTools.Show(handshell, false);
-            ammo -= 1;
-            currentammo += 1;
-            inventory?.UpdateCurrentWeaponAmmo(ammo);
+            KitAmmo.LoadRound(ref currentammo, ref ammo, inventory);
             yield return Wait.Seconds(second * KitTools.Length(reloadonceAnim));
             KitTools.Show(handshell, false);
         }
@@ -305,23 +221,19 @@ public sealed class trenchgun : Behaviour
         if (ejectCase)
             StartRoutine(KitTools.EjectShell(shellejectdelay + 0.1f, shell, shellPos));
         yield return Wait.Seconds(KitTools.Length(closing));
-        isreloading = false;
-        canaim = true;
-        KitTools.HoldForReload(inventory, playercontrol, false);
+        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
     }
 
-    IEnumerator setMelee()
-    {
-        if (meleeweapon is null || meleeweapon.SceneObject.IsActiveInScene)
-            yield break;
-        yield return KitTools.Retracted(meleeweapon, "melee", SetRetract);
-    }
+    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
 
-    IEnumerator setThrowGrenade()
+    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
+
+    void Pose(float step)
     {
-        if (grenadethrower is null)
-            yield break;
-        yield return KitTools.Retracted(grenadethrower, "throwstuff", SetRetract);
+        var stance = KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
+            KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
+            ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
+        inaccuracy = KitPose.Spread(stance, inaccuracy, spreadAim, spreadNormal);
     }
 
     void SetRetract(bool on)
@@ -330,4 +242,10 @@ public sealed class trenchgun : Behaviour
         if (!on)
             canaim = true;
     }
+
+    GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
+
+    GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
+
+    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

@@ -1,0 +1,104 @@
+using Ridgeline.Game.Art.Kit;
+using Ridgeline.Game.Scenes;
+using Ridgeline.Game.Weapons;
+
+namespace Ridgeline.Game.Tests.Weapons;
+
+/// <summary>What every gun of the family does alike: the aimed stance (with each member's own spread rule) and the arm taken back when a gun goes away mid-strike.</summary>
+public sealed class FamilyTests
+{
+    [Theory]
+    [InlineData(KitGun.Kar98, true, false)]
+    [InlineData(KitGun.MG42, false, false)] // the machine gun keeps one spread
+    [InlineData(KitGun.Trenchgun, true, false)]
+    [InlineData(KitGun.Springfield, true, false)]
+    [InlineData(KitGun.Akimbo, true, true)] // the pistols keep their crosshair
+    [InlineData(KitGun.Panzershreck, false, false)] // no spread at all: a rocket
+    public void Aiming_narrows_both_views_softens_the_kick_and_switches_the_spread_of_the_guns_that_have_one(KitGun kind, bool switchesSpread, bool crosshairWhileAiming)
+    {
+        using var range = new KitRange(kind);
+        var before = Sights.Of(range.Rig, kind);
+        range.Hold("Aim");
+        range.Run(0.5);
+        var aimed = Sights.Of(range.Rig, kind);
+
+        Assert.Equal((aimed.AimFov, aimed.WeaponAimFov, 1f), (aimed.NextField, aimed.WeaponNextField, aimed.Recoil));
+        Assert.Equal(switchesSpread ? aimed.SpreadAim : before.Inaccuracy, aimed.Inaccuracy);
+        Assert.Equal(crosshairWhileAiming, range.Rig.Crosshair.Active);
+
+        range.Release("Aim");
+        range.World.RunFrames(1);
+        var hip = Sights.Of(range.Rig, kind);
+        Assert.Equal((hip.NormalFov, hip.WeaponNormalFov, 5f), (hip.NextField, hip.WeaponNextField, hip.Recoil));
+        Assert.Equal(switchesSpread ? hip.SpreadNormal : before.Inaccuracy, hip.Inaccuracy);
+        Assert.True(range.Rig.Crosshair.Active);
+    }
+
+    [Theory]
+    [InlineData(KitGun.Kar98)]
+    [InlineData(KitGun.MG42)]
+    [InlineData(KitGun.Trenchgun)]
+    [InlineData(KitGun.Springfield)]
+    [InlineData(KitGun.Akimbo)]
+    [InlineData(KitGun.Panzershreck)]
+    [InlineData(KitGun.Shovel)]
+    public void A_gun_put_away_mid_strike_takes_the_melee_arm_back_and_strikes_again_once_drawn(KitGun kind)
+    {
+        using var range = new KitRange(kind);
+        var gun = range.Rig.Guns[(int)kind].SceneObject;
+        var arm = range.Rig.MeleeArm.SceneObject;
+        range.Tap("Melee");
+        range.Run(0.1);
+        Assert.True(arm.Active);
+        Assert.True(Retracted(range.Rig, kind));
+
+        gun.Active = false; // its routines stop with it, the strike's end among them
+        Assert.False(arm.Active);
+        Assert.False(Retracted(range.Rig, kind));
+
+        gun.Active = true;
+        gun.SendByName("doNormal"); // as the inventory draws a gun
+        range.Run(1.0);
+        range.Tap("Melee");
+        Assert.True(arm.Active);
+        Assert.True(Retracted(range.Rig, kind));
+    }
+
+    static bool Retracted(RangeRig rig, KitGun kind) => kind switch
+    {
+        KitGun.Kar98 => rig.Kar98.retract,
+        KitGun.MG42 => rig.MG42.retract,
+        KitGun.Trenchgun => rig.Trenchgun.retract,
+        KitGun.Springfield => rig.Springfield.retract,
+        KitGun.Akimbo => rig.Akimbo.retract,
+        KitGun.Panzershreck => rig.Panzershreck.retract,
+        _ => rig.Shovel.retract,
+    };
+
+    /// <summary>A gun's camera targets, kick and spread with the values they are drawn from (NaN where a gun has no spread).</summary>
+    sealed record Sights(float NextField, float WeaponNextField, float AimFov, float WeaponAimFov, float NormalFov, float WeaponNormalFov,
+        float Recoil, float Inaccuracy, float SpreadAim, float SpreadNormal)
+    {
+        public static Sights Of(RangeRig rig, KitGun kind) => kind switch
+        {
+            KitGun.Kar98 => Read(rig.Kar98),
+            KitGun.MG42 => Read(rig.MG42),
+            KitGun.Trenchgun => Read(rig.Trenchgun),
+            KitGun.Springfield => Read(rig.Springfield),
+            KitGun.Akimbo => Read(rig.Akimbo),
+            _ => Read(rig.Panzershreck),
+        };
+
+        static Sights Read(Kar98 g) => new(g.nextField, g.weaponnextfield, g.aimFOV, g.weaponaimFOV, g.normalFOV, g.weaponnormalFOV, g.recoil, g.inaccuracy, g.spreadAim, g.spreadNormal);
+
+        static Sights Read(MG42Shooter g) => new(g.nextField, g.weaponnextfield, g.aimFOV, g.weaponaimFOV, g.normalFOV, g.weaponnormalFOV, g.recoil, g.inaccuracy, g.spreadAim, g.spreadNormal);
+
+        static Sights Read(trenchgun g) => new(g.nextField, g.weaponnextfield, g.aimFOV, g.weaponaimFOV, g.normalFOV, g.weaponnormalFOV, g.recoil, g.inaccuracy, g.spreadAim, g.spreadNormal);
+
+        static Sights Read(springfield g) => new(g.nextField, g.weaponnextfield, g.aimFOV, g.weaponaimFOV, g.normalFOV, g.weaponnormalFOV, g.recoil, g.inaccuracy, g.spreadAim, g.spreadNormal);
+
+        static Sights Read(akimboshooter g) => new(g.nextField, g.weaponnextfield, g.aimFOV, g.weaponaimFOV, g.normalFOV, g.weaponnormalFOV, g.recoil, g.inaccuracy, g.spreadAim, g.spreadNormal);
+
+        static Sights Read(panzershreck g) => new(g.nextField, g.weaponnextfield, g.aimFOV, g.weaponaimFOV, g.normalFOV, g.weaponnormalFOV, g.recoil, float.NaN, float.NaN, float.NaN);
+    }
+}
