@@ -1,4 +1,3 @@
-using Ridgeline.Engine.Controls;
 using Ridgeline.Fps.Player;
 
 namespace Ridgeline.Game.Level;
