@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Scenes;
 
@@ -77,5 +78,33 @@ public sealed class MenuSceneTests : IDisposable
         var before = model.Transform.Rotation;
         world.RunSeconds(1);
         Assert.NotEqual(before, model.Transform.Rotation);
+    }
+
+    [Fact]
+    public void The_panels_reach_each_other_the_specs_follow_play_and_the_pickers_and_a_level_loads_on_the_loading_panel()
+    {
+        var restingGun = world.Find("MenuProps")!;
+        var specs = menu.gunSelection!.FindInChildren<gunsImageChanger>(includeInactive: true)!;
+        Assert.All(specs.gunsAdd.Skip(1), block => Assert.False(block!.Active));
+
+        Press(Key.Enter);
+        Assert.True(specs.gunsAdd[1]!.Active); // the selected gun's
+        Assert.False(restingGun.Active); // it rests beside the main menu only
+        var shop = WeaponSelection.instance(world)!;
+        Assert.True(shop.buttonImage[3]!.Get<Button>()!.Press());
+        world.RunFrames(2);
+        Assert.Equal([3], Enumerable.Range(1, specs.gunsAdd.Length - 1).Where(i => specs.gunsAdd[i]!.Active));
+
+        menu.OnClickGunSelectionBack();
+        world.RunFrames(2);
+        Assert.True(restingGun.Active);
+        menu.OnClickPlay();
+        menu.OnClickGunSelectionPlay();
+        world.RunFrames(2);
+        var level1 = world.FindAll<LevelSelection>().Single(l => l.levelNo == 0);
+        Assert.True(level1.Get<Button>()!.Press());
+        var overlay = menu.loading!.Get<Ridgeline.Game.Level.Loading>()!;
+        Assert.True(menu.loading.Active);
+        Assert.Equal(GameScenes.Gameplay, overlay.a?.Scene.Name);
     }
 }

@@ -4,18 +4,24 @@ using Ridgeline.Engine.Tweening;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus.Look;
 using Ridgeline.Game.Progress;
+using Ridgeline.Game.Scenes;
+using Ridgeline.Game.Weapons;
+using static Ridgeline.Game.Menus.MenuWidgets;
 
 namespace Ridgeline.Game.Menus;
 
-public static partial class MenuScene
+/// <summary>
+/// The main menu panel: the title, the column of buttons that slides in, the cash plate, what the player carries
+/// into the next level and the version. Play opens the shop on the selected gun's specs.
+/// </summary>
+sealed class MainMenuBuilder(World world, MainUIController menu, ShopCatalog catalog, Transform canvas, GunShopBuilder shop)
 {
     const float MenuButtonWidth = 330f;
     const float MenuButtonStep = 62f;
 
-    static void BuildMainMenu(Parts parts)
+    public void Build()
     {
-        var menu = parts.Menu;
-        var panel = Panel(parts, "MainMenu", visible: true);
+        var panel = Panel(canvas, "MainMenu", visible: true);
         menu.mainMenu = panel;
         var p = panel.Transform;
 
@@ -39,7 +45,7 @@ public static partial class MenuScene
         var play = Button(c, "Play", "PLAY", primary: true, () =>
         {
             menu.OnClickPlay();
-            parts.Stats?.addOfGuns(PrefsManager.getSelectedGun(parts.World.Prefs));
+            shop.Stats?.addOfGuns(PrefsManager.getSelectedGun(world.Prefs));
         }, TopLeft, new Vector2(MenuButtonWidth / 2f, -28f), size);
         play.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f); // pulses about its middle
         play.Shortcut = Engine.Controls.Key.Enter;
@@ -54,17 +60,17 @@ public static partial class MenuScene
         Button(c, "Training Range", "TRAINING RANGE", primary: false, () =>
         {
             menu.source?.Play();
-            parts.World.Scenes.Load(Game.Scenes.RangeScene.Name);
+            world.Scenes.Load(RangeScene.Name);
         }, TopLeft, new Vector2(0f, -MenuButtonStep), size);
         Button(c, "Settings", "SETTINGS", primary: false, () =>
         {
             menu.source?.Play();
-            SettingsPanel.Open(parts.World);
+            SettingsPanel.Open(world);
         }, TopLeft, new Vector2(0f, -2 * MenuButtonStep), size);
         Button(c, "RateUs", "RATE US", primary: false, menu.OnClickRateUs, TopLeft, new Vector2(0f, -3 * MenuButtonStep), size);
         // The link buttons ask before they leave the game (their confirmations are built with the dialogs).
-        Button(c, "MoreGames", "MORE GAMES", primary: false, () => LinkButton(menu, b => b.MoreGamesClick()), TopLeft, new Vector2(0f, -4 * MenuButtonStep), size);
-        Button(c, "PrivacyPolicy", "PRIVACY POLICY", primary: false, () => LinkButton(menu, b => b.PrivcyPolicyClick()), TopLeft, new Vector2(0f, -5 * MenuButtonStep), size);
+        Button(c, "MoreGames", "MORE GAMES", primary: false, () => LinkButton(b => b.MoreGamesClick()), TopLeft, new Vector2(0f, -4 * MenuButtonStep), size);
+        Button(c, "PrivacyPolicy", "PRIVACY POLICY", primary: false, () => LinkButton(b => b.PrivcyPolicyClick()), TopLeft, new Vector2(0f, -5 * MenuButtonStep), size);
         Button(c, "Exit", "EXIT", primary: false, menu.OnClickExit, TopLeft, new Vector2(0f, -6 * MenuButtonStep), size, cancel: true);
 
         menu.totalCash = CashPlate(p, menu.FreeCash);
@@ -80,16 +86,16 @@ public static partial class MenuScene
         levelsLine.Wrap = false;
         summary.SceneObject.Add<MenuSummary>(s =>
         {
-            s.catalog = parts.Catalog;
+            s.catalog = catalog;
             s.gunText = gunLine;
             s.levelsText = levelsLine;
         });
 
-        Widgets.Label(p, "Version", "v" + parts.World.Application.Version, FontSizes.Small, BottomLeft, new Vector2(24f, 16f), new Vector2(200f, 24f),
+        Widgets.Label(p, "Version", "v" + world.Application.Version, FontSizes.Small, BottomLeft, new Vector2(24f, 16f), new Vector2(200f, 24f),
             TextAlign.MiddleLeft, Palette.TextDim);
     }
 
-    static void LinkButton(MainUIController menu, Action<MainMenuButton> click)
+    void LinkButton(Action<MainMenuButton> click)
     {
         menu.source?.Play();
         if (menu.Get<MainMenuButton>() is { } links)

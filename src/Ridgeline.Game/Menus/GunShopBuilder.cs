@@ -6,13 +6,20 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Fps.Weapons;
 using Ridgeline.Game.Ads;
+using Ridgeline.Game.Art;
 using Ridgeline.Game.Art.Sounds;
 using Ridgeline.Game.Menus.Look;
 using Ridgeline.Game.Weapons;
+using static Ridgeline.Game.Menus.MenuWidgets;
 
 namespace Ridgeline.Game.Menus;
 
-public static partial class MenuScene
+/// <summary>
+/// The gun shop panel: a picker button a gun, its name card, its specs, its price with the buy or play control,
+/// the skin row, the cash plate and the turntable of the gun display, all tied together by the shop's
+/// <see cref="WeaponSelection"/>.
+/// </summary>
+sealed class GunShopBuilder(World world, MainUIController menu, ShopCatalog catalog, Transform canvas, GunDisplayBuilder display)
 {
     const float PickerWidth = 250f;
     const float StatusWidth = 400f;
@@ -20,11 +27,15 @@ public static partial class MenuScene
     const float SwatchSize = 84f;
     const float SwatchStep = 100f;
 
-    static void BuildShop(Parts parts)
+    /// <summary>The shop, once built.</summary>
+    public WeaponSelection? Selection { get; private set; }
+
+    /// <summary>The specs sheet, which shows the stats of the gun picked, once built.</summary>
+    public gunsImageChanger? Stats { get; private set; }
+
+    public void Build()
     {
-        var menu = parts.Menu;
-        var catalog = parts.Catalog;
-        var panel = Panel(parts, "GunSelection", visible: false);
+        var panel = Panel(canvas, "GunSelection", visible: false);
         menu.gunSelection = panel;
         var shopCanvas = Widgets.Fill(panel.Transform, "ShopCanvas");
         var group = shopCanvas.SceneObject.Add<CanvasGroup>();
@@ -51,7 +62,7 @@ public static partial class MenuScene
         {
             var id = gun.Id;
             var y = -110f - row++ * PickerStep;
-            var picker = Button(s, "Gun " + gun.Name, gun.Name.ToUpperInvariant(), primary: false, () => shopPick(id), TopLeft,
+            var picker = Button(s, "Gun " + gun.Name, gun.Name.ToUpperInvariant(), primary: false, () => Pick(id), TopLeft,
                 new Vector2(40f, y), new Vector2(PickerWidth, 58f));
             Widgets.CaptionOf(picker)!.FontSize = FontSizes.Body;
             var image = picker.Get<Image>()!;
@@ -62,30 +73,30 @@ public static partial class MenuScene
             nameCards[id] = NameCard(s, gun);
             if (id > 0)
                 stats[id] = StatBars(sheet.Transform, gun);
-            statusPanels[id] = StatusPanel(s, parts, gun);
+            statusPanels[id] = StatusPanel(s, gun);
         }
 
         Button(s, "Back", "BACK", primary: false, menu.OnClickGunSelectionBack, BottomLeft, new Vector2(40f, 28f),
             new Vector2(PickerWidth, 56f), cancel: true);
 
-        parts.Stats = sheet.SceneObject.Add<gunsImageChanger>(c => c.gunsAdd = stats);
+        Stats = sheet.SceneObject.Add<gunsImageChanger>(c => c.gunsAdd = stats);
         foreach (var card in stats.Skip(1))
-            Show(card, false);
+            Hide(card);
 
         var cash = CashPlate(s, () =>
         {
-            parts.Shop?.OnClickFreeCash();
+            Selection?.OnClickFreeCash();
             menu.FreeCash();
         });
 
-        var skinRow = BuildSkinRow(s, parts);
+        var skinRow = SkinRow(s);
 
-        var display = BuildGunDisplay(parts);
+        var models = display.BuildModels();
         panel.Add<AudioSource>();
-        parts.Shop = panel.Add<WeaponSelection>(w =>
+        Selection = panel.Add<WeaponSelection>(w =>
         {
             w.guns = statusPanels;
-            w.guns3D = display;
+            w.guns3D = models;
             w.gunsAddImages = nameCards;
             w.buttonImage = pickers;
             w.selected = selected;
@@ -93,19 +104,19 @@ public static partial class MenuScene
             w.totalCash = cash;
             w.mainCanvas = group;
             w.clicksound = GameSounds.UiTap;
-            w.ak_Textures = SkinTextures(1);
-            w.m24_Textures = SkinTextures(2);
-            w.m4_Textures = SkinTextures(3);
-            w.m107_Textures = SkinTextures(4);
-            w.mk11_Textures = SkinTextures(5);
+            w.ak_Textures = GunSkins.TexturesOf(1);
+            w.m24_Textures = GunSkins.TexturesOf(2);
+            w.m4_Textures = GunSkins.TexturesOf(3);
+            w.m107_Textures = GunSkins.TexturesOf(4);
+            w.mk11_Textures = GunSkins.TexturesOf(5);
         });
-        skinRow.shop = parts.Shop;
+        skinRow.shop = Selection;
+    }
 
-        void shopPick(int id)
-        {
-            parts.Shop?.OnClickGunButton(id);
-            parts.Stats?.addOfGuns(id);
-        }
+    void Pick(int id)
+    {
+        Selection?.OnClickGunButton(id);
+        Stats?.addOfGuns(id);
     }
 
     /// <summary>The name plate shown with a gun: its shop name and what kind of gun it is.</summary>
@@ -160,9 +171,8 @@ public static partial class MenuScene
     }
 
     /// <summary>A gun's status panel: its price, and the buy control (with the try-once offer before it) or the play control.</summary>
-    static SceneObject StatusPanel(Transform parent, Parts parts, ShopGun gun)
+    SceneObject StatusPanel(Transform parent, ShopGun gun)
     {
-        var menu = parts.Menu;
         var status = Widgets.Element(parent, "Status " + gun.Name, BottomRight, new Vector2(-32f, 28f), new Vector2(StatusWidth, 150f));
         Widgets.Plate(status, Palette.Panel, Palette.PanelEdge).BlocksPointer = false;
 
@@ -178,11 +188,11 @@ public static partial class MenuScene
         var tryOnce = Button(buy.Transform, "TryOnce", "TRY ONCE (AD)", primary: false, () =>
         {
             menu.watchAdToPlayOnce();
-            if (AdsManager.Instance(parts.World) is null)
+            if (AdsManager.Instance(world) is null)
                 menu.VideoNotAvailable();
         }, BottomLeft, Vector2.Zero, new Vector2(200f, 56f));
         Widgets.CaptionOf(tryOnce)!.FontSize = FontSizes.Body;
-        Button(buy.Transform, "BuyButton", "BUY", primary: true, () => parts.Shop?.OnClickBuy(), BottomRight, Vector2.Zero,
+        Button(buy.Transform, "BuyButton", "BUY", primary: true, () => Selection?.OnClickBuy(), BottomRight, Vector2.Zero,
             new Vector2(160f, 56f));
 
         var play = Button(status.Transform, "PlayButton", "SELECT LEVEL", primary: true, menu.OnClickGunSelectionPlay, BottomRight,
@@ -203,9 +213,10 @@ public static partial class MenuScene
         return panel;
     }
 
-    static ShopSkinRow BuildSkinRow(Transform parent, Parts parts)
+    /// <summary>The row of skin swatches under the gun on show: as many as the gun with the most skins has.</summary>
+    ShopSkinRow SkinRow(Transform parent)
     {
-        var count = parts.Catalog.Guns.Max(g => g.Skins.Count);
+        var count = catalog.Guns.Max(g => g.Skins.Count);
         var row = Widgets.Element(parent, "Skins", BottomLeft, new Vector2(320f, 28f), new Vector2(count * SwatchStep, SwatchSize + 64f));
         var caption = Widgets.Label(row.Transform, "Caption", "SKINS", FontSizes.Small, TopLeft, Vector2.Zero, new Vector2(400f, 24f),
             TextAlign.MiddleLeft, Palette.TextDim);
@@ -235,12 +246,25 @@ public static partial class MenuScene
         }
         return row.SceneObject.Add<ShopSkinRow>(r =>
         {
-            r.catalog = parts.Catalog;
+            r.catalog = catalog;
             r.buttons = buttons;
             r.swatches = swatches;
             r.labels = labels;
             r.frames = frames;
             r.caption = caption;
         });
+    }
+
+    /// <summary>A flat sprite of one colour (picker button looks).</summary>
+    static Sprite FlatSprite(string name, Color color)
+    {
+        var texture = Texture.FromFunction(name, 4, 4, (_, _) => color);
+        return new Sprite(texture, name: name);
+    }
+
+    static void Hide(SceneObject? go)
+    {
+        if (go is { IsDestroyed: false })
+            go.Active = false;
     }
 }

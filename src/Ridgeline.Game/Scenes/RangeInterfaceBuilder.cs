@@ -5,21 +5,17 @@ using Ridgeline.Game.Menus.Look;
 
 namespace Ridgeline.Game.Scenes;
 
-public static partial class RangeScene
+/// <summary>The training range's screens over the rig's own HUD: its title, the keys, the damage of each hit and the pause dialog.</summary>
+sealed class RangeInterfaceBuilder(World world, RangeRig rig)
 {
-    /// <summary>Above the HUD and the damage numbers.</summary>
-    public const int DialogSortOrder = 30;
-
-    public const string Help = "WASD move   Shift run   C crouch   Space jump   R reload   G grenade   V knife   Q/E or wheel change gun   Esc pause";
-
-    static void Interface(World world, RangeRig rig)
+    public void Build()
     {
         var hud = Widgets.Canvas(world, "RangeInfo", RangeRig.HudSortOrder);
         var top = new Vector2(0.5f, 1f);
         var title = Widgets.Label(hud.Transform, "Title", "TRAINING RANGE", FontSizes.Body, new Vector2(0f, 1f), new Vector2(24f, -18f),
             new Vector2(420f, 30f), TextAlign.MiddleLeft, Palette.Accent);
         title.Wrap = false;
-        Widgets.Label(hud.Transform, "Help", Help, FontSizes.Small, top, new Vector2(0f, -52f), new Vector2(1200f, 26f),
+        Widgets.Label(hud.Transform, "Help", RangeScene.Help, FontSizes.Small, top, new Vector2(0f, -52f), new Vector2(1200f, 26f),
             TextAlign.MiddleCenter, Palette.TextDim).Wrap = false;
         var summary = Widgets.Label(hud.Transform, "HitSummary", "Shoot a target to see the damage it takes", FontSizes.Body, top,
             new Vector2(0f, -86f), new Vector2(900f, 30f), TextAlign.MiddleCenter, Palette.Text);
@@ -31,7 +27,7 @@ public static partial class RangeScene
             d.summary = summary;
         });
 
-        var dialogs = Widgets.Canvas(world, "RangeDialogs", DialogSortOrder);
+        var dialogs = Widgets.Canvas(world, "RangeDialogs", RangeScene.DialogSortOrder);
         var pause = dialogs.Add<RangePause>(p =>
         {
             p.cameraLook = rig.CameraLook;

@@ -1,13 +1,35 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Fps.Weapons;
 using Ridgeline.Game.Menus.Look;
 
 namespace Ridgeline.Game.Level;
 
-public static partial class InLevelUi
+/// <summary>
+/// The level's dialogs: the mission start, pause, level failed, level complete with its reward, and the free gun
+/// skin offer.
+/// </summary>
+sealed class LevelDialogsBuilder(UIController ui, Transform canvas)
 {
-    static void BuildStartDialog(Transform canvas, UIController ui)
+    /// <summary>The pictures of each gun's skin for the skin offer: made once a run, kept on the GPU across loads.</summary>
+    static readonly Lazy<Sprite[]> skinPictures = new(MakeSkinPictures);
+
+    /// <summary>Makes the skin offer's pictures ahead of the first level load.</summary>
+    public static void PrepareSkinPictures() => _ = skinPictures.Value;
+
+    public void Build()
+    {
+        StartDialog();
+        PauseDialog();
+        GameOverDialog();
+        LevelCompleteDialog();
+        GunSkinOffer();
+    }
+
+    void StartDialog()
     {
         var dialog = Widgets.Dialog(canvas, "StartDialog", "Mission", "Start", ui.OnCLickLevelStart, width: 640f, height: 340f);
         var message = Widgets.Label(Widgets.Element(dialog.Body.Transform, "Message", new Vector2(0.5f, 1f), Vector2.Zero,
@@ -22,7 +44,7 @@ public static partial class InLevelUi
         ui.levelsStartDialog = dialog.Root;
     }
 
-    static void BuildPauseDialog(Transform canvas, UIController ui)
+    void PauseDialog()
     {
         var dialog = Widgets.Dialog(canvas, "PauseDialog", "Paused",
             [("Main Menu", ui.OnClickMenu), ("Restart", ui.OnCLickReplay), ("Settings", ui.OnClickSettings), ("Resume", ui.OnCLickUnPause)],
@@ -31,7 +53,7 @@ public static partial class InLevelUi
         ui.pauseDialog = dialog.Root;
     }
 
-    static void BuildGameOverDialog(Transform canvas, UIController ui)
+    void GameOverDialog()
     {
         var dialog = Widgets.Dialog(canvas, "GameOverDialog", "Level Failed",
             [("Main Menu", ui.OnCLickHome), ("Replay", ui.OnCLickReplay), ("Continue", ui.OnVideoComplete)], primaryIndex: 2,
@@ -50,7 +72,7 @@ public static partial class InLevelUi
         ui.continueButton = dialog.Primary.SceneObject;
     }
 
-    static void BuildLevelCompleteDialog(Transform canvas, UIController ui)
+    void LevelCompleteDialog()
     {
         var dialog = Widgets.Dialog(canvas, "LevelCompleteDialog", "Level Complete",
             [("Main Menu", ui.OnClickNextToGunAdd), ("Replay", ui.OnCLickReplay), ("Next Level", ui.OnCLickNextLevel)], primaryIndex: 2,
@@ -93,7 +115,7 @@ public static partial class InLevelUi
         return value;
     }
 
-    static void BuildGunSkinOffer(Transform canvas, UIController ui)
+    void GunSkinOffer()
     {
         var dialog = Widgets.Dialog(canvas, "GunSkinOffer", "Free Gun Skin", "Watch Ad", ui.onClickWatchAddForSkin,
             "Main Menu", ui.OnClickMenu, width: 560f, height: 420f);
@@ -101,10 +123,34 @@ public static partial class InLevelUi
         var picture = Widgets.Element(body, "Picture", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 160f), new Vector2(0.5f, 1f));
         ui.gunAddImage = picture.SceneObject.Add<Image>();
         ui.gunAddImage.PreserveAspect = true;
-        ui.gunAddSkins = SkinPictures();
+        ui.gunAddSkins = skinPictures.Value;
         Widgets.Label(body, "Offer", "Watch a short ad to unlock this skin for your gun.", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
             new Vector2(480f, 60f)).Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         ui.watchAdForSkinBtn = dialog.Primary.SceneObject;
         ui.gunAddPopup = dialog.Root;
+    }
+
+    /// <summary>A picture of the skin offered for each gun: a camouflage swatch in the gun's colours.</summary>
+    static Sprite[] MakeSkinPictures()
+    {
+        var pictures = new Sprite[GunProfile.Count];
+        for (var gun = 0; gun < pictures.Length; gun++)
+        {
+            var hue = gun / (float)pictures.Length;
+            var dark = Color.Lerp(Color.FromHex("#1E2A1E"), Color.FromHex("#2A1E3A"), hue);
+            var light = Color.Lerp(Color.FromHex("#8FA35A"), Color.FromHex("#D98C4A"), hue);
+            var seed = gun * 17.3f;
+            var texture = Texture.FromFunction("skin" + gun, 96, 64, (x, y) =>
+            {
+                var n = Noise.Perlin(x * 0.08f + seed, y * 0.08f - seed);
+                var m = Noise.Perlin(x * 0.21f - seed, y * 0.21f + seed * 0.5f);
+                var t = n > 0.55f ? 1f : m > 0.62f ? 0.55f : 0f;
+                return Color.Lerp(dark, light, t);
+            });
+            texture.Repeat = false;
+            texture.IsShared = true;
+            pictures[gun] = new Sprite(texture, name: "skin" + gun);
+        }
+        return pictures;
     }
 }

@@ -6,17 +6,19 @@ using UiButton = Ridgeline.Engine.UI.Button;
 
 namespace Ridgeline.Game.Menus;
 
-public static partial class MenuScene
+/// <summary>
+/// The dialogs that show the studio's other games as promotion cards: the exit question, with one card that
+/// changes at every opening, and the promotion panel with all of them.
+/// </summary>
+sealed class PromotionBuilder(World world, MainUIController menu, Transform dialogs)
 {
     const float CardWidth = 448f;
-    const float CardHeight = CardWidth * BuiltInPromo.Height / BuiltInPromo.Width;
     const float SmallCardWidth = 300f;
 
     /// <summary>The exit dialog: the question over one promotion entry that changes at every opening.</summary>
-    static Dialog BuildQuitDialog(Parts parts)
+    public Dialog BuildQuitDialog()
     {
-        var menu = parts.Menu;
-        var quit = Widgets.Dialog(parts.Dialogs, "QuitDialog", "EXIT GAME?", "Yes", menu.OnClickYes, "No", menu.OnClickNo, width: 620f, height: 540f);
+        var quit = Widgets.Dialog(dialogs, "QuitDialog", "EXIT GAME?", "Yes", menu.OnClickYes, "No", menu.OnClickNo, width: 620f, height: 540f);
         quit.Secondary!.IsCancel = true;
         Widgets.Label(quit.Body.Transform, "Message", "Do you really want to quit?", FontSizes.Body, new Vector2(0.5f, 1f), Vector2.Zero,
             new Vector2(560f, 36f), TextAlign.MiddleCenter).Wrap = false;
@@ -28,13 +30,13 @@ public static partial class MenuScene
     }
 
     /// <summary>The promotion panel shown over the menu the first time it opens in a run.</summary>
-    static void BuildPromotionPanel(Parts parts)
+    public void BuildPanel()
     {
         var cards = BuiltInPromo.All.Length;
         var gap = 24f;
         var width = cards * SmallCardWidth + (cards - 1) * gap + 64f;
         LoadingGame_Manager? manager = null;
-        var panel = Widgets.Dialog(parts.Dialogs, "PromotionPanel", "MORE FROM OUR STUDIO", "Play", () => manager?.btnPlayClick(),
+        var panel = Widgets.Dialog(dialogs, "PromotionPanel", "MORE FROM OUR STUDIO", "Play", () => manager?.btnPlayClick(),
             width: width, height: 420f);
         manager = panel.Root.Add<LoadingGame_Manager>();
         manager.playButton = panel.Primary;
@@ -45,44 +47,7 @@ public static partial class MenuScene
         }
         // It comes with the start-up's promotion downloader; a run started straight in the menu has none. Shown from
         // the start, the manager hides it at once after the first visit of the run.
-        panel.Root.Active = MoreGame.instance(parts.World) is not null;
-    }
-
-    /// <summary>
-    /// The main menu's link buttons and their confirmations: more games (the menu's more-games dialog) and the
-    /// privacy policy. Returns the more-games dialog.
-    /// </summary>
-    static SceneObject BuildLinkPopups(Parts parts)
-    {
-        var menu = parts.Menu;
-        var links = menu.SceneObject.Add<MainMenuButton>();
-
-        _MoreGames? more = null;
-        var moreGames = Confirmation(parts, "MoreGamesDialog", "MORE GAMES", "Open", "See the other games of our studio in the store.",
-            () => more?.btnYes(), () => more?.btnNo());
-        more = moreGames.Add<_MoreGames>();
-        links.popupMoreGame = moreGames;
-
-        PrivacyPolicy? policy = null;
-        var privacy = Confirmation(parts, "PrivacyPolicyDialog", "PRIVACY POLICY", "Read",
-            "Our privacy policy opens in your browser. It says what the game keeps on this computer and what it sends.",
-            () => policy?.btnYes(), () => policy?.btnNo());
-        policy = privacy.Add<PrivacyPolicy>();
-        links.popupPrivcyPolicy = privacy;
-        return moreGames;
-    }
-
-    /// <summary>A dialog that asks before a page opens: the main button taps and opens, "Close" (and Escape) closes.</summary>
-    static SceneObject Confirmation(Parts parts, string name, string title, string yes, string message, Action onYes, Action onNo)
-    {
-        var dialog = Widgets.Dialog(parts.Dialogs, name, title, yes, () =>
-        {
-            parts.Menu.source?.Play();
-            onYes();
-        }, "Close", onNo);
-        Widgets.Message(dialog, message);
-        dialog.Secondary!.IsCancel = true;
-        return dialog.Root;
+        panel.Root.Active = MoreGame.instance(world) is not null;
     }
 
     /// <summary>A clickable promotion card with its built-in title under a downloaded image's place.</summary>

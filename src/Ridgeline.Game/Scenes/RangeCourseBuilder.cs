@@ -2,25 +2,65 @@ using System.Numerics;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game.Art;
 using Ridgeline.Game.Art.Kit;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Weapons;
+using static Ridgeline.Game.Scenes.RangeScene;
 
 namespace Ridgeline.Game.Scenes;
 
-public static partial class RangeScene
+/// <summary>
+/// The training range's course under its scene root: the ground and berms, the firing line with its ammunition
+/// and weapon crate, target lanes out to seventy metres, crates that explode or tumble, the tower with its ladder,
+/// the crawl tunnel and the grenade pit.
+/// </summary>
+sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
 {
-    /// <summary>Cartridges in each gun's box on the firing line, by inventory index.</summary>
-    public static readonly int[] AmmoBoxes = [20, 100, 12, 20, 32, 2];
-
     static Material Steel => new(new Color(0.35f, 0.37f, 0.4f), ArtTextures.Metal, "steel");
     static Material Timber => new(Color.White, ArtTextures.Wood, "timber");
     static Material ConcreteLook => Props.SurfaceMaterial(ArtTextures.Concrete, 0.5f);
 
-    static void FiringLine(Transform scene)
+    public void Build()
+    {
+        Ground();
+        FiringLine();
+        Targets();
+        Crates();
+        Tower();
+        Tunnel();
+        GrenadePit();
+    }
+
+    void Ground()
+    {
+        var ground = new SceneObject("Ground", scene);
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 20f);
+        ground.Add<BoxCollider>().Size = new Vector3(220f, 1f, 220f);
+        Props.Ground(scene, new Vector3(0f, 0f, 20f), 220f, ArtTextures.Grass, 0.25f);
+        var pad = new SceneObject("Firing line", scene);
+        pad.Transform.LocalPosition = new Vector3(0f, 0.01f, 1f);
+        pad.Transform.LocalScale = new Vector3(3f, 1f, 0.8f);
+        pad.Add(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Concrete, 0.6f)));
+        var stripe = new SceneObject("Line", scene);
+        stripe.Transform.LocalPosition = new Vector3(0f, 0.02f, 4.9f);
+        stripe.Transform.LocalScale = new Vector3(3f, 1f, 0.015f);
+        stripe.Add(new MeshRenderer(Primitives.Plane, new Material(new Color(0.95f, 0.8f, 0.2f), name: "firing line paint")));
+
+        // Berms round the range catch what flies past the targets.
+        var earth = Props.SurfaceMaterial(ArtTextures.Sand, 0.3f, new Color(0.7f, 0.62f, 0.48f));
+        Block(scene, "Back berm", new Vector3(0f, 3f, 85f), new Vector3(80f, 6f, 4f), earth);
+        Block(scene, "Left berm", new Vector3(-34f, 2f, 40f), new Vector3(4f, 4f, 90f), earth);
+        Block(scene, "Right berm", new Vector3(34f, 2f, 40f), new Vector3(4f, 4f, 90f), earth);
+        Block(scene, "Rear wall", new Vector3(0f, 1.5f, -8f), new Vector3(72f, 3f, 1f), Props.SurfaceMaterial(ArtTextures.Concrete, 0.5f), "concrete");
+        for (var i = 0; i < 6; i++)
+            Props.Tree(scene, new Vector3(-30f + i * 12f, 0f, 95f + (i % 2) * 4f), 8f + (i % 3), i);
+    }
+
+    void FiringLine()
     {
         Block(scene, "Bench", new Vector3(6f, 0.8f, 2.5f), new Vector3(5f, 0.08f, 0.9f), Timber, "wood");
         Block(scene, "Bench leg", new Vector3(3.8f, 0.38f, 2.5f), new Vector3(0.1f, 0.76f, 0.8f), Timber, "wood");
@@ -72,7 +112,7 @@ public static partial class RangeScene
         return box;
     }
 
-    static void Targets(Transform scene, RangeTemplates templates)
+    void Targets()
     {
         for (var i = -1; i <= 1; i++)
             Target(scene, new Vector3(i * 3f, 0f, 12f), metal: true, 0.5f);
@@ -81,13 +121,13 @@ public static partial class RangeScene
         for (var i = -1; i <= 1; i++)
             Target(scene, new Vector3(i * 6f, 0f, 45f), metal: true, 0.8f);
         Target(scene, new Vector3(0f, 0f, 72f), metal: true, 1.4f);
-        Dummy(scene, new Vector3(-2.5f, 0f, 7f));
+        Dummy(new Vector3(-2.5f, 0f, 7f));
     }
 
     /// <summary>A plate on a post, hinged at its foot: steel rings and sparks, a wooden silhouette splinters.</summary>
-    static void Target(Transform scene, Vector3 at, bool metal, float size)
+    static void Target(Transform parent, Vector3 at, bool metal, float size)
     {
-        var root = new SceneObject(metal ? "Steel target" : "Wooden target", scene);
+        var root = new SceneObject(metal ? "Steel target" : "Wooden target", parent);
         root.Transform.LocalPosition = at;
         Block(root.Transform, "Post", new Vector3(0f, 0.45f, 0.15f), new Vector3(0.12f, 0.9f, 0.12f), Timber, "wood");
         var hinge = new SceneObject("Hinge", root.Transform);
@@ -118,7 +158,7 @@ public static partial class RangeScene
     }
 
     /// <summary>A straw dummy on a stand, close enough for the shovel and the knife.</summary>
-    static void Dummy(Transform scene, Vector3 at)
+    void Dummy(Vector3 at)
     {
         var root = new SceneObject("Dummy", scene);
         root.Transform.LocalPosition = at;
@@ -139,7 +179,7 @@ public static partial class RangeScene
         });
     }
 
-    static void Crates(Transform scene, RangeTemplates templates)
+    void Crates()
     {
         var red = new Material(new Color(0.75f, 0.18f, 0.12f), ArtTextures.Wood, "explosive crate");
         Vector3[] explosive = [new(-10f, 0.5f, 20f), new(-11.1f, 0.5f, 20.3f), new(-10.5f, 1.5f, 20.1f), new(-8.6f, 0.5f, 21.5f)];
@@ -153,15 +193,15 @@ public static partial class RangeScene
             PhysicsCrate(scene, "Crate", at, Timber).Add<BounceCounter>();
     }
 
-    static SceneObject PhysicsCrate(Transform scene, string name, Vector3 at, Material look)
+    static SceneObject PhysicsCrate(Transform parent, string name, Vector3 at, Material look)
     {
-        var crate = Block(scene, name, at, Vector3.One, look, "wood");
+        var crate = Block(parent, name, at, Vector3.One, look, "wood");
         crate.Add<Rigidbody>(b => b.Mass = CrateMass);
         return crate;
     }
 
     /// <summary>A platform on four legs with a railing, a ladder on its near side, rocket ammunition up top.</summary>
-    static void Tower(Transform scene)
+    void Tower()
     {
         var tower = new SceneObject("Tower", scene).Transform;
         tower.LocalPosition = TowerCentre;
@@ -219,7 +259,7 @@ public static partial class RangeScene
     }
 
     /// <summary>A concrete crawl tunnel: too low to walk through standing, too low to stand up in.</summary>
-    static void Tunnel(Transform scene)
+    void Tunnel()
     {
         var tunnel = new SceneObject("Tunnel", scene).Transform;
         tunnel.LocalPosition = TunnelCentre;
@@ -233,7 +273,7 @@ public static partial class RangeScene
     }
 
     /// <summary>A ring of sandbags with targets inside, for grenades.</summary>
-    static void GrenadePit(Transform scene, RangeTemplates templates)
+    void GrenadePit()
     {
         var pit = new SceneObject("Grenade pit", scene).Transform;
         pit.LocalPosition = new Vector3(-4f, 0f, 34f);
@@ -252,5 +292,18 @@ public static partial class RangeScene
         Target(pit, new Vector3(-1.2f, 0f, 0.5f), metal: false, 0.8f);
         Target(pit, new Vector3(1.3f, 0f, -0.4f), metal: false, 0.8f);
         PhysicsCrate(pit, "Crate", new Vector3(0f, 0.5f, 1.5f), Timber);
+    }
+
+    /// <summary>A solid block: an unscaled object with the collider (so impacts parented to it keep their shape) and a scaled child that draws it.</summary>
+    static SceneObject Block(Transform parent, string name, Vector3 centre, Vector3 size, Material material, string tag = "Untagged", float yaw = 0f)
+    {
+        var go = new SceneObject(name, parent) { Tag = tag };
+        go.Transform.LocalPosition = centre;
+        go.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
+        go.Add<BoxCollider>().Size = size;
+        var look = new SceneObject("Look", go.Transform);
+        look.Transform.LocalScale = size;
+        look.Add(new MeshRenderer(Primitives.Cube, material));
+        return go;
     }
 }

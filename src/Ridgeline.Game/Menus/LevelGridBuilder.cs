@@ -5,22 +5,28 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Art.Sounds;
 using Ridgeline.Game.Menus.Look;
 using Ridgeline.Game.Progress;
+using Ridgeline.Game.Weapons;
+using static Ridgeline.Game.Menus.MenuWidgets;
 
 namespace Ridgeline.Game.Menus;
 
-public static partial class MenuScene
+/// <summary>
+/// The level selection panel: the gun the player takes along and a grid of the twenty levels, each with its
+/// number, best time, stars and lock. A level button starts the level's load on the loading panel.
+/// </summary>
+sealed class LevelGridBuilder(MainUIController menu, ShopCatalog catalog, Transform canvas, LoadingPanelBuilder loading)
 {
     const int GridColumns = 5;
     const float LevelButtonWidth = 208f;
     const float LevelButtonHeight = 112f;
     const float GridGap = 16f;
 
+    /// <summary>Drawn once and shared by every grid built since.</summary>
     static Texture? lockTexture;
 
-    static void BuildLevels(Parts parts)
+    public void Build()
     {
-        var menu = parts.Menu;
-        var panel = Panel(parts, "LevelSelection", visible: false);
+        var panel = Panel(canvas, "LevelSelection", visible: false);
         menu.levelsSelection = panel;
         var p = panel.Transform;
         ScreenTitle(p, "SELECT LEVEL", 520f);
@@ -29,7 +35,7 @@ public static partial class MenuScene
         gunLine.Wrap = false;
         panel.Add<MenuSummary>(s =>
         {
-            s.catalog = parts.Catalog;
+            s.catalog = catalog;
             s.gunText = gunLine;
         });
         Button(p, "Back", "BACK", primary: false, menu.OnClickBack, BottomLeft, new Vector2(40f, 28f), new Vector2(250f, 56f), cancel: true);
@@ -41,11 +47,11 @@ public static partial class MenuScene
         {
             var column = level % GridColumns;
             var rowIndex = level / GridColumns;
-            LevelButton(grid.Transform, parts, level, new Vector2(column * (LevelButtonWidth + GridGap), -rowIndex * (LevelButtonHeight + GridGap)));
+            LevelButton(grid.Transform, level, new Vector2(column * (LevelButtonWidth + GridGap), -rowIndex * (LevelButtonHeight + GridGap)));
         }
     }
 
-    static void LevelButton(Transform grid, Parts parts, int level, Vector2 at)
+    void LevelButton(Transform grid, int level, Vector2 at)
     {
         var rt = Widgets.Element(grid, "Level" + (level + 1), TopLeft, at, new Vector2(LevelButtonWidth, LevelButtonHeight));
         var back = Widgets.Plate(rt, Palette.Secondary);
@@ -81,19 +87,11 @@ public static partial class MenuScene
             s.star = stars;
             s.levelTimeText = time;
             s.tapSound = GameSounds.UiTap;
-            s.source = parts.Menu.source;
-            s.loadScene = scene => StartLevelLoad(parts, scene);
+            s.source = menu.source;
+            s.loadScene = loading.StartLoad;
         });
         button.OnClick.AddListener(selection.loadLevel);
-        button.OnClick.AddListener(parts.Menu.loadingOn);
-    }
-
-    /// <summary>Starts the background load and hands it to the loading panel, which shows its progress.</summary>
-    static void StartLevelLoad(Parts parts, string scene)
-    {
-        var operation = parts.World.Scenes.LoadAsync(scene);
-        if (parts.Loading is { IsDestroyed: false } overlay)
-            overlay.a = operation;
+        button.OnClick.AddListener(menu.loadingOn);
     }
 
     /// <summary>A padlock: a shackle over a body, white, to be tinted.</summary>
@@ -113,31 +111,5 @@ public static partial class MenuScene
         });
         texture.Repeat = false;
         return texture;
-    }
-
-    static void BuildLoading(Parts parts)
-    {
-        var panel = Panel(parts, "Loading", visible: false);
-        parts.Menu.loading = panel;
-        Widgets.Plate(panel.Get<UiRect>()!, Palette.Panel);
-        var p = panel.Transform;
-        Widgets.Label(p, "Title", "LOADING", FontSizes.Heading, Centre, new Vector2(0f, 80f), new Vector2(600f, 70f),
-            TextAlign.MiddleCenter, Palette.Accent).Wrap = false;
-        var track = Widgets.Element(p, "Bar", Centre, new Vector2(0f, 0f), new Vector2(640f, 18f));
-        Widgets.Plate(track, Palette.Secondary);
-        var fillRect = Widgets.Fill(track.Transform, "Fill");
-        var fill = Widgets.Plate(fillRect, Palette.Primary);
-        fill.FillShape = FillShape.Horizontal;
-        fill.FillAmount = 0f;
-        var counter = Widgets.Label(p, "Counter", "0 %", FontSizes.Body, Centre, new Vector2(0f, -44f), new Vector2(300f, 32f),
-            TextAlign.MiddleCenter, Palette.Text);
-        var tip = Widgets.Label(p, "Tip", "Headshots pay extra. Spare the friendly soldiers.", FontSizes.Body, Centre,
-            new Vector2(0f, -120f), new Vector2(900f, 32f), TextAlign.MiddleCenter, Palette.TextDim);
-        tip.Wrap = false;
-        parts.Loading = panel.Add<Level.Loading>(l =>
-        {
-            l.loadingBar = fill;
-            l.LoadingCounter = counter;
-        });
     }
 }
