@@ -7,7 +7,7 @@ namespace Ridgeline.Bench.Core;
 
 /// <summary>The frame loop's own cost: an empty frame, per-frame callbacks, routines resuming.</summary>
 [MemoryDiagnoser]
-public class LoopBenchmarks
+public class LoopBenchmarks : IDisposable
 {
     sealed class Spinner : Behaviour
     {
@@ -36,6 +36,15 @@ public class LoopBenchmarks
         for (var i = 0; i < 1000; i++)
             host.StartRoutine(EveryFrame());
         routines.RunFrames(2);
+    }
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        empty.Dispose();
+        callbacks.Dispose();
+        routines.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     static IEnumerator EveryFrame()

@@ -16,7 +16,7 @@ namespace Ridgeline.Bench.Fps;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class FightFrameBenchmark
+public class FightFrameBenchmark : IDisposable
 {
     World world = null!;
     PlayerBody? player;
@@ -67,7 +67,13 @@ public class FightFrameBenchmark
     public void Cleanup()
     {
         cpu?.Report($"{Case}");
+        Dispose();
+    }
+
+    public void Dispose()
+    {
         world.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]
@@ -110,6 +116,14 @@ public class FightFrameBenchmark
             : other.Sound.CompareTo(Sound);
 
         public int CompareTo(object? other) => other is Fight f ? CompareTo(f) : 1;
+
+        public static bool operator <(Fight left, Fight right) => left.CompareTo(right) < 0;
+
+        public static bool operator <=(Fight left, Fight right) => left.CompareTo(right) <= 0;
+
+        public static bool operator >(Fight left, Fight right) => left.CompareTo(right) > 0;
+
+        public static bool operator >=(Fight left, Fight right) => left.CompareTo(right) >= 0;
 
         public override string ToString() => (Sound ? $"{Soldiers}" : $"{Soldiers} silent") + (Spread ? " spread" : "");
     }

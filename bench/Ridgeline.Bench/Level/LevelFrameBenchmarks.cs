@@ -14,7 +14,7 @@ namespace Ridgeline.Bench.Level;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class LevelFrameBenchmarks
+public class LevelFrameBenchmarks : IDisposable
 {
     public const double FrameBudgetMs = 1000.0 / 60.0;
     const int WarmUpFrames = 600;
@@ -44,9 +44,10 @@ public class LevelFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         world.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]

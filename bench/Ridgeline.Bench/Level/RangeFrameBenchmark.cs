@@ -7,7 +7,7 @@ namespace Ridgeline.Bench.Level;
 /// <summary>One headless frame of the weapon kit's training range with the player standing ready: goal 0 B.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class RangeFrameBenchmark
+public class RangeFrameBenchmark : IDisposable
 {
     World world = null!;
 
@@ -21,7 +21,11 @@ public class RangeFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void RangeFrame()

@@ -16,7 +16,7 @@ namespace Ridgeline.Bench.Physics;
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
-public class PhysicsStepBenchmarks
+public class PhysicsStepBenchmarks : IDisposable
 {
     const int Boxes = 200;
     const int Controllers = 30;
@@ -81,7 +81,12 @@ public class PhysicsStepBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => bare.Dispose();
+    public void Dispose()
+    {
+        bare.Dispose();
+        world.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     // A hundred stacks of two on a 10 × 10 grid: every body awake and in contact, and a steady load from the
     // first step on, so the two benchmarks measure the same work however long each has run.
@@ -112,7 +117,7 @@ public class PhysicsStepBenchmarks
 
 /// <summary>Queries among 1,000 bodies: ray casts, all-hits casts, sphere overlaps and sphere sweeps.</summary>
 [MemoryDiagnoser]
-public class PhysicsQueryBenchmarks
+public class PhysicsQueryBenchmarks : IDisposable
 {
     const int Queries = 256;
 
@@ -151,6 +156,13 @@ public class PhysicsQueryBenchmarks
             var angle = rng.NextSingle() * MathF.Tau;
             directions[i] = new Vector3(MathF.Cos(angle), (rng.NextSingle() - 0.5f) * 0.1f, MathF.Sin(angle));
         }
+    }
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        world.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]

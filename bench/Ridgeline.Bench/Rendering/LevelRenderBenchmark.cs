@@ -19,7 +19,7 @@ namespace Ridgeline.Bench.Rendering;
 [MemoryDiagnoser]
 [MedianColumn]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 15)]
-public class LevelRenderBenchmark
+public class LevelRenderBenchmark : IDisposable
 {
     World world = null!;
     RaylibBackend backend = null!;
@@ -53,10 +53,11 @@ public class LevelRenderBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         backend?.Dispose();
         world?.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(Description = "level 20, one window frame")]

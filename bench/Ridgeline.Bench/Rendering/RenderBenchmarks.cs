@@ -32,7 +32,7 @@ namespace Ridgeline.Bench.Rendering;
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 8, iterationCount: 20)]
-public class RenderBenchmarks
+public class RenderBenchmarks : IDisposable
 {
     public const int MeshCount = 500;
 
@@ -82,7 +82,7 @@ public class RenderBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         if (bareBuffer != 0)
             Rlgl.UnloadVertexBuffer(bareBuffer);
@@ -91,8 +91,10 @@ public class RenderBenchmarks
         bareShadowMap?.Dispose();
         bareDepthShader?.Dispose();
         bareShader?.Dispose();
+        bareCache?.Dispose();
         backend?.Dispose();
         world?.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(Baseline = true, Description = "bare raylib loop, same meshes and shader")]

@@ -10,7 +10,7 @@ namespace Ridgeline.Bench.Screens;
 /// layout and draw list of the HUD at 1280×720.
 /// </summary>
 [MemoryDiagnoser]
-public class InLevelUiBenchmarks
+public class InLevelUiBenchmarks : IDisposable
 {
     World world = null!;
     LevelsController controller = null!;
@@ -35,7 +35,11 @@ public class InLevelUiBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>One frame of a running level with only the UI in it (the clock ticks once a second).</summary>
     [Benchmark]

@@ -13,7 +13,7 @@ namespace Ridgeline.Bench.Services;
 /// The queue fills and later events are dropped, so this also times the overflow path.
 /// </summary>
 [MemoryDiagnoser]
-public class AnalyticsBenchmarks
+public class AnalyticsBenchmarks : IDisposable
 {
     string folder = "";
     WebRequests web = null!;
@@ -35,9 +35,15 @@ public class AnalyticsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public void Dispose()
+    {
         logger.Dispose();
         web.Dispose();
-        Directory.Delete(folder, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]

@@ -9,7 +9,7 @@ namespace Ridgeline.Bench.Tweening;
 
 /// <summary>One frame with 1000 running tweens, and one frame of the menu scene with its motion and gun display.</summary>
 [MemoryDiagnoser]
-public class TweenBenchmarks
+public class TweenBenchmarks : IDisposable
 {
     World tweens = null!;
     World menu = null!;
@@ -34,20 +34,21 @@ public class TweenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         tweens.Dispose();
         menu.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]
-    public void Frame_with_1000_tweens()
+    public void FrameWith1000Tweens()
     {
         tweens.Step(1.0 / 60);
     }
 
     [Benchmark]
-    public void Shop_frame()
+    public void ShopFrame()
     {
         menu.Step(1.0 / 60);
     }

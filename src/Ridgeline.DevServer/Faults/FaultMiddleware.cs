@@ -9,7 +9,7 @@ namespace Ridgeline.DevServer.Faults;
 /// its path (<c>{ "/sheet": "hang", "/promo": "malformed" }</c>). The file is small and read at every request, so
 /// an edit applies to the next one.
 /// </summary>
-public sealed class FaultMiddleware(RequestDelegate next, DevServerData data, IHostApplicationLifetime lifetime, ILogger<FaultMiddleware> logger)
+public sealed partial class FaultMiddleware(RequestDelegate next, DevServerData data, IHostApplicationLifetime lifetime, ILogger<FaultMiddleware> logger)
 {
     public async Task InvokeAsync(HttpContext context)
     {
@@ -19,7 +19,7 @@ public sealed class FaultMiddleware(RequestDelegate next, DevServerData data, IH
         if (FaultPlan.Parse(text) is not { } fault)
         {
             if (text.Length > 0)
-                logger.LogWarning("unknown fault \"{Fault}\" ignored", text);
+                LogUnknownFault(logger, text);
             await next(context);
             return;
         }
@@ -115,8 +115,14 @@ public sealed class FaultMiddleware(RequestDelegate next, DevServerData data, IH
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
-            logger.LogWarning("{File}: {Message}; no faults from the file", file, e.Message);
+            LogUnreadableFile(logger, file, e.Message);
             return [];
         }
     }
+
+    [LoggerMessage(EventId = 1, Level = LogLevel.Warning, Message = "unknown fault \"{Fault}\" ignored")]
+    static partial void LogUnknownFault(ILogger logger, string fault);
+
+    [LoggerMessage(EventId = 2, Level = LogLevel.Warning, Message = "{File}: {Message}; no faults from the file")]
+    static partial void LogUnreadableFile(ILogger logger, string file, string message);
 }

@@ -16,7 +16,7 @@ internal static class Messages
     public static bool Deliver(SceneObject target, string methodName, object? argument)
     {
         var received = false;
-        var components = target.components;
+        var components = target.componentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
@@ -91,6 +91,6 @@ internal static class Messages
             method = ResolveParameterless(target.GetType(), methodName); // an overload taking an argument was found first
         if (method is null)
             return null;
-        return (Action)method.CreateDelegate(typeof(Action), target);
+        return method.CreateDelegate<Action>(target);
     }
 }

@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Core;
 /// <summary>A scene object: a name, tag, layer, activation, a transform and its components.</summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> components = [];
+    internal readonly List<Component> componentList = [];
     bool activeSelf = true;
 
     /// <summary>Creates an object under <paramref name="parent"/>, in its world.</summary>
@@ -49,7 +49,7 @@ public sealed class SceneObject
             if (field == value)
                 return;
             field = value;
-            foreach (var component in components)
+            foreach (var component in componentList)
                 component.LayerChanged();
         }
     }
@@ -80,7 +80,7 @@ public sealed class SceneObject
     /// <summary>Survives scene loads (set through <see cref="SurviveSceneLoads"/>).</summary>
     public bool SurvivesLoads { get; internal set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => componentList;
 
     /// <summary>Adds a component; its lifecycle starts now, or when the surrounding build batch ends.</summary>
     public T Add<T>() where T : Component, new() => Add(new T());
@@ -104,14 +104,14 @@ public sealed class SceneObject
         if (IsDestroyed)
             throw new InvalidOperationException($"{Name}: cannot add {typeof(T).Name} to a destroyed object");
         component.Attach(this);
-        components.Add(component);
+        componentList.Add(component);
         World.OnComponentAdded(component);
         return component;
     }
 
     public T? Get<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentList)
         {
             if (c is T match && !c.IsDestroyed)
                 return match;
@@ -127,7 +127,7 @@ public sealed class SceneObject
 
     public void GetAll<T>(List<T> results) where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentList)
         {
             if (c is T match && !c.IsDestroyed)
                 results.Add(match);
@@ -257,7 +257,7 @@ public sealed class SceneObject
         if (!active)
             World.Routines.StopAllOn(this);
         // Components still waiting for their batch to end are told when it ends.
-        foreach (var c in components.ToArray())
+        foreach (var c in componentList.ToArray())
         {
             if (c.Created)
                 c.RefreshEnabledState();

@@ -33,7 +33,7 @@ public sealed partial class World
         {
             if (!go.IsActiveInScene)
                 continue;
-            foreach (var c in go.components)
+            foreach (var c in go.componentList)
             {
                 if (c is T match && c.Enabled && !c.IsDestroyed)
                     return match;
@@ -49,7 +49,7 @@ public sealed partial class World
         {
             if (!go.IsActiveInScene)
                 continue;
-            foreach (var c in go.components)
+            foreach (var c in go.componentList)
             {
                 if (c is T match && c.Enabled && !c.IsDestroyed)
                     list.Add(match);
@@ -184,7 +184,7 @@ public sealed partial class World
             Guard(c, "OnDeactivated", c.HandleDeactivated);
         }
         Release(c);
-        c.SceneObject.components.Remove(c);
+        c.SceneObject.componentList.Remove(c);
     }
 
     /// <summary>Marks a component destroyed, tells it, and drops its routines and delayed calls.</summary>
@@ -201,9 +201,9 @@ public sealed partial class World
         }
     }
 
-    void DisableTree(SceneObject go)
+    static void DisableTree(SceneObject go)
     {
-        foreach (var c in go.components.ToArray())
+        foreach (var c in go.componentList.ToArray())
         {
             if (c.EnabledCalled)
             {
@@ -221,7 +221,7 @@ public sealed partial class World
             return;
         foreach (var child in go.Transform.Children.ToArray())
             DestroyTree(child.SceneObject);
-        foreach (var c in go.components.ToArray())
+        foreach (var c in go.componentList.ToArray())
         {
             if (!c.IsDestroyed)
                 Release(c);

@@ -277,7 +277,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    void CreateComponent(Component c)
+    static void CreateComponent(Component c)
     {
         c.Created = true;
         Guard(c, "OnCreated", c.OnCreated);

@@ -263,7 +263,7 @@ public sealed partial class PhysicsWorld
         rb.Leaving = false;
     }
 
-    internal void UpdateMass(Rigidbody rb)
+    internal static void UpdateMass(Rigidbody rb)
     {
         if (rb.Link is not { } link)
             return;
@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld
             link.Body.SetMassInertia(rb.Mass);
     }
 
-    internal void SetKinematic(Rigidbody rb, bool kinematic)
+    internal static void SetKinematic(Rigidbody rb, bool kinematic)
     {
         if (rb.Link is not { } link)
             return;

@@ -297,7 +297,7 @@ public sealed partial class PhysicsWorld
     bool AcceptsForControllerRay(IDynamicTreeProxy proxy) => AcceptsForController(proxy);
 
     /// <summary>The way out of a shape the capsule touches or overlaps, facing the capsule.</summary>
-    Vector3 Outward(CharacterController cc, Vector3 position, RigidBodyShape shape)
+    static Vector3 Outward(CharacterController cc, Vector3 position, RigidBodyShape shape)
     {
         var (radius, halfLength) = cc.CapsuleSize;
         var capsule = new SupportPrimitives.Capsule(radius + cc.SkinWidth * 0.5f, halfLength);

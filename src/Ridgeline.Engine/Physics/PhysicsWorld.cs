@@ -383,7 +383,7 @@ public sealed partial class PhysicsWorld : IFixedStepper, IMoveListener, IDispos
     // ---- forces ----
 
     /// <summary>Impulses and velocity changes show in the body's velocity at once; forces wait for the step.</summary>
-    internal void ApplyInstant(Rigidbody rb, ForceKind mode)
+    internal static void ApplyInstant(Rigidbody rb, ForceKind mode)
     {
         if (rb.Link is null || rb.IsKinematic)
             return;

@@ -54,7 +54,8 @@ public sealed class Rigidbody : Component
             if (!float.IsFinite(value) || value <= 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), $"{this}: mass must be positive, got {value}");
             mass = value;
-            Simulation?.UpdateMass(this);
+            if (Simulation is not null)
+                PhysicsWorld.UpdateMass(this);
         }
     }
 
@@ -100,7 +101,8 @@ public sealed class Rigidbody : Component
             if (isKinematic == value)
                 return;
             isKinematic = value;
-            Simulation?.SetKinematic(this, value);
+            if (Simulation is not null)
+                PhysicsWorld.SetKinematic(this, value);
         }
     }
 
@@ -194,7 +196,8 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        Simulation?.ApplyInstant(this, mode);
+        if (Simulation is not null)
+            PhysicsWorld.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddForce"/>, with the force in the body's own axes.</summary>
@@ -236,7 +239,8 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        Simulation?.ApplyInstant(this, mode);
+        if (Simulation is not null)
+            PhysicsWorld.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddTorque"/>, with the torque in the body's own axes.</summary>

@@ -126,7 +126,7 @@ public static class Primitives
         readonly List<Vector2> uvs = [];
         readonly List<int> triangles = [];
 
-        public void Add(IReadOnlyList<(float R, float Y, Vector2 N, float V)> profile, int segments)
+        public void Add(List<(float R, float Y, Vector2 N, float V)> profile, int segments)
         {
             var start = vertices.Count;
             foreach (var (r, y, n, v) in profile)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
@@ -31,6 +32,7 @@ public sealed class ScriptContext
     public double Now => World.Clock.RealTime;
 
     /// <summary>Where the script puts the pointer (screen pixels, origin bottom-left), or null to leave it be.</summary>
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The mouse pointer, not a pointer type.")]
     public Vector2? Pointer { get; set; }
 
     /// <summary>The script holds the left mouse button.</summary>

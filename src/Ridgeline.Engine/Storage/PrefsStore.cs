@@ -103,10 +103,10 @@ public sealed partial class PrefsStore : IDisposable
     /// and everything changed reaches the file in one transaction when the outermost step ends, so a crash
     /// keeps all of the step or none of it.
     /// </summary>
-    public Step BeginStep()
+    public StepScope BeginStep()
     {
         stepDepth++;
-        return new Step(this);
+        return new StepScope(this);
     }
 
     /// <summary>Writes every change since the last save in one transaction (at the end of the step, inside one).</summary>
@@ -190,7 +190,7 @@ public sealed partial class PrefsStore : IDisposable
     sealed record Unusable(string What);
 
     /// <summary>One logical step of the game; ends when disposed.</summary>
-    public readonly struct Step(PrefsStore store) : IDisposable
+    public readonly struct StepScope(PrefsStore store) : IDisposable
     {
         public void Dispose() => store.EndStep();
     }

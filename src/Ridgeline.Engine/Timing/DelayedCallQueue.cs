@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 
 namespace Ridgeline.Engine.Timing;
 
 /// <summary>Methods called by name after a delay of game time; fired once a frame after the routines.</summary>
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "Calls queued until their time comes; not a collection type.")]
 public sealed class DelayedCallQueue
 {
     struct Entry

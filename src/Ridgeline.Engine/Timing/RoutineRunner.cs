@@ -50,7 +50,7 @@ public sealed class RoutineRunner
     /// <summary>Stops the routines of every behaviour on <paramref name="target"/>.</summary>
     internal void StopAllOn(SceneObject target)
     {
-        foreach (var c in target.components)
+        foreach (var c in target.componentList)
         {
             if (c is Behaviour b)
                 StopAll(b);

@@ -34,5 +34,5 @@ public sealed class Time
     public float SecondsSinceStart => (float)state.SecondsSinceStart;
 
     /// <summary>The fixed physics step, <see cref="TimeState.FixedStep"/>.</summary>
-    public float FixedStep => TimeState.FixedStep;
+    public static float FixedStep => TimeState.FixedStep;
 }

@@ -58,15 +58,15 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         return overlay;
     }
 
-    public void Present(FullScreenShowing ad)
+    public void Present(FullScreenShowing showing)
     {
-        showing = ad;
+        this.showing = showing;
         shownFor = 0;
         cursorBefore = Cursor.Mode;
         cursorVisibleBefore = Cursor.Visible;
         Cursor.Mode = CursorMode.Free;
         Cursor.Visible = true;
-        ui.Fill(ad);
+        ui.Fill(showing);
         ui.FullScreen.Active = true;
         Refresh();
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
@@ -19,6 +20,7 @@ namespace Ridgeline.Game.Ads;
 /// background toward an app-open advertisement and forwards analytics events. Screens reach it through
 /// <see cref="Instance"/> and go on without advertisements while there is none.
 /// </summary>
+[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "Names of record: the tier suffixes (_heigh, _med, _Simple) and the rewarded request's parameters (_rewardType, _reward).")]
 public partial class AdsManager : Behaviour
 {
     public const string ConsentKey = "isConsentYes";

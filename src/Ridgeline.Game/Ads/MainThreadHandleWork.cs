@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Threading;
@@ -12,6 +13,7 @@ namespace Ridgeline.Game.Ads;
 /// The last values handed over are kept in the static fields; each routine acts on the values of its own
 /// hand-over, so two results that arrive in the same frame are both applied as they were.
 /// </summary>
+[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "Names of record: the tier suffixes (_heigh, _med).")]
 public sealed class MainThreadHandleWork : Behaviour
 {
     public static string rewardType = "";

@@ -26,7 +26,7 @@ public static class SoldierMotion
         Vector3 LeftLeg = default, Vector3 RightLeg = default, float Drop = 0f, float Bob = 0f,
         Vector3 Rifle = default, Vector3 RifleTurn = default);
 
-    static readonly Pose Ready = new();
+    static Pose Ready => default;
     static readonly Pose Aimed = new(Lean: new(4f, 0f, 0f), Head: new(6f, 0f, 0f), LeftArm: new(-14f, 0f, 0f), RightArm: new(-16f, 0f, 0f),
         Rifle: new(0f, 0.12f, 0.04f));
     static readonly Pose Kneel = Aimed with

@@ -40,6 +40,8 @@ public sealed record BuildSettings
     static readonly string[] AddressFields =
         [nameof(storePageUrlPrefix), nameof(developerPageUrl), nameof(developerStorePageUrl), nameof(privacyPolicyUrl), nameof(privacyPolicyPopupUrl), nameof(servicesUrl), nameof(spreadsheetUrl)];
 
+    static readonly JsonSerializerOptions StrictJson = new() { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
+
     /// <summary>The settings in use; the built-in defaults until <see cref="Load"/> runs.</summary>
     public static BuildSettings Current { get; set; } = new();
 
@@ -57,8 +59,7 @@ public sealed record BuildSettings
         {
             try
             {
-                var options = new JsonSerializerOptions { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow };
-                settings = JsonSerializer.Deserialize<BuildSettings>(DataFiles.ReadText(path, MaxFileBytes), options) ?? defaults;
+                settings = JsonSerializer.Deserialize<BuildSettings>(DataFiles.ReadText(path, MaxFileBytes), StrictJson) ?? defaults;
             }
             catch (Exception e) when (e is JsonException or DataFileException)
             {

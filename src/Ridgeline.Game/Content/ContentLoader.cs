@@ -111,7 +111,7 @@ public static class ContentLoader
     /// <summary>Characters of a level's start message: a few sentences on the start dialog.</summary>
     public const int MaxStartMessageLength = 400;
 
-    static IEnumerable<string> Files(string folder, string sub)
+    static string[] Files(string folder, string sub)
     {
         var dir = Path.Combine(folder, sub);
         if (!Directory.Exists(dir))

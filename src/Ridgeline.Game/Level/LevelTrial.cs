@@ -65,7 +65,7 @@ public static class LevelTrial
     {
         if (body.IsDead)
             return body.LastHit?.Attacker is { } who ? "killed by " + who.SceneObject.Name : "killed";
-        return UIController.instence?.GameOverMessages.LastOrDefault() ?? "lost";
+        return (UIController.instence?.GameOverMessages is { Count: > 0 } messages ? messages[^1] : null) ?? "lost";
     }
 
     /// <summary>Plays <paramref name="levels"/> on seeds 1…<paramref name="seeds"/> with each profile, reporting each result as it comes.</summary>

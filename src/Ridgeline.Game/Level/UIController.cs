@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
@@ -288,6 +289,7 @@ public partial class UIController : Behaviour
     }
 
     /// <summary>The game-over panel's watch-video control: the one continue of an attempt needs no advertisement, so nothing happens here.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "An action the scene's controls call on the component.")]
     public void OnCLickWatchVideo()
     {
     }

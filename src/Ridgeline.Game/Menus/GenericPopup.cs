@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
@@ -106,6 +107,7 @@ public sealed partial class GenericPopup : Behaviour
     }
 
     /// <summary>Hides <paramref name="panel"/>; every entry's OK button calls this with its own panel.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "An action the scene's controls call on the component.")]
     public void BtnOkClick(SceneObject? panel) => panel?.Active = false;
 
     static IEnumerator HideAfter(SceneObject?[] objects, float seconds)

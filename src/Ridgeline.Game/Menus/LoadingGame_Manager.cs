@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.UI;
@@ -6,6 +7,7 @@ using Ridgeline.Game.Remote;
 namespace Ridgeline.Game.Menus;
 
 /// <summary>The promotion panel of the menu: shown the first time the menu starts in a run, never again in it.</summary>
+[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "A name of record.")]
 public sealed class LoadingGame_Manager : Behaviour
 {
     /// <summary>The panel's play button; Escape counts only while nothing covers it.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Core;
 using Ridgeline.Game.Remote;
 
@@ -20,6 +21,7 @@ public sealed class MainMenuButton : Behaviour
     public void PrivcyPolicyClick() => popupPrivcyPolicy?.Active = true;
 
     /// <summary>The social page has no address to open.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "An action the scene's controls call on the component.")]
     public void FacebookClick()
     {
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
@@ -242,6 +243,7 @@ public sealed class MainUIController : Behaviour
     }
 
     /// <summary>Hides <paramref name="dialog"/> (the close button of the rate-us and more-games dialogs).</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "An action the scene's controls call on the component.")]
     public void objectDeactive(SceneObject? dialog) => Show(dialog, false);
 
     void Tap() => source?.Play();

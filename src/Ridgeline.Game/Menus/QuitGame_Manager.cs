@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Game.Remote;
@@ -5,6 +6,7 @@ using Ridgeline.Game.Remote;
 namespace Ridgeline.Game.Menus;
 
 /// <summary>On the exit dialog: each time the dialog opens, one promotion entry picked at random shows.</summary>
+[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "A name of record.")]
 public sealed class QuitGame_Manager : Behaviour
 {
     /// <summary>The promotion entries to choose from.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
@@ -10,6 +11,7 @@ namespace Ridgeline.Game.Menus;
 /// <see cref="displayPopupAfter"/>, until the player chooses to rate. The first prompt created in a run serves
 /// every scene.
 /// </summary>
+[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "A name of record.")]
 public sealed partial class RateUS_Popup : Behaviour
 {
     public const string IsRatedKey = "isRated";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Controls;
 
 namespace Ridgeline.Game.Menus;
@@ -5,6 +6,7 @@ namespace Ridgeline.Game.Menus;
 /// <summary>Which side of a binding a rebindable action is: the whole control, or one key of a pair.</summary>
 public enum BindingSide
 {
+    [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The whole control, not one key of a pair; not the floating-point type.")]
     Single,
     Negative,
     Positive,

@@ -50,7 +50,7 @@ public static class PrefsManager
     /// Begins one logical step of the game: every write until it is disposed reaches the file in one
     /// transaction, so a crash keeps all of them or none.
     /// </summary>
-    public static PrefsStore.Step Step(PrefsStore prefs) => prefs.BeginStep();
+    public static PrefsStore.StepScope Step(PrefsStore prefs) => prefs.BeginStep();
 
     public static void setFirstTimePlay(PrefsStore prefs, string status) => SetString(prefs, FirstTimePlayerKey, status);
 

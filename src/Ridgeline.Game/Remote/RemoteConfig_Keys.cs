@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
@@ -10,6 +11,7 @@ namespace Ridgeline.Game.Remote;
 /// the store for launches without a network, and then starts the ads manager. The fetch always answers (fresh,
 /// cached or default), so start-up always goes on.
 /// </summary>
+[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "A name of record.")]
 public sealed class RemoteConfig_Keys : Behaviour
 {
     /// <summary>Remote key, then stored key, of each unit, in the order they are stored.</summary>

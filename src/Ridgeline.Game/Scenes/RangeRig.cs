@@ -180,7 +180,7 @@ public sealed partial class RangeRig
         return controller;
     }
 
-    meleeWeapon BuildMeleeArm(Transform weaponRoot, Transform aim)
+    static meleeWeapon BuildMeleeArm(Transform weaponRoot, Transform aim)
     {
         var arm = new SceneObject("Melee", weaponRoot) { Layer = KitLayers.WeaponView };
         arm.Transform.LocalPosition = new Vector3(0.08f, -0.12f, 0.42f);

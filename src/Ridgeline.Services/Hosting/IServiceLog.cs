@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ridgeline.Services.Hosting;
 
 /// <summary>The host's log, which the services write their lines to: one line a call, at the level named.</summary>
@@ -7,5 +9,6 @@ public interface IServiceLog
 
     void Warning(string message);
 
+    [SuppressMessage("Naming", "CA1716:Identifiers should not match keywords", Justification = "The log's level; the host and the services are all C#.")]
     void Error(string message);
 }

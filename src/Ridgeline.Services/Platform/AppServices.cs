@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Services.Hosting;
 
 namespace Ridgeline.Services.Platform;
@@ -40,6 +41,7 @@ public sealed class AppServices(string packageIdentifier, string version, IServi
     }
 
     /// <summary>Whether an application with this package identifier is installed on this desktop.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the game's application services, asked through their instance like the rest.")]
     public bool IsPackageInstalled(string packageIdentifier) => DesktopApplications.IsInstalled(packageIdentifier);
 
     /// <summary>

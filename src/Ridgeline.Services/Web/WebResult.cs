@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ridgeline.Services.Web;
 
 /// <summary>The outcome of one request: a value, or the reason there is none. Never thrown.</summary>
@@ -26,6 +28,7 @@ public sealed record WebResult<T>
     public WebResult<TOther> As<TOther>(TOther? value = default) =>
         new() { Value = value, Failure = Failure, Status = Status, Error = Error, Elapsed = Elapsed, ETag = ETag };
 
+    [SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "Nothing in the arguments names T, so a factory elsewhere would need it spelled out just the same.")]
     public static WebResult<T> Fail(WebFailure failure, string error, int status = 0, TimeSpan elapsed = default) =>
         new() { Failure = failure, Error = error, Status = status, Elapsed = elapsed };
 }

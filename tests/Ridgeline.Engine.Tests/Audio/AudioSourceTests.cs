@@ -153,7 +153,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0, mixer.TrackCount);
     }
 
-    AudioVoice OnlyVoice(AudioSource s)
+    static AudioVoice OnlyVoice(AudioSource s)
     {
         var voices = new List<AudioVoice>();
         s.GetVoices(voices);

@@ -91,7 +91,7 @@ public sealed class SceneLoadTests
     {
         var world = Fixture();
         var sliceFrames = new List<int>();
-        world.Scenes.Register("Prepared", _ => new SceneObject(world, "prepared"), _ => FourSlices(world, sliceFrames, failAt));
+        world.Scenes.Register("Prepared", w => _ = new SceneObject(w, "prepared"), _ => FourSlices(world, sliceFrames, failAt));
         world.Scenes.LoadImmediately("Start");
         world.Step(1 / 60.0);
         var op = RequestInAFrame(world, () => world.Scenes.LoadAsync("Prepared"));

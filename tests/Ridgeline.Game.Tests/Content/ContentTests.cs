@@ -23,7 +23,7 @@ public sealed class ContentTests : IDisposable
 
     string LevelFile(int number) => Path.Combine(folder, ContentLoader.LevelsFolder, $"level-{number:00}.json");
 
-    void Edit(string file, Action<JsonObject> change)
+    static void Edit(string file, Action<JsonObject> change)
     {
         var json = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
         change(json);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
@@ -14,6 +15,7 @@ using Ridgeline.Services.Tests;
 namespace Ridgeline.Game.Tests.Menus;
 
 /// <summary>Cross-promotion, the exit dialog's entry, the promotion panel, the link popups and the update prompt.</summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeAsync disposes them; xunit calls it after each test.")]
 public sealed class PromotionTests : IAsyncLifetime
 {
     readonly World world = new(seed: 5);

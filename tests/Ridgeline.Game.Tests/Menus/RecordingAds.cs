@@ -5,22 +5,22 @@ namespace Ridgeline.Game.Tests.Menus;
 /// <summary>An ads manager that only writes down what was asked of it.</summary>
 public sealed class RecordingAds : AdsManager
 {
-    public readonly List<string> Calls = [];
+    public List<string> Calls { get; } = [];
 
-    public bool FailEvents;
+    public bool FailEvents { get; set; }
 
     public override void ShowAds() => Calls.Add("interstitial");
 
-    public override bool ShowRewardedAd(string rewardType, int amount)
+    public override bool ShowRewardedAd(string _rewardType, int _reward)
     {
-        Calls.Add($"rewarded {rewardType} {amount}");
+        Calls.Add($"rewarded {_rewardType} {_reward}");
         return true;
     }
 
-    public override void LogEvent(string name)
+    public override void LogEvent(string Information)
     {
         if (FailEvents)
             throw new InvalidOperationException("analytics is down");
-        Calls.Add("event " + name);
+        Calls.Add("event " + Information);
     }
 }

@@ -7,9 +7,9 @@ namespace Ridgeline.Game.Tests.Menus;
 /// <summary>Holds the keys and mouse buttons a test names, frame after frame, until released.</summary>
 public sealed class TestInput : IInputSource
 {
-    public readonly HashSet<Key> Keys = [];
-    public readonly HashSet<MouseButton> Buttons = [];
-    public Vector2? Pointer;
+    public HashSet<Key> Keys { get; } = [];
+    public HashSet<MouseButton> Buttons { get; } = [];
+    public Vector2? MousePosition { get; set; }
 
     public void Poll(InputState input)
     {
@@ -17,7 +17,7 @@ public sealed class TestInput : IInputSource
             input.SetKey(k, true);
         foreach (var b in Buttons)
             input.SetMouseButton(b, true);
-        if (Pointer is { } p)
+        if (MousePosition is { } p)
             input.SetMousePosition(p);
     }
 

@@ -8,6 +8,8 @@ namespace Ridgeline.Game.Tests.Results;
 /// <summary>The in-level screens fit the window and nothing in them overlaps, at 16:9 and at 4:3.</summary>
 public sealed class LayoutTests
 {
+    static readonly string[] HudPlates = ["Wave", "Enemies", "Headshots", "Clock", "Stars", "PauseButton", "Health", "Ammo"];
+
     public static TheoryData<int, int, string> Screens()
     {
         var data = new TheoryData<int, int, string>();
@@ -64,7 +66,7 @@ public sealed class LayoutTests
 
         if (screen == "hud")
         {
-            var plates = new[] { "Wave", "Enemies", "Headshots", "Clock", "Stars", "PauseButton", "Health", "Ammo" }
+            var plates = HudPlates
                 .Select(n => system.ScreenRectOf((root.Transform.Find(n) ?? root.Transform.Find("HudTop")!.Find(n))!.SceneObject)!.Value).ToList();
             for (var i = 0; i < plates.Count; i++)
             {

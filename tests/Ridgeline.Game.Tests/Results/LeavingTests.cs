@@ -7,6 +7,8 @@ namespace Ridgeline.Game.Tests.Results;
 
 public sealed class LeavingTests
 {
+    static readonly string[] MainScene = ["Main"];
+
     public static TheoryData<string, bool, string, int, string?> Ways => new()
     {
         // button, rewarded ad paid out, scene reached, interstitials, log line
@@ -113,7 +115,7 @@ public sealed class LeavingTests
 
         Assert.Contains("random num : " + choice, log.Messages);
         Assert.Equal(outcome == "popup", level.Ui.gunAddPopup!.IsActiveInScene);
-        Assert.Equal(outcome == "menu" ? new[] { "Main" } : [], level.ScenesBuilt);
+        Assert.Equal(outcome == "menu" ? MainScene : [], level.ScenesBuilt);
         if (outcome == "popup")
             Assert.Same(level.Ui.gunAddSkins[2], level.Ui.gunAddImage!.Sprite);
         else

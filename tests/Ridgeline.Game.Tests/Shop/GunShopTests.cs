@@ -15,6 +15,9 @@ public sealed class GunShopTests : IDisposable
 
     void SetCash(int cash) => PrefsManager.setTotalCash(world.Prefs, cash - PrefsManager.getTotalCash(world.Prefs));
 
+    /// <summary>One gun's skin prices, a new array at each call.</summary>
+    static int[] SkinPrices() => [1000, 200, 300, 400, 500];
+
     [Fact]
     public void Opening_shows_the_selected_gun_on_its_own_finish()
     {
@@ -71,7 +74,7 @@ public sealed class GunShopTests : IDisposable
     public void Buying_gun_2_spends_its_price_shows_play_and_logs_the_event()
     {
         var ads = new SceneObject(world, "Ads").Add<RecordingAds>();
-        var prices = Enumerable.Range(0, ShopFixture.Guns).Select(_ => new[] { 1000, 200, 300, 400, 500 }).ToArray();
+        var prices = Enumerable.Range(0, ShopFixture.Guns).Select(_ => SkinPrices()).ToArray();
         var shop = new ShopFixture(world, prices);
         shop.Open(world);
         SetCash(1500);

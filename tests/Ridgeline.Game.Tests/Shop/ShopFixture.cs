@@ -11,14 +11,18 @@ public sealed class ShopFixture
     public const int Guns = 6;
     public const int Skins = 5;
 
-    public readonly SceneObject Panel;
-    public readonly WeaponSelection Shop;
-    public readonly WeaponStatus[] Status = new WeaponStatus[Guns];
-    public readonly SceneObject[] Models = new SceneObject[Guns];
-    public readonly SceneObject BuyPopup, NotEnoughCash, BuyGunFirst, ApplySkin;
-    public readonly Text Question;
-    public readonly CanvasGroup Canvas;
-    public readonly Sprite Selected = new(new Texture("on", 1, 1)), NotSelected = new(new Texture("off", 1, 1));
+    public SceneObject Panel { get; }
+    public WeaponSelection Shop { get; }
+    public WeaponStatus[] Status { get; } = new WeaponStatus[Guns];
+    public SceneObject[] Models { get; } = new SceneObject[Guns];
+    public SceneObject BuyPopup { get; }
+    public SceneObject NotEnoughCash { get; }
+    public SceneObject BuyGunFirst { get; }
+    public SceneObject ApplySkin { get; }
+    public Text Question { get; }
+    public CanvasGroup Canvas { get; }
+    public Sprite Selected { get; } = new(new Texture("on", 1, 1));
+    public Sprite NotSelected { get; } = new(new Texture("off", 1, 1));
 
     /// <param name="prices">Prices by gun, then by skin; the default makes skin s of gun g cost g × 1000 + s × 100.</param>
     public ShopFixture(World world, int[][]? prices = null)

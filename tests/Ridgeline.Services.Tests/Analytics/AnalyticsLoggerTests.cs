@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Ridgeline.Services.Analytics;
 using Ridgeline.Services.Remote;
@@ -5,6 +6,7 @@ using Ridgeline.Services.Web;
 
 namespace Ridgeline.Services.Tests.Analytics;
 
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeAsync disposes them; xunit calls it after each test.")]
 public sealed class AnalyticsLoggerTests : IAsyncLifetime
 {
     readonly string dataFolder = Directory.CreateTempSubdirectory("ridgeline-analytics-").FullName;
@@ -25,7 +27,7 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
 
     AnalyticsLogger Logger(string url) => new(new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }, web, log);
 
-    string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];
+    static string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];
 
     [Fact]
     public void Events_are_kept_as_json_lines_and_reach_the_ingest()

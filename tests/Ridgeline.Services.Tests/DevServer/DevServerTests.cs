@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -6,6 +7,7 @@ using System.Text.Json;
 namespace Ridgeline.Services.Tests.DevServer;
 
 /// <summary>What the dev server refuses, and the faults file, over real HTTP.</summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeAsync disposes them; xunit calls it after each test.")]
 public sealed class DevServerTests : IAsyncLifetime
 {
     readonly HttpClient http = new();

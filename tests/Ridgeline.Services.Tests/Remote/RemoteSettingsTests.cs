@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Services.Tests.Remote;
 
 /// <summary>Sign-in and the fetch promise against the real dev server: remote, then cached, else default, within 5 s.</summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeAsync disposes them; xunit calls it after each test.")]
 public sealed class RemoteSettingsTests : IAsyncLifetime
 {
     static readonly TimeSpan Promise = TimeSpan.FromSeconds(5);

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Services.Web;
 
 namespace Ridgeline.Services.Tests.Web;
 
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeAsync disposes them; xunit calls it after each test.")]
 public sealed class WebRequestsTests : IAsyncLifetime
 {
     DevServerHost server = null!;

@@ -43,7 +43,7 @@ public sealed class ArtTests
             Assert.Equal(5, skins.Length);
             Assert.Same(skins, GunSkins.TexturesOf(id));
             foreach (var s in skins)
-                Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(s.Pixels))), $"gun {id}: skin {s.Name} repeats another");
+                Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(s.Pixels))), $"gun {id}: skin {s.Name} repeats another");
             var model = GunModels.Build(new SceneObject(world, $"gun {id}"), id);
             lengths.Add((int)MathF.Round(model.Length * 100f));
         }
