@@ -17,7 +17,7 @@ public sealed class AdNetworkPump : Behaviour
     /// </summary>
     public static AdNetwork NetworkOf(World world) => world.GetService(w =>
     {
-        var network = new AdNetwork(w.Random.Generator.Next(), WorldServices.App(w), new WorldMainThread(w.Dispatcher), EngineServiceLog.Instance);
+        var network = new AdNetwork(w.Rng.Generator.Next(), WorldServices.App(w), new WorldMainThread(w.Dispatcher), EngineServiceLog.Instance);
         network.PauseRequested += paused => w.SetApplicationPaused(PauseSource.Overlay, paused);
         var pump = new SceneObject(w, "AdNetwork");
         pump.Add<AdNetworkPump>().Network = network;

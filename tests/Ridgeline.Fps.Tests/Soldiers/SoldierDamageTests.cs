@@ -50,7 +50,7 @@ public sealed class SoldierDamageTests : IDisposable
     public void The_hooks_of_one_world_hear_nothing_of_the_fights_of_another()
     {
         using var other = new World(seed: 2);
-        var stranger = new SoldierFactory().Create(null, Vector3.Zero, 0f, friendly: false, SoldierRole.Guard);
+        var stranger = new SoldierFactory().Create(other, null, Vector3.Zero, 0f, friendly: false, SoldierRole.Guard);
         other.Step(1 / 60.0);
 
         Part(stranger, "Torso").TakeHit(Bullet(200f));

@@ -128,7 +128,7 @@ public sealed class WeaponHolderTests : IDisposable
                 new SceneObject(gun.World, "Muzzle", gun.Transform).Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 0.9f);
                 return new SceneObject(gun.World, "Dressed", gun.Transform).Add<Engine.Rendering.MeshRenderer>();
             },
-        }.Build(null);
+        }.Build(world);
         var plain = Player(firstWeapon: 0);
 
         Assert.Equal(Enumerable.Range(0, GunProfile.Count), dressedIds);
