@@ -54,7 +54,7 @@ public sealed class Rigidbody : Component
             if (!float.IsFinite(value) || value <= 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), $"{this}: mass must be positive, got {value}");
             mass = value;
-            Simulation?.UpdateMass(this);
+            Simulation?.Bodies.UpdateMass(this);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value)
                 return;
             isKinematic = value;
-            Simulation?.SetKinematic(this, value);
+            Simulation?.Bodies.SetKinematic(this, value);
         }
     }
 
@@ -194,7 +194,7 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        Simulation?.ApplyInstant(this, mode);
+        MotionSync.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddForce"/>, with the force in the body's own axes.</summary>
@@ -236,7 +236,7 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        Simulation?.ApplyInstant(this, mode);
+        MotionSync.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddTorque"/>, with the torque in the body's own axes.</summary>
@@ -264,9 +264,9 @@ public sealed class Rigidbody : Component
         AddForceAtPosition(away * (explosionForce * falloff), point, mode);
     }
 
-    protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
+    protected internal override void OnActivated() => PhysicsWorld.Of(World).Bodies.Add(this);
 
-    protected internal override void OnDeactivated() => Simulation?.Remove(this);
+    protected internal override void OnDeactivated() => Simulation?.Bodies.Remove(this);
 
     internal void ClearPending()
     {
