@@ -111,12 +111,13 @@ public sealed class CharacterController : Collider
             return ContactSides.None;
         }
 
+        var queries = physics.Queries;
         var wasGrounded = IsGrounded;
         var start = WorldCenter;
         var position = start;
         var flags = ContactSides.None;
         var grounded = false;
-        physics.Depenetrate(this, ref position);
+        queries.Depenetrate(this, ref position);
         var (capsuleRadius, halfLength) = CapsuleSize;
         var feet = position.Y - halfLength - capsuleRadius;
 
@@ -130,7 +131,7 @@ public sealed class CharacterController : Collider
         var lifted = 0f;
         if (rise + step > 0f)
         {
-            lifted = Straight(physics, ref position, Vector3.UnitY, rise + step, out var blocked);
+            lifted = Straight(queries, ref position, Vector3.UnitY, rise + step, out var blocked);
             if (blocked && rise > 0f && lifted < rise)
                 flags |= ContactSides.Above;
         }
@@ -138,20 +139,20 @@ public sealed class CharacterController : Collider
 
         // Across: collide and slide.
         if (walking)
-            Slide(physics, ref position, across, sideways: true, ref flags, ref grounded);
+            Slide(queries, ref position, across, sideways: true, ref flags, ref grounded);
 
         // Down: the fall, back down from the lift, and a snap onto the ground when walking down a slope or a step.
         var down = stepped + fall;
         var snap = wasGrounded && rise <= 0f ? MathF.Max(stepOffset, 2f * skinWidth) : 0f;
         if (down + snap > 0f)
         {
-            if (physics.SweepController(this, position, -Vector3.UnitY, down + snap + skinWidth, out var distance, out var normal,
+            if (queries.SweepController(this, position, -Vector3.UnitY, down + snap + skinWidth, out var distance, out var normal,
                     out var contact))
             {
                 var travel = Math.Clamp(distance - skinWidth, 0f, down + snap);
                 // The rounded bottom rests on a step's edge before it is far enough over to meet the flat top.
                 var onStepEdge = stepped > 0f && contact.Y > feet + skinWidth && contact.Y <= feet + stepOffset + skinWidth &&
-                                 physics.FlatTopBeyond(this, contact, position);
+                                 queries.FlatTopBeyond(this, contact, position);
                 if (Walkable(normal) || onStepEdge)
                 {
                     position -= Vector3.UnitY * travel;
@@ -165,7 +166,7 @@ public sealed class CharacterController : Collider
                     flags |= ContactSides.Below;
                     var rest = -Vector3.UnitY * (down - travel);
                     rest -= normal * Vector3.Dot(rest, normal);
-                    Slide(physics, ref position, rest, sideways: false, ref flags, ref grounded);
+                    Slide(queries, ref position, rest, sideways: false, ref flags, ref grounded);
                 }
                 else
                 {
@@ -187,9 +188,9 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Moves along a straight line until blocked; returns the distance covered.</summary>
-    float Straight(PhysicsWorld physics, ref Vector3 position, Vector3 direction, float distance, out bool blocked)
+    float Straight(SceneQueries queries, ref Vector3 position, Vector3 direction, float distance, out bool blocked)
     {
-        blocked = physics.SweepController(this, position, direction, distance + skinWidth, out var hit, out _);
+        blocked = queries.SweepController(this, position, direction, distance + skinWidth, out var hit, out _);
         var travel = blocked ? Math.Clamp(hit - skinWidth, 0f, distance) : distance;
         position += direction * travel;
         return travel;
@@ -199,7 +200,7 @@ public sealed class CharacterController : Collider
     /// Collide and slide: move, and on a hit carry on along the surface with what is left. Sideways, a surface too
     /// steep to walk is treated as an upright wall, so it is never climbed.
     /// </summary>
-    void Slide(PhysicsWorld physics, ref Vector3 position, Vector3 motion, bool sideways, ref ContactSides flags, ref bool grounded)
+    void Slide(SceneQueries queries, ref Vector3 position, Vector3 motion, bool sideways, ref ContactSides flags, ref bool grounded)
     {
         var remaining = motion;
         var previous = Vector3.Zero;
@@ -209,7 +210,7 @@ public sealed class CharacterController : Collider
             if (distance < MinimumMove)
                 return;
             var direction = remaining / distance;
-            if (!physics.SweepController(this, position, direction, distance + skinWidth, out var hit, out var normal))
+            if (!queries.SweepController(this, position, direction, distance + skinWidth, out var hit, out var normal))
             {
                 position += remaining;
                 return;

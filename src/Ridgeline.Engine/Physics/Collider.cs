@@ -32,7 +32,7 @@ public abstract class Collider : Component
     /// <summary>The query-only flag the shape was registered with.</summary>
     internal bool BuiltQueryOnly;
 
-    /// <summary>The layer a loose shape is counted under (see PhysicsWorld.LayerChanged).</summary>
+    /// <summary>The layer a loose shape is counted under (see LooseTree.LayerChanged).</summary>
     internal int BuiltLayer;
 
     /// <summary>Set once a pose that is not a number has been reported.</summary>
@@ -118,14 +118,14 @@ public abstract class Collider : Component
     /// <summary>Turns the shape's own frame into the object's (a capsule along X or Z).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 
-    protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
+    protected internal override void OnActivated() => PhysicsWorld.Of(World).Bodies.Add(this);
 
-    protected internal override void OnDeactivated() => Simulation?.Remove(this);
+    protected internal override void OnDeactivated() => Simulation?.Bodies.Remove(this);
 
-    internal override void LayerChanged() => Simulation?.LayerChanged(this);
+    internal override void LayerChanged() => Simulation?.Loose.LayerChanged(this);
 
     /// <summary>Rebuilds the shape after a change of size, centre, trigger or query-only flag.</summary>
-    protected void Rebuild() => Simulation?.Rebuild(this);
+    protected void Rebuild() => Simulation?.Bodies.Rebuild(this);
 
     /// <summary>Sets one of the shape's sizes, checked by <see cref="Positive"/>, and rebuilds the shape if it changed.</summary>
     protected void SetSize(ref float field, float value, string what)

@@ -22,6 +22,8 @@ public sealed class Physics
     // Made on first use, so a world that never queries or simulates has no physics.
     PhysicsWorld Simulation => simulation ??= PhysicsWorld.Of(world);
 
+    SceneQueries Queries => Simulation.Queries;
+
     /// <summary>Gravity in m/s², (0, −9.81, 0) unless changed.</summary>
     public Vector3 Gravity
     {
@@ -39,19 +41,19 @@ public sealed class Physics
     /// <summary>Whether anything is on the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
-        Simulation.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out _);
+        Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out _);
 
     /// <summary>The first collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
-        Simulation.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out hit);
+        Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>The first collider between two points.</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false)
     {
         var delta = end - start;
-        return Simulation.Raycast(start, delta, delta.Length(), layerMask, includeTriggers, out hit);
+        return Queries.Raycast(start, delta, delta.Length(), layerMask, includeTriggers, out hit);
     }
 
     /// <summary>Every collider on the ray, nearest first (allocates the array).</summary>
@@ -59,7 +61,7 @@ public sealed class Physics
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false)
     {
         var list = new List<RaycastHit>();
-        Simulation.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, list);
+        Queries.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, list);
         return [.. list];
     }
 
@@ -67,58 +69,58 @@ public sealed class Physics
     public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Simulation.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
+        Queries.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the first collider it meets.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Simulation.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
+        Queries.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>Sweeps a capsule whose end spheres are centred on the two points; the first collider it meets.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Simulation.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
+        Queries.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>Every collider touching or inside the sphere (allocates the array).</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
         bool includeTriggers = false)
     {
         var list = new List<Collider>();
-        Simulation.OverlapSphere(center, radius, layerMask, includeTriggers, default, list);
+        Queries.OverlapSphere(center, radius, layerMask, includeTriggers, default, list);
         return [.. list];
     }
 
     /// <summary>The colliders touching or inside the sphere, up to the buffer's length; returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = AllLayers,
         bool includeTriggers = false) =>
-        Simulation.OverlapSphere(center, radius, layerMask, includeTriggers, results, null);
+        Queries.OverlapSphere(center, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider touches the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Simulation.OverlapSphere(center, radius, layerMask, includeTriggers, OneSlot, null) > 0;
+        Queries.OverlapSphere(center, radius, layerMask, includeTriggers, OneSlot, null) > 0;
 
     /// <summary>The colliders overlapping a capsule between two end-sphere centres, up to the buffer's length.</summary>
     public int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, Span<Collider> results,
         int layerMask = AllLayers, bool includeTriggers = false) =>
-        Simulation.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, results, null);
+        Queries.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider overlaps the capsule (for example, room to stand up).</summary>
     public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultRaycastLayers,
         bool includeTriggers = false) =>
-        Simulation.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, OneSlot, null) > 0;
+        Queries.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, OneSlot, null) > 0;
 
     /// <summary>The colliders overlapping a turned box, up to the buffer's length.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Span<Collider> results, Quaternion orientation,
         int layerMask = AllLayers, bool includeTriggers = false) =>
-        Simulation.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, results, null);
+        Queries.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider overlaps the turned box.</summary>
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
         int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
-        Simulation.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, OneSlot, null) > 0;
+        Queries.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, OneSlot, null) > 0;
 
     /// <summary>Makes colliders on two layers pass through each other (or collide again); queries are not affected.</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>

@@ -55,7 +55,7 @@ public sealed class Rigidbody : Component
                 throw new ArgumentOutOfRangeException(nameof(value), $"{this}: mass must be positive, got {value}");
             mass = value;
             if (Simulation is not null)
-                PhysicsWorld.UpdateMass(this);
+                BodyRegistry.UpdateMass(this);
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class Rigidbody : Component
                 return;
             isKinematic = value;
             if (Simulation is not null)
-                PhysicsWorld.SetKinematic(this, value);
+                BodyRegistry.SetKinematic(this, value);
         }
     }
 
@@ -196,8 +196,7 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        if (Simulation is not null)
-            PhysicsWorld.ApplyInstant(this, mode);
+        MotionSync.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddForce"/>, with the force in the body's own axes.</summary>
@@ -239,8 +238,7 @@ public sealed class Rigidbody : Component
                 break;
         }
         HasPending = true;
-        if (Simulation is not null)
-            PhysicsWorld.ApplyInstant(this, mode);
+        MotionSync.ApplyInstant(this, mode);
     }
 
     /// <summary>As <see cref="AddTorque"/>, with the torque in the body's own axes.</summary>
@@ -268,9 +266,9 @@ public sealed class Rigidbody : Component
         AddForceAtPosition(away * (explosionForce * falloff), point, mode);
     }
 
-    protected internal override void OnActivated() => PhysicsWorld.Of(World).Add(this);
+    protected internal override void OnActivated() => PhysicsWorld.Of(World).Bodies.Add(this);
 
-    protected internal override void OnDeactivated() => Simulation?.Remove(this);
+    protected internal override void OnDeactivated() => Simulation?.Bodies.Remove(this);
 
     internal void ClearPending()
     {

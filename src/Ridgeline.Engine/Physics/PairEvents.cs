@@ -2,14 +2,17 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using NativeWorld = Jitter2.World;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>Collision and trigger callbacks: recorded during the step, delivered on the main thread after it.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Collision and trigger callbacks: contacts recorded during the step, trigger overlaps polled after it and diffed
+/// against the last step's into begins and ends, all delivered on the main thread after the step.
+/// </summary>
+internal sealed class PairEvents
 {
     enum EventKind : byte
     {
@@ -43,31 +46,26 @@ public sealed partial class PhysicsWorld
     readonly List<TriggerPair> staleTriggerPairs = [];
     readonly List<IDynamicTreeProxy> candidates = [];
 
-    /// <summary>Contacts never block when a trigger, an ignored pair of layers or a controller's own parts are involved.</summary>
-    sealed class ContactFilter(PhysicsWorld physics) : INarrowPhaseFilter
+    /// <summary>The trigger colliders, each tested against what its box touches after every step.</summary>
+    readonly List<Collider> triggers = [];
+
+    readonly NativeWorld native;
+    readonly LooseTree loose;
+    readonly CollidingLayers layers;
+    readonly Action<Arbiter> beginCollide;
+    readonly Action<Arbiter> endCollide;
+
+    public PairEvents(NativeWorld native, LooseTree loose, CollidingLayers layers)
     {
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-            ref JVector normal, ref float penetration)
-        {
-            if (shapeA.RigidBody?.Tag is not BodyLink la || shapeB.RigidBody?.Tag is not BodyLink lb)
-                return true;
-            if (!la.NeedsFilter && !lb.NeedsFilter && !physics.AnyIgnoredLayers)
-                return true;
-            var a = la.Find(shapeA);
-            var b = lb.Find(shapeB);
-            if (a is null || b is null)
-                return true;
-            if (a.IsTrigger || b.IsTrigger)
-                return false;
-            if (!physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
-                return false;
-            if (a.Link?.Controller is { } ca && b.Transform.IsChildOf(ca.Transform))
-                return false;
-            return b.Link?.Controller is not { } cb || !a.Transform.IsChildOf(cb.Transform);
-        }
+        this.native = native;
+        this.loose = loose;
+        this.layers = layers;
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
     }
 
-    void Subscribe(RigidBody body)
+    /// <summary>Hears a new simulated body's contacts begin and end.</summary>
+    public void Subscribe(RigidBody body)
     {
         body.BeginCollide += beginCollide;
         body.EndCollide += endCollide;
@@ -123,8 +121,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    public void AddTrigger(Collider c) => triggers.Add(c);
+
+    /// <summary>Takes a collider off the triggers' list; false when it was not on it.</summary>
+    public bool RemoveTrigger(Collider c) => triggers.Remove(c);
+
     /// <summary>A collider leaves or changes shape: its contacts end, told to both sides at the next step.</summary>
-    void ForgetContacts(Collider c)
+    public void ForgetContacts(Collider c)
     {
         lock (gate)
         {
@@ -144,7 +147,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A collider leaves: its trigger overlaps end, told to both sides at the next step.</summary>
-    void ForgetOverlaps(Collider c)
+    public void ForgetOverlaps(Collider c)
     {
         staleTriggerPairs.Clear();
         foreach (var pair in triggerPairs)
@@ -164,7 +167,7 @@ public sealed partial class PhysicsWorld
     /// Tests every trigger against what its box touches. Polling (rather than the solver's contacts) also sees
     /// kinematic bodies, character controllers and sleeping bodies, and reports each entry once.
     /// </summary>
-    void PollTriggers()
+    public void PollTriggers()
     {
         if (triggers.Count == 0 && triggerPairs.Count == 0)
             return;
@@ -177,9 +180,9 @@ public sealed partial class PhysicsWorld
             var box = shape.WorldBoundingBox;
             candidates.Clear();
             var sink = new CandidateSink(candidates);
-            Native.DynamicTree.Query(ref sink, box);
-            if (!link.IsStatic && LooseMeets(trigger.SceneObject.Layer))
-                looseTree.Query(ref sink, box);
+            native.DynamicTree.Query(ref sink, box);
+            if (!link.IsStatic && loose.Meets(trigger.SceneObject.Layer))
+                loose.Tree.Query(ref sink, box);
             for (var k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not RigidBodyShape s || ReferenceEquals(s, shape))
@@ -189,7 +192,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 if (other.IsTrigger && other.Id < trigger.Id)
                     continue; // the other trigger's own poll reports this pair
-                if (!LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer))
+                if (!layers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer))
                     continue;
                 var bodyA = link.Body;
                 var bodyB = s.RigidBody;
@@ -217,7 +220,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Delivers what the step found. Callbacks may destroy, disable or add colliders; that waits for the next step.</summary>
-    void Dispatch()
+    public void Dispatch()
     {
         lock (gate)
         {
@@ -321,10 +324,4 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The rigid body's object when it is not the collider's own, so both hear the callback.</summary>
     static SceneObject? BodyObject(Collider c) => c.Link?.Owner is { } rb && rb.SceneObject != c.SceneObject ? rb.SceneObject : null;
-
-    /// <summary>Collects tree proxies without allocating.</summary>
-    readonly struct CandidateSink(List<IDynamicTreeProxy> list) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
-    {
-        public void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
 }

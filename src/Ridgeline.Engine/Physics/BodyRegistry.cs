@@ -3,15 +3,37 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Ridgeline.Engine.Core;
+using static Ridgeline.Engine.Physics.Poses;
+using NativeWorld = Jitter2.World;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>Colliders, rigid bodies and character controllers joining and leaving the simulation.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Colliders, rigid bodies and character controllers joining, changing and leaving the simulation: the simulated
+/// body that stands for each (its <see cref="BodyLink"/>), the shapes rebuilt when a collider changes, and the static
+/// bodies moved after their objects.
+/// </summary>
+internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairEvents events, LooseTree looseTree) : IMoveListener
 {
+    /// <summary>Transforms of static colliders that may have moved since the last step.</summary>
+    readonly List<Transform> movedStatics = [];
+    readonly List<Rigidbody> bodies = [];
+    readonly List<CharacterController> controllers = [];
+
+    /// <summary>Colliders on a child of their rigid body's object, whose offset may change.</summary>
+    readonly List<Collider> offsetColliders = [];
+
+    readonly List<Collider> rebuilds = [];
+    int nextColliderId;
+
+    /// <summary>The rigid bodies in the simulation, parents before children.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    public IReadOnlyList<CharacterController> Controllers => controllers;
+
     // ---- colliders ----
 
-    internal void Add(Collider c)
+    public void Add(Collider c)
     {
         if (c.Link is not null || c.IsDestroyed)
             return;
@@ -34,7 +56,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void Remove(Collider c)
+    public void Remove(Collider c)
     {
         if (c.Link is null)
             return;
@@ -50,7 +72,7 @@ public sealed partial class PhysicsWorld
     /// Builds the collider's shape again (size, centre, trigger flag or scale changed). Trigger overlaps carry over:
     /// the next poll reports only what the new shape really enters or leaves.
     /// </summary>
-    internal void Rebuild(Collider c)
+    public void Rebuild(Collider c)
     {
         if (c.Link is null)
             return;
@@ -65,7 +87,7 @@ public sealed partial class PhysicsWorld
 
     void AddStatic(Collider c)
     {
-        var body = Native.CreateRigidBody();
+        var body = native.CreateRigidBody();
         var link = new BodyLink(body);
         body.Tag = link;
         var scale = AbsScale(c.Transform.WorldScale);
@@ -83,10 +105,10 @@ public sealed partial class PhysicsWorld
         body.Orientation = rotation;
         body.MotionType = MotionType.Static;
         if (loose is not null)
-            unsettledLoose.Add(c);
+            looseTree.AddUnsettled(c);
         c.BuiltPosition = position;
         c.BuiltRotation = rotation;
-        Subscribe(body);
+        events.Subscribe(body);
         Follow(c.Transform);
     }
 
@@ -126,7 +148,7 @@ public sealed partial class PhysicsWorld
 
     void Register(Collider c, BodyLink link, RigidBodyShape shape, Vector3 scale)
     {
-        c.Simulation = this;
+        c.Simulation = owner;
         c.Link = link;
         c.Shape = shape;
         c.BuiltScale = scale;
@@ -135,7 +157,7 @@ public sealed partial class PhysicsWorld
         link.Colliders.Add(c);
         if (c.IsTrigger)
         {
-            triggers.Add(c);
+            events.AddTrigger(c);
             link.Triggers++;
         }
         c.BuiltQueryOnly = c.IsQueryOnly;
@@ -146,11 +168,11 @@ public sealed partial class PhysicsWorld
     void Detach(Collider c, bool forgetOverlaps = true)
     {
         var link = c.Link!;
-        ForgetContacts(c);
+        events.ForgetContacts(c);
         if (forgetOverlaps)
-            ForgetOverlaps(c);
+            events.ForgetOverlaps(c);
         link.Colliders.Remove(c);
-        if (triggers.Remove(c))
+        if (events.RemoveTrigger(c))
             link.Triggers--;
         if (c.BuiltQueryOnly)
             link.QueryOnly--;
@@ -158,9 +180,9 @@ public sealed partial class PhysicsWorld
         {
             Unfollow(c.Transform);
             if (c.Shape is LooseShape loose)
-                ReturnLoose(c, loose);
-            unsettledLoose.Remove(c);
-            Native.Remove(link.Body);
+                looseTree.Return(c, loose);
+            looseTree.ForgetUnsettled(c);
+            native.Remove(link.Body);
         }
         else
         {
@@ -175,14 +197,14 @@ public sealed partial class PhysicsWorld
 
     // ---- rigid bodies ----
 
-    internal void Add(Rigidbody rb)
+    public void Add(Rigidbody rb)
     {
         if (rb.Link is not null || rb.IsDestroyed)
             return;
-        var body = Native.CreateRigidBody();
+        var body = native.CreateRigidBody();
         var link = new BodyLink(body) { Owner = rb };
         body.Tag = link;
-        rb.Simulation = this;
+        rb.Simulation = owner;
         rb.Link = link;
         var t = rb.Transform;
         if (!Finite(t.Position, t.Rotation))
@@ -196,7 +218,7 @@ public sealed partial class PhysicsWorld
         rb.SeenRotation = t.Rotation;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplySettings();
-        Subscribe(body);
+        events.Subscribe(body);
         InsertByDepth(rb);
 
         // Colliders that already stand on their own (static, or on an outer body) move onto this one.
@@ -215,7 +237,7 @@ public sealed partial class PhysicsWorld
             body.Velocity = linear;
             body.AngularVelocity = angular;
             if (rb.HasPending)
-                Flush(rb);
+                MotionSync.Flush(rb);
         }
     }
 
@@ -237,7 +259,7 @@ public sealed partial class PhysicsWorld
         return depth;
     }
 
-    internal void Remove(Rigidbody rb)
+    public void Remove(Rigidbody rb)
     {
         if (rb.Link is null)
             return;
@@ -249,7 +271,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliders)
             Detach(c, forgetOverlaps: false);
         bodies.Remove(rb);
-        Native.Remove(link.Body);
+        native.Remove(link.Body);
         rb.Link = null;
         rb.ClearPending();
         // The colliders stay in the world, static or on an outer body, unless they are going too.
@@ -258,12 +280,12 @@ public sealed partial class PhysicsWorld
             if (c.IsActiveAndEnabled && !IsBeingDestroyed(c.SceneObject))
                 Add(c);
             else
-                ForgetOverlaps(c);
+                events.ForgetOverlaps(c);
         }
         rb.Leaving = false;
     }
 
-    internal static void UpdateMass(Rigidbody rb)
+    public static void UpdateMass(Rigidbody rb)
     {
         if (rb.Link is not { } link)
             return;
@@ -271,7 +293,7 @@ public sealed partial class PhysicsWorld
             link.Body.SetMassInertia(rb.Mass);
     }
 
-    internal static void SetKinematic(Rigidbody rb, bool kinematic)
+    public static void SetKinematic(Rigidbody rb, bool kinematic)
     {
         if (rb.Link is not { } link)
             return;
@@ -341,7 +363,7 @@ public sealed partial class PhysicsWorld
 
     void AddController(CharacterController cc)
     {
-        var body = Native.CreateRigidBody();
+        var body = native.CreateRigidBody();
         var link = new BodyLink(body) { Controller = cc };
         body.Tag = link;
         var shape = cc.CreateShape(Vector3.One);
@@ -350,21 +372,21 @@ public sealed partial class PhysicsWorld
         body.Position = Finite(cc.WorldCenter, Quaternion.Identity) ? cc.WorldCenter : Vector3.Zero;
         body.MotionType = MotionType.Kinematic;
         body.AffectedByGravity = false;
-        Subscribe(body);
+        events.Subscribe(body);
         controllers.Add(cc);
     }
 
     void RemoveController(CharacterController cc)
     {
         var link = cc.Link!;
-        ForgetContacts(cc);
-        ForgetOverlaps(cc);
+        events.ForgetContacts(cc);
+        events.ForgetOverlaps(cc);
         link.Colliders.Remove(cc);
-        triggers.Remove(cc);
+        events.RemoveTrigger(cc);
         if (cc.BuiltQueryOnly)
             link.QueryOnly--;
         controllers.Remove(cc);
-        Native.Remove(link.Body);
+        native.Remove(link.Body);
         cc.Link = null;
         cc.Shape = null;
     }
@@ -372,11 +394,101 @@ public sealed partial class PhysicsWorld
     void RebuildController(CharacterController cc)
     {
         var link = cc.Link!;
-        ForgetContacts(cc);
+        events.ForgetContacts(cc);
         link.Body.RemoveShape(cc.Shape!);
         var shape = cc.CreateShape(Vector3.One);
         cc.Shape = shape;
         link.Body.AddShape(shape);
         link.Body.MotionType = MotionType.Kinematic;
     }
+
+    // ---- moved statics and rebuilds, before each step ----
+
+    void IMoveListener.Moved(Transform transform)
+    {
+        if (transform.MoveQueued)
+            return;
+        transform.MoveQueued = true;
+        movedStatics.Add(transform);
+    }
+
+    /// <summary>Moves the static bodies whose objects moved since the last step; the rest are not looked at.</summary>
+    public void SyncStatics()
+    {
+        for (var m = 0; m < movedStatics.Count; m++)
+        {
+            var moved = movedStatics[m];
+            moved.MoveQueued = false;
+            var components = moved.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Collider { Link.IsStatic: true } c and not CharacterController)
+                    SyncStatic(c);
+            }
+        }
+        movedStatics.Clear();
+    }
+
+    void SyncStatic(Collider c)
+    {
+        var t = c.Transform;
+        if (AbsScale(t.WorldScale) != c.BuiltScale)
+        {
+            rebuilds.Add(c);
+            return;
+        }
+        var (position, rotation) = StaticPose(c);
+        if (position == c.BuiltPosition && rotation == c.BuiltRotation)
+            return;
+        if (!Finite(position, rotation))
+        {
+            BadPose(c, ref c.WarnedBadPose);
+            return;
+        }
+        var body = c.Link!.Body;
+        if (c.Shape is LooseShape loose)
+        {
+            // Nothing rests on a query-only shape and it has no contacts to forget: its pose is only written down,
+            // and the tree hears of it once the shape leaves the loose box it holds.
+            JQuaternion q = rotation;
+            JVector p = position;
+            ref var data = ref body.Data;
+            data.Position = p;
+            data.Orientation = q;
+            if (!loose.Fits(q, p))
+                looseTree.TreeOf(loose).Update(loose);
+        }
+        else
+        {
+            // Moving a static body through its setters refits it in the tree and wakes what rests on it.
+            body.Position = position;
+            body.Orientation = rotation;
+        }
+        c.BuiltPosition = position;
+        c.BuiltRotation = rotation;
+    }
+
+    /// <summary>Rebuilds the colliders whose offset from their body or whose scale changed, and those a move queued.</summary>
+    public void SyncOffsets()
+    {
+        for (var i = 0; i < offsetColliders.Count; i++)
+        {
+            var c = offsetColliders[i];
+            var (position, rotation) = RelativePose(c, c.Link!.Owner!);
+            if (AbsScale(c.Transform.WorldScale) != c.BuiltScale ||
+                Vector3.DistanceSquared(position, c.BuiltPosition) > 1e-10f ||
+                MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-7f)
+                rebuilds.Add(c);
+        }
+        RunRebuilds();
+    }
+
+    void RunRebuilds()
+    {
+        for (var i = 0; i < rebuilds.Count; i++)
+            Rebuild(rebuilds[i]);
+        rebuilds.Clear();
+    }
+
+    static Vector3 AbsScale(Vector3 s) => Collider.AbsScale(s);
 }

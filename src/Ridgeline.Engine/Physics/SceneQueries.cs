@@ -2,11 +2,17 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using static Ridgeline.Engine.Physics.Poses;
+using NativeWorld = Jitter2.World;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>Ray casts, sweeps and overlaps. Each runs on the main thread with filters made once, so none allocates.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Ray casts, sweeps and overlaps, and the character controller's sweeps. Each asks the simulation's tree and, when
+/// its layers can find anything there, the loose tree; each runs on the main thread with filters made once, so none
+/// allocates.
+/// </summary>
+internal sealed class SceneQueries
 {
     /// <summary>Casts longer than this are cut to it: the level is far smaller, and the tree wants a finite ray.</summary>
     const float MaxCastDistance = 1e6f;
@@ -25,6 +31,10 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.SweepCastFilterPost controllerPost;
     readonly DynamicTree.RayCastFilterPre controllerRayPre;
     readonly List<RaycastHit> rayHits = [];
+    readonly List<IDynamicTreeProxy> candidates = [];
+    readonly NativeWorld native;
+    readonly LooseTree loose;
+    readonly CollidingLayers layers;
 
     int queryMask;
     bool queryTriggers;
@@ -34,6 +44,21 @@ public sealed partial class PhysicsWorld
     Vector3 sweepFrom;
     Vector3 sweepDirection;
 
+    public SceneQueries(NativeWorld native, LooseTree loose, CollidingLayers layers)
+    {
+        this.native = native;
+        this.loose = loose;
+        this.layers = layers;
+        rayPre = AcceptsProxy;
+        rayPost = AcceptsRayHit;
+        rayCollect = CollectRayHit;
+        sweepPre = AcceptsProxy;
+        sweepPost = AcceptsSweepHit;
+        controllerPre = AcceptsForController;
+        controllerPost = ControllerSweepHit;
+        controllerRayPre = AcceptsForControllerRay;
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
         out RaycastHit hit)
     {
@@ -41,9 +66,9 @@ public sealed partial class PhysicsWorld
         if (!Ray(origin, direction, ref maxDistance, out var dir))
             return false;
         Begin(layerMask, includeTriggers);
-        var found = Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda);
-        if (LooseIn(layerMask) &&
-            looseTree.RayCast(origin, dir, found ? lambda : maxDistance, rayPre, rayPost, out var nearer, out var n, out var l))
+        var found = native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda);
+        if (loose.In(layerMask) &&
+            loose.Tree.RayCast(origin, dir, found ? lambda : maxDistance, rayPre, rayPost, out var nearer, out var n, out var l))
             (found, proxy, normal, lambda) = (true, nearer, n, l);
         if (!found || proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
             return false;
@@ -62,9 +87,9 @@ public sealed partial class PhysicsWorld
         rayOrigin = origin;
         rayDirection = dir;
         rayHits.Clear();
-        Native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayCollect, out _, out _, out _);
-        if (LooseIn(layerMask))
-            looseTree.RayCast(origin, dir, maxDistance, rayPre, rayCollect, out _, out _, out _);
+        native.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayCollect, out _, out _, out _);
+        if (loose.In(layerMask))
+            loose.Tree.RayCast(origin, dir, maxDistance, rayPre, rayCollect, out _, out _, out _);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rayHits).Sort(ByDistance);
         results.AddRange(rayHits);
     }
@@ -88,9 +113,9 @@ public sealed partial class PhysicsWorld
         Begin(layerMask, includeTriggers);
         JVector from = origin;
         JVector d = dir;
-        var found = Native.DynamicTree.SweepCastSphere(radius, from, d, maxDistance, sweepPre, sweepPost, out var proxy, out _,
+        var found = native.DynamicTree.SweepCastSphere(radius, from, d, maxDistance, sweepPre, sweepPost, out var proxy, out _,
             out var onOther, out var normal, out var lambda);
-        if (LooseIn(layerMask) && looseTree.SweepCastSphere(radius, from, d, found ? lambda : maxDistance, sweepPre, sweepPost,
+        if (loose.In(layerMask) && loose.Tree.SweepCastSphere(radius, from, d, found ? lambda : maxDistance, sweepPre, sweepPost,
                 out var nearer, out _, out var p, out var n, out var l))
             (found, proxy, onOther, normal, lambda) = (true, nearer, p, n, l);
         return found && SweepHit(proxy, onOther, normal, lambda, out hit);
@@ -108,9 +133,9 @@ public sealed partial class PhysicsWorld
         var (centre, halfLength, orientation) = Segment(point1, point2);
         JVector from = centre;
         JVector d = dir;
-        var found = Native.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, from, d, maxDistance, sweepPre,
+        var found = native.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, from, d, maxDistance, sweepPre,
             sweepPost, out var proxy, out _, out var onOther, out var normal, out var lambda);
-        if (LooseIn(layerMask) && looseTree.SweepCastCapsule(radius, halfLength, orientation, from, d,
+        if (loose.In(layerMask) && loose.Tree.SweepCastCapsule(radius, halfLength, orientation, from, d,
                 found ? lambda : maxDistance, sweepPre, sweepPost, out var nearer, out _, out var p, out var n, out var l))
             (found, proxy, onOther, normal, lambda) = (true, nearer, p, n, l);
         return found && SweepHit(proxy, onOther, normal, lambda, out hit);
@@ -127,7 +152,7 @@ public sealed partial class PhysicsWorld
             return 0;
         Begin(layerMask, includeTriggers);
         var extent = new Vector3(radius);
-        Gather(center - extent, center + extent, LooseIn(layerMask));
+        Gather(center - extent, center + extent, loose.In(layerMask));
         JVector c = center;
         var probe = new SupportPrimitives.Point();
         var count = 0;
@@ -155,7 +180,7 @@ public sealed partial class PhysicsWorld
         Begin(layerMask, includeTriggers);
         var (centre, halfLength, orientation) = Segment(point1, point2);
         var extent = new Vector3(radius);
-        Gather(Vector3.Min(point1, point2) - extent, Vector3.Max(point1, point2) + extent, LooseIn(layerMask));
+        Gather(Vector3.Min(point1, point2) - extent, Vector3.Max(point1, point2) + extent, loose.In(layerMask));
         var capsule = new SupportPrimitives.Capsule(MathF.Max(radius, 1e-4f), halfLength);
         JVector c = centre;
         var count = 0;
@@ -181,7 +206,7 @@ public sealed partial class PhysicsWorld
         Begin(layerMask, includeTriggers);
         halfExtents = Vector3.Abs(halfExtents);
         var reach = new Vector3(halfExtents.Length());
-        Gather(center - reach, center + reach, LooseIn(layerMask));
+        Gather(center - reach, center + reach, loose.In(layerMask));
         var box = new SupportPrimitives.Box(Vector3.Max(halfExtents, new Vector3(1e-4f)));
         JQuaternion q = Quaternion.Normalize(orientation);
         JVector c = center;
@@ -205,10 +230,10 @@ public sealed partial class PhysicsWorld
     /// Sweeps a controller's capsule; the normal faces the capsule. Something already touched blocks only a move
     /// into it, at distance 0.
     /// </summary>
-    internal bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
+    public bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
         out float hitDistance, out Vector3 normal) => SweepController(cc, from, direction, distance, out hitDistance, out normal, out _);
 
-    internal bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
+    public bool SweepController(CharacterController cc, Vector3 from, Vector3 direction, float distance,
         out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         sweeper = cc;
@@ -217,9 +242,9 @@ public sealed partial class PhysicsWorld
         var (radius, halfLength) = cc.CapsuleSize;
         JVector start = from;
         JVector d = direction;
-        var found = Native.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d, distance,
+        var found = native.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d, distance,
             controllerPre, controllerPost, out var proxy, out _, out var onOther, out var n, out var lambda);
-        if (LooseMeets(cc.SceneObject.Layer) && looseTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d,
+        if (loose.Meets(cc.SceneObject.Layer) && loose.Tree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, start, d,
                 found ? lambda : distance, controllerPre, controllerPost, out var nearer, out _, out var p, out var nn, out var l))
             (found, proxy, onOther, n, lambda) = (true, nearer, p, nn, l);
         sweeper = null;
@@ -239,7 +264,7 @@ public sealed partial class PhysicsWorld
     /// Pushes a controller's capsule out of the level geometry, kinematic bodies and other controllers it overlaps
     /// or comes within half its skin of, so that every sweep starts clear; true when it moved.
     /// </summary>
-    internal bool Depenetrate(CharacterController cc, ref Vector3 position)
+    public bool Depenetrate(CharacterController cc, ref Vector3 position)
     {
         var (radius, halfLength) = cc.CapsuleSize;
         var margin = cc.SkinWidth * 0.5f;
@@ -248,7 +273,7 @@ public sealed partial class PhysicsWorld
         for (var iteration = 0; iteration < 4; iteration++)
         {
             var extent = new Vector3(radius + margin, radius + margin + halfLength, radius + margin);
-            Gather(position - extent, position + extent, LooseMeets(cc.SceneObject.Layer));
+            Gather(position - extent, position + extent, loose.Meets(cc.SceneObject.Layer));
             var pushed = false;
             for (var i = 0; i < candidates.Count; i++)
             {
@@ -277,7 +302,7 @@ public sealed partial class PhysicsWorld
     /// Whether the edge a controller's capsule rests on at <paramref name="contact"/> is the rim of a walkable top
     /// (a step) rather than a point on a steep slope.
     /// </summary>
-    internal bool FlatTopBeyond(CharacterController cc, Vector3 contact, Vector3 centre)
+    public bool FlatTopBeyond(CharacterController cc, Vector3 contact, Vector3 centre)
     {
         var outward = new Vector3(contact.X - centre.X, 0f, contact.Z - centre.Z);
         if (outward.LengthSquared() < 1e-10f)
@@ -285,9 +310,9 @@ public sealed partial class PhysicsWorld
         const float Probe = 0.05f;
         var origin = contact + Vector3.Normalize(outward) * Probe + Vector3.UnitY * Probe;
         sweeper = cc;
-        var found = Native.DynamicTree.RayCast(origin, -JVector.UnitY, 2f * Probe, controllerRayPre, rayPost, out _, out var normal,
+        var found = native.DynamicTree.RayCast(origin, -JVector.UnitY, 2f * Probe, controllerRayPre, rayPost, out _, out var normal,
             out var lambda);
-        if (LooseMeets(cc.SceneObject.Layer) && looseTree.RayCast(origin, -JVector.UnitY, found ? lambda : 2f * Probe,
+        if (loose.Meets(cc.SceneObject.Layer) && loose.Tree.RayCast(origin, -JVector.UnitY, found ? lambda : 2f * Probe,
                 controllerRayPre, rayPost, out _, out var n, out var l))
             (found, normal, lambda) = (true, n, l);
         sweeper = null;
@@ -324,7 +349,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A controller meets solid colliders on layers it collides with, but never its own object or children.</summary>
     bool ControllerAccepts(CharacterController cc, Collider? c) =>
-        c is not null && !c.IsTrigger && c != cc && LayersCollide(cc.SceneObject.Layer, c.SceneObject.Layer) &&
+        c is not null && !c.IsTrigger && c != cc && layers.Collide(cc.SceneObject.Layer, c.SceneObject.Layer) &&
         !c.Transform.IsChildOf(cc.Transform);
 
     // ---- filters and helpers ----
@@ -370,14 +395,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The shapes whose boxes touch the box from <paramref name="min"/> to <paramref name="max"/>, loose ones too if asked.</summary>
-    void Gather(Vector3 min, Vector3 max, bool loose)
+    void Gather(Vector3 min, Vector3 max, bool withLoose)
     {
         candidates.Clear();
         var sink = new CandidateSink(candidates);
         var box = new JBoundingBox(min, max);
-        Native.DynamicTree.Query(ref sink, box);
-        if (loose)
-            looseTree.Query(ref sink, box);
+        native.DynamicTree.Query(ref sink, box);
+        if (withLoose)
+            loose.Tree.Query(ref sink, box);
     }
 
     bool Candidate(int index, out RigidBodyShape shape, out Collider collider)
@@ -428,6 +453,4 @@ public sealed partial class PhysicsWorld
             : JQuaternion.CreateFromToRotation(JVector.UnitY, axis / length);
         return ((point1 + point2) * 0.5f, length * 0.5f, orientation);
     }
-
-    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
