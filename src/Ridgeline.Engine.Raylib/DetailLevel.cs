@@ -19,7 +19,7 @@ internal static class DetailLevel
 
     /// <summary>Pixels on screen per metre of size at one metre of distance, for a camera's field of view.</summary>
     public static float PixelsPerRadian(float fieldOfView, int height) =>
-        height * 0.5f / MathF.Tan(MathF.Max(fieldOfView, 1f) * 0.5f * MathX.Deg2Rad);
+        height * 0.5f / MathF.Tan(MathF.Max(fieldOfView, 1f) * 0.5f * MathX.RadiansPerDegree);
 
     /// <summary>
     /// The mesh to draw for a bounding sphere seen from <paramref name="eye"/>: the mesh itself, its simpler version,

@@ -17,7 +17,7 @@ internal readonly struct Frustum
         this.forward = forward;
         this.near = near;
         this.far = far;
-        var tanY = MathF.Tan(fovY * 0.5f * MathX.Deg2Rad);
+        var tanY = MathF.Tan(fovY * 0.5f * MathX.RadiansPerDegree);
         var halfY = MathF.Atan(tanY);
         var halfX = MathF.Atan(tanY * aspect);
         (sinX, cosX) = MathF.SinCos(halfX);

@@ -36,7 +36,7 @@ internal static class RaylibMath
     /// </summary>
     public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far, float depthSlice = 1f)
     {
-        var f = 1f / MathF.Tan(fovYDegrees * 0.5f * MathX.Deg2Rad);
+        var f = 1f / MathF.Tan(fovYDegrees * 0.5f * MathX.RadiansPerDegree);
         var zz = (far + near) / (near - far);
         var zw = 2f * far * near / (near - far);
         // z' = s·z + (s − 1)·w

@@ -108,18 +108,18 @@ internal sealed class SceneRenderer : IDisposable
         var near = MathF.Max(camera.Near, 0.001f);
         var far = MathF.Max(camera.Far, near + 0.01f);
 
-        switch (camera.ClearFlags)
+        switch (camera.ClearMode)
         {
             case ClearMode.Sky:
                 SkyGradient.Draw(settings, camera, forward, width, height);
                 break;
-            case ClearMode.SolidColor:
+            case ClearMode.Color:
                 RL.DrawRectangle(0, 0, width, height, RaylibMath.ToRaylib(camera.ClearColor));
                 break;
         }
         // A camera drawn over another starts from a clear depth buffer and has all of its precision: a thin
         // slice of the range left the held gun's close parts fighting for depth.
-        if (index > 0 && camera.ClearFlags != ClearMode.Nothing)
+        if (index > 0 && camera.ClearMode != ClearMode.Nothing)
             ClearDepth();
 
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -292,7 +292,7 @@ internal sealed class SceneRenderer : IDisposable
             ref readonly var p = ref particles[i];
             var (size, color) = e.Look(p);
             var m = Matrix4x4.CreateScale(size) *
-                    Matrix4x4.CreateFromQuaternion(cameraRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * MathX.Deg2Rad)) *
+                    Matrix4x4.CreateFromQuaternion(cameraRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * MathX.RadiansPerDegree)) *
                     Matrix4x4.CreateTranslation(p.Position);
             m.M14 = RaylibMath.PackRgb(color);
             m.M24 = 0f;
@@ -432,5 +432,5 @@ internal sealed class SceneRenderer : IDisposable
         public int LastUsed;
     }
 
-    readonly record struct Blended(float DistanceSquared, MeshRenderer? Renderer, ParticleEmitter? Emitter);
+    readonly record struct Blended(float DistanceSquared, MeshDrawer? Renderer, ParticleEmitter? Emitter);
 }

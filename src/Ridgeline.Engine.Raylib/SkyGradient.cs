@@ -17,11 +17,11 @@ internal static class SkyGradient
 
     public static void Draw(RenderSettingsState settings, Camera camera, Vector3 forward, int width, int height)
     {
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        var viewElevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathX.Rad2Deg;
+        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.RadiansPerDegree);
+        var viewElevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathX.DegreesPerRadian;
         int Y(float elevation)
         {
-            var d = Math.Clamp(elevation - viewElevation, -89f, 89f) * MathX.Deg2Rad;
+            var d = Math.Clamp(elevation - viewElevation, -89f, 89f) * MathX.RadiansPerDegree;
             var y = height * 0.5f - MathF.Tan(d) / tanHalf * height * 0.5f;
             return (int)Math.Clamp(y, -1f, height + 1f);
         }

@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// Draws the world's UI over the 3D scene: rectangles, sprites, raw images, radial fills and text in a system TTF
+/// Draws the world's UI over the 3D scene: rectangles, sprites, texture images, radial fills and text in a system TTF
 /// found through fontconfig (the built-in font when there is none), and hands the font's metrics to the UI.
 /// </summary>
 internal sealed class RaylibUiLayer : IRaylibLayer

@@ -11,7 +11,7 @@ static class Ground
     {
         var ground = new SceneObject(world, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Add<BoxCollider>().Size = new Vector3(size, 1f, size);
+        ground.Add<BoxVolume>().Size = new Vector3(size, 1f, size);
         return ground;
     }
 }

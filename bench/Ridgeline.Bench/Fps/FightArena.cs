@@ -25,7 +25,7 @@ public static class FightArena
         var halfWidth = lineHalfWidth + 32f;
         var ground = new SceneObject(world, "Ground", null);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Add<BoxCollider>().Size = new Vector3(halfWidth * 2f, 1f, Depth * 2f);
+        ground.Add<BoxVolume>().Size = new Vector3(halfWidth * 2f, 1f, Depth * 2f);
         ground.Add<Surface>().kind = SurfaceKind.Dirt;
 
         var nav = new NavGraph();
@@ -56,7 +56,7 @@ public static class FightArena
             {
                 var crate = new SceneObject(world, "Crate", null);
                 crate.Transform.Position = new Vector3(x + row, 0.6f, row * 8f);
-                crate.Add<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 1.2f);
+                crate.Add<BoxVolume>().Size = new Vector3(1.2f, 1.2f, 1.2f);
                 crate.Add<Surface>().kind = SurfaceKind.Wood;
                 nav.AddCover(new Vector3(x + row, 0f, row * 8f + 1.1f), new Vector3(0f, 0f, -1f));
                 nav.AddCover(new Vector3(x + row, 0f, row * 8f - 1.1f), new Vector3(0f, 0f, 1f));

@@ -34,15 +34,15 @@ public class PhysicsStepBenchmarks : IDisposable
         world = new World();
         var ground = new SceneObject(world, "ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        ground.Add<BoxVolume>().Size = new Vector3(200f, 1f, 200f);
         for (var i = 0; i < Boxes; i++)
         {
             var go = new SceneObject(world, $"box{i}");
             go.Transform.Position = BoxPosition(i);
             using (world.Batch())
             {
-                go.Add<BoxCollider>().Size = new Vector3(0.9f);
-                go.Add<Rigidbody>();
+                go.Add<BoxVolume>().Size = new Vector3(0.9f);
+                go.Add<PhysicsBody>();
             }
         }
         movers = new CharacterController[Controllers];
@@ -124,7 +124,7 @@ public class PhysicsQueryBenchmarks : IDisposable
     World world = null!;
     Vector3[] origins = null!;
     Vector3[] directions = null!;
-    readonly RaycastHit[] hits = new RaycastHit[16];
+    readonly CastHit[] hits = new CastHit[16];
     readonly Collider[] overlaps = new Collider[64];
 
     [GlobalSetup]
@@ -134,17 +134,17 @@ public class PhysicsQueryBenchmarks : IDisposable
         var rng = new Random(3);
         for (var i = 0; i < 1000; i++)
         {
-            var go = new SceneObject(world, $"body{i}") { Layer = i % 4 == 0 ? LayerMask.IgnoreRaycast : 0 };
+            var go = new SceneObject(world, $"body{i}") { Layer = i % 4 == 0 ? LayerSet.Unqueried : 0 };
             go.Transform.Position = new Vector3(rng.NextSingle() * 100f - 50f, rng.NextSingle() * 4f, rng.NextSingle() * 100f - 50f);
-            go.Transform.EulerAngles = new Vector3(0f, rng.NextSingle() * 360f, 0f);
+            go.Transform.PitchYawRoll = new Vector3(0f, rng.NextSingle() * 360f, 0f);
             using (world.Batch())
             {
                 if (i % 2 == 0)
-                    go.Add<BoxCollider>().Size = new Vector3(1f + rng.NextSingle(), 2f, 1f + rng.NextSingle());
+                    go.Add<BoxVolume>().Size = new Vector3(1f + rng.NextSingle(), 2f, 1f + rng.NextSingle());
                 else
-                    go.Add<CapsuleCollider>().Height = 1.8f;
+                    go.Add<CapsuleVolume>().Height = 1.8f;
                 if (i % 3 == 0)
-                    go.Add<Rigidbody>().UseGravity = false;
+                    go.Add<PhysicsBody>().FallsUnderGravity = false;
             }
         }
         world.RunFrames(3);

@@ -69,7 +69,7 @@ public class RenderBenchmarks : IDisposable
             e.SceneObject.Active = false;
         world.Find("Weapon Camera")?.Active = false;
         var main = world.MainCamera!;
-        main.ClearFlags = ClearMode.SolidColor;
+        main.ClearMode = ClearMode.Color;
         main.ClearColor = Color.FromBytes(120, 160, 200);
         backend = new RaylibBackend(new WindowOptions { FrameCap = 0, Layers = WindowLayers.None });
         backend.Attach(world);
@@ -212,7 +212,7 @@ public class RenderBenchmarks : IDisposable
                 go.Transform.LocalScale = new Vector3(0.45f);
                 var mesh = n % 3 == 0 ? Primitives.Sphere : Primitives.Cube;
                 var color = Color.FromBytes((byte)(80 + n * 37 % 170), (byte)(80 + n * 53 % 170), (byte)(80 + n * 71 % 170));
-                go.Add(new MeshRenderer(mesh, new Material(color, textures[n % textures.Length])));
+                go.Add(new MeshDrawer(mesh, new Material(color, textures[n % textures.Length])));
                 n++;
             }
         }

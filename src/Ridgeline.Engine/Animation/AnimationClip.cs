@@ -74,8 +74,8 @@ public sealed class AnimationClip(string name)
             return 0f;
         return WrapMode switch
         {
-            WrapMode.Loop => MathX.Repeat(time, len),
-            WrapMode.PingPong => len - MathF.Abs(MathX.Repeat(time, len * 2f) - len),
+            WrapMode.Loop => MathX.Wrap(time, len),
+            WrapMode.PingPong => len - MathF.Abs(MathX.Wrap(time, len * 2f) - len),
             _ => Math.Clamp(time, 0f, len),
         };
     }

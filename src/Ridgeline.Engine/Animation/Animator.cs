@@ -75,7 +75,7 @@ public sealed class Animator : Behaviour
             p.Velocity = 0f;
             return;
         }
-        p.Value = MathX.SmoothDamp(p.Value, value, ref p.Velocity, dampTime, deltaTime);
+        p.Value = MathX.SpringTowards(p.Value, value, ref p.Velocity, dampTime, deltaTime);
     }
 
     public float GetFloat(string name) => parameters.TryGetValue(name, out var p) ? p.Value : 0f;

@@ -112,14 +112,14 @@ public sealed class AudioSource : Component
         Advance();
         DropMain(stopped: true);
         paused = false;
-        if (clip is not null && IsActiveAndEnabled)
+        if (clip is not null && IsEnabledInScene)
             main = Sound.Rent(this, clip, 1f, oneShot: false);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever plays, at <paramref name="volumeScale"/> of the volume.</summary>
     public void PlayOnce(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null || !IsActiveAndEnabled)
+        if (oneShot is null || !IsEnabledInScene)
             return;
         Advance();
         paused = false;

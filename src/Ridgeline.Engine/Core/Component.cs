@@ -91,8 +91,8 @@ public abstract class Component
         }
     }
 
-    /// <summary>Enabled, and its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && sceneObject is { IsActiveInScene: true } && !IsDestroyed;
+    /// <summary>Enabled, and its object is active in the scene.</summary>
+    public bool IsEnabledInScene => enabled && sceneObject is { IsActiveInScene: true } && !IsDestroyed;
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
@@ -105,7 +105,7 @@ public abstract class Component
 
     internal void RefreshEnabledState()
     {
-        var shouldBeEnabled = IsActiveAndEnabled;
+        var shouldBeEnabled = IsEnabledInScene;
         if (shouldBeEnabled && !EnabledCalled)
         {
             EnabledCalled = true;

@@ -94,7 +94,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalEulerAngles
+    public Vector3 LocalPitchYawRoll
     {
         get => MathX.ToEuler(localRotation);
         set => LocalRotation = MathX.Euler(value);
@@ -130,7 +130,7 @@ public sealed class Transform
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
-    public Vector3 EulerAngles
+    public Vector3 PitchYawRoll
     {
         get => MathX.ToEuler(Rotation);
         set => Rotation = MathX.Euler(value);
@@ -274,9 +274,9 @@ public sealed class Transform
         return false;
     }
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
+    public int IndexInParent() => parent?.children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
 
-    public void SetSiblingIndex(int index)
+    public void SetIndexInParent(int index)
     {
         if (parent is null)
             return;
@@ -284,9 +284,9 @@ public sealed class Transform
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetLastInParent() => SetIndexInParent(int.MaxValue);
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetFirstInParent() => SetIndexInParent(0);
 
     internal void DetachForDestroy()
     {

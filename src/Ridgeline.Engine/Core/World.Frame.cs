@@ -31,7 +31,7 @@ public sealed partial class World
             var b = pendingStart[i];
             if (b.IsDestroyed || b.Started)
                 continue;
-            if (!b.IsActiveAndEnabled)
+            if (!b.IsEnabledInScene)
             {
                 b.QueuedForStart = false;
                 continue;
@@ -62,7 +62,7 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (!b.Started || !b.IsActiveAndEnabled)
+            if (!b.Started || !b.IsEnabledInScene)
                 continue;
             try
             {

@@ -5,22 +5,22 @@ namespace Ridgeline.Engine.Maths;
 /// <summary>Small numeric helpers in degrees and world axes (+X right, +Y up, +Z forward).</summary>
 public static class MathX
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float RadiansPerDegree = MathF.PI / 180f;
+    public const float DegreesPerRadian = 180f / MathF.PI;
 
-    public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+    public static float Saturate(float v) => Math.Clamp(v, 0f, 1f);
 
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Saturate(t);
 
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    public static float LerpUnbounded(float a, float b, float t) => a + (b - a) * t;
 
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
+    public static float Fraction(float a, float b, float v) => a == b ? 0f : Saturate((v - a) / (b - a));
 
-    public static float MoveTowards(float current, float target, float maxDelta) =>
+    public static float Approach(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>Shortest signed difference between two angles in degrees, in (-180, 180].</summary>
-    public static float DeltaAngle(float from, float to)
+    public static float ShortestTurn(float from, float to)
     {
         var d = (to - from) % 360f;
         if (d > 180f)
@@ -30,10 +30,10 @@ public static class MathX
         return d;
     }
 
-    public static float Repeat(float t, float length) => t - MathF.Floor(t / length) * length;
+    public static float Wrap(float t, float length) => t - MathF.Floor(t / length) * length;
 
-    /// <summary>Critically damped approach (the classic smooth-damp), stable at any step.</summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    /// <summary>Critically damped approach, stable at any step.</summary>
+    public static float SpringTowards(float current, float target, ref float velocity, float smoothTime, float deltaTime)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
         var omega = 2f / smoothTime;
@@ -53,7 +53,7 @@ public static class MathX
 
     /// <summary>Rotation from Euler angles in degrees: roll (z), then pitch (x), then yaw (y).</summary>
     public static Quaternion Euler(float pitch, float yaw, float roll) =>
-        Quaternion.CreateFromYawPitchRoll(yaw * Deg2Rad, pitch * Deg2Rad, roll * Deg2Rad);
+        Quaternion.CreateFromYawPitchRoll(yaw * RadiansPerDegree, pitch * RadiansPerDegree, roll * RadiansPerDegree);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
@@ -76,7 +76,7 @@ public static class MathX
             yaw = MathF.Atan2(forward.X, forward.Z);
             roll = MathF.Atan2(right.Y, up.Y);
         }
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        return new Vector3(Wrap360(pitch * DegreesPerRadian), Wrap360(yaw * DegreesPerRadian), Wrap360(roll * DegreesPerRadian));
     }
 
     /// <summary>Rotation whose forward axis points along <paramref name="forward"/>.</summary>

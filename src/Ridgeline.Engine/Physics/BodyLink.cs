@@ -9,7 +9,7 @@ internal sealed class BodyLink(RigidBody body)
     public readonly RigidBody Body = body;
 
     /// <summary>The rigid body component, or null for a static collider's body and a character controller's.</summary>
-    public Rigidbody? Owner;
+    public PhysicsBody? Owner;
 
     public CharacterController? Controller;
 

@@ -17,7 +17,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
 {
     /// <summary>Transforms of static colliders that may have moved since the last step.</summary>
     readonly List<Transform> movedStatics = [];
-    readonly List<Rigidbody> bodies = [];
+    readonly List<PhysicsBody> bodies = [];
     readonly List<CharacterController> controllers = [];
 
     /// <summary>Colliders on a child of their rigid body's object, whose offset may change.</summary>
@@ -27,7 +27,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
     int nextColliderId;
 
     /// <summary>The rigid bodies in the simulation, parents before children.</summary>
-    public IReadOnlyList<Rigidbody> Bodies => bodies;
+    public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     public IReadOnlyList<CharacterController> Controllers => controllers;
 
@@ -42,7 +42,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
             AddController(cc);
             return;
         }
-        var rb = FindRigidbody(c.SceneObject);
+        var rb = FindBody(c.SceneObject);
         if (rb is not null)
         {
             if (rb.Link is null)
@@ -128,7 +128,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
         }
     }
 
-    void Attach(Collider c, Rigidbody rb)
+    void Attach(Collider c, PhysicsBody rb)
     {
         var link = rb.Link!;
         var scale = AbsScale(c.Transform.WorldScale);
@@ -197,7 +197,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
 
     // ---- rigid bodies ----
 
-    public void Add(Rigidbody rb)
+    public void Add(PhysicsBody rb)
     {
         if (rb.Link is not null || rb.IsDestroyed)
             return;
@@ -216,7 +216,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
         body.Orientation = t.Rotation;
         rb.SeenPosition = t.Position;
         rb.SeenRotation = t.Rotation;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = rb.FollowsTransform ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplySettings();
         events.Subscribe(body);
         InsertByDepth(rb);
@@ -231,7 +231,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
             Attach(c, rb);
         }
         UpdateMass(rb);
-        if (!rb.IsKinematic)
+        if (!rb.FollowsTransform)
         {
             var (linear, angular) = rb.StoredVelocity;
             body.Velocity = linear;
@@ -242,7 +242,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
     }
 
     /// <summary>Keeps bodies ordered parents before children (ragdolls), stable among equals.</summary>
-    void InsertByDepth(Rigidbody rb)
+    void InsertByDepth(PhysicsBody rb)
     {
         rb.Depth = Depth(rb.Transform);
         var at = bodies.Count;
@@ -259,12 +259,12 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
         return depth;
     }
 
-    public void Remove(Rigidbody rb)
+    public void Remove(PhysicsBody rb)
     {
         if (rb.Link is null)
             return;
         var link = rb.Link;
-        if (!rb.IsKinematic)
+        if (!rb.FollowsTransform)
             rb.StoredVelocity = (link.Body.Velocity, link.Body.AngularVelocity);
         rb.Leaving = true;
         var colliders = link.Colliders.ToArray();
@@ -277,7 +277,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
         // The colliders stay in the world, static or on an outer body, unless they are going too.
         foreach (var c in colliders)
         {
-            if (c.IsActiveAndEnabled && !IsBeingDestroyed(c.SceneObject))
+            if (c.IsEnabledInScene && !IsBeingDestroyed(c.SceneObject))
                 Add(c);
             else
                 events.ForgetOverlaps(c);
@@ -285,7 +285,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
         rb.Leaving = false;
     }
 
-    public static void UpdateMass(Rigidbody rb)
+    public static void UpdateMass(PhysicsBody rb)
     {
         if (rb.Link is not { } link)
             return;
@@ -293,7 +293,7 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
             link.Body.SetMassInertia(rb.Mass);
     }
 
-    public static void SetKinematic(Rigidbody rb, bool kinematic)
+    public static void SetKinematic(PhysicsBody rb, bool kinematic)
     {
         if (rb.Link is not { } link)
             return;
@@ -318,36 +318,36 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
     }
 
     /// <summary>The colliders of <paramref name="go"/> and its children that belong to <paramref name="rb"/>.</summary>
-    static void CollectColliders(SceneObject go, Rigidbody rb, List<Collider> found)
+    static void CollectColliders(SceneObject go, PhysicsBody rb, List<Collider> found)
     {
         foreach (var component in go.Components)
         {
-            if (component is Rigidbody other && other != rb && Usable(other))
+            if (component is PhysicsBody other && other != rb && Usable(other))
                 return;
         }
         foreach (var component in go.Components)
         {
-            if (component is Collider c and not CharacterController && c.Created && c.IsActiveAndEnabled && c.Link?.Owner != rb)
+            if (component is Collider c and not CharacterController && c.Created && c.IsEnabledInScene && c.Link?.Owner != rb)
                 found.Add(c);
         }
         for (var i = 0; i < go.Transform.ChildCount; i++)
             CollectColliders(go.Transform.GetChild(i).SceneObject, rb, found);
     }
 
-    static Rigidbody? FindRigidbody(SceneObject go)
+    static PhysicsBody? FindBody(SceneObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
             foreach (var component in t.SceneObject.Components)
             {
-                if (component is Rigidbody rb && Usable(rb))
+                if (component is PhysicsBody rb && Usable(rb))
                     return rb;
             }
         }
         return null;
     }
 
-    static bool Usable(Rigidbody rb) => !rb.Leaving && rb.Created && rb.IsActiveAndEnabled;
+    static bool Usable(PhysicsBody rb) => !rb.Leaving && rb.Created && rb.IsEnabledInScene;
 
     static bool IsBeingDestroyed(SceneObject go)
     {

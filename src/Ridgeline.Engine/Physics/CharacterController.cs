@@ -248,7 +248,7 @@ public sealed class CharacterController : Collider
         }
     }
 
-    bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(slopeLimit * MathX.Deg2Rad) - 1e-4f;
+    bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(slopeLimit * MathX.RadiansPerDegree) - 1e-4f;
 
     static Vector3 Flatten(Vector3 normal, Vector3 direction)
     {

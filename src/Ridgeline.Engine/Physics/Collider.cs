@@ -7,7 +7,7 @@ using Ridgeline.Engine.Core;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>
-/// Base of every collider shape. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or an
+/// Base of every collider shape. A collider belongs to the nearest enabled <see cref="PhysicsBody"/> on its object or an
 /// ancestor; without one it is static and follows its object's transform. It takes part in physics while it is
 /// enabled and its object is active.
 /// </summary>
@@ -82,7 +82,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => Link?.Owner;
+    public PhysicsBody? AttachedBody => Link?.Owner;
 
     /// <summary>True while the collider is part of the physics world.</summary>
     public bool IsInWorld => Link is not null;

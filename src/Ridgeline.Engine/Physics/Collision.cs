@@ -24,7 +24,7 @@ public sealed class Collision
     public SceneObject SceneObject => Collider.SceneObject;
 
     /// <summary>The other collider's rigid body, or null when it is static.</summary>
-    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    public PhysicsBody? Body => Collider.AttachedBody;
 
     public Vector3 Point { get; }
 

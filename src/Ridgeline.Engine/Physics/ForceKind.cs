@@ -13,5 +13,5 @@ public enum ForceKind
     Impulse,
 
     /// <summary>An instant change of velocity in m/s; mass is ignored.</summary>
-    VelocityChange,
+    Velocity,
 }

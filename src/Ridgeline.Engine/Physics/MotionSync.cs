@@ -46,7 +46,7 @@ internal sealed class MotionSync(BodyRegistry registry)
                 position = rb.SeenPosition;
                 rotation = rb.SeenRotation;
             }
-            if (rb.IsKinematic)
+            if (rb.FollowsTransform)
             {
                 FollowTransform(body, position, rotation, dt);
                 rb.ClearPending();
@@ -72,7 +72,7 @@ internal sealed class MotionSync(BodyRegistry registry)
         {
             var rb = bodies[i];
             var body = rb.Link!.Body;
-            if (rb.IsKinematic)
+            if (rb.FollowsTransform)
             {
                 rb.StoredVelocity = (body.Velocity, body.AngularVelocity);
                 Halt(body);
@@ -95,7 +95,7 @@ internal sealed class MotionSync(BodyRegistry registry)
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (!rb.IsKinematic)
+            if (!rb.FollowsTransform)
                 (rb.SeenPosition, rb.SeenRotation) = Pose(rb.Transform);
         }
     }
@@ -163,21 +163,21 @@ internal sealed class MotionSync(BodyRegistry registry)
     }
 
     /// <summary>Impulses and velocity changes show in the body's velocity at once; forces wait for the step.</summary>
-    public static void ApplyInstant(Rigidbody rb, ForceKind mode)
+    public static void ApplyInstant(PhysicsBody rb, ForceKind mode)
     {
-        if (rb.Link is null || rb.IsKinematic)
+        if (rb.Link is null || rb.FollowsTransform)
             return;
-        if (mode is ForceKind.Impulse or ForceKind.VelocityChange)
+        if (mode is ForceKind.Impulse or ForceKind.Velocity)
             Flush(rb);
         else
             rb.Link.Body.SetActivationState(true);
     }
 
     /// <summary>Hands a dynamic body the impulses and velocity changes waiting on its component.</summary>
-    public static void Flush(Rigidbody rb)
+    public static void Flush(PhysicsBody rb)
     {
         var body = rb.Link!.Body;
-        if (rb.IsKinematic)
+        if (rb.FollowsTransform)
         {
             rb.ClearPending();
             return;

@@ -282,7 +282,7 @@ internal sealed class PairEvents
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled)
+            if (components[i] is not Behaviour b || !b.IsEnabledInScene)
                 continue;
             try
             {
@@ -314,7 +314,7 @@ internal sealed class PairEvents
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsActiveAndEnabled: true })
+            if (components[i] is Behaviour { IsEnabledInScene: true })
                 return true;
         }
         return false;

@@ -10,8 +10,8 @@ namespace Ridgeline.Engine.Physics;
 /// </summary>
 public sealed class Physics
 {
-    const int DefaultRaycastLayers = LayerMask.DefaultRaycastLayers;
-    const int AllLayers = LayerMask.AllLayers;
+    const int QueriedByDefault = LayerSet.QueriedByDefault;
+    const int AllLayers = LayerSet.AllLayers;
 
     readonly World world;
     PhysicsWorld? simulation;
@@ -40,16 +40,16 @@ public sealed class Physics
 
     /// <summary>Whether anything is on the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        int layerMask = QueriedByDefault, bool includeTriggers = false) =>
         Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out _);
 
     /// <summary>The first collider on the ray within <paramref name="maxDistance"/> whose layer is in the mask.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+    public bool Raycast(Vector3 origin, Vector3 direction, out CastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = QueriedByDefault, bool includeTriggers = false) =>
         Queries.Raycast(origin, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>The first collider between two points.</summary>
-    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+    public bool Linecast(Vector3 start, Vector3 end, out CastHit hit, int layerMask = QueriedByDefault,
         bool includeTriggers = false)
     {
         var delta = end - start;
@@ -57,29 +57,29 @@ public sealed class Physics
     }
 
     /// <summary>Every collider on the ray, nearest first (allocates the array).</summary>
-    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, bool includeTriggers = false)
+    public CastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = QueriedByDefault, bool includeTriggers = false)
     {
-        var list = new List<RaycastHit>();
+        var list = new List<CastHit>();
         Queries.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, list);
         return [.. list];
     }
 
     /// <summary>The nearest hits along the ray that fit into <paramref name="results"/>, nearest first; returns how many.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+    public int RaycastAll(Vector3 origin, Vector3 direction, Span<CastHit> results,
+        float maxDistance = float.PositiveInfinity, int layerMask = QueriedByDefault,
         bool includeTriggers = false) =>
         Queries.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, results);
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/>; the first collider it meets.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out CastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = QueriedByDefault,
         bool includeTriggers = false) =>
         Queries.SphereCast(origin, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>Sweeps a capsule whose end spheres are centred on the two points; the first collider it meets.</summary>
-    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out CastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = QueriedByDefault,
         bool includeTriggers = false) =>
         Queries.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers, out hit);
 
@@ -98,7 +98,7 @@ public sealed class Physics
         Queries.OverlapSphere(center, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider touches the sphere.</summary>
-    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = QueriedByDefault,
         bool includeTriggers = false) =>
         Queries.OverlapSphere(center, radius, layerMask, includeTriggers, OneSlot, null) > 0;
 
@@ -108,7 +108,7 @@ public sealed class Physics
         Queries.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, results, null);
 
     /// <summary>Whether any collider overlaps the capsule (for example, room to stand up).</summary>
-    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultRaycastLayers,
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = QueriedByDefault,
         bool includeTriggers = false) =>
         Queries.OverlapCapsule(point1, point2, radius, layerMask, includeTriggers, OneSlot, null) > 0;
 
@@ -119,7 +119,7 @@ public sealed class Physics
 
     /// <summary>Whether any collider overlaps the turned box.</summary>
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
-        int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        int layerMask = QueriedByDefault, bool includeTriggers = false) =>
         Queries.OverlapBox(center, halfExtents, orientation, layerMask, includeTriggers, OneSlot, null) > 0;
 
     /// <summary>Makes colliders on two layers pass through each other (or collide again); queries are not affected.</summary>

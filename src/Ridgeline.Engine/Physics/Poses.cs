@@ -15,7 +15,7 @@ internal static class Poses
     }
 
     /// <summary>The collider's shape pose in the frame of its rigid body's object.</summary>
-    public static (Vector3 Position, Quaternion Rotation) RelativePose(Collider c, Rigidbody rb)
+    public static (Vector3 Position, Quaternion Rotation) RelativePose(Collider c, PhysicsBody rb)
     {
         var bodyFrame = rb.Transform;
         var inverse = Quaternion.Conjugate(bodyFrame.Rotation);

@@ -20,7 +20,7 @@ internal sealed class SceneQueries
     /// <summary>Overlaps deeper than this get the exact (slower) contact normal.</summary>
     const float EpaThreshold = 0.01f;
 
-    static readonly Comparison<RaycastHit> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<CastHit> ByDistance = (a, b) => a.Distance.CompareTo(b.Distance);
 
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
@@ -30,7 +30,7 @@ internal sealed class SceneQueries
     readonly DynamicTree.SweepCastFilterPre controllerPre;
     readonly DynamicTree.SweepCastFilterPost controllerPost;
     readonly DynamicTree.RayCastFilterPre controllerRayPre;
-    readonly List<RaycastHit> rayHits = [];
+    readonly List<CastHit> rayHits = [];
     readonly List<IDynamicTreeProxy> candidates = [];
     readonly NativeWorld native;
     readonly LooseTree loose;
@@ -60,7 +60,7 @@ internal sealed class SceneQueries
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
-        out RaycastHit hit)
+        out CastHit hit)
     {
         hit = default;
         if (!Ray(origin, direction, ref maxDistance, out var dir))
@@ -72,13 +72,13 @@ internal sealed class SceneQueries
             (found, proxy, normal, lambda) = (true, nearer, n, l);
         if (!found || proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
             return false;
-        hit = new RaycastHit { Collider = collider, Point = origin + dir * lambda, Normal = normal, Distance = lambda };
+        hit = new CastHit { Collider = collider, Point = origin + dir * lambda, Normal = normal, Distance = lambda };
         return true;
     }
 
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/> (cleared first).</summary>
     public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
-        List<RaycastHit> results)
+        List<CastHit> results)
     {
         results.Clear();
         if (!Ray(origin, direction, ref maxDistance, out var dir))
@@ -94,9 +94,9 @@ internal sealed class SceneQueries
         results.AddRange(rayHits);
     }
 
-    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, bool, List{RaycastHit})"/>, the nearest that fit into a buffer.</summary>
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, bool, List{CastHit})"/>, the nearest that fit into a buffer.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers,
-        Span<RaycastHit> results)
+        Span<CastHit> results)
     {
         RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, rayHits);
         var count = Math.Min(rayHits.Count, results.Length);
@@ -105,7 +105,7 @@ internal sealed class SceneQueries
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask,
-        bool includeTriggers, out RaycastHit hit)
+        bool includeTriggers, out CastHit hit)
     {
         hit = default;
         if (!float.IsFinite(radius) || radius < 0f || !Ray(origin, direction, ref maxDistance, out var dir))
@@ -123,7 +123,7 @@ internal sealed class SceneQueries
 
     /// <summary>Sweeps a capsule whose end spheres are centred on <paramref name="point1"/> and <paramref name="point2"/>.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance, int layerMask,
-        bool includeTriggers, out RaycastHit hit)
+        bool includeTriggers, out CastHit hit)
     {
         hit = default;
         if (!float.IsFinite(radius) || radius < 0f || !Finite(point1) || !Finite(point2) ||
@@ -281,7 +281,7 @@ internal sealed class SceneQueries
                     continue;
                 // A dynamic body pressing on the capsule is pushed out by the solver; pushing the capsule instead
                 // could drive it into the floor.
-                if (c.Link?.Owner is { IsKinematic: false })
+                if (c.Link?.Owner is { FollowsTransform: false })
                     continue;
                 var body = shape.RigidBody;
                 JVector at = position;
@@ -374,7 +374,7 @@ internal sealed class SceneQueries
     {
         if (result.Lambda > 0f && result.Entity is RigidBodyShape shape && BodyLink.Lookup(shape) is { } collider)
         {
-            rayHits.Add(new RaycastHit
+            rayHits.Add(new CastHit
             {
                 Collider = collider,
                 Point = rayOrigin + rayDirection * result.Lambda,
@@ -385,12 +385,12 @@ internal sealed class SceneQueries
         return false; // keep looking: every hit is wanted
     }
 
-    static bool SweepHit(IDynamicTreeProxy? proxy, JVector onOther, JVector normal, float lambda, out RaycastHit hit)
+    static bool SweepHit(IDynamicTreeProxy? proxy, JVector onOther, JVector normal, float lambda, out CastHit hit)
     {
         hit = default;
         if (proxy is not RigidBodyShape shape || BodyLink.Lookup(shape) is not { } collider)
             return false;
-        hit = new RaycastHit { Collider = collider, Point = onOther, Normal = -(Vector3)normal, Distance = lambda };
+        hit = new CastHit { Collider = collider, Point = onOther, Normal = -(Vector3)normal, Distance = lambda };
         return true;
     }
 

@@ -6,12 +6,12 @@ namespace Ridgeline.Engine.Rendering;
 
 /// <summary>
 /// A view of the scene from its object's transform, looking along +Z. Cameras draw in <see cref="Depth"/> order,
-/// each only the renderers whose layer is in its <see cref="CullingMask"/>; a camera with
-/// <see cref="ClearMode.DepthOnly"/> draws over the ones before it (the held weapon over the world).
+/// each only the renderers whose layer is in its <see cref="DrawnLayers"/>; a camera with
+/// <see cref="ClearMode.Overlay"/> draws over the ones before it (the held weapon over the world).
 /// </summary>
 public sealed class Camera : Component
 {
-    public const string MainCameraTag = "MainCamera";
+    public const string MainCameraTag = "MainView";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -24,7 +24,7 @@ public sealed class Camera : Component
 
     public float Far { get; set; } = 1000f;
 
-    public ClearMode ClearFlags { get; set; } = ClearMode.Sky;
+    public ClearMode ClearMode { get; set; } = ClearMode.Sky;
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
@@ -32,7 +32,7 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>Bit n set = draws objects of layer n. All layers by default.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int DrawnLayers { get; set; } = -1;
 
     /// <summary>
     /// Lights this camera's renderers with the scene's strongest light turned to come from above and behind the
@@ -54,7 +54,7 @@ public sealed class Camera : Component
         }
     }
 
-    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+    public bool DrawsLayer(int layer) => (DrawnLayers & (1 << layer)) != 0;
 
     /// <summary>
     /// Screen pixels of a world point, x right and y up from the bottom-left as the mouse position is; z is its
@@ -64,7 +64,7 @@ public sealed class Camera : Component
     {
         var s = World.Screen;
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.RadiansPerDegree);
         var depth = local.Z;
         var z = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         var ndcX = local.X / (z * tanHalf * Aspect);
@@ -76,7 +76,7 @@ public sealed class Camera : Component
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel)
     {
         var s = World.Screen;
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.RadiansPerDegree);
         var ndcX = pixel.X / Math.Max(1, s.Width) * 2f - 1f;
         var ndcY = pixel.Y / Math.Max(1, s.Height) * 2f - 1f;
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);

@@ -7,10 +7,10 @@ public enum ClearMode
     Sky,
 
     /// <summary>Fills with the camera's clear colour.</summary>
-    SolidColor,
+    Color,
 
     /// <summary>Keeps the picture and clears only depth: a camera drawn over another (the held weapon).</summary>
-    DepthOnly,
+    Overlay,
 
     /// <summary>Keeps picture and depth.</summary>
     Nothing,

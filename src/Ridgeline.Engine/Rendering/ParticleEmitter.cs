@@ -81,7 +81,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Gives birth to <paramref name="n"/> particles at once.</summary>
     public void Emit(int n)
     {
-        if (n <= 0 || !IsActiveAndEnabled)
+        if (n <= 0 || !IsEnabledInScene)
             return;
         EnsureCapacity();
         var origin = Transform.Position;
@@ -111,7 +111,7 @@ public sealed class ParticleEmitter : Behaviour
     public (float Size, Color Color) Look(in Particle p)
     {
         var t = p.Life01;
-        return (MathX.LerpUnclamped(StartSize, EndSize, t), Color.Lerp(StartColor, EndColor, t));
+        return (MathX.LerpUnbounded(StartSize, EndSize, t), Color.Lerp(StartColor, EndColor, t));
     }
 
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and emits what the rate asks for.</summary>
@@ -165,7 +165,7 @@ public sealed class ParticleEmitter : Behaviour
     Vector3 RandomConeDirection()
     {
         // Uniform over the spherical cap of the spread angle.
-        var cosMax = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathX.Deg2Rad);
+        var cosMax = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathX.RadiansPerDegree);
         var z = 1f - (float)random.NextDouble() * (1f - cosMax);
         var phi = (float)random.NextDouble() * 2f * MathF.PI;
         var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));

@@ -6,12 +6,12 @@ namespace Ridgeline.Engine.Rendering;
 /// <summary>What the world has to draw: enabled renderers, cameras, lights and particle emitters.</summary>
 public sealed class RenderRegistry
 {
-    readonly List<MeshRenderer> renderers = [];
+    readonly List<MeshDrawer> renderers = [];
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<ParticleEmitter> emitters = [];
 
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshDrawer> Renderers => renderers;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -24,7 +24,7 @@ public sealed class RenderRegistry
     // call per item. A span is good until the registry next changes, so it is read and let go within a draw.
 
     /// <summary>The enabled renderers, for a backend's draw.</summary>
-    public ReadOnlySpan<MeshRenderer> RendererSpan => CollectionsMarshal.AsSpan(renderers);
+    public ReadOnlySpan<MeshDrawer> RendererSpan => CollectionsMarshal.AsSpan(renderers);
 
     /// <summary>The enabled cameras in the order they were enabled, for a backend's draw.</summary>
     public ReadOnlySpan<Camera> CameraSpan => CollectionsMarshal.AsSpan(cameras);
@@ -37,7 +37,7 @@ public sealed class RenderRegistry
 
     public static RenderRegistry Of(World world) => world.GetService(_ => new RenderRegistry());
 
-    /// <summary>The camera tagged "MainCamera" that was enabled first, else the enabled camera drawn first.</summary>
+    /// <summary>The camera tagged "MainView" that was enabled first, else the enabled camera drawn first.</summary>
     public Camera? MainCamera
     {
         get
@@ -54,7 +54,7 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(MeshRenderer r)
+    internal void Add(MeshDrawer r)
     {
         if (r.RegistryIndex >= 0)
             return;
@@ -62,7 +62,7 @@ public sealed class RenderRegistry
         renderers.Add(r);
     }
 
-    internal void Remove(MeshRenderer r)
+    internal void Remove(MeshDrawer r)
     {
         var i = r.RegistryIndex;
         if (i < 0)

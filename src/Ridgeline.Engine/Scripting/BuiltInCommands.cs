@@ -147,7 +147,7 @@ public static class BuiltInCommands
             reason = null;
             foreach (var b in matches)
             {
-                if (b.IsInteractable() && c.Ui.IsReachable(b))
+                if (b.AcceptsInput() && c.Ui.IsReachable(b))
                     return b;
             }
             if (matches.Count == 0)
@@ -160,7 +160,7 @@ public static class BuiltInCommands
             var screen = c.World.Screen;
             if (!node0.IsVisible(screen.Width, screen.Height))
                 reason = $"button \"{first.Name}\" is not visible";
-            else if (!first.IsInteractable())
+            else if (!first.AcceptsInput())
                 reason = $"button \"{first.Name}\" is not interactable";
             else
             {

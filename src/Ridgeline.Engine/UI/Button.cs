@@ -7,9 +7,9 @@ namespace Ridgeline.Engine.UI;
 /// "Submit" for a default button, "Cancel" for a cancel button. Keys reach only a button the pointer could reach
 /// at its centre, so nothing under an open dialog answers them.
 /// </summary>
-public sealed class Button : Selectable
+public sealed class Button : UiControl
 {
-    public UiEvent OnClick { get; } = new();
+    public UiEvent Clicked { get; } = new();
 
     /// <summary>Clicked by the "Submit" input (Enter) when it is the topmost reachable default button.</summary>
     public bool IsDefault { get; set; }
@@ -23,9 +23,9 @@ public sealed class Button : Selectable
     /// <summary>Clicks the button as the pointer would; ignored when it is not interactable.</summary>
     public bool Press()
     {
-        if (!IsInteractable())
+        if (!AcceptsInput())
             return false;
-        OnClick.Raise();
+        Clicked.Raise();
         return true;
     }
 

@@ -1,6 +1,6 @@
 namespace Ridgeline.Engine.UI;
 
-/// <summary>How an image shows a part of itself for a fill amount below 1.</summary>
+/// <summary>How an image shows a part of itself for a fill fraction below 1.</summary>
 public enum FillShape
 {
     /// <summary>From the left (origin 0) or the right (origin 1).</summary>

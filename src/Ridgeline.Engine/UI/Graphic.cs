@@ -26,7 +26,7 @@ public abstract class Graphic : Component
     public bool BlocksPointer { get; set; } = true;
 
     /// <summary>The control whose state tints this graphic (set by the control).</summary>
-    public Selectable? TintedBy { get; internal set; }
+    public UiControl? TintedBy { get; internal set; }
 
     public UiRect? UiRect => Get<UiRect>();
 

@@ -1,7 +1,7 @@
 namespace Ridgeline.Engine.UI;
 
 /// <summary>
-/// A sprite, or a plain colour when there is none, in its element's rectangle. A fill amount below 1 shows only part
+/// A sprite, or a plain colour when there is none, in its element's rectangle. A fill fraction below 1 shows only part
 /// of it: a bar from one side, or a sweep about the centre.
 /// </summary>
 public sealed class Image : Graphic
@@ -9,7 +9,7 @@ public sealed class Image : Graphic
     public Sprite? Sprite { get; set; }
 
     /// <summary>How much shows, 0 to 1.</summary>
-    public float FillAmount
+    public float FillFraction
     {
         get;
         set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
@@ -18,11 +18,11 @@ public sealed class Image : Graphic
     public FillShape FillShape { get; set; } = FillShape.Horizontal;
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int FillOrigin { get; set; }
+    public int FillStart { get; set; }
 
     /// <summary>Radial fills sweep clockwise (else counter-clockwise).</summary>
-    public bool FillClockwise { get; set; } = true;
+    public bool FillsClockwise { get; set; } = true;
 
     /// <summary>Keeps the sprite's proportions, centred in the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool KeepAspect { get; set; }
 }

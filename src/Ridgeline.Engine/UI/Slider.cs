@@ -6,14 +6,14 @@ namespace Ridgeline.Engine.UI;
 /// A value between a minimum and a maximum, shown by a fill and a handle and set by dragging. The fill's and the
 /// handle's anchors follow the value; dragging maps the pointer over the handle's (else the fill's) parent area.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider : UiControl
 {
     float minValue;
     float maxValue = 1f;
     float value;
     bool wholeNumbers;
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    public UiEvent<float> ValueChanged { get; } = new();
 
     public float MinValue
     {
@@ -93,7 +93,7 @@ public sealed class Slider : Selectable
         value = v;
         UpdateVisuals();
         if (changed && notify)
-            OnValueChanged.Raise(v);
+            ValueChanged.Raise(v);
     }
 
     protected internal override void OnCreated()
@@ -132,13 +132,13 @@ public sealed class Slider : Selectable
         {
             if (horizontal)
             {
-                fill.AnchorMin = new Vector2(reversed ? 1f - n : 0f, 0f);
-                fill.AnchorMax = new Vector2(reversed ? 1f : n, 1f);
+                fill.AnchorBottomLeft = new Vector2(reversed ? 1f - n : 0f, 0f);
+                fill.AnchorTopRight = new Vector2(reversed ? 1f : n, 1f);
             }
             else
             {
-                fill.AnchorMin = new Vector2(0f, reversed ? 1f - n : 0f);
-                fill.AnchorMax = new Vector2(1f, reversed ? 1f : n);
+                fill.AnchorBottomLeft = new Vector2(0f, reversed ? 1f - n : 0f);
+                fill.AnchorTopRight = new Vector2(1f, reversed ? 1f : n);
             }
         }
         if (HandleRect is { } handle)
@@ -146,13 +146,13 @@ public sealed class Slider : Selectable
             var at = reversed ? 1f - n : n;
             if (horizontal)
             {
-                handle.AnchorMin = new Vector2(at, 0f);
-                handle.AnchorMax = new Vector2(at, 1f);
+                handle.AnchorBottomLeft = new Vector2(at, 0f);
+                handle.AnchorTopRight = new Vector2(at, 1f);
             }
             else
             {
-                handle.AnchorMin = new Vector2(0f, at);
-                handle.AnchorMax = new Vector2(1f, at);
+                handle.AnchorBottomLeft = new Vector2(0f, at);
+                handle.AnchorTopRight = new Vector2(1f, at);
             }
         }
     }

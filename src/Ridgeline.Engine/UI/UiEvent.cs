@@ -7,13 +7,13 @@ public sealed class UiEvent
 {
     readonly List<Action> listeners = [];
 
-    public int ListenerCount => listeners.Count;
+    public int HandlerCount => listeners.Count;
 
-    public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void Add(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void Remove(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void Clear() => listeners.Clear();
 
     public void Raise()
     {
@@ -36,13 +36,13 @@ public sealed class UiEvent<T>
 {
     readonly List<Action<T>> listeners = [];
 
-    public int ListenerCount => listeners.Count;
+    public int HandlerCount => listeners.Count;
 
-    public void AddListener(Action<T> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
+    public void Add(Action<T> listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public void Remove(Action<T> listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void Clear() => listeners.Clear();
 
     public void Raise(T value)
     {

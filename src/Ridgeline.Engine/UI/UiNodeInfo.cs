@@ -13,7 +13,7 @@ public readonly record struct UiNodeInfo(
     Vector2 PixelsPerUnit,
     float Alpha,
     bool GroupInteractable,
-    bool BlocksRaycasts)
+    bool GroupBlocksPointer)
 {
     /// <summary>Drawn with some opacity and overlapping the screen.</summary>
     public bool IsVisible(int width, int height) =>

@@ -5,46 +5,46 @@ namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI element inside its parent's, in canvas units (origin at the bottom-left, +Y up). The
-/// anchors are fractions of the parent's rectangle; the pivot is a fraction of this one; the anchored position is
-/// the pivot's offset from the anchors' reference point; the size delta is the size beyond the anchors' span
+/// anchors are fractions of the parent's rectangle; the pivot is a fraction of this one; the offset is
+/// the pivot's displacement from the anchors' reference point; the size offset is the size beyond the anchors' span
 /// (so with both anchors at one point it is the size). The object's local scale (X, Y) scales it about the pivot.
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorBottomLeft { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorTopRight { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 Offset { get; set; }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeOffset { get; set; } = new(100f, 100f);
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 point)
     {
-        AnchorMin = point;
-        AnchorMax = point;
+        AnchorBottomLeft = point;
+        AnchorTopRight = point;
     }
 
     /// <summary>Stretches over the whole parent, with optional insets.</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = Vector2.One;
+        AnchorBottomLeft = Vector2.Zero;
+        AnchorTopRight = Vector2.One;
         Pivot = new Vector2(0.5f, 0.5f);
-        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        SizeOffset = new Vector2(-(left + right), -(bottom + top));
         Offset = new Vector2((left - right) / 2f, (bottom - top) / 2f);
     }
 
     /// <summary>This element's rectangle inside a parent rectangle, before scale.</summary>
     public Rect ComputeRect(Rect parent)
     {
-        var anchorMin = parent.PointAt(AnchorMin);
-        var anchorMax = parent.PointAt(AnchorMax);
-        var size = anchorMax - anchorMin + SizeDelta;
-        var reference = Vector2.Lerp(anchorMin, anchorMax, Pivot);
+        var bottomLeft = parent.PointAt(AnchorBottomLeft);
+        var topRight = parent.PointAt(AnchorTopRight);
+        var size = topRight - bottomLeft + SizeOffset;
+        var reference = Vector2.Lerp(bottomLeft, topRight, Pivot);
         var pivotPoint = reference + Offset;
         var min = pivotPoint - size * Pivot;
         return new Rect(min.X, min.Y, size.X, size.Y);
@@ -65,11 +65,11 @@ public sealed class UiRect : Component
     /// <summary>The size as laid out now.</summary>
     public Vector2 Size => GetCanvasRect().Size;
 
-    /// <summary>Sets the size along each axis whatever the anchors (adjusts <see cref="SizeDelta"/>).</summary>
+    /// <summary>Sets the size along each axis whatever the anchors (adjusts <see cref="SizeOffset"/>).</summary>
     public void SetSize(Vector2 size)
     {
-        var span = GetCanvasRect().Size - SizeDelta;
-        SizeDelta = size - span;
+        var span = GetCanvasRect().Size - SizeOffset;
+        SizeOffset = size - span;
     }
 
     static Rect ParentFallback(SceneObject parent)

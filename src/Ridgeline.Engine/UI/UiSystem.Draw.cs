@@ -24,7 +24,7 @@ public sealed partial class UiSystem
                 case Image image:
                     AddImage(list, image, n.ScreenRect, color, height);
                     break;
-                case RawImage raw:
+                case TextureImage raw:
                     var uv = raw.UvRect;
                     list.Items.Add(new UiDrawItem
                     {
@@ -47,7 +47,7 @@ public sealed partial class UiSystem
     void AddImage(UiDrawList list, Image image, Rect rect, Color color, int height)
     {
         var sprite = image.Sprite;
-        if (image.PreserveAspect && sprite is not null && rect.Height > 0)
+        if (image.KeepAspect && sprite is not null && rect.Height > 0)
         {
             var aspect = sprite.Aspect;
             if (rect.Width / rect.Height > aspect)
@@ -61,12 +61,12 @@ public sealed partial class UiSystem
                 rect = new Rect(rect.X, rect.Y + (rect.Height - h) / 2f, rect.Width, h);
             }
         }
-        var fill = image.FillAmount;
+        var fill = image.FillFraction;
         if (fill <= 0f)
             return;
         if (image.FillShape == FillShape.Radial360 && fill < 1f)
         {
-            FillGeometry.Radial(image.FillOrigin, image.FillClockwise, fill, fan);
+            FillGeometry.Radial(image.FillStart, image.FillsClockwise, fill, fan);
             var first = list.Points.Count;
             foreach (var f in fan)
             {
@@ -85,7 +85,7 @@ public sealed partial class UiSystem
             });
             return;
         }
-        var part = fill < 1f ? FillGeometry.Bar(image.FillShape, image.FillOrigin, fill) : new Rect(0, 0, 1, 1);
+        var part = fill < 1f ? FillGeometry.Bar(image.FillShape, image.FillStart, fill) : new Rect(0, 0, 1, 1);
         var shown = new Rect(rect.X + part.X * rect.Width, rect.Y + part.Y * rect.Height, part.Width * rect.Width, part.Height * rect.Height);
         var topLeft = SpriteUv(sprite, new Vector2(part.X, part.YMax));
         var bottomRight = SpriteUv(sprite, new Vector2(part.XMax, part.Y));

@@ -49,7 +49,7 @@ public sealed partial class UiSystem
         }
         else if (pressed is not null && input.MouseHeld(MouseButton.Left))
         {
-            if (!pressed.IsInteractable() || pressed.IsDestroyed)
+            if (!pressed.AcceptsInput() || pressed.IsDestroyed)
                 ReleasePress();
             else if (NodeOf(pressed.SceneObject) is { } node)
                 pressed.PointerDrag(point, node);
@@ -58,7 +58,7 @@ public sealed partial class UiSystem
         {
             var target = pressed;
             ReleasePress();
-            if (over == target && target.IsInteractable())
+            if (over == target && target.AcceptsInput())
                 target.PointerClick();
         }
         if (hovered is Slider slider && input.MouseScrollDelta.Y != 0f)
@@ -69,7 +69,7 @@ public sealed partial class UiSystem
     {
         if (input.HasInput("Submit") && input.Pressed("Submit"))
         {
-            if (focused is Button f && f.IsInteractable() && IsReachable(f))
+            if (focused is Button f && f.AcceptsInput() && IsReachable(f))
                 f.Press();
             else
                 TopmostButton(b => b.IsDefault)?.Press();
@@ -106,7 +106,7 @@ public sealed partial class UiSystem
             Focus(null);
             return;
         }
-        if (focused is not null && (focused.IsDestroyed || !focused.IsInteractable() || !IsReachable(focused)))
+        if (focused is not null && (focused.IsDestroyed || !focused.AcceptsInput() || !IsReachable(focused)))
             Focus(null);
         // A focused slider takes the keys along its own direction.
         var sliderOwnsSides = focused is Slider { Direction: SliderDirection.LeftToRight or SliderDirection.RightToLeft };
@@ -126,7 +126,7 @@ public sealed partial class UiSystem
         focusable.Clear();
         foreach (var n in nodes)
         {
-            if (n.SceneObject.Get<Selectable>() is { Enabled: true } s && !focusable.Contains(s) && s.IsInteractable() && IsReachable(s))
+            if (n.SceneObject.Get<UiControl>() is { Enabled: true } s && !focusable.Contains(s) && s.AcceptsInput() && IsReachable(s))
                 focusable.Add(s);
         }
         if (focusable.Count == 0)
@@ -144,7 +144,7 @@ public sealed partial class UiSystem
             return;
         }
         var from = ScreenRectOf(focused.SceneObject)!.Value.Center;
-        Selectable? best = null;
+        UiControl? best = null;
         var bestScore = float.MaxValue;
         foreach (var s in focusable)
         {
@@ -178,7 +178,7 @@ public sealed partial class UiSystem
         return null;
     }
 
-    void SetHovered(Selectable? control)
+    void SetHovered(UiControl? control)
     {
         if (hovered == control)
             return;

@@ -22,10 +22,10 @@ public sealed partial class UiSystem
     int order;
     int layoutWidth;
     int layoutHeight;
-    readonly List<Selectable> focusable = [];
-    Selectable? hovered;
-    Selectable? pressed;
-    Selectable? focused;
+    readonly List<UiControl> focusable = [];
+    UiControl? hovered;
+    UiControl? pressed;
+    UiControl? focused;
 
     UiSystem(World world)
     {
@@ -49,15 +49,15 @@ public sealed partial class UiSystem
     /// <summary>The elements of the last <see cref="Layout"/>, in draw order.</summary>
     public IReadOnlyList<UiNodeInfo> Nodes => nodes;
 
-    public Selectable? Hovered => hovered;
+    public UiControl? Hovered => hovered;
 
-    public Selectable? Pressed => pressed;
+    public UiControl? Pressed => pressed;
 
     /// <summary>The control chosen with the keys or the pad, or null while the mouse is in use.</summary>
-    public Selectable? Focused => focused;
+    public UiControl? Focused => focused;
 
     /// <summary>Gives the keyboard focus to a control (null clears it).</summary>
-    public void Focus(Selectable? control)
+    public void Focus(UiControl? control)
     {
         if (focused == control)
             return;
@@ -68,16 +68,16 @@ public sealed partial class UiSystem
             control.IsFocused = true;
     }
 
-    /// <summary>True when every canvas group above <paramref name="go"/> allows interaction.</summary>
+    /// <summary>True when every UI group above <paramref name="go"/> allows interaction.</summary>
     public static bool GroupsAllowInteraction(SceneObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.Get<CanvasGroup>() is { Enabled: true } g)
+            if (t.SceneObject.Get<UiGroup>() is { Enabled: true } g)
             {
                 if (!g.Interactable)
                     return false;
-                if (g.IgnoreParentGroups)
+                if (g.IgnoresOuterGroups)
                     break;
             }
         }
@@ -100,7 +100,7 @@ public sealed partial class UiSystem
         canvases.Sort(ByOrder);
         foreach (var canvas in canvases)
         {
-            if (!canvas.IsActiveAndEnabled || IsNested(canvas))
+            if (!canvas.IsEnabledInScene || IsNested(canvas))
                 continue;
             var (bottom, top) = canvas.IgnoresReservedEdges ? (0f, 0f) : ClampedEdges(height);
             var s = canvas.ScaleFor(width, (int)(height - bottom - top));
@@ -115,20 +115,20 @@ public sealed partial class UiSystem
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
-            if (n.Graphic is { BlocksPointer: true } && n.BlocksRaycasts && n.ScreenRect.Contains(screenPoint))
+            if (n.Graphic is { BlocksPointer: true } && n.GroupBlocksPointer && n.ScreenRect.Contains(screenPoint))
                 return i;
         }
         return -1;
     }
 
     /// <summary>The control that the pointer at <paramref name="screenPoint"/> would reach, or null.</summary>
-    public Selectable? ControlAt(Vector2 screenPoint)
+    public UiControl? ControlAt(Vector2 screenPoint)
     {
         var hit = HitTest(screenPoint);
         if (hit < 0)
             return null;
         var control = ControlOf(nodes[hit]);
-        return control is not null && control.IsInteractable() ? control : null;
+        return control is not null && control.AcceptsInput() ? control : null;
     }
 
     /// <summary>The screen rectangle of an object in the last layout.</summary>
@@ -156,7 +156,7 @@ public sealed partial class UiSystem
     /// Whether the pointer at the centre of <paramref name="control"/> would reach it: laid out, visible and not
     /// covered. Keys and scripted clicks use this so nothing under a dialog answers.
     /// </summary>
-    public bool IsReachable(Selectable control)
+    public bool IsReachable(UiControl control)
     {
         if (NodeOf(control.SceneObject) is not { } node || !node.IsVisible(layoutWidth, layoutHeight))
             return false;
@@ -218,11 +218,11 @@ public sealed partial class UiSystem
                 scale *= s;
             }
         }
-        if (go.Get<CanvasGroup>() is { Enabled: true } group)
+        if (go.Get<UiGroup>() is { Enabled: true } group)
         {
-            alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
-            interactable = (group.IgnoreParentGroups || interactable) && group.Interactable;
-            blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+            alpha = (group.IgnoresOuterGroups ? 1f : alpha) * group.Alpha;
+            interactable = (group.IgnoresOuterGroups || interactable) && group.Interactable;
+            blocks = (group.IgnoresOuterGroups || blocks) && group.BlocksPointer;
         }
         var graphic = go.Get<Graphic>();
         if (graphic is { Enabled: false })
@@ -233,11 +233,11 @@ public sealed partial class UiSystem
             Walk(canvas, t.GetChild(i), local, scale, offset, alpha, interactable, blocks, isRoot: false);
     }
 
-    static Selectable? ControlOf(UiNodeInfo node)
+    static UiControl? ControlOf(UiNodeInfo node)
     {
         for (var t = node.SceneObject.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.Get<Selectable>() is { Enabled: true } s)
+            if (t.SceneObject.Get<UiControl>() is { Enabled: true } s)
                 return s;
             if (t.SceneObject == node.Canvas.SceneObject)
                 break;

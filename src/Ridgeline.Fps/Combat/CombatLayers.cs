@@ -4,7 +4,7 @@ namespace Ridgeline.Fps.Combat;
 public static class CombatLayers
 {
     public const int Default = 0;
-    public const int IgnoreRaycast = 2;
+    public const int Unqueried = 2;
 
     /// <summary>The player's capsule.</summary>
     public const int Player = 8;
@@ -19,7 +19,7 @@ public static class CombatLayers
     public const int Debris = 11;
 
     /// <summary>What a bullet can hit: everything but the weapon view, debris and ray-ignoring objects.</summary>
-    public const int ShotMask = ~((1 << IgnoreRaycast) | (1 << WeaponView) | (1 << Debris));
+    public const int ShotMask = ~((1 << Unqueried) | (1 << WeaponView) | (1 << Debris));
 
     /// <summary>What blocks sight: the level's solid geometry, not bodies.</summary>
     public const int SightMask = ShotMask & ~((1 << Player) | (1 << BodyParts));

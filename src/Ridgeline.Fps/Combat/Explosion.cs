@@ -45,7 +45,7 @@ public static class Explosion
             buffer[i] = null!;
             if (collider is null || collider.IsDestroyed)
                 continue;
-            collider.AttachedRigidbody?.AddExplosionForce(maxDamage * PushPerDamage, center, radius, 1f, ForceKind.Impulse);
+            collider.AttachedBody?.AddBlastForce(maxDamage * PushPerDamage, center, radius, 1f, ForceKind.Impulse);
             var target = HitScan.FindDamageable(collider.SceneObject);
             // Combatants were dealt with above; body parts belong to them.
             if (target is null || target == source || target is ICombatant || target is Soldiers.BodyPart)

@@ -62,7 +62,7 @@ public sealed class FireSlots
         return count;
     }
 
-    static bool IsGone(object shooter) => shooter is Component { IsActiveAndEnabled: false };
+    static bool IsGone(object shooter) => shooter is Component { IsEnabledInScene: false };
 
     /// <summary>The slots on one target: each holder's last use.</summary>
     sealed class Held

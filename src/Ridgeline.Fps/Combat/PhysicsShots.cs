@@ -8,7 +8,7 @@ public sealed class PhysicsShots(Physics physics) : IShotWorld
 {
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out ShotHit hit)
     {
-        if (physics.Raycast(origin, direction, out RaycastHit found, maxDistance, layerMask))
+        if (physics.Raycast(origin, direction, out CastHit found, maxDistance, layerMask))
         {
             hit = new ShotHit { Collider = found.Collider, Point = found.Point, Normal = found.Normal, Distance = found.Distance };
             return true;

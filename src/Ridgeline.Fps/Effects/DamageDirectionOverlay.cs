@@ -30,7 +30,7 @@ public sealed class DamageDirectionOverlay : Behaviour
 
     public PlayerBody? player;
 
-    readonly RawImage[] images = new RawImage[Sectors];
+    readonly TextureImage[] images = new TextureImage[Sectors];
     readonly float[] intensity = new float[Sectors];
     PlayerBody? subscribed;
 
@@ -41,7 +41,7 @@ public sealed class DamageDirectionOverlay : Behaviour
     public float Intensity(int sector) => intensity[sector];
 
     /// <summary>The arc that shows the direction <paramref name="bearing"/> degrees clockwise from ahead.</summary>
-    public static int SectorOf(float bearing) => ((int)MathF.Round(MathX.Repeat(bearing, 360f) / SectorDegrees)) % Sectors;
+    public static int SectorOf(float bearing) => ((int)MathF.Round(MathX.Wrap(bearing, 360f) / SectorDegrees)) % Sectors;
 
     protected override void OnCreated()
     {
@@ -49,14 +49,14 @@ public sealed class DamageDirectionOverlay : Behaviour
         canvasObject.Add<Canvas>().SortOrder = SortOrder;
         var ring = new SceneObject(World, "Ring", canvasObject.Transform);
         var rect = ring.Add<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(RingSize, RingSize);
+        rect.AnchorBottomLeft = rect.AnchorTopRight = new Vector2(0.5f, 0.5f);
+        rect.SizeOffset = new Vector2(RingSize, RingSize);
         Prepare();
         for (var i = 0; i < Sectors; i++)
         {
             var arc = new SceneObject(World, "Arc " + i, ring.Transform);
             arc.Add<UiRect>().Stretch();
-            var image = arc.Add<RawImage>();
+            var image = arc.Add<TextureImage>();
             image.Texture = sectorTextures[i];
             image.BlocksPointer = false;
             image.Enabled = false;
@@ -97,7 +97,7 @@ public sealed class DamageDirectionOverlay : Behaviour
         var to = source - body.EyePosition;
         if (to.X * to.X + to.Z * to.Z < 1e-4f)
             return;
-        LastBearing = MathX.DeltaAngle(body.Yaw, MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg);
+        LastBearing = MathX.ShortestTurn(body.Yaw, MathF.Atan2(to.X, to.Z) * MathX.DegreesPerRadian);
         var sector = SectorOf(LastBearing);
         intensity[sector] = 1f;
         images[sector].Enabled = true;
@@ -120,8 +120,8 @@ public sealed class DamageDirectionOverlay : Behaviour
                 var dx = x + 0.5f - c;
                 var up = c - (y + 0.5f);
                 var r = MathF.Sqrt(dx * dx + up * up) / c;
-                var angle = MathF.Atan2(dx, up) * MathX.Rad2Deg;
-                var off = MathF.Abs(MathX.DeltaAngle(centre, angle));
+                var angle = MathF.Atan2(dx, up) * MathX.DegreesPerRadian;
+                var off = MathF.Abs(MathX.ShortestTurn(centre, angle));
                 var ring = Smooth(0.74f, 0.8f, r) * (1f - Smooth(0.9f, 0.96f, r));
                 var arc = 1f - Smooth(SectorDegrees * 0.28f, SectorDegrees * 0.48f, off);
                 var a = ring * arc;

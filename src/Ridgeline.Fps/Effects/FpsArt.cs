@@ -7,7 +7,7 @@ namespace Ridgeline.Fps.Effects;
 
 /// <summary>
 /// Plain models built from primitives, used when the game supplies no art of its own: guns, soldiers, the muzzle
-/// flash and spent cases. Each part is one mesh renderer on its own child object.
+/// flash and spent cases. Each part is one mesh drawer on its own child object.
 /// </summary>
 public static class FpsArt
 {
@@ -24,7 +24,7 @@ public static class FpsArt
     /// A gun by id under <paramref name="gun"/>: the receiver (the renderer that wears the skin, returned) with the
     /// stock as its first child, then barrel, magazine and, on the scoped rifles, a scope.
     /// </summary>
-    public static MeshRenderer BuildGun(SceneObject gun, int gunId)
+    public static MeshDrawer BuildGun(SceneObject gun, int gunId)
     {
         var scoped = gunId is 2 or 4 or 5;
         var length = gunId switch { 0 => 0.5f, 2 or 4 => 0.75f, _ => 0.62f };
@@ -62,7 +62,7 @@ public static class FpsArt
     {
         var star = new SceneObject(flash.World, "Flash", flash.Transform) { Layer = flash.Layer };
         var material = new Material(new Color(1f, 0.86f, 0.6f), flashTexture.Value, "muzzle flash") { Unlit = true, Blend = BlendMode.Additive };
-        star.Add(new MeshRenderer(flashMesh.Value, material));
+        star.Add(new MeshDrawer(flashMesh.Value, material));
         if (withLight)
         {
             var light = flash.Add<Light>();
@@ -154,14 +154,14 @@ public static class FpsArt
     public static void BuildShell(SceneObject shell) =>
         Part(shell, "Case", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.012f, 0.022f, 0.012f), Brass, pitch: 90f);
 
-    static MeshRenderer Part(SceneObject parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color, float pitch = 0f)
+    static MeshDrawer Part(SceneObject parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color, float pitch = 0f)
     {
         var part = new SceneObject(parent.World, name, parent.Transform) { Layer = parent.Layer };
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
         if (pitch != 0f)
             part.Transform.LocalRotation = Engine.Maths.MathX.Euler(pitch, 0f, 0f);
-        return part.Add(new MeshRenderer(Primitives.Get(shape), new Material(color, name: name)));
+        return part.Add(new MeshDrawer(Primitives.Get(shape), new Material(color, name: name)));
     }
 
     static void SetLayer(SceneObject root, int layer)

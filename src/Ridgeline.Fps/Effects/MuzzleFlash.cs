@@ -12,7 +12,7 @@ public sealed class MuzzleFlash : Behaviour
 {
     public const float Seconds = 0.05f;
 
-    MeshRenderer[] renderers = [];
+    MeshDrawer[] renderers = [];
     Light[] lights = [];
     float left;
     int shown;
@@ -21,7 +21,7 @@ public sealed class MuzzleFlash : Behaviour
 
     protected override void OnCreated()
     {
-        renderers = SceneObject.FindAllInChildren<MeshRenderer>(includeInactive: true);
+        renderers = SceneObject.FindAllInChildren<MeshDrawer>(includeInactive: true);
         lights = SceneObject.FindAllInChildren<Light>(includeInactive: true);
         Apply(false);
     }

@@ -13,14 +13,14 @@ public sealed class ScopeGlint : Behaviour
     const float PulsesPerSecond = 2.5f;
     const float MinScale = 0.55f;
 
-    MeshRenderer[] renderers = [];
+    MeshDrawer[] renderers = [];
     float phase;
 
     public bool IsShowing { get; private set; }
 
     protected override void OnCreated()
     {
-        renderers = SceneObject.FindAllInChildren<MeshRenderer>(includeInactive: true);
+        renderers = SceneObject.FindAllInChildren<MeshDrawer>(includeInactive: true);
         Show(false);
     }
 

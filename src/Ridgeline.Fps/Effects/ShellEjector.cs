@@ -44,7 +44,7 @@ public sealed class ShellEjector : Behaviour
             // Shells fly in the world, not with the gun, so they hang from the scene root.
             var go = new SceneObject(World, "Shell", null) { Layer = CombatLayers.Debris };
             FpsArt.BuildShell(go);
-            pool[i] = new Shell { Object = go, Renderers = go.FindAllInChildren<MeshRenderer>(includeInactive: true) };
+            pool[i] = new Shell { Object = go, Renderers = go.FindAllInChildren<MeshDrawer>(includeInactive: true) };
             Show(ref pool[i], false);
         }
     }
@@ -117,7 +117,7 @@ public sealed class ShellEjector : Behaviour
     struct Shell
     {
         public SceneObject? Object;
-        public MeshRenderer[] Renderers;
+        public MeshDrawer[] Renderers;
         public bool Flying;
         public Vector3 Velocity;
         public Vector3 Spin;

@@ -84,7 +84,7 @@ public sealed partial class Autoplay
         var side = Vector3.Cross(Vector3.UnitY, forward);
         var right = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
         var up = Vector3.Cross(forward, right);
-        var size = distance * MathF.Tan(degrees * MathX.Deg2Rad);
+        var size = distance * MathF.Tan(degrees * MathX.RadiansPerDegree);
         return (right * wobble.X + up * wobble.Y) * size;
     }
 

@@ -159,11 +159,11 @@ public sealed partial class Autoplay : Behaviour, IPlayerInput
             var head = foe.HeadPoint + (Profile == AutoplayProfile.Person ? Wobble(foe.HeadPoint, dt) : Vector3.Zero);
             var error = AimAt(head, ref commands, dt);
             var distance = Vector3.Distance(player.EyePosition, head);
-            var tolerance = MathF.Max(MinFireTolerance, MathF.Atan(HeadRadius / MathF.Max(distance, 0.5f)) * MathX.Rad2Deg);
+            var tolerance = MathF.Max(MinFireTolerance, MathF.Atan(HeadRadius / MathF.Max(distance, 0.5f)) * MathX.DegreesPerRadian);
             var spread = weapon is null ? 0f : weapon.aimSpread;
             var aligned = error <= tolerance + spread * 0.5f && holder is { IsZoomed: true } or { CurrentWeapon.CanZoom: false };
             // Beyond what the gun can group on a head, close in; far beyond it, save the rounds.
-            var reach = spread > 0f ? HeadGroup / MathF.Tan(spread * MathX.Deg2Rad) : float.PositiveInfinity;
+            var reach = spread > 0f ? HeadGroup / MathF.Tan(spread * MathX.RadiansPerDegree) : float.PositiveInfinity;
             // With rounds running short for the foes still standing, the marksman closes in to where its group is
             // about the size of a head and takes no longer shot.
             var shortOfRounds = Profile == AutoplayProfile.Marksman && ShortOfRounds(weapon);
@@ -249,7 +249,7 @@ public sealed partial class Autoplay : Behaviour, IPlayerInput
                 var t = Vector3.Dot(offset, along);
                 if (t <= 0f || t > distance + FriendlyClearance)
                     continue;
-                var clearance = FriendlyClearance + t * MathF.Tan(spread * MathX.Deg2Rad);
+                var clearance = FriendlyClearance + t * MathF.Tan(spread * MathX.RadiansPerDegree);
                 if ((offset - along * t).LengthSquared() < clearance * clearance)
                     return true;
             }
@@ -305,10 +305,10 @@ public sealed partial class Autoplay : Behaviour, IPlayerInput
         var body = player!;
         var to = point - body.EyePosition;
         var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
-        var wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        var wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.DegreesPerRadian;
         // The view shows pitch minus the kick, so the kick is aimed out.
-        var wantedPitch = -MathF.Atan2(to.Y, flat) * MathX.Rad2Deg + body.ViewKick;
-        var yawOff = MathX.DeltaAngle(body.Yaw, wantedYaw);
+        var wantedPitch = -MathF.Atan2(to.Y, flat) * MathX.DegreesPerRadian + body.ViewKick;
+        var yawOff = MathX.ShortestTurn(body.Yaw, wantedYaw);
         var pitchOff = wantedPitch - body.Pitch;
         var (yawStep, pitchStep) = Profile == AutoplayProfile.Person ? HandTurn(yawOff, pitchOff, dt) : (Math.Clamp(yawOff, -TurnSpeed * dt, TurnSpeed * dt), Math.Clamp(pitchOff, -TurnSpeed * dt, TurnSpeed * dt));
         var sensitivity = MathF.Max(1e-4f, body.mouseSensitivity);

@@ -6,7 +6,7 @@ namespace Ridgeline.Fps.Player;
 /// <summary>Moves the player with the physics capsule controller.</summary>
 public sealed class ControllerMover(CharacterController controller) : ICharacterMover
 {
-    const int BlockingMask = LayerMask.DefaultRaycastLayers & ~((1 << Combat.CombatLayers.Player) | (1 << Combat.CombatLayers.BodyParts)
+    const int BlockingMask = LayerSet.QueriedByDefault & ~((1 << Combat.CombatLayers.Player) | (1 << Combat.CombatLayers.BodyParts)
         | (1 << Combat.CombatLayers.WeaponView) | (1 << Combat.CombatLayers.Debris));
 
     public CharacterController Controller => controller;

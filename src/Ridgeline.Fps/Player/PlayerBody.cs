@@ -131,7 +131,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     {
         HitPoints = maxHitPoints;
         mover ??= new FlatGroundMover(Transform);
-        yaw = Transform.LocalEulerAngles.Y;
+        yaw = Transform.LocalPitchYawRoll.Y;
     }
 
     protected override void OnActivated()
@@ -240,7 +240,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
             pitch = Math.Clamp(pitch - up, -PitchLimit, PitchLimit);
         }
         var targetEye = IsDead ? DeadEyeHeight : IsCrouching ? CrouchEyeHeight : StandEyeHeight;
-        eyeHeight = MathX.MoveTowards(eyeHeight, targetEye, EyeBlendSpeed * dt * MathF.Abs(targetEye - eyeHeight) + 0.01f);
+        eyeHeight = MathX.Approach(eyeHeight, targetEye, EyeBlendSpeed * dt * MathF.Abs(targetEye - eyeHeight) + 0.01f);
         ApplyLook();
     }
 

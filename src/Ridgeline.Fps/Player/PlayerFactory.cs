@@ -37,7 +37,7 @@ public sealed class PlayerFactory
     /// Adds the visible model of gun <c>id</c> under the given object and returns the renderer that wears the skin;
     /// none uses the plain built-in models.
     /// </summary>
-    public Func<SceneObject, int, MeshRenderer?>? GunModelBuilder { get; set; }
+    public Func<SceneObject, int, MeshDrawer?>? GunModelBuilder { get; set; }
 
     public SceneObject Create(World world, Transform? parent = null) => Build(world, parent).Root;
 
@@ -52,12 +52,12 @@ public sealed class PlayerFactory
             viewObject.Transform.LocalPosition = new Vector3(0f, PlayerBody.StandEyeHeight, 0f);
             var mainCamera = viewObject.Add<Camera>();
             mainCamera.SceneObject.Tag = Camera.MainCameraTag;
-            mainCamera.CullingMask = ~(1 << CombatLayers.WeaponView);
+            mainCamera.DrawnLayers = ~(1 << CombatLayers.WeaponView);
             mainCamera.Near = 0.05f;
             var weaponCameraObject = new SceneObject(world, "WeaponCamera", viewObject.Transform);
             var weaponCamera = weaponCameraObject.Add<Camera>();
-            weaponCamera.CullingMask = 1 << CombatLayers.WeaponView;
-            weaponCamera.ClearFlags = ClearMode.DepthOnly;
+            weaponCamera.DrawnLayers = 1 << CombatLayers.WeaponView;
+            weaponCamera.ClearMode = ClearMode.Overlay;
             weaponCamera.Depth = 1f;
             weaponCamera.Near = 0.01f;
             weaponCamera.FieldOfView = WeaponCameraFieldOfView;

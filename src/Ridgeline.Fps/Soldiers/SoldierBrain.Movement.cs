@@ -77,13 +77,13 @@ public sealed partial class SoldierBrain
         var to = point - Transform.Position;
         if (to.X * to.X + to.Z * to.Z < 1e-6f)
             return 0f;
-        var wanted = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        var wanted = MathF.Atan2(to.X, to.Z) * MathX.DegreesPerRadian;
         return TurnTowardsYaw(wanted, degreesPerSecond, dt);
     }
 
     float TurnTowardsYaw(float wanted, float degreesPerSecond, float dt)
     {
-        var delta = MathX.DeltaAngle(yaw, wanted);
+        var delta = MathX.ShortestTurn(yaw, wanted);
         var step = degreesPerSecond * dt;
         yaw = MathF.Abs(delta) <= step ? wanted : yaw + MathF.Sign(delta) * step;
         if (yaw != appliedYaw || Transform.Rotation != appliedRotation)
@@ -92,7 +92,7 @@ public sealed partial class SoldierBrain
             appliedYaw = yaw;
             appliedRotation = Transform.Rotation;
         }
-        return MathF.Abs(MathX.DeltaAngle(yaw, wanted));
+        return MathF.Abs(MathX.ShortestTurn(yaw, wanted));
     }
 
     /// <summary>Claims the best free cover point near us that shields from <paramref name="threat"/> and plans the way there.</summary>

@@ -103,7 +103,7 @@ public sealed partial class SoldierBrain
         if (forward.LengthSquared() < 1e-6f)
             return true;
         var cos = Vector3.Dot(Vector3.Normalize(flat), Vector3.Normalize(forward));
-        return cos >= MathF.Cos(ViewHalfAngle * MathX.Deg2Rad);
+        return cos >= MathF.Cos(ViewHalfAngle * MathX.RadiansPerDegree);
     }
 
     /// <summary>Nothing solid between the eye and the target's head or chest. Light plays no part.</summary>

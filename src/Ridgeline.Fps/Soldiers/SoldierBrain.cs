@@ -108,7 +108,7 @@ public sealed partial class SoldierBrain : Behaviour
 
     protected override void OnStart()
     {
-        postYaw = Transform.EulerAngles.Y;
+        postYaw = Transform.PitchYawRoll.Y;
         yaw = postYaw;
         // Soldiers of one wave look at different frames so sight rays spread over time.
         sightTimer = World.Rng.Range(0f, SightInterval);

@@ -49,11 +49,11 @@ public sealed class SoldierFactory
             health.hitPoints = HitPoints;
             health.isFriendly = friendly;
             var head = AddPart(root, "Head", new Vector3(0f, HeadHeight, 0f), isHead: true, BodyPart.HeadFactor);
-            HitBox(head.Add<SphereCollider>()).Radius = HeadRadius;
+            HitBox(head.Add<SphereVolume>()).Radius = HeadRadius;
             HitBox(AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor)
-                .Add<BoxCollider>()).Size = new Vector3(0.46f, 0.62f, 0.28f);
+                .Add<BoxVolume>()).Size = new Vector3(0.46f, 0.62f, 0.28f);
             HitBox(AddPart(root, "Legs", new Vector3(0f, 0.45f, 0f), isHead: false, BodyPart.LimbFactor)
-                .Add<BoxCollider>()).Size = new Vector3(0.36f, 0.9f, 0.24f);
+                .Add<BoxVolume>()).Size = new Vector3(0.36f, 0.9f, 0.24f);
             health.Head = head.Transform;
             var brain = root.Add<SoldierBrain>();
             brain.role = role;

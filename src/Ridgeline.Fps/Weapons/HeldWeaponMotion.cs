@@ -87,7 +87,7 @@ public sealed class HeldWeaponMotion : Behaviour
             var pitch = body.Pitch;
             if (hasLook)
             {
-                var dy = MathX.DeltaAngle(lastYaw, yaw);
+                var dy = MathX.ShortestTurn(lastYaw, yaw);
                 var dp = pitch - lastPitch;
                 sway.X = Math.Clamp(sway.X - dy * SwayPerDegree, -MaxSway, MaxSway);
                 sway.Y = Math.Clamp(sway.Y - dp * SwayPerDegree, -MaxSway, MaxSway);

@@ -51,7 +51,7 @@ public sealed class Weapon : Behaviour
     public Texture[] gunTextures = [];
 
     /// <summary>The model renderer that wears the skin (its first child's renderer wears it too).</summary>
-    public MeshRenderer? gunMatRenderer;
+    public MeshDrawer? gunMatRenderer;
 
     /// <summary>Shown for a moment at each shot.</summary>
     public Effects.MuzzleFlash? muzzleFlash;
@@ -255,7 +255,7 @@ public sealed class Weapon : Behaviour
         if (degrees <= 0f)
             return Vector3.Normalize(forward);
         // Uniform over the cone's disc: radius by square root, angle uniform.
-        var radius = MathF.Tan(degrees * MathX.Deg2Rad) * MathF.Sqrt(random.Value);
+        var radius = MathF.Tan(degrees * MathX.RadiansPerDegree) * MathF.Sqrt(random.Value);
         var angle = random.Value * MathF.PI * 2f;
         var f = Vector3.Normalize(forward);
         var side = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);

@@ -35,7 +35,7 @@ public sealed partial class AdOverlay
     {
         public readonly SceneObject FullScreen;
         public readonly Image Backdrop;
-        public readonly RawImage Art;
+        public readonly TextureImage Art;
         public readonly Text Advertiser;
         public readonly Text Headline;
         public readonly Text Body;
@@ -51,7 +51,7 @@ public sealed partial class AdOverlay
         public readonly SceneObject Banner;
         readonly UiRect bannerRect;
         readonly Image bannerPlate;
-        readonly RawImage bannerArt;
+        readonly TextureImage bannerArt;
         readonly UiRect bannerArtRect;
         readonly Text bannerAdvertiser;
         readonly Text bannerHeadline;
@@ -63,19 +63,19 @@ public sealed partial class AdOverlay
             // The banner strip first, so a full-screen advertisement draws over it: the advertiser's colours with
             // the game's AD badge; a press opens its page.
             bannerRect = Widgets.Element(canvas, "AdBanner", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 54f), new Vector2(0.5f, 0f));
-            bannerRect.AnchorMin = Vector2.Zero;
-            bannerRect.AnchorMax = new Vector2(1f, 0f);
+            bannerRect.AnchorBottomLeft = Vector2.Zero;
+            bannerRect.AnchorTopRight = new Vector2(1f, 0f);
             bannerPlate = Widgets.Plate(bannerRect, Color.Black);
             var tap = bannerRect.SceneObject.Add<UiButton>();
-            tap.TargetGraphic = bannerPlate;
-            tap.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
-            tap.OnClick.AddListener(overlay.TapBanner);
+            tap.TintedGraphic = bannerPlate;
+            tap.Tints = new StateTints(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+            tap.Clicked.Add(overlay.TapBanner);
             var edge = Widgets.Element(bannerRect.Transform, "Edge", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 2f), new Vector2(0.5f, 1f));
-            edge.AnchorMin = new Vector2(0f, 1f);
-            edge.AnchorMax = new Vector2(1f, 1f);
+            edge.AnchorBottomLeft = new Vector2(0f, 1f);
+            edge.AnchorTopRight = new Vector2(1f, 1f);
             Widgets.Plate(edge, Palette.Accent).BlocksPointer = false;
             bannerArtRect = Widgets.Element(bannerRect.Transform, "Art", Left, new Vector2(0f, 0f), new Vector2(96f, 54f), Left);
-            bannerArt = bannerArtRect.SceneObject.Add<RawImage>();
+            bannerArt = bannerArtRect.SceneObject.Add<TextureImage>();
             bannerArt.BlocksPointer = false;
             var tag = Widgets.Element(bannerRect.Transform, "AdBadge", Left, new Vector2(108f, 0f), new Vector2(34f, 20f), Left);
             Widgets.Plate(tag, Palette.Accent).BlocksPointer = false;
@@ -100,8 +100,8 @@ public sealed partial class AdOverlay
             FullScreen = root.SceneObject;
 
             var bar = Widgets.Element(root.Transform, "AdTopBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, TopBar), new Vector2(0.5f, 1f));
-            bar.AnchorMin = new Vector2(0f, 1f);
-            bar.AnchorMax = new Vector2(1f, 1f);
+            bar.AnchorBottomLeft = new Vector2(0f, 1f);
+            bar.AnchorTopRight = new Vector2(1f, 1f);
             Widgets.Plate(bar, Palette.HudPlate).BlocksPointer = false;
             var badge = Widgets.Element(bar.Transform, "AdBadge", Left, new Vector2(24f, 0f), new Vector2(52f, 30f), Left);
             Widgets.Plate(badge, Palette.Accent).BlocksPointer = false;
@@ -123,7 +123,7 @@ public sealed partial class AdOverlay
             Widgets.Plate(art, Palette.PanelEdge).BlocksPointer = false;
             var picture = Widgets.Fill(art.Transform, "Picture");
             picture.Stretch(3f, 3f, 3f, 3f);
-            Art = picture.SceneObject.Add<RawImage>();
+            Art = picture.SceneObject.Add<TextureImage>();
             Art.BlocksPointer = false;
 
             var column = Widgets.Element(root.Transform, "AdText", Right, new Vector2(-56f, -8f), new Vector2(TextColumn, ArtHeight), Right);
@@ -136,14 +136,14 @@ public sealed partial class AdOverlay
                 TextAlign.UpperLeft, Palette.TextDim);
             Action = Widgets.Button(column.Transform, "AdAction", "", primary: true, overlay.OpenAdLink, new Vector2(0f, 0f), Vector2.Zero,
                 new Vector2(240f, Widgets.ButtonHeight));
-            ActionPlate = (Image)Action.TargetGraphic!;
+            ActionPlate = (Image)Action.TintedGraphic!;
 
             Notice = Widgets.Label(root.Transform, "AdNotice", "", FontSizes.Body, new Vector2(0f, 0f), new Vector2(56f, 22f), new Vector2(700f, 34f),
                 TextAlign.MiddleLeft, Palette.TextDim);
             Notice.Wrap = false;
             var track = Widgets.Element(root.Transform, "AdProgress", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 8f), new Vector2(0.5f, 0f));
-            track.AnchorMin = Vector2.Zero;
-            track.AnchorMax = new Vector2(1f, 0f);
+            track.AnchorBottomLeft = Vector2.Zero;
+            track.AnchorTopRight = new Vector2(1f, 0f);
             Widgets.Plate(track, Palette.Secondary).BlocksPointer = false;
             Progress = Widgets.Plate(Widgets.Fill(track.Transform, "Fill"), Palette.Accent);
             Progress.BlocksPointer = false;
@@ -165,7 +165,7 @@ public sealed partial class AdOverlay
             ActionPlate.Color = CreativeArt.ColorOf(c.Accent);
             Action.SceneObject.Active = c.Link is { Length: > 0 };
             TestTag.SceneObject.Active = ad.IsTestUnit;
-            Progress.FillAmount = 0f;
+            Progress.FillFraction = 0f;
         }
 
         public void FillBanner(Services.Ads.Banner banner)
@@ -185,13 +185,13 @@ public sealed partial class AdOverlay
         public void PlaceBanner(BannerPosition position, float height)
         {
             var y = position == BannerPosition.Bottom ? 0f : 1f;
-            bannerRect.AnchorMin = new Vector2(0f, y);
-            bannerRect.AnchorMax = new Vector2(1f, y);
+            bannerRect.AnchorBottomLeft = new Vector2(0f, y);
+            bannerRect.AnchorTopRight = new Vector2(1f, y);
             bannerRect.Pivot = new Vector2(0.5f, y);
             bannerRect.Offset = Vector2.Zero;
-            bannerRect.SizeDelta = new Vector2(0f, height);
+            bannerRect.SizeOffset = new Vector2(0f, height);
             var scale = height / 54f;
-            bannerArtRect.SizeDelta = new Vector2(96f * scale, height);
+            bannerArtRect.SizeOffset = new Vector2(96f * scale, height);
         }
     }
 }

@@ -112,7 +112,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         ui.Close.SceneObject.Active = canClose;
         ui.CountdownPill.Active = !ad.IsBannerContent && !ad.IsComplete;
         ui.Countdown.Content = ((int)Math.Ceiling(left)).ToString();
-        ui.Progress.FillAmount = ad.IsBannerContent || ad.Length <= 0 ? 1f : (float)Math.Clamp(shownFor / ad.Length, 0, 1);
+        ui.Progress.FillFraction = ad.IsBannerContent || ad.Length <= 0 ? 1f : (float)Math.Clamp(shownFor / ad.Length, 0, 1);
         ui.Notice.Content = ad switch
         {
             { IsBannerContent: true } => "Sponsored page",

@@ -32,14 +32,14 @@ public static class GunModels
         var skin = GunSkins.TexturesOf(gunId)[0];
         var parts = MeshesOf(gunId, layout);
         var sketch = Sketch(gunId);
-        MeshRenderer Add(string name, Transform parent, Mesh mesh, Material material)
+        MeshDrawer Add(string name, Transform parent, Mesh mesh, Material material)
         {
             var go = new SceneObject(root.World, name, parent) { Layer = root.Layer };
-            return go.Add(new MeshRenderer(mesh, material));
+            return go.Add(new MeshDrawer(mesh, material));
         }
         var body = Add("Body", root.Transform, parts[0], new Material(Color.White, skin, "gun body"));
-        MeshRenderer furniture;
-        MeshRenderer? grip = null;
+        MeshDrawer furniture;
+        MeshDrawer? grip = null;
         if (layout == GunModelLayout.Held)
         {
             furniture = Add("Furniture", body.Transform, parts[1], new Material(Color.White, skin, "gun furniture"));
@@ -110,8 +110,8 @@ public static class GunModels
     /// <summary>The turn that brings +Z onto <paramref name="direction"/>, keeping +Y as near up as it goes.</summary>
     static Quaternion FromForward(Vector3 direction)
     {
-        var yaw = MathF.Atan2(direction.X, direction.Z) * MathX.Rad2Deg;
-        var pitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathX.Rad2Deg;
+        var yaw = MathF.Atan2(direction.X, direction.Z) * MathX.DegreesPerRadian;
+        var pitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathX.DegreesPerRadian;
         return MathX.Euler(pitch, yaw, 0f);
     }
 
@@ -400,7 +400,7 @@ public static class GunModels
             for (var i = 0; i < segments; i++)
             {
                 var angle = firstAngle + i * step;
-                var down = new Vector3(0f, -MathF.Cos(angle * MathX.Deg2Rad), MathF.Sin(angle * MathX.Deg2Rad));
+                var down = new Vector3(0f, -MathF.Cos(angle * MathX.RadiansPerDegree), MathF.Sin(angle * MathX.RadiansPerDegree));
                 Box(Metal, at + down * (segment.Y * 0.5f), segment, i % 2 == 0 ? a : b, pitch: -angle);
                 at += down * (segment.Y * 0.85f);
             }

@@ -48,7 +48,7 @@ public static class Props
     {
         var go = Place("Crate", parent, position + new Vector3(0f, size * 0.5f, 0f), yaw, new Vector3(size));
         var tint = metal ? new Color(0.45f, 0.52f, 0.42f) : Color.White;
-        go.Add(new MeshRenderer(crate.Value, new Material(tint, metal ? ArtTextures.Metal : ArtTextures.Wood, "crate")));
+        go.Add(new MeshDrawer(crate.Value, new Material(tint, metal ? ArtTextures.Metal : ArtTextures.Wood, "crate")));
         return go;
     }
 
@@ -58,10 +58,10 @@ public static class Props
         var along = to - from;
         along.Y = 0f;
         var length = MathF.Max(0.01f, along.Length());
-        var yaw = MathF.Atan2(along.X, along.Z) * MathX.Rad2Deg;
+        var yaw = MathF.Atan2(along.X, along.Z) * MathX.DegreesPerRadian;
         var centre = (from + to) * 0.5f + new Vector3(0f, height * 0.5f, 0f);
         var go = Place("Wall", parent, centre, yaw, new Vector3(thickness, height, length));
-        go.Add(new MeshRenderer(Primitives.Cube, WallMaterial(brick, stone)));
+        go.Add(new MeshDrawer(Primitives.Cube, WallMaterial(brick, stone)));
         return go;
     }
 
@@ -116,13 +116,13 @@ public static class Props
     {
         var go = Place(explosive ? "Explosive barrel" : "Barrel", parent, position, yaw, Vector3.One);
         var tint = explosive ? new Color(0.75f, 0.14f, 0.1f) : new Color(0.2f, 0.36f, 0.3f);
-        go.Add(new MeshRenderer(barrel.Value, new Material(tint, ArtTextures.Metal, "barrel")));
+        go.Add(new MeshDrawer(barrel.Value, new Material(tint, ArtTextures.Metal, "barrel")));
         if (explosive)
         {
             var band = new SceneObject(go.World, "Hazard band", go.Transform);
             band.Transform.LocalPosition = new Vector3(0f, 0.62f, 0f);
             band.Transform.LocalScale = new Vector3(0.612f, 0.06f, 0.612f);
-            band.Add(new MeshRenderer(Primitives.Cylinder, new Material(new Color(0.95f, 0.78f, 0.1f), null, "hazard")));
+            band.Add(new MeshDrawer(Primitives.Cylinder, new Material(new Color(0.95f, 0.78f, 0.1f), null, "hazard")));
         }
         return go;
     }
@@ -131,7 +131,7 @@ public static class Props
     public static SceneObject Sandbags(Transform parent, Vector3 position, float yaw = 0f)
     {
         var go = Place("Sandbags", parent, position, yaw, Vector3.One);
-        go.Add(new MeshRenderer(sandbags.Value, new Material(new Color(0.85f, 0.78f, 0.6f), ArtTextures.Sand, "sandbags")));
+        go.Add(new MeshDrawer(sandbags.Value, new Material(new Color(0.85f, 0.78f, 0.6f), ArtTextures.Sand, "sandbags")));
         return go;
     }
 
@@ -140,7 +140,7 @@ public static class Props
     {
         var shapes = rocks.Value;
         var go = Place("Rock", parent, position + new Vector3(0f, size * 0.3f, 0f), seed * 47f % 360f, new Vector3(size, size * 0.75f, size * 1.1f));
-        go.Add(new MeshRenderer(shapes[Math.Abs(seed) % shapes.Length], new Material(new Color(0.9f, 0.88f, 0.85f), ArtTextures.Rock, "rock")));
+        go.Add(new MeshDrawer(shapes[Math.Abs(seed) % shapes.Length], new Material(new Color(0.9f, 0.88f, 0.85f), ArtTextures.Rock, "rock")));
         return go;
     }
 
@@ -153,9 +153,9 @@ public static class Props
         var kinds = trees.Value;
         var (trunk, crown) = kinds[Math.Abs(seed) % kinds.Length];
         var go = Place("Tree", parent, position, yaw ?? seed * 71f % 360f, new Vector3(height / 6f));
-        go.Add(new MeshRenderer(trunk, new Material(Color.White, ArtTextures.Bark, "bark")));
+        go.Add(new MeshDrawer(trunk, new Material(Color.White, ArtTextures.Bark, "bark")));
         var leaves = new SceneObject(go.World, "Crown", go.Transform);
-        leaves.Add(new MeshRenderer(crown, new Material(Color.White, ArtTextures.Leaves, "leaves")));
+        leaves.Add(new MeshDrawer(crown, new Material(Color.White, ArtTextures.Leaves, "leaves")));
         return go;
     }
 
@@ -171,7 +171,7 @@ public static class Props
     public static SceneObject Ground(Transform parent, Vector3 center, float size, Texture texture, float tilesPerMetre = 0.25f)
     {
         var go = Place("Ground", parent, center, 0f, new Vector3(size / 10f, 1f, size / 10f));
-        go.Add(new MeshRenderer(Primitives.Plane, SurfaceMaterial(texture, tilesPerMetre)) { CastsShadows = false });
+        go.Add(new MeshDrawer(Primitives.Plane, SurfaceMaterial(texture, tilesPerMetre)) { CastsShadows = false });
         return go;
     }
 
@@ -189,7 +189,7 @@ public static class Props
         var go = new SceneObject(root.World, name, root.Transform);
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = size;
-        go.Add(new MeshRenderer(Primitives.Cube, material));
+        go.Add(new MeshDrawer(Primitives.Cube, material));
     }
 
     static void Window(SceneObject root, Vector3 position, float yaw, Material glass, Material frame)
@@ -198,10 +198,10 @@ public static class Props
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
         go.Transform.LocalScale = new Vector3(1.1f, 1.2f, 0.06f);
-        go.Add(new MeshRenderer(Primitives.Cube, frame));
+        go.Add(new MeshDrawer(Primitives.Cube, frame));
         var pane = new SceneObject(root.World, "Glass", go.Transform);
         pane.Transform.LocalScale = new Vector3(0.84f, 0.84f, 1.2f);
-        pane.Add(new MeshRenderer(Primitives.Cube, glass));
+        pane.Add(new MeshDrawer(Primitives.Cube, glass));
     }
 
     static Mesh MakeCrate()
@@ -311,7 +311,7 @@ public static class Props
         var crown = new MeshBuilder($"broadleaf crown {seed}") { UvScale = 1.5f };
         for (var i = 0; i < 5; i++)
         {
-            var a = i * 72f * MathX.Deg2Rad + (float)random.NextDouble();
+            var a = i * 72f * MathX.RadiansPerDegree + (float)random.NextDouble();
             var r = i == 0 ? 0f : 0.9f + (float)random.NextDouble() * 0.4f;
             var centre = new Vector3(MathF.Cos(a) * r, 4.2f + (float)random.NextDouble() * 0.9f, MathF.Sin(a) * r);
             var s = 2.2f + (float)random.NextDouble() * 0.9f;

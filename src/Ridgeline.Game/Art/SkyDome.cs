@@ -43,7 +43,7 @@ public sealed class SkyDome : Behaviour
         var root = new SceneObject("Sky", parent);
         var sky = root.Add<SkyDome>();
         var cloudLayer = new SceneObject(root.World, "Clouds", root.Transform);
-        cloudLayer.Add(new MeshRenderer(dome.Value, new Material(cloudTint, ArtTextures.Clouds, "clouds") { Unlit = true, Blend = BlendMode.Transparent }));
+        cloudLayer.Add(new MeshDrawer(dome.Value, new Material(cloudTint, ArtTextures.Clouds, "clouds") { Unlit = true, Blend = BlendMode.Transparent }));
         sky.clouds = cloudLayer.Transform;
         if (sun is not null)
         {
@@ -67,9 +67,9 @@ public sealed class SkyDome : Behaviour
         var go = new SceneObject(root.World, name, root.Transform);
         go.Transform.LocalPosition = toSun * (Radius * 0.92f);
         // Turned so its face (toward −Z) looks back at the middle of the dome.
-        go.Transform.LocalRotation = MathX.Euler(-MathF.Asin(Math.Clamp(toSun.Y, -1f, 1f)) * MathX.Rad2Deg, MathF.Atan2(toSun.X, toSun.Z) * MathX.Rad2Deg, 0f);
+        go.Transform.LocalRotation = MathX.Euler(-MathF.Asin(Math.Clamp(toSun.Y, -1f, 1f)) * MathX.DegreesPerRadian, MathF.Atan2(toSun.X, toSun.Z) * MathX.DegreesPerRadian, 0f);
         go.Transform.LocalScale = new Vector3(size);
-        go.Add(new MeshRenderer(disc.Value, new Material(color, ParticleEmitter.DefaultTexture, name) { Unlit = true, Blend = BlendMode.Additive }));
+        go.Add(new MeshDrawer(disc.Value, new Material(color, ParticleEmitter.DefaultTexture, name) { Unlit = true, Blend = BlendMode.Additive }));
     }
 
     /// <summary>

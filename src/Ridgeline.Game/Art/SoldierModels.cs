@@ -41,25 +41,25 @@ public static class SoldierModels
         {
             var go = new SceneObject(root.World, name, model.Transform) { Layer = root.Layer };
             go.Transform.LocalPosition = pivot;
-            go.Add(new MeshRenderer(mesh, cloth));
+            go.Add(new MeshDrawer(mesh, cloth));
             return go.Transform;
         }
         var torso = Part("Torso", new Vector3(0f, 0.9f, 0f), p.Torso);
         var head = Part("Head", NeckPivot, p.Head);
         var band = new SceneObject(root.World, "Band", head) { Layer = root.Layer };
-        band.Add(new MeshRenderer(p.HeadBand, glow));
+        band.Add(new MeshDrawer(p.HeadBand, glow));
         var leftArm = Part("LeftArm", LeftShoulder, p.LeftArm);
         var rightArm = Part("RightArm", RightShoulder, p.RightArm);
         foreach (var arm in new[] { leftArm, rightArm })
         {
             var armBand = new SceneObject(root.World, "Band", arm) { Layer = root.Layer };
-            armBand.Add(new MeshRenderer(p.ArmBand, glow));
+            armBand.Add(new MeshDrawer(p.ArmBand, glow));
         }
         var leftLeg = Part("LeftLeg", LeftHip, p.Leg);
         var rightLeg = Part("RightLeg", RightHip, p.Leg);
         var rifle = new SceneObject(root.World, "Rifle", model.Transform) { Layer = root.Layer };
         rifle.Transform.LocalPosition = new Vector3(0.08f, 1.28f, 0.42f);
-        rifle.Add(new MeshRenderer(p.Rifle, cloth));
+        rifle.Add(new MeshDrawer(p.Rifle, cloth));
         model.Add<Engine.Animation.Animator>(a => a.Controller = SoldierMotion.Controller);
         return new Soldier(model, head, torso, leftArm, rightArm, leftLeg, rightLeg, rifle.Transform);
     }

@@ -12,12 +12,12 @@ public static class GunSkin
             return;
         Wear(renderer, texture);
         var model = renderer.SceneObject.Transform;
-        if (model.ChildCount > 0 && model.GetChild(0).SceneObject.Get<MeshRenderer>() is { } first)
+        if (model.ChildCount > 0 && model.GetChild(0).SceneObject.Get<MeshDrawer>() is { } first)
             Wear(first, texture);
     }
 
     // The gun's own copy of its material, so a skin never repaints another object that shares it.
-    static void Wear(MeshRenderer renderer, Texture texture)
+    static void Wear(MeshDrawer renderer, Texture texture)
     {
         var material = renderer.Material.Clone();
         material.MainTexture = texture;

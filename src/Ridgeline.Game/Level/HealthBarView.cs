@@ -18,9 +18,9 @@ public sealed class HealthBarView : Behaviour
     static readonly Color EnemyFill = new(0.85f, 0.2f, 0.15f);
     static readonly Color FriendlyFill = new(0.3f, 0.8f, 0.3f);
 
-    CanvasGroup? fade;
-    MeshRenderer? back;
-    MeshRenderer? fill;
+    UiGroup? fade;
+    MeshDrawer? back;
+    MeshDrawer? fill;
     float shownAlpha = -1f;
     float holdLeft;
     bool fading;
@@ -28,7 +28,7 @@ public sealed class HealthBarView : Behaviour
     /// <summary>Full opacity now, held for <see cref="LevelCombatHooks.BarHoldSeconds"/>, then the fade.</summary>
     public void Show()
     {
-        fade ??= Get<CanvasGroup>();
+        fade ??= Get<UiGroup>();
         if (fade is not null)
             fade.Alpha = 1f;
         holdLeft = LevelCombatHooks.BarHoldSeconds;
@@ -51,16 +51,16 @@ public sealed class HealthBarView : Behaviour
         backObject.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         backObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         backObject.Transform.LocalScale = new Vector3(barFill.width + 0.04f, Height + 0.04f, 1f);
-        view.back = backObject.Add(new MeshRenderer(Primitives.Quad, new Material(Backing, name: "bar back") { Unlit = true, Blend = BlendMode.Transparent }));
+        view.back = backObject.Add(new MeshDrawer(Primitives.Quad, new Material(Backing, name: "bar back") { Unlit = true, Blend = BlendMode.Transparent }));
         barFill.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         barFill.Transform.LocalScale = new Vector3(1f, Height, 1f);
         var colour = barFill.friendly ? FriendlyFill : EnemyFill;
-        view.fill = barFill.SceneObject.Add(new MeshRenderer(Primitives.Quad, new Material(colour, name: "bar fill") { Unlit = true, Blend = BlendMode.Transparent }));
+        view.fill = barFill.SceneObject.Add(new MeshDrawer(Primitives.Quad, new Material(colour, name: "bar fill") { Unlit = true, Blend = BlendMode.Transparent }));
     }
 
     protected override void OnCreated()
     {
-        fade = Get<CanvasGroup>();
+        fade = Get<UiGroup>();
     }
 
     protected override void OnUpdate()
@@ -90,7 +90,7 @@ public sealed class HealthBarView : Behaviour
         Show(fill, alpha);
     }
 
-    static void Show(MeshRenderer? renderer, float alpha)
+    static void Show(MeshDrawer? renderer, float alpha)
     {
         if (renderer is null)
             return;

@@ -44,7 +44,7 @@ public sealed class HudFeedback : Behaviour
     readonly UiRect[] arms = new UiRect[4];
     readonly UiRect[] outlines = new UiRect[4];
     UiRect? crosshair;
-    RawImage? marker;
+    TextureImage? marker;
     WeaponHolder? subscribed;
     float bloom;
     float gap = MinGap;
@@ -78,7 +78,7 @@ public sealed class HudFeedback : Behaviour
         Widgets.Plate(dot, Palette.Text).BlocksPointer = false;
 
         var markerRect = Widgets.Element(Transform, "HitMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HitSize, HitSize), new Vector2(0.5f, 0.5f));
-        marker = markerRect.SceneObject.Add<RawImage>();
+        marker = markerRect.SceneObject.Add<TextureImage>();
         Prepare();
         marker.Texture = markerTexture;
         marker.BlocksPointer = false;
@@ -145,7 +145,7 @@ public sealed class HudFeedback : Behaviour
             return;
         marker.Enabled = kind != HitMarkerKind.None;
         var size = kind == HitMarkerKind.Headshot ? HeadshotSize : HitSize;
-        marker.SceneObject.Get<UiRect>()!.SizeDelta = new Vector2(size, size);
+        marker.SceneObject.Get<UiRect>()!.SizeOffset = new Vector2(size, size);
         marker.Color = kind == HitMarkerKind.Headshot ? HeadshotColor : HitColor;
     }
 
@@ -163,7 +163,7 @@ public sealed class HudFeedback : Behaviour
     float PixelsPerDegree()
     {
         var fov = holder?.FieldOfView ?? 60f;
-        return Canvas.DefaultReferenceHeight * 0.5f / MathF.Tan(fov * 0.5f * MathX.Deg2Rad) * MathF.Tan(MathX.Deg2Rad);
+        return Canvas.DefaultReferenceHeight * 0.5f / MathF.Tan(fov * 0.5f * MathX.RadiansPerDegree) * MathF.Tan(MathX.RadiansPerDegree);
     }
 
     void Layout()
@@ -174,9 +174,9 @@ public sealed class HudFeedback : Behaviour
             var along = direction * (gap + ArmLength * 0.5f);
             var size = direction.X != 0f ? new Vector2(ArmLength, ArmThickness) : new Vector2(ArmThickness, ArmLength);
             arms[i].Offset = along;
-            arms[i].SizeDelta = size;
+            arms[i].SizeOffset = size;
             outlines[i].Offset = along;
-            outlines[i].SizeDelta = size + new Vector2(2f * Outline, 2f * Outline);
+            outlines[i].SizeOffset = size + new Vector2(2f * Outline, 2f * Outline);
         }
     }
 

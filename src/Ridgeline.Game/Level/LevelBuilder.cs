@@ -94,10 +94,10 @@ public static class LevelBuilder
     {
         var bar = new SceneObject(soldier.World, "HealthBar", soldier.Transform);
         bar.Transform.LocalPosition = new Vector3(0f, HealthBarHeight, 0f);
-        var fade = bar.Add<CanvasGroup>();
+        var fade = bar.Add<UiGroup>();
         fade.Alpha = 0f;
         fade.Interactable = false;
-        fade.BlocksRaycasts = false;
+        fade.BlocksPointer = false;
         var fill = new SceneObject(soldier.World, "Fill", bar.Transform).Add<HealthBarFill>();
         fill.friendly = friendly;
         HealthBarView.Dress(bar, fill);

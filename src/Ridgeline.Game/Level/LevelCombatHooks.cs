@@ -71,7 +71,7 @@ public sealed class LevelCombatHooks : ICombatHooks
         if (FillOf(bar) is { } fill)
             fill.fillAmount = 1f;
         bar.Active = true;
-        if (bar.Get<CanvasGroup>() is { } group)
+        if (bar.Get<UiGroup>() is { } group)
             group.Alpha = 0f;
         bar.Get<HealthBarView>()?.Hold();
     }

@@ -122,7 +122,7 @@ sealed class LevelDialogsBuilder(UIController ui, Transform canvas)
         var body = dialog.Body.Transform;
         var picture = Widgets.Element(body, "Picture", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 160f), new Vector2(0.5f, 1f));
         ui.gunAddImage = picture.SceneObject.Add<Image>();
-        ui.gunAddImage.PreserveAspect = true;
+        ui.gunAddImage.KeepAspect = true;
         ui.gunAddSkins = skinPictures.Value;
         Widgets.Label(body, "Offer", "Watch a short ad to unlock this skin for your gun.", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
             new Vector2(480f, 60f)).Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);

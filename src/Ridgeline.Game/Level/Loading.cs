@@ -17,7 +17,7 @@ public sealed class Loading : Behaviour
 {
     const int CounterCharacters = 4;
 
-    /// <summary>Progress bar, as fill amount 0 to 1.</summary>
+    /// <summary>Progress bar, as fill fraction 0 to 1.</summary>
     public Image? loadingBar;
 
     /// <summary>Progress in percent.</summary>
@@ -61,7 +61,7 @@ public sealed class Loading : Behaviour
     protected override void OnActivated()
     {
         if (loadingBar is not null)
-            loadingBar.FillAmount = 0f;
+            loadingBar.FillFraction = 0f;
         if (LoadingCounter is not null)
             LoadingCounter.Content = "0 %";
     }
@@ -71,7 +71,7 @@ public sealed class Loading : Behaviour
         if (a is null)
             return;
         if (loadingBar is not null)
-            loadingBar.FillAmount = a.Progress;
+            loadingBar.FillFraction = a.Progress;
         if (LoadingCounter is not null)
             LoadingCounter.Content = PercentText(a.Progress);
         if (a.IsDone)

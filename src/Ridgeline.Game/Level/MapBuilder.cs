@@ -28,7 +28,7 @@ public static class MapBuilder
 
             var ground = new SceneObject(world, "Ground", root.Transform);
             ground.Transform.LocalPosition = new Vector3(0f, -GroundThickness * 0.5f, 0f);
-            ground.Add<BoxCollider>().Size = new Vector3(map.Width, GroundThickness, map.Depth);
+            ground.Add<BoxVolume>().Size = new Vector3(map.Width, GroundThickness, map.Depth);
             ground.Add<Surface>().kind = GroundSurface(map.Theme);
             MapLook.Ground(ground, map);
             MapLook.Atmosphere(root, map.Theme);
@@ -45,7 +45,7 @@ public static class MapBuilder
 
     static void AddEdges(SceneObject root, MapData map)
     {
-        var edges = new SceneObject(root.World, "Edges", root.Transform) { Layer = CombatLayers.IgnoreRaycast };
+        var edges = new SceneObject(root.World, "Edges", root.Transform) { Layer = CombatLayers.Unqueried };
         const float t = 1f;
         var h = EdgeWallHeight;
         ReadOnlySpan<(Vector3 Position, Vector3 Size)> walls =
@@ -58,9 +58,9 @@ public static class MapBuilder
         foreach (var (position, size) in walls)
         {
             // On the ray-ignoring layer: they stop bodies, never bullets or sight.
-            var wall = new SceneObject(root.World, "Edge", edges.Transform) { Layer = CombatLayers.IgnoreRaycast };
+            var wall = new SceneObject(root.World, "Edge", edges.Transform) { Layer = CombatLayers.Unqueried };
             wall.Transform.LocalPosition = position;
-            wall.Add<BoxCollider>().Size = size;
+            wall.Add<BoxVolume>().Size = size;
         }
     }
 
@@ -68,7 +68,7 @@ public static class MapBuilder
     {
         var go = new SceneObject(parent.SceneObject.World, $"{prop.Kind} {index}", parent);
         go.Transform.SetPositionAndRotation(prop.Position, MathX.Euler(0f, prop.Facing, 0f));
-        var collider = go.Add<BoxCollider>();
+        var collider = go.Add<BoxVolume>();
         collider.Size = prop.Size;
         collider.Center = new Vector3(0f, prop.Size.Y * 0.5f, 0f);
         go.Add<Surface>().kind = PropSurface(prop.Kind, theme);

@@ -42,7 +42,7 @@ public static class MapLook
         var model = new SceneObject(ground.World, "Model", ground.Transform);
         model.Transform.LocalScale = new Vector3(map.Width, 1f, map.Depth);
         // The ground only receives shadows: drawn into the map it would fill all of it for nothing.
-        model.Add(new MeshRenderer(Primitives.Cube, Props.SurfaceMaterial(texture, tiles, tint)) { CastsShadows = false });
+        model.Add(new MeshDrawer(Primitives.Cube, Props.SurfaceMaterial(texture, tiles, tint)) { CastsShadows = false });
     }
 
     /// <summary>
@@ -63,7 +63,7 @@ public static class MapLook
         };
         var seed = map.Id.Length * 31 + (int)map.Theme;
         var land = new SceneObject(environment.World, "Land", root.Transform);
-        land.Add(new MeshRenderer(Surroundings.Build($"{map.Id} land", map.Width, map.Depth, relief, seed),
+        land.Add(new MeshDrawer(Surroundings.Build($"{map.Id} land", map.Width, map.Depth, relief, seed),
             Props.SurfaceMaterial(texture, 0.12f, tint))
         { CastsShadows = false });
         var noise = TileNoise.Octaves(seed, 3, 4);
@@ -122,14 +122,14 @@ public static class MapLook
             var wall = new SceneObject(root.World, "Quay wall", root.Transform);
             wall.Transform.LocalPosition = position;
             wall.Transform.LocalScale = size;
-            wall.Add(new MeshRenderer(Primitives.Cube, stone));
+            wall.Add(new MeshDrawer(Primitives.Cube, stone));
         }
         var water = new SceneObject(root.World, "Water", root.Transform);
         water.Transform.LocalPosition = new Vector3(0f, waterLevel, 0f);
         water.Transform.LocalScale = new Vector3(120f, 1f, 120f);
         var sea = Props.SurfaceMaterial(ArtTextures.Water, 0.06f);
         sea.Emission = new Color(0.02f, 0.04f, 0.05f);
-        water.Add(new MeshRenderer(Primitives.Plane, sea) { CastsShadows = false });
+        water.Add(new MeshDrawer(Primitives.Plane, sea) { CastsShadows = false });
     }
 
     /// <summary>Three brick chimneys and a water tower beyond the yard's fence, on the skyline.</summary>
@@ -142,7 +142,7 @@ public static class MapLook
             var stack = new SceneObject(root.World, "Chimney", root.Transform);
             stack.Transform.LocalPosition = new Vector3(x, height * 0.5f, z);
             stack.Transform.LocalScale = new Vector3(3.2f, height * 0.5f, 3.2f);
-            stack.Add(new MeshRenderer(Primitives.Cylinder, brick));
+            stack.Add(new MeshDrawer(Primitives.Cylinder, brick));
         }
     }
 
@@ -169,7 +169,7 @@ public static class MapLook
                 var box = Props.Crate(at, Vector3.Zero, 1f, 0f, metal: prop.Kind == PropKind.Container);
                 box.Transform.LocalScale = s;
                 box.Transform.LocalPosition = new Vector3(0f, s.Y * 0.5f, 0f);
-                if (prop.Kind == PropKind.Container && box.Get<MeshRenderer>() is { } shell)
+                if (prop.Kind == PropKind.Container && box.Get<MeshDrawer>() is { } shell)
                     shell.Material.Color = ContainerColours[seed % ContainerColours.Length];
                 break;
             case PropKind.Barrel:

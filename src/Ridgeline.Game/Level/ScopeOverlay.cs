@@ -26,7 +26,7 @@ public static class ScopeOverlay
     public static SceneObject Build(World world)
     {
         var canvas = Widgets.Canvas(world, "ScopeOverlay", SortOrder);
-        var image = Widgets.Fill(canvas.Transform, "ScopeImage").SceneObject.Add<RawImage>();
+        var image = Widgets.Fill(canvas.Transform, "ScopeImage").SceneObject.Add<TextureImage>();
         image.Texture = texture.Value;
         image.BlocksPointer = false;
         canvas.Active = false;

@@ -42,14 +42,14 @@ public partial class UIController
             deathLookTime = MathF.Max(0f, deathLookTime) + Time.DeltaTime;
             var to = killer.Position + System.Numerics.Vector3.UnitY * 1.4f - body.EyePosition;
             var flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
-            var wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
-            var wantedPitch = -MathF.Atan2(to.Y, flat) * MathX.Rad2Deg;
+            var wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.DegreesPerRadian;
+            var wantedPitch = -MathF.Atan2(to.Y, flat) * MathX.DegreesPerRadian;
             var share = MathF.Min(1f, Time.DeltaTime / MathF.Max(0.01f, DeathLookSeconds - deathLookTime + Time.DeltaTime));
-            body.SetLook(LocalYaw(body) + MathX.DeltaAngle(body.Yaw, wantedYaw) * share, body.Pitch + (wantedPitch - body.Pitch) * share);
+            body.SetLook(LocalYaw(body) + MathX.ShortestTurn(body.Yaw, wantedYaw) * share, body.Pitch + (wantedPitch - body.Pitch) * share);
         }
     }
 
-    static float LocalYaw(Fps.Player.PlayerBody body) => body.Transform.LocalEulerAngles.Y;
+    static float LocalYaw(Fps.Player.PlayerBody body) => body.Transform.LocalPitchYawRoll.Y;
 
     /// <summary>"Shot by an enemy sniper, 84 m away." for a death; empty for the other defeats.</summary>
     public static string DefeatReason(Fps.Player.PlayerBody? body)

@@ -313,7 +313,7 @@ public partial class UIController : Behaviour
         ShowNumber(hudWaveText, ref shownWave, Math.Min(controller.levelsWave + 1, Math.Max(1, controller.WaveCount)));
         ShowNumber(hudEnemyText, ref shownEnemies, controller.wavesEnemy);
         if (playerHealthBar is not null && player is not null)
-            playerHealthBar.FillAmount = player.HitPoints / 100f;
+            playerHealthBar.FillFraction = player.HitPoints / 100f;
         if (ammoText is not null && playerWeapon?.CurrentWeapon is { } weapon
             && (weapon.LoadedRounds != shownLoaded || weapon.ReserveRounds != shownReserve || ammoText.Content.Length == 0))
         {

@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Menus;
 /// <summary>Arms another trigger: the first time anything enters this one, <see cref="triggerToActivate"/> is enabled for good.</summary>
 public sealed class EdgeClimbTriggerActivate : Behaviour
 {
-    /// <summary>The trigger volume switched on (a box collider in the scenes).</summary>
+    /// <summary>The trigger volume switched on (a box volume in the scenes).</summary>
     public Collider? triggerToActivate;
 
     protected override void OnTouchBegin(Collider other)

@@ -57,7 +57,7 @@ public sealed partial class GenericPopup : Behaviour
         {
             entry.panel?.Active = false;
             var panel = entry.panel;
-            entry.btn_ok?.OnClick.AddListener(() => BtnOkClick(panel));
+            entry.btn_ok?.Clicked.Add(() => BtnOkClick(panel));
         }
     }
 

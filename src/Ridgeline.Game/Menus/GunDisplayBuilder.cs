@@ -105,14 +105,14 @@ sealed class GunDisplayBuilder(World world, MainUIController menu, ShopCatalog c
         var post = new SceneObject("Stand", top);
         post.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
         post.Transform.LocalScale = new Vector3(0.05f, 0.45f, 0.05f);
-        post.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#4A5562"), name: "stand")));
+        post.Add(new MeshDrawer(Primitives.Cylinder, new Material(Color.FromHex("#4A5562"), name: "stand")));
         var saddle = new SceneObject("Saddle", top);
         saddle.Transform.LocalPosition = new Vector3(0f, -StandTop - 0.012f, 0f);
         saddle.Transform.LocalScale = new Vector3(0.09f, 0.012f, 0.09f);
-        saddle.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#2F3842"), name: "saddle")));
+        saddle.Add(new MeshDrawer(Primitives.Cylinder, new Material(Color.FromHex("#2F3842"), name: "saddle")));
         var foot = new SceneObject("Foot", top);
         foot.Transform.LocalPosition = new Vector3(0f, -0.99f, 0f);
         foot.Transform.LocalScale = new Vector3(0.6f, 0.03f, 0.6f);
-        foot.Add(new MeshRenderer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "foot")));
+        foot.Add(new MeshDrawer(Primitives.Cylinder, new Material(Color.FromHex("#3A4350"), name: "foot")));
     }
 }

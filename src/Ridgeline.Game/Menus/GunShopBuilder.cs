@@ -38,7 +38,7 @@ sealed class GunShopBuilder(World world, MainUIController menu, ShopCatalog cata
         var panel = Panel(canvas, "GunSelection", visible: false);
         menu.gunSelection = panel;
         var shopCanvas = Widgets.Fill(panel.Transform, "ShopCanvas");
-        var group = shopCanvas.SceneObject.Add<CanvasGroup>();
+        var group = shopCanvas.SceneObject.Add<UiGroup>();
         var s = shopCanvas.Transform;
 
         ScreenTitle(s, "GUN SHOP", 480f);
@@ -163,7 +163,7 @@ sealed class GunShopBuilder(World world, MainUIController menu, ShopCatalog cata
             var image = Widgets.Plate(fill, Palette.Accent);
             image.BlocksPointer = false;
             image.FillShape = FillShape.Horizontal;
-            image.FillAmount = Math.Clamp(rows[i].Fraction, 0.05f, 1f);
+            image.FillFraction = Math.Clamp(rows[i].Fraction, 0.05f, 1f);
             Widgets.Label(block.Transform, rows[i].Label + " value", rows[i].Value, FontSizes.Small, TopLeft, new Vector2(306f, y),
                 new Vector2(84f, 26f), TextAlign.MiddleRight, Palette.TextDim).Wrap = false;
         }
@@ -236,9 +236,9 @@ sealed class GunShopBuilder(World world, MainUIController menu, ShopCatalog cata
             swatches[i] = swatchRect.SceneObject.Add<Image>();
             swatches[i].BlocksPointer = false;
             var button = frame.SceneObject.Add<Button>();
-            button.TargetGraphic = frames[i];
-            button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
-            button.OnClick.AddListener(() => row.SceneObject.Get<ShopSkinRow>()?.shop?.TextureUpdater(skin));
+            button.TintedGraphic = frames[i];
+            button.Tints = new StateTints(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+            button.Clicked.Add(() => row.SceneObject.Get<ShopSkinRow>()?.shop?.TextureUpdater(skin));
             buttons[i] = button;
             labels[i] = Widgets.Label(row.Transform, "SkinLabel" + i, "", FontSizes.Small, TopLeft, new Vector2(x, -SwatchSize - 40f),
                 new Vector2(SwatchSize + 8f, 24f), TextAlign.MiddleCenter, Palette.TextDim);

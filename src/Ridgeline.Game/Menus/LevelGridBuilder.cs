@@ -56,9 +56,9 @@ sealed class LevelGridBuilder(MainUIController menu, ShopCatalog catalog, Transf
         var rt = Widgets.Element(grid, "Level" + (level + 1), TopLeft, at, new Vector2(LevelButtonWidth, LevelButtonHeight));
         var back = Widgets.Plate(rt, Palette.Secondary);
         var button = rt.SceneObject.Add<Button>();
-        button.TargetGraphic = back;
+        button.TintedGraphic = back;
         // A locked level stays opaque: only dimmed, not see-through.
-        button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled.WithAlpha(1f));
+        button.Tints = new StateTints(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled.WithAlpha(1f));
 
         var number = Widgets.Label(rt.Transform, "Number", "", FontSizes.Heading, TopLeft, new Vector2(14f, -6f), new Vector2(110f, 60f),
             TextAlign.MiddleLeft);
@@ -76,7 +76,7 @@ sealed class LevelGridBuilder(MainUIController menu, ShopCatalog catalog, Transf
         lockImage.Sprite = new Sprite(lockTexture ??= DrawLock(48), name: "lock");
         lockImage.Color = Palette.TextDim;
         lockImage.BlocksPointer = false;
-        lockImage.PreserveAspect = true;
+        lockImage.KeepAspect = true;
 
         var selection = rt.SceneObject.Add<LevelSelection>(s =>
         {
@@ -90,8 +90,8 @@ sealed class LevelGridBuilder(MainUIController menu, ShopCatalog catalog, Transf
             s.source = menu.source;
             s.loadScene = loading.StartLoad;
         });
-        button.OnClick.AddListener(selection.loadLevel);
-        button.OnClick.AddListener(menu.loadingOn);
+        button.Clicked.Add(selection.loadLevel);
+        button.Clicked.Add(menu.loadingOn);
     }
 
     /// <summary>A padlock: a shackle over a body, white, to be tinted.</summary>

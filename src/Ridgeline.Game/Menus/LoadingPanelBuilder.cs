@@ -24,7 +24,7 @@ sealed class LoadingPanelBuilder(World world, MainUIController menu, Transform c
         var fillRect = Widgets.Fill(track.Transform, "Fill");
         var fill = Widgets.Plate(fillRect, Palette.Primary);
         fill.FillShape = FillShape.Horizontal;
-        fill.FillAmount = 0f;
+        fill.FillFraction = 0f;
         var counter = Widgets.Label(p, "Counter", "0 %", FontSizes.Body, Centre, new Vector2(0f, -44f), new Vector2(300f, 32f),
             TextAlign.MiddleCenter, Palette.Text);
         var tip = Widgets.Label(p, "Tip", "Headshots pay extra. Spare the friendly soldiers.", FontSizes.Body, Centre,

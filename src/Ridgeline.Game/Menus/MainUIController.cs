@@ -38,7 +38,7 @@ public sealed class MainUIController : Behaviour
     public SceneObject? quitDialog;
 
     /// <summary>The menu canvas; not interactable while the exit dialog is open.</summary>
-    public CanvasGroup? mainCanvas;
+    public UiGroup? mainCanvas;
 
     /// <summary>A rewarded advertisement paid out during this visit of the menu.</summary>
     public bool isRewardedDone;

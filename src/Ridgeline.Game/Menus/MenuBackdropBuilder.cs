@@ -87,7 +87,7 @@ sealed class MenuBackdropBuilder(World world)
         var go = new SceneObject(name, parent);
         go.Transform.Position = position;
         go.Transform.LocalScale = size;
-        go.Add(new MeshRenderer(Primitives.Cube, Props.SurfaceMaterial(texture, tilesPerMetre, tint)));
+        go.Add(new MeshDrawer(Primitives.Cube, Props.SurfaceMaterial(texture, tilesPerMetre, tint)));
     }
 
     static void Block(Transform parent, string name, Vector3 position, Vector3 size, Color color)
@@ -95,6 +95,6 @@ sealed class MenuBackdropBuilder(World world)
         var go = new SceneObject(name, parent);
         go.Transform.Position = position;
         go.Transform.LocalScale = size;
-        go.Add(new MeshRenderer(Primitives.Cube, new Material(color, name: name)));
+        go.Add(new MeshDrawer(Primitives.Cube, new Material(color, name: name)));
     }
 }

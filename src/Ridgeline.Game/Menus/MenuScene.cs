@@ -32,7 +32,7 @@ public static class MenuScene
             menu.source = source;
 
             var canvas = Widgets.Canvas(world, "MenuCanvas", MenuCanvasOrder);
-            menu.mainCanvas = canvas.Add<CanvasGroup>();
+            menu.mainCanvas = canvas.Add<UiGroup>();
             var panels = canvas.Transform;
             var dialogs = Widgets.Canvas(world, "MenuDialogs", DialogCanvasOrder).Transform;
 

@@ -16,7 +16,7 @@ public sealed class PromoEntry : Behaviour
 
     public BuiltInPromo builtIn = BuiltInPromo.All[0];
 
-    public RawImage? image;
+    public TextureImage? image;
 
     /// <summary>The built-in card's title and tagline, hidden over a downloaded image (which carries its own).</summary>
     public SceneObject? caption;

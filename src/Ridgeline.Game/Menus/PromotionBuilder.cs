@@ -57,10 +57,10 @@ sealed class PromotionBuilder(World world, MainUIController menu, Transform dial
         var card = Widgets.Element(parent, name, anchor, position, new Vector2(width, height + 34f), new Vector2(0.5f, 1f));
 
         var picture = Widgets.Element(card.Transform, "Image", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, height));
-        var image = picture.SceneObject.Add<RawImage>();
+        var image = picture.SceneObject.Add<TextureImage>();
         var button = picture.SceneObject.Add<UiButton>();
-        button.TargetGraphic = image;
-        button.Colors = new ColorBlock(Engine.Rendering.Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+        button.TintedGraphic = image;
+        button.Tints = new StateTints(Engine.Rendering.Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
 
         var caption = Widgets.Element(picture.Transform, "Caption", new Vector2(0f, 1f), new Vector2(width * 0.06f, -height * 0.14f), new Vector2(width * 0.9f, height * 0.5f));
         caption.Get<UiRect>()!.Pivot = new Vector2(0f, 1f);
@@ -81,7 +81,7 @@ sealed class PromotionBuilder(World world, MainUIController menu, Transform dial
         entry.image = image;
         entry.caption = caption.SceneObject;
         entry.open = open;
-        button.OnClick.AddListener(entry.Click);
+        button.Clicked.Add(entry.Click);
         return card;
     }
 }

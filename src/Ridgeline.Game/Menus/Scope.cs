@@ -21,7 +21,7 @@ public sealed class Scope : Behaviour
     {
         var holder = referenceObject?.FindInChildren<WeaponHolder>(includeInactive: true);
         var image = Get<Image>();
-        var raw = image is null ? Get<RawImage>() : null;
+        var raw = image is null ? Get<TextureImage>() : null;
         if (holder is null || (image is null && raw is null))
         {
             Log.Warning($"{this}: no {(holder is null ? "weapon set" : "image")} to take the scope from");

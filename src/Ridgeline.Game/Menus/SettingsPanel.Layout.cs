@@ -36,7 +36,7 @@ public sealed partial class SettingsPanel
     /// <summary>The panel's elements.</summary>
     sealed class Ui
     {
-        public readonly CanvasGroup Rows;
+        public readonly UiGroup Rows;
         public readonly UiButton Back;
         public readonly Text Notice;
         readonly Slider sensitivity, fieldOfView, master, effects;
@@ -59,7 +59,7 @@ public sealed partial class SettingsPanel
                 new Vector2(PanelWidth - 48f, FontSizes.Title + 12f), TextAlign.MiddleCenter, Palette.Accent).Wrap = false;
 
             var rows = Widgets.Fill(panel.Transform, "Rows");
-            Rows = rows.SceneObject.Add<CanvasGroup>();
+            Rows = rows.SceneObject.Add<UiGroup>();
             var r = rows.Transform;
 
             Widgets.Label(r, "DisplayHeading", "CONTROLS, PICTURE AND SOUND", FontSizes.Small, TopLeft, new Vector2(40f, -86f),

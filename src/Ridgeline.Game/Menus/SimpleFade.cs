@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Menus;
 public sealed class SimpleFade : Behaviour
 {
     /// <summary>The element's group, taken from (or added to) its own object when enabled.</summary>
-    public CanvasGroup? Panel;
+    public UiGroup? Panel;
 
     public float alphaSizeFrom;
     public float alphaSizeTo = 1f;
@@ -17,7 +17,7 @@ public sealed class SimpleFade : Behaviour
 
     protected override void OnActivated()
     {
-        Panel = Get<CanvasGroup>() ?? SceneObject.Add<CanvasGroup>();
+        Panel = Get<UiGroup>() ?? SceneObject.Add<UiGroup>();
         var group = Panel;
         group.Alpha = alphaSizeFrom;
         Tweens.Value(alphaSizeFrom, alphaSizeTo, time, a => group.Alpha = a, SceneObject).SetEase(easeType);

@@ -15,13 +15,13 @@ public sealed class SimpleMove : Behaviour
     /// <summary>The element, taken from its own object at creation.</summary>
     public UiRect? Panel;
 
-    /// <summary>The anchored position to arrive at (X, Y; Z is ignored for UI elements).</summary>
+    /// <summary>The offset to arrive at (X, Y; Z is ignored for UI elements).</summary>
     public Vector3 finalPosition;
 
     public float time;
     public EaseType easeType;
 
-    /// <summary>Where the element was built: its anchored position, or its world position for a 3D object.</summary>
+    /// <summary>Where the element was built: its offset, or its world position for a 3D object.</summary>
     public Vector3 startPosition;
 
     Tween? move;

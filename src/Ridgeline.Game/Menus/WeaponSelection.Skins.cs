@@ -18,7 +18,7 @@ public sealed partial class WeaponSelection
         for (var i = 0; i < SkinnedParts; i++)
         {
             var part = model.Transform.GetChild(i).SceneObject;
-            var renderer = part.Get<MeshRenderer>()
+            var renderer = part.Get<MeshDrawer>()
                 ?? throw new InvalidOperationException($"{part.Name} of {model.Name} draws nothing to wear the skin");
             renderer.Material.MainTexture = texture;
         }

@@ -43,7 +43,7 @@ public sealed partial class WeaponSelection : Behaviour
     public SceneObject? GunSkinApplyPopup;
 
     /// <summary>The shop canvas; not interactable while a dialog is open.</summary>
-    public CanvasGroup? mainCanvas;
+    public UiGroup? mainCanvas;
 
     public WeaponStatus? selectedWeapon;
     public int selectedGun;

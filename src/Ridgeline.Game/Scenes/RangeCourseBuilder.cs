@@ -39,16 +39,16 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
     {
         var ground = new SceneObject("Ground", scene);
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 20f);
-        ground.Add<BoxCollider>().Size = new Vector3(220f, 1f, 220f);
+        ground.Add<BoxVolume>().Size = new Vector3(220f, 1f, 220f);
         Props.Ground(scene, new Vector3(0f, 0f, 20f), 220f, ArtTextures.Grass, 0.25f);
         var pad = new SceneObject("Firing line", scene);
         pad.Transform.LocalPosition = new Vector3(0f, 0.01f, 1f);
         pad.Transform.LocalScale = new Vector3(3f, 1f, 0.8f);
-        pad.Add(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Concrete, 0.6f)));
+        pad.Add(new MeshDrawer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Concrete, 0.6f)));
         var stripe = new SceneObject("Line", scene);
         stripe.Transform.LocalPosition = new Vector3(0f, 0.02f, 4.9f);
         stripe.Transform.LocalScale = new Vector3(3f, 1f, 0.015f);
-        stripe.Add(new MeshRenderer(Primitives.Plane, new Material(new Color(0.95f, 0.8f, 0.2f), name: "firing line paint")));
+        stripe.Add(new MeshDrawer(Primitives.Plane, new Material(new Color(0.95f, 0.8f, 0.2f), name: "firing line paint")));
 
         // Berms round the range catch what flies past the targets.
         var earth = Props.SurfaceMaterial(ArtTextures.Sand, 0.3f, new Color(0.7f, 0.62f, 0.48f));
@@ -75,7 +75,7 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
         var crate = new SceneObject("Weapon crate", scene);
         crate.Transform.LocalPosition = new Vector3(-5f, 0f, 2f);
         Props.Crate(crate.Transform, Vector3.Zero, 0.8f, 20f, metal: true);
-        crate.Add<BoxCollider>(c =>
+        crate.Add<BoxVolume>(c =>
         {
             c.Size = new Vector3(1.2f, 1.2f, 1.2f);
             c.Center = new Vector3(0f, 0.6f, 0f);
@@ -92,12 +92,12 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
         var look = new SceneObject("Look", box.Transform);
         look.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
         look.Transform.LocalScale = new Vector3(0.5f, 0.3f, 0.3f);
-        look.Add(new MeshRenderer(Primitives.Cube, new Material(new Color(0.3f, 0.36f, 0.22f), ArtTextures.Metal, "ammo box")));
+        look.Add(new MeshDrawer(Primitives.Cube, new Material(new Color(0.3f, 0.36f, 0.22f), ArtTextures.Metal, "ammo box")));
         var lid = new SceneObject("Lid", box.Transform);
         lid.Transform.LocalPosition = new Vector3(0f, 0.31f, 0f);
         lid.Transform.LocalScale = new Vector3(0.52f, 0.03f, 0.32f);
-        lid.Add(new MeshRenderer(Primitives.Cube, new Material(new Color(0.85f, 0.7f, 0.2f), name: "ammo stripe")));
-        box.Add<BoxCollider>(c =>
+        lid.Add(new MeshDrawer(Primitives.Cube, new Material(new Color(0.85f, 0.7f, 0.2f), name: "ammo stripe")));
+        box.Add<BoxVolume>(c =>
         {
             c.Size = new Vector3(0.9f, 1.2f, 0.9f);
             c.Center = new Vector3(0f, 0.6f, 0f);
@@ -141,7 +141,7 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
             bull.Transform.LocalPosition = new Vector3(0f, 0f, -plateSize.Z * 0.5f - 0.003f);
             bull.Transform.LocalRotation = Engine.Maths.MathX.Euler(-90f, 0f, 0f);
             bull.Transform.LocalScale = new Vector3(size * 0.04f, 1f, size * 0.04f);
-            bull.Add(new MeshRenderer(Primitives.Plane, new Material(new Color(0.85f, 0.15f, 0.1f), name: "bullseye") { Unlit = true }));
+            bull.Add(new MeshDrawer(Primitives.Plane, new Material(new Color(0.85f, 0.15f, 0.1f), name: "bullseye") { Unlit = true }));
         }
         var knock = new AnimationClip(root.Name + " knock")
             .Rotation(0f, Vector3.Zero, "Hinge").Rotation(0.12f, new Vector3(70f, 0f, 0f), "Hinge")
@@ -168,7 +168,7 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
         var head = new SceneObject("Head", body.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         head.Transform.LocalScale = new Vector3(0.28f);
-        head.Add(new MeshRenderer(Primitives.Sphere, cloth));
+        head.Add(new MeshDrawer(Primitives.Sphere, cloth));
         var knock = new AnimationClip("dummy sway")
             .Rotation(0f, Vector3.Zero, "Body").Rotation(0.1f, new Vector3(12f, 0f, 0f), "Body").Rotation(0.5f, new Vector3(-4f, 0f, 0f), "Body").Rotation(0.9f, Vector3.Zero, "Body");
         var player = root.Add<ClipAnimation>(a => a.PlayAutomatically = false);
@@ -196,7 +196,7 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
     static SceneObject PhysicsCrate(Transform parent, string name, Vector3 at, Material look)
     {
         var crate = Block(parent, name, at, Vector3.One, look, "wood");
-        crate.Add<Rigidbody>(b => b.Mass = CrateMass);
+        crate.Add<PhysicsBody>(b => b.Mass = CrateMass);
         return crate;
     }
 
@@ -225,17 +225,17 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
         Block(ladder, "Ladder rail", new Vector3(0.3f, top * 0.5f, 0f), new Vector3(0.06f, top, 0.06f), steel, "metal");
         var back = new SceneObject("Ladder back", ladder) { Tag = "nodecal" };
         back.Transform.LocalPosition = new Vector3(0f, top * 0.5f, 0.05f);
-        back.Add<BoxCollider>().Size = new Vector3(0.6f, top, 0.04f);
+        back.Add<BoxVolume>().Size = new Vector3(0.6f, top, 0.04f);
         for (var y = 0.3f; y < top; y += 0.3f)
         {
             var rung = new SceneObject("Rung", ladder);
             rung.Transform.LocalPosition = new Vector3(0f, y, 0f);
             rung.Transform.LocalScale = new Vector3(0.6f, 0.04f, 0.04f);
-            rung.Add(new MeshRenderer(Primitives.Cube, steel));
+            rung.Add(new MeshDrawer(Primitives.Cube, steel));
         }
         var zone = new SceneObject("Ladder zone", scene);
         zone.Transform.LocalPosition = new Vector3(LadderLine.X, (TowerHeight + 1.2f) * 0.5f, LadderLine.Z - 0.1f);
-        zone.Add<BoxCollider>(c =>
+        zone.Add<BoxVolume>(c =>
         {
             c.Size = new Vector3(1.2f, TowerHeight + 1.2f, 0.9f);
             c.IsTrigger = true;
@@ -250,12 +250,12 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
         var rockets = AmmoBox(tower, new Vector3(1f, TowerHeight, 1.2f), (int)KitGun.Panzershreck, 4, armed: false);
         var edge = new SceneObject("Ladder top", tower);
         edge.Transform.LocalPosition = new Vector3(0f, TowerHeight + 0.8f, -1.4f);
-        edge.Add<BoxCollider>(c =>
+        edge.Add<BoxVolume>(c =>
         {
             c.Size = new Vector3(2f, 1.6f, 1f);
             c.IsTrigger = true;
         });
-        edge.Add<EdgeClimbTriggerActivate>(e => e.triggerToActivate = rockets.Get<BoxCollider>());
+        edge.Add<EdgeClimbTriggerActivate>(e => e.triggerToActivate = rockets.Get<BoxVolume>());
     }
 
     /// <summary>A concrete crawl tunnel: too low to walk through standing, too low to stand up in.</summary>
@@ -283,11 +283,11 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
         {
             var a = i * MathF.Tau / segments;
             var at = new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
-            Props.Sandbags(pit, at, a * Engine.Maths.MathX.Rad2Deg + 90f);
+            Props.Sandbags(pit, at, a * Engine.Maths.MathX.DegreesPerRadian + 90f);
             var wall = new SceneObject("Sandbag wall", pit);
             wall.Transform.LocalPosition = at + new Vector3(0f, 0.4f, 0f);
-            wall.Transform.LocalRotation = Engine.Maths.MathX.Euler(0f, a * Engine.Maths.MathX.Rad2Deg + 90f, 0f);
-            wall.Add<BoxCollider>().Size = new Vector3(0.6f, 0.8f, 2.4f);
+            wall.Transform.LocalRotation = Engine.Maths.MathX.Euler(0f, a * Engine.Maths.MathX.DegreesPerRadian + 90f, 0f);
+            wall.Add<BoxVolume>().Size = new Vector3(0.6f, 0.8f, 2.4f);
         }
         Target(pit, new Vector3(-1.2f, 0f, 0.5f), metal: false, 0.8f);
         Target(pit, new Vector3(1.3f, 0f, -0.4f), metal: false, 0.8f);
@@ -300,10 +300,10 @@ sealed class RangeCourseBuilder(Transform scene, RangeTemplates templates)
         var go = new SceneObject(name, parent) { Tag = tag };
         go.Transform.LocalPosition = centre;
         go.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
-        go.Add<BoxCollider>().Size = size;
+        go.Add<BoxVolume>().Size = size;
         var look = new SceneObject("Look", go.Transform);
         look.Transform.LocalScale = size;
-        look.Add(new MeshRenderer(Primitives.Cube, material));
+        look.Add(new MeshDrawer(Primitives.Cube, material));
         return go;
     }
 }

@@ -12,7 +12,7 @@ public sealed partial class RangeRig
     /// <summary>Under the range's panels and dialogs.</summary>
     public const int HudSortOrder = 10;
 
-    RawImage painOverlay = null!;
+    TextureImage painOverlay = null!;
 
     /// <summary>The dead body: the view sinks to the ground and the range starts again.</summary>
     public Template DeadBody { get; } = new("Dead player", root =>
@@ -23,7 +23,7 @@ public sealed partial class RangeRig
         {
             c.FieldOfView = 65f;
             c.Near = 0.05f;
-            c.CullingMask = ~(1 << KitLayers.WeaponView);
+            c.DrawnLayers = ~(1 << KitLayers.WeaponView);
         });
         eye.Add<Engine.Audio.AudioListener>();
         eye.Add<Engine.Animation.ClipAnimation>(a => a.Clip = new Engine.Animation.AnimationClip("fall")
@@ -37,7 +37,7 @@ public sealed partial class RangeRig
         var canvas = Widgets.Canvas(world, "RangeHud", HudSortOrder).Transform;
 
         var pain = Widgets.Fill(canvas, "PainOverlay");
-        painOverlay = pain.SceneObject.Add<RawImage>(r =>
+        painOverlay = pain.SceneObject.Add<TextureImage>(r =>
         {
             r.Texture = PainTexture.Value;
             r.Color = new Color(0.75f, 0.05f, 0.03f, 1f);

@@ -93,7 +93,7 @@ public sealed partial class RangeRig
         {
             c.FieldOfView = 65f;
             c.Near = 0.05f;
-            c.CullingMask = ~(1 << KitLayers.WeaponView);
+            c.DrawnLayers = ~(1 << KitLayers.WeaponView);
         });
         cameraObject.Add<AudioListener>();
         CameraLook = cameraObject.Add<camerarotate>(c => (c.normalSens, c.aimSens) = (LookSensitivity, AimSensitivity));
@@ -105,8 +105,8 @@ public sealed partial class RangeRig
         WeaponCamera = weaponCameraObject.Add<Camera>(c =>
         {
             c.Depth = 1f;
-            c.ClearFlags = ClearMode.DepthOnly;
-            c.CullingMask = 1 << KitLayers.WeaponView;
+            c.ClearMode = ClearMode.Overlay;
+            c.DrawnLayers = 1 << KitLayers.WeaponView;
             c.FieldOfView = 32f;
             c.Near = 0.01f;
             c.Far = 10f;

@@ -71,12 +71,12 @@ public sealed class RangeTemplates
     {
         shell.Layer = KitLayers.Debris;
         new KitSketch("spent case").Round(Vector3.Zero, 0.06f, 0.006f).Build(shell.Transform, Vector3.Zero, "Case");
-        shell.Add<Rigidbody>(b =>
+        shell.Add<PhysicsBody>(b =>
         {
             b.Mass = 0.5f;
-            b.AngularDrag = 2f;
+            b.SpinDrag = 2f;
         });
-        shell.Add<BoxCollider>().Size = new Vector3(0.014f, 0.014f, 0.06f);
+        shell.Add<BoxVolume>().Size = new Vector3(0.014f, 0.014f, 0.06f);
         shell.Add<AudioSource>(a => a.SpatialBlend = 1f);
         shell.Add<SpentCase>(c => c.caseSound = KitSounds.Case);
     }
@@ -105,7 +105,7 @@ public sealed class RangeTemplates
             var mark = new SceneObject(root.World, "Mark", root.Transform);
             mark.Transform.LocalPosition = new Vector3(0f, 0.004f, 0f);
             mark.Transform.LocalScale = new Vector3(0.007f, 1f, 0.007f);
-            mark.Add(new MeshRenderer(Primitives.Plane, new Material(new Color(0.06f, 0.05f, 0.05f), name: "bullet hole") { Unlit = true }));
+            mark.Add(new MeshDrawer(Primitives.Plane, new Material(new Color(0.06f, 0.05f, 0.05f), name: "bullet hole") { Unlit = true }));
         }
         SceneObject.Destroy(root, decal ? DecalSeconds : 1.5f);
     });
@@ -163,14 +163,14 @@ public sealed class RangeTemplates
     {
         root.Layer = KitLayers.Projectile;
         KitModels.BuildRocket(root);
-        root.Add<Rigidbody>(b =>
+        root.Add<PhysicsBody>(b =>
         {
             b.Mass = 1f;
             b.Drag = 0f;
-            b.AngularDrag = 0f;
+            b.SpinDrag = 0f;
             b.ContinuousCollision = true;
         });
-        root.Add<BoxCollider>().Size = new Vector3(0.09f, 0.09f, 0.4f);
+        root.Add<BoxVolume>().Size = new Vector3(0.09f, 0.09f, 0.4f);
         var trail = new SceneObject(root.World, "Trail", root.Transform);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.25f);
         trail.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
@@ -194,12 +194,12 @@ public sealed class RangeTemplates
     {
         root.Layer = KitLayers.Projectile;
         KitModels.BuildGrenade(root);
-        root.Add<Rigidbody>(b =>
+        root.Add<PhysicsBody>(b =>
         {
             b.Mass = 1f;
-            b.AngularDrag = 1f;
+            b.SpinDrag = 1f;
         });
-        root.Add<BoxCollider>().Size = new Vector3(0.07f, 0.07f, 0.3f);
+        root.Add<BoxVolume>().Size = new Vector3(0.07f, 0.07f, 0.3f);
         root.Add<grenade>(g => g.explosion = Explosion);
     }
 }

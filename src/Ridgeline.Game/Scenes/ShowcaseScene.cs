@@ -32,7 +32,7 @@ public static class ShowcaseScene
         cameraObject.Add<Camera>(c =>
         {
             c.FieldOfView = 60f;
-            c.CullingMask = ~(1 << CombatLayers.WeaponView);
+            c.DrawnLayers = ~(1 << CombatLayers.WeaponView);
         });
         HeldWeapon(cameraObject.Transform);
 
@@ -55,11 +55,11 @@ public static class ShowcaseScene
         var pad = new SceneObject("Concrete pad", scene);
         pad.Transform.LocalPosition = new Vector3(2.5f, 0.01f, -3.5f);
         pad.Transform.LocalScale = new Vector3(0.7f, 1f, 0.45f);
-        pad.Add(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Concrete, 0.8f)));
+        pad.Add(new MeshDrawer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Concrete, 0.8f)));
         var sand = new SceneObject("Sand patch", scene);
         sand.Transform.LocalPosition = new Vector3(-6f, 0.005f, 6f);
         sand.Transform.LocalScale = new Vector3(1.2f, 1f, 1.2f);
-        sand.Add(new MeshRenderer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Sand, 0.3f)));
+        sand.Add(new MeshDrawer(Primitives.Plane, Props.SurfaceMaterial(ArtTextures.Sand, 0.3f)));
     }
 
     /// <summary>The built-in shapes in plain colours, one with a glow.</summary>
@@ -81,7 +81,7 @@ public static class ShowcaseScene
             var material = new Material(row[i].Color, name: row[i].Shape.ToString());
             if (i == row.Length - 1)
                 material.Emission = new Color(0.45f, 0.15f, 0.6f);
-            go.Add(new MeshRenderer(Primitives.Get(row[i].Shape), material));
+            go.Add(new MeshDrawer(Primitives.Get(row[i].Shape), material));
         }
     }
 
@@ -94,7 +94,7 @@ public static class ShowcaseScene
             var go = new SceneObject(all[i].Name + " sample", scene);
             go.Transform.LocalPosition = new Vector3(-3.2f + i * 1.15f, 0.5f, 4.5f);
             go.Transform.LocalRotation = MathX.Euler(0f, 20f, 0f);
-            go.Add(new MeshRenderer(Primitives.Cube, new Material(Color.White, all[i].Texture, all[i].Name)));
+            go.Add(new MeshDrawer(Primitives.Cube, new Material(Color.White, all[i].Texture, all[i].Name)));
         }
     }
 
@@ -104,13 +104,13 @@ public static class ShowcaseScene
         var table = new SceneObject("Gun table", scene);
         table.Transform.LocalPosition = new Vector3(2.6f, 0.45f, -4.4f);
         table.Transform.LocalScale = new Vector3(2.6f, 0.06f, 1.6f);
-        table.Add(new MeshRenderer(Primitives.Cube, new Material(Color.White, ArtTextures.Wood, "table")));
+        table.Add(new MeshDrawer(Primitives.Cube, new Material(Color.White, ArtTextures.Wood, "table")));
         for (var leg = 0; leg < 4; leg++)
         {
             var l = new SceneObject("Table leg", scene);
             l.Transform.LocalPosition = new Vector3(2.6f + (leg % 2 == 0 ? -1.2f : 1.2f), 0.21f, -4.4f + (leg < 2 ? -0.7f : 0.7f));
             l.Transform.LocalScale = new Vector3(0.06f, 0.42f, 0.06f);
-            l.Add(new MeshRenderer(Primitives.Cube, new Material(new Color(0.3f, 0.2f, 0.12f), name: "table leg")));
+            l.Add(new MeshDrawer(Primitives.Cube, new Material(new Color(0.3f, 0.2f, 0.12f), name: "table leg")));
         }
         for (var id = 0; id < GunSkins.GunCount; id++)
         {
@@ -129,7 +129,7 @@ public static class ShowcaseScene
         var post = new SceneObject("Post", stand.Transform);
         post.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         post.Transform.LocalScale = new Vector3(0.3f, 0.5f, 0.3f);
-        post.Add(new MeshRenderer(Primitives.Cylinder, new Material(new Color(0.3f, 0.31f, 0.33f), ArtTextures.Metal, "post")));
+        post.Add(new MeshDrawer(Primitives.Cylinder, new Material(new Color(0.3f, 0.31f, 0.33f), ArtTextures.Metal, "post")));
         var spinner = new SceneObject("Spinner", stand.Transform);
         spinner.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
         var held = new SceneObject("Gun", spinner.Transform);
@@ -213,7 +213,7 @@ public static class ShowcaseScene
         var lamp = new SceneObject("Warning lamp", scene);
         lamp.Transform.LocalPosition = new Vector3(5.2f, 2.6f, 8.6f);
         lamp.Transform.LocalScale = new Vector3(0.25f);
-        lamp.Add(new MeshRenderer(Primitives.Sphere, new Material(new Color(1f, 0.2f, 0.1f), name: "lamp") { Unlit = true }));
+        lamp.Add(new MeshDrawer(Primitives.Sphere, new Material(new Color(1f, 0.2f, 0.1f), name: "lamp") { Unlit = true }));
         lamp.Add<Light>(l =>
         {
             l.Type = LightType.Point;
@@ -249,8 +249,8 @@ public static class ShowcaseScene
         weaponCamera.Add<Camera>(c =>
         {
             c.Depth = 1f;
-            c.ClearFlags = ClearMode.DepthOnly;
-            c.CullingMask = 1 << CombatLayers.WeaponView;
+            c.ClearMode = ClearMode.Overlay;
+            c.DrawnLayers = 1 << CombatLayers.WeaponView;
             c.FieldOfView = 40f;
             c.Near = 0.01f;
             c.Far = 10f;

@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Scenes;
 
 /// <summary>
 /// A UI panel with every widget of the toolkit, for eyeballing the look and for play-test scripts: buttons (one
-/// disabled), a bar and a radial fill, a sprite, a raw image that cross-fades, a slider with its value, a canvas
+/// disabled), a bar and a radial fill, a sprite, a texture image that cross-fades, a slider with its value, a UI
 /// group and a dialog that blocks what lies under it.
 /// </summary>
 public static class ShowcaseUi
@@ -42,31 +42,31 @@ public static class ShowcaseUi
         var bar = Box(barBack, "Bar", Vector2.Zero, Vector2.Zero, new Vector2(260, 24), Vector2.Zero).Add<Image>(i =>
         {
             i.Color = new Color(0.85f, 0.2f, 0.2f);
-            i.FillAmount = 0.5f;
+            i.FillFraction = 0.5f;
         });
         var radial = Box(panel, "Radial", Vector2.Zero, new Vector2(315, 415), new Vector2(80, 80), Vector2.Zero).Add<Image>(i =>
         {
             i.Color = Accent;
             i.FillShape = FillShape.Radial360;
-            i.FillOrigin = 2;
-            i.FillAmount = 0.5f;
+            i.FillStart = 2;
+            i.FillFraction = 0.5f;
         });
         var fillLabel = Label(panel, "Fill label", "Fill 50 %", 20, 420, 260, 30, 20, TextAlign.MiddleLeft, Color.White);
         Button(panel, "Fill +", "Fill +", 20, 510, 180, 50, () =>
         {
-            var next = bar.FillAmount >= 1f ? 0f : bar.FillAmount + 0.25f;
-            bar.FillAmount = next;
-            radial.FillAmount = next;
+            var next = bar.FillFraction >= 1f ? 0f : bar.FillFraction + 0.25f;
+            bar.FillFraction = next;
+            radial.FillFraction = next;
             fillLabel.Content = $"Fill {next * 100:0} %";
         });
 
-        // A sprite and a raw image that fades over real seconds.
+        // A sprite and a texture image that fades over real seconds.
         Box(panel, "Sprite", Vector2.Zero, new Vector2(20, 300), new Vector2(100, 100), Vector2.Zero).Add<Image>(i =>
         {
             i.Sprite = new Sprite(Checker());
-            i.PreserveAspect = true;
+            i.KeepAspect = true;
         });
-        var raw = Box(panel, "Raw image", Vector2.Zero, new Vector2(140, 300), new Vector2(140, 100), Vector2.Zero).Add<RawImage>(r => r.Texture = Gradient());
+        var raw = Box(panel, "Raw image", Vector2.Zero, new Vector2(140, 300), new Vector2(140, 100), Vector2.Zero).Add<TextureImage>(r => r.Texture = Gradient());
         var faded = false;
         Button(panel, "Fade", "Fade", 300, 330, 100, 50, () =>
         {
@@ -77,12 +77,12 @@ public static class ShowcaseUi
         // A slider with its value.
         var valueLabel = Label(panel, "Slider value", "Volume 50", 20, 250, 380, 30, 20, TextAlign.MiddleLeft, Color.White);
         var slider = SliderWidget(panel, 20, 215, 380, 24);
-        slider.OnValueChanged.AddListener(v => valueLabel.Content = $"Volume {v:0}");
+        slider.ValueChanged.Add(v => valueLabel.Content = $"Volume {v:0}");
         slider.Value = 50;
 
-        // A canvas group: its buttons stop answering when the group is switched off.
+        // A UI group: its buttons stop answering when the group is switched off.
         var group = Box(panel, "Group", Vector2.Zero, new Vector2(10, 120), new Vector2(400, 80), Vector2.Zero);
-        var groupLook = group.Add<CanvasGroup>();
+        var groupLook = group.Add<UiGroup>();
         var groupState = Label(group, "Group state", "Group on", 200, 10, 190, 60, 20, TextAlign.MiddleLeft, Color.White);
         Button(group, "Group button", "In group", 10, 10, 180, 60, () => groupState.Content = "Group clicked");
         Button(panel, "Toggle group", "Toggle group", 20, 70, 380, 40, () =>
@@ -116,7 +116,7 @@ public static class ShowcaseUi
             r.SetAnchors(anchor);
             r.Pivot = pivot;
             r.Offset = position;
-            r.SizeDelta = size;
+            r.SizeOffset = size;
         });
         return go;
     }
@@ -138,7 +138,7 @@ public static class ShowcaseUi
         var go = Box(parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
         go.Add<Image>(i => i.Color = ButtonColor);
         var button = go.Add<Button>();
-        button.OnClick.AddListener(onClick);
+        button.Clicked.Add(onClick);
         var text = Box(go, "Label", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         text.Get<UiRect>()!.Stretch();
         text.Add<Text>(t =>
@@ -154,14 +154,14 @@ public static class ShowcaseUi
     {
         var root = Box(parent, "Slider", Vector2.Zero, new Vector2(x, y), new Vector2(w, h), Vector2.Zero);
         root.Add<Image>(i => i.Color = new Color(0.25f, 0.25f, 0.28f));
-        var fill = new SceneObject("Fill", root.Transform).Add<UiRect>(r => r.SizeDelta = Vector2.Zero);
+        var fill = new SceneObject("Fill", root.Transform).Add<UiRect>(r => r.SizeOffset = Vector2.Zero);
         fill.SceneObject.Add<Image>(i =>
         {
             i.Color = Accent;
             i.BlocksPointer = false;
         });
         var area = new SceneObject("Handle area", root.Transform).Add<UiRect>(r => r.Stretch());
-        var handle = new SceneObject("Handle", area.Transform).Add<UiRect>(r => r.SizeDelta = new Vector2(16, 10));
+        var handle = new SceneObject("Handle", area.Transform).Add<UiRect>(r => r.SizeOffset = new Vector2(16, 10));
         handle.SceneObject.Add<Image>(i => i.BlocksPointer = false);
         return root.Add<Slider>(s =>
         {

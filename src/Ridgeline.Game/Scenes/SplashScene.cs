@@ -31,7 +31,7 @@ public static class SplashScene
         Widgets.Plate(screen, Color.FromHex("#0B0F14"));
 
         var mark = Widgets.Element(screen.Transform, "Mark", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(LogoWidth, LogoHeight));
-        var markImage = mark.SceneObject.Add<RawImage>();
+        var markImage = mark.SceneObject.Add<TextureImage>();
         markImage.Texture = DrawRidge();
         markImage.Color = Palette.Accent;
         markImage.BlocksPointer = false;

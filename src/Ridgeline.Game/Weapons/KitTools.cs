@@ -26,7 +26,7 @@ internal static class KitTools
     public static readonly Vector3 ShellForce = new(30f, 80f, 0f);
     public static readonly Vector3 ShellTorque = new(500f, 20f, 800f);
 
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    public static Vector3 Approach(Vector3 current, Vector3 target, float maxDistance)
     {
         var delta = target - current;
         var distance = delta.Length();
@@ -45,11 +45,11 @@ internal static class KitTools
 
     /// <summary>Moves the gun model toward a local position by at most <paramref name="step"/>.</summary>
     public static void MoveToward(Transform gun, Vector3 target, float step) =>
-        gun.LocalPosition = MoveTowards(gun.LocalPosition, target, step);
+        gun.LocalPosition = Approach(gun.LocalPosition, target, step);
 
     /// <summary>Eases the gun model's local rotation toward Euler angles by <paramref name="factor"/> (0–1).</summary>
     public static void EaseRotation(Transform gun, Vector3 euler, float factor) =>
-        gun.LocalRotation = Quaternion.Lerp(gun.LocalRotation, MathX.Euler(euler), MathX.Clamp01(factor));
+        gun.LocalRotation = Quaternion.Lerp(gun.LocalRotation, MathX.Euler(euler), MathX.Saturate(factor));
 
     /// <summary>Eases the main camera and the weapon camera toward their target fields of view.</summary>
     public static void EaseFieldsOfView(Camera? main, Camera? weaponCamera, float mainTarget, float weaponTarget, float deltaTime)
@@ -146,7 +146,7 @@ internal static class KitTools
         smoke?.SceneObject.Get<ParticleEmitter>()?.Emit(1);
         if (muzzle is null)
             yield break;
-        muzzle.LocalEulerAngles = new Vector3(0f, 0f, random.Range(0f, 360f));
+        muzzle.LocalPitchYawRoll = new Vector3(0f, 0f, random.Range(0f, 360f));
         muzzle.SceneObject.Active = true;
         yield return Wait.Seconds(FlashSeconds);
         muzzle.SceneObject.Active = false;
@@ -159,10 +159,10 @@ internal static class KitTools
         if (shell is null || port is null)
             yield break;
         var copy = shell.Build(port.SceneObject.World, port.Position, port.Rotation);
-        if (copy.Get<Rigidbody>() is { } body)
+        if (copy.Get<PhysicsBody>() is { } body)
         {
-            body.AddRelativeForce(ShellForce);
-            body.AddRelativeTorque(ShellTorque);
+            body.AddLocalForce(ShellForce);
+            body.AddLocalTorque(ShellTorque);
         }
     }
 }

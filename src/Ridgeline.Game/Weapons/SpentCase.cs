@@ -14,12 +14,12 @@ public sealed class SpentCase : Behaviour
 
     public AudioClip? caseSound;
 
-    Rigidbody? body;
+    PhysicsBody? body;
     bool rang;
 
     protected override void OnCreated()
     {
-        body = Get<Rigidbody>();
+        body = Get<PhysicsBody>();
         SceneObject.Destroy(SceneObject, Lifetime);
     }
 

@@ -79,9 +79,9 @@ public sealed class camerarotate : Behaviour
         // Positive pitch turns the view down, so looking up is a negative turn about the right axis.
         tRotation = originalRotation * MathX.Euler(-rotationY, 0f, 0f);
         var s = Math.Clamp(totalOffsetY * smoothFactor, 1f, smoothFactor);
-        var q = Quaternion.Slerp(Transform.LocalRotation, tRotation, MathX.Clamp01(s * dt * 25f / smoothFactor));
-        var current = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(MathX.ToEuler(q).X, current.Y, current.Z);
+        var q = Quaternion.Slerp(Transform.LocalRotation, tRotation, MathX.Saturate(s * dt * 25f / smoothFactor));
+        var current = Transform.LocalPitchYawRoll;
+        Transform.LocalPitchYawRoll = new Vector3(MathX.ToEuler(q).X, current.Y, current.Z);
     }
 
     /// <summary>Kicks the view up by deltaTime × <paramref name="recoil"/> × 20 degrees.</summary>

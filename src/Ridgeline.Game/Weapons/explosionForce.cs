@@ -42,7 +42,7 @@ public sealed class explosionForce : Behaviour
         {
             if (collider.IsDestroyed)
                 continue;
-            collider.AttachedRigidbody?.AddExplosionForce(power, centre, radius, UpwardModifier);
+            collider.AttachedBody?.AddBlastForce(power, centre, radius, UpwardModifier);
             struck.Add(collider.SceneObject);
             collider.SceneObject.SendByNameToParents("Damage", damage, MessageReceiver.Optional);
         }

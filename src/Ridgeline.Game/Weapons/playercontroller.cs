@@ -31,7 +31,7 @@ public sealed partial class playercontroller : Behaviour
     public float regen = 100f;
     public Text? healthtext;
     public AudioClip[] hurtsounds = [];
-    public RawImage? painflashtexture;
+    public TextureImage? painflashtexture;
     public float alpha;
     public Transform? recoilCamera;
     public float gravity = 20f;

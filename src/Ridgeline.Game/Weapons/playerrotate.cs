@@ -78,6 +78,6 @@ public sealed class playerrotate : Behaviour
             tRotation = originalRotation * MathX.Euler(0f, rotationX, 0f);
         }
         var s = Math.Clamp(totalOffsetX * smoothFactor, 1f, smoothFactor);
-        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, tRotation, MathX.Clamp01(s * dt * 25f / smoothFactor));
+        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, tRotation, MathX.Saturate(s * dt * 25f / smoothFactor));
     }
 }

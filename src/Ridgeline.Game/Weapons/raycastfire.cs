@@ -45,7 +45,7 @@ public sealed class raycastfire : Behaviour
     {
         if (!Cast(inaccuracy, range, out var hit))
             return;
-        hit.Rigidbody?.AddForceAtPosition(force * Transform.Forward, hit.Point);
+        hit.Body?.AddForceAt(force * Transform.Forward, hit.Point);
         hit.SceneObject!.SendByNameToParents("Damage", damage, MessageReceiver.Optional);
         var effect = ImpactFor(hit.SceneObject!.Tag);
         if (effect is not null)
@@ -59,7 +59,7 @@ public sealed class raycastfire : Behaviour
     {
         if (!Cast(MeleeSpread, MeleeRange, out var hit))
             return;
-        hit.Rigidbody?.AddForceAtPosition(MeleeForce * Transform.Forward, hit.Point);
+        hit.Body?.AddForceAt(MeleeForce * Transform.Forward, hit.Point);
         hit.SceneObject!.SendByNameToParents("Damage", MeleeDamage, MessageReceiver.Optional);
         if (hit.SceneObject.Tag == "flesh")
             Place(impactblood, hit, parented: false);
@@ -67,7 +67,7 @@ public sealed class raycastfire : Behaviour
             Place(impactmelee, hit, parented: true);
     }
 
-    bool Cast(float spread, float length, out RaycastHit hit)
+    bool Cast(float spread, float length, out CastHit hit)
     {
         var t = Transform;
         var direction = t.Forward + t.Up * Rng.Range(-spread, spread) + t.Right * Rng.Range(-spread, spread);
@@ -88,7 +88,7 @@ public sealed class raycastfire : Behaviour
     };
 
     /// <summary>At the hit point, its up axis along the surface normal and turned a whole number of degrees about it.</summary>
-    void Place(Template? effect, RaycastHit hit, bool parented)
+    void Place(Template? effect, CastHit hit, bool parented)
     {
         if (effect is null)
             return;

@@ -11,16 +11,16 @@ public sealed class rocket : Behaviour
     public Template? explosion;
     public float waitTime = 5f;
 
-    Rigidbody? body;
+    PhysicsBody? body;
     bool burst;
 
     protected override void OnCreated()
     {
-        body = Get<Rigidbody>();
+        body = Get<PhysicsBody>();
         SceneObject.Destroy(SceneObject, waitTime);
     }
 
-    protected override void OnUpdate() => body?.AddRelativeForce(System.Numerics.Vector3.UnitZ * speed);
+    protected override void OnUpdate() => body?.AddLocalForce(System.Numerics.Vector3.UnitZ * speed);
 
     protected override void OnHitBegin(Collision collision)
     {

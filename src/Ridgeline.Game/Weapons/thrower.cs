@@ -43,6 +43,6 @@ public sealed class thrower : Behaviour
         if (projectile is null)
             yield break;
         var grenade = projectile.Build(World, Transform.Position, Transform.Rotation);
-        grenade.Get<Rigidbody>()?.AddRelativeForce(new Vector3(0f, 0.25f * throwforce, throwforce));
+        grenade.Get<PhysicsBody>()?.AddLocalForce(new Vector3(0f, 0.25f * throwforce, throwforce));
     }
 }

@@ -81,10 +81,10 @@ public sealed class QueuedPressTests : IDisposable
         var clicked = new List<string>();
         var play = UiFixture.Button(canvas, "Play", 100, 100);
         play.IsDefault = true;
-        play.OnClick.AddListener(() => clicked.Add("Play"));
+        play.Clicked.Add(() => clicked.Add("Play"));
         var exit = UiFixture.Button(canvas, "Exit", 400, 100);
         exit.Shortcut = Key.X;
-        exit.OnClick.AddListener(() => clicked.Add("Exit"));
+        exit.Clicked.Add(() => clicked.Add("Exit"));
         input.Position = new Vector2(150, 120);
         world.RunFrames(1);
 

@@ -18,7 +18,7 @@ public sealed class TransformTests
     {
         using var world = new World();
         var go = new SceneObject(world);
-        go.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
+        go.Transform.PitchYawRoll = new Vector3(pitch, yaw, roll);
         Near(new Vector3(fx, fy, fz), go.Transform.Forward);
         var f = go.Transform.Forward;
         if (roll == 0)
@@ -30,9 +30,9 @@ public sealed class TransformTests
     {
         using var world = new World();
         var go = new SceneObject(world);
-        go.Transform.EulerAngles = new Vector3(0, 0, 90);
+        go.Transform.PitchYawRoll = new Vector3(0, 0, 90);
         Near(new Vector3(-1, 0, 0), go.Transform.Up); // positive roll tips the top to the left
-        go.Transform.EulerAngles = new Vector3(0, 90, 90);
+        go.Transform.PitchYawRoll = new Vector3(0, 90, 90);
         // roll first (up → -X), then yaw 90 carries -X to +Z
         Near(new Vector3(0, 0, 1), go.Transform.Up);
     }
@@ -57,7 +57,7 @@ public sealed class TransformTests
         var child = new SceneObject("c", parent.Transform);
         child.Transform.LocalPosition = new Vector3(0, 0, 2);
         parent.Transform.Position = new Vector3(1, 0, 0);
-        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.PitchYawRoll = new Vector3(0, 90, 0);
         Near(new Vector3(3, 0, 0), child.Transform.Position);
         Near(new Vector3(1, 0, 0), child.Transform.Forward);
         Near(new Vector3(0, 0, 2), parent.Transform.InverseTransformPoint(child.Transform.Position));

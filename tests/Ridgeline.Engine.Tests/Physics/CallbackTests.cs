@@ -25,9 +25,9 @@ public sealed class CallbackTests
         Assert.Equal(0f, hit.Point.Y, 1);
         Assert.True(hit.RelativeVelocity.Y < 0f);
         Assert.Same(ground, hit.Collider);
-        Assert.Null(hit.Rigidbody);
+        Assert.Null(hit.Body);
         Assert.Equal(-Vector3.UnitY, groundEar.Collisions[0].Normal, new VectorTolerance(1e-3f));
-        Assert.Same(ball, groundEar.Collisions[0].Rigidbody);
+        Assert.Same(ball, groundEar.Collisions[0].Body);
     }
 
     [Fact]
@@ -37,18 +37,18 @@ public sealed class CallbackTests
         Stage.Ground(world);
         var root = new SceneObject(world, "body");
         root.Transform.Position = new Vector3(0f, 0.6f, 0f);
-        Rigidbody rb;
+        PhysicsBody rb;
         using (world.Batch())
         {
-            rb = root.Add<Rigidbody>();
+            rb = root.Add<PhysicsBody>();
             var child = new SceneObject("foot", root.Transform);
             child.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
-            child.Add<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+            child.Add<BoxVolume>().Size = new Vector3(1f, 0.2f, 1f);
         }
         var ear = root.Add<Listener>();
         world.RunSeconds(0.5);
         Assert.Equal(["enter ground"], ear.Calls);
-        rb.AddForce(new Vector3(0f, 8f, 0f), ForceKind.VelocityChange);
+        rb.AddForce(new Vector3(0f, 8f, 0f), ForceKind.Velocity);
         world.RunSeconds(0.3);
         Assert.Equal(["enter ground", "exit ground"], ear.Calls);
     }
@@ -80,7 +80,7 @@ public sealed class CallbackTests
         var player = Stage.Controller(world, Vector3.Zero);
         player.SceneObject.Add<Walker>(w => w.WalkVelocity = new Vector3(0f, 0f, 5f));
         var cart = Stage.Crate(world, new Vector3(1.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "cart");
-        cart.IsKinematic = true;
+        cart.FollowsTransform = true;
         cart.SceneObject.Add<Mover>(m => m.Velocity = new Vector3(0f, 0f, 5f));
         world.RunSeconds(3.0);
 
@@ -135,9 +135,9 @@ public sealed class CallbackTests
         zone.IsTrigger = true;
         var ear = zone.SceneObject.Add<Listener>();
         var doomed = Stage.Crate(world, Vector3.Zero, Vector3.One, name: "doomed");
-        doomed.UseGravity = false;
+        doomed.FallsUnderGravity = false;
         var hidden = Stage.Crate(world, new Vector3(1f, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "hidden");
-        hidden.UseGravity = false;
+        hidden.FallsUnderGravity = false;
         world.RunFrames(2);
         Assert.Equal(["trigger enter doomed", "trigger enter hidden"], ear.Calls.Order());
 

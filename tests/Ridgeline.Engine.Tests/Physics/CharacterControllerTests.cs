@@ -204,7 +204,7 @@ public sealed class CharacterControllerTests
         var (world, player, _) = Walking(Vector3.Zero, new Vector3(0f, 0f, 3f));
         var arm = new SceneObject("arm", player.Transform);
         arm.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.6f);
-        arm.Add<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.6f);
+        arm.Add<BoxVolume>().Size = new Vector3(0.3f, 0.3f, 0.6f);
         world.RunSeconds(1.0);
         Assert.InRange(player.Transform.Position.Z, 2.9f, 3.1f);
 

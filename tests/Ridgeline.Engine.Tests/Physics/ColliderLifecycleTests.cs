@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Tests.Physics;
 public sealed class ColliderLifecycleTests
 {
     static string? HitAt(World world, Vector3 origin, Vector3 direction) =>
-        world.Physics.Raycast(origin, direction, out var hit, 100f, LayerMask.AllLayers) ? hit.Collider.Name : null;
+        world.Physics.Raycast(origin, direction, out var hit, 100f, LayerSet.AllLayers) ? hit.Collider.Name : null;
 
     [Fact]
     public void A_static_collider_follows_its_transform_activation_and_destruction()
@@ -44,8 +44,8 @@ public sealed class ColliderLifecycleTests
         var soldier = new SceneObject(world, "soldier");
         var part = new SceneObject("part", soldier.Transform);
         part.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        var chest = part.Add<BoxCollider>(b => b.Size = Vector3.One);
-        part.Add<SphereCollider>(s => s.Center = new Vector3(0f, 2f, 0f));
+        var chest = part.Add<BoxVolume>(b => b.Size = Vector3.One);
+        part.Add<SphereVolume>(s => s.Center = new Vector3(0f, 2f, 0f));
         world.RunFrames(1);
         Assert.Equal("part", HitAt(world, Vector3.Zero, Vector3.UnitZ));
 
@@ -81,18 +81,18 @@ public sealed class ColliderLifecycleTests
         Stage.Ground(world);
         var figure = new SceneObject(world, "figure");
         figure.Transform.Position = new Vector3(0f, 3f, 0f);
-        Rigidbody rb;
-        BoxCollider head;
+        PhysicsBody rb;
+        BoxVolume head;
         using (world.Batch())
         {
-            rb = figure.Add<Rigidbody>();
-            figure.Add<CapsuleCollider>().Height = 1.6f;
+            rb = figure.Add<PhysicsBody>();
+            figure.Add<CapsuleVolume>().Height = 1.6f;
             var headObject = new SceneObject("head", figure.Transform);
             headObject.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
-            head = headObject.Add<BoxCollider>();
+            head = headObject.Add<BoxVolume>();
             head.Size = new Vector3(0.3f, 0.3f, 0.3f);
         }
-        Assert.Same(rb, head.AttachedRigidbody);
+        Assert.Same(rb, head.AttachedBody);
         world.RunSeconds(2.0);
         var restY = figure.Transform.Position.Y;
         Assert.InRange(restY, 0.75f, 0.85f);
@@ -100,7 +100,7 @@ public sealed class ColliderLifecycleTests
 
         SceneObject.Destroy(rb);
         world.RunFrames(1);
-        Assert.Null(head.AttachedRigidbody);
+        Assert.Null(head.AttachedBody);
         Assert.True(head.IsInWorld);
         Assert.Equal("head", HitAt(world, new Vector3(-3f, restY + 1.05f, 0f), Vector3.UnitX));
     }
@@ -113,18 +113,18 @@ public sealed class ColliderLifecycleTests
         // The child's body is made first, so the parent's is added after it.
         var root = new SceneObject(world, "pelvis");
         root.Transform.Position = new Vector3(0f, 3f, 0f);
-        root.Add<BoxCollider>();
+        root.Add<BoxVolume>();
         var arm = new SceneObject("arm", root.Transform);
         arm.Transform.LocalPosition = new Vector3(2f, 2f, 0f);
-        Rigidbody armBody;
+        PhysicsBody armBody;
         using (world.Batch())
         {
-            arm.Add<BoxCollider>();
-            armBody = arm.Add<Rigidbody>();
+            arm.Add<BoxVolume>();
+            armBody = arm.Add<PhysicsBody>();
         }
-        var pelvis = root.Add<Rigidbody>();
-        Assert.Same(armBody, arm.Get<BoxCollider>()!.AttachedRigidbody);
-        Assert.Same(pelvis, pelvis.Get<BoxCollider>()!.AttachedRigidbody);
+        var pelvis = root.Add<PhysicsBody>();
+        Assert.Same(armBody, arm.Get<BoxVolume>()!.AttachedBody);
+        Assert.Same(pelvis, pelvis.Get<BoxVolume>()!.AttachedBody);
         world.RunSeconds(0.4);
         // Both fall freely side by side: the arm is not dragged along by its parent's motion.
         Assert.Equal(2f, arm.Transform.Position.Y - pelvis.Transform.Position.Y, 2);
@@ -164,8 +164,8 @@ public sealed class ColliderLifecycleTests
         var world = new World();
         const int Debris = 12;
         Stage.Ground(world);
-        world.Physics.IgnoreLayerCollision(Debris, LayerMask.Default);
-        Assert.True(world.Physics.GetIgnoreLayerCollision(LayerMask.Default, Debris));
+        world.Physics.IgnoreLayerCollision(Debris, LayerSet.Default);
+        Assert.True(world.Physics.GetIgnoreLayerCollision(LayerSet.Default, Debris));
         var shell = Stage.Ball(world, new Vector3(0f, 2f, 0f), 0.1f, name: "shell");
         shell.SceneObject.Layer = Debris;
         world.RunSeconds(1.5);
@@ -176,14 +176,14 @@ public sealed class ColliderLifecycleTests
     [Fact]
     public void Layer_masks_are_built_from_names_including_the_games_own()
     {
-        LayerMask.SetLayerName(13, "Enemy");
-        Assert.Equal(13, LayerMask.NameToLayer("Enemy"));
-        Assert.Equal((1 << 13) | 1, LayerMask.GetMask("Enemy", "Default"));
-        Assert.Equal(1 << 2, LayerMask.GetMask("IgnoreRaycast"));
-        Assert.Equal("Enemy", LayerMask.LayerToName(13));
-        Assert.Equal(-1, LayerMask.NameToLayer("Nothing"));
-        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Nothing"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.SetLayerName(2, "Mine"));
-        Assert.True(((LayerMask)LayerMask.GetMask("Enemy")).Contains(13));
+        LayerSet.NameLayer(13, "Enemy");
+        Assert.Equal(13, LayerSet.IndexOfName("Enemy"));
+        Assert.Equal((1 << 13) | 1, LayerSet.Named("Enemy", "Default"));
+        Assert.Equal(1 << 2, LayerSet.Named("Unqueried"));
+        Assert.Equal("Enemy", LayerSet.NameOfLayer(13));
+        Assert.Equal(-1, LayerSet.IndexOfName("Nothing"));
+        Assert.Throws<ArgumentException>(() => LayerSet.Named("Nothing"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerSet.NameLayer(2, "Mine"));
+        Assert.True(((LayerSet)LayerSet.Named("Enemy")).Contains(13));
     }
 }

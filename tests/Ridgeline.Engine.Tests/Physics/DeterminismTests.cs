@@ -13,7 +13,7 @@ public sealed class DeterminismTests
         world.Physics.Threads = threads;
         Stage.Ground(world);
         var rng = new Random(7);
-        var bodies = new List<Rigidbody>();
+        var bodies = new List<PhysicsBody>();
         for (var i = 0; i < 200; i++)
         {
             var at = new Vector3(i % 5 * 1.1f - 2.2f + (float)rng.NextDouble() * 0.1f, 0.6f + i / 25 * 1.05f,

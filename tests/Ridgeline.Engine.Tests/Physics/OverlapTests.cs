@@ -41,7 +41,7 @@ public sealed class OverlapTests
 
         Assert.Equal(["a", "b"], world.Physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.Name).Order());
         Assert.Equal(["b"], world.Physics.OverlapSphere(Vector3.Zero, 1f, 1 << 9).Select(c => c.Name));
-        Assert.Equal(3, world.Physics.OverlapSphere(Vector3.Zero, 1f, LayerMask.AllLayers, true).Length);
+        Assert.Equal(3, world.Physics.OverlapSphere(Vector3.Zero, 1f, LayerSet.AllLayers, true).Length);
 
         var buffer = new Collider[1];
         Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));

@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Tests.Physics;
 public sealed class QueryOnlyTests
 {
     /// <summary>A plate 0.2 m thick with its top at y = 2.1, over a ground at y = 0.</summary>
-    static BoxCollider Plate(World world, bool queryOnly)
+    static BoxVolume Plate(World world, bool queryOnly)
     {
         Stage.Ground(world);
         var plate = Stage.Box(world, new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), "plate");

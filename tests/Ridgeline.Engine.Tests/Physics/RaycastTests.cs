@@ -10,7 +10,7 @@ public sealed class RaycastTests
 
     /// <summary>
     /// A wall 1 m thick (front face at z = 4.5) on layer 9, a box turned 45° about Y at x = 10 (its corner faces
-    /// −Z at z ≈ 4.29), a trigger at z = 2 and a small box on IgnoreRaycast at z = 1.
+    /// −Z at z ≈ 4.29), a trigger at z = 2 and a small box on Unqueried at z = 1.
     /// </summary>
     static World Build()
     {
@@ -18,7 +18,7 @@ public sealed class RaycastTests
         Stage.Box(world, new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), "wall", layer: Wall);
         Stage.Box(world, new Vector3(10f, 0f, 5f), new Vector3(1f, 1f, 1f), "turned", new Vector3(0f, 45f, 0f));
         Stage.Box(world, new Vector3(0f, 0f, 2f), new Vector3(1f, 1f, 0.2f), "zone").IsTrigger = true;
-        Stage.Box(world, new Vector3(0f, 0f, 1f), new Vector3(0.2f, 0.2f, 0.2f), "ignored", layer: LayerMask.IgnoreRaycast);
+        Stage.Box(world, new Vector3(0f, 0f, 1f), new Vector3(0.2f, 0.2f, 0.2f), "ignored", layer: LayerSet.Unqueried);
         Stage.Box(world, new Vector3(-10f, 0f, 0f), new Vector3(2f, 2f, 2f), "shooter");
         return world;
     }
@@ -26,21 +26,21 @@ public sealed class RaycastTests
     public static TheoryData<string, Vector3, Vector3, float, int, bool, string?, float> Cases => new()
     {
         // name, origin, direction, max distance, mask, include triggers, expected collider, expected distance
-        { "default mask skips IgnoreRaycast and triggers", Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.DefaultRaycastLayers, false, "wall", 4.5f },
-        { "every layer meets the ignored box", Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.AllLayers, false, "ignored", 0.9f },
-        { "triggers on request", new Vector3(0f, 0.3f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, true, "zone", 1.9f },
-        { "mask without the wall's layer", Vector3.Zero, Vector3.UnitZ, 100f, ~(1 << Wall) & LayerMask.DefaultRaycastLayers, false, null, 0f },
+        { "default mask skips Unqueried and triggers", Vector3.Zero, Vector3.UnitZ, 100f, LayerSet.QueriedByDefault, false, "wall", 4.5f },
+        { "every layer meets the ignored box", Vector3.Zero, Vector3.UnitZ, 100f, LayerSet.AllLayers, false, "ignored", 0.9f },
+        { "triggers on request", new Vector3(0f, 0.3f, 0f), Vector3.UnitZ, 100f, LayerSet.AllLayers, true, "zone", 1.9f },
+        { "mask without the wall's layer", Vector3.Zero, Vector3.UnitZ, 100f, ~(1 << Wall) & LayerSet.QueriedByDefault, false, null, 0f },
         { "mask of the wall alone", Vector3.Zero, Vector3.UnitZ, 100f, 1 << Wall, false, "wall", 4.5f },
-        { "max distance short of the wall", Vector3.Zero, Vector3.UnitZ, 4.4f, LayerMask.DefaultRaycastLayers, false, null, 0f },
-        { "max distance just past the face", Vector3.Zero, Vector3.UnitZ, 4.6f, LayerMask.DefaultRaycastLayers, false, "wall", 4.5f },
-        { "unnormalised direction", Vector3.Zero, new Vector3(0f, 0f, 7f), 100f, LayerMask.DefaultRaycastLayers, false, "wall", 4.5f },
-        { "rotated box meets its corner", new Vector3(10f, 0f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, false, "turned", 5f - MathF.Sqrt(0.5f) },
-        { "rotated box missed beside its corner", new Vector3(10.75f, 0f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, false, null, 0f },
-        { "start inside own body passes out of it", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 100f, LayerMask.AllLayers, false, null, 0f },
-        { "start inside own body still hits beyond", new Vector3(-10f, 0f, 5f), Vector3.UnitX, 100f, LayerMask.AllLayers, false, "wall", 8f },
-        { "pointing away", Vector3.Zero, -Vector3.UnitZ, 100f, LayerMask.AllLayers, false, null, 0f },
-        { "zero direction", Vector3.Zero, Vector3.Zero, 100f, LayerMask.AllLayers, false, null, 0f },
-        { "not-a-number origin", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f, LayerMask.AllLayers, false, null, 0f },
+        { "max distance short of the wall", Vector3.Zero, Vector3.UnitZ, 4.4f, LayerSet.QueriedByDefault, false, null, 0f },
+        { "max distance just past the face", Vector3.Zero, Vector3.UnitZ, 4.6f, LayerSet.QueriedByDefault, false, "wall", 4.5f },
+        { "unnormalised direction", Vector3.Zero, new Vector3(0f, 0f, 7f), 100f, LayerSet.QueriedByDefault, false, "wall", 4.5f },
+        { "rotated box meets its corner", new Vector3(10f, 0f, 0f), Vector3.UnitZ, 100f, LayerSet.AllLayers, false, "turned", 5f - MathF.Sqrt(0.5f) },
+        { "rotated box missed beside its corner", new Vector3(10.75f, 0f, 0f), Vector3.UnitZ, 100f, LayerSet.AllLayers, false, null, 0f },
+        { "start inside own body passes out of it", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 100f, LayerSet.AllLayers, false, null, 0f },
+        { "start inside own body still hits beyond", new Vector3(-10f, 0f, 5f), Vector3.UnitX, 100f, LayerSet.AllLayers, false, "wall", 8f },
+        { "pointing away", Vector3.Zero, -Vector3.UnitZ, 100f, LayerSet.AllLayers, false, null, 0f },
+        { "zero direction", Vector3.Zero, Vector3.Zero, 100f, LayerSet.AllLayers, false, null, 0f },
+        { "not-a-number origin", new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f, LayerSet.AllLayers, false, null, 0f },
     };
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class RaycastTests
         Assert.Equal(distance, hit.Distance, 3);
         Assert.Equal(origin + Vector3.Normalize(direction) * distance, hit.Point, new VectorTolerance(1e-3f));
         Assert.True(Vector3.Dot(hit.Normal, direction) < 0f, $"normal {hit.Normal} faces the ray");
-        Assert.Null(hit.Rigidbody);
+        Assert.Null(hit.Body);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class RaycastTests
         using var world = new World();
         var crate = Stage.Crate(world, new Vector3(0f, 0f, 3f), Vector3.One);
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
-        Assert.Same(crate, hit.Rigidbody);
+        Assert.Same(crate, hit.Body);
         Assert.Equal(-Vector3.UnitZ, hit.Normal, new VectorTolerance(1e-4f));
     }
 
@@ -81,7 +81,7 @@ public sealed class RaycastTests
         Assert.Equal(["slab1", "slab2", "slab3"], all.Select(h => h.Collider.Name));
         Assert.Equal([1.75f, 3.75f, 5.75f], all.Select(h => MathF.Round(h.Distance, 3)));
 
-        var buffer = new RaycastHit[2];
+        var buffer = new CastHit[2];
         Assert.Equal(2, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, buffer));
         Assert.Equal(["slab1", "slab2"], buffer.Select(h => h.Collider.Name));
     }
@@ -112,7 +112,7 @@ public sealed class RaycastTests
         using var world = new World();
         var go = new SceneObject(world, "pipe");
         go.Transform.Position = new Vector3(0f, 0f, 10f);
-        go.Add<CapsuleCollider>(c =>
+        go.Add<CapsuleVolume>(c =>
         {
             c.Direction = 0;
             c.Height = 6f;

@@ -8,40 +8,40 @@ namespace Ridgeline.Engine.Tests.Physics;
 /// <summary>Small scene pieces for physics tests: static boxes, dynamic bodies, a walker.</summary>
 internal static class Stage
 {
-    public static BoxCollider Box(World world, Vector3 center, Vector3 size, string name = "box", Vector3 euler = default, int layer = 0)
+    public static BoxVolume Box(World world, Vector3 center, Vector3 size, string name = "box", Vector3 euler = default, int layer = 0)
     {
         var go = new SceneObject(world, name) { Layer = layer };
         go.Transform.Position = center;
-        go.Transform.EulerAngles = euler;
-        return go.Add<BoxCollider>(b => b.Size = size);
+        go.Transform.PitchYawRoll = euler;
+        return go.Add<BoxVolume>(b => b.Size = size);
     }
 
     /// <summary>A floor whose top face is at <paramref name="top"/>.</summary>
-    public static BoxCollider Ground(World world, float top = 0f) => Box(world, new Vector3(0f, top - 0.5f, 0f), new Vector3(200f, 1f, 200f), "ground");
+    public static BoxVolume Ground(World world, float top = 0f) => Box(world, new Vector3(0f, top - 0.5f, 0f), new Vector3(200f, 1f, 200f), "ground");
 
-    public static Rigidbody Ball(World world, Vector3 center, float radius = 0.5f, float mass = 1f, string name = "ball")
+    public static PhysicsBody Ball(World world, Vector3 center, float radius = 0.5f, float mass = 1f, string name = "ball")
     {
         var go = new SceneObject(world, name);
         go.Transform.Position = center;
-        Rigidbody rb = null!;
+        PhysicsBody rb = null!;
         using (go.World.Batch())
         {
-            go.Add<SphereCollider>().Radius = radius;
-            rb = go.Add<Rigidbody>();
+            go.Add<SphereVolume>().Radius = radius;
+            rb = go.Add<PhysicsBody>();
             rb.Mass = mass;
         }
         return rb;
     }
 
-    public static Rigidbody Crate(World world, Vector3 center, Vector3 size, float mass = 1f, string name = "crate")
+    public static PhysicsBody Crate(World world, Vector3 center, Vector3 size, float mass = 1f, string name = "crate")
     {
         var go = new SceneObject(world, name);
         go.Transform.Position = center;
-        Rigidbody rb = null!;
+        PhysicsBody rb = null!;
         using (go.World.Batch())
         {
-            go.Add<BoxCollider>().Size = size;
-            rb = go.Add<Rigidbody>();
+            go.Add<BoxVolume>().Size = size;
+            rb = go.Add<PhysicsBody>();
             rb.Mass = mass;
         }
         return rb;

@@ -11,7 +11,7 @@ public sealed class CameraTests
     {
         var go = new SceneObject(world, name);
         go.Transform.Position = position;
-        go.Transform.EulerAngles = euler;
+        go.Transform.PitchYawRoll = euler;
         return go.Add<Camera>(c => configure?.Invoke(c));
     }
 
@@ -76,7 +76,7 @@ public sealed class CameraTests
     public void The_culling_mask_picks_layers(int mask, int layer, bool drawn)
     {
         using var world = new World();
-        var camera = Place(world, "eye", Vector3.Zero, Vector3.Zero, c => c.CullingMask = mask);
+        var camera = Place(world, "eye", Vector3.Zero, Vector3.Zero, c => c.DrawnLayers = mask);
         Assert.Equal(drawn, camera.DrawsLayer(layer));
     }
 }

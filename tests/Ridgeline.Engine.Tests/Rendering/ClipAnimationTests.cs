@@ -80,10 +80,10 @@ public sealed class ClipAnimationTests
         anim.Play("fire");
         world.RunSeconds(0.25);
         Assert.Equal(-0.05f, slide.LocalPosition.Z, 2);
-        Assert.Equal(355f, anim.Transform.LocalEulerAngles.X, 0);
+        Assert.Equal(355f, anim.Transform.LocalPitchYawRoll.X, 0);
         world.RunSeconds(0.5);
         Assert.Equal(-0.1f, slide.LocalPosition.Z, 3);
-        Assert.Equal(350f, anim.Transform.LocalEulerAngles.X, 1);
+        Assert.Equal(350f, anim.Transform.LocalPitchYawRoll.X, 1);
     }
 
     [Fact]
@@ -113,9 +113,9 @@ public sealed class ClipAnimationTests
         Assert.True(anim.IsPlaying);
         world.RunSeconds(2.25);
         Assert.True(anim.IsPlaying);
-        Assert.Equal(45f, anim.Transform.LocalEulerAngles.Y, 0);
+        Assert.Equal(45f, anim.Transform.LocalPitchYawRoll.Y, 0);
         world.Clock.TimeScale = 0f;
         world.RunSeconds(1.0);
-        Assert.Equal(45f, anim.Transform.LocalEulerAngles.Y, 0);
+        Assert.Equal(45f, anim.Transform.LocalPitchYawRoll.Y, 0);
     }
 }

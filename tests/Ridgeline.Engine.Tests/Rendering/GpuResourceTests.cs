@@ -40,9 +40,9 @@ public sealed class GpuResourceTests : IDisposable
         var mesh = Triangle("shared by two");
         var texture = new Texture("skin", 2, 2);
         var first = new SceneObject(world, "first");
-        first.Add(new MeshRenderer(mesh, new Material(mainTexture: texture)));
+        first.Add(new MeshDrawer(mesh, new Material(mainTexture: texture)));
         var second = new SceneObject(world, "second");
-        second.Add(new MeshRenderer(mesh, new Material(mainTexture: texture)));
+        second.Add(new MeshDrawer(mesh, new Material(mainTexture: texture)));
 
         SceneObject.Destroy(first);
         world.RunFrames(1);
@@ -61,7 +61,7 @@ public sealed class GpuResourceTests : IDisposable
         var world = new World();
         var old = new Texture("factory", 2, 2);
         var skin = new Texture("woodland", 2, 2);
-        var renderer = new SceneObject(world, "gun").Add(new MeshRenderer(Primitives.Cube, new Material(mainTexture: old)));
+        var renderer = new SceneObject(world, "gun").Add(new MeshDrawer(Primitives.Cube, new Material(mainTexture: old)));
         renderer.Material.MainTexture = skin;
         Assert.Equal([old], Orphans());
 
@@ -80,7 +80,7 @@ public sealed class GpuResourceTests : IDisposable
         var world = new World();
         var sky = new Texture("sky", 1, 4) { IsShared = true };
         var go = new SceneObject(world, "box");
-        go.Add(new MeshRenderer(Primitives.Cube, new Material(mainTexture: sky)));
+        go.Add(new MeshDrawer(Primitives.Cube, new Material(mainTexture: sky)));
         SceneObject.Destroy(go);
         world.RunFrames(1);
         Assert.Empty(Orphans());

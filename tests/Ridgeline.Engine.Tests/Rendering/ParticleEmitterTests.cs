@@ -33,7 +33,7 @@ public sealed class ParticleEmitterTests
         emitter.Emit(20);
         Assert.Equal(20, emitter.ParticleCount);
         world.RunSeconds(0.5);
-        var cosCone = MathF.Cos(10f * MathX.Deg2Rad) - 1e-4f;
+        var cosCone = MathF.Cos(10f * MathX.RadiansPerDegree) - 1e-4f;
         foreach (var p in emitter.Particles)
         {
             var travelled = p.Position - new Vector3(1f, 2f, 3f);

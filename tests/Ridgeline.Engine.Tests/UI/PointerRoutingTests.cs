@@ -40,21 +40,21 @@ public sealed class PointerRoutingTests : IDisposable
         var clicked = new List<string>();
         var canvas = UiFixture.Canvas(world);
         var back = UiFixture.Button(canvas, "Back", 100, 100);
-        back.OnClick.AddListener(() => clicked.Add("Back"));
+        back.Clicked.Add(() => clicked.Add("Back"));
         switch (setup)
         {
             case "topmost sibling wins":
-                UiFixture.Button(canvas, "Front", 150, 100).OnClick.AddListener(() => clicked.Add("Front"));
+                UiFixture.Button(canvas, "Front", 150, 100).Clicked.Add(() => clicked.Add("Front"));
                 break;
             case "non-interactable group blocks":
                 var g = UiFixture.Box(canvas, "Group", 0, 0, 1280, 720);
-                g.Add<CanvasGroup>(c => c.Interactable = false);
-                UiFixture.Button(g, "Inner", 150, 100).OnClick.AddListener(() => clicked.Add("Inner"));
+                g.Add<UiGroup>(c => c.Interactable = false);
+                UiFixture.Button(g, "Inner", 150, 100).Clicked.Add(() => clicked.Add("Inner"));
                 break;
             case "group that does not block lets through":
                 var pass = UiFixture.Box(canvas, "Group", 0, 0, 1280, 720);
-                pass.Add<CanvasGroup>(c => c.BlocksRaycasts = false);
-                UiFixture.Button(pass, "Inner", 150, 100).OnClick.AddListener(() => clicked.Add("Inner"));
+                pass.Add<UiGroup>(c => c.BlocksPointer = false);
+                UiFixture.Button(pass, "Inner", 150, 100).Clicked.Add(() => clicked.Add("Inner"));
                 break;
             case "disabled button ignores":
                 back.Interactable = false;
@@ -67,13 +67,13 @@ public sealed class PointerRoutingTests : IDisposable
                 break;
             case "dialog button over dialog":
                 var dialog = UiFixture.Panel(canvas, "Dialog");
-                UiFixture.Button(dialog, "DialogOk", 120, 110, 100, 30).OnClick.AddListener(() => clicked.Add("DialogOk"));
+                UiFixture.Button(dialog, "DialogOk", 120, 110, 100, 30).Clicked.Add(() => clicked.Add("DialogOk"));
                 break;
             case "higher sort order canvas wins":
                 var overlay = UiFixture.Canvas(world, "OverlayCanvas", sortOrder: 5);
-                UiFixture.Button(overlay, "Overlay", 100, 100).OnClick.AddListener(() => clicked.Add("Overlay"));
+                UiFixture.Button(overlay, "Overlay", 100, 100).Clicked.Add(() => clicked.Add("Overlay"));
                 // Built after the overlay, but drawn under it.
-                UiFixture.Button(canvas, "Late", 100, 100).OnClick.AddListener(() => clicked.Add("Late"));
+                UiFixture.Button(canvas, "Late", 100, 100).Clicked.Add(() => clicked.Add("Late"));
                 break;
             case "label inside button routes to it":
                 var label = UiFixture.Box(back.SceneObject, "Label", 0, 0, 200, 60);
@@ -101,15 +101,15 @@ public sealed class PointerRoutingTests : IDisposable
         var a = UiFixture.Button(canvas, "A", 100, 100);
         var b = UiFixture.Button(canvas, "B", 400, 100);
         var clicks = 0;
-        a.OnClick.AddListener(() => clicks++);
+        a.Clicked.Add(() => clicks++);
         world.RunFrames(1);
 
         input.Position = new Vector2(150, 120);
         world.RunFrames(1);
-        Assert.Equal(SelectionState.Highlighted, a.State(true));
+        Assert.Equal(ControlState.Highlighted, a.State(true));
         input.Left = true;
         world.RunFrames(1);
-        Assert.Equal(SelectionState.Pressed, a.State(true));
+        Assert.Equal(ControlState.Pressed, a.State(true));
         input.Position = new Vector2(450, 120);
         world.RunFrames(1);
         input.Left = false;
@@ -118,8 +118,8 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.True(b.IsHovered);
 
         a.Interactable = false;
-        Assert.Equal(SelectionState.Disabled, a.State(true));
-        Assert.Equal(a.Colors.Disabled, a.TargetGraphic!.DrawColor(true));
+        Assert.Equal(ControlState.Disabled, a.State(true));
+        Assert.Equal(a.Tints.Disabled, a.TintedGraphic!.DrawColor(true));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class PointerRoutingTests : IDisposable
         var play = UiFixture.Button(canvas, "Play", 100, 100);
         play.IsDefault = true;
         var clicked = new List<string>();
-        play.OnClick.AddListener(() => clicked.Add("Play"));
+        play.Clicked.Add(() => clicked.Add("Play"));
         world.RunFrames(1);
 
         input.Tap(Key.Enter, world);
@@ -138,10 +138,10 @@ public sealed class PointerRoutingTests : IDisposable
         var dialog = UiFixture.Panel(canvas, "Quit dialog");
         var no = UiFixture.Button(dialog, "No", 600, 300);
         no.IsCancel = true;
-        no.OnClick.AddListener(() => clicked.Add("No"));
+        no.Clicked.Add(() => clicked.Add("No"));
         var yes = UiFixture.Button(dialog, "Yes", 300, 300);
         yes.Shortcut = Key.Y;
-        yes.OnClick.AddListener(() => clicked.Add("Yes"));
+        yes.Clicked.Add(() => clicked.Add("Yes"));
         world.RunFrames(1);
 
         input.Tap(Key.Enter, world); // the menu's default button is under the dialog
@@ -155,7 +155,7 @@ public sealed class PointerRoutingTests : IDisposable
     {
         var canvas = UiFixture.Canvas(world);
         var clicks = 0;
-        UiFixture.Button(canvas, "A", 100, 100).OnClick.AddListener(() => clicks++);
+        UiFixture.Button(canvas, "A", 100, 100).Clicked.Add(() => clicks++);
         InputState.Of(world).CursorMode = CursorMode.Captured;
         world.RunFrames(1);
         input.Click(new Vector2(150, 120), world);
@@ -168,7 +168,7 @@ public sealed class PointerRoutingTests : IDisposable
         var canvas = UiFixture.Canvas(world);
         var clicked = new List<string>();
         foreach (var (name, x, y) in new[] { ("Top", 100f, 500f), ("Middle", 100f, 300f), ("Right", 500f, 300f), ("Bottom", 100f, 100f) })
-            UiFixture.Button(canvas, name, x, y).OnClick.AddListener(() => clicked.Add(name));
+            UiFixture.Button(canvas, name, x, y).Clicked.Add(() => clicked.Add(name));
         var ui = UiSystem.Of(world);
         world.RunFrames(1);
 

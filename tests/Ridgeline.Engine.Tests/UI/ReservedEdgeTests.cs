@@ -18,7 +18,7 @@ public sealed class ReservedEdgeTests
             var child = new SceneObject(name + " button", root.Transform).Add<UiRect>();
             child.SetAnchors(new Vector2(0.5f, 0f));
             child.Pivot = new Vector2(0.5f, 0f);
-            child.SizeDelta = new Vector2(100f, 50f);
+            child.SizeOffset = new Vector2(100f, 50f);
             child.SceneObject.Add<Image>();
             return child;
         }

@@ -47,15 +47,15 @@ public sealed class SliderAndFillTests : IDisposable
             s.HandleRect = handle;
         });
         var seen = new List<float>();
-        slider.OnValueChanged.AddListener(seen.Add);
+        slider.ValueChanged.Add(seen.Add);
 
         slider.Value = 2.6f;
         slider.Value = 3f;
         slider.SetValueWithoutNotify(7f);
 
         Assert.Equal([3f], seen);
-        Assert.Equal(new Vector2(0.7f, 1f), fill.AnchorMax);
-        Assert.Equal(0.7f, handle.AnchorMin.X, 5);
+        Assert.Equal(new Vector2(0.7f, 1f), fill.AnchorTopRight);
+        Assert.Equal(0.7f, handle.AnchorBottomLeft.X, 5);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class SliderAndFillTests : IDisposable
         bar.Add<Image>(i =>
         {
             i.Sprite = new Sprite(texture);
-            i.FillAmount = 0.5f;
+            i.FillFraction = 0.5f;
         });
         var list = new UiDrawList();
         UiSystem.Of(world).BuildDrawList(1280, 720, list);
@@ -154,7 +154,7 @@ public sealed class SliderAndFillTests : IDisposable
     [Fact]
     public void A_cross_fade_over_real_seconds_runs_while_the_game_is_paused()
     {
-        var overlay = UiFixture.Box(UiFixture.Canvas(world), "Pain", 0, 0, 1280, 720).Add<RawImage>();
+        var overlay = UiFixture.Box(UiFixture.Canvas(world), "Pain", 0, 0, 1280, 720).Add<TextureImage>();
         world.RunFrames(1);
         world.Clock.TimeScale = 0f;
         overlay.FadeAlphaTo(0f, 0.5f, ignoreTimeScale: true);

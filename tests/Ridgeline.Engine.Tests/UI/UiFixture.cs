@@ -23,7 +23,7 @@ static class UiFixture
             rt.SetAnchors(Vector2.Zero);
             rt.Pivot = Vector2.Zero;
             rt.Offset = new Vector2(x, y);
-            rt.SizeDelta = new Vector2(w, h);
+            rt.SizeOffset = new Vector2(w, h);
         });
         return go;
     }

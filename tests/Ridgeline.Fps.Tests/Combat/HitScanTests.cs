@@ -27,7 +27,7 @@ public sealed class HitScanTests : IDisposable
     {
         var wall = new SceneObject(world, "Wall");
         wall.Transform.Position = center;
-        wall.Add<BoxCollider>().Size = size;
+        wall.Add<BoxVolume>().Size = size;
         wall.Add<Surface>().kind = kind;
         return wall;
     }

@@ -98,7 +98,7 @@ public sealed class SoldierBrainTests : IDisposable
         world.RunSeconds(2.0);
 
         Assert.Equal(SoldierState.Alerted, enemy.State);
-        Assert.Equal(270f, enemy.Transform.EulerAngles.Y, 1);
+        Assert.Equal(270f, enemy.Transform.PitchYawRoll.Y, 1);
 
         world.RunSeconds(SoldierBrain.AlertSeconds);
         Assert.Equal(SoldierState.Idle, enemy.State);
@@ -176,7 +176,7 @@ public sealed class SoldierBrainTests : IDisposable
         world.RunSeconds(1.0);
 
         Assert.Equal(SoldierState.Alerted, enemy.State);
-        Assert.Equal(270f, enemy.Transform.EulerAngles.Y, 1);
+        Assert.Equal(270f, enemy.Transform.PitchYawRoll.Y, 1);
     }
 
     [Fact]

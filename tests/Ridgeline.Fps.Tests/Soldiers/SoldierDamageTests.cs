@@ -176,7 +176,7 @@ public sealed class SoldierDamageTests : IDisposable
             // A 2 m block the soldier stands at the edge of, falling off it toward +Z.
             var block = new SceneObject(world, "Block");
             block.Transform.Position = new Vector3(0f, 1f, -1f);
-            block.Add<Engine.Physics.BoxCollider>().Size = new Vector3(4f, 2f, 2f);
+            block.Add<Engine.Physics.BoxVolume>().Size = new Vector3(4f, 2f, 2f);
         }
         var soldier = Soldier();
         soldier.Transform.Position = new Vector3(0f, 2f, -0.1f);

@@ -106,7 +106,7 @@ public sealed class WeaponHolderTests : IDisposable
         foreach (var weapon in rig.Holder.weapons)
         {
             var renderer = weapon!.gunMatRenderer!;
-            Assert.NotNull(renderer.Transform.GetChild(0).SceneObject.Get<Engine.Rendering.MeshRenderer>());
+            Assert.NotNull(renderer.Transform.GetChild(0).SceneObject.Get<Engine.Rendering.MeshDrawer>());
             Assert.Equal(Ridgeline.Fps.Combat.CombatLayers.WeaponView, renderer.SceneObject.Layer);
         }
         var main = rig.View.SceneObject.Get<Engine.Rendering.Camera>()!;
@@ -126,7 +126,7 @@ public sealed class WeaponHolderTests : IDisposable
             {
                 dressedIds.Add(id);
                 new SceneObject(gun.World, "Muzzle", gun.Transform).Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 0.9f);
-                return new SceneObject(gun.World, "Dressed", gun.Transform).Add<Engine.Rendering.MeshRenderer>();
+                return new SceneObject(gun.World, "Dressed", gun.Transform).Add<Engine.Rendering.MeshDrawer>();
             },
         }.Build(world);
         var plain = Player(firstWeapon: 0);

@@ -45,7 +45,7 @@ public sealed class SurroundingsTests
         {
             var env = MapBuilder.Build(world, map, NavBuilder.Build(map));
             var around = env.Transform.Find("Surroundings");
-            Assert.NotNull(around?.Find("Land")?.SceneObject.Get<MeshRenderer>());
+            Assert.NotNull(around?.Find("Land")?.SceneObject.Get<MeshDrawer>());
             if (map.Theme == MapTheme.Harbour)
                 Assert.NotNull(around!.Find("Water"));
             var sky = env.Transform.Find("Sky");

@@ -181,10 +181,10 @@ public sealed class CombatHookTests
         Assert.True(level.Player.Holder.WeaponCamera!.Active);
     }
 
-    static (SceneObject Bar, CanvasGroup Fade, HealthBarFill Fill) AddBar(SoldierHealth soldier)
+    static (SceneObject Bar, UiGroup Fade, HealthBarFill Fill) AddBar(SoldierHealth soldier)
     {
         var bar = new SceneObject(soldier.World, "HealthBar", soldier.Transform);
-        var fade = bar.Add<CanvasGroup>();
+        var fade = bar.Add<UiGroup>();
         var fill = new SceneObject(soldier.World, "Fill", bar.Transform).Add<HealthBarFill>();
         soldier.healthBar = bar;
         return (bar, fade, fill);
@@ -245,11 +245,11 @@ public sealed class CombatHookTests
             Game.Progress.PrefsManager.setSelectedGun(world.Prefs, 3);
         });
         var shared = new Material(mainTexture: own);
-        var models = new List<(MeshRenderer Model, MeshRenderer Part)>();
+        var models = new List<(MeshDrawer Model, MeshDrawer Part)>();
         foreach (var weapon in level.Player!.Holder.weapons)
         {
-            var model = new SceneObject(level.World, "Model", weapon!.Transform).Add(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
-            var part = new SceneObject(level.World, "Stock", model.Transform).Add(new MeshRenderer(Primitives.Get(PrimitiveType.Cube), shared));
+            var model = new SceneObject(level.World, "Model", weapon!.Transform).Add(new MeshDrawer(Primitives.Get(PrimitiveType.Cube), shared));
+            var part = new SceneObject(level.World, "Stock", model.Transform).Add(new MeshDrawer(Primitives.Get(PrimitiveType.Cube), shared));
             weapon.gunMatRenderer = model;
             weapon.gunTextures = skins;
             models.Add((model, part));

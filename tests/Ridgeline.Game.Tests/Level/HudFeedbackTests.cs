@@ -54,9 +54,9 @@ public sealed class HudFeedbackTests : IDisposable
     void LookAt(Vector3 point)
     {
         var to = point - body.EyePosition;
-        var wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
-        var wantedPitch = -MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * MathX.Rad2Deg;
-        body.SetLook(body.Transform.LocalEulerAngles.Y + MathX.DeltaAngle(body.Yaw, wantedYaw), wantedPitch + body.ViewKick);
+        var wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.DegreesPerRadian;
+        var wantedPitch = -MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * MathX.DegreesPerRadian;
+        body.SetLook(body.Transform.LocalPitchYawRoll.Y + MathX.ShortestTurn(body.Yaw, wantedYaw), wantedPitch + body.ViewKick);
     }
 
     HitMarkerKind ShootAt(Vector3 point)
@@ -115,7 +115,7 @@ public sealed class HudFeedbackTests : IDisposable
         world.RunSeconds(1.0);
 
         var to = sniper.Transform.Position - body.Transform.Position;
-        Assert.True(MathF.Abs(MathX.DeltaAngle(body.Yaw, MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg)) < 5f, $"looking {body.Yaw}°");
+        Assert.True(MathF.Abs(MathX.ShortestTurn(body.Yaw, MathF.Atan2(to.X, to.Z) * MathX.DegreesPerRadian)) < 5f, $"looking {body.Yaw}°");
         Assert.Contains("Next Time Be Ready", ui.GameOverMessages);
         Assert.Matches(@"^Shot by an enemy rifleman, \d+ m away\.$", ui.gameOverReason!.Content);
     }

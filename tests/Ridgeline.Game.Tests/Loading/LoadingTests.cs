@@ -78,7 +78,7 @@ public sealed class LoadingTests : IDisposable
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.True(overlay!.SceneObject.IsActiveInScene);
         Assert.Equal("0 %", overlay.LoadingCounter!.Content);
-        Assert.Equal(0f, overlay.loadingBar!.FillAmount);
+        Assert.Equal(0f, overlay.loadingBar!.FillFraction);
         world.RunSeconds(0.75);
         Assert.Equal(0, ads.Interstitials);
         Assert.Null(overlay.a);

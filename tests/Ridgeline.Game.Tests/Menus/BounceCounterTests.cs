@@ -18,15 +18,15 @@ public sealed class BounceCounterTests : IDisposable
     {
         var ground = new SceneObject(world, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Add<BoxCollider>(b => b.Size = new Vector3(50f, 1f, 50f));
+        ground.Add<BoxVolume>(b => b.Size = new Vector3(50f, 1f, 50f));
         var connector = new SceneObject(world, "Connector").Add<SpreadsheetConnector>();
         var crate = new SceneObject(world, "Crate");
         crate.Transform.Position = new Vector3(0f, 2f, 0f);
         BounceCounter counter;
         using (world.Batch())
         {
-            crate.Add<BoxCollider>(b => b.Size = Vector3.One);
-            crate.Add<Rigidbody>(b => b.Mass = 20f);
+            crate.Add<BoxVolume>(b => b.Size = Vector3.One);
+            crate.Add<PhysicsBody>(b => b.Mass = 20f);
             counter = crate.Add<BounceCounter>(c => c.conn = connector);
         }
         return (counter, connector);

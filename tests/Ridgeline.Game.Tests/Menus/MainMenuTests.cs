@@ -27,7 +27,7 @@ public sealed class MainMenuTests : IDisposable
         public required SceneObject MainPanel, GunPanel, LevelPanel, Guns3D, Loading, QuitDialog, FreeCash, NoVideo;
         public required Text Cash;
         public required Button PlayButton;
-        public required CanvasGroup Canvas;
+        public required UiGroup Canvas;
     }
 
     /// <summary>The menu as the scene builds it; <paramref name="openPanels"/> leaves the other panels showing, as a scene could.</summary>
@@ -38,7 +38,7 @@ public sealed class MainMenuTests : IDisposable
             var canvas = new SceneObject(world, "Canvas");
             canvas.Add<UiRect>();
             canvas.Add<Canvas>();
-            var group = canvas.Add<CanvasGroup>();
+            var group = canvas.Add<UiGroup>();
             SceneObject Panel(string name, bool active, Transform? parent = null)
             {
                 var go = new SceneObject(name, parent ?? canvas.Transform);
@@ -159,7 +159,7 @@ public sealed class MainMenuTests : IDisposable
         var menu = Build();
         world.RunFrames(1);
         var pressed = 0;
-        menu.PlayButton.OnClick.AddListener(() => pressed++);
+        menu.PlayButton.Clicked.Add(() => pressed++);
 
         menu.Controller.OnClickExit();
         Assert.True(menu.QuitDialog.Active);

@@ -46,11 +46,11 @@ public sealed class SceneBehaviourTests : IDisposable
     public void The_first_thing_to_enter_arms_the_other_trigger_for_good()
     {
         var edge = new SceneObject(world, "EdgeTrigger");
-        var ownTrigger = edge.Add<BoxCollider>(c => c.Size = new Vector3(4, 1, 4));
+        var ownTrigger = edge.Add<BoxVolume>(c => c.Size = new Vector3(4, 1, 4));
         ownTrigger.IsTrigger = true;
         var climb = new SceneObject(world, "ClimbTrigger");
         climb.Transform.Position = new Vector3(0, 5, 0);
-        var target = climb.Add<BoxCollider>(c =>
+        var target = climb.Add<BoxVolume>(c =>
         {
             c.IsTrigger = true;
             c.Enabled = false;
@@ -59,8 +59,8 @@ public sealed class SceneBehaviourTests : IDisposable
 
         var crate = new SceneObject(world, "Crate");
         crate.Transform.Position = new Vector3(0, 3, 0);
-        crate.Add<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
-        crate.Add<Rigidbody>();
+        crate.Add<BoxVolume>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        crate.Add<PhysicsBody>();
 
         world.RunSeconds(0.2);
         Assert.False(target.Enabled);
@@ -73,7 +73,7 @@ public sealed class SceneBehaviourTests : IDisposable
     [Theory]
     [InlineData(2, "scope2", false)]
     [InlineData(9, "own", false)]
-    [InlineData(4, "scope4", true)] // a raw image overlay takes the picture's texture
+    [InlineData(4, "scope4", true)] // a texture image overlay takes the picture's texture
     public void The_scope_overlay_wears_the_picture_of_the_starting_weapon(int firstWeapon, string expected, bool raw)
     {
         Sprite Picture(string name) => new(new Texture(name, 1, 1), name: name);
@@ -83,7 +83,7 @@ public sealed class SceneBehaviourTests : IDisposable
         overlay.Add<UiRect>();
         var own = Picture("own");
         Image? image = raw ? null : overlay.Add<Image>(i => i.Sprite = own);
-        RawImage? rawImage = raw ? overlay.Add<RawImage>(i => i.Texture = own.Texture) : null;
+        TextureImage? rawImage = raw ? overlay.Add<TextureImage>(i => i.Texture = own.Texture) : null;
         overlay.Add<Scope>(s =>
         {
             s.scopes = [.. Enumerable.Range(0, 6).Select(i => Picture("scope" + i))];

@@ -80,7 +80,7 @@ public sealed class LeavingTests
         level.World.RunFrames(3);
 
         Assert.NotNull(overlay.a);
-        Assert.InRange(overlay.loadingBar!.FillAmount, 0.01f, 0.9f);
+        Assert.InRange(overlay.loadingBar!.FillFraction, 0.01f, 0.9f);
         Assert.EndsWith(" %", overlay.LoadingCounter!.Content);
         Assert.NotEqual("0 %", overlay.LoadingCounter.Content);
     }

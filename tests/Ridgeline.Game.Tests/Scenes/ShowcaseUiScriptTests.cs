@@ -53,7 +53,7 @@ public sealed class ShowcaseUiScriptTests : IDisposable
             """);
         Assert.True(runner.Succeeded, runner.Failure);
         Assert.Null(world.Find("Dialog"));
-        Assert.Equal(0.15f, world.AllObjects().Single(o => o.Name == "Raw image").Get<RawImage>()!.FadeAlpha, 3);
+        Assert.Equal(0.15f, world.AllObjects().Single(o => o.Name == "Raw image").Get<TextureImage>()!.FadeAlpha, 3);
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class ShopFixture
     public SceneObject BuyGunFirst { get; }
     public SceneObject ApplySkin { get; }
     public Text Question { get; }
-    public CanvasGroup Canvas { get; }
+    public UiGroup Canvas { get; }
     public Sprite Selected { get; } = new(new Texture("on", 1, 1));
     public Sprite NotSelected { get; } = new(new Texture("off", 1, 1));
 
@@ -32,7 +32,7 @@ public sealed class ShopFixture
             Panel = new SceneObject(world, "GunSelection");
             Panel.Active = false;
             var shopCanvas = new SceneObject("ShopCanvas", Panel.Transform);
-            Canvas = shopCanvas.Add<CanvasGroup>();
+            Canvas = shopCanvas.Add<UiGroup>();
             var dialogs = new SceneObject("Dialogs", Panel.Transform);
             SceneObject Hidden(string name)
             {
@@ -72,7 +72,7 @@ public sealed class ShopFixture
                 for (var part = 0; part < 3; part++)
                 {
                     var partObject = new SceneObject("Part" + part, Models[g].Transform);
-                    partObject.Add(new MeshRenderer(Primitives.Cube, new Material(name: $"gun{g} part{part}")));
+                    partObject.Add(new MeshDrawer(Primitives.Cube, new Material(name: $"gun{g} part{part}")));
                 }
                 Models[g].Active = false;
                 images[g] = new SceneObject("Pick" + g, shopCanvas.Transform).Add<Image>();
@@ -120,5 +120,5 @@ public sealed class ShopFixture
 
     /// <summary>The textures the parts of a gun's model wear.</summary>
     public string[] Worn(int gun) =>
-        [.. Enumerable.Range(0, 3).Select(i => Models[gun].Transform.GetChild(i).SceneObject.Get<MeshRenderer>()!.Material.MainTexture?.Name ?? "none")];
+        [.. Enumerable.Range(0, 3).Select(i => Models[gun].Transform.GetChild(i).SceneObject.Get<MeshDrawer>()!.Material.MainTexture?.Name ?? "none")];
 }

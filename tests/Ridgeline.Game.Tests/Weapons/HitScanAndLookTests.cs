@@ -20,10 +20,10 @@ public sealed class HitScanAndLookTests
         var eye = rays.Transform.Position;
         var target = range.Box(eye + new Vector3(0f, 0f, 8f), new Vector3(3f, 3f, 0.3f), tag);
         var counter = target.Add<HitCounter>();
-        var body = target.Add<Rigidbody>(b =>
+        var body = target.Add<PhysicsBody>(b =>
         {
             b.Mass = 5f;
-            b.UseGravity = false;
+            b.FallsUnderGravity = false;
         });
         (rays.inaccuracy, rays.damage, rays.projectilecount) = (0f, 40f, 1);
         rays.fire();
@@ -87,7 +87,7 @@ public sealed class HitScanAndLookTests
         range.World.RunFrames(1);
         Assert.InRange(look.rotationY, 69f, 71f);
         range.Run(2.0);
-        var pitch = Engine.Maths.MathX.DeltaAngle(0f, Engine.Maths.MathX.ToEuler(range.Rig.MainCamera.Transform.LocalRotation).X);
+        var pitch = Engine.Maths.MathX.ShortestTurn(0f, Engine.Maths.MathX.ToEuler(range.Rig.MainCamera.Transform.LocalRotation).X);
         Assert.InRange(-pitch, 68f, 71f); // up is a negative pitch
     }
 

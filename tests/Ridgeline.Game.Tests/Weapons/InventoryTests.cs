@@ -93,7 +93,7 @@ public sealed class InventoryTests
     {
         var box = new SceneObject(world, "Pickup");
         box.Transform.Position = at;
-        box.Add<BoxCollider>(c =>
+        box.Add<BoxVolume>(c =>
         {
             c.Size = new Vector3(0.6f, 1f, 0.6f);
             c.IsTrigger = true;

@@ -29,7 +29,7 @@ internal sealed class KitRange : IDisposable, IInputSource
         InputState.Of(World).AddSource(this);
         var ground = new SceneObject(World, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        ground.Add<BoxVolume>().Size = new Vector3(200f, 1f, 200f);
         Rig = RangeRig.Build(World, feet ?? Vector3.Zero, 0f);
         Rig.Inventory.currentWeapon = (int)first;
         configure?.Invoke(Rig);
@@ -81,7 +81,7 @@ internal sealed class KitRange : IDisposable, IInputSource
     {
         var box = new SceneObject(World, "Box") { Tag = tag };
         box.Transform.Position = centre;
-        box.Add<BoxCollider>().Size = size;
+        box.Add<BoxVolume>().Size = size;
         return box;
     }
 

@@ -164,7 +164,7 @@ public sealed class PlayerControllerTests
         range.Box(new Vector3(0f, 4f, 3f), new Vector3(2f, 8f, 0.2f));
         var zone = new SceneObject(range.World, "Ladder zone");
         zone.Transform.Position = new Vector3(0f, 4f, 2.4f);
-        zone.Add<Engine.Physics.BoxCollider>(c =>
+        zone.Add<Engine.Physics.BoxVolume>(c =>
         {
             c.Size = new Vector3(1.2f, 8f, 1.2f);
             c.IsTrigger = true;

@@ -163,7 +163,7 @@ public sealed class VariantTests
         using var range = new KitRange();
         var wall = range.Box(new Vector3(0f, 1f, 12f), new Vector3(6f, 2f, 0.4f));
         var crate = range.Box(new Vector3(1.5f, 0.5f, 10.5f), Vector3.One);
-        var body = crate.Add<Engine.Physics.Rigidbody>(b => b.Mass = 10f);
+        var body = crate.Add<Engine.Physics.PhysicsBody>(b => b.Mass = 10f);
         var taken = crate.Add<HitCounter>();
         var far = range.Box(new Vector3(20f, 0.5f, 10f), Vector3.One).Add<HitCounter>();
         range.Rig.Templates.Rocket.Build(range.World, new Vector3(0f, 1f, 2f), Quaternion.Identity);

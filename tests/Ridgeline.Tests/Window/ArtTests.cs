@@ -17,14 +17,14 @@ public sealed class ArtTests
         {
             var held = GunModels.Build(new SceneObject(world, $"held {id}"), id, GunModelLayout.Held);
             Assert.Same(held.Root.Transform.GetChild(0), held.Body.Transform);
-            Assert.Same(held.Body.Transform.GetChild(0).SceneObject.Get<MeshRenderer>(), held.Furniture);
+            Assert.Same(held.Body.Transform.GetChild(0).SceneObject.Get<MeshDrawer>(), held.Furniture);
             Assert.Same(GunSkins.TexturesOf(id)[0], held.Body.Material.MainTexture);
             Assert.True(held.Muzzle.LocalPosition.Z > 0.4f, $"gun {id}: the muzzle is not ahead of the grip");
 
             var shown = GunModels.Build(new SceneObject(world, $"shown {id}"), id, GunModelLayout.Display);
             for (var child = 0; child < 3; child++)
             {
-                var r = shown.Root.Transform.GetChild(child).SceneObject.Get<MeshRenderer>();
+                var r = shown.Root.Transform.GetChild(child).SceneObject.Get<MeshDrawer>();
                 Assert.NotNull(r);
                 Assert.Same(GunSkins.TexturesOf(id)[0], r.Material.MainTexture);
             }
@@ -63,7 +63,7 @@ public sealed class ArtTests
             {
                 var part = soldier.Model.Transform.Find(name);
                 Assert.NotNull(part);
-                Assert.NotNull(part.SceneObject.Get<MeshRenderer>());
+                Assert.NotNull(part.SceneObject.Get<MeshDrawer>());
             }
             Assert.InRange(soldier.Head.Position.Y, 1.45f, 1.6f);
         }

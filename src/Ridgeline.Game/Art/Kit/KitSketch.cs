@@ -88,9 +88,9 @@ internal sealed class KitSketch(string name)
             }
         }
         if (meshes.Metal.Vertices.Length > 0)
-            go.Add(new MeshRenderer(meshes.Metal, new Material(Color.White, null, Name + " metal")));
+            go.Add(new MeshDrawer(meshes.Metal, new Material(Color.White, null, Name + " metal")));
         if (meshes.Wood.Vertices.Length > 0)
-            go.Add(new MeshRenderer(meshes.Wood, new Material(Color.White, ArtTextures.Wood, Name + " wood")));
+            go.Add(new MeshDrawer(meshes.Wood, new Material(Color.White, ArtTextures.Wood, Name + " wood")));
         return go.Transform;
     }
 

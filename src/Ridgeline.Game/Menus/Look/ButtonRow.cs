@@ -29,12 +29,12 @@ public sealed class ButtonRow : Behaviour
             return;
         shownMask = mask;
         var shown = buttons.Where(b => b.SceneObject.Active).Select(b => b.Get<UiRect>()!).ToList();
-        var rowWidth = shown.Sum(r => r.SizeDelta.X) + gap * Math.Max(0, shown.Count - 1);
+        var rowWidth = shown.Sum(r => r.SizeOffset.X) + gap * Math.Max(0, shown.Count - 1);
         var x = -rowWidth / 2f;
         foreach (var rt in shown)
         {
-            rt.Offset = new Vector2(x + rt.SizeDelta.X / 2f, rt.Offset.Y);
-            x += rt.SizeDelta.X + gap;
+            rt.Offset = new Vector2(x + rt.SizeOffset.X / 2f, rt.Offset.Y);
+            x += rt.SizeOffset.X + gap;
         }
     }
 }

@@ -40,7 +40,7 @@ public static class Widgets
         rt.SetAnchors(anchor);
         rt.Pivot = pivot ?? anchor;
         rt.Offset = position;
-        rt.SizeDelta = size;
+        rt.SizeOffset = size;
         return rt;
     }
 
@@ -96,9 +96,9 @@ public static class Widgets
         var back = rt.SceneObject.Add<Image>();
         back.Color = primary ? Palette.Primary : Palette.Secondary;
         var button = rt.SceneObject.Add<UiButton>();
-        button.TargetGraphic = back;
-        button.Colors = new ColorBlock(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
-        button.OnClick.AddListener(onClick);
+        button.TintedGraphic = back;
+        button.Tints = new StateTints(Color.White, Palette.Hover, Palette.Pressed, Palette.Disabled);
+        button.Clicked.Add(onClick);
         var captionRect = Fill(rt.Transform, "Caption");
         captionRect.Stretch(8f, 4f, 8f, 4f);
         var text = Label(captionRect, caption, FontSizes.Button, TextAlign.MiddleCenter, primary ? Palette.PrimaryText : Palette.SecondaryText);
@@ -128,7 +128,7 @@ public static class Widgets
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.WholeNumbers = whole;
-        slider.OnValueChanged.AddListener(v => changed(v));
+        slider.ValueChanged.Add(v => changed(v));
         return slider;
     }
 
@@ -145,13 +145,13 @@ public static class Widgets
         var empty = slot.SceneObject.Add<Image>();
         empty.Sprite = StarSprite();
         empty.Color = Palette.StarEmpty;
-        empty.PreserveAspect = true;
+        empty.KeepAspect = true;
         empty.BlocksPointer = false;
         var filledRect = Fill(slot.Transform, "Filled");
         var filled = filledRect.SceneObject.Add<Image>();
         filled.Sprite = StarSprite();
         filled.Color = Palette.Accent;
-        filled.PreserveAspect = true;
+        filled.KeepAspect = true;
         filled.BlocksPointer = false;
         return filledRect.SceneObject;
     }
@@ -262,11 +262,11 @@ public static class Widgets
             var rt = button.Get<UiRect>()!;
             rt.Pivot = new Vector2(0.5f, 0f);
             rt.Offset = new Vector2(x, primaryRect.Offset.Y);
-            rt.SizeDelta = new Vector2(buttonWidth, ButtonHeight);
+            rt.SizeOffset = new Vector2(buttonWidth, ButtonHeight);
             row[i] = button;
         }
         // The main button draws last so it is the topmost default one.
-        shell.Primary.Transform.SetAsLastSibling();
+        shell.Primary.Transform.SetLastInParent();
         var arranger = shell.Root.Add<ButtonRow>();
         arranger.buttons = row;
         arranger.gap = gap;

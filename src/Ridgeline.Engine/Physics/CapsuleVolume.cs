@@ -8,7 +8,7 @@ namespace Ridgeline.Engine.Physics;
 /// A capsule: a cylinder with hemispherical ends, <see cref="Height"/> long overall (ends included) along the axis
 /// <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z), centred on <see cref="Collider.Center"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleVolume : Collider
 {
     const float MinimumRadius = 1e-3f;
 

@@ -3,17 +3,17 @@ using Ridgeline.Engine.Core;
 namespace Ridgeline.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform while enabled, active and <see cref="Visible"/>.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshDrawer : Component
 {
     Mesh? mesh;
     Material material = new();
     bool holding;
 
-    public MeshRenderer()
+    public MeshDrawer()
     {
     }
 
-    public MeshRenderer(Mesh mesh, Material material)
+    public MeshDrawer(Mesh mesh, Material material)
     {
         this.mesh = mesh;
         this.material = material;

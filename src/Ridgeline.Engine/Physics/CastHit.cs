@@ -4,7 +4,7 @@ using Ridgeline.Engine.Core;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>Where a ray or a swept shape met a collider.</summary>
-public struct RaycastHit
+public struct CastHit
 {
     /// <summary>The collider that was hit.</summary>
     public Collider Collider;
@@ -19,7 +19,7 @@ public struct RaycastHit
     public float Distance;
 
     /// <summary>The rigid body the collider belongs to, or null for a static collider.</summary>
-    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+    public readonly PhysicsBody? Body => Collider?.AttachedBody;
 
     public readonly Transform? Transform => Collider?.Transform;
 

@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.UI;
 /// Opacity, interactivity and pointer blocking for an element and everything under it; nested groups multiply
 /// their alpha and must all allow interaction, unless a group ignores its parents.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class UiGroup : Component
 {
     /// <summary>Opacity 0 to 1.</summary>
     public float Alpha
@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>Elements under the group catch the pointer (and so hide what lies beneath).</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksPointer { get; set; } = true;
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoresOuterGroups { get; set; }
 }

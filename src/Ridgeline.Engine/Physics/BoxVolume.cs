@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>A box, <see cref="Size"/> across, centred on <see cref="Collider.Center"/> in the object's axes.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxVolume : Collider
 {
     const float MinimumExtent = 1e-3f;
 

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Ridgeline.Engine.Physics;
 
 /// <summary>A sphere of <see cref="Radius"/> centred on <see cref="Collider.Center"/>; scaled by the largest axis scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereVolume : Collider
 {
     const float MinimumRadius = 1e-3f;
 

@@ -4,17 +4,17 @@ using Ridgeline.Engine.Rendering;
 namespace Ridgeline.Engine.UI;
 
 /// <summary>A control the pointer and keys can reach: interactable or not, tinted by its state.</summary>
-public abstract class Selectable : Component
+public abstract class UiControl : Component
 {
     Graphic? targetGraphic;
 
     /// <summary>Reacts to the pointer and keys; a control that does not shows its disabled tint.</summary>
     public bool Interactable { get; set; } = true;
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public StateTints Tints { get; set; } = StateTints.Default;
 
     /// <summary>The graphic tinted by the state; by default the one on the same object.</summary>
-    public Graphic? TargetGraphic
+    public Graphic? TintedGraphic
     {
         get => targetGraphic;
         set
@@ -37,31 +37,31 @@ public abstract class Selectable : Component
     public bool IsFocused { get; internal set; }
 
     /// <summary>Interactable itself and inside groups that all allow interaction, and active.</summary>
-    public bool IsInteractable()
+    public bool AcceptsInput()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsEnabledInScene)
             return false;
         return UiSystem.GroupsAllowInteraction(SceneObject);
     }
 
-    public SelectionState State(bool groupInteractable) =>
-        !Interactable || !groupInteractable || !IsActiveAndEnabled ? SelectionState.Disabled
-        : IsPressed && IsHovered ? SelectionState.Pressed
-        : IsHovered || IsFocused ? SelectionState.Highlighted
-        : SelectionState.Normal;
+    public ControlState State(bool groupInteractable) =>
+        !Interactable || !groupInteractable || !IsEnabledInScene ? ControlState.Disabled
+        : IsPressed && IsHovered ? ControlState.Pressed
+        : IsHovered || IsFocused ? ControlState.Highlighted
+        : ControlState.Normal;
 
     internal Color CurrentTint(bool groupInteractable) => State(groupInteractable) switch
     {
-        SelectionState.Disabled => Colors.Disabled,
-        SelectionState.Pressed => Colors.Pressed,
-        SelectionState.Highlighted => Colors.Highlighted,
-        _ => Colors.Normal,
+        ControlState.Disabled => Tints.Disabled,
+        ControlState.Pressed => Tints.Pressed,
+        ControlState.Highlighted => Tints.Highlighted,
+        _ => Tints.Normal,
     };
 
     protected internal override void OnCreated()
     {
         if (targetGraphic is null && Get<Graphic>() is { } own)
-            TargetGraphic = own;
+            TintedGraphic = own;
     }
 
     protected internal override void OnDeactivated()

@@ -1,7 +1,7 @@
 namespace Ridgeline.Engine.UI;
 
 /// <summary>The look of a control at this moment.</summary>
-public enum SelectionState
+public enum ControlState
 {
     Normal,
     Highlighted,

@@ -5,7 +5,7 @@ using Ridgeline.Engine.Timing;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
-public sealed class RigidbodyTests
+public sealed class PhysicsBodyTests
 {
     /// <summary>Adds a force or torque in its fixed update, once or every step.</summary>
     sealed class Pusher : Behaviour
@@ -21,18 +21,18 @@ public sealed class RigidbodyTests
             Steps++;
             if (Steps > 1 && !EveryStep)
                 return;
-            var rb = Get<Rigidbody>()!;
+            var rb = Get<PhysicsBody>()!;
             rb.AddForce(Force, Mode);
         }
 
-        protected internal override void OnUpdate() => VelocityAfter.Add(Get<Rigidbody>()!.Velocity);
+        protected internal override void OnUpdate() => VelocityAfter.Add(Get<PhysicsBody>()!.Velocity);
     }
 
-    static Rigidbody Floating(World world, float mass = 2f)
+    static PhysicsBody Floating(World world, float mass = 2f)
     {
         var rb = Stage.Ball(world, new Vector3(0f, 10f, 0f), mass: mass);
-        rb.UseGravity = false;
-        rb.AngularDrag = 0f;
+        rb.FallsUnderGravity = false;
+        rb.SpinDrag = 0f;
         return rb;
     }
 
@@ -51,7 +51,7 @@ public sealed class RigidbodyTests
     [InlineData(ForceKind.Force, 6f, 0.05f)]          // 6 N on 2 kg for 1/60 s
     [InlineData(ForceKind.Acceleration, 6f, 0.1f)]    // 6 m/s² for 1/60 s
     [InlineData(ForceKind.Impulse, 6f, 3f)]           // 6 N·s on 2 kg
-    [InlineData(ForceKind.VelocityChange, 6f, 6f)]
+    [InlineData(ForceKind.Velocity, 6f, 6f)]
     public void A_force_added_in_a_fixed_step_acts_in_that_step(ForceKind mode, float force, float expectedSpeed)
     {
         var world = new World();
@@ -92,12 +92,12 @@ public sealed class RigidbodyTests
     {
         var world = new World();
         var spinner = Floating(world);
-        spinner.AddTorque(new Vector3(0f, 5f, 0f), ForceKind.VelocityChange);
+        spinner.AddTorque(new Vector3(0f, 5f, 0f), ForceKind.Velocity);
         Assert.Equal(5f, spinner.AngularVelocity.Y, 4);
 
         var crate = Stage.Crate(world, new Vector3(10f, 10f, 0f), Vector3.One, mass: 1f);
-        crate.UseGravity = false;
-        crate.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(10.5f, 10f, 0f), ForceKind.Impulse);
+        crate.FallsUnderGravity = false;
+        crate.AddForceAt(new Vector3(0f, 0f, 1f), new Vector3(10.5f, 10f, 0f), ForceKind.Impulse);
         Assert.Equal(1f, crate.Velocity.Z, 4);
         // An impulse at +x pushing +z turns the crate about −y; a unit cube of 1 kg has I = 1/6.
         Assert.Equal(-3f, crate.AngularVelocity.Y, 2);
@@ -114,9 +114,9 @@ public sealed class RigidbodyTests
         var rb = Floating(world, mass: 1f);
         rb.Transform.Rotation = Stage.Euler(0f, 90f, 0f); // forward is now +X
         world.RunFrames(1);
-        rb.AddRelativeForce(Vector3.UnitZ, ForceKind.VelocityChange);
+        rb.AddLocalForce(Vector3.UnitZ, ForceKind.Velocity);
         Assert.Equal(Vector3.UnitX, rb.Velocity, new VectorTolerance(1e-4f));
-        rb.AddRelativeTorque(Vector3.UnitZ, ForceKind.VelocityChange);
+        rb.AddLocalTorque(Vector3.UnitZ, ForceKind.Velocity);
         Assert.Equal(Vector3.UnitX, rb.AngularVelocity, new VectorTolerance(1e-4f));
     }
 
@@ -133,7 +133,7 @@ public sealed class RigidbodyTests
         world.RunFrames(1);
 
         foreach (var rb in new[] { near, far, outside })
-            rb.AddExplosionForce(200f, Vector3.Zero, 5f, 0f, ForceKind.Impulse);
+            rb.AddBlastForce(200f, Vector3.Zero, 5f, 0f, ForceKind.Impulse);
 
         Assert.True(near.Velocity.X > 0f);
         Assert.True(far.Velocity.X < 0f);
@@ -152,8 +152,8 @@ public sealed class RigidbodyTests
         var lifted = Floating(world);
         lifted.Transform.Position = new Vector3(0f, 0f, 3f);
         world.RunFrames(1);
-        flat.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceKind.Impulse);
-        lifted.AddExplosionForce(100f, Vector3.Zero, 10f, 3f, ForceKind.Impulse);
+        flat.AddBlastForce(100f, Vector3.Zero, 10f, 0f, ForceKind.Impulse);
+        lifted.AddBlastForce(100f, Vector3.Zero, 10f, 3f, ForceKind.Impulse);
         Assert.Equal(0f, flat.Velocity.Y, 3);
         Assert.True(lifted.Velocity.Y > lifted.Velocity.Z * 0.5f, $"{lifted.Velocity}");
     }
@@ -167,7 +167,7 @@ public sealed class RigidbodyTests
         world.RunSeconds(4.0);
         Assert.True(crate.IsSleeping);
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
-        crate.AddForce(new Vector3(0f, 5f, 0f), ForceKind.VelocityChange);
+        crate.AddForce(new Vector3(0f, 5f, 0f), ForceKind.Velocity);
         world.RunSeconds(0.1);
         Assert.False(crate.IsSleeping);
         Assert.True(crate.Transform.Position.Y > 0.8f);
@@ -179,12 +179,12 @@ public sealed class RigidbodyTests
         var world = new World();
         Stage.Ground(world);
         var pusher = Stage.Crate(world, new Vector3(-2f, 0.5f, 0f), Vector3.One, name: "pusher");
-        pusher.IsKinematic = true;
+        pusher.FollowsTransform = true;
         var crate = Stage.Crate(world, new Vector3(0f, 0.5f, 0f), Vector3.One);
         world.RunSeconds(0.5);
         for (var i = 0; i < 90; i++)
         {
-            pusher.MovePosition(pusher.Transform.Position + new Vector3(2f / 60f, 0f, 0f));
+            pusher.MoveTo(pusher.Transform.Position + new Vector3(2f / 60f, 0f, 0f));
             world.Step(TimeState.FixedStep);
         }
         Assert.Equal(1f, pusher.Transform.Position.X, 3);
@@ -198,14 +198,14 @@ public sealed class RigidbodyTests
     {
         var world = new World();
         var part = Stage.Crate(world, new Vector3(0f, 10f, 0f), new Vector3(0.3f, 0.3f, 0.3f), name: "arm");
-        part.IsKinematic = true;
+        part.FollowsTransform = true;
         for (var i = 0; i < 10; i++)
         {
-            part.MovePosition(part.Transform.Position + new Vector3(0.05f, 0f, 0f));
+            part.MoveTo(part.Transform.Position + new Vector3(0.05f, 0f, 0f));
             world.Step(TimeState.FixedStep);
         }
         Assert.Equal(10f, part.Transform.Position.Y, 4);
-        part.IsKinematic = false;
+        part.FollowsTransform = false;
         world.RunSeconds(0.5);
         Assert.Equal(3f, part.Velocity.X, 1);
         Assert.True(part.Transform.Position.Y < 9f);

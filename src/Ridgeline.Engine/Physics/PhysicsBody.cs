@@ -11,13 +11,13 @@ namespace Ridgeline.Engine.Physics;
 /// with it. A dynamic body is moved by gravity, forces and contacts and writes its pose to the transform after each
 /// fixed step; a kinematic body follows its transform and pushes dynamic bodies out of its way.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class PhysicsBody : Component
 {
     float mass = 1f;
     float drag;
     float angularDrag = 0.05f;
     bool useGravity = true;
-    bool isKinematic;
+    bool followsTransform;
     bool continuous;
     Vector3 velocity;
     Vector3 angularVelocity;
@@ -71,17 +71,17 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Angular drag, as <see cref="Drag"/> for spinning.</summary>
-    public float AngularDrag
+    public float SpinDrag
     {
         get => angularDrag;
         set
         {
-            angularDrag = NonNegative(value, nameof(AngularDrag));
+            angularDrag = NonNegative(value, nameof(SpinDrag));
             ApplyDamping();
         }
     }
 
-    public bool UseGravity
+    public bool FallsUnderGravity
     {
         get => useGravity;
         set
@@ -93,14 +93,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A kinematic body is not moved by physics; it follows its transform and pushes what it meets.</summary>
-    public bool IsKinematic
+    public bool FollowsTransform
     {
-        get => isKinematic;
+        get => followsTransform;
         set
         {
-            if (isKinematic == value)
+            if (followsTransform == value)
                 return;
-            isKinematic = value;
+            followsTransform = value;
             if (Simulation is not null)
                 BodyRegistry.SetKinematic(this, value);
         }
@@ -121,13 +121,13 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity in m/s, world space.</summary>
     public Vector3 Velocity
     {
-        get => Link is { } link && !isKinematic ? link.Body.Velocity : velocity;
+        get => Link is { } link && !followsTransform ? link.Body.Velocity : velocity;
         set
         {
             if (!Accepts(value))
                 return;
             velocity = value;
-            if (Link is { } link && !isKinematic)
+            if (Link is { } link && !followsTransform)
             {
                 link.Body.Velocity = value;
                 link.Body.SetActivationState(true);
@@ -138,13 +138,13 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in radians per second, world space.</summary>
     public Vector3 AngularVelocity
     {
-        get => Link is { } link && !isKinematic ? link.Body.AngularVelocity : angularVelocity;
+        get => Link is { } link && !followsTransform ? link.Body.AngularVelocity : angularVelocity;
         set
         {
             if (!Accepts(value))
                 return;
             angularVelocity = value;
-            if (Link is { } link && !isKinematic)
+            if (Link is { } link && !followsTransform)
             {
                 link.Body.AngularVelocity = value;
                 link.Body.SetActivationState(true);
@@ -163,7 +163,7 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Position;
 
-    public void WakeUp() => Link?.Body.SetActivationState(true);
+    public void Wake() => Link?.Body.SetActivationState(true);
 
     public void Sleep() => Link?.Body.SetActivationState(false);
 
@@ -171,7 +171,7 @@ public sealed class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> by the next fixed step, pushing what is in the way.</summary>
-    public void MovePosition(Vector3 position) => Transform.Position = position;
+    public void MoveTo(Vector3 position) => Transform.Position = position;
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
@@ -200,18 +200,18 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>As <see cref="AddForce"/>, with the force in the body's own axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceKind mode = ForceKind.Force) =>
+    public void AddLocalForce(Vector3 force, ForceKind mode = ForceKind.Force) =>
         AddForce(Vector3.Transform(force, Rotation), mode);
 
     /// <summary>Adds a force at a world point: it pushes and, off the centre of mass, turns the body.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceKind mode = ForceKind.Force)
+    public void AddForceAt(Vector3 force, Vector3 position, ForceKind mode = ForceKind.Force)
     {
         if (!Accepts(force) || !float.IsFinite(position.X + position.Y + position.Z))
             return;
         // Acceleration and velocity change mean "as if this body's mass were pushed": scale to a force or impulse.
         if (mode == ForceKind.Acceleration)
             (force, mode) = (force * mass, ForceKind.Force);
-        else if (mode == ForceKind.VelocityChange)
+        else if (mode == ForceKind.Velocity)
             (force, mode) = (force * mass, ForceKind.Impulse);
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - Position, force), mode);
@@ -242,28 +242,28 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>As <see cref="AddTorque"/>, with the torque in the body's own axes.</summary>
-    public void AddRelativeTorque(Vector3 torque, ForceKind mode = ForceKind.Force) =>
+    public void AddLocalTorque(Vector3 torque, ForceKind mode = ForceKind.Force) =>
         AddTorque(Vector3.Transform(torque, Rotation), mode);
 
     /// <summary>
-    /// Pushes the body away from an explosion at <paramref name="explosionPosition"/>: a force of
-    /// <paramref name="explosionForce"/> at the body's surface point facing the blast, falling off linearly to
-    /// nothing at <paramref name="explosionRadius"/> (0 = no falloff). The blast is taken to come from
-    /// <paramref name="upwardsModifier"/> below its centre, which lifts what it throws.
+    /// Pushes the body away from an explosion at <paramref name="centre"/>: a force of
+    /// <paramref name="force"/> at the body's surface point facing the blast, falling off linearly to
+    /// nothing at <paramref name="radius"/> (0 = no falloff). The blast is taken to come from
+    /// <paramref name="lift"/> below its centre, which lifts what it throws.
     /// </summary>
-    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
-        float upwardsModifier = 0f, ForceKind mode = ForceKind.Force)
+    public void AddBlastForce(float force, Vector3 centre, float radius,
+        float lift = 0f, ForceKind mode = ForceKind.Force)
     {
-        if (!float.IsFinite(explosionForce) || !float.IsFinite(explosionRadius) || !float.IsFinite(upwardsModifier))
+        if (!float.IsFinite(force) || !float.IsFinite(radius) || !float.IsFinite(lift))
             return;
-        var (point, distance) = SurfacePointFacing(explosionPosition);
-        if (explosionRadius > 0f && distance > explosionRadius)
+        var (point, distance) = SurfacePointFacing(centre);
+        if (radius > 0f && distance > radius)
             return;
-        var falloff = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
-        var apparentCentre = explosionPosition - Vector3.UnitY * upwardsModifier;
+        var falloff = radius > 0f ? 1f - distance / radius : 1f;
+        var apparentCentre = centre - Vector3.UnitY * lift;
         var away = point - apparentCentre;
         away = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.UnitY;
-        AddForceAtPosition(away * (explosionForce * falloff), point, mode);
+        AddForceAt(away * (force * falloff), point, mode);
     }
 
     protected internal override void OnActivated() => PhysicsWorld.Of(World).Bodies.Add(this);

@@ -3,7 +3,7 @@ using Ridgeline.Engine.Rendering;
 namespace Ridgeline.Engine.UI;
 
 /// <summary>A whole texture (or a part given by <see cref="UvRect"/>) in its element's rectangle; white when there is none.</summary>
-public sealed class RawImage : Graphic
+public sealed class TextureImage : Graphic
 {
     public Texture? Texture { get; set; }
 
