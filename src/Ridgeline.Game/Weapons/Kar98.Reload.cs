@@ -11,7 +11,7 @@ public sealed partial class Kar98
     /// </summary>
     public void reload()
     {
-        if (Busy || !canreload || isreloading)
+        if (!Kit.MayReload)
             return;
         var length = KitTools.Length(reloadAnim);
         StartRoutine(setreload(length));
@@ -27,7 +27,7 @@ public sealed partial class Kar98
 
     IEnumerator setreload(float waitTime)
     {
-        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.BeginReload();
         var oldammo = currentammo;
         if (currentammo <= 0)
         {
@@ -60,7 +60,7 @@ public sealed partial class Kar98
                     break;
             }
         }
-        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.EndReload();
     }
 
     /// <summary>lo below lo, hi above hi, else the value (hi is tested second, so it wins when hi &lt; lo).</summary>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
-using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
@@ -15,29 +14,15 @@ namespace Ridgeline.Game.Weapons;
 /// </summary>
 public sealed class MG42Shooter : Behaviour
 {
-    public Vector3 normalposition;
-    public Vector3 aimposition;
-    public Vector3 retractPos;
-    public float aimFOV = 45f;
-    public float normalFOV = 65f;
-    public float weaponnormalFOV = 32f;
-    public float weaponaimFOV = 20f;
+    public Vector3 normalposition, aimposition, retractPos;
+    public float aimFOV = 45f, normalFOV = 65f, weaponnormalFOV = 32f, weaponaimFOV = 20f;
     public float speed = 1f;
 
-    public AudioSource? myAudioSource;
-    public AudioSource? fireAudioSource;
-    public AudioClip? emptySound;
-    public AudioClip? fireSound;
-    public AudioClip? readySound;
-    public AudioClip? reloadSound;
+    public AudioSource? myAudioSource, fireAudioSource;
+    public AudioClip? emptySound, fireSound, readySound, reloadSound;
 
     public int projectilecount = 1;
-    public float inaccuracy = 0.02f;
-    public float spreadNormal = 0.08f;
-    public float spreadAim = 0.02f;
-    public float force = 500f;
-    public float damage = 50f;
-    public float range = 100f;
+    public float inaccuracy = 0.02f, spreadNormal = 0.08f, spreadAim = 0.02f, force = 500f, damage = 50f, range = 100f;
     public float recoil = 5f;
 
     public AnimationClip? fireAnim;
@@ -45,106 +30,70 @@ public sealed class MG42Shooter : Behaviour
     public AnimationClip? reloadAnim;
     /// <summary>The shorter belt change when one to three rounds are left.</summary>
     public AnimationClip? reload2Anim;
-    public AnimationClip? readyAnim;
-    public AnimationClip? hideAnim;
+    public AnimationClip? readyAnim, hideAnim;
 
     public Template? shell;
     public Transform? shellPos;
     public float shellejectdelay;
 
-    public int ammo = 200;
-    public int currentammo = 20;
-    public int clipSize = 20;
+    public int ammo = 200, currentammo = 20, clipSize = 20;
 
-    public Transform? muzzlesmoke;
-    public Transform? muzzle;
-    public Transform? meleeweapon;
+    public Transform? muzzlesmoke, muzzle, meleeweapon;
     public Camera? weaponcamera;
     public Transform? recoilCamera;
-    public float runXrotation = 20f;
-    public float runYrotation;
+    public float runXrotation = 20f, runYrotation;
     public Vector3 runposition;
 
     /// <summary>The last five rounds of the belt, shown while they are left.</summary>
-    public Transform? bullet1;
-    public Transform? bullet2;
-    public Transform? bullet3;
-    public Transform? bullet4;
-    public Transform? bullet5;
+    public Transform? bullet1, bullet2, bullet3, bullet4, bullet5;
     /// <summary>The round that moves into the gun as a shot cycles.</summary>
     public Transform? nextbullet;
 
-    public float nextField;
-    public float weaponnextfield;
+    // Targets of the easing.
+    public float nextField, weaponnextfield;
     public Vector3 wantedrotation;
 
-    public bool canaim = true;
-    public bool canfire = true;
-    public bool canreload = true;
-    public bool retract;
-    public bool isreloading;
+    // State.
+    public bool canaim = true, canfire = true, canreload = true, retract, isreloading;
 
-    public Transform? grenadethrower;
-    public Transform? rayfirer;
-    public Transform? player;
+    public Transform? grenadethrower, rayfirer, player;
 
+    // Looked up.
     public raycastfire? weaponfirer;
     public playercontroller? playercontrol;
     public weaponselector? inventory;
     public camerarotate? cameracontroller;
     public ClipAnimation? myanimation;
 
+    /// <summary>The steps the gun takes as every gun of the kit does, on the gun's own fields.</summary>
+    internal KitGunParts Kit { get; private set; } = null!;
+
     Transform?[]? belt;
 
-    bool Playing => KitTools.IsPlaying(myanimation);
+    // The machine gun also holds its fire while the arm is out.
+    protected override void OnCreated() =>
+        Kit = KitGunParts.Find(this, State, rayfirer, out weaponfirer, player, recoilCamera, reload, fire, armHoldsFire: true);
 
-    protected override void OnCreated()
-    {
-        weaponfirer = rayfirer?.SceneObject.Get<raycastfire>();
-        playercontrol = player?.SceneObject.Get<playercontroller>();
-        myanimation = Get<ClipAnimation>();
-        cameracontroller = recoilCamera?.SceneObject.Get<camerarotate>();
-    }
-
-    protected override void OnStart()
-    {
-        clipSize = currentammo;
-        (nextField, weaponnextfield) = Sights.Rest;
-        myanimation?.Stop();
-        onstart();
-    }
+    protected override void OnStart() => Kit.FirstStart(ref clipSize, currentammo, Sights, onstart);
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
-        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
-            reload();
-        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
-        inventory?.currentammo = currentammo;
-        if (Input.Held("ThrowGrenade") && !Playing && canfire && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
-            StartRoutine(setThrowGrenade());
-        if (Input.Held("Melee") && !Playing && canfire)
-            StartRoutine(setMelee());
-        Pose(speed * dt);
+        Kit.ReloadOnInput(currentammo, clipSize, ammo);
+        Kit.Follow(weaponcamera, currentammo);
+        Kit.Arms(meleeweapon, grenadethrower);
+        // The spread stays as set: no switch between hip and aimed spread.
+        Kit.Pose(speed, Poses, Sights, ref recoil);
         ShowBelt();
         // An empty belt clicks on the button alone, not on its axis.
-        if (KitAmmo.EmptyClip(currentammo, ammo, Input.Held("Fire1"), myAudioSource, emptySound, ref canfire, ref canreload))
-            reload();
-        var ready = !isreloading && canfire;
-        inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
-        if (ready && KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1")))
-            fire();
+        Kit.EmptyClip(currentammo, ammo, Input.Held("Fire1"), myAudioSource, emptySound);
+        Kit.CrosshairAndTrigger(weaponaimFOV);
     }
 
-    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
+    protected override void OnDeactivated() => Kit.TakeBack(meleeweapon, grenadethrower);
 
     public void doNormal() => onstart();
 
-    public void doRetract()
-    {
-        KitTools.Play(myanimation, hideAnim);
-        (nextField, weaponnextfield) = Sights.Rest;
-    }
+    public void doRetract() => Kit.Hide(hideAnim, Sights);
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
@@ -153,23 +102,13 @@ public sealed class MG42Shooter : Behaviour
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
         KitTools.HandOver(weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>(), inaccuracy, damage, range, force, projectilecount);
-        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
-        inventory?.showAIM(false);
-        myanimation?.Stop();
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
-        canaim = canfire = true;
-        inventory?.showAIM(true);
+        if (Kit.Start(player, ref ammo, hideCrosshair: true))
+            Kit.Ready(myAudioSource, readySound, readyAnim, showCrosshair: true);
     }
 
     public void fire()
     {
-        if (Playing)
+        if (Kit.Playing)
         {
             KitTools.Show(nextbullet, true);
             return;
@@ -188,7 +127,7 @@ public sealed class MG42Shooter : Behaviour
     /// <summary>Swaps the belt: the short change with one to three rounds left, the full one otherwise.</summary>
     public void reload()
     {
-        if (Playing || !canreload || isreloading)
+        if (!Kit.MayReload)
             return;
         var clip = currentammo is >= 1 and <= 3 ? reload2Anim : reloadAnim;
         StartRoutine(setreload(KitTools.Length(clip)));
@@ -197,21 +136,12 @@ public sealed class MG42Shooter : Behaviour
 
     IEnumerator setreload(float waitTime)
     {
-        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.BeginReload();
         yield return Wait.Seconds(0.35f * waitTime);
         KitAmmo.Refill(ref currentammo, ref ammo, clipSize, inventory);
         yield return Wait.Seconds(0.65f * waitTime);
-        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.EndReload();
     }
-
-    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
-
-    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
-
-    // The spread stays as set: no switch between hip and aimed spread.
-    void Pose(float step) => KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
-        KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
-        ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
 
     /// <summary>The belt's last five rounds by the clip's count; four rounds leave it as it was.</summary>
     void ShowBelt()
@@ -256,14 +186,8 @@ public sealed class MG42Shooter : Behaviour
         }
     }
 
-    // The machine gun also holds its fire while the arm is out.
-    void SetRetract(bool on)
-    {
-        retract = on;
-        canfire = !on;
-        if (!on)
-            canaim = true;
-    }
+    KitGunState State() => new(ref nextField, ref weaponnextfield, ref wantedrotation, ref canaim, ref canfire, ref canreload, ref retract,
+        ref isreloading, ref playercontrol, ref inventory, ref cameracontroller, ref myanimation);
 
     GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
-using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
@@ -15,29 +14,18 @@ namespace Ridgeline.Game.Weapons;
 /// </summary>
 public sealed class panzershreck : Behaviour
 {
-    public Vector3 normalposition;
-    public Vector3 aimposition;
-    public Vector3 retractPos;
-    public float aimFOV = 45f;
-    public float normalFOV = 65f;
-    public float weaponnormalFOV = 32f;
-    public float weaponaimFOV = 20f;
+    public Vector3 normalposition, aimposition, retractPos;
+    public float aimFOV = 45f, normalFOV = 65f, weaponnormalFOV = 32f, weaponaimFOV = 20f;
     public float speed = 2f;
 
-    public AudioSource? myAudioSource;
-    public AudioSource? fireAudioSource;
-    public AudioClip? emptySound;
-    public AudioClip? fireSound;
-    public AudioClip? readySound;
-    public AudioClip? reloadSound;
+    public AudioSource? myAudioSource, fireAudioSource;
+    public AudioClip? emptySound, fireSound, readySound, reloadSound;
 
     public float recoil;
 
     public AnimationClip? fireAnim;
     public float fireAnimSpeed = 1.1f;
-    public AnimationClip? reloadAnim;
-    public AnimationClip? readyAnim;
-    public AnimationClip? hideAnim;
+    public AnimationClip? reloadAnim, readyAnim, hideAnim;
 
     /// <summary>The rocket launched by a shot, and where it leaves the tube.</summary>
     public Template? projectile;
@@ -45,78 +33,53 @@ public sealed class panzershreck : Behaviour
     public int ammoToReload = 1;
     public float smoothdamping = 2f;
 
-    public int ammo = 200;
-    public int currentammo = 20;
-    public int clipSize = 20;
+    public int ammo = 200, currentammo = 20, clipSize = 20;
 
-    public Transform? muzzlesmoke;
-    public Transform? muzzle;
-    public Transform? meleeweapon;
+    public Transform? muzzlesmoke, muzzle, meleeweapon;
     public Camera? weaponcamera;
     public Transform? recoilCamera;
-    public float runXrotation = 20f;
-    public float runYrotation;
+    public float runXrotation = 20f, runYrotation;
     public Vector3 runposition;
 
-    public float nextField;
-    public float weaponnextfield;
+    // Targets of the easing.
+    public float nextField, weaponnextfield;
     public Vector3 wantedrotation;
 
-    public bool canaim = true;
-    public bool canfire = true;
-    public bool canreload = true;
-    public bool retract;
-    public bool isreloading;
+    // State.
+    public bool canaim = true, canfire = true, canreload = true, retract, isreloading;
 
-    public Transform? grenadethrower;
-    public Transform? player;
+    public Transform? grenadethrower, player;
 
+    // Looked up.
     public playercontroller? playercontrol;
     public weaponselector? inventory;
     public camerarotate? cameracontroller;
     public ClipAnimation? myanimation;
 
-    bool Playing => KitTools.IsPlaying(myanimation);
+    /// <summary>The steps the gun takes as every gun of the kit does, on the gun's own fields.</summary>
+    internal KitGunParts Kit { get; private set; } = null!;
 
-    protected override void OnCreated()
-    {
-        playercontrol = player?.SceneObject.Get<playercontroller>();
-        myanimation = Get<ClipAnimation>();
-        cameracontroller = recoilCamera?.SceneObject.Get<camerarotate>();
-    }
+    // No hit-scan: the launcher finds none. It holds its fire while the arm is out.
+    protected override void OnCreated() => Kit = KitGunParts.Find(this, State, player, recoilCamera, reload, fire, armHoldsFire: true);
 
-    protected override void OnStart()
-    {
-        clipSize = currentammo;
-        (nextField, weaponnextfield) = Sights.Rest;
-        myanimation?.Stop();
-        onstart();
-    }
+    protected override void OnStart() => Kit.FirstStart(ref clipSize, currentammo, Sights, onstart);
 
     // No "Reload" input: the tube is loaded only when it is empty.
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
-        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
-        inventory?.currentammo = currentammo;
-        if (Input.Held("ThrowGrenade") && !Playing && canfire && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
-            StartRoutine(setThrowGrenade());
-        if (Input.Held("Melee") && !Playing && canfire)
-            StartRoutine(setMelee());
-        Pose(speed * dt);
-        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
-            reload();
-        var ready = !isreloading && canfire;
-        inventory?.showAIM(ready && weaponnextfield != weaponaimFOV);
-        if (ready && FireHeld)
-            fire();
+        Kit.Follow(weaponcamera, currentammo);
+        Kit.Arms(meleeweapon, grenadethrower);
+        // The spread is the rocket's own: nothing to switch.
+        Kit.Pose(speed, Poses, Sights, ref recoil);
+        Kit.EmptyClip(currentammo, ammo, Kit.FireHeld, myAudioSource, emptySound);
+        Kit.CrosshairAndTrigger(weaponaimFOV);
     }
 
-    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
+    protected override void OnDeactivated() => Kit.TakeBack(meleeweapon, grenadethrower);
 
     public void doNormal() => onstart();
 
-    public void doRetract() => KitTools.Play(myanimation, hideAnim);
+    public void doRetract() => Kit.Hide(hideAnim);
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
@@ -124,24 +87,14 @@ public sealed class panzershreck : Behaviour
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
-        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
-        inventory?.showAIM(false);
-        myanimation?.Stop();
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
-        canaim = canfire = true;
-        inventory?.showAIM(true);
+        if (Kit.Start(player, ref ammo, hideCrosshair: true))
+            Kit.Ready(myAudioSource, readySound, readyAnim, showCrosshair: true);
     }
 
     /// <summary>Launches a rocket from the tube: no hit-scan and no case.</summary>
     public void fire()
     {
-        if (Playing)
+        if (Kit.Playing)
             return;
         StartRoutine(KitTools.FlashMuzzle(World.Rng, muzzlesmoke, muzzle));
         KitTools.Kick(World.Rng, Transform, -0.05f, -0.01f);
@@ -156,42 +109,25 @@ public sealed class panzershreck : Behaviour
     /// <summary>Loads the tube; only ever asked for when it is empty.</summary>
     public void reload()
     {
-        if (Playing || !canreload || isreloading)
-            return;
-        StartRoutine(setreload());
+        if (Kit.MayReload)
+            StartRoutine(setreload());
     }
 
     IEnumerator setreload()
     {
-        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.BeginReload();
         var length = KitTools.Length(reloadAnim);
         KitTools.PlayStep(myAudioSource, reloadSound, myanimation, reloadAnim);
         yield return Wait.Seconds(0.4f * length);
         KitAmmo.Refill(ref currentammo, ref ammo, clipSize, inventory);
         yield return Wait.Seconds(0.6f * length);
-        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.EndReload();
     }
 
-    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
-
-    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
-
-    // The spread is the rocket's own: nothing to switch.
-    void Pose(float step) => KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
-        KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
-        ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
-
-    void SetRetract(bool on)
-    {
-        retract = on;
-        canfire = !on;
-        if (!on)
-            canaim = true;
-    }
+    KitGunState State() => new(ref nextField, ref weaponnextfield, ref wantedrotation, ref canaim, ref canfire, ref canreload, ref retract,
+        ref isreloading, ref playercontrol, ref inventory, ref cameracontroller, ref myanimation);
 
     GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
 
     GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
-    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

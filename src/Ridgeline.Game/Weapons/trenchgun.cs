@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Audio;
-using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Timing;
@@ -15,41 +14,18 @@ namespace Ridgeline.Game.Weapons;
 /// </summary>
 public sealed class trenchgun : Behaviour
 {
-    public Vector3 normalposition;
-    public Vector3 aimposition;
-    public Vector3 retractPos;
-    public float aimFOV = 45f;
-    public float normalFOV = 65f;
-    public float weaponnormalFOV = 32f;
-    public float weaponaimFOV = 20f;
+    public Vector3 normalposition, aimposition, retractPos;
+    public float aimFOV = 45f, normalFOV = 65f, weaponnormalFOV = 32f, weaponaimFOV = 20f;
     public float speed = 1f;
 
-    public AudioSource? myAudioSource;
-    public AudioSource? fireAudioSource;
-    public AudioClip? emptySound;
-    public AudioClip? fireSound;
-    public AudioClip? pumpSound;
-    public AudioClip? readySound;
-    public AudioClip? reloadonceSound;
-    public AudioClip? reloadlast2Sound;
+    public AudioSource? myAudioSource, fireAudioSource;
+    public AudioClip? emptySound, fireSound, pumpSound, readySound, reloadonceSound, reloadlast2Sound;
 
     public int projectilecount = 1;
-    public float inaccuracy = 0.02f;
-    public float spreadNormal = 0.08f;
-    public float spreadAim = 0.02f;
-    public float force = 500f;
-    public float damage = 50f;
-    public float range = 100f;
+    public float inaccuracy = 0.02f, spreadNormal = 0.08f, spreadAim = 0.02f, force = 500f, damage = 50f, range = 100f;
     public float recoil;
 
-    public AnimationClip? fireAnim;
-    public AnimationClip? toreloadAnim;
-    public AnimationClip? reloadonceAnim;
-    public AnimationClip? reloadlastAnim;
-    public AnimationClip? reloadlast2Anim;
-    public AnimationClip? readyAnim;
-    public AnimationClip? pumpAnim;
-    public AnimationClip? hideAnim;
+    public AnimationClip? fireAnim, toreloadAnim, reloadonceAnim, reloadlastAnim, reloadlast2Anim, readyAnim, pumpAnim, hideAnim;
 
     public Template? shell;
     public Transform? shellPos;
@@ -58,116 +34,79 @@ public sealed class trenchgun : Behaviour
     public Transform? handshell;
     public object? curve;
 
-    public int ammo = 200;
-    public int currentammo = 20;
-    public int clipSize = 20;
+    public int ammo = 200, currentammo = 20, clipSize = 20;
 
-    public Transform? muzzlesmoke;
-    public Transform? muzzle;
-    public Transform? meleeweapon;
+    public Transform? muzzlesmoke, muzzle, meleeweapon;
     public Camera? weaponcamera;
     public Transform? recoilCamera;
-    public float runXrotation = 20f;
-    public float runYrotation;
+    public float runXrotation = 20f, runYrotation;
     public Vector3 runposition;
 
-    public float nextField;
-    public float weaponnextfield;
+    // Targets of the easing.
+    public float nextField, weaponnextfield;
     public Vector3 wantedrotation;
 
-    public bool canaim = true;
-    public bool canfire = true;
-    public bool canreload = true;
-    public bool retract;
-    public bool isreloading;
+    // State.
+    public bool canaim = true, canfire = true, canreload = true, retract, isreloading;
 
-    public Transform? grenadethrower;
-    public Transform? rayfirer;
-    public Transform? player;
+    public Transform? grenadethrower, rayfirer, player;
 
+    // Looked up.
     public raycastfire? weaponfirer;
     public playercontroller? playercontrol;
     public weaponselector? inventory;
     public camerarotate? cameracontroller;
     public ClipAnimation? myanimation;
 
-    // The shot's own sequence, so that a second shot cannot slip in between the shot clip and the pump.
-    Routine? cycle;
+    /// <summary>The steps the gun takes as every gun of the kit does, on the gun's own fields.</summary>
+    internal KitGunParts Kit { get; private set; } = null!;
 
-    bool Busy => KitTools.IsPlaying(myanimation) || cycle is { IsDone: false };
+    protected override void OnCreated() =>
+        Kit = KitGunParts.Find(this, State, rayfirer, out weaponfirer, player, recoilCamera, reload, fire);
 
-    protected override void OnCreated()
-    {
-        weaponfirer = rayfirer?.SceneObject.Get<raycastfire>();
-        playercontrol = player?.SceneObject.Get<playercontroller>();
-        myanimation = Get<ClipAnimation>();
-        cameracontroller = recoilCamera?.SceneObject.Get<camerarotate>();
-    }
-
-    protected override void OnStart()
-    {
-        clipSize = currentammo;
-        (nextField, weaponnextfield) = Sights.Rest;
-        myanimation?.Stop();
-        onstart();
-    }
+    protected override void OnStart() => Kit.FirstStart(ref clipSize, currentammo, Sights, onstart);
 
     protected override void OnUpdate()
     {
-        var dt = Time.DeltaTime;
         // The spread chosen last frame reaches the pellets of this one.
         weaponfirer?.inaccuracy = inaccuracy;
-        if (Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
-            reload();
-        KitTools.EaseFieldsOfView(World.MainCamera, weaponcamera, nextField, weaponnextfield, dt);
-        inventory?.currentammo = currentammo;
-        if (Input.Held("ThrowGrenade") && !KitTools.IsPlaying(myanimation) && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
-            StartRoutine(setThrowGrenade());
-        if (Input.Held("Melee") && !KitTools.IsPlaying(myanimation))
-            StartRoutine(setMelee());
-        Pose(speed * dt);
-        if (KitAmmo.EmptyClip(currentammo, ammo, FireHeld, myAudioSource, emptySound, ref canfire, ref canreload))
-            reload();
+        Kit.ReloadOnInput(currentammo, clipSize, ammo);
+        Kit.Follow(weaponcamera, currentammo);
+        Kit.Arms(meleeweapon, grenadethrower);
+        inaccuracy = KitPose.Spread(Kit.Pose(speed, Poses, Sights, ref recoil), inaccuracy, spreadAim, spreadNormal);
+        Kit.EmptyClip(currentammo, ammo, Kit.FireHeld, myAudioSource, emptySound);
         // The crosshair is switched directly, with the same rule as the other guns.
-        var ready = !isreloading && canfire;
+        var ready = Kit.MayFire;
         inventory?.AIM?.Active = ready && weaponnextfield != weaponaimFOV;
-        if (ready && FireHeld)
-            fire();
+        Kit.Trigger(ready);
     }
 
-    protected override void OnDeactivated() => KitArms.TakeBack(retract, meleeweapon, grenadethrower, SetRetract);
+    protected override void OnDeactivated() => Kit.TakeBack(meleeweapon, grenadethrower);
 
     public void doNormal() => onstart();
 
-    public void doRetract() => KitTools.Play(myanimation, hideAnim);
+    public void doRetract() => Kit.Hide(hideAnim);
 
     public void pickAmmo(int inventoryAmmo) => ammo = inventoryAmmo;
 
+    // The crosshair is left to the frame step.
     public void onstart()
     {
         myAudioSource?.Stop();
         fireAudioSource?.Stop();
         KitTools.HandOver(weaponfirer ??= rayfirer?.SceneObject.Get<raycastfire>(), inaccuracy, damage, range, force, projectilecount);
-        inventory = KitAmmo.JoinInventory(inventory, player, ref ammo);
         KitTools.Show(handshell, false);
-        myanimation?.Stop();
-        if (isreloading)
-        {
-            isreloading = false;
-            reload();
-            return;
-        }
-        KitTools.PlayStep(myAudioSource, readySound, myanimation, readyAnim);
-        canaim = canfire = true;
+        if (Kit.Start(player, ref ammo, hideCrosshair: false))
+            Kit.Ready(myAudioSource, readySound, readyAnim, showCrosshair: false);
     }
 
     public void fire()
     {
-        if (Busy)
+        if (Kit.Busy)
             return;
         KitTools.Kick(World.Rng, Transform, -0.05f, -0.01f);
         cameracontroller?.dorecoil(recoil);
-        cycle = StartRoutine(setfire());
+        Kit.Cycle(setfire());
         if (currentammo <= 0)
             reload();
     }
@@ -188,9 +127,8 @@ public sealed class trenchgun : Behaviour
 
     public void reload()
     {
-        if (Busy || !canreload || isreloading)
-            return;
-        StartRoutine(currentammo > 0 ? setreload() : setreload2());
+        if (Kit.MayReload)
+            StartRoutine(currentammo > 0 ? setreload() : setreload2());
     }
 
     /// <summary>Loading a part-filled tube: shells at 30 % of their clip, closed silently.</summary>
@@ -201,7 +139,7 @@ public sealed class trenchgun : Behaviour
 
     IEnumerator Load(float first, float second, AnimationClip? closing, AudioClip? closingSound, bool ejectCase)
     {
-        KitAmmo.BeginReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.BeginReload();
         KitTools.Play(myanimation, toreloadAnim);
         yield return Wait.Seconds(KitTools.Length(toreloadAnim));
         while (currentammo < clipSize && ammo > 0)
@@ -221,31 +159,13 @@ public sealed class trenchgun : Behaviour
         if (ejectCase)
             StartRoutine(KitTools.EjectShell(shellejectdelay + 0.1f, shell, shellPos));
         yield return Wait.Seconds(KitTools.Length(closing));
-        KitAmmo.EndReload(inventory, playercontrol, ref isreloading, ref canaim);
+        Kit.EndReload();
     }
 
-    IEnumerator setMelee() => KitArms.Melee(meleeweapon, SetRetract);
-
-    IEnumerator setThrowGrenade() => KitArms.Throw(grenadethrower, SetRetract);
-
-    void Pose(float step)
-    {
-        var stance = KitPose.Take(Transform, step, Poses, Sights, retract, playercontrol is { running: true },
-            KitTools.Pulled(Input.Held("Aim"), Input.Axis("Aim")),
-            ref canaim, ref canfire, ref nextField, ref weaponnextfield, ref wantedrotation, ref recoil);
-        inaccuracy = KitPose.Spread(stance, inaccuracy, spreadAim, spreadNormal);
-    }
-
-    void SetRetract(bool on)
-    {
-        retract = on;
-        if (!on)
-            canaim = true;
-    }
+    KitGunState State() => new(ref nextField, ref weaponnextfield, ref wantedrotation, ref canaim, ref canfire, ref canreload, ref retract,
+        ref isreloading, ref playercontrol, ref inventory, ref cameracontroller, ref myanimation);
 
     GunPoses Poses => new(normalposition, aimposition, runposition, retractPos, runXrotation, runYrotation);
 
     GunSights Sights => new(normalFOV, aimFOV, weaponnormalFOV, weaponaimFOV);
-
-    bool FireHeld => KitTools.Pulled(Input.Held("Fire1"), Input.Axis("Fire1"));
 }

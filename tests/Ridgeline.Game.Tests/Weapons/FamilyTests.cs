@@ -64,6 +64,51 @@ public sealed class FamilyTests
         Assert.True(Retracted(range.Rig, kind));
     }
 
+    [Theory]
+    [InlineData(KitGun.Kar98)]
+    [InlineData(KitGun.MG42)]
+    [InlineData(KitGun.Trenchgun)]
+    [InlineData(KitGun.Springfield)]
+    [InlineData(KitGun.Akimbo)]
+    [InlineData(KitGun.Panzershreck)]
+    public void A_gun_whose_reloading_flag_is_set_from_outside_holds_its_trigger_until_it_is_cleared(KitGun kind)
+    {
+        using var range = new KitRange(kind);
+        range.Run(1.0); // past the ready clip
+        var full = Clip(range.Rig, kind);
+        SetReloading(range.Rig, kind, true);
+        range.Hold("Fire1");
+        range.Run(0.5);
+        Assert.Equal(full, Clip(range.Rig, kind));
+
+        SetReloading(range.Rig, kind, false);
+        range.Run(0.5);
+        Assert.True(Clip(range.Rig, kind) < full);
+    }
+
+    static int Clip(RangeRig rig, KitGun kind) => kind switch
+    {
+        KitGun.Kar98 => rig.Kar98.currentammo,
+        KitGun.MG42 => rig.MG42.currentammo,
+        KitGun.Trenchgun => rig.Trenchgun.currentammo,
+        KitGun.Springfield => rig.Springfield.currentammo,
+        KitGun.Akimbo => rig.Akimbo.currentammo,
+        _ => rig.Panzershreck.currentammo,
+    };
+
+    static void SetReloading(RangeRig rig, KitGun kind, bool on)
+    {
+        switch (kind)
+        {
+            case KitGun.Kar98: rig.Kar98.isreloading = on; break;
+            case KitGun.MG42: rig.MG42.isreloading = on; break;
+            case KitGun.Trenchgun: rig.Trenchgun.isreloading = on; break;
+            case KitGun.Springfield: rig.Springfield.isreloading = on; break;
+            case KitGun.Akimbo: rig.Akimbo.isreloading = on; break;
+            default: rig.Panzershreck.isreloading = on; break;
+        }
+    }
+
     static bool Retracted(RangeRig rig, KitGun kind) => kind switch
     {
         KitGun.Kar98 => rig.Kar98.retract,
