@@ -1,2 +1,1 @@
-// Tests share the process-wide current world and log, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run in parallel: each builds its own world. The two that capture the log look only for lines of their own.

@@ -1,2 +1,1 @@
-// Tests share the process-wide current world and log, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run in parallel: each game run has a data folder of its own, and each window run a virtual screen of its own.

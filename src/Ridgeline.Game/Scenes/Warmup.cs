@@ -61,18 +61,23 @@ public static class Warmup
         })),
     ];
 
-    static int made;
+    // Pieces taken so far. The art it makes is shared by every world of the process, and worlds side by side (tests)
+    // may walk it from their own threads at once: each piece is taken by one of them.
+    static int taken;
 
-    /// <summary>Whether every piece has been made in this run.</summary>
-    public static bool IsDone => made == Pieces.Length;
+    /// <summary>Whether every piece has been made in this run (or is being made by another world's thread).</summary>
+    public static bool IsDone => Volatile.Read(ref taken) >= Pieces.Length;
 
-    /// <summary>Makes the next piece not yet made; false once there is none. Main thread only.</summary>
+    /// <summary>Makes the next piece not yet made; false once there is none. On a world's main thread.</summary>
     public static bool MakeNext()
     {
         if (IsDone)
             return false;
         // Counted before it runs: a piece that fails is not tried again each frame.
-        Pieces[made++]();
+        var next = Interlocked.Increment(ref taken) - 1;
+        if (next >= Pieces.Length)
+            return false;
+        Pieces[next]();
         return true;
     }
 
@@ -80,6 +85,6 @@ public static class Warmup
     public static IEnumerable<float> Remaining()
     {
         while (MakeNext())
-            yield return made / (float)Pieces.Length;
+            yield return Math.Min(Volatile.Read(ref taken), Pieces.Length) / (float)Pieces.Length;
     }
 }

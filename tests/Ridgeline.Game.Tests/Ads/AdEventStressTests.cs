@@ -7,6 +7,7 @@ using Ridgeline.Services.Ads;
 
 namespace Ridgeline.Game.Tests.Ads;
 
+[Collection(ProcessWide.Name)]
 public sealed class AdEventStressTests
 {
     const int Threads = 4;

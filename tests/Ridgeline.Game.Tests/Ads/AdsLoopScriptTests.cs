@@ -8,6 +8,7 @@ using Ridgeline.Game.Tests.Scenes;
 namespace Ridgeline.Game.Tests.Ads;
 
 /// <summary>The whole loop with advertisements, from the start-up scene of a fresh store, driven by a script.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class AdsLoopScriptTests : IDisposable
 {
     readonly ScriptedPlay play = new();

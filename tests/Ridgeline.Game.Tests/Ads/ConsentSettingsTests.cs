@@ -5,6 +5,7 @@ using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests.Ads;
 
+[Collection(ProcessWide.Name)]
 public sealed class ConsentSettingsTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Ridgeline.Services.Tests;
 namespace Ridgeline.Game.Tests.Ads;
 
 /// <summary>The start-up against the real dev server: healthy, down, slow and answering garbage.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class DevServerStartUpTests : IAsyncLifetime
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);

@@ -23,6 +23,7 @@ internal static class InLevelAds
     }
 }
 
+[Collection(ProcessWide.Name)]
 public sealed class DoubleRewardTests
 {
     [Fact]

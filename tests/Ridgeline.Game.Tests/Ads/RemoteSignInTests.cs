@@ -3,6 +3,7 @@ using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests.Ads;
 
+[Collection(ProcessWide.Name)]
 public sealed class RemoteSignInTests
 {
     /// <summary>The sign-in is reported as done only when it was; either way the fetch goes on and start-up with it.</summary>

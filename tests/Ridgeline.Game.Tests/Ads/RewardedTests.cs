@@ -9,6 +9,7 @@ using Ridgeline.Services.Ads;
 namespace Ridgeline.Game.Tests.Ads;
 
 /// <summary>Rewarded advertisements as the player meets them: watched, closed early, failing, missing.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RewardedTests
 {
     /// <summary>The menu with its free-cash dialog open, the network started and the start-up app-open ad closed.</summary>

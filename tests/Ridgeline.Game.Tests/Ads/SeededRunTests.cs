@@ -2,6 +2,7 @@ using Ridgeline.Services.Ads;
 
 namespace Ridgeline.Game.Tests.Ads;
 
+[Collection(ProcessWide.Name)]
 public sealed class SeededRunTests
 {
     /// <summary>Everything the advertisements did in the first twenty seconds of a launch, frame by frame.</summary>

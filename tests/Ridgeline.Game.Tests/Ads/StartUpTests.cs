@@ -5,6 +5,7 @@ using Ridgeline.Services.Ads;
 
 namespace Ridgeline.Game.Tests.Ads;
 
+[Collection(ProcessWide.Name)]
 public sealed class StartUpTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Ridgeline.Services.Ads;
 namespace Ridgeline.Game.Tests.Ads;
 
 /// <summary>Each format tries the high tier, then the medium one, then the game's own units.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class TierTests
 {
     static AdsWorld Started(Action<World>? units = null, Action<ScriptedInventory>? inventory = null, bool skipAppOpen = true)

@@ -3,6 +3,7 @@ using Ridgeline.Game.Content;
 
 namespace Ridgeline.Game.Tests.Content;
 
+[Collection(ProcessWide.Name)]
 public sealed class BuildSettingsTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("ridgeline-build-").FullName;

@@ -9,6 +9,7 @@ using Ridgeline.Game.Level;
 
 namespace Ridgeline.Game.Tests.Level;
 
+[Collection(GameStatics.Name)]
 public sealed class CombatHookTests
 {
     public static TheoryData<bool, DamageSource> OtherKillers => new()

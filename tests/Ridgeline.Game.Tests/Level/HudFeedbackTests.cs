@@ -12,6 +12,7 @@ using Ridgeline.Game.Scenes;
 namespace Ridgeline.Game.Tests.Level;
 
 /// <summary>The HUD answers the player's shots and the enemies' in a real level: hit and headshot markers, the scoped view, the defeat's reason.</summary>
+[Collection(GameStatics.Name)]
 public sealed class HudFeedbackTests : IDisposable
 {
     readonly World world = new(seed: 4);

@@ -2,6 +2,7 @@ using Ridgeline.Game.Level;
 
 namespace Ridgeline.Game.Tests.Level;
 
+[Collection(GameStatics.Name)]
 public sealed class LevelClockTests
 {
     /// <summary>Runs the clock second by second and records (clock shown, stars) after each tick.</summary>

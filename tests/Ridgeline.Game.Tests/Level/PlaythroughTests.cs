@@ -7,6 +7,7 @@ using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests.Level;
 
+[Collection(GameStatics.Name)]
 public sealed class PlaythroughTests
 {
     /// <summary>What one headless run of a level came to.</summary>

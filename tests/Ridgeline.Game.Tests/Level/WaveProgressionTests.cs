@@ -4,6 +4,7 @@ using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Tests.Level;
 
+[Collection(GameStatics.Name)]
 public sealed class WaveProgressionTests
 {
     [Fact]

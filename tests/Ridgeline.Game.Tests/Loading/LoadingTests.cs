@@ -7,6 +7,7 @@ using LoadingOverlay = Ridgeline.Game.Level.Loading;
 
 namespace Ridgeline.Game.Tests.Loading;
 
+[Collection(GameStatics.Name)]
 public sealed class LoadingTests : IDisposable
 {
     readonly World world = new(seed: 3);

@@ -6,6 +6,7 @@ using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Tests.Loading;
 
+[Collection(GameStatics.Name)]
 public sealed class SplashTests
 {
     [Fact]

@@ -11,6 +11,7 @@ using Ridgeline.Game.Tests.Scenes;
 namespace Ridgeline.Game.Tests.Memory;
 
 /// <summary>Round after round of menu, shop, level and result leaves nothing of the unloaded scenes reachable.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SceneCycleMemoryTests : IDisposable
 {
     const int WarmUpRounds = 3;

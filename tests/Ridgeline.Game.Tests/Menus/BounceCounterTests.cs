@@ -7,6 +7,7 @@ using Ridgeline.Game.Remote;
 
 namespace Ridgeline.Game.Tests.Menus;
 
+[Collection(ProcessWide.Name)]
 public sealed class BounceCounterTests : IDisposable
 {
     readonly World world = new(seed: 1);

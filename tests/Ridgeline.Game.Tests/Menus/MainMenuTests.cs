@@ -8,6 +8,7 @@ using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Tests.Menus;
 
+[Collection(GameStatics.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-menu-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using Ridgeline.Game.Tests.Scenes;
 namespace Ridgeline.Game.Tests.Menus;
 
 /// <summary>Plays the whole loop headless from a fresh store: menu, shop, level selection, level 1, result, menu.</summary>
+[Collection(GameStatics.Name)]
 public sealed class MenuLoopScriptTests : IDisposable
 {
     readonly ScriptedPlay play = new();

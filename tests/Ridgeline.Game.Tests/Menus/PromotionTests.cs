@@ -15,6 +15,7 @@ using Ridgeline.Services.Tests;
 namespace Ridgeline.Game.Tests.Menus;
 
 /// <summary>Cross-promotion, the exit dialog's entry, the promotion panel, the link popups and the update prompt.</summary>
+[Collection(ProcessWide.Name)]
 [SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeAsync disposes them; xunit calls it after each test.")]
 public sealed class PromotionTests : IAsyncLifetime
 {

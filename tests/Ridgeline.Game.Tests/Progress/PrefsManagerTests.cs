@@ -6,6 +6,7 @@ using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Tests.Progress;
 
+[Collection(ProcessWide.Name)]
 public sealed class PrefsManagerTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-progress-" + Guid.NewGuid().ToString("N"));

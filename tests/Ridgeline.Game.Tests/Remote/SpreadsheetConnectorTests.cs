@@ -11,6 +11,7 @@ using Ridgeline.Services.Tests;
 namespace Ridgeline.Game.Tests.Remote;
 
 /// <summary>The spreadsheet fetch against the real dev server and its sample worksheet.</summary>
+[Collection(ProcessWide.Name)]
 [SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeAsync disposes them; xunit calls it after each test.")]
 public sealed class SpreadsheetConnectorTests : IAsyncLifetime
 {

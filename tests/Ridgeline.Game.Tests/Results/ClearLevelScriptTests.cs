@@ -5,6 +5,7 @@ using Ridgeline.Game.Tests.Scenes;
 namespace Ridgeline.Game.Tests.Results;
 
 /// <summary>Runs the play-test script that clears level 1, headless, in the real gameplay scene.</summary>
+[Collection(GameStatics.Name)]
 public sealed class ClearLevelScriptTests : IDisposable
 {
     readonly ScriptedPlay play = new();

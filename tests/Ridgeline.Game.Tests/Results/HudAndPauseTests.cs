@@ -5,6 +5,7 @@ using Ridgeline.Game.Tests.Menus;
 
 namespace Ridgeline.Game.Tests.Results;
 
+[Collection(GameStatics.Name)]
 public sealed class HudAndPauseTests
 {
     [Fact]

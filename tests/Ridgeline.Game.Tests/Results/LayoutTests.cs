@@ -6,6 +6,7 @@ using Ridgeline.Game.Menus;
 namespace Ridgeline.Game.Tests.Results;
 
 /// <summary>The in-level screens fit the window and nothing in them overlaps, at 16:9 and at 4:3.</summary>
+[Collection(GameStatics.Name)]
 public sealed class LayoutTests
 {
     static readonly string[] HudPlates = ["Wave", "Enemies", "Headshots", "Clock", "Stars", "PauseButton", "Health", "Ammo"];

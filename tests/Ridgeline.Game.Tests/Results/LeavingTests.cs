@@ -5,6 +5,7 @@ using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Tests.Results;
 
+[Collection(ProcessWide.Name)]
 public sealed class LeavingTests
 {
     static readonly string[] MainScene = ["Main"];

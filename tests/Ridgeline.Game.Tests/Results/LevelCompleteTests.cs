@@ -5,6 +5,7 @@ using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Tests.Results;
 
+[Collection(GameStatics.Name)]
 public sealed class LevelCompleteTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Rendering = Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game.Tests.Scenes;
 
+[Collection(ProcessWide.Name)]
 public sealed class LevelLoadTests
 {
     /// <summary>

@@ -5,6 +5,7 @@ using Ridgeline.Game.Tests.Menus;
 
 namespace Ridgeline.Game.Tests.Shop;
 
+[Collection(GameStatics.Name)]
 public sealed class GunShopTests : IDisposable
 {
     readonly World world = new();

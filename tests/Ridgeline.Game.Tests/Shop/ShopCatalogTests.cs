@@ -3,6 +3,7 @@ using Ridgeline.Game.Weapons;
 
 namespace Ridgeline.Game.Tests.Shop;
 
+[Collection(ProcessWide.Name)]
 public sealed class ShopCatalogTests
 {
     [Fact]

@@ -3,14 +3,14 @@ using System.Text;
 
 namespace Ridgeline.Tests.Window;
 
-/// <summary>Runs the game (or a shell script around it) on a virtual X screen, or on the real display when there is one.</summary>
+/// <summary>Runs the game (or a shell script around it) on a virtual X screen of its own, or on the real display when there is one.</summary>
 static class Display
 {
     const string Screen = "-screen 0 1280x720x24";
 
-    /// <summary>"xvfb-run", "direct" (a display is set) or null when windows cannot be opened here.</summary>
+    /// <summary>"xvfb" (a virtual screen per run), "direct" (a display is set) or null when windows cannot be opened here.</summary>
     public static string? Runner { get; } =
-        Find("xvfb-run") is not null ? "xvfb-run" :
+        Find("Xvfb") is not null ? "xvfb" :
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "direct" : null;
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
@@ -27,19 +27,11 @@ static class Display
     }
 
     /// <summary>Runs the game with <paramref name="args"/> in a window.</summary>
-    public static (int Code, string Output) RunGame(params string[] args) =>
-        Runner == "xvfb-run"
-            ? Run("xvfb-run", ["-a", "-s", Screen, "dotnet", GameDll, .. args])
-            : Run("dotnet", [GameDll, .. args]);
+    public static (int Code, string Output) RunGame(params string[] args) => Run(Start("dotnet", [GameDll, .. args]));
 
     /// <summary>Runs a bash script with a display; <c>$GAME</c> in it is the command that starts the game.</summary>
-    public static (int Code, string Output) RunScript(string script)
-    {
-        var withGame = $"GAME=\"dotnet {GameDll}\"\n{script}";
-        return Runner == "xvfb-run"
-            ? Run("xvfb-run", ["-a", "-s", Screen, "bash", "-c", withGame])
-            : Run("bash", ["-c", withGame]);
-    }
+    public static (int Code, string Output) RunScript(string script) =>
+        Run(Start("bash", ["-c", $"GAME=\"dotnet {GameDll}\"\n{script}"]));
 
     /// <summary>Runs a program with an environment variable removed, for the no-display case.</summary>
     public static (int Code, string Output) RunWithout(string variable, string file, params string[] args)
@@ -50,14 +42,14 @@ static class Display
         return Wait(start);
     }
 
-    static (int Code, string Output) Run(string file, string[] args)
+    /// <summary>Runs <paramref name="start"/> on a screen of its own, which ends with the run, passed or failed.</summary>
+    static (int Code, string Output) Run(ProcessStartInfo start)
     {
-        var result = Wait(Start(file, args));
-        // The virtual screen's wrapper fails now and then on its own (a display number taken by a run started at the
-        // same moment, its temporary folder not removable); that says nothing of the game, so try once more.
-        if (file == "xvfb-run" && result.Output.Contains("xvfb-run: error:", StringComparison.Ordinal))
-            result = Wait(Start(file, args));
-        return result;
+        if (Runner != "xvfb")
+            return Wait(start);
+        using var screen = VirtualScreen.Start(Find("Xvfb")!, Screen);
+        screen.Apply(start);
+        return Wait(start);
     }
 
     static ProcessStartInfo Start(string file, string[] args)

@@ -82,31 +82,34 @@ public sealed class WindowRunTests : IDisposable
         var log = Path.Combine(folder, "game.log");
         // Plain "xdotool key" presses and releases at once: both land inside one frame, and must still count. The
         // picture is read only once the game says it is written, never while it is being written.
+        // Every step waits for what the game says, never for a fixed time that a loaded machine can outlast; the game
+        // has no frame limit either, since frames run at whatever pace the machine allows: the script ends it. The
+        // screenshot also shows that Escape left the window open: F12 is sent after it, so a window that Escape had
+        // closed would never read it.
         var script = $$"""
             cd "{{started}}"
-            $GAME --scene Showcase --frames 3000 --data-dir "{{data}}" >"{{log}}" 2>&1 &
+            $GAME --scene Showcase --data-dir "{{data}}" >"{{log}}" 2>&1 &
             game=$!
-            for i in $(seq 1 150); do
-                wid=$(xdotool search --name '^Ridgeline$' 2>/dev/null | head -n 1)
-                [ -n "$wid" ] && break
-                sleep 0.2
-            done
-            [ -n "$wid" ] || { echo "no window"; cat "{{log}}"; kill $game; exit 3; }
-            # The keys wait for the scene's first frame (its load line), not for a fixed pause that a loaded machine
-            # can outlast: a key that arrives before the scene reads input is never seen.
-            for i in $(seq 1 150); do
-                grep -q 'scene "Showcase" ready' "{{log}}" && break
-                sleep 0.2
-            done
+            # Waits until the game's log holds $1; gives up when the game has ended or after two minutes.
+            logged() {
+                for i in $(seq 1 600); do
+                    grep -q "$1" "{{log}}" && return 0
+                    kill -0 $game 2>/dev/null || break
+                    sleep 0.2
+                done
+                echo "the game never said: $1"
+                cat "{{log}}"
+                kill $game 2>/dev/null
+                exit 3
+            }
+            # The keys wait for the scene's first frame (its load line): a key that arrives before the scene reads
+            # input is never seen.
+            logged 'scene "Showcase" ready'
+            wid=$(xdotool search --name '^Ridgeline$' | head -n 1)
             xdotool windowfocus --sync "$wid"
-            sleep 0.2
             xdotool key Escape
-            sleep 0.5
             xdotool key F12
-            for i in $(seq 1 100); do
-                grep -q "screenshot saved to" "{{log}}" && break
-                sleep 0.2
-            done
+            logged "screenshot saved to"
             kill -0 $game 2>/dev/null && echo "still open after escape"
             kill $game
             wait $game
@@ -128,13 +131,15 @@ public sealed class WindowRunTests : IDisposable
         // EXIT sits at (229, 613) of the 1280×720 menu (its plain blue-grey at (100, 613)); its dialog's default button
         // is Yes, orange at (820, 560).
         // The click and the key each wait for what they press to be on screen: on a loaded machine the menu's first
-        // frames can outlast any fixed pause, and a click that lands before the menu is there is lost.
+        // frames can outlast any fixed pause, and a click that lands before the menu is there is lost. Each wait
+        // gives up only after two minutes, or when the game has ended.
         var script = $$"""
             $GAME --scene Main --data-dir "{{Path.Combine(folder, "data")}}" &
             game=$!
-            for i in $(seq 1 150); do
+            for i in $(seq 1 600); do
                 wid=$(xdotool search --name '^Ridgeline$' 2>/dev/null | head -n 1)
                 [ -n "$wid" ] && break
+                kill -0 $game 2>/dev/null || break
                 sleep 0.2
             done
             [ -n "$wid" ] || { echo "no window"; kill $game; exit 3; }
@@ -142,7 +147,7 @@ public sealed class WindowRunTests : IDisposable
             # element has settled.
             await() {
                 local seen=0
-                for i in $(seq 1 150); do
+                for i in $(seq 1 600); do
                     rgb=$(import -window "$wid" -crop 1x1+$1+$2 -depth 8 txt:- 2>/dev/null | grep -o '([0-9]*,[0-9]*,[0-9]*)' | head -n 1 | tr -d '()')
                     if echo "$rgb" | awk -F, "{ exit !($3) }"; then
                         seen=$((seen + 1))
@@ -150,6 +155,7 @@ public sealed class WindowRunTests : IDisposable
                     else
                         seen=0
                     fi
+                    kill -0 $game 2>/dev/null || break
                     sleep 0.2
                 done
                 echo "never saw $3 at $1 $2 (last $rgb)"
@@ -159,7 +165,7 @@ public sealed class WindowRunTests : IDisposable
             xdotool mousemove --window "$wid" 229 613 click 1
             await 820 560 '$1 > 200 && $2 > 120 && $2 < 185 && $3 < 90'
             xdotool key Return
-            for i in $(seq 1 50); do
+            for i in $(seq 1 600); do
                 kill -0 $game 2>/dev/null || break
                 sleep 0.2
             done
