@@ -133,7 +133,11 @@ public sealed class AudioSystem
     internal void Release(AudioVoice voice)
     {
         if (--voice.Holders == 0)
+        {
+            // A pooled voice must not keep its last source (and through it that source's whole scene) alive.
+            voice.Detach();
             freeVoices.Push(voice);
+        }
     }
 
     /// <summary>Voices waiting in the pool (tests).</summary>

@@ -31,6 +31,13 @@ public sealed class AudioVoice
     /// <summary>How many hold the voice: its source while it sounds, the mixer while it has a track for it.</summary>
     internal int Holders { get; set; }
 
+    /// <summary>Lets go of the source and clip once nobody holds the voice, until it is rented again.</summary>
+    internal void Detach()
+    {
+        Source = null!;
+        Clip = null!;
+    }
+
     internal void Reset(AudioSource source, AudioClip clip, float volume, bool oneShot)
     {
         Source = source;

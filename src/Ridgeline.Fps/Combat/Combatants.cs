@@ -30,10 +30,18 @@ public sealed class Combatants
         changes++;
     }
 
+    /// <summary>The combatant leaves the fight: nothing of this world keeps it (its fire slots go with it).</summary>
     public void Remove(ICombatant combatant)
     {
         if (living.Remove(combatant))
             changes++;
+        world.TryGetService<FireSlots>()?.Forget(combatant);
+        if (living.Count == 0)
+        {
+            // Nobody looks once a fight is over, so the grids are emptied now rather than at the next fight's first look.
+            friendlies.Rebuild(living, friendlySide: true);
+            enemies.Rebuild(living, friendlySide: false);
+        }
     }
 
     /// <summary>

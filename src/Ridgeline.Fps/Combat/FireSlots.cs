@@ -47,6 +47,9 @@ public sealed class FireSlots
         return true;
     }
 
+    /// <summary>Drops every slot on <paramref name="target"/>; called when it leaves the fight, so a level left behind is not kept.</summary>
+    public void Forget(ICombatant target) => slots.Remove(target);
+
     /// <summary>Shooters holding a slot on <paramref name="target"/> now.</summary>
     public int Holders(ICombatant target)
     {

@@ -40,9 +40,10 @@ public sealed class SceneCycleMemoryTests : IDisposable
     }
 
     /// <summary>One runner for every round, as a long play-test or soak run has: nothing a step kept may hold a scene.</summary>
-    ScriptRunner Rounds(int count)
+    ScriptRunner Rounds(int count, string player)
     {
-        var text = File.ReadAllText(round);
+        // The person-like player walks, turns and is shot at far more than the marksman: it meets every table kept per target.
+        var text = File.ReadAllText(round).Replace("autoplay 150", $"autoplay 150 {player}", StringComparison.Ordinal);
         var runner = new ScriptRunner(world, PlayScript.Parse(string.Concat(Enumerable.Repeat(text + "\n", count)), "rounds", commands)) { QuitWhenDone = false };
         runner.Start();
         return runner;
@@ -64,12 +65,14 @@ public sealed class SceneCycleMemoryTests : IDisposable
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    [Fact]
-    public void The_managed_heap_stops_growing_and_an_unloaded_level_is_collected()
+    [Theory]
+    [InlineData("marksman")]
+    [InlineData("person")]
+    public void The_managed_heap_stops_growing_and_an_unloaded_level_is_collected(string player)
     {
         var linesPerRound = File.ReadAllLines(round).Length + 1;
         world.Scenes.LoadImmediately(GameScenes.Main);
-        var runner = Rounds(WarmUpRounds + MeasuredRounds + 1);
+        var runner = Rounds(WarmUpRounds + MeasuredRounds + 1, player);
         StepThrough(runner, WarmUpRounds, linesPerRound);
         var before = HeapAfterFullCollection();
         var level = LevelOfRound(runner, WarmUpRounds + 1, linesPerRound);
