@@ -38,7 +38,11 @@ public static class Log
                 writer.WriteLine(Format(level, message));
             }
             foreach (var sink in Sinks)
-                sink.Write(level, message);
+            {
+                // A log that cannot be written must never be what stops the game.
+                try { sink.Write(level, message); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 
