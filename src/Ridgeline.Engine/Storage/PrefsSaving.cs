@@ -9,6 +9,9 @@ public enum PrefsSaving
     /// <summary>Another program holds the file's write lock; changes are kept and written once it lets go.</summary>
     Waiting,
 
+    /// <summary>Saves fail (the disk is full, or the file's tables refuse the change); changes are kept and tried again.</summary>
+    Failing,
+
     /// <summary>The file or its folder cannot be written; what was read is played, nothing is kept.</summary>
     ReadOnly,
 

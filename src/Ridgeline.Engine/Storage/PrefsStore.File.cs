@@ -25,6 +25,9 @@ public sealed partial class PrefsStore
     readonly SqliteConnection? connection;
     string? lastSaveError;
 
+    /// <summary>The open file, for tests that make it run out of room.</summary>
+    internal SqliteConnection? Connection => connection;
+
     PrefsStore(SqliteConnection? connection, string? path)
     {
         this.connection = connection;
@@ -72,6 +75,11 @@ public sealed partial class PrefsStore
         }
         if (!DataFolder.IsWritable(folder))
             return OpenReadOnly(path, $"the data folder {folder} cannot be written");
+        if (Unreadable(path) is { } denied)
+        {
+            return NotSaved(PrefsSaving.Unavailable, path, $"{FileName} may not be opened by this user ({denied}); it is left as it is, this session starts from defaults and nothing will be saved",
+                $"Your progress cannot be loaded: this user may not open {FileName} in the data folder. Fix its owner or permissions and restart the game.");
+        }
         try
         {
             return OpenFile(path, wait);
@@ -84,8 +92,20 @@ public sealed partial class PrefsStore
         {
             return OpenReadOnly(path, $"{FileName} is read-only");
         }
+        catch (SqliteException e) when (!IsDamage(e))
+        {
+            // The file may be sound: a full disk, a side file that cannot be made, a fault of the device. It is
+            // read as it is where possible and left where it is.
+            var full = DiskFull(folder, e);
+            return OpenReadOnly(path, full ? $"{FileName} cannot be opened for saving: the disk is full ({Reason(e)})" : $"{FileName} cannot be opened for saving ({Reason(e)}); it is left as it is",
+                full
+                    ? "Your progress is loaded but cannot be saved: the disk is full. Make room and restart the game."
+                    : $"Your progress is loaded but cannot be saved: {FileName} could not be opened for writing ({Reason(e)}).");
+        }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
+            if (File.Exists(path + "-wal") && WithoutItsLog(path, wait, e) is { } fromFile)
+                return fromFile;
             string aside;
             try
             {
@@ -119,6 +139,8 @@ public sealed partial class PrefsStore
             WriteChanges(CloseLockWait);
             if (HasUnsavedChanges && Saving == PrefsSaving.Waiting)
                 Log.Error($"prefs: the last changes could not be saved: another program still holds {FileName}");
+            else if (HasUnsavedChanges && Saving == PrefsSaving.Failing)
+                Log.Error($"prefs: the last changes could not be saved ({lastSaveError}); what was saved before is kept");
         }
         connection?.Dispose();
     }
@@ -151,11 +173,15 @@ public sealed partial class PrefsStore
                 SetSaving(PrefsSaving.ReadOnly, $"{FileName} became read-only; nothing more will be saved",
                     "Your progress can no longer be saved: the save file became read-only.");
             }
-            else if (lastSaveError != e.Message)
+            else
             {
-                // The changes stay pending and the next save tries again; the same failure is told once.
-                lastSaveError = e.Message;
-                Log.Error($"prefs: saving to {FilePath} failed: {e.Message}");
+                // The changes stay pending and the automatic save tries again; the same failure is told once.
+                if (lastSaveError != e.Message)
+                {
+                    lastSaveError = e.Message;
+                    Log.Error($"prefs: saving to {FilePath} failed: {e.Message}");
+                }
+                SetSaving(PrefsSaving.Failing, null, SaveFailure(e));
             }
             return;
         }
@@ -163,9 +189,9 @@ public sealed partial class PrefsStore
         dirty.Clear();
         deleted.Clear();
         lastSaveError = null;
-        if (Saving == PrefsSaving.Waiting)
+        if (Saving is PrefsSaving.Waiting or PrefsSaving.Failing)
         {
-            Log.Info($"prefs: {FileName} is free again; progress saved");
+            Log.Info(Saving == PrefsSaving.Waiting ? $"prefs: {FileName} is free again; progress saved" : "prefs: saving works again; progress saved");
             SetSaving(PrefsSaving.Saving, null, null);
         }
         Saved?.Invoke(this);
@@ -208,6 +234,16 @@ public sealed partial class PrefsStore
         }
     }
 
+    /// <summary>The line the player reads when a save failed.</summary>
+    string SaveFailure(SqliteException e)
+    {
+        if (IsFull(e) || DiskFull(Path.GetDirectoryName(FilePath!)!, e))
+            return "Your progress could not be saved: the disk is full. It is kept and saved as soon as there is room.";
+        if (e.SqliteErrorCode is raw.SQLITE_IOERR)
+            return $"Your progress could not be saved: the disk reported an error ({Reason(e)}). It is kept and tried again.";
+        return $"Your progress could not be saved: {FileName} was changed by another program into a form the game cannot write into ({Reason(e)}). Move it out of the data folder to start a fresh save.";
+    }
+
     void SetSaving(PrefsSaving saving, string? logLine, string? problem)
     {
         if (Saving == saving)
@@ -226,6 +262,9 @@ public sealed partial class PrefsStore
         {
             connection.Open();
             var db = connection.Handle!;
+            // Closing checkpoints a write-ahead log into the file: a file about to be moved aside must be the one
+            // that was found, never one rewritten from a log that came from somewhere else.
+            raw.sqlite3_db_config(db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out int _);
             raw.sqlite3_busy_timeout(db, (int)wait.TotalMilliseconds);
             // A first read that only waits the native busy time, so a held file is told apart at once.
             SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(db, "SELECT count(*) FROM sqlite_master"), db);
@@ -236,6 +275,7 @@ public sealed partial class PrefsStore
             if (check is not "ok")
                 throw new InvalidDataException($"integrity check said {check}");
             EnsureSchema(connection);
+            raw.sqlite3_db_config(db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 0, out int _);
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=NORMAL;");
             var store = new PrefsStore(connection, path);
@@ -250,10 +290,9 @@ public sealed partial class PrefsStore
     }
 
     /// <summary>Reads what a file that cannot be written holds; nothing is kept.</summary>
-    static PrefsStore OpenReadOnly(string path, string why)
+    static PrefsStore OpenReadOnly(string path, string why, string problem = "Your progress is loaded but will not be saved: the save file or its folder is read-only.")
     {
-        var store = NotSaved(PrefsSaving.ReadOnly, path, $"{why}; you can play, but nothing will be saved",
-            "Your progress is loaded but will not be saved: the save file or its folder is read-only.");
+        var store = NotSaved(PrefsSaving.ReadOnly, path, $"{why}; you can play, but nothing will be saved", problem);
         if (!File.Exists(path))
             return store;
         try
@@ -306,6 +345,56 @@ public sealed partial class PrefsStore
 
     static bool IsReadOnly(SqliteException e) => e.SqliteErrorCode == raw.SQLITE_READONLY;
 
+    /// <summary>Only these say the file itself is bad; anything else (no room, no side file, a device fault) is not its fault.</summary>
+    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT;
+
+    static bool IsFull(SqliteException e) => e.SqliteErrorCode == raw.SQLITE_FULL;
+
+    /// <summary>Whether a failure is the disk having no room: said so by the library, or too little left to make a side file.</summary>
+    static bool DiskFull(string folder, SqliteException e)
+    {
+        if (IsFull(e))
+            return true;
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace < LowDiskBytes;
+        }
+        catch (Exception probe) when (probe is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Below this much free space a store that cannot be opened or written is taken to be out of room.</summary>
+    const long LowDiskBytes = 1024 * 1024;
+
+    /// <summary>Why this user may not open the file for reading and writing, or null when it may (or the file is not there).</summary>
+    static string? Unreadable(string path)
+    {
+        try
+        {
+            using var probe = File.Open(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // A file this user may read but not write is the read-only case, handled by the store itself.
+            try
+            {
+                using var read = File.Open(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                return null;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return e.Message;
+            }
+        }
+        catch (Exception e) when (e is IOException)
+        {
+            return null;
+        }
+    }
+
     static void EnsureSchema(SqliteConnection connection)
     {
         var tables = Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table'");
@@ -357,12 +446,53 @@ public sealed partial class PrefsStore
             Log.Warning($"prefs: {keyless} row(s) of {FileName} without a key were skipped");
     }
 
+    /// <summary>
+    /// A file whose write-ahead log makes it unreadable may be sound without it (a log left by another database,
+    /// or one torn by the disk): the file is copied aside with its side files, which are moved, and the file is
+    /// opened alone. Null when it is damaged by itself as well: then it is moved aside as usual.
+    /// </summary>
+    static PrefsStore? WithoutItsLog(string path, TimeSpan wait, Exception why)
+    {
+        string aside;
+        try
+        {
+            SqliteConnection.ClearAllPools();
+            aside = AsideName(path);
+            File.Copy(path, aside);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(path + suffix))
+                    File.Move(path + suffix, aside + suffix);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        try
+        {
+            var store = OpenFile(path, wait);
+            Log.Error($"{FileName} could not be read with its log {FileName}-wal ({Reason(why)}); both were set aside as {Path.GetFileName(aside)}, and the progress is read from {FileName} alone");
+            return store;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            // The copy aside holds the file as it was found; this one goes.
+            File.Delete(path);
+            return null;
+        }
+    }
+
+    static string AsideName(string path)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        return File.Exists(aside) ? $"{aside}-{Environment.ProcessId}" : aside;
+    }
+
     static string MoveAside(string path)
     {
         SqliteConnection.ClearAllPools();
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        if (File.Exists(aside))
-            aside += $"-{Environment.ProcessId}";
+        var aside = AsideName(path);
         File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
