@@ -92,10 +92,16 @@ public static class Launcher
             return 2;
         }
         // Taken before anything in the folder is touched, so a second copy leaves the first one's log alone.
-        using var instance = InstanceLock.TryAcquire(folder, LockFileName);
-        if (instance is null)
+        using var instance = InstanceLock.Acquire(folder, LockFileName);
+        if (instance.Outcome == InstanceLockOutcome.HeldByAnother)
         {
             Console.Error.WriteLine($"ridgeline: another copy of Ridgeline is already running with the data folder {folder}; close it first");
+            return 1;
+        }
+        if (instance.Outcome == InstanceLockOutcome.Unusable)
+        {
+            // Without the lock a second copy could write the same progress at the same time.
+            Console.Error.WriteLine($"ridgeline: {instance.Problem}");
             return 1;
         }
         using var signals = new ShutdownSignals();

@@ -102,3 +102,13 @@ public sealed class ReadOnlyTheoryAttribute : TheoryAttribute
             Skip = why;
     }
 }
+
+/// <summary>A test that needs read-only files; skipped with the reason where none can be made.</summary>
+public sealed class ReadOnlyFactAttribute : FactAttribute
+{
+    public ReadOnlyFactAttribute()
+    {
+        if (ReadOnlyPaths.Unavailable is { } why)
+            Skip = why;
+    }
+}
