@@ -13,7 +13,7 @@ namespace Ridgeline.Engine.Settings;
 /// view, master and effects volume, full screen, vsync, antialiasing, shadows and the input bindings. A damaged file is moved
 /// aside with one log line and the defaults are used; a value out of range is brought into range.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     public const string FileName = "settings.json";
 
@@ -144,55 +144,6 @@ public sealed class GameSettings
 
     /// <summary>The settings of <paramref name="world"/>; defaults in memory until the host loads the file.</summary>
     public static GameSettings Of(World world) => world.GetService(_ => new GameSettings());
-
-    /// <summary>
-    /// Reads <c>settings.json</c> from <paramref name="folder"/> over the application's <paramref name="defaultBindings"/>;
-    /// a missing file gives the defaults.
-    /// </summary>
-    public static GameSettings Load(string folder, InputMap defaultBindings)
-    {
-        var path = Path.Combine(folder, FileName);
-        var settings = new GameSettings(defaultBindings) { FilePath = path };
-        if (Directory.Exists(path))
-        {
-            Log.Warning($"{FileName} is a folder, not a file; using the default settings");
-            return settings;
-        }
-        if (!File.Exists(path))
-        {
-            settings.HasUnsavedChanges = true; // written at the first save, so players find a file to edit
-            return settings;
-        }
-        string text;
-        try
-        {
-            text = DataFiles.ReadText(path, MaxFileBytes);
-        }
-        catch (DataFileException e) when (new FileInfo(path).Length > 0)
-        {
-            Log.Warning($"{FileName} {e.Message}; using the default settings");
-            return settings;
-        }
-        catch (DataFileException)
-        {
-            text = ""; // empty (or a pipe, which is never opened): damaged, and moved aside below
-        }
-        var problems = new List<string>();
-        try
-        {
-            settings.ReadJson(text, problems);
-        }
-        catch (JsonException e)
-        {
-            var aside = MoveAside(path);
-            Log.Warning($"{FileName} is damaged ({e.Message}); moved aside to {Path.GetFileName(aside)}, using the default settings");
-            return new GameSettings(defaultBindings) { FilePath = path };
-        }
-        if (problems.Count > 0)
-            Log.Warning($"{FileName}: {string.Join("; ", problems)}");
-        settings.HasUnsavedChanges = false;
-        return settings;
-    }
 
     /// <summary>Writes the file (through a temporary file, so a crash never leaves half a file).</summary>
     public void Save()
@@ -360,20 +311,6 @@ public sealed class GameSettings
             set(p.Value.GetBoolean());
         else
             problems.Add($"{p.Name} is not true or false; the default is used");
-    }
-
-    static string MoveAside(string path)
-    {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save will replace it; nothing else to do.
-        }
-        return aside;
     }
 
     static float Clamp(float value, float min, float max, float fallback) =>

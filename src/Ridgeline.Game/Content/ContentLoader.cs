@@ -140,9 +140,9 @@ public static class ContentLoader
     {
         try
         {
-            var bytes = DataFiles.ReadBytes(path, MaxFileBytes);
-            DataFiles.Utf8(bytes); // a byte that is not UTF-8 inside a text would only fail once the text is read
-            return JsonDocument.Parse(bytes, DocumentOptions);
+            // Decoded first: a byte that is not UTF-8 inside a text would only fail once the text is read, and an
+            // editor's byte-order mark is dropped.
+            return JsonDocument.Parse(DataFiles.ReadText(path, MaxFileBytes), DocumentOptions);
         }
         catch (DataFileException e)
         {

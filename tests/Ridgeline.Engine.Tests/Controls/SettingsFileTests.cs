@@ -97,4 +97,31 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("is a folder, not a file; using the default settings", Assert.Single(log.Lines).Message);
         Assert.True(Directory.Exists(FilePath));
     }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_is_read_as_written()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{ \"fieldOfView\": 72, \"mouseSensitivity\": 2.5 }"u8]);
+        using var log = Log.Capture();
+        var s = GameSettings.Load(folder, TestBindings.Map());
+        Assert.Equal((72f, 2.5f), (s.FieldOfView, s.MouseSensitivity));
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(folder, GameSettings.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_utf8_is_moved_aside_before_the_first_change_is_saved_over_it()
+    {
+        byte[] original = [.. "{ \"fieldOfView\": 72, \"mouseSensitivity\": 2.5, \"name\": \"caf"u8, 0xE9, .. "\" }"u8];
+        File.WriteAllBytes(FilePath, original);
+        using var log = Log.Capture();
+        var s = GameSettings.Load(folder, TestBindings.Map());
+        s.MasterVolume = 0.3f;
+        s.Save();
+
+        Assert.Contains("is not UTF-8", Assert.Single(log.Lines).Message);
+        var aside = Assert.Single(Directory.GetFiles(folder, GameSettings.FileName + ".damaged-*"));
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Equal(0.3f, GameSettings.Load(folder, TestBindings.Map()).MasterVolume);
+    }
 }

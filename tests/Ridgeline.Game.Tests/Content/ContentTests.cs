@@ -190,6 +190,28 @@ public sealed class ContentTests : IDisposable
         { "a file of a megabyte", file => File.AppendAllText(file, new string(' ', 1024 * 1024)), "is 1 MB, more than the 256 KB a file of its kind may have" },
     };
 
+    static void WithByteOrderMark(string file) => File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+
+    [Fact]
+    public void Files_an_editor_saved_with_a_byte_order_mark_are_read_as_written()
+    {
+        Edit(LevelFile(7), l => l["LevelStartMessage"] = "Hold the bridge!");
+        WithByteOrderMark(LevelFile(7));
+        var source = ContentLoader.DefaultFolder();
+        foreach (var name in new[] { Ridgeline.Game.Weapons.ShopCatalog.FileName, BuildSettings.FileName })
+        {
+            File.Copy(Path.Combine(source, name), Path.Combine(folder, name));
+            WithByteOrderMark(Path.Combine(folder, name));
+        }
+
+        Assert.Equal("Hold the bridge!", ContentLoader.Load(folder).Levels[6].StartMessage);
+        static string Prices(string file) => string.Join(" ", Ridgeline.Game.Weapons.ShopCatalog.Load(file).Guns.Select(g => $"{g.Name}={g.Price}:{string.Join(",", g.Skins)}"));
+        Assert.Equal(Prices(Path.Combine(source, Ridgeline.Game.Weapons.ShopCatalog.FileName)), Prices(Path.Combine(folder, Ridgeline.Game.Weapons.ShopCatalog.FileName)));
+        using var log = Engine.Diagnostics.Log.Capture();
+        Assert.Equal(BuildSettings.Load(source, _ => null), BuildSettings.Load(folder, _ => null));
+        Assert.Empty(log.Lines);
+    }
+
     static void Mkfifo(string path)
     {
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
