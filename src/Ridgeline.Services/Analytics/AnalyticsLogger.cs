@@ -35,6 +35,9 @@ public sealed class AnalyticsLogger : IDisposable
     long notUploaded;
     long reportedDropped;
     long reportedNotUploaded;
+    long unwritten;
+    long reportedUnwritten;
+    bool failing;
     bool disposed;
 
     public AnalyticsLogger(ServicesConfig config, WebRequests web, IServiceLog log)
@@ -58,6 +61,9 @@ public sealed class AnalyticsLogger : IDisposable
     /// <summary>Events written to the file but not sent, because the upload queue was full.</summary>
     public long NotUploaded => Interlocked.Read(ref notUploaded);
 
+    /// <summary>Events that could not be written to the file (the disk was full, the file could not be opened); dropped.</summary>
+    public long Unwritten => Interlocked.Read(ref unwritten);
+
     /// <summary>Events written to the file so far.</summary>
     public long Written { get; private set; }
 
@@ -77,7 +83,15 @@ public sealed class AnalyticsLogger : IDisposable
     public void Flush(TimeSpan wait)
     {
         queue.Writer.TryComplete();
-        writer.Wait(wait);
+        try
+        {
+            writer.Wait(wait);
+        }
+        catch (AggregateException e)
+        {
+            // The writer lives through a full disk; anything else it met is told, never thrown into the game's exit.
+            log.Warning($"analytics: the writer stopped ({e.InnerException?.Message})");
+        }
     }
 
     public void Dispose()
@@ -99,22 +113,43 @@ public sealed class AnalyticsLogger : IDisposable
             {
                 while (queue.Reader.TryRead(out var line))
                 {
-                    file = Append(file, line);
-                    Written++;
+                    try
+                    {
+                        file = Append(file, line);
+                        Written++;
+                        failing = false;
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                    {
+                        // A full disk drops the event and counts it; the next one tries again on a fresh handle.
+                        Interlocked.Increment(ref unwritten);
+                        if (!failing)
+                            log.Warning($"analytics: {FilePath} cannot be written ({e.Message}); events are dropped and counted until it can");
+                        failing = true;
+                        Close(file);
+                        file = null;
+                    }
                     if (!config.IsOffline)
                         uploads.Writer.TryWrite(line);
                 }
-                file?.Flush();
                 ReportLosses();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"analytics: {FilePath} cannot be written ({e.Message}); events are no longer kept");
-        }
         finally
         {
+            Close(file);
+        }
+    }
+
+    static void Close(FileStream? file)
+    {
+        try
+        {
             file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered (each line is written through), so nothing is lost here.
         }
     }
 
@@ -130,11 +165,23 @@ public sealed class AnalyticsLogger : IDisposable
             file = Open();
         }
         var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
-        file.Write(bytes);
+        var before = file.Length;
+        try
+        {
+            file.Write(bytes);
+        }
+        catch (IOException)
+        {
+            // Whatever part of the line went out is cut off, so the file holds whole events only.
+            try { file.SetLength(before); }
+            catch (Exception e) when (e is IOException or NotSupportedException) { }
+            throw;
+        }
         return file;
     }
 
-    FileStream Open() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+    // Unbuffered: a line is on disk (or refused) when the write returns, never lost later in a flush.
+    FileStream Open() => new(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
 
     async Task UploadLoop()
     {
@@ -180,6 +227,12 @@ public sealed class AnalyticsLogger : IDisposable
         {
             log.Warning($"analytics: {lost - reportedDropped} events dropped because the queue was full ({lost} in all)");
             reportedDropped = lost;
+        }
+        var failed = Unwritten;
+        if (failed != reportedUnwritten && (!failing || disposed))
+        {
+            log.Warning($"analytics: {failed - reportedUnwritten} events could not be written to {FileName} and were dropped ({failed} in all)");
+            reportedUnwritten = failed;
         }
         var unsent = NotUploaded;
         if (unsent != reportedNotUploaded)

@@ -72,6 +72,22 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_file_that_refuses_every_write_drops_and_counts_the_events_and_the_game_goes_on()
+    {
+        // The disk-full device: every write fails as on a full disk.
+        File.CreateSymbolicLink(Path.Combine(dataFolder, AnalyticsLogger.FileName), "/dev/full");
+        var logger = Logger("");
+        for (var i = 0; i < 20; i++)
+            logger.LogEvent("level_" + i);
+        logger.Flush(TimeSpan.FromSeconds(10));
+        logger.Dispose();
+
+        Assert.Equal((0L, 20L, 0L), (logger.Written, logger.Unwritten, logger.Dropped));
+        Assert.Single(log.Lines, l => l.Message.Contains("events are dropped and counted until it can"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("could not be written to analytics.jsonl and were dropped (20 in all)"));
+    }
+
+    [Fact]
     public void The_file_rotates_past_five_megabytes()
     {
         var path = Path.Combine(dataFolder, AnalyticsLogger.FileName);
