@@ -29,6 +29,8 @@ public static class Program
         level.CustomParser = WholeNumber;
         repeat.CustomParser = r => WholeNumber(r) ?? 1;
         balance.CustomParser = WholeNumber;
+        seconds.CustomParser = r => Number(r) ?? 0;
+        memoryEvery.CustomParser = r => Number(r) ?? 0;
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
@@ -40,6 +42,8 @@ public static class Program
         Check(seconds, s => double.IsFinite(s) && s >= 0, "--seconds must be a number of seconds, 0 or more");
         Check(level, n => n is null or (>= 1 and <= 20), "--level must be 1–20");
         Check(dataDir, d => d is null || !string.IsNullOrWhiteSpace(d), "--data-dir must name a folder");
+        Check(content, d => d is null || !string.IsNullOrWhiteSpace(d), "--content must name a folder");
+        Check(checkContent, d => d is null || !string.IsNullOrWhiteSpace(d), "--check-content must name a folder (or be given alone, for the game's own)");
         Check(repeat, n => n >= 0, "--repeat must be 0 or more");
         Check(balance, n => n is null or (>= 1 and <= 1000), "--balance must be 1–1000 seeds");
         Check(memoryEvery, s => double.IsFinite(s) && s >= 0, "--memory-every must be a number of seconds, 0 or more");
@@ -68,7 +72,11 @@ public static class Program
 
             AdsPanel = parsed.GetValue(adsPanel),
         }));
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A mistyped flag or value gets its one line (and how to ask for the rest), not the whole help page.
+        if (parsed.Action is System.CommandLine.Invocation.ParseErrorAction onError)
+            onError.ShowHelp = false;
+        return parsed.Invoke();
     }
 
     /// <summary>The option's one value as a whole number; anything else is one error line naming the flag and the text.</summary>
@@ -81,6 +89,19 @@ public static class Program
             return n;
         var flag = (result.Parent as OptionResult)?.Option.Name ?? "the option";
         result.AddError($"{flag} needs a whole number (up to {int.MaxValue}), not \"{text}\"");
+        return null;
+    }
+
+    /// <summary>The option's one value as a number of seconds; anything else is one error line naming the flag and the text.</summary>
+    static double? Number(ArgumentResult result)
+    {
+        if (result.Tokens.Count != 1)
+            return null;
+        var text = result.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var n))
+            return n;
+        var flag = (result.Parent as OptionResult)?.Option.Name ?? "the option";
+        result.AddError($"{flag} needs a number of seconds (such as 30 or 2.5), not \"{text}\"");
         return null;
     }
 

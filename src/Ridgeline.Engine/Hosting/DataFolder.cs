@@ -31,11 +31,18 @@ public static class DataFolder
             Directory.CreateDirectory(folder);
             return null;
         }
+        catch (PathTooLongException)
+        {
+            return $"the data folder {Shortened(folder)} cannot be used: its path ({folder.Length} characters) is longer than the system allows";
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return $"the data folder {folder} cannot be created: {e.Message}";
         }
     }
+
+    /// <summary>A path for a message: its start and end where it is too long to read.</summary>
+    public static string Shortened(string path) => path.Length <= 120 ? path : $"{path[..60]}…{path[^50..]}";
 
     /// <summary>True when files can be made in <paramref name="folder"/>.</summary>
     public static bool IsWritable(string folder)

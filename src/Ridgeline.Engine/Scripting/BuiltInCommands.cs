@@ -32,7 +32,7 @@ public static class BuiltInCommands
         table.Register(new ScriptCommand("expect-active", "expect-active NAME", 1, 1, a => new ExpectActive(a[0])));
         table.Register(new ScriptCommand("expect-pref", "expect-pref KEY VALUE", 2, 2, a => new ExpectPref(a[0], a[1])));
         table.Register(new ScriptCommand("set-pref", "set-pref KEY VALUE", 2, 2, a => new SetPref(a[0], a[1])));
-        table.Register(new ScriptCommand("screenshot", "screenshot FILE", 1, 1, a => new Screenshot(a[0])));
+        table.Register(new ScriptCommand("screenshot", "screenshot FILE", 1, 1, a => new Screenshot(ScreenshotFile(a[0]))));
         table.Register(new ScriptCommand("quit", "quit", 0, 0, _ => new Quit()));
     }
 
@@ -315,6 +315,26 @@ public static class BuiltInCommands
     }
 
     /// <summary>Asks the window for a screenshot and waits until the file is there (a few frames at most).</summary>
+    /// <summary>The folder of the data folder that a script's relative screenshot paths are kept inside.</summary>
+    public const string ScreenshotsFolder = "screenshots";
+
+    /// <summary>An absolute path as given, or a relative one that stays inside <see cref="ScreenshotsFolder"/>.</summary>
+    static string ScreenshotFile(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            throw new ScriptArgumentException("needs the name of the picture's file");
+        if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || path.Any(char.IsControl))
+            throw new ScriptArgumentException("the file name holds a character a file name cannot have");
+        if (Path.IsPathRooted(path))
+            return path;
+        // Resolved against a stand-in folder only to see whether it climbs out of it.
+        var inside = Path.GetFullPath(Path.Combine(Path.GetTempPath(), ScreenshotsFolder));
+        var full = Path.GetFullPath(Path.Combine(inside, path));
+        if (!full.StartsWith(inside + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ScriptArgumentException($"\"{path}\" leads out of the data folder's {ScreenshotsFolder}/; give a name inside it, or an absolute path");
+        return path;
+    }
+
     sealed class Screenshot(string path) : IScriptStep
     {
         const int FramesAllowed = 30;
@@ -323,7 +343,8 @@ public static class BuiltInCommands
 
         public ScriptStatus Tick(ScriptContext c)
         {
-            var full = Path.GetFullPath(path);
+            var data = c.World.Application.DataFolder;
+            var full = Path.IsPathRooted(path) ? path : Path.GetFullPath(Path.Combine(data.Length > 0 ? data : ".", ScreenshotsFolder, path));
             if (waited < 0)
             {
                 if (c.Runner.Screenshot is not { } take)

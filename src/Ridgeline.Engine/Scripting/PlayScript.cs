@@ -33,6 +33,8 @@ public sealed class PlayScript
         var lines = new List<ScriptLine>();
         var errors = new List<string>();
         var number = 0;
+        if (text.StartsWith('\uFEFF'))
+            text = text[1..]; // an editor's byte-order mark
         foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
         {
             number++;
@@ -84,6 +86,12 @@ public sealed class PlayScript
         for (var i = 0; i < line.Length; i++)
         {
             var c = line[i];
+            if (char.IsControl(c) && c is not ('\t' or '\r'))
+            {
+                // Shown by its code, never printed as it is: a terminal would act on it.
+                problem = $"column {i + 1} holds the control character U+{(int)c:X4}; a script is plain text";
+                return false;
+            }
             if (quoted)
             {
                 if (c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\')

@@ -44,10 +44,10 @@ public sealed class ScriptCommand
     /// <summary>A frame count argument: 0 to <see cref="MaxFrames"/>.</summary>
     public static int FrameCount(IReadOnlyList<string> args, int index) => Whole(args, index, "frame count", 0, MaxFrames);
 
-    /// <summary>A finite number argument from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    /// <summary>A finite number argument from <paramref name="min"/> to <paramref name="max"/>, written plainly ("-2.5": no exponent, no spaces).</summary>
     public static float Number(IReadOnlyList<string> args, int index, string what, float min = float.NegativeInfinity, float max = float.PositiveInfinity)
     {
-        if (!float.TryParse(args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        if (!float.TryParse(args[index], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
             throw new ScriptArgumentException($"{what} \"{args[index]}\" is not a number");
         if (v < min)
             throw new ScriptArgumentException($"{what} {args[index]} must be at least {min.ToString(CultureInfo.InvariantCulture)}");
@@ -59,7 +59,7 @@ public sealed class ScriptCommand
     /// <summary>A whole number argument from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static int Whole(IReadOnlyList<string> args, int index, string what, int min = int.MinValue, int max = int.MaxValue)
     {
-        if (!int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+        if (!int.TryParse(args[index], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
             throw new ScriptArgumentException($"{what} \"{args[index]}\" is not a whole number");
         if (v < min)
             throw new ScriptArgumentException($"{what} {v} must be at least {min}");

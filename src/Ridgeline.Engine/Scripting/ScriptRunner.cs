@@ -22,7 +22,7 @@ public sealed class ScriptRunner : IInputSource
     readonly ScriptContext context;
     int index;
     bool started;
-    double startedAt;
+    TimeSpan startedAt;
 
     public ScriptRunner(World world, PlayScript script)
     {
@@ -39,8 +39,14 @@ public sealed class ScriptRunner : IInputSource
     /// <summary>Quit the application when the script ends (the command line's runs); tests may leave it running.</summary>
     public bool QuitWhenDone { get; set; } = true;
 
-    /// <summary>Real time (the world's unscaled clock) the whole script may take; past it, the line under way fails.</summary>
+    /// <summary>
+    /// Time on the wall clock the whole script may take; past it, the line under way fails. Headless runs step their
+    /// clock as fast as they can, so the world's clocks are no measure of how long a run has been going.
+    /// </summary>
     public TimeSpan TimeLimit { get; set; } = DefaultTimeLimit;
+
+    /// <summary>The wall clock the time limit is measured on (tests may hand their own).</summary>
+    public Func<TimeSpan> WallClock { get; set; } = static () => TimeSpan.FromTicks(System.Diagnostics.Stopwatch.GetTimestamp() * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency);
 
     public bool IsFinished { get; private set; }
 
@@ -58,7 +64,7 @@ public sealed class ScriptRunner : IInputSource
         if (started)
             return;
         started = true;
-        startedAt = world.Clock.RealTime;
+        startedAt = WallClock();
         InputState.Of(world).AddSource(this);
         Log.Info($"script {Script.Name}: {Script.Lines.Count} commands");
     }
@@ -83,7 +89,7 @@ public sealed class ScriptRunner : IInputSource
     {
         if (IsFinished)
             return;
-        if (world.Clock.RealTime - startedAt > TimeLimit.TotalSeconds && index < Script.Lines.Count)
+        if (WallClock() - startedAt > TimeLimit && index < Script.Lines.Count)
         {
             Fail(Script.Lines[index], $"the script ran past its limit of {TimeLimit.TotalMinutes:0.#} minutes of real time");
             return;

@@ -202,7 +202,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     /// <summary>Turns the body to face <paramref name="yawDegrees"/> with the view at <paramref name="pitchDegrees"/>.</summary>
     public void SetLook(float yawDegrees, float pitchDegrees)
     {
-        yaw = yawDegrees;
+        yaw = WrapDegrees(yawDegrees);
         pitch = Math.Clamp(pitchDegrees, -PitchLimit, PitchLimit);
         ApplyLook();
     }
@@ -235,7 +235,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
     {
         if (!IsDead)
         {
-            yaw += commands.Look.X * mouseSensitivity;
+            yaw = WrapDegrees((double)yaw + (double)commands.Look.X * mouseSensitivity);
             var up = commands.Look.Y * mouseSensitivity * (invertY ? -1f : 1f);
             pitch = Math.Clamp(pitch - up, -PitchLimit, PitchLimit);
         }
@@ -243,6 +243,13 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
         eyeHeight = MathX.Approach(eyeHeight, targetEye, EyeBlendSpeed * dt * MathF.Abs(targetEye - eyeHeight) + 0.01f);
         ApplyLook();
     }
+
+    /// <summary>
+    /// The heading brought into −180…180, worked in double: a heading that only grows (a player who keeps turning, a
+    /// huge scripted turn) would otherwise lose the precision aiming needs, and a non-number is no turn at all.
+    /// </summary>
+    static float WrapDegrees(double degrees) =>
+        double.IsFinite(degrees) ? (float)(degrees - Math.Floor((degrees + 180.0) / 360.0) * 360.0) : 0f;
 
     void ApplyLook()
     {

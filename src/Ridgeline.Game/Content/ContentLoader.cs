@@ -113,6 +113,10 @@ public static class ContentLoader
 
     static string[] Files(string folder, string sub)
     {
+        if (File.Exists(folder))
+            throw new ContentException($"{folder}: this is a file; a content folder holds the folders {MapsFolder} and {LevelsFolder}");
+        if (!Directory.Exists(folder))
+            throw new ContentException($"{folder}: the content folder does not exist");
         var dir = Path.Combine(folder, sub);
         if (!Directory.Exists(dir))
             throw new ContentException($"{dir}: the folder is missing");

@@ -21,8 +21,9 @@ public static class LevelScripts
         var profile = AutoplayProfile.Marksman;
         for (var i = 0; i < args.Count; i++)
         {
-            if (Enum.TryParse<AutoplayProfile>(args[i], ignoreCase: true, out var named) && !char.IsDigit(args[i][0]))
-                profile = named;
+            // Only a profile's name names it: the enum parser would also take "-5" or "+1" as a profile's number.
+            if (Enum.GetNames<AutoplayProfile>().FirstOrDefault(n => n.Equals(args[i], StringComparison.OrdinalIgnoreCase)) is { } name)
+                profile = Enum.Parse<AutoplayProfile>(name);
             else if (seconds is null)
                 seconds = ScriptCommand.Seconds(args, i);
             else

@@ -117,15 +117,17 @@ public sealed class ScriptRunTests : IDisposable
     {
         world.Clock.TimeScale = 0f;
         using var log = Diagnostics.Log.Capture();
-        var runner = Run("wait 1");
-        runner.QuitWhenDone = false;
-        runner.TimeLimit = TimeSpan.FromSeconds(5);
+        var wall = TimeSpan.Zero;
+        var runner = new ScriptRunner(world, PlayScript.Parse("wait 1", "t.txt")) { QuitWhenDone = false, TimeLimit = TimeSpan.FromSeconds(5), WallClock = () => wall };
+        runner.Start();
 
-        RunToEnd(runner, limit: 60 * 4);
+        // However many frames the game steps, only the wall clock ends the run.
+        RunToEnd(runner, limit: 60 * 60);
         Assert.False(runner.IsFinished);
         Assert.Single(log.Messages, m => m.StartsWith("wait 1: the game is paused, so the wait holds until it goes on"));
 
-        RunToEnd(runner, limit: 60 * 2);
+        wall = TimeSpan.FromSeconds(6);
+        RunToEnd(runner, limit: 2);
         Assert.True(runner.IsFinished);
         Assert.Equal("t.txt:1: wait: the script ran past its limit of 0.1 minutes of real time", runner.Failure);
     }

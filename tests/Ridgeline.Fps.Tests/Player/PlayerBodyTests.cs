@@ -53,6 +53,21 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.Equal(PlayerBody.PitchLimit, rig.Body.Pitch, 3); // looked down as far as it goes
     }
 
+    [Theory]
+    [InlineData(1e9f, 1)]
+    [InlineData(-3.7e7f, 1)]
+    [InlineData(7200.5f, 400)] // a player who keeps turning one way
+    public void The_heading_stays_within_a_turn_however_far_the_mouse_goes(float pixels, int frames)
+    {
+        input.Next = new PlayerCommands { Look = new Vector2(pixels / rig.Body.mouseSensitivity, 0f) };
+        world.RunFrames(frames);
+        input.Next = default;
+
+        Assert.InRange(rig.Body.Yaw, -180f, 180f);
+        var expected = (double)pixels * frames % 360.0;
+        Assert.Equal(0.0, Math.Abs(Math.IEEERemainder(rig.Body.Yaw - expected, 360.0)), 1);
+    }
+
     [Fact]
     public void A_jump_rises_and_lands()
     {
