@@ -74,6 +74,8 @@ public sealed class RaylibBackend : IBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the game window on (DISPLAY is not set); run with --headless");
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && DisplayProbe.Problem(display) is { } unreachable)
+            throw new WindowUnavailableException(unreachable);
 
         // raylib's own chatter (and its no-sound-device warnings) stays out of the log; we report what matters.
         RL.SetTraceLogLevel(TraceLogLevel.Error);

@@ -72,6 +72,10 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--data-dir", "--data-dir|")]
     [InlineData("--screenshot", "--screenshot /tmp/never.png")]
     [InlineData("--repeat", "--repeat 3")]
+    [InlineData("--seconds", "--seconds abc")]
+    [InlineData("--memory-every", "--memory-every 5x")]
+    [InlineData("--content", "--content|")]
+    [InlineData("--check-content", "--check-content|")]
     public void Bad_arguments_are_refused_in_one_line_naming_the_flag(string named, string arguments)
     {
         // "|" splits the arguments where one of them is empty.
@@ -80,7 +84,53 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(named is "Nowhere" or "--screenshot" ? 2 : 1, code);
         var line = Assert.Single(error.Trim().Split('\n'));
         Assert.Contains(named, line);
+        Assert.DoesNotContain("System.", line); // in the player's words, not the runtime's
         Assert.DoesNotContain("   at ", error + output);
+    }
+
+    [Theory]
+    [InlineData("--content", "/nonexistent-ridgeline-content", "the content folder does not exist")]
+    [InlineData("--content", "FILE", "this is a file; a content folder holds the folders")]
+    [InlineData("--check-content", "/nonexistent-ridgeline-content", "the content folder does not exist")]
+    [InlineData("--data-dir", "LONG", "characters) is longer than the system allows")]
+    public void A_path_that_leads_nowhere_is_named_for_what_it_is(string flag, string path, string said)
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "");
+        path = path switch
+        {
+            "FILE" => file,
+            "LONG" => Path.Combine(folder, new string('d', 3000)),
+            _ => path,
+        };
+        var (code, output, error) = flag == "--data-dir" ? RunGame("--headless", "--data-dir", path) : RunGame("--headless", "--data-dir", folder, flag, path);
+        Assert.NotEqual(0, code);
+        Assert.Contains(said, error + output);
+        Assert.True((error + output).Length < 600, "the message repeats the whole path: " + error);
+        Assert.DoesNotContain("   at ", error + output);
+    }
+
+    [Fact]
+    public async Task A_display_with_no_server_behind_it_is_one_line_not_a_crash()
+    {
+        var number = Enumerable.Range(90, 200).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), "--frames", "5", "--data-dir", folder])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = $":{number}";
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(limit.Token);
+        Assert.Equal(2, process.ExitCode);
+        Assert.Contains($"no display server answers on DISPLAY=:{number}", Assert.Single((await error).Trim().Split('\n')));
+        Assert.DoesNotContain("   at ", await output);
     }
 
     [Theory]
