@@ -20,6 +20,12 @@ public sealed partial class PrefsStore
     /// <summary>How long the last save at shutdown waits for another program to let go.</summary>
     static readonly TimeSpan CloseLockWait = TimeSpan.FromSeconds(2);
 
+    /// <summary>The longest file path, in bytes, the database library opens.</summary>
+    const int MaxStorePathBytes = 512;
+
+    /// <summary>"-journal", the longest of the side files' suffixes.</summary>
+    const int LongestSideFileSuffix = 8;
+
     const string Schema = "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID;";
 
     readonly SqliteConnection? connection;
@@ -67,6 +73,11 @@ public sealed partial class PrefsStore
         {
             return NotSaved(PrefsSaving.Unavailable, path, $"the data folder {folder} cannot be created ({e.Message})",
                 "Your progress cannot be saved: the data folder cannot be created.");
+        }
+        if (System.Text.Encoding.UTF8.GetByteCount(path) + LongestSideFileSuffix > MaxStorePathBytes)
+        {
+            return NotSaved(PrefsSaving.Unavailable, path, $"the path of {FileName} is {path.Length} characters, more than the {MaxStorePathBytes - LongestSideFileSuffix} the store can open; nothing will be saved (choose a data folder with a shorter path)",
+                "Your progress cannot be loaded or saved: the data folder's path is too long for the save file. Choose a folder with a shorter path.");
         }
         if (Directory.Exists(path))
         {

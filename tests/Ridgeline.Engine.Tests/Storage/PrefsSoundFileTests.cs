@@ -144,4 +144,16 @@ public sealed class PrefsSoundFileTests
         Assert.Equal(9000, reopened.GetInt("cash"));
         Assert.Empty(Aside(folder.Path));
     }
+
+    [Fact]
+    public void A_data_folder_path_too_long_for_the_store_is_said_as_such()
+    {
+        using var folder = new TempFolder();
+        var deep = Path.Combine([folder.Path, .. Enumerable.Repeat(new string('p', 100), 6)]);
+        using var log = Log.Capture();
+        using var store = PrefsStore.Open(deep);
+        Assert.Equal(PrefsSaving.Unavailable, store.Saving);
+        Assert.Contains("path is too long", store.SaveProblem);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("moved aside", StringComparison.Ordinal));
+    }
 }
