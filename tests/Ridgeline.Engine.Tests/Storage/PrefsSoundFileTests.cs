@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
+using static Ridgeline.Engine.Tests.Storage.StoreFiles;
 
 namespace Ridgeline.Engine.Tests.Storage;
 
@@ -11,27 +12,6 @@ namespace Ridgeline.Engine.Tests.Storage;
 [Collection(ProcessWide.Name)]
 public sealed class PrefsSoundFileTests
 {
-    static SqliteConnection Connect(string path)
-    {
-        var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-        connection.Open();
-        return connection;
-    }
-
-    static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    static void SaveCash(string folder, int cash)
-    {
-        using var store = PrefsStore.Open(folder);
-        store.SetInt("cash", cash);
-        store.Save();
-    }
-
     static string[] Aside(string folder) =>
         Directory.GetFiles(folder, "prefs.db.damaged-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToArray();
 
