@@ -51,6 +51,25 @@ public sealed class InstanceLockTests
     }
 
     [ReadOnlyFact]
+    public void A_read_only_lock_file_is_locked_all_the_same()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(Name), "");
+        ReadOnlyPaths.Make(folder.File(Name));
+        try
+        {
+            using var first = InstanceLock.Acquire(folder.Path, Name);
+            Assert.Equal(InstanceLockOutcome.Taken, first.Outcome);
+            using var second = InstanceLock.Acquire(folder.Path, Name);
+            Assert.Equal(InstanceLockOutcome.HeldByAnother, second.Outcome);
+        }
+        finally
+        {
+            ReadOnlyPaths.Undo(folder.File(Name));
+        }
+    }
+
+    [ReadOnlyFact]
     public void A_read_only_folder_without_a_lock_is_played_without_one()
     {
         using var folder = new TempFolder();
