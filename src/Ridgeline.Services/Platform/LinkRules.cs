@@ -3,12 +3,17 @@ namespace Ridgeline.Services.Platform;
 /// <summary>Which addresses may leave the game: absolute http and https addresses, nothing else.</summary>
 public static class LinkRules
 {
+    /// <summary>The longest address handed to the desktop; browsers and stores use nothing near it.</summary>
+    public const int MaxLength = 2048;
+
     /// <summary>The address to hand to the desktop (normalised, escaped), or null with the reason it is refused.</summary>
     public static string? Check(string? address, out string refusal)
     {
         refusal = "";
         if (string.IsNullOrEmpty(address))
             refusal = "the address is empty";
+        else if (address.Length > MaxLength)
+            refusal = $"the address is {address.Length} characters long, over the {MaxLength}-character limit";
         else if (address[0] == '-')
             refusal = "an address may not begin with '-'";
         else if (address.Any(char.IsControl))
