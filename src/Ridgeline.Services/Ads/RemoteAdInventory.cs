@@ -135,12 +135,12 @@ public sealed class RemoteAdInventory : IAdInventory
         var link = c.TryGetProperty("link", out var l) && l.ValueKind == JsonValueKind.String ? l.GetString()! : "";
         if (link.Length > LinkLimit || !Uri.TryCreate(link, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             link = "";
-        Func<DecodedImage?>? art = null;
+        WeakReference<DecodedImage>? art = null;
         if (c.TryGetProperty("image", out var p) && p.ValueKind == JsonValueKind.String && p.GetString() is { Length: > 0 } path)
         {
             var picture = await image(path).ConfigureAwait(false);
             if (picture is { Ok: true, Value: { } decoded })
-                art = () => decoded;
+                art = new WeakReference<DecodedImage>(decoded);
             else
                 log.Warning($"ad creative {name}: picture {OutsideText.ForLog(path, 120)} not fetched ({OutsideText.ForLog(picture.Error)}); shown without it");
         }
@@ -148,7 +148,7 @@ public sealed class RemoteAdInventory : IAdInventory
         return new AdCreative(id, advertiser.Length > 0 ? advertiser : OutsideText.ForScreen(id, AdvertiserLimit), Text("headline", "", HeadlineLimit),
             Text("body", "", BodyLimit), Text("callToAction", "Learn more", ActionLimit) is { Length: > 0 } action ? action : "Learn more",
             link.Length > 0 ? link : null, Colour("background", "#18212B"), Colour("accent", "#F2B233"))
-        { ArtSource = art };
+        { StoredArt = art };
     }
 
     /// <summary>Why a creative cannot be used: a text field that is not text, a colour that is not a colour.</summary>

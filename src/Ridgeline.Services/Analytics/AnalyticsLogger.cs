@@ -67,7 +67,7 @@ public sealed class AnalyticsLogger : IDisposable
         queue = Channel.CreateBounded<string>(options, _ => Interlocked.Increment(ref dropped));
         mark = LoadMark();
         // Whole lines a past run left are ready to send at once, before any new event is written.
-        flushed = FilePath.Length > 0 && File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
+        flushed = FilePath.Length > 0 && File.Exists(FilePath) ? WholeLinesLength(FilePath) : 0;
         writer = Task.Run(WriteLoop);
         sender = config.IsOffline || FilePath.Length == 0 ? Task.CompletedTask : Task.Run(() => SendLoop(firstRetry, longestRetry));
     }
@@ -375,6 +375,25 @@ public sealed class AnalyticsLogger : IDisposable
             return (byte)'\n';
         file.Position = file.Length - 1;
         return (byte)file.ReadByte();
+    }
+
+    // The bytes up to and with the last line end: a fragment after it is no event to wait for.
+    static long WholeLinesLength(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new byte[4096];
+        for (var end = file.Length; end > 0;)
+        {
+            var start = Math.Max(0, end - buffer.Length);
+            file.Position = start;
+            var span = buffer.AsSpan(0, (int)(end - start));
+            file.ReadExactly(span);
+            var last = span.LastIndexOf((byte)'\n');
+            if (last >= 0)
+                return start + last + 1;
+            end = start;
+        }
+        return 0;
     }
 
     static long CountLines(string path, long from)
