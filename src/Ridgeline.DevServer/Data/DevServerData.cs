@@ -125,6 +125,9 @@ public sealed partial class DevServerData
         return false;
     }
 
+    /// <summary>Uploads being taken in now.</summary>
+    public int UploadsInProgress => Volatile.Read(ref uploadsInProgress);
+
     /// <summary>Gives back the place taken by <see cref="TryEnterUpload"/>.</summary>
     public void LeaveUpload() => Interlocked.Decrement(ref uploadsInProgress);
 
