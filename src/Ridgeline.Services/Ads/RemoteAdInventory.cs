@@ -19,7 +19,6 @@ public sealed class RemoteAdInventory : IAdInventory
     internal const int HeadlineLimit = 90;
     internal const int BodyLimit = 280;
     internal const int ActionLimit = 24;
-    const int LinkLimit = 2048;
 
     readonly Dictionary<string, Unit> units;
 
@@ -133,7 +132,7 @@ public sealed class RemoteAdInventory : IAdInventory
             c.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String ? AdColor.FromHex(v.GetString()!) : AdColor.FromHex(fallback);
 
         var link = c.TryGetProperty("link", out var l) && l.ValueKind == JsonValueKind.String ? l.GetString()! : "";
-        if (link.Length > LinkLimit || !Uri.TryCreate(link, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (link.Length > Platform.LinkRules.MaxLength || !Uri.TryCreate(link, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             link = "";
         WeakReference<DecodedImage>? art = null;
         if (c.TryGetProperty("image", out var p) && p.ValueKind == JsonValueKind.String && p.GetString() is { Length: > 0 } path)
