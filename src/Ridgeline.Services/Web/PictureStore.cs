@@ -17,14 +17,20 @@ public sealed class PictureStore : IDisposable
     /// <summary>The most pictures held at once.</summary>
     public const int MaxPictures = 24;
 
-    /// <summary>The most decoded pixel bytes (RGBA) held at once: two pictures of the largest side.</summary>
-    public const long MaxBytes = 128L << 20;
+    /// <summary>
+    /// The most decoded pixel bytes (RGBA) held at once: one picture of the largest side and room to spare. While
+    /// a picture decodes, its decoder needs about three times its pixel size besides.
+    /// </summary>
+    public const long MaxBytes = 96L << 20;
 
     /// <summary>The longest one picture may take to decode.</summary>
     public static readonly TimeSpan DecodeBudget = TimeSpan.FromSeconds(3);
 
     /// <summary>After this many overruns the decoder stays off for the run: something is feeding it hostile files.</summary>
     const int MaxOverruns = 3;
+
+    /// <summary>Decoded pixel bytes past which a picture's spent buffers are collected at once.</summary>
+    const long LargePicture = 16L << 20;
 
     readonly object gate = new();
     readonly LinkedList<Entry> used = []; // most recently used first
@@ -50,6 +56,13 @@ public sealed class PictureStore : IDisposable
             lock (gate)
                 return used.Count;
         }
+    }
+
+    /// <summary>Whether <paramref name="image"/> is still held (not let go to keep the budget).</summary>
+    public bool Holds(DecodedImage image)
+    {
+        lock (gate)
+            return used.Any(e => ReferenceEquals(e.Image, image));
     }
 
     /// <summary>Decoded pixel bytes held now.</summary>
@@ -187,6 +200,12 @@ public sealed class PictureStore : IDisposable
                     continue;
                 var result = DecodeNow(job.Data);
                 job.Done.TrySetResult(result);
+                if (job.Data.Length > 0 && result.Item1 is { } image && image.Rgba.LongLength >= LargePicture)
+                {
+                    // A large decode leaves several times its size in spent buffers on the large-object heap, which
+                    // the runtime collects late; a background collection now keeps the game's memory near its budget.
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
                 if (job.Abandoned)
                     return; // a fresh worker has the queue now
             }

@@ -51,16 +51,17 @@ public sealed class PictureStoreTests : IDisposable
             lock (released)
                 released.Add(image);
         };
-        // 16 MB each: the budget holds eight.
+        // 16 MB each: the budget holds six.
+        const int Held = (int)(PictureStore.MaxBytes / (16 << 20));
         var pictures = new List<DecodedImage>();
-        for (byte i = 0; i < 10; i++)
+        for (byte i = 0; i < Held + 2; i++)
         {
             pictures.Add((await store.DecodeAsync(TestPictures.Png(2048, 2048, i, 0, 0))).Value!);
             Assert.True(store.Bytes <= PictureStore.MaxBytes && store.Count <= PictureStore.MaxPictures, $"{store.Count} pictures, {store.Bytes} bytes");
             if (i == 4)
                 await store.DecodeAsync(TestPictures.Png(2048, 2048, 0, 0, 0)); // the first is used again
         }
-        Assert.Equal(8, store.Count);
+        Assert.Equal(Held, store.Count);
         Assert.Equal([pictures[1], pictures[2]], released);
     }
 
