@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using Ridgeline.Services.Hosting;
 using StbImageSharp;
 
 namespace Ridgeline.Services.Web;
@@ -228,7 +229,7 @@ public sealed class PictureStore : IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The decoder reports damaged data through many kinds of exception; each means "not a usable image".
-            return (null, "the image is damaged: " + e.Message);
+            return (null, "the image is damaged: " + OutsideText.ForLog(e.Message, 120));
         }
     }
 
