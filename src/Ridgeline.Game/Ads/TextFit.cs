@@ -3,12 +3,13 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Ads;
 
 /// <summary>
-/// Cuts a text that came from outside to what its box holds, ending it with "…": wrapped text to the lines that
-/// fit the box's height, a single line to the box's width. Sizes in canvas units.
+/// Cuts a text that came from outside to what its box holds, ending it with "...": wrapped text to the lines that
+/// fit the box's height, a single line to the box's width. Sizes in canvas units. The ellipsis is three dots, which
+/// every font the window may fall back to can draw.
 /// </summary>
 public static class TextFit
 {
-    const string Ellipsis = "…";
+    const string Ellipsis = "...";
 
     /// <summary><paramref name="content"/> cut to fit, or unchanged when it fits.</summary>
     public static string ToBox(string content, float fontSize, float width, float height, bool wrap, IFontMetrics metrics)

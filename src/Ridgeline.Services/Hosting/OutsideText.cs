@@ -47,7 +47,8 @@ public static class OutsideText
 
     /// <summary>
     /// Text for the screen: control and format characters become blanks, runs of blanks one blank, the ends are
-    /// trimmed, and anything past <paramref name="maxLength"/> characters is cut at a word where it can be, with "…".
+    /// trimmed, and anything past <paramref name="maxLength"/> characters is cut at a word where it can be, with "..."
+    /// (three dots, which any font draws).
     /// </summary>
     public static string ForScreen(string? text, int maxLength)
     {
@@ -70,14 +71,14 @@ public static class OutsideText
         var result = clean.ToString().Trim();
         if (result.Length <= maxLength)
             return result;
-        var room = result[..(maxLength - 1)];
+        var room = result[..Math.Max(0, maxLength - 3)];
         var space = room.LastIndexOf(' ');
         if (space > maxLength / 2)
             room = room[..space];
         // Keep a surrogate pair whole.
         if (room.Length > 0 && char.IsHighSurrogate(room[^1]))
             room = room[..^1];
-        return room.TrimEnd() + "…";
+        return room.TrimEnd() + "...";
     }
 
     static bool NeedsEscape(char c) =>

@@ -22,8 +22,8 @@ public sealed class TextFitTests
         const float Size = 30f, Width = 400f, Height = 104f;
         var fitted = TextFit.ToBox(text, Size, Width, Height, wrap, Metrics);
 
-        Assert.EndsWith("…", fitted);
-        Assert.StartsWith(fitted[..^1], text);
+        Assert.EndsWith("...", fitted);
+        Assert.StartsWith(fitted[..^3], text);
         if (wrap)
         {
             var lines = TextLayout.Layout(fitted, Size, Width, Metrics);

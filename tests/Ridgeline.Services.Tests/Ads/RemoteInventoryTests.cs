@@ -84,7 +84,7 @@ public sealed class RemoteInventoryTests
         var creative = inventory.Fill(AdFormat.Banner, "unit", AdRequest.Plain, new Random(1)).Creative!;
         Assert.True(creative.Advertiser.Length <= RemoteAdInventory.AdvertiserLimit);
         Assert.StartsWith("Big [2J news word", creative.Headline);
-        Assert.EndsWith("word…", creative.Headline);
+        Assert.EndsWith("word...", creative.Headline);
         Assert.True(creative.Headline.Length <= RemoteAdInventory.HeadlineLimit);
         Assert.Equal(RemoteAdInventory.BodyLimit, creative.Body.Length);
         Assert.Equal("Learn more", creative.CallToAction);

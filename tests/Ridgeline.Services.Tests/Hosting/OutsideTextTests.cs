@@ -25,8 +25,8 @@ public sealed class OutsideTextTests
 
     [Theory]
     [InlineData("  Fresh\r\n\tcoffee\0 daily  ", 40, "Fresh coffee daily")]
-    [InlineData("Twelve words that run on and on past the box", 20, "Twelve words that…")]
-    [InlineData("Averyveryverylongwordwithoutanyspaces", 10, "Averyvery…")]
+    [InlineData("Twelve words that run on and on past the box", 20, "Twelve words...")]
+    [InlineData("Averyveryverylongwordwithoutanyspaces", 10, "Averyve...")]
     [InlineData("\u001b\u0007", 10, "")]
     public void Screen_text_loses_its_control_characters_and_is_cut_at_a_word_within_its_limit(string text, int limit, string shown)
     {
