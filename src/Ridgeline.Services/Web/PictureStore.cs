@@ -44,7 +44,19 @@ public sealed class PictureStore : IDisposable
     int workers;
     bool disposed;
 
-    public PictureStore() => StartWorker();
+    readonly Func<byte[], (DecodedImage?, string)> decode;
+
+    public PictureStore()
+        : this(DecodeNow)
+    {
+    }
+
+    /// <summary>A store whose pictures are decoded by <paramref name="decode"/> (a test's stand-in for a decoder that runs away).</summary>
+    internal PictureStore(Func<byte[], (DecodedImage?, string)> decode)
+    {
+        this.decode = decode;
+        StartWorker();
+    }
 
     /// <summary>Raised, on the thread that added a picture, for each picture let go to keep the budget.</summary>
     public event Action<DecodedImage>? Released;
@@ -199,7 +211,7 @@ public sealed class PictureStore : IDisposable
             {
                 if (!job.Start())
                     continue;
-                var result = DecodeNow(job.Data);
+                var result = decode(job.Data);
                 job.Done.TrySetResult(result);
                 if (job.Data.Length > 0 && result.Item1 is { } image && image.Rgba.LongLength >= LargePicture)
                 {

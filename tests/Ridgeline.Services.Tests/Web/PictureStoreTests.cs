@@ -70,4 +70,30 @@ public sealed class PictureStoreTests : IDisposable
         data[at] ^= 0x40;
         return data;
     }
+
+    [Fact]
+    public async Task A_decoder_that_runs_away_fails_within_the_budget_and_the_next_picture_still_decodes()
+    {
+        using var release = new ManualResetEventSlim();
+        var first = true;
+        using var runaway = new PictureStore(data =>
+        {
+            if (first)
+            {
+                first = false;
+                release.Wait(); // spins on, as a decoder fed a hostile file would
+            }
+            return (new DecodedImage(1, 1, [1, 2, 3, 4]), "");
+        });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var stuck = await runaway.DecodeAsync(TestPictures.Png(8, 8, 0, 0, 0));
+        Assert.Equal(WebFailure.Decode, stuck.Failure);
+        Assert.Contains("did not decode within", stuck.Error);
+        Assert.InRange(clock.Elapsed, PictureStore.DecodeBudget, PictureStore.DecodeBudget * 4);
+        Assert.Equal(1, runaway.Overruns);
+
+        var next = await runaway.DecodeAsync(TestPictures.Png(8, 8, 1, 1, 1)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(next.Ok, next.Error);
+        release.Set();
+    }
 }
