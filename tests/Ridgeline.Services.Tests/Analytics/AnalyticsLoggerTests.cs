@@ -148,4 +148,22 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
         Assert.True(new FileInfo(Path.Combine(dataFolder, "analytics.1.jsonl")).Length > AnalyticsLogger.RotateBytes);
         Assert.Equal(2, Lines(path).Length);
     }
+
+    [Fact]
+    public void Unsent_events_of_a_file_that_rotates_are_sent_from_the_rotated_file_first()
+    {
+        var path = Path.Combine(dataFolder, AnalyticsLogger.FileName);
+        var filler = new string('x', (int)AnalyticsLogger.RotateBytes) + "\n";
+        File.WriteAllText(path, filler + """{"event":"old_one","session":"s0","seq":1}""" + "\n" + """{"event":"old_two","session":"s0","seq":2}""" + "\n");
+        // An earlier run sent everything up to the two last lines.
+        File.WriteAllText(Path.Combine(dataFolder, AnalyticsLogger.MarkName), JsonSerializer.Serialize(new { File = AnalyticsLogger.FileName, Offset = filler.Length, Generation = 0 }));
+        server.SetFaults(new() { ["/analytics"] = "status:503" });
+        using var logger = QuickLogger(server.Url);
+        logger.LogEvent("new_one");
+        Assert.True(SpinWait.SpinUntil(() => Lines(path).Length == 1, TimeSpan.FromSeconds(10)), "the file did not rotate");
+
+        server.SetFaults([]);
+        Assert.True(logger.WaitUntilSent(TimeSpan.FromSeconds(20)));
+        Assert.Equal(["old_one", "old_two", "new_one"], Names(Ingest));
+    }
 }
