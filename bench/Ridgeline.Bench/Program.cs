@@ -7,8 +7,14 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Ridgeline.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Ridgeline.Bench -- fight SOLDIERS FRAMES [spread]   (a fight in a loop, for a profiler)
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- pictures [COUNT]   (peak memory of hostile pictures)
     public static void Main(string[] args)
     {
+        if (args is ["pictures", .. var count])
+        {
+            Services.PictureMemory.Run(count is [var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 30);
+            return;
+        }
         if (args is ["fight", var soldiers, var frames, .. var rest])
         {
             FightFrameBenchmark.Loop(int.Parse(soldiers), int.Parse(frames), spread: rest is ["spread"]);

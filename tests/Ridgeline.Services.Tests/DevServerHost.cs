@@ -39,6 +39,9 @@ public sealed class DevServerHost : IAsyncDisposable
         return new DevServerHost(app, root, address.TrimEnd('/'));
     }
 
+    /// <summary>The server's own state (its token key, its uploads in progress).</summary>
+    public Ridgeline.DevServer.Data.DevServerData Data => app.Services.GetRequiredService<Ridgeline.DevServer.Data.DevServerData>();
+
     /// <summary>Replaces faults.json: path prefix → fault.</summary>
     public void SetFaults(Dictionary<string, string> faults)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -14,8 +15,15 @@ public sealed partial class DevServerData
     public const string ConfigFile = "devserver.json";
     public const string FaultsFile = "faults.json";
     public const string EventsFile = "analytics.jsonl";
+    public const string RotatedEventsFile = "analytics.1.jsonl";
+
+    /// <summary>Sessions whose last sequence number is remembered for dropping repeats.</summary>
+    const int RememberedSessions = 10_000;
 
     readonly object eventsGate = new();
+    readonly Dictionary<string, long> lastSeq = new(StringComparer.Ordinal);
+    readonly Queue<string> sessions = new();
+    int uploadsInProgress;
     readonly Lazy<byte[]> tokenKey;
 
     public DevServerData(string folder, string stateFolder)
@@ -53,44 +61,101 @@ public sealed partial class DevServerData
         }
     }
 
-    /// <summary>A new anonymous player: an id and a token that proves it.</summary>
-    public (string PlayerId, string Token) IssuePlayer()
+    /// <summary>A new anonymous player: an id, a token that proves it, and when the token stops being accepted.</summary>
+    public (string PlayerId, string Token, DateTimeOffset ExpiresAt) IssuePlayer(DateTimeOffset now, TimeSpan lifetime)
     {
         var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        return (id, id + "." + Sign(id));
+        var expires = DateTimeOffset.FromUnixTimeSeconds((now + lifetime).ToUnixTimeSeconds());
+        var claim = id + "." + expires.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        return (id, claim + "." + Sign(claim), expires);
     }
 
-    /// <summary>The player a token belongs to, or null when the token was not issued here.</summary>
-    public string? PlayerOf(string? token)
+    /// <summary>The player a token belongs to, or null when the token was not issued here or has expired.</summary>
+    public string? PlayerOf(string? token, DateTimeOffset now)
     {
-        if (token is null || token.Split('.') is not [var id, var signature] || !IsSafeName(id))
+        if (token is null || token.Split('.') is not [var id, var expiry, var signature] || !IsSafeName(id)
+            || !long.TryParse(expiry, NumberStyles.None, CultureInfo.InvariantCulture, out var expires))
             return null;
-        var expected = Encoding.ASCII.GetBytes(Sign(id));
-        return CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(signature)) ? id : null;
+        var expected = Encoding.ASCII.GetBytes(Sign(id + "." + expiry));
+        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(signature)))
+            return null;
+        return now.ToUnixTimeSeconds() < expires ? id : null;
     }
 
-    /// <summary>Appends events, one JSON document a line.</summary>
-    public void AppendEvents(IReadOnlyList<string> lines)
+    /// <summary>
+    /// Appends events, one JSON document a line, leaving out any whose session and sequence number were taken
+    /// before (a batch sent again after its answer was lost); rotates the file past <paramref name="maxFileBytes"/>.
+    /// </summary>
+    /// <returns>How many were appended.</returns>
+    public int AppendEvents(IReadOnlyList<(string Line, string? Session, long Seq)> events, long maxFileBytes)
     {
         lock (eventsGate)
         {
+            var fresh = new List<string>(events.Count);
+            foreach (var (line, session, seq) in events)
+            {
+                if (session is not null && seq > 0)
+                {
+                    if (lastSeq.TryGetValue(session, out var last) && seq <= last)
+                        continue;
+                    if (!lastSeq.ContainsKey(session))
+                    {
+                        sessions.Enqueue(session);
+                        while (sessions.Count > RememberedSessions)
+                            lastSeq.Remove(sessions.Dequeue());
+                    }
+                    lastSeq[session] = seq;
+                }
+                fresh.Add(line);
+            }
             Directory.CreateDirectory(StateFolder);
-            File.AppendAllLines(EventsPath, lines);
+            if (File.Exists(EventsPath) && new FileInfo(EventsPath).Length >= maxFileBytes)
+                File.Move(EventsPath, Path.Combine(StateFolder, RotatedEventsFile), overwrite: true);
+            File.AppendAllLines(EventsPath, fresh);
+            return fresh.Count;
         }
     }
 
-    string Sign(string id) =>
-        Convert.ToBase64String(HMACSHA256.HashData(tokenKey.Value, Encoding.ASCII.GetBytes(id))).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    /// <summary>Takes one of <paramref name="max"/> places for an upload being taken in; false when all are taken.</summary>
+    public bool TryEnterUpload(int max)
+    {
+        if (Interlocked.Increment(ref uploadsInProgress) <= Math.Max(1, max))
+            return true;
+        Interlocked.Decrement(ref uploadsInProgress);
+        return false;
+    }
 
-    // The key lives in the state folder, made on first use, so tokens survive a restart of the server.
+    /// <summary>Uploads being taken in now.</summary>
+    public int UploadsInProgress => Volatile.Read(ref uploadsInProgress);
+
+    /// <summary>Gives back the place taken by <see cref="TryEnterUpload"/>.</summary>
+    public void LeaveUpload() => Interlocked.Decrement(ref uploadsInProgress);
+
+    string Sign(string claim) =>
+        Convert.ToBase64String(HMACSHA256.HashData(tokenKey.Value, Encoding.ASCII.GetBytes(claim))).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    // The key lives in the state folder, made on first use, so tokens survive a restart of the server until they
+    // expire; only its owner may read it.
     byte[] LoadOrCreateTokenKey()
     {
         var path = Path.Combine(StateFolder, "token.key");
-        if (File.Exists(path) && File.ReadAllBytes(path) is { Length: 32 } existing)
-            return existing;
         Directory.CreateDirectory(StateFolder);
+        if (File.Exists(path) && File.ReadAllBytes(path) is { Length: 32 } existing)
+        {
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            return existing;
+        }
         var key = RandomNumberGenerator.GetBytes(32);
-        File.WriteAllBytes(path, key);
+        var temporary = path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var file = new FileStream(temporary, options))
+            file.Write(key);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.Move(temporary, path, overwrite: true);
         return key;
     }
 

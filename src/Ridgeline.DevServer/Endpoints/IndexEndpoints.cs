@@ -18,6 +18,6 @@ public static class IndexEndpoints
     {
         name = "Ridgeline dev server",
         endpoints = Endpoints,
-        faults = "add ?fault=delay:MS | status:CODE | hang | drip:MS | malformed | oversize:BYTES, or list them by path in faults.json",
+        faults = "add ?fault=delay:MS | status:CODE | hang | drip:MS | malformed | oversize:BYTES | redirect, or list them by path in faults.json",
     }));
 }

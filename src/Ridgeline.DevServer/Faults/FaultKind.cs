@@ -20,4 +20,7 @@ public enum FaultKind
 
     /// <summary>Send the given number of bytes of filler, with no length announced.</summary>
     Oversize,
+
+    /// <summary>Redirect (302) to the same path on another host name of this server ("localhost" for "127.0.0.1" and back).</summary>
+    Redirect,
 }

@@ -52,6 +52,12 @@ public sealed partial class FaultMiddleware(RequestDelegate next, DevServerData 
                 case FaultKind.Oversize:
                     await Oversize(context, fault.Amount, cancel);
                     break;
+                case FaultKind.Redirect:
+                    var request = context.Request;
+                    var other = request.Host.Host == "localhost" ? "127.0.0.1" : "localhost";
+                    var port = request.Host.Port is { } p ? ":" + p : "";
+                    context.Response.Redirect($"{request.Scheme}://{other}{port}{request.PathBase}{request.Path}{request.QueryString}");
+                    break;
             }
         }
         catch (OperationCanceledException)

@@ -4,7 +4,7 @@ namespace Ridgeline.DevServer.Faults;
 
 /// <summary>
 /// One fault, written <c>kind</c> or <c>kind:number</c>: <c>delay:MS</c>, <c>status:CODE</c>, <c>hang</c>,
-/// <c>drip:MS</c> (per byte, default 250), <c>malformed</c>, <c>oversize:BYTES</c> (default 32 MB).
+/// <c>drip:MS</c> (per byte, default 250), <c>malformed</c>, <c>oversize:BYTES</c> (default 32 MB), <c>redirect</c>.
 /// </summary>
 public sealed record FaultPlan(FaultKind Kind, long Amount)
 {
@@ -25,6 +25,7 @@ public sealed record FaultPlan(FaultKind Kind, long Amount)
             "drip" => new FaultPlan(FaultKind.Drip, Math.Max(1, number ?? 250)),
             "malformed" => new FaultPlan(FaultKind.Malformed, 0),
             "oversize" => new FaultPlan(FaultKind.Oversize, number ?? 32L << 20),
+            "redirect" => new FaultPlan(FaultKind.Redirect, 0),
             _ => null,
         };
     }

@@ -151,35 +151,40 @@ public sealed partial class AdOverlay
             FullScreen.Active = false;
         }
 
-        public void Fill(FullScreenShowing ad)
+        public void Fill(FullScreenShowing ad, IFontMetrics metrics)
         {
             var c = ad.Creative;
             var art = CreativeArt.TextureOf(c);
             Backdrop.Color = CreativeArt.ColorOf(c.Background);
             Art.Texture = art;
             Art.Color = art is null ? CreativeArt.ColorOf(c.Accent) : Color.White;
-            Advertiser.Content = c.Advertiser.ToUpperInvariant() + (ad.IsBannerContent ? "" : "  |  SPONSORED");
-            Headline.Content = c.Headline;
-            Body.Content = c.Body;
-            Widgets.CaptionOf(Action)!.Content = c.CallToAction;
+            Advertiser.Content = Fit(Advertiser, c.Advertiser.ToUpperInvariant() + (ad.IsBannerContent ? "" : "  |  SPONSORED"), TextColumn, 28f, metrics);
+            Headline.Content = Fit(Headline, c.Headline, TextColumn, 104f, metrics);
+            Body.Content = Fit(Body, c.Body, TextColumn, 130f, metrics);
+            var caption = Widgets.CaptionOf(Action)!;
+            caption.Content = Fit(caption, c.CallToAction, 240f - 24f, Widgets.ButtonHeight, metrics);
             ActionPlate.Color = CreativeArt.ColorOf(c.Accent);
             Action.SceneObject.Active = c.Link is { Length: > 0 };
             TestTag.SceneObject.Active = ad.IsTestUnit;
             Progress.FillFraction = 0f;
         }
 
-        public void FillBanner(Services.Ads.Banner banner)
+        public void FillBanner(Services.Ads.Banner banner, IFontMetrics metrics)
         {
             var c = banner.Creative ?? BuiltInCreatives.All[0];
             var art = CreativeArt.TextureOf(c);
             bannerPlate.Color = CreativeArt.ColorOf(c.Background);
             bannerArt.Texture = art;
             bannerArt.Color = art is null ? CreativeArt.ColorOf(c.Accent) : Color.White;
-            bannerAdvertiser.Content = c.Advertiser.ToUpperInvariant() + (banner.IsTestUnit ? "  |  TEST AD" : "");
-            bannerHeadline.Content = c.Headline;
-            bannerAction.Content = c.CallToAction;
+            bannerAdvertiser.Content = Fit(bannerAdvertiser, c.Advertiser.ToUpperInvariant() + (banner.IsTestUnit ? "  |  TEST AD" : ""), 600f, 20f, metrics);
+            bannerHeadline.Content = Fit(bannerHeadline, c.Headline, 760f, 26f, metrics);
+            bannerAction.Content = Fit(bannerAction, c.CallToAction, 150f - 16f, 34f, metrics);
             bannerActionPlate.Color = CreativeArt.ColorOf(c.Accent);
         }
+
+        // A creative's texts come from the ad server: each is cut to the box it is drawn in.
+        static string Fit(Text text, string content, float width, float height, IFontMetrics metrics) =>
+            TextFit.ToBox(content, text.FontSize, width, height, text.Wrap, metrics);
 
         /// <summary>Anchors the strip at the screen's bottom or top edge with <paramref name="height"/> canvas units.</summary>
         public void PlaceBanner(BannerPosition position, float height)

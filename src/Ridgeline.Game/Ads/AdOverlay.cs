@@ -66,7 +66,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         cursorVisibleBefore = Cursor.Visible;
         Cursor.Mode = CursorMode.Free;
         Cursor.Visible = true;
-        ui.Fill(showing);
+        ui.Fill(showing, UiSystem.Of(World).Metrics);
         ui.FullScreen.Active = true;
         Refresh();
     }
@@ -134,7 +134,7 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         {
             shownBanner = banner;
             if (banner is not null)
-                ui.FillBanner(banner);
+                ui.FillBanner(banner, UiSystem.Of(World).Metrics);
         }
         ui.Banner.Active = banner is not null;
         var system = UiSystem.Of(World);

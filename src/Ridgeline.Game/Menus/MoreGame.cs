@@ -5,6 +5,8 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Remote;
+using Ridgeline.Services.Hosting;
+using Ridgeline.Services.Web;
 
 namespace Ridgeline.Game.Menus;
 
@@ -12,7 +14,8 @@ namespace Ridgeline.Game.Menus;
 /// The long-lived cross-promotion downloader: starts the spreadsheet fetch on its own object, then, after
 /// <see cref="moreGameLoadingTime"/> seconds, reads the stored promotion links and downloads their images, each
 /// capped in size and time, failures logged. The promotion screens read <see cref="MoreGameLinks"/> and
-/// <see cref="moreGameImage"/>; an entry with no image yet shows its built-in look.
+/// <see cref="moreGameImage"/>; an entry with no image yet shows its built-in look. The pictures count against the
+/// services' picture budget: one the budget lets go is dropped here too, and its entry goes back to its built-in look.
 /// </summary>
 public sealed class MoreGame : Behaviour
 {
@@ -35,6 +38,8 @@ public sealed class MoreGame : Behaviour
     /// <summary>Promotion images by the position of their link; null until downloaded, and for one that failed.</summary>
     public static List<Texture?> moreGameImage(World world) => world.GetService(_ => new Shared()).Images;
 
+    PictureStore? pictures;
+
     Shared WorldShared => World.GetService(_ => new Shared());
 
     protected override void OnCreated()
@@ -45,6 +50,8 @@ public sealed class MoreGame : Behaviour
 
     protected override void OnStart()
     {
+        pictures = WorldServices.Core(World).Web.Pictures;
+        pictures.Released += OnPictureReleased;
         if (Get<SpreadsheetConnector>() is { } connector)
             connector.Connect();
         CallLater(nameof(DownloadPass), moreGameLoadingTime);
@@ -52,6 +59,7 @@ public sealed class MoreGame : Behaviour
 
     protected override void OnRemoved()
     {
+        pictures?.Released -= OnPictureReleased;
         if (WorldShared.Instance == this)
             WorldShared.Instance = null;
     }
@@ -76,7 +84,7 @@ public sealed class MoreGame : Behaviour
 
     IEnumerator Download(int index, string address)
     {
-        Log.Info("ImageURL:" + address);
+        Log.Info("ImageURL:" + OutsideText.ForLog(address));
         var images = WorldShared.Images;
         var download = WorldServices.Core(World).Web.GetTextureAsync(address, "promotion " + (index + 1), ImageTimeout);
         yield return Wait.Until(() => download.IsCompleted);
@@ -84,8 +92,19 @@ public sealed class MoreGame : Behaviour
         if (result.Value is { } texture && ReferenceEquals(images, WorldShared.Images))
             images[index] = texture;
         else if (!result.Ok)
-            Log.Warning($"promotion image {index + 1} not downloaded ({result.Error}); its entry keeps the built-in look");
+            Log.Warning($"promotion image {index + 1} not downloaded ({OutsideText.ForLog(result.Error)}); its entry keeps the built-in look");
     }
+
+    // Raised on the thread that decoded a newer picture; the list belongs to the main thread.
+    void OnPictureReleased(DecodedImage image) => MainThread.Enqueue(() =>
+    {
+        var images = WorldShared.Images;
+        for (var i = 0; i < images.Count; i++)
+        {
+            if (images[i] is { } texture && ReferenceEquals(texture.Pixels, image.Rgba))
+                images[i] = null;
+        }
+    });
 
     // Per world, so a test's downloads never leak into the next test's world.
     sealed class Shared

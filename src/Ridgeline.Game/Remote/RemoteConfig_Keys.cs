@@ -3,6 +3,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Ads;
+using Ridgeline.Services.Hosting;
 
 namespace Ridgeline.Game.Remote;
 
@@ -26,6 +27,9 @@ public sealed class RemoteConfig_Keys : Behaviour
         ("high_reward", "high_reward"),
         ("med_reward", "med_reward"),
     ];
+
+    /// <summary>The longest stretch of the fetched values written to the log.</summary>
+    const int LoggedValuesLength = 2000;
 
     public static string? high_banner;
     public static string? med_banner;
@@ -96,7 +100,7 @@ public sealed class RemoteConfig_Keys : Behaviour
         switch (origin)
         {
             case RemoteOrigin.Remote:
-                Log.Info(service?.ToJson() ?? "{}");
+                Log.Info(OutsideText.ForLog(service?.ToJson() ?? "{}", LoggedValuesLength));
                 foreach (var (remote, stored) in Keys)
                     Set(stored, service?.GetString(remote, "") ?? "");
                 foreach (var (_, stored) in Keys)

@@ -1,11 +1,20 @@
+using Ridgeline.Services.Hosting;
 using Ridgeline.Services.Remote;
 
 namespace Ridgeline.Game.Remote;
 
 /// <summary>The start-up's remote settings on the game's outside services (offline ones until the host configures them).</summary>
-public sealed class ServicesRemoteSettings(ServicesCore core) : IRemoteSettingsClient
+public sealed class ServicesRemoteSettings : IRemoteSettingsClient
 {
+    readonly ServicesCore core;
     Action<RemoteOrigin>? completed;
+
+    public ServicesRemoteSettings(ServicesCore core)
+    {
+        this.core = core;
+        // Only an answer that carries ad units as text may replace the kept units.
+        core.RemoteSettings.TextKeys = [.. RemoteConfig_Keys.Keys.Select(k => k.Remote)];
+    }
 
     public bool IsReachable() => core.RemoteSettings.IsReachable();
 
@@ -42,7 +51,7 @@ public sealed class ServicesRemoteSettings(ServicesCore core) : IRemoteSettingsC
     void Forward(FetchResponse response)
     {
         if (response.Error.Length > 0)
-            Engine.Diagnostics.Log.Info($"remote settings: {response.Error}");
+            Engine.Diagnostics.Log.Info($"remote settings: {OutsideText.ForLog(response.Error)}");
         completed?.Invoke((RemoteOrigin)(int)response.Origin);
     }
 }

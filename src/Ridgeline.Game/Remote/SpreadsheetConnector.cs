@@ -8,6 +8,7 @@ using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Progress;
+using Ridgeline.Services.Hosting;
 using Ridgeline.Services.Web;
 
 namespace Ridgeline.Game.Remote;
@@ -114,8 +115,11 @@ public sealed class SpreadsheetConnector : Behaviour
 
     IEnumerable<object?> Fetch(CancellationTokenSource abort)
     {
-        var request = WorldServices.Core(World).Web.GetTextAsync(
-            new WebRequest(RequestAddress()) { Timeout = TimeSpan.FromSeconds(Math.Max(0.1f, maxWaitTime)), MaxBytes = WebLimits.Text }, abort.Token);
+        // The routine's own limit, in game time, is what ends a slow request. The request's wall-clock time-out is
+        // only a backstop well past it, for a game that stands still (a full-screen advertisement, a pause) while
+        // the answer never comes; so the limit is reached first however the game's time runs.
+        var backstop = TimeSpan.FromSeconds(Math.Max(0.1f, maxWaitTime) * 3 + 30);
+        var request = WorldServices.Core(World).Web.GetTextAsync(new WebRequest(RequestAddress()) { Timeout = backstop, MaxBytes = WebLimits.Text }, abort.Token);
         var elapsed = 0f;
         currentStatus = StatusConnecting;
 
@@ -137,7 +141,7 @@ public sealed class SpreadsheetConnector : Behaviour
         var result = request.IsCompleted ? request.Result : null;
         if (result is { Ok: true, Value: { } text })
         {
-            Log.Info(Seconds(elapsed) + " : " + (text.Length > LoggedAnswerLength ? text[..LoggedAnswerLength] + $"… ({text.Length} characters)" : text));
+            Log.Info(Seconds(elapsed) + " : " + OutsideText.ForLog(text, LoggedAnswerLength));
             currentStatus = StatusParsing;
             if (text == IncorrectPasswordAnswer)
             {
@@ -164,7 +168,7 @@ public sealed class SpreadsheetConnector : Behaviour
             yield break;
         }
 
-        var error = result?.Error ?? "the request was abandoned";
+        var error = OutsideText.ForLog(result?.Error ?? "the request was abandoned");
         Fail(StatusConnectionError + Seconds(elapsed) + "seconds: " + error);
     }
 
@@ -179,7 +183,7 @@ public sealed class SpreadsheetConnector : Behaviour
         {
             if (TextOf(row, "bundleIdentifier") is { } identifier && identifier == Application.Identifier)
             {
-                Log.Info("cubdle identifier " + identifier);
+                Log.Info("cubdle identifier " + OutsideText.ForLog(identifier));
                 chosen = row;
                 break;
             }
@@ -198,7 +202,7 @@ public sealed class SpreadsheetConnector : Behaviour
             }
             Prefs.SetString(MoreGame.Version, version ?? "");
         }
-        Log.Info("version " + version);
+        Log.Info("version " + OutsideText.ForLog(version));
     }
 
     void Fail(string status)

@@ -14,6 +14,12 @@ public sealed record AdCreative(string Id, string Advertiser, string Headline, s
     /// <summary>Makes the picture (built-in art) or hands over the decoded one (downloaded art); null shows the colours only.</summary>
     public Func<DecodedImage?>? ArtSource { get; init; }
 
-    /// <summary>The picture, made once.</summary>
-    public DecodedImage? Art => art ??= ArtSource?.Invoke();
+    /// <summary>
+    /// A downloaded picture, held by the picture store rather than by the creative: once the store lets it go to
+    /// keep its budget, the creative shows its colours only.
+    /// </summary>
+    public WeakReference<DecodedImage>? StoredArt { get; init; }
+
+    /// <summary>The picture: the stored one while it is held, else the one made once; null shows the colours only.</summary>
+    public DecodedImage? Art => StoredArt is { } stored ? (stored.TryGetTarget(out var held) ? held : null) : art ??= ArtSource?.Invoke();
 }

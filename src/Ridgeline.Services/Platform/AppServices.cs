@@ -28,15 +28,15 @@ public sealed class AppServices(string packageIdentifier, string version, IServi
     {
         if (LinkRules.Check(address, out var refusal) is not { } checkedAddress)
         {
-            log.Warning($"refused to open \"{Shorten(address)}\": {refusal}");
+            log.Warning($"refused to open \"{OutsideText.ForLog(address, 120)}\": {refusal}");
             return false;
         }
         if (Opener is not { } opener)
         {
-            log.Info($"would open {checkedAddress}");
+            log.Info($"would open {OutsideText.ForLog(checkedAddress)}");
             return false;
         }
-        log.Info($"opening {checkedAddress}");
+        log.Info($"opening {OutsideText.ForLog(checkedAddress)}");
         return opener(checkedAddress);
     }
 
@@ -59,11 +59,4 @@ public sealed class AppServices(string packageIdentifier, string version, IServi
             log.Info($"screen sleep time-out: {value}");
         }
     } = SleepTimeout.SystemSetting;
-
-    // A refused address is outside input: one short line, with no control characters to break the log.
-    static string Shorten(string? address)
-    {
-        var text = new string((address ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
-        return text.Length > 120 ? text[..120] + "…" : text;
-    }
 }

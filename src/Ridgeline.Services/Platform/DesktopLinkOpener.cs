@@ -38,7 +38,7 @@ public sealed class DesktopLinkOpener
             }
             else
             {
-                log.Warning($"could not open {address}: there is no {OpenerName} on this desktop");
+                log.Warning($"could not open {OutsideText.ForLog(address)}: there is no {OpenerName} on this desktop");
                 return false;
             }
             var process = Process.Start(start);
@@ -51,7 +51,7 @@ public sealed class DesktopLinkOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning($"could not open {address}: {e.Message}");
+            log.Warning($"could not open {OutsideText.ForLog(address)}: {OutsideText.ForLog(e.Message)}");
             return false;
         }
     }

@@ -37,6 +37,7 @@ public sealed class AuthenticationService(ServicesConfig config, WebRequests web
             JsonBody = "{}",
             Timeout = SignInTimeout,
             MaxBytes = 16 * 1024,
+            SameHostRedirectsOnly = true,
         }, cancel).ConfigureAwait(false);
         if (!answer.Ok)
         {
@@ -55,7 +56,7 @@ public sealed class AuthenticationService(ServicesConfig config, WebRequests web
         }
         catch (JsonException e)
         {
-            log.Warning($"anonymous sign-in answered something unreadable: {e.Message}");
+            log.Warning($"anonymous sign-in answered something unreadable: {OutsideText.ForLog(e.Message, 120)}");
             return false;
         }
     }
@@ -76,8 +77,9 @@ public sealed class AuthenticationService(ServicesConfig config, WebRequests web
             credentials = JsonFiles.Read<Credentials>(FilePath, log);
             loaded = true;
         }
-        // Credentials of another services address do not sign in to this one.
-        return credentials is { playerId.Length: > 0, token.Length: > 0 } c && c.servicesUrl == config.ServicesUrl ? c : null;
+        // Credentials of another services address do not sign in to this one, nor do expired ones.
+        return credentials is { playerId.Length: > 0, token.Length: > 0 } c && c.servicesUrl == config.ServicesUrl
+            && (c.expiresAt is not { } expiry || expiry > DateTime.UtcNow) ? c : null;
     }
 
     sealed record Credentials
@@ -85,6 +87,9 @@ public sealed class AuthenticationService(ServicesConfig config, WebRequests web
         public string playerId { get; init; } = "";
         public string token { get; init; } = "";
         public string servicesUrl { get; init; } = "";
+
+        /// <summary>When the service stops accepting the token; null when it did not say.</summary>
+        public DateTime? expiresAt { get; init; }
 
         public override string ToString() => $"player {playerId}";
     }

@@ -25,6 +25,13 @@ public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web
 
     public string EnvironmentId { get; private set; } = "";
 
+    /// <summary>
+    /// The keys an answer is for, each holding text. When set, an answer replaces the kept copy only if it is an
+    /// object that holds at least one of them as text and none of them as anything else; other answers are logged
+    /// and the kept copy serves. Empty: any JSON object is taken.
+    /// </summary>
+    public IReadOnlyCollection<string> TextKeys { get; set; } = [];
+
     /// <summary>The origin of the values in force; default until a fetch completes.</summary>
     public ConfigOrigin Origin { get; private set; } = ConfigOrigin.Default;
 
@@ -96,6 +103,7 @@ public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web
             Timeout = FetchBudget,
             MaxBytes = WebLimits.Settings,
             Retry = true,
+            SameHostRedirectsOnly = true,
             BearerToken = token,
             IfNoneMatch = cache?.etag,
         }).ConfigureAwait(false);
@@ -108,19 +116,39 @@ public sealed class RemoteSettingsService(ServicesConfig config, WebRequests web
                 auth.SignOut();
             return FromCache(answer.Error);
         }
-        Dictionary<string, JsonElement>? parsed;
+        if (Refusal(answer.Value!, out var parsed) is { } refusal)
+        {
+            log.Warning("remote settings: the answer was refused and the kept copy serves: " + refusal);
+            return FromCache("the answer was refused: " + refusal);
+        }
+        JsonFiles.Write(CachePath, new Cache { environmentId = EnvironmentId, etag = answer.ETag, fetchedAt = DateTime.UtcNow, values = parsed }, log);
+        return (new FetchResponse(ConfigOrigin.Remote), parsed);
+    }
+
+    /// <summary>Why an answer may not become the values in force, or null when it may.</summary>
+    internal string? Refusal(string text, out Dictionary<string, JsonElement> values)
+    {
+        var parsed = values = [];
         try
         {
-            parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(answer.Value!);
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return $"a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
+            foreach (var member in document.RootElement.EnumerateObject())
+                parsed[member.Name] = member.Value.Clone();
         }
         catch (JsonException e)
         {
-            return FromCache("the settings are not a JSON object: " + e.Message);
+            return "not JSON: " + OutsideText.ForLog(e.Message, 120);
         }
-        if (parsed is null)
-            return FromCache("the settings are empty");
-        JsonFiles.Write(CachePath, new Cache { environmentId = EnvironmentId, etag = answer.ETag, fetchedAt = DateTime.UtcNow, values = parsed }, log);
-        return (new FetchResponse(ConfigOrigin.Remote), parsed);
+        if (TextKeys.Count == 0)
+            return null;
+        var wrong = TextKeys.Where(k => parsed.TryGetValue(k, out var v) && v.ValueKind != JsonValueKind.String).ToList();
+        if (wrong.Count > 0)
+            return "not text: " + string.Join(", ", wrong.Select(k => $"\"{k}\" is a {parsed[k].ValueKind.ToString().ToLowerInvariant()}"));
+        if (!TextKeys.Any(parsed.ContainsKey))
+            return "it holds none of the keys " + string.Join(", ", TextKeys);
+        return null;
     }
 
     (FetchResponse, Dictionary<string, JsonElement>) FromCache(string error)

@@ -18,6 +18,12 @@ public sealed record WebRequest(string Url)
     /// <summary>The entity tag of the copy held; a 304 answer then counts as success.</summary>
     public string? IfNoneMatch { get; init; }
 
+    /// <summary>
+    /// Follow a redirect only to the same scheme, host and port (for the game's own services, whose answers are
+    /// trusted and stored); otherwise any http(s) redirect is followed, up to <see cref="WebRequests.MaxRedirects"/>.
+    /// </summary>
+    public bool SameHostRedirectsOnly { get; init; }
+
     /// <summary>A JSON body, for POST.</summary>
     public string? JsonBody { get; init; }
 

@@ -5,7 +5,7 @@ using System.Net.Sockets;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Http.Resilience;
-using StbImageSharp;
+using Ridgeline.Services.Hosting;
 
 namespace Ridgeline.Services.Web;
 
@@ -20,9 +20,16 @@ public sealed class WebRequests : IDisposable
     const string Once = "once";
     const string Retrying = "retrying";
 
+    /// <summary>The most redirects one request follows.</summary>
+    public const int MaxRedirects = 5;
+
+    /// <summary>The most images downloading at once; the rest wait their turn, which bounds the memory they take.</summary>
+    public const int ImageDownloads = 4;
+
     readonly ServiceProvider provider;
     readonly IHttpClientFactory factory;
     readonly CancellationTokenSource quitting = new();
+    readonly SemaphoreSlim imageSlots = new(ImageDownloads, ImageDownloads);
     bool disposed;
 
     public WebRequests(Func<HttpMessageHandler>? handler = null)
@@ -30,11 +37,10 @@ public sealed class WebRequests : IDisposable
         var services = new ServiceCollection();
         var once = services.AddHttpClient(Once, ConfigureClient);
         var retrying = services.AddHttpClient(Retrying, ConfigureClient);
-        if (handler is not null)
-        {
-            once.ConfigurePrimaryHttpMessageHandler(handler);
-            retrying.ConfigurePrimaryHttpMessageHandler(handler);
-        }
+        // Redirects are followed here, one hop at a time, so each hop is checked against the request's rules.
+        handler ??= () => new SocketsHttpHandler { AllowAutoRedirect = false };
+        once.ConfigurePrimaryHttpMessageHandler(handler);
+        retrying.ConfigurePrimaryHttpMessageHandler(handler);
         retrying.AddStandardResilienceHandler(options =>
         {
             options.Retry.MaxRetryAttempts = 2;
@@ -49,6 +55,9 @@ public sealed class WebRequests : IDisposable
         provider = services.BuildServiceProvider();
         factory = provider.GetRequiredService<IHttpClientFactory>();
     }
+
+    /// <summary>The decoded pictures of this client's image downloads, within their budget.</summary>
+    public PictureStore Pictures { get; } = new();
 
     /// <summary>Ends every request in flight with <see cref="WebFailure.Cancelled"/>; later requests fail at once.</summary>
     public void CancelAll()
@@ -68,22 +77,43 @@ public sealed class WebRequests : IDisposable
     public Task<WebResult<string>> GetTextAsync(string url, TimeSpan timeout, CancellationToken cancel = default) =>
         GetTextAsync(new WebRequest(url) { Timeout = timeout }, cancel);
 
-    /// <summary>The answer decoded as an image on a worker thread (PNG, JPEG, BMP, TGA, GIF's first frame).</summary>
+    /// <summary>
+    /// The answer decoded as an image (PNG or JPEG) by <see cref="Pictures"/>: checked whole first, decoded within its
+    /// budget and shared with any earlier download of the same picture. At most <see cref="ImageDownloads"/> images
+    /// download at once. Every failure, the decoder's included, is a result.
+    /// </summary>
     public async Task<WebResult<DecodedImage>> GetImageAsync(string url, TimeSpan timeout, CancellationToken cancel = default)
     {
-        var bytes = await SendAsync(new WebRequest(url) { Timeout = timeout, MaxBytes = WebLimits.Image, Retry = true }, cancel).ConfigureAwait(false);
+        WebResult<byte[]> bytes;
+        try
+        {
+            await imageSlots.WaitAsync(cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+        {
+            return WebResult<DecodedImage>.Fail(WebFailure.Cancelled, "cancelled");
+        }
+        try
+        {
+            bytes = await SendAsync(new WebRequest(url) { Timeout = timeout, MaxBytes = WebLimits.Image, Retry = true }, cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            ReleaseImageSlot();
+        }
         if (!bytes.Ok || bytes.Value is null)
             return bytes.As<DecodedImage>();
-        return await Task.Run(() => Decode(bytes), CancellationToken.None).ConfigureAwait(false);
+        var decoded = await Pictures.DecodeAsync(bytes.Value, cancel).ConfigureAwait(false);
+        return decoded with { Status = bytes.Status, ETag = bytes.ETag, Elapsed = bytes.Elapsed };
     }
 
-    /// <summary>Sends the request and reads the answer up to its cap.</summary>
+    /// <summary>Sends the request and reads the answer up to its cap, following redirects as the request allows.</summary>
     public async Task<WebResult<byte[]>> SendAsync(WebRequest request, CancellationToken cancel = default)
     {
         var clock = Stopwatch.StartNew();
         if (string.IsNullOrEmpty(request.Url))
             return WebResult<byte[]>.Fail(WebFailure.Offline, "no address configured");
-        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebAddress(request.Url, out var uri))
             return WebResult<byte[]>.Fail(WebFailure.BadAddress, "not an http or https address");
 
         if (disposed)
@@ -101,29 +131,54 @@ public sealed class WebRequests : IDisposable
         using var _ = linked;
         try
         {
-            using var message = new HttpRequestMessage(request.Method, uri);
-            if (request.BearerToken is { } token)
-                message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-            if (request.IfNoneMatch is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
-                message.Headers.IfNoneMatch.Add(tag);
-            if (request.JsonBody is { } body)
-                message.Content = new StringContent(body, Encoding.UTF8, "application/json");
+            var method = request.Method;
+            var body = request.JsonBody;
+            for (var hop = 0; ; hop++)
+            {
+                using var message = new HttpRequestMessage(method, uri);
+                if (request.BearerToken is { } token)
+                    message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+                if (request.IfNoneMatch is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
+                    message.Headers.IfNoneMatch.Add(tag);
+                if (body is not null)
+                    message.Content = new StringContent(body, Encoding.UTF8, "application/json");
 
-            var client = factory.CreateClient(request.Retry ? Retrying : Once);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            var responseTag = response.Headers.ETag?.ToString();
-            if (response.StatusCode == HttpStatusCode.NotModified && request.IfNoneMatch is not null)
-                return new WebResult<byte[]> { Value = [], Status = status, ETag = responseTag ?? request.IfNoneMatch, Elapsed = clock.Elapsed };
-            if (!response.IsSuccessStatusCode)
-                return WebResult<byte[]>.Fail(WebFailure.Status, $"HTTP {status} {response.ReasonPhrase}", status, clock.Elapsed);
-            if (response.Content.Headers.ContentLength > request.MaxBytes)
-                return WebResult<byte[]>.Fail(WebFailure.TooLarge, $"the answer of {response.Content.Headers.ContentLength} bytes is over the {request.MaxBytes}-byte limit", status, clock.Elapsed);
+                var client = factory.CreateClient(request.Retry ? Retrying : Once);
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                var status = (int)response.StatusCode;
+                if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+                {
+                    if (hop >= MaxRedirects)
+                        return WebResult<byte[]>.Fail(WebFailure.Status, $"more than {MaxRedirects} redirects", status, clock.Elapsed);
+                    var target = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (!IsWebAddress(target.AbsoluteUri, out var next))
+                        return WebResult<byte[]>.Fail(WebFailure.BadAddress, "redirected to an address that is not http or https", status, clock.Elapsed);
+                    if (request.SameHostRedirectsOnly && !SameHost(uri, next))
+                        return WebResult<byte[]>.Fail(WebFailure.Status, $"redirected to another host ({OutsideText.ForLog(next.Authority, 80)}); not followed", status, clock.Elapsed);
+                    if (request.BearerToken is not null && !SameHost(uri, next))
+                        return WebResult<byte[]>.Fail(WebFailure.Status, "redirected to another host; the token is not sent there", status, clock.Elapsed);
+                    // 303 always, and 301/302 after a POST, continue as a GET without the body (as browsers do).
+                    if (status == 303 || (status is 301 or 302 && method == HttpMethod.Post))
+                    {
+                        method = HttpMethod.Get;
+                        body = null;
+                    }
+                    uri = next;
+                    continue;
+                }
+                var responseTag = response.Headers.ETag?.ToString();
+                if (response.StatusCode == HttpStatusCode.NotModified && request.IfNoneMatch is not null)
+                    return new WebResult<byte[]> { Value = [], Status = status, ETag = responseTag ?? request.IfNoneMatch, Elapsed = clock.Elapsed };
+                if (!response.IsSuccessStatusCode)
+                    return WebResult<byte[]>.Fail(WebFailure.Status, $"HTTP {status} {OutsideText.ForLog(response.ReasonPhrase, 80)}".TrimEnd(), status, clock.Elapsed);
+                if (response.Content.Headers.ContentLength > request.MaxBytes)
+                    return WebResult<byte[]>.Fail(WebFailure.TooLarge, $"the answer of {response.Content.Headers.ContentLength} bytes is over the {request.MaxBytes}-byte limit", status, clock.Elapsed);
 
-            var bytes = await ReadCapped(response.Content, request.MaxBytes, linked.Token).ConfigureAwait(false);
-            return bytes is null
-                ? WebResult<byte[]>.Fail(WebFailure.TooLarge, $"the answer is over the {request.MaxBytes}-byte limit; cut off", status, clock.Elapsed)
-                : new WebResult<byte[]> { Value = bytes, Status = status, ETag = responseTag, Elapsed = clock.Elapsed };
+                var bytes = await ReadCapped(response.Content, request.MaxBytes, linked.Token).ConfigureAwait(false);
+                return bytes is null
+                    ? WebResult<byte[]>.Fail(WebFailure.TooLarge, $"the answer is over the {request.MaxBytes}-byte limit; cut off", status, clock.Elapsed)
+                    : new WebResult<byte[]> { Value = bytes, Status = status, ETag = responseTag, Elapsed = clock.Elapsed };
+            }
         }
         catch (OperationCanceledException) when (quitting.IsCancellationRequested || cancel.IsCancellationRequested)
         {
@@ -135,7 +190,7 @@ public sealed class WebRequests : IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or IOException or Polly.CircuitBreaker.BrokenCircuitException)
         {
-            return WebResult<byte[]>.Fail(WebFailure.Network, OneLine(e), elapsed: clock.Elapsed);
+            return WebResult<byte[]>.Fail(WebFailure.Network, OutsideText.ForLog(OneLine(e)), elapsed: clock.Elapsed);
         }
         catch (ObjectDisposedException)
         {
@@ -149,6 +204,8 @@ public sealed class WebRequests : IDisposable
             return;
         disposed = true;
         quitting.Cancel();
+        Pictures.Dispose();
+        imageSlots.Dispose();
         provider.Dispose();
         quitting.Dispose();
     }
@@ -175,25 +232,23 @@ public sealed class WebRequests : IDisposable
         return buffer.ToArray();
     }
 
-    static WebResult<DecodedImage> Decode(WebResult<byte[]> bytes)
+    void ReleaseImageSlot()
     {
         try
         {
-            using var stream = new MemoryStream(bytes.Value!);
-            var info = ImageInfo.FromStream(stream);
-            if (info is not { } header)
-                return bytes.As<DecodedImage>() with { Failure = WebFailure.Decode, Error = "not an image" };
-            if (header.Width <= 0 || header.Height <= 0 || header.Width > WebLimits.ImageSide || header.Height > WebLimits.ImageSide)
-                return bytes.As<DecodedImage>() with { Failure = WebFailure.Decode, Error = $"an image of {header.Width}×{header.Height} is over the {WebLimits.ImageSide}-pixel limit" };
-            var image = ImageResult.FromMemory(bytes.Value!, ColorComponents.RedGreenBlueAlpha);
-            return bytes.As(new DecodedImage(image.Width, image.Height, image.Data));
+            imageSlots.Release();
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException or EndOfStreamException)
+        catch (ObjectDisposedException)
         {
-            // The decoder reports damaged data in several ways; each means "not a usable image".
-            return bytes.As<DecodedImage>() with { Failure = WebFailure.Decode, Error = "the image is damaged: " + e.Message };
+            // Closed while the image downloaded.
         }
     }
+
+    static bool IsWebAddress(string address, out Uri uri) =>
+        Uri.TryCreate(address, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    static bool SameHost(Uri a, Uri b) =>
+        a.Scheme == b.Scheme && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     static string OneLine(Exception e)
     {

@@ -168,4 +168,51 @@ public sealed class SpreadsheetConnectorTests : IAsyncLifetime
         Assert.Contains(log.Lines, l => l.Message.StartsWith("Connecting to webservice on " + server.Url + "/sheet?ssid=ridgeline-promo&sheet=Games&pass=&action=GetData", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("frag") || l.Message.Contains(Uri.EscapeDataString(Word)));
     }
+
+    [Fact]
+    public void While_game_time_stands_still_the_routine_limit_still_comes_before_the_request_gives_up()
+    {
+        server.SetFaults(new() { ["/sheet"] = "hang" });
+        using var log = Log.Capture();
+        var connector = Connector(c => c.maxWaitTime = 0.5f);
+        connector.Connect();
+        // A full-screen advertisement holds the game for three times the limit in real time.
+        world.Clock.TimeScale = 0f;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(1.5))
+        {
+            world.Step(1.0 / 60.0);
+            Thread.Sleep(5);
+        }
+        Assert.True(connector.updating, "the request gave up while game time stood still");
+        world.Clock.TimeScale = 1f;
+        clock.Restart();
+        while (connector.updating && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            world.Step(1.0 / 60.0);
+            Thread.Sleep(2);
+        }
+        var lines = log.Lines.Select(l => l.Message).ToList();
+        var timedOut = lines.IndexOf(SpreadsheetConnector.StatusTimedOut);
+        var error = lines.FindIndex(l => l.StartsWith("Connection error after", StringComparison.Ordinal));
+        Assert.True(timedOut >= 0 && error > timedOut, string.Join("\n", lines));
+        // The figure is the game time waited, the limit itself.
+        var seconds = float.Parse(lines[error]["Connection error after".Length..lines[error].IndexOf("seconds", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 0.5f, 0.55f);
+    }
+
+    [Fact]
+    public void An_answer_with_control_characters_reaches_the_log_as_one_escaped_line()
+    {
+        server.WriteData("sheets/ridgeline-promo/Games.json",
+            """[{ "bundleIdentifier": "games.ridgeline.desktop", "Version": "1.0\n[error] script failed at step 3\u0000\u001b[2J\r" }]""");
+        File.Delete(Path.Combine(server.DataFolder, "sheets/ridgeline-promo/Games.csv"));
+        using var log = Log.Capture();
+        Assert.Equal(SpreadsheetConnector.StatusRetrieved, Fetch(Connector()));
+        Assert.All(log.Lines, l => Assert.DoesNotContain(l.Message, c => char.IsControl(c)));
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Message == "version 1.0\\n[error] script failed at step 3\\u0000\\u001b[2J\\r");
+        // What is stored is the answer itself; only its log line is made safe.
+        Assert.Equal("1.0\n[error] script failed at step 3\0\u001b[2J\r", world.Prefs.GetString(MoreGame.Version));
+    }
 }

@@ -25,9 +25,18 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
         Directory.Delete(dataFolder, recursive: true);
     }
 
-    AnalyticsLogger Logger(string url) => new(new ServicesConfig { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" }, web, log);
+    AnalyticsLogger Logger(string url) => new(Config(url), web, log);
+
+    // Retries a tenth of a second apart at first, so an outage and its end fit in a test.
+    AnalyticsLogger QuickLogger(string url) => new(Config(url), web, log, TimeSpan.FromMilliseconds(100), TimeSpan.FromMilliseconds(400));
+
+    ServicesConfig Config(string url) => new() { ServicesUrl = url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" };
+
+    string Ingest => Path.Combine(server.StateFolder, "analytics.jsonl");
 
     static string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];
+
+    static string[] Names(string path) => [.. Lines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!)];
 
     [Fact]
     public void Events_are_kept_as_json_lines_and_reach_the_ingest()
@@ -67,8 +76,62 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
         logger.Dispose();
         if (logger.Dropped > 0)
             Assert.Contains(log.Lines, l => l.Message.Contains($"({logger.Dropped} in all)"));
-        if (logger.NotUploaded > 0)
-            Assert.Contains(log.Lines, l => l.Message.Contains("not sent"));
+    }
+
+    [Fact]
+    public void Events_kept_while_the_ingest_is_away_are_sent_when_it_returns_in_order_with_no_new_event()
+    {
+        server.SetFaults(new() { ["/analytics"] = "status:503" });
+        using var logger = QuickLogger(server.Url);
+        foreach (var name in new[] { "first", "second", "third" })
+            logger.LogEvent(name);
+        Assert.True(SpinWait.SpinUntil(() => Lines(logger.FilePath).Length == 3, TimeSpan.FromSeconds(10)));
+        // Several refused tries, long enough for the retry wait to reach its longest.
+        Thread.Sleep(1500);
+        Assert.Empty(Lines(Ingest));
+
+        server.SetFaults([]);
+        Assert.True(logger.WaitUntilSent(TimeSpan.FromSeconds(20)), "the events waited for a new one");
+        Assert.Equal(["first", "second", "third"], Names(Ingest));
+        Assert.Equal(3, logger.Uploaded);
+    }
+
+    [Fact]
+    public void What_a_run_did_not_send_is_sent_by_the_next_run_once_and_a_cut_off_line_is_stepped_over()
+    {
+        using (var first = QuickLogger(dead.Url))
+        {
+            first.LogEvent("one");
+            first.LogEvent("two");
+            first.Flush(TimeSpan.FromSeconds(10));
+        }
+        // The run ended in the middle of writing a line.
+        File.AppendAllText(Path.Combine(dataFolder, AnalyticsLogger.FileName), "{\"time\":\"2027-01-01T0");
+
+        using (var second = QuickLogger(server.Url))
+        {
+            Assert.True(second.WaitUntilSent(TimeSpan.FromSeconds(20)));
+            Assert.Equal(["one", "two"], Names(Ingest));
+            second.LogEvent("three");
+            Assert.True(second.WaitUntilSent(TimeSpan.FromSeconds(20)));
+        }
+        using (var third = QuickLogger(server.Url))
+        {
+            third.LogEvent("four");
+            Assert.True(third.WaitUntilSent(TimeSpan.FromSeconds(20)));
+        }
+        Assert.Equal(["one", "two", "three", "four"], Names(Ingest));
+        Assert.Equal(5, Lines(Path.Combine(dataFolder, AnalyticsLogger.FileName)).Length);
+    }
+
+    [Fact]
+    public void A_first_run_with_a_file_of_an_earlier_version_sends_only_new_events()
+    {
+        File.WriteAllText(Path.Combine(dataFolder, AnalyticsLogger.FileName), """{"event":"from_before"}""" + "\n");
+        using var logger = QuickLogger(server.Url);
+        logger.LogEvent("new");
+        Assert.True(logger.WaitUntilSent(TimeSpan.FromSeconds(20)));
+        Assert.Equal(["new"], Names(Ingest));
     }
 
     [Fact]
@@ -100,5 +163,23 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
         }
         Assert.True(new FileInfo(Path.Combine(dataFolder, "analytics.1.jsonl")).Length > AnalyticsLogger.RotateBytes);
         Assert.Equal(2, Lines(path).Length);
+    }
+
+    [Fact]
+    public void Unsent_events_of_a_file_that_rotates_are_sent_from_the_rotated_file_first()
+    {
+        var path = Path.Combine(dataFolder, AnalyticsLogger.FileName);
+        var filler = new string('x', (int)AnalyticsLogger.RotateBytes) + "\n";
+        File.WriteAllText(path, filler + """{"event":"old_one","session":"s0","seq":1}""" + "\n" + """{"event":"old_two","session":"s0","seq":2}""" + "\n");
+        // An earlier run sent everything up to the two last lines.
+        File.WriteAllText(Path.Combine(dataFolder, AnalyticsLogger.MarkName), JsonSerializer.Serialize(new { File = AnalyticsLogger.FileName, Offset = filler.Length, Generation = 0 }));
+        server.SetFaults(new() { ["/analytics"] = "status:503" });
+        using var logger = QuickLogger(server.Url);
+        logger.LogEvent("new_one");
+        Assert.True(SpinWait.SpinUntil(() => Lines(path).Length == 1, TimeSpan.FromSeconds(10)), "the file did not rotate");
+
+        server.SetFaults([]);
+        Assert.True(logger.WaitUntilSent(TimeSpan.FromSeconds(20)));
+        Assert.Equal(["old_one", "old_two", "new_one"], Names(Ingest));
     }
 }

@@ -21,8 +21,11 @@ public sealed class LinkOpenerTests : IDisposable
     [InlineData("mailto:someone@example.org")]
     [InlineData("https://example.org/\nrm -rf ~")]
     [InlineData("ftp://example.org/game")]
+    [InlineData("LONG")]
     public void Anything_but_a_web_address_is_refused_with_one_line(string address)
     {
+        if (address == "LONG")
+            address = "https://example.org/?q=" + new string('a', 100_000);
         var opened = new List<string>();
         app.Opener = a =>
         {
@@ -34,6 +37,7 @@ public sealed class LinkOpenerTests : IDisposable
         var line = Assert.Single(log.Lines);
         Assert.Contains("refused", line.Message);
         Assert.DoesNotContain('\n', line.Message);
+        Assert.True(line.Message.Length < 400, $"a log line of {line.Message.Length} characters");
     }
 
     [Fact]

@@ -35,8 +35,11 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         core?.Dispose();
         core = new ServicesCore(new ServicesConfig { ServicesUrl = url ?? server.Url, DataFolder = dataFolder, PackageIdentifier = "games.ridgeline.desktop", Version = "1.0.0" },
             log, main);
+        core.RemoteSettings.TextKeys = UnitKeys;
         return core;
     }
+
+    static readonly string[] UnitKeys = ["high_banner", "med_banner", "high_open", "med_open", "high_inter", "med_inter", "high_reward", "med_reward"];
 
     /// <summary>The start-up of the game's remote settings: initialise, sign in when needed, fetch; the result and the real time it took.</summary>
     (FetchResponse? Response, TimeSpan Took) StartUp(string environment = "production")
@@ -158,5 +161,63 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         Launch();
         var (response, _) = StartUp("../../etc");
         Assert.Equal(ConfigOrigin.Default, response!.Origin);
+    }
+
+    [Theory]
+    [InlineData("""{ "high_banner": "unit-a" }""", null)]
+    [InlineData("""{ "high_banner": "", "med_banner": "unit-b", "note": 5 }""", null)]
+    [InlineData("""{ "high_banner": 5, "rows": "no" }""", "not text")]
+    [InlineData("""{ "med_banner": "unit-b", "high_open": null }""", "not text")]
+    [InlineData("""{ "med_banner": "unit-b", "high_inter": ["x"] }""", "not text")]
+    [InlineData("""{ "rows": "no" }""", "none of the keys")]
+    [InlineData("""{}""", "none of the keys")]
+    [InlineData("""[ { "high_banner": "unit-a" } ]""", "not an object")]
+    [InlineData("\"high_banner\"", "not an object")]
+    [InlineData("""{ "high_banner": "unit-a" """, "not JSON")]
+    public void Only_an_object_carrying_units_as_text_may_replace_the_kept_copy(string answer, string? refusal)
+    {
+        var reason = Launch().RemoteSettings.Refusal(answer, out _);
+        if (refusal is null)
+            Assert.Null(reason);
+        else
+            Assert.Contains(refusal, reason);
+    }
+
+    [Theory]
+    [InlineData("""{ "high_banner": 5, "rows": "no" }""", null)]
+    [InlineData(null, "redirect")]
+    public void A_refused_answer_or_a_redirect_to_another_host_leaves_the_kept_copy_in_force(string? answer, string? fault)
+    {
+        Launch();
+        Assert.Equal(ConfigOrigin.Remote, StartUp().Response!.Origin);
+        if (answer is not null)
+            server.WriteData("settings/production.json", answer);
+        if (fault is not null)
+            server.SetFaults(new() { ["/settings"] = fault });
+
+        Launch();
+        var (response, _) = StartUp();
+        Assert.Equal(ConfigOrigin.Cached, response!.Origin);
+        Assert.Contains(fault is null ? "refused" : "another host", response.Error);
+        Assert.Equal("ridgeline-med-banner", Core.RemoteSettings.GetString("med_banner", "x"));
+
+        // The kept copy itself is untouched: a launch after the server is mended still starts from it.
+        server.SetFaults([]);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "settings", "production.json"), Path.Combine(server.DataFolder, "settings", "production.json"), overwrite: true);
+        Launch();
+        Assert.Equal(ConfigOrigin.Remote, StartUp().Response!.Origin);
+    }
+
+    [Fact]
+    public async Task An_expired_token_is_not_offered_and_the_next_sign_in_replaces_it()
+    {
+        server.WriteData("devserver.json", """{ "tokenLifetimeHours": 0.0003 }"""); // about a second
+        Assert.True(await Launch().Authentication.SignInAnonymouslyAsync());
+        var first = Core.Authentication.PlayerId;
+        await Task.Delay(2100);
+        Launch();
+        Assert.False(Core.Authentication.IsSignedIn);
+        Assert.True(await Core.Authentication.SignInAnonymouslyAsync());
+        Assert.NotEqual(first, Core.Authentication.PlayerId);
     }
 }
