@@ -48,6 +48,7 @@ internal sealed class RaylibAudioLayer : IRaylibLayer
             return;
         }
         system = AudioSystem.Of(world);
+        WarmUp();
         live = new AudioMixer(system, OutputRate);
         RL.SetAudioStreamCallback(stream, &Fill);
         RL.PlayAudioStream(stream);
@@ -78,6 +79,22 @@ internal sealed class RaylibAudioLayer : IRaylibLayer
             RL.CloseAudioDevice();
         ownsDevice = false;
         system = null;
+    }
+
+    /// <summary>
+    /// Mixes a moment of a throwaway sound here, so the mixing code is compiled before the device's thread first
+    /// runs it: compiling it there, at the first sound, would starve the device for tens of milliseconds.
+    /// </summary>
+    static void WarmUp()
+    {
+        var feed = new AudioFeed();
+        var mixer = new AudioMixer(feed, OutputRate);
+        var clip = new AudioClip("warm-up", new float[64], 1, OutputRate);
+        feed.Publish([new VoiceMix(1, clip, 0, 1f, 1f, 1f, Loop: true, Held: false)], []);
+        var buffer = new float[2 * 256];
+        mixer.Mix(buffer);
+        feed.Publish([], [1]);
+        mixer.Mix(buffer);
     }
 
     /// <summary>The device's request for <paramref name="frames"/> stereo frames, on its own thread.</summary>
