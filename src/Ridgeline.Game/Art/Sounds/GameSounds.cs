@@ -135,7 +135,7 @@ public static class GameSounds
         .Tone(0.0f, 0.12f, 1250, 1100, 0.035f, 0.8f, attack: 0.001f)
         .Tone(0.0f, 0.1f, 625, 560, 0.03f, 0.5f, attack: 0.001f)
         .Noise(0.0f, 0.004f, 0.001f, 0.2f)
-        .Normalize(0.85f).FadeEdges(0.002f).ToClip("ui tap"));
+        .Normalize(0.42f).FadeEdges(0.002f).ToClip("ui tap"));
 
     /// <summary>Two bell notes rising, for a popup opening.</summary>
     public static AudioClip PopupChime => Get("chime", () =>
@@ -147,7 +147,7 @@ public static class GameSounds
              .Tone(at, 0.5f, f * 2.01f, f * 2.01f, 0.1f, 0.2f, attack: 0.002f)
              .Tone(at, 0.3f, f * 3.02f, f * 3.02f, 0.05f, 0.08f, attack: 0.002f);
         }
-        return s.Normalize(0.55f).FadeEdges().ToClip("popup chime");
+        return s.Normalize(0.34f).FadeEdges().ToClip("popup chime");
     });
 
     /// <summary>A dry tick for a round that hit a soldier.</summary>
