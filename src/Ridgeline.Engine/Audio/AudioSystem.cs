@@ -148,18 +148,6 @@ public sealed class AudioSystem
 
     internal void ClearListener(AudioListener listener) => listeners.Remove(listener);
 
-    /// <summary>Every voice sounding now (none while the application is paused).</summary>
-    public void GetVoices(List<AudioVoice> into)
-    {
-        if (Paused)
-            return;
-        foreach (var s in sources)
-        {
-            if (!s.IsPaused)
-                s.GetVoices(into);
-        }
-    }
-
     /// <summary>A voice for a new sound, from the pool when one is free: a burst of shots allocates nothing.</summary>
     internal AudioVoice Rent(AudioSource source, AudioClip clip, float volume, bool oneShot)
     {
@@ -173,7 +161,8 @@ public sealed class AudioSystem
     /// <summary>The source is done with <paramref name="voice"/>: back to the pool; a stopped one is faded out by the mixer.</summary>
     internal void Release(AudioVoice voice)
     {
-        if (voice.Stopped)
+        // Only a mixer needs to hear of a stop, and there is one once something publishes to it.
+        if (voice.Stopped && Feed.Version > 0)
             stoppedSince.Add(voice.Serial);
         freeVoices.Push(voice);
     }
