@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ridgeline.Engine.Audio;
@@ -136,47 +137,54 @@ public sealed class AudioMixer
         var silent = t.Ending || t.Held;
         if (silent && t.Envelope <= 0f)
             return !t.Ending; // a held sound waits, silent and in place, for its source to go on
-        var step = t.Pitch * clip.Frequency / OutputRate;
+        // The track is read into locals and written back once: the compiler cannot keep fields of a track in the
+        // list in registers while the loop writes the output span.
+        var step = (double)t.Pitch * clip.Frequency / OutputRate;
         var data = clip.Samples;
         var stereoClip = clip.Channels == 2;
+        var loop = t.Loop;
         var pos = t.Position;
         var envelope = t.Envelope;
         var left = t.Left;
         var right = t.Right;
-        for (var f = 0; f < frames; f++)
+        var targetLeft = t.TargetLeft;
+        var targetRight = t.TargetRight;
+        var seamLeft = t.SeamLeft;
+        var seamRight = t.SeamRight;
+        var envelopeStep = silent ? -fadeOutStep : fadeInStep;
+        var tailFrom = loop ? double.MaxValue : total - tailFrames * step;
+        var tailScale = 1.0 / (tailFrames * step);
+        var ran = true;
+        var f = 0;
+        for (; f < frames; f++)
         {
             if (pos >= total)
             {
-                if (!t.Loop)
+                if (!loop)
                 {
-                    t.Position = pos;
-                    return false;
+                    ran = false;
+                    break;
                 }
                 pos %= total;
                 // The loop's seam: carry the step between its last and first samples away over a few milliseconds.
                 var (lastL, lastR) = Sample(data, stereoClip, total - 1, total - 1, 0f);
                 var (firstL, firstR) = Sample(data, stereoClip, 0, 0, 0f);
-                t.SeamLeft += lastL - firstL;
-                t.SeamRight += lastR - firstR;
+                seamLeft += lastL - firstL;
+                seamRight += lastR - firstR;
             }
             var i0 = (int)pos;
-            var i1 = i0 + 1 < total ? i0 + 1 : (t.Loop ? 0 : i0);
+            var i1 = i0 + 1 < total ? i0 + 1 : (loop ? 0 : i0);
             var (sl, sr) = Sample(data, stereoClip, i0, i1, (float)(pos - i0));
-            sl += t.SeamLeft;
-            sr += t.SeamRight;
-            t.SeamLeft *= seamDecay;
-            t.SeamRight *= seamDecay;
-
-            envelope = silent ? Math.Max(0f, envelope - fadeOutStep) : Math.Min(1f, envelope + fadeInStep);
-            left += (t.TargetLeft - left) * glide;
-            right += (t.TargetRight - right) * glide;
+            sl += seamLeft;
+            sr += seamRight;
+            seamLeft *= seamDecay;
+            seamRight *= seamDecay;
+            envelope = Math.Clamp(envelope + envelopeStep, 0f, 1f);
+            left += (targetLeft - left) * glide;
+            right += (targetRight - right) * glide;
             var gain = envelope;
-            if (!t.Loop)
-            {
-                var left0 = (total - pos) / step;
-                if (left0 < tailFrames)
-                    gain *= (float)(left0 / tailFrames);
-            }
+            if (pos > tailFrom)
+                gain *= (float)((total - pos) * tailScale);
             stereo[f * 2] += sl * left * gain;
             stereo[f * 2 + 1] += sr * right * gain;
             pos += step;
@@ -187,9 +195,13 @@ public sealed class AudioMixer
         t.Envelope = envelope;
         t.Left = left;
         t.Right = right;
-        return !(t.Ending && envelope <= 0f);
+        // A seam's decay left alone sinks into denormal numbers, which the processor works through a hundred times slower.
+        t.SeamLeft = MathF.Abs(seamLeft) < 1e-6f ? 0f : seamLeft;
+        t.SeamRight = MathF.Abs(seamRight) < 1e-6f ? 0f : seamRight;
+        return ran && !(t.Ending && envelope <= 0f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static (float Left, float Right) Sample(float[] data, bool stereo, int i0, int i1, float frac)
     {
         if (!stereo)
