@@ -151,6 +151,23 @@ public sealed class AudioMixer
         var targetRight = t.TargetRight;
         var seamLeft = t.SeamLeft;
         var seamRight = t.SeamRight;
+        if (Inaudible(left, right) && Inaudible(targetLeft, targetRight) && t.SeamLeft == 0f && t.SeamRight == 0f)
+        {
+            // Too far to hear (or muted): it keeps its place in the clip and costs no mixing.
+            if (silent)
+            {
+                t.Envelope = 0f;
+                return !t.Ending;
+            }
+            pos += step * frames;
+            if (pos >= total && !loop)
+                return false;
+            t.Position = loop ? pos % total : pos;
+            t.Envelope = 1f;
+            t.Left = targetLeft;
+            t.Right = targetRight;
+            return !t.Ending;
+        }
         var envelopeStep = silent ? -fadeOutStep : fadeInStep;
         var tailFrom = loop ? double.MaxValue : total - tailFrames * step;
         var tailScale = 1.0 / (tailFrames * step);
@@ -200,6 +217,8 @@ public sealed class AudioMixer
         t.SeamRight = MathF.Abs(seamRight) < 1e-6f ? 0f : seamRight;
         return ran && !(t.Ending && envelope <= 0f);
     }
+
+    static bool Inaudible(float left, float right) => Math.Abs(left) < 1e-5f && Math.Abs(right) < 1e-5f;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static (float Left, float Right) Sample(float[] data, bool stereo, int i0, int i1, float frac)

@@ -153,6 +153,31 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_too_far_to_hear_keeps_its_place_and_comes_in_smoothly_as_the_listener_nears()
+    {
+        var ears = new SceneObject(world, "Ears");
+        ears.Add<AudioListener>();
+        var s = new SceneObject(world, "Far").Add<AudioSource>(a =>
+        {
+            a.SpatialBlend = 1f;
+            a.MaxDistance = 50f;
+        });
+        s.Transform.Position = new Vector3(0f, 0f, 80f);
+        s.Clip = Level(0.5f);
+        s.Loop = true;
+        s.Play();
+        var mixer = new AudioMixer(system, Rate);
+        var far = Mix(mixer, 0.05);
+        Assert.All(far, v => Assert.Equal(0f, v));
+        Assert.Equal(1, mixer.TrackCount);
+
+        ears.Transform.Position = new Vector3(0f, 0f, 79f);
+        var near = Mix(mixer, 0.1);
+        Assert.Equal(0.5f, near[^1], 2);
+        Assert.True(LargestStep([.. far, .. near]) <= ClickStep, $"a step of {LargestStep([.. far, .. near]):0.000}");
+    }
+
+    [Fact]
     public void A_paused_sound_fades_out_holds_its_place_and_fades_back_in()
     {
         var s = Source();
