@@ -11,10 +11,11 @@ using RL = Raylib_cs.Raylib;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// The game window: opens it (resizable, vsync and antialiasing from the settings), runs the 3D pass and then its
-/// layers (UI, input, audio) inside each frame, toggles full screen on F11 (borderless over the monitor, so the
-/// picture fills it) and writes a screenshot to the data folder's <c>screenshots/</c> on F12. Escape is left to the
-/// game; the window closes only from its close button or when the game quits.
+/// The game window: opens it where the player left it (size, place, monitor, full screen; resizable, vsync and
+/// antialiasing from the settings), runs the 3D pass and then its layers (UI, input, audio) inside each frame,
+/// toggles full screen on F11 (borderless over the monitor, so the picture fills it) and writes a screenshot to the
+/// data folder's <c>screenshots/</c> on F12. Escape is left to the game; the window closes only from its close
+/// button or when the game quits.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -29,6 +30,7 @@ public sealed class RaylibBackend : IBackend
     GpuCache? cache;
     LitShader? shader;
     SceneRenderer? renderer;
+    WindowKeeper? keeper;
     long sceneTicks;
     long layerTicks;
     long frameTicks;
@@ -88,12 +90,15 @@ public sealed class RaylibBackend : IBackend
             flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         launchFolder = Environment.CurrentDirectory; // where raylib's own F12 capture writes
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        keeper = new WindowKeeper(settings);
+        var (width, height) = keeper.OpeningSize(options.Width, options.Height);
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("the game window could not be opened (no display or no OpenGL 3.3); run with --headless");
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(320, 180);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        keeper.Place();
         SetIcon(options.IconPath);
         if (options.FrameCap > 0)
             RL.SetTargetFPS(options.FrameCap);
@@ -112,7 +117,7 @@ public sealed class RaylibBackend : IBackend
         UpdateScreen();
         foreach (var layer in layers)
             layer.Load(world);
-        Log.Info($"window {RL.GetScreenWidth()}×{RL.GetScreenHeight()} open{(settings.FullScreen ? ", full screen" : "")}");
+        keeper.Opened(settings.FullScreen);
         clock.Start();
     }
 
@@ -144,6 +149,7 @@ public sealed class RaylibBackend : IBackend
             return;
         // The game lays out its UI in this frame's update: give it this frame's window size.
         UpdateScreen();
+        keeper?.Track(borderless);
         TrackFocus();
         // The last frame's input: a key tap is seen once, however short it was.
         var input = world is null ? null : InputState.Of(world);

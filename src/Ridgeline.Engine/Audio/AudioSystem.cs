@@ -14,6 +14,10 @@ public sealed class AudioSystem
     readonly List<AudioSource> sources = [];
     readonly List<AudioListener> listeners = [];
     readonly Stack<AudioVoice> freeVoices = new();
+    readonly List<AudioVoice> gathered = [];
+    readonly List<VoiceMix> picture = [];
+    readonly List<long> stoppedSince = [];
+    long serials;
 
     AudioSystem(World world) => this.world = world;
 
@@ -58,6 +62,32 @@ public sealed class AudioSystem
     /// <summary>The listener 3D sources are heard from (the one enabled last), or null.</summary>
     public AudioListener? Listener => listeners.Count == 0 ? null : listeners[^1];
 
+    /// <summary>What the mixer plays from: filled by <see cref="Publish"/>, read by the sound device's thread.</summary>
+    public AudioFeed Feed { get; } = new();
+
+    /// <summary>
+    /// Hands the mixer what sounds now: every voice with its place in its clip, its pitch and its gain on each side,
+    /// held while its source or the application is paused, and the sounds stopped since the last call. Called on
+    /// the game's thread once a drawn frame.
+    /// </summary>
+    public void Publish()
+    {
+        picture.Clear();
+        foreach (var s in sources)
+        {
+            gathered.Clear();
+            s.GetVoices(gathered);
+            var held = Paused || s.IsPaused;
+            foreach (var v in gathered)
+            {
+                var (left, right) = StereoGain(v);
+                picture.Add(new VoiceMix(v.Serial, v.Clip, v.Position * v.Clip.Frequency, Math.Abs(s.Pitch), left, right, s.Loop && !v.OneShot, held));
+            }
+        }
+        Feed.Publish(picture, stoppedSince);
+        stoppedSince.Clear();
+    }
+
     /// <summary>The final gain of a voice: its own, its source's, its group's.</summary>
     public float Gain(AudioVoice voice)
     {
@@ -86,17 +116,27 @@ public sealed class AudioSystem
         return (gain * Lerp(1f, attenuation * left, blend), gain * Lerp(1f, attenuation * right, blend));
     }
 
-    /// <summary>Full within the minimum distance, then inversely with distance, reaching silence at the maximum.</summary>
+    /// <summary>
+    /// Full within the minimum distance, then falling as an inverse of distance at half the rate sound falls in the
+    /// open (−6 dB at three times the minimum, about −24 dB at thirty times), so far fire is faint yet heard across a
+    /// map; over the last quarter before the maximum it fades on to silence.
+    /// </summary>
     public static float Attenuation(float distance, float min, float max)
     {
         min = Math.Max(0.01f, min);
-        if (distance <= min)
+        if (!(distance > min))
             return 1f;
         if (distance >= max)
             return 0f;
-        var fade = 1f - (distance - min) / Math.Max(1e-4f, max - min);
-        return min / distance * fade;
+        var gain = min / (min + Rolloff * (distance - min));
+        var fadeFrom = max - 0.25f * (max - min);
+        if (distance > fadeFrom)
+            gain *= (max - distance) / Math.Max(1e-4f, max - fadeFrom);
+        return gain;
     }
+
+    // Half the open-air inverse-distance law: games keep distant fire louder than life.
+    const float Rolloff = 0.5f;
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
@@ -108,36 +148,25 @@ public sealed class AudioSystem
 
     internal void ClearListener(AudioListener listener) => listeners.Remove(listener);
 
-    /// <summary>Every voice sounding now.</summary>
-    public void GetVoices(List<AudioVoice> into)
-    {
-        if (Paused)
-            return;
-        foreach (var s in sources)
-        {
-            if (!s.IsPaused)
-                s.GetVoices(into);
-        }
-    }
-
     /// <summary>A voice for a new sound, from the pool when one is free: a burst of shots allocates nothing.</summary>
     internal AudioVoice Rent(AudioSource source, AudioClip clip, float volume, bool oneShot)
     {
+        var serial = ++serials;
         if (!freeVoices.TryPop(out var voice))
-            return new AudioVoice(source, clip, volume, oneShot);
-        voice.Reset(source, clip, volume, oneShot);
+            return new AudioVoice(source, clip, volume, oneShot, serial);
+        voice.Reset(source, clip, volume, oneShot, serial);
         return voice;
     }
 
-    /// <summary>One holder lets go of <paramref name="voice"/>; the last one returns it to the pool.</summary>
+    /// <summary>The source is done with <paramref name="voice"/>: back to the pool; a stopped one is faded out by the mixer.</summary>
     internal void Release(AudioVoice voice)
     {
-        if (--voice.Holders == 0)
-        {
-            // A pooled voice must not keep its last source (and through it that source's whole scene) alive.
-            voice.Detach();
-            freeVoices.Push(voice);
-        }
+        // Only a mixer needs to hear of a stop, and there is one once something publishes to it.
+        if (voice.Stopped && Feed.Version > 0)
+            stoppedSince.Add(voice.Serial);
+        // A pooled voice must not keep its last source (and through it that source's whole scene) alive.
+        voice.Detach();
+        freeVoices.Push(voice);
     }
 
     /// <summary>Voices waiting in the pool (tests).</summary>

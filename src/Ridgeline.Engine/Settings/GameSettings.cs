@@ -10,7 +10,7 @@ namespace Ridgeline.Engine.Settings;
 
 /// <summary>
 /// The player's settings, kept as <c>settings.json</c> in the data folder: mouse sensitivity, invert Y, field of
-/// view, master and effects volume, full screen, vsync, antialiasing, shadows and the input bindings. A damaged file is moved
+/// view, master and effects volume, full screen, vsync, antialiasing, shadows, the window's place and the input bindings. A damaged file is moved
 /// aside with one log line and the defaults are used; a value out of range is brought into range.
 /// </summary>
 public sealed partial class GameSettings
@@ -37,6 +37,7 @@ public sealed partial class GameSettings
     bool vSync = true;
     bool antialiasing = true;
     ShadowQuality shadows = ShadowQuality.Low;
+    WindowPlacement? window;
     readonly InputMap defaultBindings;
     InputMap bindings;
 
@@ -124,6 +125,22 @@ public sealed partial class GameSettings
         set => Update(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.Low);
     }
 
+    /// <summary>
+    /// Where the window was last (null: never seen, it opens at its default size). The window keeps it up to date;
+    /// nothing needs telling, so a change is saved without raising <see cref="Changed"/>.
+    /// </summary>
+    public WindowPlacement? Window
+    {
+        get => window;
+        set
+        {
+            if (window == value)
+                return;
+            window = value;
+            HasUnsavedChanges = true;
+        }
+    }
+
     /// <summary>The named inputs and their controls; assign a new map to change them.</summary>
     public InputMap Bindings
     {
@@ -191,6 +208,7 @@ public sealed partial class GameSettings
             w.WriteBoolean("vsync", vSync);
             w.WriteBoolean("antialiasing", antialiasing);
             w.WriteString("shadows", shadows.ToString().ToLowerInvariant());
+            window?.Write(w);
             w.WriteStartObject("bindings");
             foreach (var name in bindings.Names)
             {
@@ -244,6 +262,9 @@ public sealed partial class GameSettings
                         Shadows = q;
                     else
                         problems.Add($"shadows is not \"off\", \"low\" or \"high\"; the default is used");
+                    break;
+                case "window":
+                    window = WindowPlacement.Read(p.Value, problems);
                     break;
                 case "bindings":
                     ReadBindings(p.Value, problems);

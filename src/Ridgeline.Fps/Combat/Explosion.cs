@@ -57,5 +57,6 @@ public static class Explosion
         }
         GunfireNoise.Of(world).Report(center, radius * 8f, fromPlayer);
         ImpactEffects.Of(world).Blast(center, radius);
+        Effects.FightSounds.Of(world).Blast(center);
     }
 }

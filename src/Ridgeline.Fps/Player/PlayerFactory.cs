@@ -54,6 +54,7 @@ public sealed class PlayerFactory
             mainCamera.SceneObject.Tag = Camera.MainCameraTag;
             mainCamera.DrawnLayers = ~(1 << CombatLayers.WeaponView);
             mainCamera.Near = 0.05f;
+            viewObject.Add<AudioListener>();
             var weaponCameraObject = new SceneObject(world, "WeaponCamera", viewObject.Transform);
             var weaponCamera = weaponCameraObject.Add<Camera>();
             weaponCamera.DrawnLayers = 1 << CombatLayers.WeaponView;
@@ -101,6 +102,11 @@ public sealed class PlayerFactory
             body.mover = new ControllerMover(controller);
             body.view = viewObject.Transform;
             body.voice = bodyObject.Add<AudioSource>();
+            var steps = bodyObject.Add<Footfalls>();
+            steps.source = bodyObject.Add<AudioSource>();
+            steps.grounded = () => body.IsGrounded;
+            steps.walker = body;
+            FightSounds.Of(world); // strikes and blasts heard from where they happen
             root.Add<DamageDirectionOverlay>().player = body;
             body.input = NamedPlayerInput.Of(world);
             body.rigRoot = root.Transform;

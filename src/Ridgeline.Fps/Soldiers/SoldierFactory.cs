@@ -19,6 +19,9 @@ public sealed class SoldierFactory
     public const float SniperViewRange = 150f;
     const int PatrolStops = 4;
 
+    /// <summary>A soldier's steps sit under the player's own.</summary>
+    public const float StepVolume = 0.45f;
+
     /// <summary>Where a soldier's rifle muzzle is, in the soldier's own space.</summary>
     public static readonly Vector3 MuzzleOffset = new(0.12f, 1.3f, 0.82f);
 
@@ -59,7 +62,12 @@ public sealed class SoldierFactory
             brain.role = role;
             brain.nav = Nav;
             brain.gun = SoldierGun.For(role, friendly ? SoldierSkill.Standard : EnemySkill);
-            brain.audio = root.Add<AudioSource>();
+            brain.audio = root.Add<AudioSource>(PlacedGunfire);
+            var steps = root.Add<Effects.Footfalls>();
+            steps.source = root.Add<AudioSource>(PlacedSteps);
+            steps.walker = health;
+            steps.volume = StepVolume;
+            steps.jumpsAndLandings = false;
             brain.viewRange = role == SoldierRole.Sniper ? SniperViewRange : ViewRange;
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);
@@ -102,6 +110,22 @@ public sealed class SoldierFactory
             current = next;
         }
         return [.. stops];
+    }
+
+    /// <summary>A soldier's gunfire is heard from where the soldier stands: full within a few metres, faint across the map.</summary>
+    static void PlacedGunfire(AudioSource source)
+    {
+        source.SpatialBlend = 1f;
+        source.MinDistance = 4f;
+        source.MaxDistance = 300f;
+    }
+
+    /// <summary>Steps carry a short way only.</summary>
+    static void PlacedSteps(AudioSource source)
+    {
+        source.SpatialBlend = 1f;
+        source.MinDistance = 1.5f;
+        source.MaxDistance = 40f;
     }
 
     /// <summary>

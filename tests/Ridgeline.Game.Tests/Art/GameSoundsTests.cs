@@ -52,4 +52,33 @@ public sealed class GameSoundsTests
         Assert.True(GameSounds.Footsteps(Gait.Run).Length < GameSounds.Footsteps(Gait.Walk).Length);
         Assert.Same(GameSounds.Bolt, GameSounds.Bolt);
     }
+
+    /// <summary>The loudness of a clip as an ear takes it: the loudest 50 ms, in decibels of full scale.</summary>
+    static double Loudness(AudioClip clip, float gain = 1f)
+    {
+        var window = clip.Frequency / 20;
+        var loudest = 0.0;
+        for (var start = 0; start + window <= clip.Samples.Length; start += window / 4)
+        {
+            var sum = 0.0;
+            for (var i = start; i < start + window; i++)
+                sum += clip.Samples[i] * clip.Samples[i];
+            loudest = Math.Max(loudest, sum / window);
+        }
+        return 10 * Math.Log10(loudest * gain * gain + 1e-12);
+    }
+
+    [Fact]
+    public void Button_taps_and_the_popup_chime_sit_with_the_fight_not_under_it_nor_over_the_players_gun()
+    {
+        // A soldier 20 m off, as the mixer places it (the soldier's gun: full within 4 m, heard out to 300 m).
+        var distant = Loudness(Fps.Effects.SoundBank.DistantShot, AudioSystem.Attenuation(20f, 4f, 300f));
+        var ownGun = Loudness(Fps.Effects.SoundBank.CarbineShot);
+        foreach (var ui in new[] { GameSounds.UiTap, GameSounds.PopupChime })
+        {
+            var level = Loudness(ui);
+            Assert.True(Math.Abs(level - distant) <= 10, $"{ui.Name} at {level:0.0} dB, a shot at 20 m at {distant:0.0} dB");
+            Assert.True(level <= ownGun - 3, $"{ui.Name} at {level:0.0} dB is as loud as the player's own gun ({ownGun:0.0} dB)");
+        }
+    }
 }

@@ -29,9 +29,9 @@ static class Display
     /// <summary>Runs the game with <paramref name="args"/> in a window.</summary>
     public static (int Code, string Output) RunGame(params string[] args) => Run(Start("dotnet", [GameDll, .. args]));
 
-    /// <summary>Runs a bash script with a display; <c>$GAME</c> in it is the command that starts the game.</summary>
-    public static (int Code, string Output) RunScript(string script) =>
-        Run(Start("bash", ["-c", $"GAME=\"dotnet {GameDll}\"\n{script}"]));
+    /// <summary>Runs a bash script with a display (of <paramref name="screen"/>, Xvfb's screen arguments); <c>$GAME</c> in it is the command that starts the game.</summary>
+    public static (int Code, string Output) RunScript(string script, string screen = Screen) =>
+        Run(Start("bash", ["-c", $"GAME=\"dotnet {GameDll}\"\n{script}"]), screen);
 
     /// <summary>Runs a program with an environment variable removed, for the no-display case.</summary>
     public static (int Code, string Output) RunWithout(string variable, string file, params string[] args)
@@ -43,11 +43,11 @@ static class Display
     }
 
     /// <summary>Runs <paramref name="start"/> on a screen of its own, which ends with the run, passed or failed.</summary>
-    static (int Code, string Output) Run(ProcessStartInfo start)
+    static (int Code, string Output) Run(ProcessStartInfo start, string screenArguments = Screen)
     {
         if (Runner != "xvfb")
             return Wait(start);
-        using var screen = VirtualScreen.Start(Find("Xvfb")!, Screen);
+        using var screen = VirtualScreen.Start(Find("Xvfb")!, screenArguments);
         screen.Apply(start);
         return Wait(start);
     }

@@ -130,11 +130,12 @@ public static class GameSounds
         return s.Normalize(0.95f, 2f).FadeEdges(0.01f).ToClip($"explosion {i + 1}");
     });
 
-    /// <summary>A soft tap for buttons.</summary>
-    public static AudioClip UiTap => Get("tap", () => new Synth(0.09f, 60)
-        .Tone(0.0f, 0.08f, 1250, 1100, 0.015f, 0.8f, attack: 0.001f)
+    /// <summary>A rounded tap for buttons, with body enough to be heard over the fight.</summary>
+    public static AudioClip UiTap => Get("tap", () => new Synth(0.13f, 60)
+        .Tone(0.0f, 0.12f, 1250, 1100, 0.035f, 0.8f, attack: 0.001f)
+        .Tone(0.0f, 0.1f, 625, 560, 0.03f, 0.5f, attack: 0.001f)
         .Noise(0.0f, 0.004f, 0.001f, 0.2f)
-        .Normalize(0.5f).FadeEdges(0.002f).ToClip("ui tap"));
+        .Normalize(0.42f).FadeEdges(0.002f).ToClip("ui tap"));
 
     /// <summary>Two bell notes rising, for a popup opening.</summary>
     public static AudioClip PopupChime => Get("chime", () =>
@@ -146,7 +147,7 @@ public static class GameSounds
              .Tone(at, 0.5f, f * 2.01f, f * 2.01f, 0.1f, 0.2f, attack: 0.002f)
              .Tone(at, 0.3f, f * 3.02f, f * 3.02f, 0.05f, 0.08f, attack: 0.002f);
         }
-        return s.Normalize(0.55f).FadeEdges().ToClip("popup chime");
+        return s.Normalize(0.34f).FadeEdges().ToClip("popup chime");
     });
 
     /// <summary>A dry tick for a round that hit a soldier.</summary>
