@@ -10,7 +10,7 @@ namespace Ridgeline.Engine.Settings;
 
 /// <summary>
 /// The player's settings, kept as <c>settings.json</c> in the data folder: mouse sensitivity, invert Y, field of
-/// view, master and effects volume, full screen, vsync, antialiasing, shadows and the input bindings. A damaged file is moved
+/// view, master and effects volume, full screen, vsync, antialiasing, shadows, difficulty and the input bindings. A damaged file is moved
 /// aside with one log line and the defaults are used; a value out of range is brought into range.
 /// </summary>
 public sealed class GameSettings
@@ -37,6 +37,7 @@ public sealed class GameSettings
     bool vSync = true;
     bool antialiasing = true;
     ShadowQuality shadows = ShadowQuality.Low;
+    Difficulty difficulty = Difficulty.Normal;
     readonly InputMap defaultBindings;
     InputMap bindings;
 
@@ -122,6 +123,13 @@ public sealed class GameSettings
     {
         get => shadows;
         set => Update(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.Low);
+    }
+
+    /// <summary>How hard the game's opponents are: easy, normal (the default) or hard.</summary>
+    public Difficulty Difficulty
+    {
+        get => difficulty;
+        set => Update(ref difficulty, Enum.IsDefined(value) ? value : Difficulty.Normal);
     }
 
     /// <summary>The named inputs and their controls; assign a new map to change them.</summary>
@@ -240,6 +248,7 @@ public sealed class GameSettings
             w.WriteBoolean("vsync", vSync);
             w.WriteBoolean("antialiasing", antialiasing);
             w.WriteString("shadows", shadows.ToString().ToLowerInvariant());
+            w.WriteString("difficulty", difficulty.ToString().ToLowerInvariant());
             w.WriteStartObject("bindings");
             foreach (var name in bindings.Names)
             {
@@ -293,6 +302,12 @@ public sealed class GameSettings
                         Shadows = q;
                     else
                         problems.Add($"shadows is not \"off\", \"low\" or \"high\"; the default is used");
+                    break;
+                case "difficulty":
+                    if (p.Value.ValueKind == JsonValueKind.String && Enum.TryParse<Difficulty>(p.Value.GetString(), ignoreCase: true, out var d) && Enum.IsDefined(d))
+                        Difficulty = d;
+                    else
+                        problems.Add($"difficulty is not \"easy\", \"normal\" or \"hard\"; the default is used");
                     break;
                 case "bindings":
                     ReadBindings(p.Value, problems);

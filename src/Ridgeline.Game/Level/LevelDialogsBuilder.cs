@@ -124,8 +124,9 @@ sealed class LevelDialogsBuilder(UIController ui, Transform canvas)
         ui.gunAddImage = picture.SceneObject.Add<Image>();
         ui.gunAddImage.KeepAspect = true;
         ui.gunAddSkins = skinPictures.Value;
-        Widgets.Label(body, "Offer", "Watch a short ad to unlock this skin for your gun.", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
-            new Vector2(480f, 60f)).Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        ui.gunAddOfferText = Widgets.Label(body, "Offer", UIController.SkinOfferText, FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
+            new Vector2(480f, 60f));
+        ui.gunAddOfferText.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         ui.watchAdForSkinBtn = dialog.Primary.SceneObject;
         ui.gunAddPopup = dialog.Root;
     }

@@ -3,6 +3,7 @@ using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Ads;
+using Ridgeline.Game.Menus.Look;
 using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Level;
@@ -132,6 +133,8 @@ public partial class UIController
             return;
         }
         PlayClick();
+        gunAddOfferText?.Content = SkinOfferText;
+        gunAddOfferText?.Color = Palette.Text;
         if (gunAddImage is not null && gun >= 0 && gun < gunAddSkins.Length)
             gunAddImage.Sprite = gunAddSkins[gun];
         gunAddPopup?.Active = true;
@@ -149,6 +152,9 @@ public partial class UIController
     {
         is2xRewardDone = true;
         watchAdForSkinBtn?.Active = false;
+        // The offer is taken: the panel says so instead of still offering it.
+        gunAddOfferText?.Content = SkinUnlockedText;
+        gunAddOfferText?.Color = Palette.Success;
         var gun = PrefsManager.getSelectedGun(Prefs);
         PrefsManager.setGunSkinStatus(Prefs, gun, 1, PrefsManager.unLocked);
         var name = gun >= 0 && gun < GunNames.Length ? GunNames[gun] : gun.ToString();

@@ -73,6 +73,12 @@ public partial class UIController : Behaviour
     public SceneObject? gunAddPopup;
     public Image? gunAddImage;
 
+    /// <summary>The skin offer's line: the offer, or once the advertisement has paid out, that the skin is unlocked.</summary>
+    public Text? gunAddOfferText;
+
+    public const string SkinOfferText = "Watch a short ad to unlock this skin for your gun.";
+    public const string SkinUnlockedText = "Skin unlocked! Pick it for your gun in the shop.";
+
     /// <summary>Pictures of the offered skin, by gun id.</summary>
     public Sprite[] gunAddSkins = [];
 
