@@ -100,6 +100,14 @@ sealed class LevelDialogsBuilder(UIController ui, Transform canvas)
             new Vector2(130f, 40f), TextAlign.MiddleRight, Palette.PrimaryText);
         ui.x2rewardText.Wrap = false;
         ui.x2Rewardbtn = doubling.SceneObject;
+        var result = Widgets.Label(body, "DoublingResult", "", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
+            new Vector2(450f, 52f), TextAlign.MiddleCenter, Palette.Success);
+        result.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        result.Wrap = false;
+        result.SceneObject.Active = false;
+        ui.x2ResultText = result;
+        ui.levelCompletePanel = dialog.Panel;
+        ui.levelCompleteBody = dialog.Body;
 
         ui.levelCompleteDialog = dialog.Root;
     }

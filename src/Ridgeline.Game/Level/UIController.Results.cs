@@ -56,7 +56,7 @@ public partial class UIController
             walletText.Content = "Your cash: " + PrefsManager.getTotalCash(Prefs);
         ShowStars(playerLevelStar, controller.levelsStar);
         // Without an ads manager no rewarded advertisement can pay out, so the doubling is not offered.
-        x2Rewardbtn?.Active = AdsManager.Instance(World) is not null;
+        OfferDoubling(AdsManager.Instance(World) is not null);
         levelCompleteDialog?.Active = true;
         CountRateUsOccasion();
     }
@@ -117,7 +117,7 @@ public partial class UIController
             CashText.Content = (total * 2).ToString();
         if (walletText is not null)
             walletText.Content = "Your cash: " + PrefsManager.getTotalCash(Prefs);
-        x2Rewardbtn?.Active = false;
+        ShowDoublingResult(is2xRewardDone);
     }
 
     /// <summary>From the level-complete panel: offers the selected gun's skin for an advertisement, or goes to the menu.</summary>

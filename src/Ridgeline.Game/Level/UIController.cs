@@ -194,6 +194,7 @@ public partial class UIController : Behaviour
         if (startModeText is not null && Controller?.currentLevel is { } level)
             startModeText.Content = ModeLine(level);
         levelsStartDialog?.Active = true;
+        ArrangeGoals();
     }
 
     /// <summary>The start dialog's line about the clock: the time limit, or that there is none.</summary>
@@ -248,7 +249,7 @@ public partial class UIController : Behaviour
         gameOverReason?.Content = DefeatReason(player);
         continueButton?.Active = continuesLeft > 0 && CanContinue(out _);
         gameOverDialog?.Active = true;
-        CountRateUsOccasion();
+        // A defeat is no occasion to ask for a rating: only a won level counts towards the rate-us prompt.
     }
 
     /// <summary>
@@ -329,6 +330,7 @@ public partial class UIController : Behaviour
         }
         var missing = (controller.currentLevel?.headShotCount ?? 0) - controller.levelsHeadshot;
         ShowNumber(hudHeadshotText, ref shownHeadshots, Math.Max(0, missing));
+        UpdateGoals();
         ShowNumber(hudTimeText, ref shownTime, controller.levelsTime);
         ShowStars(hudLevelStar, controller.levelsStar);
     }
