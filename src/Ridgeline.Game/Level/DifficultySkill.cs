@@ -6,17 +6,18 @@ namespace Ridgeline.Game.Level;
 
 /// <summary>
 /// The difficulty setting as the player sees it and what it does: it scales the enemies' skill a level's file sets.
-/// Regular is the level as its file stands; Recruit gives slower, less accurate, softer-hitting enemies, Veteran
-/// quicker and deadlier ones. Stars, rewards and the waves themselves stay the same at every difficulty.
+/// Regular is the level as its file stands; Recruit gives softer-hitting enemies, Veteran harder-hitting ones. Stars, rewards and the waves themselves stay the same at every difficulty.
 /// </summary>
 public static class DifficultySkill
 {
     /// <summary>The difficulties in the order the settings panel cycles them.</summary>
     public static readonly IReadOnlyList<Difficulty> All = [Difficulty.Easy, Difficulty.Normal, Difficulty.Hard];
 
-    // Per difficulty: multipliers of accuracy, damage, reaction time and aim settling.
-    const float RecruitAccuracy = 0.8f, RecruitDamage = 0.7f, RecruitReaction = 1.25f, RecruitSettle = 1.2f;
-    const float VeteranAccuracy = 1.2f, VeteranDamage = 1.3f, VeteranReaction = 0.85f, VeteranSettle = 0.85f;
+    // Per difficulty: multipliers of accuracy, damage, reaction time and aim settling. Damage alone moves the
+    // person-like player's wins most evenly across the levels (aim and reaction change the early levels little and
+    // the late ones a great deal), so the difficulties scale it and leave the rest as the level sets it.
+    const float RecruitAccuracy = 1f, RecruitDamage = 0.8f, RecruitReaction = 1f, RecruitSettle = 1f;
+    const float VeteranAccuracy = 1f, VeteranDamage = 1.15f, VeteranReaction = 1f, VeteranSettle = 1f;
 
     /// <summary>"Recruit", "Regular" or "Veteran".</summary>
     public static string Name(Difficulty difficulty) => difficulty switch

@@ -26,6 +26,9 @@ public sealed class RestingGun : Behaviour
 
     SceneObject? model;
 
+    /// <summary>The model on show.</summary>
+    public SceneObject? Model => model;
+
     protected override void OnActivated() => Refresh();
 
     /// <summary>Shows the selected gun in the stored skin.</summary>

@@ -15,7 +15,7 @@ public sealed partial class SettingsPanel
 
     const float PanelWidth = 1040f;
     const float PanelHeight = 680f;
-    const float RowStep = 48f;
+    const float RowStep = 46f;
     const float BindingStep = 31f;
 
     static readonly Vector2 TopLeft = new(0f, 1f);

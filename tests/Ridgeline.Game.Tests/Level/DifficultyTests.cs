@@ -18,8 +18,8 @@ public sealed class DifficultyTests
         Assert.Equal(Mid, DifficultySkill.Apply(Mid, Difficulty.Normal));
         var easy = DifficultySkill.Apply(Mid, Difficulty.Easy);
         var hard = DifficultySkill.Apply(Mid, Difficulty.Hard);
-        Assert.True(easy.Accuracy < Mid.Accuracy && easy.DamageScale < Mid.DamageScale && easy.ReactionSeconds > Mid.ReactionSeconds && easy.SettleSeconds > Mid.SettleSeconds, $"{easy}");
-        Assert.True(hard.Accuracy > Mid.Accuracy && hard.DamageScale > Mid.DamageScale && hard.ReactionSeconds < Mid.ReactionSeconds && hard.SettleSeconds < Mid.SettleSeconds, $"{hard}");
+        Assert.True(easy.DamageScale < Mid.DamageScale && easy.Accuracy <= Mid.Accuracy && easy.ReactionSeconds >= Mid.ReactionSeconds, $"{easy}");
+        Assert.True(hard.DamageScale > Mid.DamageScale && hard.Accuracy >= Mid.Accuracy && hard.ReactionSeconds <= Mid.ReactionSeconds, $"{hard}");
         Assert.Equal(Mid.Attackers, easy.Attackers);
         Assert.Equal(Mid.Attackers, hard.Attackers);
 
@@ -45,7 +45,7 @@ public sealed class DifficultyTests
         [Fact]
         public void The_setting_reaches_the_enemies_of_the_next_level_built()
         {
-            float Error(Difficulty difficulty)
+            float Damage(Difficulty difficulty)
             {
                 using var world = new World(seed: 2);
                 GameScenes.Register(world);
@@ -53,10 +53,10 @@ public sealed class DifficultyTests
                 PrefsManager.setCurrentLevel(world.Prefs, 3);
                 world.Scenes.LoadImmediately(GameScenes.Gameplay);
                 world.RunFrames(1);
-                return world.FindAll<SoldierBrain>().First(b => !b.IsFriendly).gun.MinError;
+                return world.FindAll<SoldierBrain>().First(b => !b.IsFriendly).gun.Damage;
             }
-            Assert.True(Error(Difficulty.Easy) > Error(Difficulty.Normal));
-            Assert.True(Error(Difficulty.Hard) < Error(Difficulty.Normal));
+            Assert.True(Damage(Difficulty.Easy) < Damage(Difficulty.Normal));
+            Assert.True(Damage(Difficulty.Hard) > Damage(Difficulty.Normal));
         }
     }
 
