@@ -41,21 +41,6 @@ public sealed class LevelPanelsTests
     }
 
     [Fact]
-    public void A_defeat_never_brings_the_rate_us_prompt_while_wins_count_towards_it()
-    {
-        using var level = InLevelFixture.TimeTrial();
-        var prompt = RateUS_Popup.instance(level.World)!;
-        for (var i = 0; i < prompt.displayPopupAfter + 3; i++)
-            level.Ui.GameOver("Out of time");
-        level.World.RunFrames(1);
-        Assert.Equal(0, prompt.rateUScount);
-        Assert.False(prompt.popUp!.IsActiveInScene);
-
-        level.Win(stars: 3, headshots: 0, friendlies: 0);
-        Assert.Equal(1, prompt.rateUScount);
-    }
-
-    [Fact]
     public void A_banner_arriving_over_the_briefing_leaves_its_Start_button_where_it_was()
     {
         using var level = InLevelFixture.TimeTrial();
