@@ -12,6 +12,9 @@ public static class LinkFeedback
 {
     public const string Heading = "Link not opened";
 
+    /// <summary>Over the start-up scene's privacy questions, under advertisements and the settings panel.</summary>
+    public const int AnswerSortOrder = Scenes.SplashScene.ConsentSortOrder + 1;
+
     /// <summary>Opens <paramref name="address"/>; false (after telling the player) when it could not be opened.</summary>
     public static bool Open(World world, string address)
     {
@@ -23,8 +26,11 @@ public static class LinkFeedback
         var message = LinkRules.Check(address, out _) is { } shown
             ? "This desktop could not open the page in a browser. You can visit it yourself at " + shown
             : "This link is not a web address the game opens.";
-        GenericPopup.Ensure(world);
-        GenericPopup.instance(world)?.ShowPopup("popup", Heading, message, false);
+        var popup = GenericPopup.Ensure(world);
+        // The answer must be seen over the screen whose link was pressed, the privacy questions included.
+        if (popup.SceneObject.Get<Engine.UI.Canvas>() is { } canvas)
+            canvas.SortOrder = Math.Max(canvas.SortOrder, AnswerSortOrder);
+        popup.ShowPopup(GenericPopup.MessageEntry, Heading, message, false);
         return false;
     }
 }

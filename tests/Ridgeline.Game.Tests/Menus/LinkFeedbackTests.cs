@@ -34,6 +34,8 @@ public sealed class LinkFeedbackTests
         Assert.NotNull(shown);
         Assert.Equal(LinkFeedback.Heading, shown.heading!.Content);
         Assert.Contains(told, shown.description!.Content);
+        // Seen over the privacy questions too, whose Privacy policy button opens a link.
+        Assert.True(popup!.SceneObject.Get<Engine.UI.Canvas>()!.SortOrder > Scenes.SplashScene.ConsentSortOrder);
         Assert.Equal(name == "not a web address" ? [] : [address], opened);
     }
 
