@@ -35,7 +35,7 @@ public sealed class LinkFeedbackTests
         Assert.Equal(LinkFeedback.Heading, shown.heading!.Content);
         Assert.Contains(told, shown.description!.Content);
         // Seen over the privacy questions too, whose Privacy policy button opens a link.
-        Assert.True(popup!.SceneObject.Get<Engine.UI.Canvas>()!.SortOrder > Scenes.SplashScene.ConsentSortOrder);
+        Assert.True(popup!.SceneObject.Get<Engine.UI.Canvas>()!.SortOrder > Game.Scenes.SplashScene.ConsentSortOrder);
         Assert.Equal(name == "not a web address" ? [] : [address], opened);
     }
 
