@@ -41,6 +41,12 @@ public sealed record LaunchOptions
     /// <summary>Play every level (or --level N) headless on this many seeds with both autoplay profiles, print the table and exit.</summary>
     public int? Balance { get; init; }
 
+    /// <summary>The difficulty the balance plays ("recruit", "regular", "veteran") or "all" of them.</summary>
+    public string BalanceDifficulty { get; init; } = "all";
+
+    /// <summary>The scripted players of the balance: "person", "marksman" or "both".</summary>
+    public string BalancePlayer { get; init; } = "both";
+
     /// <summary>Open the developer's advertising panel over every scene.</summary>
     public bool AdsPanel { get; init; }
 

@@ -217,17 +217,45 @@ public static class Launcher
         }
     }
 
-    /// <summary>The balance table: each level on each seed with each profile, a line of progress per play on the error stream.</summary>
+    /// <summary>
+    /// The balance table: each level on each seed with each profile at each difficulty asked for, a line of progress
+    /// per play on the error stream; then each difficulty's curve beside its targets with a verdict. Exit code 0 when
+    /// every verdict is met (or only one player was asked for, so no verdict can be given), 2 when one is missed.
+    /// </summary>
     static int Balance(LaunchOptions options, int seeds)
     {
         Log.ConsoleEnabled = false;
         var levels = options.Level is { } one ? [one - 1] : Enumerable.Range(0, PrefsManager.LevelCount);
+        var difficulties = Game.Level.DifficultySkill.TryParse(options.BalanceDifficulty, out var d) ? [d] : Game.Level.DifficultySkill.All;
+        Fps.Player.AutoplayProfile[] players = options.BalancePlayer switch
+        {
+            "person" => [Fps.Player.AutoplayProfile.Person],
+            "marksman" => [Fps.Player.AutoplayProfile.Marksman],
+            _ => [Fps.Player.AutoplayProfile.Marksman, Fps.Player.AutoplayProfile.Person],
+        };
         try
         {
-            var results = LevelTrial.PlayAll(levels, seeds, [Fps.Player.AutoplayProfile.Marksman, Fps.Player.AutoplayProfile.Person],
-                r => Console.Error.WriteLine($"level {r.Level + 1} {r.Player} seed {r.Seed}: {(r.Won ? "won" : "lost")} in {r.Seconds:0} s, {r.Stars} stars, {r.HealthLeft:0} health {r.Cause}"));
-            Console.Out.Write(LevelTrial.Table(results));
-            return 0;
+            var results = new List<TrialResult>();
+            foreach (var difficulty in difficulties)
+            {
+                var name = Game.Level.DifficultySkill.Name(difficulty);
+                results.AddRange(LevelTrial.PlayAll(levels, seeds, players,
+                    r => Console.Error.WriteLine($"{name} level {r.Level + 1} {r.Player} seed {r.Seed}: {(r.Won ? "won" : "lost")} in {r.Seconds:0} s, {r.Stars} stars, {r.HealthLeft:0} health {r.Cause}"),
+                    difficulty));
+            }
+            var all = true;
+            foreach (var difficulty in difficulties)
+            {
+                var mine = results.Where(r => r.Difficulty == difficulty).ToList();
+                Console.Out.WriteLine($"## {Game.Level.DifficultySkill.Name(difficulty)}");
+                Console.Out.WriteLine();
+                Console.Out.Write(LevelTrial.Table(mine));
+                Console.Out.WriteLine();
+                Console.Out.Write(Game.Level.BalanceCurve.Of(difficulty).Report(mine, out var passed));
+                Console.Out.WriteLine();
+                all &= passed || players.Length < 2;
+            }
+            return all ? 0 : 2;
         }
         catch (ContentException e)
         {

@@ -22,6 +22,8 @@ public static class Program
         var checkContent = new Option<string?>("--check-content") { Description = "Validate the content of DIR (default: the game's own) and exit.", Arity = ArgumentArity.ZeroOrOne };
         var repeat = new Option<int>("--repeat") { Description = "Play the --script N times over (0 = until stopped), a fresh run each time: a soak run.", DefaultValueFactory = _ => 1 };
         var balance = new Option<int?>("--balance") { Description = "Play every level (or only --level N) headless on seeds 1…SEEDS with the marksman and the person-like autoplay, print a table of the outcomes and exit." };
+        var difficulty = new Option<string>("--difficulty") { Description = "The difficulty --balance plays: recruit, regular, veteran or all (the default).", DefaultValueFactory = _ => "all" };
+        var player = new Option<string>("--player") { Description = "The scripted players --balance plays with: person, marksman or both (the default).", DefaultValueFactory = _ => "both" };
         var memoryEvery = new Option<double>("--memory-every") { Description = "Log the memory in use every S seconds of real time (after a full collection)." };
 
         frames.CustomParser = r => WholeNumber(r) ?? 0;
@@ -34,7 +36,7 @@ public static class Program
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery, balance, adsPanel,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery, balance, difficulty, player, adsPanel,
         };
         // Each check runs only once its value has been read, so a value that is not a number is reported by the
         // parser in one line instead of failing here.
@@ -46,6 +48,8 @@ public static class Program
         Check(checkContent, d => d is null || !string.IsNullOrWhiteSpace(d), "--check-content must name a folder (or be given alone, for the game's own)");
         Check(repeat, n => n >= 0, "--repeat must be 0 or more");
         Check(balance, n => n is null or (>= 1 and <= 1000), "--balance must be 1–1000 seeds");
+        Check(difficulty, d => d == "all" || Game.Level.DifficultySkill.TryParse(d, out _), "--difficulty must be recruit, regular, veteran or all");
+        Check(player, p => p is "person" or "marksman" or "both", "--player must be person, marksman or both");
         Check(memoryEvery, s => double.IsFinite(s) && s >= 0, "--memory-every must be a number of seconds, 0 or more");
         root.Validators.Add(result =>
         {
@@ -69,6 +73,8 @@ public static class Program
             Repeat = parsed.GetValue(repeat),
             MemoryEvery = parsed.GetValue(memoryEvery),
             Balance = parsed.GetValue(balance),
+            BalanceDifficulty = parsed.GetValue(difficulty) ?? "all",
+            BalancePlayer = parsed.GetValue(player) ?? "both",
 
             AdsPanel = parsed.GetValue(adsPanel),
         }));

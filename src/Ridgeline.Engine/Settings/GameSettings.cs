@@ -10,7 +10,7 @@ namespace Ridgeline.Engine.Settings;
 
 /// <summary>
 /// The player's settings, kept as <c>settings.json</c> in the data folder: mouse sensitivity, invert Y, field of
-/// view, master and effects volume, full screen, vsync, antialiasing, shadows, the window's place and the input bindings. A damaged file is moved
+/// view, master and effects volume, full screen, vsync, antialiasing, shadows, difficulty, the window's place and the input bindings. A damaged file is moved
 /// aside with one log line and the defaults are used; a value out of range is brought into range.
 /// </summary>
 public sealed partial class GameSettings
@@ -38,6 +38,7 @@ public sealed partial class GameSettings
     bool antialiasing = true;
     ShadowQuality shadows = ShadowQuality.Low;
     WindowPlacement? window;
+    Difficulty difficulty = Difficulty.Normal;
     readonly InputMap defaultBindings;
     InputMap bindings;
 
@@ -141,6 +142,13 @@ public sealed partial class GameSettings
         }
     }
 
+    /// <summary>How hard the game's opponents are: easy, normal (the default) or hard.</summary>
+    public Difficulty Difficulty
+    {
+        get => difficulty;
+        set => Update(ref difficulty, Enum.IsDefined(value) ? value : Difficulty.Normal);
+    }
+
     /// <summary>The named inputs and their controls; assign a new map to change them.</summary>
     public InputMap Bindings
     {
@@ -209,6 +217,7 @@ public sealed partial class GameSettings
             w.WriteBoolean("antialiasing", antialiasing);
             w.WriteString("shadows", shadows.ToString().ToLowerInvariant());
             window?.Write(w);
+            w.WriteString("difficulty", difficulty.ToString().ToLowerInvariant());
             w.WriteStartObject("bindings");
             foreach (var name in bindings.Names)
             {
@@ -265,6 +274,12 @@ public sealed partial class GameSettings
                     break;
                 case "window":
                     window = WindowPlacement.Read(p.Value, problems);
+                    break;
+                case "difficulty":
+                    if (p.Value.ValueKind == JsonValueKind.String && Enum.TryParse<Difficulty>(p.Value.GetString(), ignoreCase: true, out var d) && Enum.IsDefined(d))
+                        Difficulty = d;
+                    else
+                        problems.Add($"difficulty is not \"easy\", \"normal\" or \"hard\"; the default is used");
                     break;
                 case "bindings":
                     ReadBindings(p.Value, problems);

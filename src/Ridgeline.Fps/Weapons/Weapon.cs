@@ -201,6 +201,9 @@ public sealed class Weapon : Behaviour
             return false;
         }
         Shoot(aimed);
+        // The last round of the magazine starts a reload as soon as the gun has cycled, if any are left to load.
+        if (LoadedRounds <= 0 && ReserveRounds > 0)
+            reloadQueued = true;
         // Carry the remainder so a held trigger keeps its rate at any frame length.
         cooldown += ShotInterval;
         if (cooldown <= 0f)

@@ -110,7 +110,9 @@ public sealed partial class AdOverlay : Behaviour, IAdPresenter
         var left = Math.Max(0, ad.Length - shownFor);
         var canClose = CanClose(ad);
         ui.Close.SceneObject.Active = canClose;
-        ui.CountdownPill.Active = !ad.IsBannerContent && !ad.IsComplete;
+        // One countdown at a time: a rewarded advertisement counts down to its reward in the pill; any other counts
+        // down to its close control in the notice, and needs no second clock once it may be closed.
+        ui.CountdownPill.Active = ad is { IsBannerContent: false, IsComplete: false, IsRewarded: true };
         ui.Countdown.Content = ((int)Math.Ceiling(left)).ToString();
         ui.Progress.FillFraction = ad.IsBannerContent || ad.Length <= 0 ? 1f : (float)Math.Clamp(shownFor / ad.Length, 0, 1);
         ui.Notice.Content = ad switch

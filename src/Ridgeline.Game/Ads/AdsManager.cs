@@ -6,6 +6,7 @@ using Ridgeline.Engine.SceneManagement;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content;
+using Ridgeline.Game.Menus;
 using Ridgeline.Game.Remote;
 using Ridgeline.Services.Ads;
 using Ridgeline.Services.Platform;
@@ -264,7 +265,7 @@ public partial class AdsManager : Behaviour
     public static string AgeLabel(float value) =>
         value >= 19f ? "I am 18+ Years Old" : "I am " + value.ToString(CultureInfo.InvariantCulture) + " Years Old";
 
-    public void OnPrivacyPolicy() => WorldServices.App(World).OpenUrl(PrivacyPolicyLink);
+    public void OnPrivacyPolicy() => LinkFeedback.Open(World, PrivacyPolicyLink);
 
     protected override void OnAppPaused(bool paused)
     {

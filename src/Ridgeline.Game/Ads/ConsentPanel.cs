@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus.Look;
@@ -27,6 +28,22 @@ public sealed class ConsentPanel : Behaviour
     {
         agePage?.Active = true;
         questionPage?.Active = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        // The age is the page's one question: Left and Right set it wherever the keyboard focus is, as they do on
+        // the slider itself (which then steps on its own).
+        if (agePage is not { IsActiveInScene: true } || ads?.AgeSlider is not { } slider)
+            return;
+        var ui = UiSystem.Of(World);
+        if (ui.Focused == slider || ui.Hovered == slider)
+            return;
+        var step = Input.Pressed(Key.Right) ? 1 : Input.Pressed(Key.Left) ? -1 : 0;
+        if (step == 0)
+            return;
+        ui.Focus(slider);
+        slider.Step(step);
     }
 
     /// <summary>The age gate's Continue.</summary>

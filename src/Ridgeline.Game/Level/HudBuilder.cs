@@ -32,6 +32,7 @@ sealed class HudBuilder(World world, UIController ui, Transform canvas)
         ui.hudWaveText = Widgets.HudText(top.Transform, "Wave", "WAVE", TopLeft, new Vector2(Margin, -Margin), new Vector2(112f, HudHeight));
         ui.hudEnemyText = Widgets.HudText(top.Transform, "Enemies", "ENEMIES", TopLeft, new Vector2(Margin + 124f, -Margin), new Vector2(112f, HudHeight));
         ui.hudHeadshotText = Widgets.HudText(top.Transform, "Headshots", "HEADSHOTS LEFT", TopLeft, new Vector2(Margin + 248f, -Margin), new Vector2(196f, HudHeight));
+        ui.hudFriendlyText = Widgets.HudText(top.Transform, "Friendlies", "FRIENDLIES", TopLeft, new Vector2(Margin + 456f, -Margin), new Vector2(140f, HudHeight));
 
         ui.hudTimeText = Widgets.HudText(top.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
         ui.hudLevelStar = Widgets.StarRow(top.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);
@@ -53,6 +54,9 @@ sealed class HudBuilder(World world, UIController ui, Transform canvas)
         ui.playerHealthBar.FillShape = FillShape.Horizontal;
 
         ui.ammoText = Widgets.HudText(hud.Transform, "Ammo", "AMMO", BottomRight, new Vector2(-Margin, Margin), new Vector2(180f, HudHeight));
+
+        ui.attackerMarker = AttackerMarker.Build(hud.Transform, ui.player);
+        ui.controlHints = ControlHints.Build(hud.Transform, ui);
 
         ui.feedback = Feedback();
         ui.Indicator1 = ui.feedback.Crosshair;

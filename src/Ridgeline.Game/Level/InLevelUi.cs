@@ -23,6 +23,9 @@ public static class InLevelUi
     public const int FeedbackSortOrder = ScopeOverlay.SortOrder + 1;
     public const int LoadingSortOrder = 40;
 
+    /// <summary>The level's dialogs: over the crosshair, under the popups.</summary>
+    public const int DialogSortOrder = FeedbackSortOrder + 1;
+
     /// <summary>
     /// Builds the screens for <paramref name="controller"/>, reading the player's health from
     /// <paramref name="player"/> and the ammunition from <paramref name="weapons"/>. While a dialog shows, the
@@ -45,7 +48,11 @@ public static class InLevelUi
         controller._UIController = ui;
 
         new HudBuilder(world, ui, canvas.Transform).Build();
-        new LevelDialogsBuilder(ui, canvas.Transform).Build();
+        // The dialogs keep their place when an advertising banner arrives and takes an edge of the screen from the
+        // heads-up display: a button never moves under a pointer aimed at it.
+        var dialogs = Widgets.Canvas(world, "InLevelDialogs", DialogSortOrder);
+        dialogs.Get<Canvas>()!.IgnoresReservedEdges = true;
+        new LevelDialogsBuilder(ui, dialogs.Transform).Build();
         ui.loading = LoadingOverlay(world);
 
         if (player is not null)

@@ -100,6 +100,14 @@ sealed class LevelDialogsBuilder(UIController ui, Transform canvas)
             new Vector2(130f, 40f), TextAlign.MiddleRight, Palette.PrimaryText);
         ui.x2rewardText.Wrap = false;
         ui.x2Rewardbtn = doubling.SceneObject;
+        var result = Widgets.Label(body, "DoublingResult", "", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
+            new Vector2(450f, 52f), TextAlign.MiddleCenter, Palette.Success);
+        result.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        result.Wrap = false;
+        result.SceneObject.Active = false;
+        ui.x2ResultText = result;
+        ui.levelCompletePanel = dialog.Panel;
+        ui.levelCompleteBody = dialog.Body;
 
         ui.levelCompleteDialog = dialog.Root;
     }
@@ -124,8 +132,9 @@ sealed class LevelDialogsBuilder(UIController ui, Transform canvas)
         ui.gunAddImage = picture.SceneObject.Add<Image>();
         ui.gunAddImage.KeepAspect = true;
         ui.gunAddSkins = skinPictures.Value;
-        Widgets.Label(body, "Offer", "Watch a short ad to unlock this skin for your gun.", FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
-            new Vector2(480f, 60f)).Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        ui.gunAddOfferText = Widgets.Label(body, "Offer", UIController.SkinOfferText, FontSizes.Body, new Vector2(0.5f, 0f), Vector2.Zero,
+            new Vector2(480f, 60f));
+        ui.gunAddOfferText.Get<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         ui.watchAdForSkinBtn = dialog.Primary.SceneObject;
         ui.gunAddPopup = dialog.Root;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Player;
 using Ridgeline.Game.Progress;
@@ -11,6 +12,9 @@ namespace Ridgeline.Game.Level;
 /// <summary>How one headless play of a level went.</summary>
 public sealed record TrialResult(int Level, int Seed, AutoplayProfile? Profile, bool Won, float Seconds, int Stars, float HealthLeft, string Cause)
 {
+    /// <summary>The difficulty the level was played at.</summary>
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
     /// <summary>"marksman", "person" or "idle".</summary>
     public string Player => Profile?.ToString().ToLowerInvariant() ?? "idle";
 }
@@ -26,7 +30,7 @@ public static class LevelTrial
     public const float DefaultMaxSeconds = 900f;
 
     /// <summary>Plays level <paramref name="level"/> (0–19) on <paramref name="seed"/>; null <paramref name="profile"/> stands idle.</summary>
-    public static TrialResult Play(int level, int seed, AutoplayProfile? profile, float maxSeconds = DefaultMaxSeconds)
+    public static TrialResult Play(int level, int seed, AutoplayProfile? profile, float maxSeconds = DefaultMaxSeconds, Difficulty difficulty = Difficulty.Normal)
     {
         // Bad content stops here, with its message, rather than as a level that never starts.
         _ = Content.GameContent.Current;
@@ -34,6 +38,7 @@ public static class LevelTrial
         try
         {
             GameScenes.Register(world);
+            GameSettings.Of(world).Difficulty = difficulty;
             PrefsManager.setCurrentLevel(world.Prefs, level);
             world.Scenes.LoadImmediately(GameScenes.Gameplay);
             world.RunFrames(2);
@@ -52,7 +57,7 @@ public static class LevelTrial
             var controller = LevelsController.instence!;
             var won = LevelsController.isLevelComplete;
             var cause = won ? "" : LevelsController.isGameOver ? CauseOfDefeat(body) : "still running";
-            return new TrialResult(level, seed, profile, won, frames * TimeState.FixedStep, controller.levelsStar, body.HitPoints, cause);
+            return new TrialResult(level, seed, profile, won, frames * TimeState.FixedStep, controller.levelsStar, body.HitPoints, cause) { Difficulty = difficulty };
         }
         finally
         {
@@ -69,7 +74,7 @@ public static class LevelTrial
     }
 
     /// <summary>Plays <paramref name="levels"/> on seeds 1…<paramref name="seeds"/> with each profile, reporting each result as it comes.</summary>
-    public static List<TrialResult> PlayAll(IEnumerable<int> levels, int seeds, IReadOnlyList<AutoplayProfile> profiles, Action<TrialResult>? each = null)
+    public static List<TrialResult> PlayAll(IEnumerable<int> levels, int seeds, IReadOnlyList<AutoplayProfile> profiles, Action<TrialResult>? each = null, Difficulty difficulty = Difficulty.Normal)
     {
         var results = new List<TrialResult>();
         foreach (var level in levels)
@@ -78,7 +83,7 @@ public static class LevelTrial
             {
                 for (var seed = 1; seed <= seeds; seed++)
                 {
-                    var result = Play(level, seed, profile);
+                    var result = Play(level, seed, profile, DefaultMaxSeconds, difficulty);
                     results.Add(result);
                     each?.Invoke(result);
                 }

@@ -3,6 +3,7 @@ using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Game.Ads;
+using Ridgeline.Game.Menus.Look;
 using Ridgeline.Game.Progress;
 
 namespace Ridgeline.Game.Level;
@@ -55,7 +56,7 @@ public partial class UIController
             walletText.Content = "Your cash: " + PrefsManager.getTotalCash(Prefs);
         ShowStars(playerLevelStar, controller.levelsStar);
         // Without an ads manager no rewarded advertisement can pay out, so the doubling is not offered.
-        x2Rewardbtn?.Active = AdsManager.Instance(World) is not null;
+        OfferDoubling(AdsManager.Instance(World) is not null);
         levelCompleteDialog?.Active = true;
         CountRateUsOccasion();
     }
@@ -116,7 +117,7 @@ public partial class UIController
             CashText.Content = (total * 2).ToString();
         if (walletText is not null)
             walletText.Content = "Your cash: " + PrefsManager.getTotalCash(Prefs);
-        x2Rewardbtn?.Active = false;
+        ShowDoublingResult(is2xRewardDone);
     }
 
     /// <summary>From the level-complete panel: offers the selected gun's skin for an advertisement, or goes to the menu.</summary>
@@ -132,6 +133,8 @@ public partial class UIController
             return;
         }
         PlayClick();
+        gunAddOfferText?.Content = SkinOfferText;
+        gunAddOfferText?.Color = Palette.Text;
         if (gunAddImage is not null && gun >= 0 && gun < gunAddSkins.Length)
             gunAddImage.Sprite = gunAddSkins[gun];
         gunAddPopup?.Active = true;
@@ -149,6 +152,9 @@ public partial class UIController
     {
         is2xRewardDone = true;
         watchAdForSkinBtn?.Active = false;
+        // The offer is taken: the panel says so instead of still offering it.
+        gunAddOfferText?.Content = SkinUnlockedText;
+        gunAddOfferText?.Color = Palette.Success;
         var gun = PrefsManager.getSelectedGun(Prefs);
         PrefsManager.setGunSkinStatus(Prefs, gun, 1, PrefsManager.unLocked);
         var name = gun >= 0 && gun < GunNames.Length ? GunNames[gun] : gun.ToString();

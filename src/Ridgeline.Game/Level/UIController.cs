@@ -73,6 +73,12 @@ public partial class UIController : Behaviour
     public SceneObject? gunAddPopup;
     public Image? gunAddImage;
 
+    /// <summary>The skin offer's line: the offer, or once the advertisement has paid out, that the skin is unlocked.</summary>
+    public Text? gunAddOfferText;
+
+    public const string SkinOfferText = "Watch a short ad to unlock this skin for your gun.";
+    public const string SkinUnlockedText = "Skin unlocked! Pick it for your gun in the shop.";
+
     /// <summary>Pictures of the offered skin, by gun id.</summary>
     public Sprite[] gunAddSkins = [];
 
@@ -188,6 +194,7 @@ public partial class UIController : Behaviour
         if (startModeText is not null && Controller?.currentLevel is { } level)
             startModeText.Content = ModeLine(level);
         levelsStartDialog?.Active = true;
+        ArrangeGoals();
     }
 
     /// <summary>The start dialog's line about the clock: the time limit, or that there is none.</summary>
@@ -242,7 +249,7 @@ public partial class UIController : Behaviour
         gameOverReason?.Content = DefeatReason(player);
         continueButton?.Active = continuesLeft > 0 && CanContinue(out _);
         gameOverDialog?.Active = true;
-        CountRateUsOccasion();
+        // A defeat is no occasion to ask for a rating: only a won level counts towards the rate-us prompt.
     }
 
     /// <summary>
@@ -323,6 +330,7 @@ public partial class UIController : Behaviour
         }
         var missing = (controller.currentLevel?.headShotCount ?? 0) - controller.levelsHeadshot;
         ShowNumber(hudHeadshotText, ref shownHeadshots, Math.Max(0, missing));
+        UpdateGoals();
         ShowNumber(hudTimeText, ref shownTime, controller.levelsTime);
         ShowStars(hudLevelStar, controller.levelsStar);
     }

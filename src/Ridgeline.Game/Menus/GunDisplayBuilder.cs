@@ -56,9 +56,12 @@ sealed class GunDisplayBuilder(World world, MainUIController menu, ShopCatalog c
 
         // On the main menu, the selected gun rests on the crates and swings slowly to and fro.
         var props = new SceneObject(world, "MenuProps");
-        var restingGun = PrefsManager.getSelectedGun(world.Prefs) is var g && catalog.ById(g) is not null ? g : 1;
         var resting = new SceneObject("RestingGun", props.Transform);
-        GunModel(restingGun, resting.Transform, 1.3f, StandTop);
+        resting.Add<RestingGun>(r =>
+        {
+            r.BuildModel = static (gun, parent) => GunModel(gun, parent, 1.3f, StandTop);
+            r.Exists = gun => catalog.ById(gun) is not null;
+        }).Refresh();
         var restPoint = new SceneObject("RestPoint", props.Transform);
         restPoint.Transform.Position = new Vector3(0.95f, 1.0f, 0.4f);
         Stand(restPoint.Transform);

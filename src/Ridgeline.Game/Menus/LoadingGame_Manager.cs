@@ -43,7 +43,7 @@ public sealed class LoadingGame_Manager : Behaviour
 
     public void OpenLink(string address)
     {
-        WorldServices.App(World).OpenUrl(address);
+        LinkFeedback.Open(World, address);
         SceneObject.Active = false;
     }
 

@@ -221,7 +221,7 @@ public sealed class MainUIController : Behaviour
     public void OnRateUs()
     {
         Tap();
-        WorldServices.App(World).OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+        LinkFeedback.Open(World, storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
     }
 
     public void OnClickMoreGames()
@@ -233,13 +233,13 @@ public sealed class MainUIController : Behaviour
     public void OnMoreGames()
     {
         Tap();
-        WorldServices.App(World).OpenUrl(developerPageUrl);
+        LinkFeedback.Open(World, developerPageUrl);
     }
 
     public void OnClickPrivacyPolicy()
     {
         Tap();
-        WorldServices.App(World).OpenUrl(privacyPolicyUrl);
+        LinkFeedback.Open(World, privacyPolicyUrl);
     }
 
     /// <summary>Hides <paramref name="dialog"/> (the close button of the rate-us and more-games dialogs).</summary>

@@ -12,7 +12,7 @@ public sealed class PrivacyPolicy : Behaviour
     public void btnYes()
     {
         SceneObject.Active = false;
-        WorldServices.App(World).OpenUrl(privacyPolicyPopupUrl);
+        LinkFeedback.Open(World, privacyPolicyPopupUrl);
     }
 
     public void btnNo() => SceneObject.Active = false;

@@ -26,5 +26,5 @@ public sealed class QuitGame_Manager : Behaviour
         Games[Shown].Active = true;
     }
 
-    public void OpenLink(string address) => WorldServices.App(World).OpenUrl(address);
+    public void OpenLink(string address) => LinkFeedback.Open(World, address);
 }

@@ -81,7 +81,7 @@ public sealed partial class RateUS_Popup : Behaviour
 
     public void btnRateClick()
     {
-        WorldServices.App(World).OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+        LinkFeedback.Open(World, storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
         isRated = true;
         popUp?.Active = false;
     }

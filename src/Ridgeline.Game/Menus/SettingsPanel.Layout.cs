@@ -15,7 +15,7 @@ public sealed partial class SettingsPanel
 
     const float PanelWidth = 1040f;
     const float PanelHeight = 680f;
-    const float RowStep = 52f;
+    const float RowStep = 46f;
     const float BindingStep = 31f;
 
     static readonly Vector2 TopLeft = new(0f, 1f);
@@ -41,7 +41,7 @@ public sealed partial class SettingsPanel
         public readonly Text Notice;
         readonly Slider sensitivity, fieldOfView, master, effects;
         readonly Text sensitivityValue, fieldOfViewValue, masterValue, effectsValue;
-        readonly Text invertCaption, fullScreenCaption, vsyncCaption, shadowsCaption, adsAnswer;
+        readonly Text invertCaption, fullScreenCaption, vsyncCaption, shadowsCaption, adsAnswer, difficultyCaption;
         readonly Text[] bindingCaptions;
         readonly SceneObject capture;
         readonly Text captureText;
@@ -73,6 +73,7 @@ public sealed partial class SettingsPanel
             vsyncCaption = ToggleRow(r, 6, "VSync", () => owner.SetVSync(!owner.settings.VSync));
             shadowsCaption = ToggleRow(r, 7, "Shadows", owner.CycleShadows);
             adsAnswer = AdsRow(r, 8, owner.AskConsentAgain);
+            difficultyCaption = ToggleRow(r, 9, "Difficulty", owner.CycleDifficulty);
 
             Widgets.Label(r, "KeysHeading", "KEYS  (click, then press a key)", FontSizes.Small, TopLeft, new Vector2(560f, -86f),
                 new Vector2(440f, 24f), TextAlign.MiddleLeft, Palette.TextDim);
@@ -136,6 +137,7 @@ public sealed partial class SettingsPanel
             vsyncCaption.Content = OnOff(s.VSync);
             shadowsCaption.Content = s.Shadows switch { ShadowQuality.Off => "Off", ShadowQuality.High => "High", _ => "Low" };
             adsAnswer.Content = ConsentText(Ads.AdsManager.ConsentOf(owner.Prefs));
+            difficultyCaption.Content = Level.DifficultySkill.Name(s.Difficulty);
             for (var i = 0; i < bindingCaptions.Length; i++)
                 bindingCaptions[i].Content = SettingsBindings.Get(s.Bindings, SettingsBindings.Slots[i])?.DisplayName ?? "—";
         }
@@ -172,10 +174,11 @@ public sealed partial class SettingsPanel
             var y = RowY(row);
             Widgets.Label(parent, "Label Ads", "Ads", FontSizes.Body, TopLeft, new Vector2(40f, y), new Vector2(230f, 40f),
                 TextAlign.MiddleLeft).Wrap = false;
-            var answer = Widgets.Label(parent, "Value Ads", "", FontSizes.Small, TopLeft, new Vector2(280f, y), new Vector2(150f, 40f),
+            // The answer's words may run long ("Asked at next start"): they wrap inside their own column, clear of the button.
+            var answer = Widgets.Label(parent, "Value Ads", "", FontSizes.Small, TopLeft, new Vector2(280f, y), new Vector2(150f, 44f),
                 TextAlign.MiddleLeft, Palette.Accent);
-            answer.Wrap = false;
-            var button = Widgets.Button(parent, "AskConsentAgain", "Ask again", primary: false, askAgain, TopLeft, new Vector2(430f, y), new Vector2(120f, 40f));
+            answer.Wrap = true;
+            var button = Widgets.Button(parent, "AskConsentAgain", "Ask again", primary: false, askAgain, TopLeft, new Vector2(440f, y), new Vector2(110f, 40f));
             Widgets.CaptionOf(button)!.FontSize = FontSizes.Small;
             return answer;
         }

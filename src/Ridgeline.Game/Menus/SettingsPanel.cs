@@ -120,6 +120,15 @@ public sealed partial class SettingsPanel : Behaviour
         _ => ShadowQuality.Off,
     });
 
+    /// <summary>Steps the difficulty Recruit → Regular → Veteran → Recruit; the enemies of the next level start follow it.</summary>
+    public void CycleDifficulty()
+    {
+        var all = Level.DifficultySkill.All;
+        var next = all[(all.ToList().IndexOf(settings.Difficulty) + 1) % all.Count];
+        Change(s => s.Difficulty = next);
+        ui.Notice.Content = $"Difficulty {Level.DifficultySkill.Name(next)}: from the next level start";
+    }
+
     /// <summary>Waits for the key (or mouse button) to give <paramref name="slot"/>; Escape cancels.</summary>
     public void BeginRebind(BindingSlot slot)
     {

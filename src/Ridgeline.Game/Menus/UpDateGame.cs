@@ -37,7 +37,7 @@ public sealed partial class UpDateGame : Behaviour
             upgradePopUp?.Active = true;
     }
 
-    public void btnUpdate() => WorldServices.App(World).OpenUrl(storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
+    public void btnUpdate() => LinkFeedback.Open(World, storePageUrlPrefix + Uri.EscapeDataString(Application.Identifier));
 
     public void btnCancel()
     {

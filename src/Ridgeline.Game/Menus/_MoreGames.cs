@@ -13,7 +13,7 @@ public sealed class _MoreGames : Behaviour
 
     public void btnYes()
     {
-        WorldServices.App(World).OpenUrl(developerStorePageUrl);
+        LinkFeedback.Open(World, developerStorePageUrl);
         SceneObject.Active = false;
     }
 

@@ -75,7 +75,7 @@ public static class GameplayScene
         var env = MapBuilder.Build(world, map, nav);
         env.Active = false;
 
-        var soldiers = new SoldierFactory { Nav = nav, EnemySkill = level.EnemySkill, ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
+        var soldiers = new SoldierFactory { Nav = nav, EnemySkill = DifficultySkill.Apply(level.EnemySkill, DifficultySkill.Of(world)), ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var levels = LevelBuilder.BuildAll(world, content, index, soldiers);
 
         var player = new PlayerFactory

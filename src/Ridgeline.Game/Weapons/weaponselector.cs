@@ -73,7 +73,11 @@ public sealed class weaponselector : Behaviour
             oldAmmo = currentammo;
             oldTotalAmmo = reserve;
             if (ammotext is not null)
+            {
                 ammotext.Content = AmmoLabel(currentammo, reserve);
+                // A weapon with no rounds (the shovel) shows no ammunition box at all, not an empty one.
+                ammotext.Transform.Parent?.SceneObject.Active = ammotext.Content.Length > 0;
+            }
         }
         if (grenadetext is not null && grenade != shownGrenades)
         {

@@ -27,6 +27,7 @@ public sealed class SettingsFileTests : IDisposable
         s.FullScreen = true;
         s.VSync = false;
         s.Shadows = ShadowQuality.High;
+        s.Difficulty = Difficulty.Hard;
         var map = TestBindings.Map();
         map.Set("Reload", [InputBinding.OfKey(Key.T)]);
         s.Bindings = map;
@@ -35,6 +36,7 @@ public sealed class SettingsFileTests : IDisposable
         var back = GameSettings.Load(folder, TestBindings.Map());
         Assert.Equal((2.5f, true, 75f, 0.4f, 0.6f, true, false), (back.MouseSensitivity, back.InvertY, back.FieldOfView, back.MasterVolume, back.EffectsVolume, back.FullScreen, back.VSync));
         Assert.Equal(ShadowQuality.High, back.Shadows);
+        Assert.Equal(Difficulty.Hard, back.Difficulty);
         Assert.Equal([InputBinding.OfKey(Key.T)], back.Bindings["Reload"]);
         Assert.Equal(TestBindings.Map()["Jump"], back.Bindings["Jump"]);
         Assert.False(back.HasUnsavedChanges);
@@ -67,6 +69,7 @@ public sealed class SettingsFileTests : IDisposable
               "masterVolume": 0.5,
               "invertY": 1,
               "shadows": "ultra",
+              "difficulty": "nightmare",
               "bindings": { "Jump": ["Key:Nope"], "Reload": ["Key:T", 7], "": ["Key:X"] }
             }
             """);
@@ -78,6 +81,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0.5f, s.MasterVolume);
         Assert.False(s.InvertY);
         Assert.Equal(ShadowQuality.Low, s.Shadows);
+        Assert.Equal(Difficulty.Normal, s.Difficulty);
         Assert.Equal(TestBindings.Map()["Jump"], s.Bindings["Jump"]);
         Assert.Equal([InputBinding.OfKey(Key.T)], s.Bindings["Reload"]);
         var line = Assert.Single(log.Lines).Message;

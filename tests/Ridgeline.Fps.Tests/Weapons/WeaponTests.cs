@@ -78,7 +78,8 @@ public sealed class WeaponTests : IDisposable
         for (var i = 0; i < 5; i++)
             Pull(weapon, 90, f => f == 0);
         Assert.Equal(0, weapon.LoadedRounds);
-        Assert.True(weapon.BeginReload());
+        Assert.True(weapon.IsReloading, "the emptied magazine reloads by itself");
+        Assert.False(weapon.BeginReload()); // already under way
         Pull(weapon, 240, _ => false);
         Assert.Equal(2, weapon.LoadedRounds);
         Assert.Equal(0, weapon.ReserveRounds);
@@ -106,6 +107,25 @@ public sealed class WeaponTests : IDisposable
         var other = Gun(0);
         Pull(other, 200, _ => true);
         Assert.True(other.IsReloading);
+    }
+
+    [Theory]
+    [InlineData(5)] // semi: the last press empties it
+    [InlineData(2)] // bolt
+    [InlineData(1)] // automatic, trigger let go on the last round
+    public void The_last_round_of_the_magazine_starts_a_reload_once_the_gun_has_cycled(int gunId)
+    {
+        var weapon = Gun(gunId);
+        var magazine = weapon.magazineSize;
+        var fired = 0;
+        for (var f = 0; f < 100000 && fired < magazine; f++)
+        {
+            if (weapon.Step(f % 2 == 0, reloadPressed: false, aimed: false, Frame))
+                fired++;
+        }
+        Assert.Equal(0, weapon.LoadedRounds);
+        Pull(weapon, 120, _ => false);
+        Assert.True(weapon.IsReloading || weapon.LoadedRounds == magazine, $"gun {gunId}: {weapon.LoadedRounds} loaded, state {weapon.State}");
     }
 
     [Fact]

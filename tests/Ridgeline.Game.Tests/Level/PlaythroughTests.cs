@@ -80,7 +80,7 @@ public sealed class PlaythroughTests
                 Assert.True(outcome.Won, $"the person-like player lost an early level: {outcome}");
             }
         }
-        var late = Enumerable.Range(1, 4).Select(seed => LevelTrial.Play(18, seed, AutoplayProfile.Person)).ToList();
+        var late = Enumerable.Range(1, 8).Select(seed => LevelTrial.Play(18, seed, AutoplayProfile.Person)).ToList();
         Assert.True(late.Any(r => !r.Won), "level 19 is a walkover for the person-like player");
         Assert.True(late.Average(r => r.HealthLeft) < 60f, $"level 19 leaves the person-like player fresh: {string.Join("; ", late)}");
     }

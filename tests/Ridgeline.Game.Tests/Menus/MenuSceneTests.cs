@@ -108,3 +108,35 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(GameScenes.Gameplay, overlay.a?.Scene.Name);
     }
 }
+
+/// <summary>The gun resting beside the main menu wears the finish the player chose, as the level's gun does.</summary>
+public sealed class RestingGunTests
+{
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(3, 2)]
+    [InlineData(5, 1)]
+    public void The_resting_gun_is_the_selected_one_in_its_chosen_skin_and_follows_a_change(int gun, int skin)
+    {
+        using var world = new World(seed: 3);
+        GameScenes.Register(world);
+        Game.Progress.PrefsManager.setFirstTimePlay(world.Prefs, "No");
+        Game.Progress.PrefsManager.setSelectedGun(world.Prefs, gun);
+        world.Prefs.SetInt(Game.Progress.PrefsManager.GunTextureKey, skin);
+        world.Scenes.LoadImmediately(GameScenes.Main);
+        world.RunSeconds(1);
+        var resting = world.FindFirst<RestingGun>()!;
+        Assert.Equal((gun, skin), (resting.ShownGun, resting.ShownSkin));
+        var model = resting.Model!.Transform;
+        var textures = Enumerable.Range(0, WeaponSelection.SkinnedParts).Select(i => model.GetChild(i).SceneObject.Get<Engine.Rendering.MeshDrawer>()!.Material.MainTexture);
+        Assert.All(textures, t => Assert.Same(Game.Art.GunSkins.TexturesOf(gun)[skin], t));
+
+        // A different pick in the shop shows when the menu is back.
+        world.Prefs.SetInt(Game.Progress.PrefsManager.GunTextureKey, (skin + 1) % Game.Art.GunSkins.SkinCount);
+        Game.Progress.PrefsManager.setSelectedGun(world.Prefs, 1);
+        resting.SceneObject.Active = false;
+        resting.SceneObject.Active = true;
+        world.RunFrames(2);
+        Assert.Equal((1, (skin + 1) % Game.Art.GunSkins.SkinCount), (resting.ShownGun, resting.ShownSkin));
+    }
+}

@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Tests.Results;
 [Collection(GameStatics.Name)]
 public sealed class LayoutTests
 {
-    static readonly string[] HudPlates = ["Wave", "Enemies", "Headshots", "Clock", "Stars", "PauseButton", "Health", "Ammo"];
+    static readonly string[] HudPlates = ["Wave", "Enemies", "Headshots", "Friendlies", "Clock", "Stars", "PauseButton", "Health", "Ammo"];
 
     public static TheoryData<int, int, string> Screens()
     {
@@ -67,8 +67,11 @@ public sealed class LayoutTests
 
         if (screen == "hud")
         {
+            // A goal the level does not have is not on the display; the rest must not overlap.
             var plates = HudPlates
-                .Select(n => system.ScreenRectOf((root.Transform.Find(n) ?? root.Transform.Find("HudTop")!.Find(n))!.SceneObject)!.Value).ToList();
+                .Select(n => (root.Transform.Find(n) ?? root.Transform.Find("HudTop")!.Find(n))!.SceneObject)
+                .Where(o => o.IsActiveInScene)
+                .Select(o => system.ScreenRectOf(o)!.Value).ToList();
             for (var i = 0; i < plates.Count; i++)
             {
                 for (var j = i + 1; j < plates.Count; j++)

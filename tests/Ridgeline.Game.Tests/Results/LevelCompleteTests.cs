@@ -201,14 +201,16 @@ public sealed class LevelCompleteTests
     }
 
     [Fact]
-    public void Each_level_end_counts_as_an_occasion()
+    public void A_won_level_counts_as_an_occasion_and_a_defeat_does_not()
     {
         using var level = InLevelFixture.TimeTrial();
         var shared = RateUS_Popup.instance(level.World)!;
         for (var i = 0; i < 3; i++)
             level.Ui.GameOver("Next Time Be Ready");
         Assert.False(shared.popUp!.Active);
+        Assert.Equal(0, shared.rateUScount);
 
+        shared.rateUScount = shared.displayPopupAfter; // earlier wins of this run
         level.Win(stars: 3, headshots: 0, friendlies: 0);
 
         Assert.True(shared.popUp.Active);

@@ -21,6 +21,7 @@ public sealed class GameInputsTests : IDisposable
           "vsync": true,
           "antialiasing": true,
           "shadows": "low",
+          "difficulty": "normal",
           "bindings": {
             "Horizontal": [
               "Key:A,D",

@@ -210,6 +210,7 @@ public sealed class VariantTests
     {
         using var range = new KitRange(KitGun.Shovel);
         Assert.Equal("", range.Rig.AmmoText.Content);
+        Assert.False(range.Rig.AmmoText.Transform.Parent!.SceneObject.IsActiveInScene, "an empty ammunition box is on show");
         Assert.Equal(-1, range.Rig.Inventory.WeaponsAmmo[(int)KitGun.Shovel]);
         var eye = range.Rig.MainCamera.Transform.Position;
         var near = range.Box(eye + new Vector3(0f, 0f, 2.6f), new Vector3(1f, 1f, 0.2f)).Add<HitCounter>();

@@ -120,6 +120,8 @@ public static class Widgets
         Plate(fill, Palette.Primary).BlocksPointer = false;
         var handleArea = Fill(track.Transform, "HandleArea");
         var knob = size.Y + 4f;
+        // The handle's centre travels half a handle in from each end, so at either end it sits on the track.
+        handleArea.Stretch(left: knob / 2f, right: knob / 2f);
         var handle = Element(handleArea.Transform, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(knob, knob), new Vector2(0.5f, 0.5f));
         Plate(handle, Palette.Text).BlocksPointer = false;
         var slider = track.SceneObject.Add<UiSlider>();
