@@ -40,8 +40,11 @@ public sealed class GameLoop(World world, IBackend backend)
     /// <summary>Ends the loop after the current tick; safe from any thread (a signal handler).</summary>
     public void Stop(string reason) => stopReason ??= reason;
 
-    /// <summary>Runs one tick at the next frame whatever the speed (stepping a held game).</summary>
-    public void StepOnce() => stepsRequested++;
+    /// <summary>Runs <paramref name="ticks"/> more ticks at the next frame whatever the speed (stepping a held game, skipping ahead).</summary>
+    public void Step(int ticks = 1) => stepsRequested += Math.Max(0, ticks);
+
+    /// <summary>Called at the start of each frame, before its ticks are counted (a viewer's controls set the speed here).</summary>
+    public Action? FrameStarted { get; set; }
 
     /// <summary>Runs until something stops the loop; returns the exit code.</summary>
     public int Run()
@@ -53,6 +56,7 @@ public sealed class GameLoop(World world, IBackend backend)
             while (!ShouldStop())
             {
                 var dt = backend.BeginFrame();
+                FrameStarted?.Invoke();
                 var ticks = Pacer.TicksFor(dt) + stepsRequested;
                 stepsRequested = 0;
                 for (var i = 0; i < ticks && !ShouldStop(); i++)

@@ -204,6 +204,7 @@ public sealed class ReplayCursor : IDisposable
         into.CopyFrom(previous);
         into.Motion = Vector2.Zero;
         into.Wheel = Vector2.Zero;
+        into.Events.Clear();
         if (flags.HasFlag(ReplayFormat.Flags.Keys))
         {
             var n = reader.Read7BitEncodedInt();
@@ -253,6 +254,12 @@ public sealed class ReplayCursor : IDisposable
             into.InBackground = reader.ReadBoolean();
         if (flags.HasFlag(ReplayFormat.Flags.Check))
             check = reader.ReadUInt64();
+        if (flags.HasFlag(ReplayFormat.Flags.Events))
+        {
+            var n = reader.Read7BitEncodedInt();
+            for (var i = 0; i < n; i++)
+                into.Events.Add((reader.ReadString(), reader.ReadString()));
+        }
         if ((int)flags >= (int)ReplayFormat.Flags.End * 2)
             throw new FormatException("flags");
         previous.CopyFrom(into);

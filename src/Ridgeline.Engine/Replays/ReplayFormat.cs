@@ -19,7 +19,8 @@ internal static class ReplayFormat
         Screen = 128,
         Background = 256,
         Check = 512,
-        End = 1024,
+        Events = 1024,
+        End = 2048,
     }
 
     internal const Flags Check = Flags.Check;
@@ -36,6 +37,7 @@ internal static class ReplayFormat
         t.Motion = Vector2.Zero;
         t.Wheel = Vector2.Zero;
         t.Virtual.Clear();
+        t.Events.Clear();
         t.ScreenWidth = 1280;
         t.ScreenHeight = 720;
         t.HasWindow = false;
@@ -64,6 +66,8 @@ internal static class ReplayFormat
             f |= Flags.Screen;
         if (before.InBackground != now.InBackground)
             f |= Flags.Background;
+        if (now.Events.Count > 0)
+            f |= Flags.Events;
         return f;
     }
 

@@ -37,8 +37,11 @@ public sealed class ReplayPlayback : IInputSource, IDisposable
     /// <summary>Ticks played so far.</summary>
     public long Tick => cursor.Tick;
 
+    /// <summary>Recorded events that nothing here knows how to play (the replay is then not exact).</summary>
+    public int UnknownEvents { get; private set; }
+
     /// <summary>Every recorded tick has been played.</summary>
-    public bool Finished { get; private set; }
+    public bool Finished => cursor.Tick >= Replay.TickCount;
 
     /// <summary>The first tick after which the state differed from the hash the recording noted, or null.</summary>
     public long? FirstDifference { get; private set; }
@@ -49,13 +52,8 @@ public sealed class ReplayPlayback : IInputSource, IDisposable
     public void Poll(InputState input)
     {
         fed = false;
-        if (Finished)
+        if (Finished || cursor.Next(current, out noted) == ReplayCursor.Record.End)
             return;
-        if (cursor.Next(current, out noted) == ReplayCursor.Record.End)
-        {
-            Finished = true;
-            return;
-        }
         fed = true;
         for (var i = 0; i < current.Keys.Length; i++)
         {
@@ -88,6 +86,11 @@ public sealed class ReplayPlayback : IInputSource, IDisposable
             input.SetVirtualButton(name, held);
             if (axis is { } value)
                 input.SetVirtualAxis(name, value);
+        }
+        foreach (var (name, argument) in current.Events)
+        {
+            if (!ReplayEvents.Of(world).Play(world, name, argument))
+                UnknownEvents++;
         }
     }
 

@@ -27,7 +27,10 @@ public sealed class ReplayRecorder : IDisposable
         writer = new ReplayWriter(header);
         input = InputState.Of(world);
         input.Polled += Capture;
+        ReplayEvents.Of(world).Noted += OnEvent;
     }
+
+    void OnEvent(string name, string argument) => current.Events.Add((name, argument));
 
     /// <summary>Ticks written so far.</summary>
     public long Ticks => writer?.Ticks ?? 0;
@@ -58,6 +61,7 @@ public sealed class ReplayRecorder : IDisposable
         current.InBackground = world.Application.PausedBy.HasFlag(PauseSource.Background);
         var check = (writer.Ticks + 1) % TicksPerCheck == 0 ? StateHash.Of(world) : (ulong?)null;
         writer.Tick(current, check);
+        current.Events.Clear();
     }
 
     /// <summary>
@@ -83,6 +87,7 @@ public sealed class ReplayRecorder : IDisposable
     public void Dispose()
     {
         input.Polled -= Capture;
+        ReplayEvents.Of(world).Noted -= OnEvent;
         writer?.Dispose();
         writer = null;
     }

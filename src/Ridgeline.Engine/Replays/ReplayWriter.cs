@@ -124,6 +124,15 @@ public sealed class ReplayWriter : IDisposable
             writer.Write(input.InBackground);
         if (check is { } hash)
             writer.Write(hash);
+        if (flags.HasFlag(ReplayFormat.Flags.Events))
+        {
+            writer.Write7BitEncodedInt(input.Events.Count);
+            foreach (var (name, argument) in input.Events)
+            {
+                writer.Write(name);
+                writer.Write(argument);
+            }
+        }
         previous.CopyFrom(input);
         ticks++;
     }

@@ -34,6 +34,9 @@ public sealed class TickInput
     /// <summary>Named inputs held or set by something other than a device (a script): name, held, axis value or null.</summary>
     public List<(string Name, bool Held, float? Axis)> Virtual { get; } = [];
 
+    /// <summary>What drove the game in this tick besides input (<see cref="ReplayEvents"/>): name and argument.</summary>
+    public List<(string Name, string Argument)> Events { get; } = [];
+
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
@@ -57,6 +60,8 @@ public sealed class TickInput
         Wheel = other.Wheel;
         Virtual.Clear();
         Virtual.AddRange(other.Virtual);
+        Events.Clear();
+        Events.AddRange(other.Events);
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
         HasWindow = other.HasWindow;

@@ -34,6 +34,8 @@ public static class BuiltInCommands
         table.Register(new ScriptCommand("set-pref", "set-pref KEY VALUE", 2, 2, a => new SetPref(a[0], a[1])));
         table.Register(new ScriptCommand("screenshot", "screenshot FILE", 1, 1, a => new Screenshot(a[0])));
         table.Register(new ScriptCommand("quit", "quit", 0, 0, _ => new Quit()));
+        // The host records the whole run, from its first tick, when any line asks: nothing is left to do here.
+        table.Register(new ScriptCommand("record", "record FILE", 1, 1, _ => new Recorded()));
     }
 
     /// <summary>Game seconds; while the application is paused (behind a full-screen overlay) real seconds count instead.</summary>
@@ -341,6 +343,11 @@ public static class BuiltInCommands
                 return ScriptStatus.Done;
             return ++waited > FramesAllowed ? ScriptStatus.Fail($"the screenshot {path} was not written") : ScriptStatus.Running;
         }
+    }
+
+    sealed class Recorded : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c) => ScriptStatus.Done;
     }
 
     sealed class Quit : IScriptStep

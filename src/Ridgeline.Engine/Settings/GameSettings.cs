@@ -194,6 +194,27 @@ public sealed class GameSettings
         return settings;
     }
 
+    /// <summary>
+    /// Takes the settings that change play (look sensitivity, invert, bindings) from a settings file's
+    /// <paramref name="json"/>, such as a replay keeps; the rest stays. False, and nothing taken, when it does not read.
+    /// </summary>
+    public bool TakePlaySettings(string json)
+    {
+        var read = new GameSettings(defaultBindings);
+        try
+        {
+            read.ReadJson(json, []);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        MouseSensitivity = read.MouseSensitivity;
+        InvertY = read.InvertY;
+        Bindings = read.Bindings;
+        return true;
+    }
+
     /// <summary>Writes the file (through a temporary file, so a crash never leaves half a file).</summary>
     public void Save()
     {
