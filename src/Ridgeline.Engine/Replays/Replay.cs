@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Ridgeline.Engine.Replays;
@@ -69,18 +70,25 @@ public sealed class Replay
             throw new ReplayException($"{name} is not a Ridgeline replay");
         if (bytes[mark.Length] != ReplayWriter.FormatVersion)
             throw new ReplayException($"{name} is a replay of another layout (format {bytes[mark.Length]}, this game reads {ReplayWriter.FormatVersion})");
+        var first = mark.Length + 1;
+        if (bytes.Length < first + ReplayWriter.TrailerBytes)
+            throw new ReplayException($"the replay {name} is cut short: it cannot be played");
+        var trailer = bytes.AsSpan(bytes.Length - ReplayWriter.TrailerBytes);
+        var length = BitConverter.ToInt64(trailer[..8]);
         byte[] body;
         try
         {
-            using var zip = new GZipStream(new MemoryStream(bytes, mark.Length + 1, bytes.Length - mark.Length - 1), CompressionMode.Decompress);
+            using var zip = new GZipStream(new MemoryStream(bytes, first, bytes.Length - first - ReplayWriter.TrailerBytes), CompressionMode.Decompress);
             using var plain = new MemoryStream();
             zip.CopyTo(plain);
             body = plain.ToArray();
         }
         catch (InvalidDataException)
         {
-            throw new ReplayException($"the replay {name} is damaged (its data does not decompress)");
+            throw new ReplayException($"the replay {name} is damaged or cut short (its data does not decompress)");
         }
+        if (body.Length != length || !SHA256.HashData(body).AsSpan().SequenceEqual(trailer[8..]))
+            throw new ReplayException($"the replay {name} is damaged or cut short (its data does not match its digest)");
         using var reader = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
         ReplayHeader header;
         try

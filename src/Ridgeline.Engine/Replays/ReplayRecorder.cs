@@ -84,6 +84,9 @@ public sealed class ReplayRecorder : IDisposable
         }
     }
 
+    /// <summary>Writes the play so far as a whole replay file to <paramref name="stream"/>.</summary>
+    public void Save(Stream stream, string resultLine, long watchFrom = 0) => writer?.WriteTo(stream, resultLine, watchFrom);
+
     public void Dispose()
     {
         input.Polled -= Capture;

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Ridgeline.Engine.Replays;
@@ -158,16 +159,29 @@ public sealed class ReplayWriter : IDisposable
     public void WriteTo(Stream stream, string resultLine, long watchFrom = 0)
     {
         writer.Flush();
+        using var whole = new MemoryStream();
+        whole.Write(body.GetBuffer(), 0, (int)body.Length);
+        using (var end = new BinaryWriter(whole, Encoding.UTF8, leaveOpen: true))
+        {
+            end.Write7BitEncodedInt((int)ReplayFormat.Flags.End);
+            end.Write(resultLine);
+            end.Write(ticks);
+            end.Write(Math.Clamp(watchFrom, 0, ticks));
+        }
+        var plain = whole.GetBuffer().AsSpan(0, (int)whole.Length);
         stream.Write(Mark);
         stream.WriteByte(FormatVersion);
-        using var zip = new GZipStream(stream, CompressionLevel.SmallestSize, leaveOpen: true);
-        zip.Write(body.GetBuffer(), 0, (int)body.Length);
-        using var end = new BinaryWriter(zip, Encoding.UTF8, leaveOpen: true);
-        end.Write7BitEncodedInt((int)ReplayFormat.Flags.End);
-        end.Write(resultLine);
-        end.Write(ticks);
-        end.Write(Math.Clamp(watchFrom, 0, ticks));
+        using (var zip = new GZipStream(stream, CompressionLevel.SmallestSize, leaveOpen: true))
+            zip.Write(plain);
+        // The trailer: how long the records are and their digest, so a cut or a changed byte never plays.
+        Span<byte> length = stackalloc byte[8];
+        BitConverter.TryWriteBytes(length, (long)plain.Length);
+        stream.Write(length);
+        stream.Write(SHA256.HashData(plain));
     }
+
+    /// <summary>Bytes after the compressed records: their length and their SHA-256.</summary>
+    internal const int TrailerBytes = 8 + 32;
 
     void Write(Vector2 v)
     {
