@@ -341,12 +341,15 @@ public sealed class RaylibBackend : IBackend
             world.Screen.HasWindow = false;
     }
 
+    /// <summary>The badge sits mid-screen under the top of the HUD, where no panel of the game is.</summary>
     static void DrawBadge(string text)
     {
-        const int size = 24;
+        const int size = 22;
         var width = RL.MeasureText(text, size);
-        RL.DrawRectangle(12, 12, width + 20, size + 12, new Raylib_cs.Color(150, 20, 20, 220));
-        RL.DrawText(text, 22, 18, size, Raylib_cs.Color.White);
+        var x = (RL.GetScreenWidth() - width) / 2;
+        var y = Math.Max(8, RL.GetScreenHeight() / 5);
+        RL.DrawRectangle(x - 12, y - 6, width + 24, size + 12, new Raylib_cs.Color(150, 20, 20, 210));
+        RL.DrawText(text, x, y, size, Raylib_cs.Color.White);
     }
 
     void ReportStats(long scene, long layered, long frame)

@@ -79,6 +79,8 @@ public sealed partial class ReplayWindowTests : IDisposable
         Assert.True(won.Success, output);
         Assert.True(int.Parse(won.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, $"the click on Start was lost: {won.Value}");
         Assert.True(File.Exists(replay), output);
+        // The window keeps the level it played among its replays, for a bug report.
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "level-01-*.replay"));
 
         var (played, playedOutput) = Headless("--data-dir", Path.Combine(folder, "played-data"), "--replay", replay);
         Assert.True(played == 0, playedOutput);
