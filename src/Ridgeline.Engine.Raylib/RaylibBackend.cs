@@ -341,13 +341,13 @@ public sealed class RaylibBackend : IBackend
             world.Screen.HasWindow = false;
     }
 
-    /// <summary>The badge sits mid-screen under the top of the HUD, where no panel of the game is.</summary>
+    /// <summary>The badge sits mid-screen low down, between the health and ammunition panels, where no dialog of the game reaches.</summary>
     static void DrawBadge(string text)
     {
         const int size = 22;
         var width = RL.MeasureText(text, size);
         var x = (RL.GetScreenWidth() - width) / 2;
-        var y = Math.Max(8, RL.GetScreenHeight() / 5);
+        var y = Math.Max(8, RL.GetScreenHeight() - 80);
         RL.DrawRectangle(x - 12, y - 6, width + 24, size + 12, new Raylib_cs.Color(150, 20, 20, 210));
         RL.DrawText(text, x, y, size, Raylib_cs.Color.White);
     }

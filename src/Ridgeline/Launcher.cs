@@ -116,7 +116,10 @@ public static class Launcher
         }
         // Taken before anything in the folder is touched, so a second copy leaves the first one's log alone.
         using var instance = InstanceLock.TryAcquire(folder, LockFileName);
-        if (instance is null)
+        // A replay watched beside the running game (its result panel's "Watch replay") writes nothing there: it
+        // goes on without the lock and logs to the console only.
+        var beside = instance is null && replay is not null;
+        if (instance is null && !beside)
         {
             Console.Error.WriteLine($"ridgeline: another copy of Ridgeline is already running with the data folder {folder}; close it first");
             return 1;
@@ -132,7 +135,7 @@ public static class Launcher
 
         // A replay plays on a scratch copy of everything the services keep, so the player's own stays as it was.
         var scratch = replay is null ? null : Directory.CreateTempSubdirectory("ridgeline-replay-").FullName;
-        using var fileLog = OpenLog(folder);
+        using var fileLog = beside ? null : OpenLog(folder);
         if (fileLog is not null)
             Log.AddSink(fileLog);
         try
@@ -196,6 +199,8 @@ public static class Launcher
             if (playback is not null)
                 LevelScripts.PlayRecordedAutoplay(world);
             world.Scenes.LoadImmediately(startScene);
+            if (window is not null && keeper is not null)
+                ReplayOffer.Of(world).Watch = () => keeper.LastKept is { } kept && ReplayRuns.Watch(kept, folder, options.Content);
             if (options.AdsPanel)
                 SampleScript.Open(world);
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;

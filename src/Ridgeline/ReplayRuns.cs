@@ -27,6 +27,36 @@ internal static class ReplayRuns
 
     public const string Extension = ".replay";
 
+    /// <summary>Opens a viewer of <paramref name="replay"/> in a window of its own, beside the game; false when it cannot start.</summary>
+    public static bool Watch(string replay, string dataFolder, string? content)
+    {
+        var self = Environment.ProcessPath;
+        if (self is null)
+            return false;
+        var start = new System.Diagnostics.ProcessStartInfo(self) { UseShellExecute = false };
+        // Started as "dotnet Ridgeline.dll", the game is the assembly, not the host.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            start.ArgumentList.Add(typeof(ReplayRuns).Assembly.Location);
+        foreach (var a in (string[])["--replay", replay, "--data-dir", dataFolder])
+            start.ArgumentList.Add(a);
+        if (content is not null)
+        {
+            start.ArgumentList.Add("--content");
+            start.ArgumentList.Add(content);
+        }
+        try
+        {
+            using var viewer = System.Diagnostics.Process.Start(start);
+            Log.Info($"watching the replay {replay}");
+            return viewer is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException)
+        {
+            Log.Error($"the replay viewer could not be started: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>A hash of every file of the content folder (names and bytes), so a replay of other levels is refused.</summary>
     public static string ContentHash(string folder)
     {
