@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ridgeline.Tests.Launch;
 
 /// <summary>A recorded run plays back headless as a check; a replay of other content or a damaged one is refused and leaves the data folder be.</summary>
@@ -30,24 +28,7 @@ public sealed class ReplayRunTests : IDisposable
         throw new DirectoryNotFoundException(relative);
     }
 
-    static (int Code, string Out, string Err) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll"), .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int Code, string Out, string Err) RunGame(params string[] args) => GameProcess.Run(args);
 
     /// <summary>Records the first level cleared by the script's marksman; returns the replay and the recorded result line.</summary>
     (string Replay, string Data, string Result) RecordLevel()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Ridgeline.Tests.Window;
@@ -92,20 +91,7 @@ public sealed partial class ReplayWindowTests : IDisposable
 
     static (int Code, string Output) Headless(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet", [Display.GameDll, "--headless", .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the playback did not exit");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, output, error) = Launch.GameProcess.Run(["--headless", .. args]);
+        return (code, output + error);
     }
 }
