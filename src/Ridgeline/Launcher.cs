@@ -197,7 +197,10 @@ public static class Launcher
                 : null;
             using var playback = replay is null ? null : new ReplayPlayback(world, replay, applyScreen: window is null);
             if (playback is not null)
+            {
                 LevelScripts.PlayRecordedAutoplay(world);
+                BuiltInCommands.PlayRecordedPrefs(world);
+            }
             world.Scenes.LoadImmediately(startScene);
             if (window is not null && keeper is not null)
                 ReplayOffer.Of(world).Watch = () => keeper.LastKept is { } kept && ReplayRuns.Watch(kept, folder, options.Content);
