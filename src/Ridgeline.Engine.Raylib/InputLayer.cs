@@ -55,6 +55,12 @@ internal sealed class RaylibInputLayer : IRaylibLayer, IInputSource
     bool leftTriggerSeen;
     bool rightTriggerSeen;
 
+    /// <summary>What the devices reported since the last tick took it.</summary>
+    public PendingInput Devices { get; } = new();
+
+    /// <summary>Whether the devices drive the world (false while a replay does, and the devices only steer the viewer).</summary>
+    public bool FeedsWorld { get; set; } = true;
+
     public void Load(World world)
     {
         input = InputState.Of(world);
@@ -93,9 +99,14 @@ internal sealed class RaylibInputLayer : IRaylibLayer, IInputSource
         }
     }
 
-    public void Poll(InputState state)
+    /// <summary>
+    /// Reads the devices once a frame, after the window gathered their events, into <see cref="Devices"/>; the
+    /// ticks of the frame take it from there.
+    /// </summary>
+    public void Read()
     {
-        PollInput();
+        var state = Devices;
+        state.BeginReading();
         foreach (var (ours, theirs) in Keys)
         {
             if (RL.IsKeyDown(theirs))
@@ -132,6 +143,15 @@ internal sealed class RaylibInputLayer : IRaylibLayer, IInputSource
         PollPad(state);
     }
 
+    /// <summary>The tick's share of what the devices reported; nothing while the world's input comes from elsewhere (a replay).</summary>
+    public void Poll(InputState state)
+    {
+        if (FeedsWorld)
+            Devices.Poll(state);
+        else
+            Devices.Discard();
+    }
+
     public void Draw(int width, int height)
     {
     }
@@ -144,15 +164,14 @@ internal sealed class RaylibInputLayer : IRaylibLayer, IInputSource
         input = null;
     }
 
-    void PollPad(InputState state)
+    void PollPad(PendingInput state)
     {
         if (!RL.IsGamepadAvailable(0))
             return;
         state.SetPadConnected(true);
         foreach (var (ours, theirs) in PadButtons)
         {
-            if (RL.IsGamepadButtonDown(0, theirs) || RL.IsGamepadButtonPressed(0, theirs))
-                state.SetPadButton(ours, true);
+            state.SetPadButton(ours, RL.IsGamepadButtonDown(0, theirs), RL.IsGamepadButtonPressed(0, theirs));
         }
         state.SetPadAxis(PadAxis.LeftX, RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
         state.SetPadAxis(PadAxis.LeftY, -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));

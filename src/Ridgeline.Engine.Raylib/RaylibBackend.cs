@@ -25,6 +25,9 @@ public sealed class RaylibBackend : IBackend
     readonly Queue<(string Path, bool Requested)> screenshots = new();
     // RIDGELINE_RENDER_STATS=1 logs the draw figures every two seconds or so.
     readonly bool reportStats = Environment.GetEnvironmentVariable("RIDGELINE_RENDER_STATS") == "1";
+    // RIDGELINE_TICK_BLEND=0 draws each tick's pose as it is, to measure what blending between ticks costs.
+    readonly bool blendTicks = Environment.GetEnvironmentVariable("RIDGELINE_TICK_BLEND") != "0";
+    readonly TickBlend blend = new();
     World? world;
     GameSettings? settings;
     GpuCache? cache;
@@ -47,6 +50,38 @@ public sealed class RaylibBackend : IBackend
     {
         this.options = options;
         layers = MakeLayers(options.Layers);
+        inputLayer = layers.OfType<RaylibInputLayer>().FirstOrDefault();
+    }
+
+    readonly RaylibInputLayer? inputLayer;
+
+    /// <summary>What the keyboard, mouse and pad reported since the last tick took it; null without the input layer.</summary>
+    public PendingInput? Devices => inputLayer?.Devices;
+
+    /// <summary>Whether the devices drive the world; a replay being watched turns it off and steers the viewer with them.</summary>
+    public bool DevicesFeedWorld
+    {
+        get => inputLayer?.FeedsWorld ?? false;
+        set
+        {
+            if (inputLayer is not null)
+                inputLayer.FeedsWorld = value;
+        }
+    }
+
+    /// <summary>A line drawn over the top left of the picture, outside the game (the replay viewer's badge), or null.</summary>
+    public string? Badge { get; set; }
+
+    public float TickFraction
+    {
+        get => blend.Fraction;
+        set => blend.Fraction = blendTicks ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    public void BeforeTick(bool last)
+    {
+        if (last && open && world is not null && blendTicks)
+            blend.Keep(RenderRegistry.Of(world));
     }
 
     public bool CloseRequested => open && RL.WindowShouldClose();
@@ -110,7 +145,7 @@ public sealed class RaylibBackend : IBackend
             throw new WindowUnavailableException("the graphics driver refused the lighting shader (OpenGL 3.3 is needed)");
         }
         cache = new GpuCache();
-        renderer = new SceneRenderer(cache, shader);
+        renderer = new SceneRenderer(cache, shader, blend);
         if (settings.FullScreen)
             SetFullScreen(true);
         settings.Changed += ApplySettings;
@@ -140,32 +175,42 @@ public sealed class RaylibBackend : IBackend
     {
         var dt = clock.Elapsed.TotalSeconds;
         clock.Restart();
+        if (open)
+        {
+            inputLayer?.Read();
+            keeper?.Track(borderless);
+            WindowKeys();
+        }
         return frames == 0 || dt <= 0 ? 1.0 / 60.0 : dt;
     }
 
-    public void PollInput()
+    /// <summary>The window's own keys, read once a frame from the devices: a tap is seen once, however short it was.</summary>
+    void WindowKeys()
     {
-        if (!open)
+        if (Devices is not { } devices)
             return;
-        // The game lays out its UI in this frame's update: give it this frame's window size.
-        UpdateScreen();
-        keeper?.Track(borderless);
-        TrackFocus();
-        // The last frame's input: a key tap is seen once, however short it was.
-        var input = world is null ? null : InputState.Of(world);
-        if (input?.Pressed(Key.F11) == true)
+        if (devices.HasPress(Key.F11))
         {
             if (settings is not null)
                 settings.FullScreen = !borderless; // applied by the settings handler
             else
                 SetFullScreen(!borderless);
         }
-        if (input?.Pressed(Key.F12) == true)
+        if (devices.HasPress(Key.F12))
         {
             TidyBuiltInCaptures();
-            if (!input.Held(Key.LeftControl)) // left Ctrl + F12 starts or ends a recording instead
+            if (!devices.IsHeld(Key.LeftControl)) // left Ctrl + F12 starts or ends a recording instead
                 Queue(NextScreenshotPath(), requested: false);
         }
+    }
+
+    public void PollInput()
+    {
+        if (!open)
+            return;
+        // The game lays out its UI in this tick's update: give it the window's size.
+        UpdateScreen();
+        TrackFocus();
         foreach (var layer in layers)
             layer.PollInput();
     }
@@ -266,6 +311,8 @@ public sealed class RaylibBackend : IBackend
         var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
             layer.Draw(width, height);
+        if (Badge is { Length: > 0 } badge)
+            DrawBadge(badge);
         var drawn = Stopwatch.GetTimestamp();
         if (options.ScreenshotPath is { } path && frames == Math.Max(1, options.ScreenshotFrame))
             RequestScreenshot(path);
@@ -302,6 +349,17 @@ public sealed class RaylibBackend : IBackend
             world.Screen.HasWindow = false;
     }
 
+    /// <summary>The badge sits mid-screen low down, between the health and ammunition panels, where no dialog of the game reaches.</summary>
+    static void DrawBadge(string text)
+    {
+        const int size = 22;
+        var width = RL.MeasureText(text, size);
+        var x = (RL.GetScreenWidth() - width) / 2;
+        var y = Math.Max(8, RL.GetScreenHeight() - 80);
+        RL.DrawRectangle(x - 12, y - 6, width + 24, size + 12, new Raylib_cs.Color(150, 20, 20, 210));
+        RL.DrawText(text, x, y, size, Raylib_cs.Color.White);
+    }
+
     void ReportStats(long scene, long layered, long frame)
     {
         sceneTicks += scene;
@@ -310,10 +368,11 @@ public sealed class RaylibBackend : IBackend
         if (frames % 120 != 0 || renderer is null || cache is null)
             return;
         var ms = 1000.0 / Stopwatch.Frequency / 120;
-        Log.Info($"frames {frames - 119}–{frames}: 3D pass {sceneTicks * ms:0.00} ms, layers {layerTicks * ms:0.00} ms, whole frame {frameTicks * ms:0.00} ms; " +
+        Log.Info($"frames {frames - 119}–{frames}: 3D pass {sceneTicks * ms:0.00} ms (poses kept for blending {blend.CostTicks * ms:0.000} ms), layers {layerTicks * ms:0.00} ms, whole frame {frameTicks * ms:0.00} ms; " +
                  $"{renderer.DrawCalls} draw calls, {renderer.Instances} instances, {renderer.Vertices} vertices, {renderer.Culled} culled, {renderer.Simplified} simplified; " +
                  $"{cache.MeshCount} meshes and {cache.TextureCount} textures on the GPU");
         sceneTicks = layerTicks = frameTicks = 0;
+        blend.CostTicks = 0;
     }
 
     void Capture(string path, bool requested)

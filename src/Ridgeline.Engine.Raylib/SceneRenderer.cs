@@ -39,14 +39,18 @@ internal sealed class SceneRenderer : IDisposable
     InstanceBuffer? currentBuffer;
     int frame;
 
-    public SceneRenderer(GpuCache cache, LitShader shader)
+    public SceneRenderer(GpuCache cache, LitShader shader, TickBlend? blend = null)
     {
         this.cache = cache;
         this.shader = shader;
+        Blend = blend ?? new TickBlend();
         lighting = new SceneLighting(shader);
-        shadows = new ShadowPass(cache);
+        shadows = new ShadowPass(cache, Blend);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
+
+    /// <summary>The poses between ticks the picture is drawn at.</summary>
+    public TickBlend Blend { get; }
 
     /// <summary>How the sun's shadows are drawn; a change takes effect at the next frame.</summary>
     public ShadowQuality Shadows
@@ -97,9 +101,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void RenderCamera(RenderRegistry registry, RenderSettingsState settings, Camera camera, int index, int width, int height)
     {
-        var t = camera.Transform;
-        var eye = t.Position;
-        var rotation = t.Rotation;
+        var (eye, rotation) = Blend.PoseOf(camera);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -179,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
             var r = list[i];
             if (!r.Visible || r.Mesh is not { TriangleCount: > 0 } mesh || !camera.DrawsLayer(r.SceneObject.Layer))
                 continue;
-            var m = r.Transform.LocalToWorld;
+            var m = Blend.WorldOf(r);
             var (centre, radius) = BoundingSphere.Of(mesh, m);
             var mat = r.Material;
             if (!frustum.Sees(centre, radius) || DetailLevel.Pick(mesh, centre, radius, eye, pixelsPerRadian) is not { } shown)
@@ -238,14 +240,14 @@ internal sealed class SceneRenderer : IDisposable
         if (blended.Count == 0)
             return;
         SortFarFirst(blended);
-        var cameraRotation = camera.Transform.Rotation;
+        var cameraRotation = Blend.PoseOf(camera).Rotation;
         foreach (var b in blended)
         {
             blendedFirst.Add(instanceCount);
             if (b.Renderer is { } r)
             {
                 Reserve(1);
-                instances[instanceCount++] = Instance(r.Transform.LocalToWorld, r.Material);
+                instances[instanceCount++] = Instance(Blend.WorldOf(r), r.Material);
             }
             else if (b.Emitter is { } e)
             {

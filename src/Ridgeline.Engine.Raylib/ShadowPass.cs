@@ -13,7 +13,7 @@ namespace Ridgeline.Engine.Raylib;
 /// instance buffer; the lighting shader then reads the map. The map and its depth shader are made for the quality
 /// asked for, remade when it changes, and given up for good when the driver cannot draw them.
 /// </summary>
-internal sealed class ShadowPass(GpuCache cache) : IDisposable
+internal sealed class ShadowPass(GpuCache cache, TickBlend blend) : IDisposable
 {
     readonly Dictionary<(int Mesh, bool Mirrored), CasterGroup> groups = [];
     readonly List<CasterGroup> used = [];
@@ -108,7 +108,7 @@ internal sealed class ShadowPass(GpuCache cache) : IDisposable
             var mat = r.Material;
             if (mat.Blend != BlendMode.Opaque || mat.Unlit)
                 continue;
-            var m = r.Transform.LocalToWorld;
+            var m = blend.WorldOf(r);
             var (centre, radius) = BoundingSphere.Of(mesh, m);
             // A part smaller than a few texels throws no shadow worth the draw (window glass, bands, knobs).
             if (radius < map.SmallestCaster || !map.Reaches(centre, radius))

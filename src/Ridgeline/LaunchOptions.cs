@@ -50,6 +50,12 @@ public sealed record LaunchOptions
     /// <summary>Open the developer's advertising panel over every scene.</summary>
     public bool AdsPanel { get; init; }
 
+    /// <summary>Record the run as a replay into this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay back: headless as a check, in the window to watch.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Write a PNG of the window to this file after --frames N (a second when not given) and exit.</summary>
     public string? Screenshot { get; init; }
 }

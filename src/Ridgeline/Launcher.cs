@@ -2,6 +2,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Hosting;
 using Ridgeline.Engine.Raylib;
+using Ridgeline.Engine.Replays;
 using Ridgeline.Engine.Scripting;
 using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Storage;
@@ -85,6 +86,28 @@ public static class Launcher
             return 2;
         }
 
+        var version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        // A replay is checked whole before anything in the data folder is touched.
+        Replay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                replay = Replay.Read(replayPath);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"ridgeline: {e.Message}");
+                return 2;
+            }
+            if (ReplayRuns.Refusal(replay, replayPath, version, ReplayRuns.ContentHash(GameContent.Folder)) is { } refusal)
+            {
+                Console.Error.WriteLine($"ridgeline: {refusal}");
+                return 2;
+            }
+        }
+        var recordPath = options.Record ?? script?.Lines.LastOrDefault(l => l.Command == "record")?.Arguments[0];
+
         var folder = DataFolder.Resolve(options.DataDir, AppFolderName);
         if (DataFolder.Prepare(folder) is { } problem)
         {
@@ -93,7 +116,10 @@ public static class Launcher
         }
         // Taken before anything in the folder is touched, so a second copy leaves the first one's log alone.
         using var instance = InstanceLock.Acquire(folder, LockFileName);
-        if (instance.Outcome == InstanceLockOutcome.HeldByAnother)
+        // A replay watched beside the running game (its result panel's "Watch replay") writes nothing there: it
+        // goes on without the lock and logs to the console only.
+        var beside = instance.Outcome == InstanceLockOutcome.HeldByAnother && replay is not null;
+        if (instance.Outcome == InstanceLockOutcome.HeldByAnother && !beside)
         {
             Console.Error.WriteLine($"ridgeline: another copy of Ridgeline is already running with the data folder {folder}; close it first");
             return 1;
@@ -113,14 +139,19 @@ public static class Launcher
             System.Runtime.ProfileOptimization.StartProfile(JitProfile);
         }
 
-        using var fileLog = OpenLog(folder);
+        // A replay plays on a scratch copy of everything the services keep, so the player's own stays as it was.
+        var scratch = replay is null ? null : Directory.CreateTempSubdirectory("ridgeline-replay-").FullName;
+        using var fileLog = beside ? null : OpenLog(folder);
         if (fileLog is not null)
             Log.AddSink(fileLog);
         try
         {
-            var version = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
             Log.Info($"Ridgeline {version} starting; data in {folder}");
-            using var world = new World(PrefsStore.Open(folder), options.Seed);
+            // A recorded run needs a known seed; a window run is always recorded (its levels are kept as replays).
+            var recording = replay is null && (recordPath is not null || !options.Headless);
+            var seed = replay?.Header.Seed ?? options.Seed ?? (recording ? Random.Shared.Next() : null);
+            using var world = new World(replay is null ? PrefsStore.Open(folder) : PrefsStore.InMemory(), seed);
+            replay?.Header.Restore(world.Prefs);
             world.Application.DataFolder = folder;
             world.Application.Version = version;
             BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
@@ -128,17 +159,22 @@ public static class Launcher
             WorldServices.Configure(world, new ServicesConfig
             {
                 ServicesUrl = BuildSettings.Current.servicesUrl,
-                DataFolder = folder,
+                DataFolder = scratch ?? folder,
                 PackageIdentifier = BuildSettings.Current.packageIdentifier,
                 Version = version,
             });
             var settings = GameSettings.Load(folder, GameInputs.Defaults());
+            if (replay is not null)
+            {
+                settings.FilePath = null; // the recording's play settings, for this run only
+                settings.TakePlaySettings(replay.Header.PlaySettings);
+            }
             world.SetService(settings);
             GameScenes.Register(world);
             if (options.Level is { } level)
                 PrefsManager.setCurrentLevel(world.Prefs, level - 1);
 
-            var startScene = options.Scene ?? GameScenes.Splash;
+            var startScene = replay?.Header.StartScene ?? options.Scene ?? GameScenes.Splash;
             if (world.Scenes.GetScene(startScene) is null)
             {
                 Console.Error.WriteLine($"ridgeline: there is no scene \"{startScene}\"");
@@ -160,18 +196,38 @@ public static class Launcher
             var window = backend as RaylibBackend;
             if (window is not null)
                 WorldServices.App(world).Opener = new DesktopLinkOpener(EngineServiceLog.Instance).Open; // headless runs only log the address
+            // Taken before the first scene is built: a playback builds it again from the same store and seed.
+            using var keeper = recording
+                ? new ReplayRuns.Keeper(world, ReplayRuns.Header(world, ReplayRuns.ContentHash(GameContent.Folder), seed!.Value, startScene, settings, script?.Name ?? startScene),
+                    recordPath, window is null ? null : Path.Combine(folder, ReplayRuns.FolderName))
+                : null;
+            using var playback = replay is null ? null : new ReplayPlayback(world, replay, applyScreen: window is null);
+            if (playback is not null)
+            {
+                LevelScripts.PlayRecordedAutoplay(world);
+                BuiltInCommands.PlayRecordedPrefs(world);
+            }
             world.Scenes.LoadImmediately(startScene);
+            if (window is not null && keeper is not null)
+                ReplayOffer.Of(world).Watch = () => keeper.LastKept is { } kept && ReplayRuns.Watch(kept, folder, options.Content);
             if (options.AdsPanel)
                 SampleScript.Open(world);
             var maxFrames = options.Frames == 0 && options.Screenshot is not null ? DefaultScreenshotFrame : options.Frames;
             var loop = new GameLoop(world, backend) { MaxFrames = maxFrames, MaxSeconds = options.Seconds };
             var rounds = script is null ? null : new ScriptRounds(world, script, nextRound!, options.Repeat, window is null ? null : window.RequestScreenshot);
             var memory = options.MemoryEvery > 0 ? new MemoryReport(options.MemoryEvery) : null;
-            loop.AfterFrame = frame =>
+            var check = playback is not null && window is null ? new ReplayRuns.Check(world, playback, Console.Out) : null;
+            var viewer = playback is not null && window is not null ? new ReplayViewer(loop, window, playback) : null;
+            loop.FrameStarted = viewer is null ? null : viewer.FrameStarted;
+            loop.AfterTick = tick =>
             {
                 rounds?.AfterFrame();
-                memory?.AfterFrame(frame, rounds?.Round);
+                keeper?.AfterTick(tick);
+                playback?.AfterTick();
+                if (check is not null && playback!.Finished)
+                    loop.Stop("the replay ended");
             };
+            loop.AfterFrame = frame => memory?.AfterFrame(frame, rounds?.Round);
             signals.Attach(loop);
             int code;
             try
@@ -181,7 +237,10 @@ public static class Launcher
             finally
             {
                 settings.SaveIfChanged();
+                keeper?.Finish();
             }
+            if (check is not null)
+                return check.Verdict();
             if (window?.FailedScreenshot is { } failed)
             {
                 Console.Error.WriteLine($"ridgeline: the screenshot {failed} could not be written");
@@ -201,6 +260,20 @@ public static class Launcher
         {
             if (fileLog is not null)
                 Log.RemoveSink(fileLog);
+            if (scratch is not null)
+                TryDelete(scratch);
+        }
+    }
+
+    static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the scratch folder {folder} could not be removed: {e.Message}");
         }
     }
 

@@ -24,6 +24,8 @@ public static class Program
         var balance = new Option<int?>("--balance") { Description = "Play every level (or only --level N) headless on seeds 1…SEEDS with the marksman and the person-like autoplay, print a table of the outcomes and exit." };
         var difficulty = new Option<string>("--difficulty") { Description = "The difficulty --balance plays: recruit, regular, veteran or all (the default).", DefaultValueFactory = _ => "all" };
         var player = new Option<string>("--player") { Description = "The scripted players --balance plays with: person, marksman or both (the default).", DefaultValueFactory = _ => "both" };
+        var record = new Option<string?>("--record") { Description = "Record the run as a replay in FILE (window or headless)." };
+        var replay = new Option<string?>("--replay") { Description = "Play the replay FILE: headless, check it plays as recorded (a state hash a second, exit 1 naming the first tick that differs); in the window, watch it (1, 2, 4: speed; Space: hold; .: step; Esc: leave)." };
         var memoryEvery = new Option<double>("--memory-every") { Description = "Log the memory in use every S seconds of real time (after a full collection)." };
 
         frames.CustomParser = r => WholeNumber(r) ?? 0;
@@ -36,7 +38,7 @@ public static class Program
 
         var root = new RootCommand("Ridgeline: a first-person shooter of waves, stars and cash.")
         {
-            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery, balance, difficulty, player, adsPanel,
+            headless, frames, seconds, dataDir, seed, scene, level, content, checkContent, script, screenshot, repeat, memoryEvery, balance, difficulty, player, adsPanel, record, replay,
         };
         // Each check runs only once its value has been read, so a value that is not a number is reported by the
         // parser in one line instead of failing here.
@@ -55,6 +57,15 @@ public static class Program
         {
             if (result.GetResult(repeat) is not null && result.GetResult(script) is null)
                 result.AddError("--repeat needs a --script to repeat");
+            if (result.GetResult(replay) is not null)
+            {
+                // A replay brings its own seed, first scene, store and input.
+                foreach (var other in new Option[] { seed, scene, level, script, record, repeat, balance })
+                {
+                    if (result.GetResult(other) is not null)
+                        result.AddError($"--replay plays the run as it was recorded; it cannot be used with {other.Name}");
+                }
+            }
         });
         root.SetAction(parsed => Launcher.Run(new LaunchOptions
         {
@@ -77,6 +88,8 @@ public static class Program
             BalancePlayer = parsed.GetValue(player) ?? "both",
 
             AdsPanel = parsed.GetValue(adsPanel),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
         }));
         var parsed = root.Parse(args);
         // A mistyped flag or value gets its one line (and how to ask for the rest), not the whole help page.

@@ -245,6 +245,25 @@ public sealed class InputState
     /// <summary>The named axis with no easing: keys give -1, 0 or 1.</summary>
     public float RawAxis(string name) => Require(name).Raw;
 
+    /// <summary>Copies what this tick's poll made of the sources into <paramref name="into"/> (a recording).</summary>
+    public void CaptureTo(Replays.TickInput into)
+    {
+        keys.CopyTo(into.Keys, 0);
+        mouse.CopyTo(into.Mouse, 0);
+        pad.CopyTo(into.Pad, 0);
+        padAxes.CopyTo(into.PadAxes, 0);
+        into.PadConnected = PadConnected;
+        into.PointerAt = mousePosition;
+        into.Motion = mouseDelta;
+        into.Wheel = scroll;
+        into.Virtual.Clear();
+        foreach (var n in namedList)
+        {
+            if (n.VirtualHeld || n.VirtualAxis is not null)
+                into.Virtual.Add((n.Name, n.VirtualHeld, n.VirtualAxis));
+        }
+    }
+
     /// <summary>Builds this frame's input from the sources; the world calls it first in every frame.</summary>
     public void Poll()
     {
@@ -435,7 +454,7 @@ public sealed class InputState
         namedList.Clear();
         foreach (var name in boundMap.Names)
         {
-            var n = old.TryGetValue(name, out var kept) ? kept : new Named();
+            var n = old.TryGetValue(name, out var kept) ? kept : new Named { Name = name };
             n.Bindings = [.. boundMap[name]];
             named[name] = n;
             namedList.Add(n);
@@ -444,6 +463,7 @@ public sealed class InputState
 
     sealed class Named
     {
+        public string Name = "";
         public InputBinding[] Bindings = [];
         public bool Held;
         public bool PreviousHeld;

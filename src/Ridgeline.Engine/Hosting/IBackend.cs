@@ -11,12 +11,24 @@ public interface IBackend : IDisposable
     /// <summary>True once the user closed the window.</summary>
     bool CloseRequested { get; }
 
-    /// <summary>Waits for the next frame and returns its real duration in seconds.</summary>
+    /// <summary>Waits for the next frame, takes in what the devices reported since the last one, and returns the frame's real duration in seconds.</summary>
     double BeginFrame();
 
-    /// <summary>Feeds this frame's input into the world; called first in the frame.</summary>
+    /// <summary>Feeds input into the world; called first in every tick.</summary>
     void PollInput();
 
-    /// <summary>Draws the world; called after the scene-load step.</summary>
+    /// <summary>Called before each tick of a frame; <paramref name="last"/> for the frame's last one, whose start the picture blends from.</summary>
+    void BeforeTick(bool last)
+    {
+    }
+
+    /// <summary>Where the next picture lies between the last two ticks (0 = the one before, 1 = the latest).</summary>
+    float TickFraction
+    {
+        get => 1f;
+        set { }
+    }
+
+    /// <summary>Draws the world; called once a frame, after its ticks.</summary>
     void Draw();
 }

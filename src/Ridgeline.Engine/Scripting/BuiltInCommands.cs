@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine.Controls;
+using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Replays;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Engine.UI;
 
@@ -34,6 +36,8 @@ public static class BuiltInCommands
         table.Register(new ScriptCommand("set-pref", "set-pref KEY VALUE", 2, 2, a => new SetPref(a[0], a[1])));
         table.Register(new ScriptCommand("screenshot", "screenshot FILE", 1, 1, a => new Screenshot(ScreenshotFile(a[0]))));
         table.Register(new ScriptCommand("quit", "quit", 0, 0, _ => new Quit()));
+        // The host records the whole run, from its first tick, when any line asks: nothing is left to do here.
+        table.Register(new ScriptCommand("record", "record FILE", 1, 1, _ => new Recorded()));
     }
 
     /// <summary>Game seconds; while the application is paused (behind a full-screen overlay) real seconds count instead.</summary>
@@ -304,14 +308,31 @@ public static class BuiltInCommands
     {
         public ScriptStatus Tick(ScriptContext c)
         {
-            if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i))
-                c.World.Prefs.SetInt(key, i);
-            else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
-                c.World.Prefs.SetFloat(key, f);
-            else
-                c.World.Prefs.SetString(key, value);
+            Store(c.World, key, value);
+            ReplayEvents.Of(c.World).Note(SetPrefEvent, key + "\n" + value);
             return ScriptStatus.Done;
         }
+    }
+
+    // How a recording notes a set-pref line: it changes the store outside the game's input.
+    const string SetPrefEvent = "set-pref";
+
+    /// <summary>Lets a replay of <paramref name="world"/> make the store writes its script's set-pref lines made, in the same ticks.</summary>
+    public static void PlayRecordedPrefs(World world) => ReplayEvents.Of(world).Handle(SetPrefEvent, (w, argument) =>
+    {
+        var split = argument.IndexOf('\n', StringComparison.Ordinal);
+        if (split > 0)
+            Store(w, argument[..split], argument[(split + 1)..]);
+    });
+
+    static void Store(World world, string key, string value)
+    {
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i))
+            world.Prefs.SetInt(key, i);
+        else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+            world.Prefs.SetFloat(key, f);
+        else
+            world.Prefs.SetString(key, value);
     }
 
     /// <summary>Asks the window for a screenshot and waits until the file is there (a few frames at most).</summary>
@@ -362,6 +383,11 @@ public static class BuiltInCommands
                 return ScriptStatus.Done;
             return ++waited > FramesAllowed ? ScriptStatus.Fail($"the screenshot {path} was not written") : ScriptStatus.Running;
         }
+    }
+
+    sealed class Recorded : IScriptStep
+    {
+        public ScriptStatus Tick(ScriptContext c) => ScriptStatus.Done;
     }
 
     sealed class Quit : IScriptStep

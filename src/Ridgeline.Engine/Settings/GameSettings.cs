@@ -170,6 +170,28 @@ public sealed partial class GameSettings
     /// <summary>The settings of <paramref name="world"/>; defaults in memory until the host loads the file.</summary>
     public static GameSettings Of(World world) => world.GetService(_ => new GameSettings());
 
+    /// <summary>
+    /// Takes the settings that change play (look sensitivity, invert, bindings, difficulty) from a settings file's
+    /// <paramref name="json"/>, such as a replay keeps; the rest stays. False, and nothing taken, when it does not read.
+    /// </summary>
+    public bool TakePlaySettings(string json)
+    {
+        var read = new GameSettings(defaultBindings);
+        try
+        {
+            read.ReadJson(json, []);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        MouseSensitivity = read.MouseSensitivity;
+        InvertY = read.InvertY;
+        Bindings = read.Bindings;
+        Difficulty = read.Difficulty;
+        return true;
+    }
+
     /// <summary>Writes the file (through a temporary file, so a crash never leaves half a file).</summary>
     public void Save()
     {

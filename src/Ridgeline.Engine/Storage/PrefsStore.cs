@@ -56,6 +56,14 @@ public sealed partial class PrefsStore : IDisposable
         }
         : PrefsValueKind.Missing;
 
+    /// <summary>Every key held, in ordinal order (a snapshot: later writes do not change it).</summary>
+    public IReadOnlyList<string> SortedKeys()
+    {
+        var keys = values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
+
     /// <summary>How <paramref name="key"/>'s value reads in a message: "the integer 7", "a blob", "nothing".</summary>
     public string Describe(string key) => values.TryGetValue(key, out var v) ? DescribeValue(v) : "nothing";
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
+using Ridgeline.Engine.Replays;
 using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.Timing;
 using Ridgeline.Fps.Combat;
@@ -13,7 +14,7 @@ namespace Ridgeline.Fps.Player;
 /// The player's body: hit points, walking, sprinting, crouching, jumping and mouse look, hit reactions and death.
 /// Commands come from <see cref="input"/> (the named inputs, or a scripted driver) once per frame.
 /// </summary>
-public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
+public sealed class PlayerBody : Behaviour, IDamageable, ICombatant, IHashedState
 {
     public const float WalkSpeed = 4.5f;
     public const float SprintSpeed = 7.5f;
@@ -286,5 +287,12 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant
             verticalSpeed -= Gravity * dt;
         }
         mover.Move((Velocity + Vector3.UnitY * verticalSpeed) * dt);
+    }
+
+    void IHashedState.AddTo(ref StateHash hash)
+    {
+        hash.Add(HitPoints);
+        hash.Add(pitch);
+        hash.Add(yaw);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Replays;
 using Ridgeline.Fps.Combat;
 
 namespace Ridgeline.Fps.Soldiers;
@@ -8,7 +9,7 @@ namespace Ridgeline.Fps.Soldiers;
 /// A soldier's hit points and death. Damage from any source comes through <see cref="ApplyDamage"/>; the game's
 /// hooks see it after the hit points drop, then the death event is raised and the soldier falls.
 /// </summary>
-public sealed class SoldierHealth : Behaviour, ICombatant
+public sealed class SoldierHealth : Behaviour, ICombatant, IHashedState
 {
     /// <summary>Current hit points; the value at enable time is <see cref="EnabledHitPoints"/>.</summary>
     public float hitPoints = 100f;
@@ -131,5 +132,11 @@ public sealed class SoldierHealth : Behaviour, ICombatant
         }
         var ragdoll = Get<SoldierRagdoll>() ?? SceneObject.Add<SoldierRagdoll>();
         ragdoll.Fall(info.Direction, info.Point);
+    }
+
+    void IHashedState.AddTo(ref StateHash hash)
+    {
+        hash.Add(hitPoints);
+        hash.Add(IsDead);
     }
 }

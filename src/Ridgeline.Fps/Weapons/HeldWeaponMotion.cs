@@ -106,10 +106,9 @@ public sealed class HeldWeaponMotion : Behaviour
         var quiet = aimed ? 0.25f : 1f;
         var bob = new Vector3(MathF.Sin(stride) * BobSide, -MathF.Abs(MathF.Cos(stride)) * BobLift, 0f) * (bobWeight * quiet);
 
-        // Kick: a damped spring toward rest.
-        var accel = -KickReturn * KickReturn * kick - 2f * KickReturn * kickVelocity;
-        kickVelocity += accel * dt;
-        kick += kickVelocity * dt;
+        // Kick: a critically damped spring toward rest, solved exactly over the step so that no step length can
+        // make it ring or grow (a stepped spring of this stiffness blows up past ~0.06 s).
+        (kick, kickVelocity) = SettleKick(kick, kickVelocity, dt);
 
         // The pose the gun is carried in: ready, aimed, sprinting or reloading.
         var targetOffset = Vector3.Zero;
@@ -148,6 +147,15 @@ public sealed class HeldWeaponMotion : Behaviour
     {
         // Heavier guns kick harder; the scoped view shows none of it.
         kickVelocity += 9f * Math.Clamp(weapon.recoil / 1.5f, 0.6f, 2.2f);
+    }
+
+    /// <summary>The kick and its speed <paramref name="dt"/> seconds on: x(t) = (x + (v + wx)t)e^(-wt).</summary>
+    internal static (float Kick, float Velocity) SettleKick(float kick, float velocity, float dt)
+    {
+        const float w = KickReturn;
+        var decay = MathF.Exp(-w * dt);
+        var lean = velocity + w * kick;
+        return ((kick + lean * dt) * decay, (velocity - w * lean * dt) * decay);
     }
 
     static float Smooth(float x) => x * x * (3f - 2f * x);

@@ -3,6 +3,7 @@ using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Replays;
 using Ridgeline.Fps.Combat;
 using Ridgeline.Fps.Effects;
 
@@ -22,7 +23,7 @@ public enum WeaponState
 /// One gun of the player: trigger, magazine, reload, spread and recoil, hit-scan bullets with muzzle flash,
 /// shells and noise. The weapon holder drives it once per frame through <see cref="Step"/>.
 /// </summary>
-public sealed class Weapon : Behaviour
+public sealed class Weapon : Behaviour, IHashedState
 {
     const float ShotNoiseRadius = 60f;
 
@@ -265,5 +266,13 @@ public sealed class Weapon : Behaviour
         side = Vector3.Normalize(side);
         var up = Vector3.Cross(f, side);
         return Vector3.Normalize(f + side * (radius * MathF.Cos(angle)) + up * (radius * MathF.Sin(angle)));
+    }
+
+    void IHashedState.AddTo(ref StateHash hash)
+    {
+        hash.Add(LoadedRounds);
+        hash.Add(ReserveRounds);
+        hash.Add((int)State);
+        hash.Add(cooldown);
     }
 }

@@ -109,6 +109,11 @@ sealed class LevelDialogsBuilder(UIController ui, Transform canvas)
         ui.levelCompletePanel = dialog.Panel;
         ui.levelCompleteBody = dialog.Body;
 
+        // The level just played, to watch again (the window keeps it among its replays).
+        var watch = Widgets.Button(body, "WatchReplay", "Watch replay", primary: false, ui.OnClickWatchReplay, new Vector2(1f, 1f),
+            new Vector2(0f, 0f), new Vector2(196f, 48f));
+        watch.Get<UiRect>()!.Pivot = new Vector2(1f, 1f);
+
         ui.levelCompleteDialog = dialog.Root;
     }
 

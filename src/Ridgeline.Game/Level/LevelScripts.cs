@@ -1,3 +1,6 @@
+using System.Globalization;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Replays;
 using Ridgeline.Engine.Scripting;
 using Ridgeline.Fps.Player;
 
@@ -10,6 +13,26 @@ namespace Ridgeline.Game.Level;
 /// </summary>
 public static class LevelScripts
 {
+    // How a recording notes the script's automatic player, so that a replay starts and stops it in the same ticks.
+    const string AutoplayEvent = "autoplay";
+    const string AutoplayStopEvent = "autoplay-stop";
+
+    /// <summary>Lets a replay of <paramref name="world"/> start and stop the automatic player where its recording did.</summary>
+    public static void PlayRecordedAutoplay(World world)
+    {
+        var events = ReplayEvents.Of(world);
+        events.Handle(AutoplayEvent, (w, argument) =>
+        {
+            var parts = argument.Split(' ');
+            if (w.FindFirst<PlayerBody>() is not { } body || parts.Length != 2)
+                return;
+            float? seconds = parts[0] == "-" ? null : float.Parse(parts[0], CultureInfo.InvariantCulture);
+            var profile = Enum.TryParse<AutoplayProfile>(parts[1], out var p) ? p : AutoplayProfile.Marksman;
+            Autoplay.Begin(body, seconds, w.FindFirst<LevelMap>()?.nav, profile);
+        });
+        events.Handle(AutoplayStopEvent, (w, _) => w.FindFirst<Autoplay>()?.Stop());
+    }
+
     public static void Register(ScriptCommandTable table)
     {
         table.Register(new ScriptCommand("autoplay", "autoplay [SECONDS] [marksman|person]", 0, 2, Parse));
@@ -45,9 +68,13 @@ public static class LevelScripts
                     return ScriptStatus.Fail("autoplay needs a level being played: load the scene \"Gameplay\" first");
                 var nav = context.World.FindFirst<LevelMap>()?.nav;
                 driver = Autoplay.Begin(body, seconds, nav, profile);
+                ReplayEvents.Of(context.World).Note(AutoplayEvent, FormattableString.Invariant($"{seconds?.ToString("R", CultureInfo.InvariantCulture) ?? "-"} {profile}"));
             }
-            if (LevelsController.isLevelComplete || LevelsController.isGameOver || LevelsController.instence is null)
+            if ((LevelsController.isLevelComplete || LevelsController.isGameOver || LevelsController.instence is null) && driver.IsRunning)
+            {
                 driver.Stop();
+                ReplayEvents.Of(context.World).Note(AutoplayStopEvent);
+            }
             if (driver.IsRunning)
                 return ScriptStatus.Running;
             // The marksman holds the level's player and weapons: let go, so the level can be freed once unloaded.

@@ -224,7 +224,7 @@ public sealed class LevelsController : Behaviour
     public void setLevelComplete()
     {
         // Told with the result panel: the head hit that killed the last enemy is counted only after the kill.
-        Log.Info($"level {CurrentLevelIndex + 1} won: {levelsStar} stars, {levelsHeadshot} headshots, {levelsFriendly} friendlies alive, clock at {levelsTime}");
+        Said($"level {CurrentLevelIndex + 1} won: {levelsStar} stars, {levelsHeadshot} headshots, {levelsFriendly} friendlies alive, clock at {levelsTime}");
         Ui?.LevelComplete();
     }
 
@@ -232,7 +232,7 @@ public sealed class LevelsController : Behaviour
     public void LevelFaild()
     {
         isGameOver = true;
-        Log.Info($"level {CurrentLevelIndex + 1} lost: the player died");
+        Said($"level {CurrentLevelIndex + 1} lost: the player died");
         CallLater(nameof(setLevelFaild), DeathMessageDelay);
     }
 
@@ -243,7 +243,14 @@ public sealed class LevelsController : Behaviour
     {
         Ui?.GameOver(message);
         isGameOver = true;
-        Log.Info($"level {CurrentLevelIndex + 1} lost: {message}");
+        Said($"level {CurrentLevelIndex + 1} lost: {message}");
+    }
+
+    /// <summary>The level's result line, to the log and to whoever follows the world's levels (a replay).</summary>
+    void Said(string line)
+    {
+        Log.Info(line);
+        LevelResult.Of(World).Report(line);
     }
 
     /// <summary>On the clock's tick at the 3-star mark one star is lost; at the 2-star mark only one is left.</summary>

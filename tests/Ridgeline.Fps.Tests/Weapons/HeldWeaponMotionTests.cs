@@ -83,3 +83,65 @@ public sealed class HeldWeaponMotionTests : IDisposable
         Assert.True(MathF.Abs(motion.Angles.Y) < 0.1f, $"a second after the turn the gun is at {motion.Angles}");
     }
 }
+
+/// <summary>Slow frames change nothing of the gun: the loop runs the ticks they owe, so the rate of fire holds and the kick settles.</summary>
+public sealed class SlowFrameTests
+{
+    static (int Shots, Vector3 Offset, float Largest) HoldTrigger(double frameSeconds, double seconds)
+    {
+        using var world = new World(seed: 5);
+        _ = new RecordingHooks(world);
+        Ground.Build(world);
+        var input = new ScriptedInput();
+        var rig = new PlayerFactory().Build(world);
+        rig.Body.input = input;
+        rig.Holder.firstWeaponIndex = 1;
+        rig.Holder.ZoomImage = new SceneObject(world, "ZoomImage");
+        var motion = rig.Holder.Get<HeldWeaponMotion>()!;
+        var largest = 0f;
+        var loop = new Engine.Hosting.GameLoop(world, new Engine.Hosting.HeadlessBackend(frameSeconds));
+        loop.AfterTick = _ =>
+        {
+            input.Next = new PlayerCommands { Fire = world.Clock.RealTime < seconds };
+            largest = MathF.Max(largest, motion.Offset.Length());
+            if (world.Clock.RealTime >= seconds + 1.5)
+                loop.Stop("done");
+        };
+        loop.Run();
+        return (rig.Holder.CurrentWeapon!.ShotsFired, motion.Offset, largest);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 15)]
+    [InlineData(0.15)]
+    [InlineData(0.3)]
+    public void At_slow_frames_a_held_trigger_fires_at_its_rate_and_the_gun_stays_in_hand(double frameSeconds)
+    {
+        var steady = HoldTrigger(1.0 / 60, 1.0);
+        var slow = HoldTrigger(frameSeconds, 1.0);
+        Assert.True(steady.Shots > 3, $"the gun fired {steady.Shots} times in a second at 60 frames a second");
+        Assert.Equal(steady.Shots, slow.Shots);
+        Assert.True(slow.Largest < 0.2f, $"the gun was carried {slow.Largest} m from its rest");
+        Assert.True(slow.Offset.Length() < 1e-3f, $"the gun did not settle back: {slow.Offset}");
+    }
+
+    [Theory]
+    [InlineData(1f / 60)]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void The_kick_spring_only_ever_settles_whatever_the_step(float dt)
+    {
+        var (kick, velocity) = (0f, 15f);
+        var peak = 0f;
+        for (var t = 0f; t < 3f; t += dt)
+        {
+            (kick, velocity) = HeldWeaponMotion.SettleKick(kick, velocity, dt);
+            Assert.True(float.IsFinite(kick) && float.IsFinite(velocity), $"{kick}, {velocity} at {t} s");
+            peak = MathF.Max(peak, MathF.Abs(kick));
+        }
+        // The exact swing of a critically damped spring kicked at 15/s peaks at 15 / (14 e) ≈ 0.39.
+        Assert.InRange(peak, 0f, 0.4f);
+        Assert.InRange(MathF.Abs(kick), 0f, 1e-3f);
+    }
+}

@@ -12,25 +12,7 @@ public sealed class HeadlessRunTests : IDisposable
             Directory.Delete(folder, recursive: true);
     }
 
-    static (int Code, string Out, string Err) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill();
-            throw new TimeoutException("the game did not exit");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int Code, string Out, string Err) RunGame(params string[] args) => GameProcess.Run(args);
 
     [Fact]
     public void A_headless_run_of_600_frames_exits_zero_and_leaves_the_store_and_log()
