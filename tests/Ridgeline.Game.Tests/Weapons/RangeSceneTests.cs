@@ -82,6 +82,20 @@ public sealed class RangeSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_key_hints_follow_a_rebinding_made_while_the_range_runs()
+    {
+        var help = world.Find("Help")!.Get<Text>()!;
+        Assert.Contains("R reload", help.Content);
+        var settings = Engine.Settings.GameSettings.Of(world);
+        var reload = SettingsBindings.Slots.Single(s => s.Input == "Reload");
+        settings.Bindings = SettingsBindings.Rebind(settings.Bindings, reload, PlayerControl.Of(Key.T), out _)!;
+        world.RunFrames(1);
+
+        Assert.Contains("T reload", help.Content);
+        Assert.DoesNotContain("R reload", help.Content);
+    }
+
+    [Fact]
     public void The_pause_dialog_leads_back_to_the_menu()
     {
         input.Tap(Key.Escape, world, framesAfter: 2);
