@@ -131,7 +131,8 @@ public sealed partial class playercontroller
         airTime = 0f;
         if (TakesInput && Input.Pressed("Crouch"))
             crouchcheck();
-        canrun = canrun2 = canclimb = !crouching;
+        canrun = canrun2 = !crouching;
+        canclimb = !crouching && !ReloadHoldsLadder;
         var height = crouching ? crouchHeight : normalHeight;
         controller!.Height = height;
         controller.Center = new Vector3(0f, height * 0.5f, 0f);

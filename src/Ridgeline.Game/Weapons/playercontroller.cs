@@ -111,6 +111,9 @@ public sealed partial class playercontroller : Behaviour
     /// </summary>
     public bool TakesInput => rotatescript is not { stop: true };
 
+    /// <summary>A gun reloads: the body stays off the ladder until it is done, standing or not.</summary>
+    public bool ReloadHoldsLadder { get; internal set; }
+
     /// <summary>True once the dead body has replaced this one.</summary>
     public bool IsDead { get; private set; }
 
