@@ -1,5 +1,5 @@
-using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Game.Ads;
 using Ridgeline.Game.Remote;
 using Ridgeline.Game.Scenes;
