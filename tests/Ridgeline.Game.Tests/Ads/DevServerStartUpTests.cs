@@ -60,4 +60,35 @@ public sealed class DevServerStartUpTests : IAsyncLifetime
         Assert.Null(w.Ads.Heigh_rewardedAd);
         Assert.True(w.Ads.rewardedAd!.CanShow() || w.RunUntilReal(() => w.Ads.rewardedAd.CanShow(), Patience));
     }
+
+    [Fact]
+    public void A_launch_already_signed_in_fetches_without_signing_in_again()
+    {
+        using (var first = Launch(server.Url))
+        {
+            Assert.True(first.RunUntilReal(() => first.ActiveScene == GameScenes.Main, Patience));
+            Assert.True(first.Logged("Anonymus sign in "));
+        }
+
+        using var second = Launch(server.Url);
+        Assert.True(second.RunUntilReal(() => second.ActiveScene == GameScenes.Main, Patience));
+        Assert.False(second.Logged("Anonymus sign in "));
+        Assert.False(second.Logged("sign-in"));
+        Assert.Equal("ridgeline-med-banner", RemoteConfig_Keys.med_banner);
+        Assert.False(second.Logged("Default values will be returned") || second.Logged("Cached values loaded"));
+    }
+
+    [Fact]
+    public void A_slow_sign_in_then_a_hanging_fetch_still_answer_within_five_seconds()
+    {
+        server.SetFaults(new() { ["/auth"] = "delay:1900", ["/settings"] = "hang" });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var w = Launch(server.Url);
+
+        Assert.True(w.RunUntilReal(() => w.Logged("Default values will be returned") || w.Logged("Cached values loaded"), Patience));
+        var took = clock.Elapsed;
+        // The sign-in is given a share of the promise and the fetch the rest: about 4.3 s in all, never the 5 s.
+        Assert.True(took < TimeSpan.FromSeconds(4.75), $"took {took}");
+        Assert.True(w.RunUntilReal(() => w.ActiveScene == GameScenes.Main, Patience));
+    }
 }
