@@ -78,16 +78,18 @@ public sealed class DevServerStartUpTests : IAsyncLifetime
         Assert.False(second.Logged("Default values will be returned") || second.Logged("Cached values loaded"));
     }
 
-    [Fact]
-    public void A_slow_sign_in_then_a_hanging_fetch_still_answer_within_five_seconds()
+    [Theory]
+    [InlineData(1100)] // signed in in time: the fetch hangs for its whole budget
+    [InlineData(1900)] // too slow: the fetch goes without the sign-in
+    public void A_slow_sign_in_then_a_hanging_fetch_still_answer_within_five_seconds(int signInMilliseconds)
     {
-        server.SetFaults(new() { ["/auth"] = "delay:1900", ["/settings"] = "hang" });
+        server.SetFaults(new() { ["/auth"] = "delay:" + signInMilliseconds, ["/settings"] = "hang" });
         var clock = System.Diagnostics.Stopwatch.StartNew();
         using var w = Launch(server.Url);
 
         Assert.True(w.RunUntilReal(() => w.Logged("Default values will be returned") || w.Logged("Cached values loaded"), Patience));
         var took = clock.Elapsed;
-        // The sign-in is given a share of the promise and the fetch the rest: about 4.3 s in all, never the 5 s.
+        // The sign-in is given a share of the promise and the fetch the rest: never more than about 4.3 s in all.
         Assert.True(took < TimeSpan.FromSeconds(4.75), $"took {took}");
         Assert.True(w.RunUntilReal(() => w.ActiveScene == GameScenes.Main, Patience));
     }

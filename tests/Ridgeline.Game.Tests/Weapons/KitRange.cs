@@ -23,14 +23,14 @@ internal sealed class KitRange : IDisposable, IInputSource
     readonly HashSet<string> held = [];
     readonly Dictionary<string, float> axes = [];
 
-    public KitRange(KitGun first = KitGun.Kar98, Action<RangeRig>? configure = null, Vector3? feet = null)
+    public KitRange(KitGun first = KitGun.Kar98, Action<RangeRig>? configure = null, Vector3? feet = null, float yaw = 0f)
     {
         GameInputs.Install(World);
         InputState.Of(World).AddSource(this);
         var ground = new SceneObject(World, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Add<BoxVolume>().Size = new Vector3(200f, 1f, 200f);
-        Rig = RangeRig.Build(World, feet ?? Vector3.Zero, 0f);
+        Rig = RangeRig.Build(World, feet ?? Vector3.Zero, yaw);
         Rig.Inventory.currentWeapon = (int)first;
         configure?.Invoke(Rig);
         World.RunSeconds(DrawSeconds);

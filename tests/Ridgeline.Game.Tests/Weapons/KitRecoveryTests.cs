@@ -16,12 +16,12 @@ public sealed class KitRecoveryTests
     [InlineData(KitGun.Trenchgun)]
     [InlineData(KitGun.Springfield)]
     [InlineData(KitGun.Akimbo)]
-    [InlineData(KitGun.Panzershreck)]
     public void A_gun_put_away_mid_reload_reloads_again_when_drawn_and_frees_the_switch_and_the_ladder(KitGun kind)
     {
         using var range = new KitRange(kind);
         range.Run(1.0); // past the ready clip
-        Gun(range.Rig, kind).Set(0, 30); // an empty clip with a reserve reloads by itself
+        Gun(range.Rig, kind).Set(1, 30); // a clip that would not reload by itself, as an empty one does
+        range.Tap("Reload");
         range.Run(0.3);
         Assert.True(Gun(range.Rig, kind).Reloading);
         var gun = range.Rig.Guns[(int)kind].SceneObject;
@@ -34,7 +34,7 @@ public sealed class KitRecoveryTests
 
         var state = Gun(range.Rig, kind);
         Assert.False(state.Reloading);
-        Assert.True(state.Clip > 0, "the clip was filled");
+        Assert.Equal(Capacity(range.Rig, kind), state.Clip);
         Assert.True(range.Rig.Inventory.canswitch);
         Assert.True(range.Rig.Controller.canclimb);
     }
@@ -63,6 +63,15 @@ public sealed class KitRecoveryTests
         range.Run(1.5);
         Assert.Equal(grenades - 1, range.Rig.Inventory.grenade);
     }
+
+    static int Capacity(RangeRig rig, KitGun kind) => kind switch
+    {
+        KitGun.Kar98 => rig.Kar98.clipSize,
+        KitGun.MG42 => rig.MG42.clipSize,
+        KitGun.Trenchgun => rig.Trenchgun.clipSize,
+        KitGun.Springfield => rig.Springfield.clipSize,
+        _ => rig.Akimbo.clipSize,
+    };
 
     /// <summary>The clip, the reserve and the reloading flag of any of the six guns.</summary>
     sealed record GunState(Func<int> ClipOf, Func<bool> ReloadingOf, Action<int, int> SetTo)

@@ -161,12 +161,8 @@ public sealed class PlayerControllerTests
     public void Walking_into_a_ladder_climbs_it_with_the_guns_put_away_and_the_body_facing_the_rungs()
     {
         // The player comes at the ladder from the side, turned 30° off its facing.
-        using var range = new KitRange(feet: new Vector3(-1.2f, 0f, 0f));
+        using var range = new KitRange(feet: new Vector3(-1.2f, 0f, 0f), yaw: 30f);
         range.Ladder();
-        range.Axis("Mouse X", 30f / range.Rig.BodyLook.normalSens);
-        range.World.RunFrames(1);
-        range.Axis("Mouse X", 0f);
-        range.Run(0.5);
         Assert.Equal(30f, Yaw(range), 1f);
         range.Axis("Vertical", 1f);
         range.Run(2.5);
