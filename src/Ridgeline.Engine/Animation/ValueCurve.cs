@@ -7,18 +7,12 @@ public sealed class ValueCurve
 
     public IReadOnlyList<(float Time, float Value)> Keys => keys;
 
-    /// <summary>Adds a key, replacing one at the same time.</summary>
+    /// <summary>Adds a key at <paramref name="time"/> seconds (0 or more), replacing one at the same time.</summary>
     public ValueCurve Add(float time, float value)
     {
-        if (!float.IsFinite(time) || !float.IsFinite(value))
-            throw new ArgumentOutOfRangeException(nameof(time), $"curve key ({time}, {value}) must be finite");
-        var i = keys.Count;
-        while (i > 0 && keys[i - 1].Time > time)
-            i--;
-        if (i > 0 && keys[i - 1].Time == time)
-            keys[i - 1] = (time, value);
-        else
-            keys.Insert(i, (time, value));
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), $"curve value {value} at {time} s must be finite");
+        AnimationTrack.Insert(keys, time, value);
         return this;
     }
 
@@ -27,17 +21,7 @@ public sealed class ValueCurve
     {
         if (keys.Count == 0)
             return 0f;
-        if (time <= keys[0].Time)
-            return keys[0].Value;
-        for (var i = 1; i < keys.Count; i++)
-        {
-            if (time <= keys[i].Time)
-            {
-                var (t0, v0) = keys[i - 1];
-                var (t1, v1) = keys[i];
-                return v0 + (v1 - v0) * (time - t0) / (t1 - t0);
-            }
-        }
-        return keys[^1].Value;
+        var (a, b, t) = AnimationTrack.Find(keys, time);
+        return keys[a].Value + (keys[b].Value - keys[a].Value) * t;
     }
 }
