@@ -46,7 +46,8 @@ public sealed class AnimationTrack(string path)
         return true;
     }
 
-    static void Insert<T>(List<(float Time, T Value)> keys, float time, T value)
+    /// <summary>Adds a key in time order, replacing one at the same time.</summary>
+    internal static void Insert<T>(List<(float Time, T Value)> keys, float time, T value)
     {
         if (!float.IsFinite(time) || time < 0f)
             throw new ArgumentOutOfRangeException(nameof(time), $"keyframe time {time} must be a finite number of seconds, 0 or more");
@@ -59,7 +60,8 @@ public sealed class AnimationTrack(string path)
             keys.Insert(i, (time, value));
     }
 
-    static (int A, int B, float T) Find<T>(List<(float Time, T Value)> keys, float time)
+    /// <summary>The two keys around <paramref name="time"/> and how far between them it lies; held beyond the ends.</summary>
+    internal static (int A, int B, float T) Find<T>(List<(float Time, T Value)> keys, float time)
     {
         if (time <= keys[0].Time)
             return (0, 0, 0f);

@@ -25,7 +25,7 @@ public sealed class NamedPlayerInput : IPlayerInput
         commands.Aim = input.Held("Aim");
         commands.Reload = input.Pressed("Reload");
         commands.Jump = input.Pressed("Jump");
-        commands.Crouch = input.Held("Crouch");
+        commands.CrouchToggle = input.Pressed("Crouch");
         commands.Sprint = input.Held("Fire2");
     }
 }

@@ -66,6 +66,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant, IHashedStat
     float eyeHeight = StandEyeHeight;
     PlayerCommands commands;
     int commandsFrame = -1;
+    bool crouchToggled; // crouched by a press of the crouch control, until the next
 
     public float HitPoints { get; private set; } = 100f;
 
@@ -229,6 +230,7 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant, IHashedStat
         Velocity = Vector3.Zero;
         verticalSpeed = 0f;
         IsSprinting = false;
+        crouchToggled = false;
         CombatHooks.Of(World).PlayerDied(this);
     }
 
@@ -266,9 +268,16 @@ public sealed class PlayerBody : Behaviour, IDamageable, ICombatant, IHashedStat
     {
         if (mover is null)
             return;
-        var wantsCrouch = commands.Crouch && !IsDead;
-        if (wantsCrouch != IsCrouching && mover.SetHeight(wantsCrouch ? CrouchHeight : StandHeight))
-            IsCrouching = wantsCrouch;
+        if (commands.CrouchToggle)
+            crouchToggled = !crouchToggled;
+        var wantsCrouch = (commands.Crouch || crouchToggled) && !IsDead;
+        if (wantsCrouch != IsCrouching)
+        {
+            if (mover.SetHeight(wantsCrouch ? CrouchHeight : StandHeight))
+                IsCrouching = wantsCrouch;
+            else if (commands.CrouchToggle)
+                crouchToggled = IsCrouching; // no room to stand: the press is refused, not kept for later
+        }
         var move = commands.Move;
         if (move.LengthSquared() > 1f)
             move = Vector2.Normalize(move);

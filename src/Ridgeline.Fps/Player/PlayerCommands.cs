@@ -14,7 +14,11 @@ public struct PlayerCommands
     public bool Aim;
     public bool Reload;
     public bool Jump;
+    /// <summary>Crouched for as long as it is set (scripts and the autoplay duck this way).</summary>
     public bool Crouch;
+
+    /// <summary>The crouch control was pressed this frame: one press crouches, the next stands up where there is room.</summary>
+    public bool CrouchToggle;
     public bool Sprint;
 }
 

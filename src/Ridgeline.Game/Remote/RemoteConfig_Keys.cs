@@ -40,6 +40,13 @@ public sealed class RemoteConfig_Keys : Behaviour
     public static string? high_reward;
     public static string? med_reward;
 
+    /// <summary>
+    /// How long start-up waits for the anonymous sign-in before it fetches without it. The fetch has its own
+    /// three-second budget; with this share the whole start-up answers well within five seconds even when the
+    /// sign-in service is slow. A sign-in still on its way is kept for the next launch.
+    /// </summary>
+    public static readonly TimeSpan SignInPatience = TimeSpan.FromSeconds(1.25);
+
     public string enviromentId = "production";
 
     /// <summary>The remote settings service; the game's outside services when the scene sets none.</summary>
@@ -82,13 +89,36 @@ public sealed class RemoteConfig_Keys : Behaviour
     public static async Task InitializeRemoteConfigAsync(IRemoteSettingsClient client)
     {
         await client.InitializeAsync();
-        if (!client.IsSignedIn)
+        if (client.IsSignedIn)
+            return;
+        var signIn = client.SignInAnonymouslyAsync();
+        if (await Task.WhenAny(signIn, Task.Delay(SignInPatience)) != signIn)
         {
-            if (await client.SignInAnonymouslyAsync())
-                Log.Info("Anonymus sign in ");
-            else
-                Log.Warning("remote settings: the anonymous sign-in failed; the kept or built-in settings serve");
+            Log.Warning($"remote settings: the anonymous sign-in takes longer than {SignInPatience.TotalSeconds:0.##} s; fetching without it");
+            _ = ReportLateSignIn(signIn);
+            return;
         }
+        ReportSignIn(await signIn);
+    }
+
+    static async Task ReportLateSignIn(Task<bool> signIn)
+    {
+        try
+        {
+            ReportSignIn(await signIn);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"remote settings: the anonymous sign-in failed ({e.Message})");
+        }
+    }
+
+    static void ReportSignIn(bool signedIn)
+    {
+        if (signedIn)
+            Log.Info("Anonymus sign in ");
+        else
+            Log.Warning("remote settings: the anonymous sign-in failed; the kept or built-in settings serve");
     }
 
     /// <summary>The fetch's result: fresh values are read and kept, otherwise the kept copy is used; then the ads manager starts.</summary>

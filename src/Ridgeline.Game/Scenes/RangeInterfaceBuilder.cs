@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Settings;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus;
 using Ridgeline.Game.Menus.Look;
 
 namespace Ridgeline.Game.Scenes;
@@ -15,8 +17,14 @@ sealed class RangeInterfaceBuilder(World world, RangeRig rig)
         var title = Widgets.Label(hud.Transform, "Title", "TRAINING RANGE", FontSizes.Body, new Vector2(0f, 1f), new Vector2(24f, -18f),
             new Vector2(420f, 30f), TextAlign.MiddleLeft, Palette.Accent);
         title.Wrap = false;
-        Widgets.Label(hud.Transform, "Help", RangeScene.Help, FontSizes.Small, top, new Vector2(0f, -52f), new Vector2(1200f, 26f),
-            TextAlign.MiddleCenter, Palette.TextDim).Wrap = false;
+        var help = Widgets.Label(hud.Transform, "Help", KeyHints.RangeLine(GameSettings.Of(world).Bindings), FontSizes.Small, top,
+            new Vector2(0f, -52f), new Vector2(1200f, 26f), TextAlign.MiddleCenter, Palette.TextDim);
+        help.Wrap = false;
+        help.SceneObject.Add<KeyHintLine>(k =>
+        {
+            k.label = help;
+            k.line = KeyHints.RangeLine;
+        });
         var summary = Widgets.Label(hud.Transform, "HitSummary", "Shoot a target to see the damage it takes", FontSizes.Body, top,
             new Vector2(0f, -86f), new Vector2(900f, 30f), TextAlign.MiddleCenter, Palette.Text);
         summary.Wrap = false;

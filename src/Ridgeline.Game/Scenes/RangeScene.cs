@@ -36,8 +36,6 @@ public static class RangeScene
     /// <summary>The range's dialogs draw above its HUD and the damage numbers.</summary>
     public const int DialogSortOrder = 30;
 
-    public const string Help = "WASD move   Shift run   C crouch   Space jump   R reload   G grenade   V knife   Q/E or wheel change gun   Esc pause";
-
     /// <summary>The last rig built in <paramref name="world"/>, for play-test scripts and tests.</summary>
     public static RangeRig? Current(World world) => world.TryGetService<LastRig>()?.Rig;
 

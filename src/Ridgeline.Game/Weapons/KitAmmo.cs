@@ -91,6 +91,9 @@ internal static class KitAmmo
         if (inventory is not null)
             inventory.canswitch = !reloading;
         if (player is not null)
-            player.canclimb = !reloading;
+        {
+            player.ReloadHoldsLadder = reloading;
+            player.canclimb = !reloading && !player.crouching;
+        }
     }
 }

@@ -91,8 +91,11 @@ internal sealed class KitGunParts
         }
     }
 
+    /// <summary>The player's controls reach the gun (see <see cref="playercontroller.TakesInput"/>).</summary>
+    public bool TakesInput => state().playercontrol?.TakesInput ?? true;
+
     /// <summary>The fire input is on: "Fire1" held or its axis pulled.</summary>
-    public bool FireHeld => KitTools.Pulled(gun.Input.Held("Fire1"), gun.Input.Axis("Fire1"));
+    public bool FireHeld => TakesInput && KitTools.Pulled(gun.Input.Held("Fire1"), gun.Input.Axis("Fire1"));
 
     /// <summary>
     /// Before the gun's first frame: the clip's capacity is what the gun starts with, both cameras aim at their rest,
@@ -156,7 +159,7 @@ internal sealed class KitGunParts
     /// <summary>"Reload" held asks for a reload, with room in the clip and a round in reserve.</summary>
     public void ReloadOnInput(int currentammo, int clipSize, int ammo)
     {
-        if (gun.Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
+        if (TakesInput && gun.Input.Held("Reload") && KitAmmo.CanLoad(currentammo, clipSize, ammo))
             reload();
     }
 
@@ -173,6 +176,8 @@ internal sealed class KitGunParts
     {
         var input = gun.Input;
         var s = state();
+        if (!TakesInput)
+            return;
         if (input.Held("ThrowGrenade") && !Playing && (s.canfire || !armHoldsFire) && KitArms.GrenadeTurn(s.inventory, gun.Time.SecondsSinceSceneLoad))
             gun.StartRoutine(setThrowGrenade(grenadethrower));
         if (input.Held("Melee") && !Playing && (s.canfire || !armHoldsFire))
@@ -184,7 +189,7 @@ internal sealed class KitGunParts
     {
         var s = state();
         return KitPose.Take(gun.Transform, speed * gun.Time.DeltaTime, poses, sights, s.retract, s.playercontrol is { running: true },
-            KitTools.Pulled(gun.Input.Held("Aim"), gun.Input.Axis("Aim")),
+            TakesInput && KitTools.Pulled(gun.Input.Held("Aim"), gun.Input.Axis("Aim")),
             ref s.canaim, ref s.canfire, ref s.nextField, ref s.weaponnextfield, ref s.wantedrotation, ref recoil);
     }
 

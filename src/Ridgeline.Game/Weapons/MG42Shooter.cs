@@ -85,7 +85,7 @@ public sealed class MG42Shooter : Behaviour
         Kit.Pose(speed, Poses, Sights, ref recoil);
         ShowBelt();
         // An empty belt clicks on the button alone, not on its axis.
-        Kit.EmptyClip(currentammo, ammo, Input.Held("Fire1"), myAudioSource, emptySound);
+        Kit.EmptyClip(currentammo, ammo, Kit.TakesInput && Input.Held("Fire1"), myAudioSource, emptySound);
         Kit.CrosshairAndTrigger(weaponaimFOV);
     }
 

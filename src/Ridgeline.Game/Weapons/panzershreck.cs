@@ -19,13 +19,13 @@ public sealed class panzershreck : Behaviour
     public float speed = 2f;
 
     public AudioSource? myAudioSource, fireAudioSource;
-    public AudioClip? emptySound, fireSound, readySound, reloadSound;
+    public AudioClip? emptySound, fireSound, readySound, reloadSound, boltactionSound, toReloadSound, reloadOnceSound, reloadLastSound;
 
     public float recoil;
 
     public AnimationClip? fireAnim;
     public float fireAnimSpeed = 1.1f;
-    public AnimationClip? reloadAnim, readyAnim, hideAnim;
+    public AnimationClip? boltactionAnim, reloadAnim, toReloadAnim, reloadOnceAnim, reloadLastAnim, readyAnim, hideAnim;
 
     /// <summary>The rocket launched by a shot, and where it leaves the tube.</summary>
     public Template? projectile;
@@ -35,7 +35,7 @@ public sealed class panzershreck : Behaviour
 
     public int ammo = 200, currentammo = 20, clipSize = 20;
 
-    public Transform? muzzlesmoke, muzzle, meleeweapon;
+    public Transform? muzzlesmoke, muzzle, clipShell, meleeweapon;
     public Camera? weaponcamera;
     public Transform? recoilCamera;
     public float runXrotation = 20f, runYrotation;

@@ -31,8 +31,9 @@ public sealed partial class playercontroller
         forward = reference.Forward;
         right = new Vector3(forward.Z, 0f, -forward.X);
 
-        var h = Input.RawAxis("Horizontal");
-        var v = Input.RawAxis("Vertical");
+        var takesInput = TakesInput;
+        var h = takesInput ? Input.RawAxis("Horizontal") : 0f;
+        var v = takesInput ? Input.RawAxis("Vertical") : 0f;
         localvelocity = Transform.InverseTransformDirection(controller.Velocity);
         var moving = speed > 0f && localvelocity.Length() / speed >= MovingRatio;
 
@@ -49,7 +50,7 @@ public sealed partial class playercontroller
                 OnGround(now, moving);
             else
                 InAir(dt, now);
-            running = Input.Held("Fire2") && canrun && canrun2 && localvelocity.Z > RunForwardSpeed;
+            running = TakesInput && Input.Held("Fire2") && canrun && canrun2 && localvelocity.Z > RunForwardSpeed;
             speed = running ? runspeed : crouching ? crouchspeed : normalspeed;
             if (respondstoInput)
             {
@@ -128,15 +129,16 @@ public sealed partial class playercontroller
     void OnGround(double now, bool moving)
     {
         airTime = 0f;
-        if (Input.Pressed("Crouch"))
+        if (TakesInput && Input.Pressed("Crouch"))
             crouchcheck();
-        canrun = canrun2 = canclimb = !crouching;
+        canrun = canrun2 = !crouching;
+        canclimb = !crouching && !ReloadHoldsLadder;
         var height = crouching ? crouchHeight : normalHeight;
         controller!.Height = height;
         controller.Center = new Vector3(0f, height * 0.5f, 0f);
         cameranextposition = crouching ? cameralowposition : camerahighposition;
 
-        if (Input.Held("Jump") && now > nextjump)
+        if (TakesInput && Input.Held("Jump") && now > nextjump)
         {
             nextjump = (float)now + jumpinterval;
             moveDirection.Y = jumpHeight;

@@ -105,6 +105,15 @@ public sealed partial class playercontroller : Behaviour
     public weaponselector? inventory;
     public float nextcheck;
 
+    /// <summary>
+    /// The body and its guns take the player's controls: not while the look is stopped for a dialog, whose clicks and
+    /// keys are the dialog's.
+    /// </summary>
+    public bool TakesInput => rotatescript is not { stop: true };
+
+    /// <summary>A gun reloads: the body stays off the ladder until it is done, standing or not.</summary>
+    public bool ReloadHoldsLadder { get; internal set; }
+
     /// <summary>True once the dead body has replaced this one.</summary>
     public bool IsDead { get; private set; }
 

@@ -34,6 +34,8 @@ public sealed class playerrotate : Behaviour
     public Quaternion originalRotation = Quaternion.Identity;
     public bool climb;
     public Quaternion ladderrotation = Quaternion.Identity;
+    public Quaternion[] temp = [];
+    public Quaternion smoothRotation = Quaternion.Identity;
 
     bool wasStopped;
 
@@ -41,11 +43,10 @@ public sealed class playerrotate : Behaviour
 
     protected override void OnUpdate()
     {
-        if (LookCursor.Apply(Cursor, stop, ref wasStopped, "Is Mouse Hide"))
-            return;
+        var mouseLooks = !LookCursor.Apply(Cursor, stop, ref wasStopped, "Is Mouse Hide");
         var dt = Time.DeltaTime;
         sensitivityX = Input.Held("Aim") ? aimSens : normalSens;
-        var look = Input.Axis("Mouse X") * sensitivityX;
+        var look = mouseLooks ? Input.Axis("Mouse X") * sensitivityX : 0f;
         rotationX += look;
 
         var t = resetSpeed * dt;
@@ -77,7 +78,6 @@ public sealed class playerrotate : Behaviour
         {
             tRotation = originalRotation * MathX.Euler(0f, rotationX, 0f);
         }
-        var s = Math.Clamp(totalOffsetX * smoothFactor, 1f, smoothFactor);
-        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, tRotation, MathX.Saturate(s * dt * 25f / smoothFactor));
+        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, tRotation, LookSmoothing.Factor(totalOffsetX, smoothFactor, dt));
     }
 }

@@ -92,6 +92,8 @@ public sealed class shovel : Behaviour
         }
         KitTools.EaseRotation(gun, wantedrotation, 3f * speed * dt);
 
+        if (playercontrol is { TakesInput: false })
+            return;
         if (Input.Held("ThrowGrenade") && !Playing && KitArms.GrenadeTurn(inventory, Time.SecondsSinceSceneLoad))
             StartRoutine(setThrowGrenade());
         if (Input.Held("Melee") && !Playing)

@@ -32,7 +32,7 @@ public sealed class trenchgun : Behaviour
     public float shellejectdelay;
     /// <summary>The shell held in the hand while loading.</summary>
     public Transform? handshell;
-    public object? curve;
+    public ValueCurve? curve;
 
     public int ammo = 200, currentammo = 20, clipSize = 20;
 

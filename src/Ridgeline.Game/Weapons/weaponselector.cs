@@ -45,6 +45,9 @@ public sealed class weaponselector : Behaviour
     /// <summary>The grenade count the label shows, so the text is made only when it changes.</summary>
     int shownGrenades = -1;
 
+    // The body's look: while it is stopped for a dialog, the wheel and Q/E are the dialog's.
+    playerrotate? look;
+
     // One hide or show at a time: restarting it every frame until it ends replayed the ready clip and sound.
     Routine? hiding;
 
@@ -63,7 +66,11 @@ public sealed class weaponselector : Behaviour
         Array.Fill(HaveWeapons, true);
     }
 
-    protected override void OnStart() => StartRoutine(selectWeapon(currentWeapon));
+    protected override void OnStart()
+    {
+        look = Get<playerrotate>();
+        StartRoutine(selectWeapon(currentWeapon));
+    }
 
     protected override void OnUpdate()
     {
@@ -85,10 +92,11 @@ public sealed class weaponselector : Behaviour
             grenadetext.Content = grenade.ToString(CultureInfo.InvariantCulture);
         }
 
-        var cycle = Input.Axis("CycleWeapons");
+        var takesInput = look is not { stop: true };
+        var cycle = takesInput ? Input.Axis("CycleWeapons") : 0f;
         var found = -1;
         // A pressed control that is not a step back (Q, the left bumper) counts as "next".
-        var nextAsked = cycle > 0f || (!hideweapons && Input.Pressed("CycleWeapons") && Input.RawAxis("CycleWeapons") >= 0f);
+        var nextAsked = cycle > 0f || (takesInput && !hideweapons && Input.Pressed("CycleWeapons") && Input.RawAxis("CycleWeapons") >= 0f);
         if (nextAsked && Time.GameTime > nextselect && canswitch)
         {
             nextselect = Time.GameTime + selectInterval;

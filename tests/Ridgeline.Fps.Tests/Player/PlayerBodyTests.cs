@@ -41,6 +41,37 @@ public sealed class PlayerBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_of_crouch_crouches_the_next_stands_and_a_low_ceiling_refuses_the_stand()
+    {
+        void Tap()
+        {
+            input.Next = new PlayerCommands { CrouchToggle = true };
+            world.RunFrames(1);
+            input.Next = default;
+            world.RunSeconds(0.5);
+        }
+
+        Tap();
+        Assert.True(rig.Body.IsCrouching, "a tap crouches and the crouch stays");
+        Tap();
+        Assert.False(rig.Body.IsCrouching, "the next tap stands");
+
+        Tap();
+        var feet = rig.Body.Transform.Position;
+        var ceiling = new SceneObject(world, "Ceiling");
+        ceiling.Transform.Position = feet + new Vector3(0f, PlayerBody.CrouchHeight + 0.3f, 0f);
+        ceiling.Add<Engine.Physics.BoxVolume>().Size = new Vector3(4f, 0.2f, 4f);
+        world.RunFrames(2);
+        Tap();
+        Assert.True(rig.Body.IsCrouching, "no room to stand");
+        SceneObject.Destroy(ceiling);
+        world.RunSeconds(0.5);
+        Assert.True(rig.Body.IsCrouching, "the refused tap is not kept for later");
+        Tap();
+        Assert.False(rig.Body.IsCrouching);
+    }
+
+    [Fact]
     public void Moves_follow_the_facing_and_the_mouse_turns_and_tilts_within_limits()
     {
         input.Next = new PlayerCommands { Look = new Vector2(45f / rig.Body.mouseSensitivity, 0f) };

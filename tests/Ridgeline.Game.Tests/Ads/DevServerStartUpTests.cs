@@ -60,4 +60,37 @@ public sealed class DevServerStartUpTests : IAsyncLifetime
         Assert.Null(w.Ads.Heigh_rewardedAd);
         Assert.True(w.Ads.rewardedAd!.CanShow() || w.RunUntilReal(() => w.Ads.rewardedAd.CanShow(), Patience));
     }
+
+    [Fact]
+    public void A_launch_already_signed_in_fetches_without_signing_in_again()
+    {
+        using (var first = Launch(server.Url))
+        {
+            Assert.True(first.RunUntilReal(() => first.ActiveScene == GameScenes.Main, Patience));
+            Assert.True(first.Logged("Anonymus sign in "));
+        }
+
+        using var second = Launch(server.Url);
+        Assert.True(second.RunUntilReal(() => second.ActiveScene == GameScenes.Main, Patience));
+        Assert.False(second.Logged("Anonymus sign in "));
+        Assert.False(second.Logged("sign-in"));
+        Assert.Equal("ridgeline-med-banner", RemoteConfig_Keys.med_banner);
+        Assert.False(second.Logged("Default values will be returned") || second.Logged("Cached values loaded"));
+    }
+
+    [Theory]
+    [InlineData(1100)] // signed in in time: the fetch hangs for its whole budget
+    [InlineData(1900)] // too slow: the fetch goes without the sign-in
+    public void A_slow_sign_in_then_a_hanging_fetch_still_answer_within_five_seconds(int signInMilliseconds)
+    {
+        server.SetFaults(new() { ["/auth"] = "delay:" + signInMilliseconds, ["/settings"] = "hang" });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var w = Launch(server.Url);
+
+        Assert.True(w.RunUntilReal(() => w.Logged("Default values will be returned") || w.Logged("Cached values loaded"), Patience));
+        var took = clock.Elapsed;
+        // The sign-in is given a share of the promise and the fetch the rest: never more than about 4.3 s in all.
+        Assert.True(took < TimeSpan.FromSeconds(4.75), $"took {took}");
+        Assert.True(w.RunUntilReal(() => w.ActiveScene == GameScenes.Main, Patience));
+    }
 }

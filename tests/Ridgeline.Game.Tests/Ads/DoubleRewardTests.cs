@@ -86,4 +86,35 @@ public sealed class DoubleRewardTests
         Assert.Equal(Engine.Controls.CursorMode.Captured, level.World.Cursor.Mode);
         MainThreadHandleWork.instance = null;
     }
+
+    [Fact]
+    public void The_skin_offer_watched_to_the_end_unlocks_the_skin_through_the_rewarded_ad_and_says_so()
+    {
+        ThreadGuard.Reset();
+        MainThreadHandleWork.instance = null;
+        using var log = Engine.Diagnostics.Log.Capture();
+        using var level = InLevelFixture.FreeTime(withAds: false, store: world => world.Prefs.SetInt(AdsManager.ConsentKey, 1));
+        var ads = InLevelAds.Start(level);
+        var overlay = AdOverlay.Of(level.World)!;
+        var gun = PrefsManager.getSelectedGun(level.World.Prefs);
+        level.Win(stars: 3, headshots: 0, friendlies: 0);
+        Assert.NotEqual(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(level.World.Prefs, gun, 1));
+
+        level.Ui.onClickWatchAddForSkin();
+        Assert.Equal((Constants.RewardGunSkin, 0), (AdsManager.rewardType, AdsManager.reward));
+        Assert.True(overlay.Showing!.IsRewarded);
+        level.World.RunSeconds(10.1);
+        overlay.CloseAd();
+        level.World.RunSeconds(1.1);
+
+        Assert.Equal(PrefsManager.unLocked, PrefsManager.getGunSkinStatus(level.World.Prefs, gun, 1));
+        Assert.True(level.Ui.is2xRewardDone);
+        Assert.Single(log.Messages, m => m.EndsWith("Log:Reward_gunskin_Complete", StringComparison.Ordinal));
+        Assert.Contains(log.Messages, m => m.Contains("_unlocked_byReward", StringComparison.Ordinal));
+        var popup = GenericPopup.instance(level.World)!.popups[0];
+        Assert.True(popup.panel!.IsActiveInScene);
+        Assert.Equal(("Success", " Hurray..!!! \n New Skin Unlocked"), (popup.heading!.Content, popup.description!.Content));
+        Assert.Equal(0, ThreadGuard.Violations);
+        MainThreadHandleWork.instance = null;
+    }
 }

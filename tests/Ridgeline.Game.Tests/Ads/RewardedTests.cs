@@ -134,4 +134,98 @@ public sealed class RewardedTests
         Assert.False(GenericPopup.instance(w.World)!.AnyShowing);
         Assert.Equal(1f, w.World.Time.TimeScale);
     }
+
+    /// <summary>The gun shop's try-once offer: a gun that is not owned, played once for an advertisement.</summary>
+    static (AdsWorld World, MainUIController Menu) InGunShop(Action<ScriptedInventory>? inventory = null)
+    {
+        var (w, menu) = InMenu(inventory);
+        Show(menu.FreeCashDialoge, false);
+        menu.gunSelection = new SceneObject(w.World, "GunSelection");
+        menu.levelsSelection = new SceneObject(w.World, "LevelSelection") { Active = false };
+        PrefsManager.setSelectedGun(w.World.Prefs, 3);
+        return (w, menu);
+    }
+
+    static void Show(SceneObject? panel, bool on) => panel?.Active = on;
+
+    static string[] Ownership(World world) =>
+        [.. Enumerable.Range(0, 8).SelectMany(g => Enumerable.Range(0, 4).Select(s => PrefsManager.getGunSkinStatus(world.Prefs, g, s)))];
+
+    [Fact]
+    public void Watched_to_the_end_the_try_once_offer_opens_the_level_selection_and_buys_nothing()
+    {
+        var (w, menu) = InGunShop();
+        using var _ = w;
+        var owned = Ownership(w.World);
+        var cash = PrefsManager.getTotalCash(w.World.Prefs);
+        menu.watchAdToPlayOnce();
+        Assert.Equal(("onceplaywithgun", 0), (AdsManager.rewardType, AdsManager.reward));
+        Assert.True(w.Overlay.Showing!.IsRewarded);
+        w.WatchAndClose(10.1);
+
+        Assert.True(menu.levelsSelection!.Active);
+        Assert.False(menu.gunSelection!.Active);
+        Assert.Single(w.Events, e => e == "Reward_onceplaywithgun_complete");
+        Assert.Equal(owned, Ownership(w.World));
+        Assert.Equal(cash, PrefsManager.getTotalCash(w.World.Prefs));
+        Assert.Equal(3, PrefsManager.getSelectedGun(w.World.Prefs));
+        Assert.False(GenericPopup.instance(w.World)!.AnyShowing);
+    }
+
+    [Fact]
+    public void Closed_early_the_try_once_offer_says_to_watch_it_through_and_stays_in_the_shop()
+    {
+        var (w, menu) = InGunShop(i => i.Fails(TestUnits.Rewarded));
+        using var _ = w;
+        menu.watchAdToPlayOnce(); // the rewarded interstitial stands in, and reports its close
+        Assert.Equal(AdFormat.RewardedInterstitial, w.Overlay.Showing!.Format);
+        w.WatchAndClose(4);
+        Assert.Null(w.Overlay.Showing);
+
+        Assert.True(w.PopupShows("Oops", "Watch complete Ad To Play Once with New gun"));
+        Assert.False(menu.levelsSelection!.Active);
+        Assert.True(menu.gunSelection!.Active);
+        Assert.DoesNotContain("Reward_onceplaywithgun_complete", w.Events);
+    }
+
+    [Fact]
+    public void The_rewarded_interstitial_that_cannot_be_presented_says_Oops_pays_nothing_and_loads_again()
+    {
+        var (w, _) = InMenu(i => i.Fails(TestUnits.Rewarded));
+        using var __ = w;
+        var cash = PrefsManager.getTotalCash(w.World.Prefs);
+        var loads = w.Inventory.CountOf(TestUnits.RewardedInterstitial);
+        w.Ads.ShowAds(); // an interstitial is on screen: nothing can come over it
+        Assert.True(w.Ads.ShowRewardedAd("cash", 250));
+        w.Run(0.5);
+
+        Assert.True(w.Logged("rewarded interstitial failed to present"));
+        Assert.True(w.PopupShows("Oops", "Ads Not Avaiable Try Agiain Later"));
+        Assert.Equal(cash, PrefsManager.getTotalCash(w.World.Prefs));
+        Assert.Equal(loads + 1, w.Inventory.CountOf(TestUnits.RewardedInterstitial));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)] // nothing ready at all
+    [InlineData(true, false, false)] // a rewarded video is ready
+    [InlineData(false, true, false)] // only the rewarded interstitial is loaded
+    public void IsRewardedAd_says_whether_any_rewarded_ad_is_loaded_and_a_miss_reloads_all(bool video, bool interstitial, bool miss)
+    {
+        var (w, _) = InMenu(i =>
+        {
+            if (!video)
+                i.Fails(TestUnits.Rewarded);
+            if (!interstitial)
+                i.Fails(TestUnits.RewardedInterstitial);
+        });
+        using var __ = w;
+        var videoLoads = w.Inventory.CountOf(TestUnits.Rewarded);
+        var interLoads = w.Inventory.CountOf(TestUnits.RewardedInterstitial);
+
+        Assert.Equal(!miss, w.Ads.IsRewardedAd());
+        Assert.Equal(miss ? 1 : 0, w.Events.Count(e => e == "Add_Miss_IsRewarded_Method"));
+        Assert.Equal(videoLoads + (miss ? 1 : 0), w.Inventory.CountOf(TestUnits.Rewarded));
+        Assert.Equal(interLoads + (miss ? 1 : 0), w.Inventory.CountOf(TestUnits.RewardedInterstitial));
+        Assert.Null(w.Overlay.Showing); // it only asks
+    }
 }

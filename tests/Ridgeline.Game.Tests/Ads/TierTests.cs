@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Game.Ads;
 using Ridgeline.Game.Remote;
 using Ridgeline.Game.Scenes;
@@ -227,5 +228,51 @@ public sealed class TierTests
         // They were asked for before the network started and loaded its rewarded ads.
         Assert.True(w.Inventory.Requests.IndexOf("mo") < w.Inventory.Requests.IndexOf(TestUnits.Rewarded), string.Join(", ", w.Inventory.Requests));
         Assert.True(w.RunUntil(() => w.Ads.IsBannerAdShowing_Med, 6));
+    }
+
+    [Theory]
+    [InlineData("", true, "test")] // enabled without a unit of the game's own: the test unit
+    [InlineData("own", true, "own")]
+    [InlineData("own", false, null)] // switched off: an error line, no request
+    [InlineData("  ", false, null)]
+    public void The_game_s_own_app_open_and_rewarded_interstitial_units_load_unless_switched_off(string unit, bool enabled, string? requested)
+    {
+        using var w = Started();
+        var ads = w.Ads;
+        (ads.AppOpenAdID, ads.UseAppOpenAd, ads.RewardedInterID, ads.useRewardedInter) = (unit, enabled, unit, enabled);
+        var before = w.Inventory.Requests.Count;
+        ads.LoadOpenAppAd();
+        ads.RequestAndLoadRewardedInterstitialAd();
+        w.Run(1);
+
+        var made = w.Inventory.Requests.Skip(before).ToList();
+        var errors = w.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        if (requested is null)
+        {
+            Assert.Empty(made);
+            Assert.Contains(AdsManager.DisabledAppOpenLog, errors);
+            Assert.Contains(AdsManager.DisabledRewardedInterLog, errors);
+            return;
+        }
+        Assert.Equal(requested == "test" ? [TestUnits.AppOpen, TestUnits.RewardedInterstitial] : ["own", "own"], made);
+        Assert.DoesNotContain(AdsManager.DisabledAppOpenLog, errors);
+        Assert.DoesNotContain(AdsManager.DisabledRewardedInterLog, errors);
+    }
+
+    [Fact]
+    public void An_app_open_ad_that_cannot_be_presented_empties_its_tier_without_a_new_load()
+    {
+        using var w = Started();
+        w.Run(1);
+        Assert.True(w.Ads.AppOpenad!.CanShow());
+        var loads = w.Inventory.CountOf(TestUnits.AppOpen);
+        w.Ads.ShowAds(); // an interstitial is on screen: the app-open ad cannot come over it
+        w.Ads.ShowOpenApp();
+        w.Run(0.5);
+
+        Assert.True(w.Logged("normal app-open ad failed to present"));
+        Assert.Null(w.Ads.AppOpenad);
+        Assert.Equal(loads, w.Inventory.CountOf(TestUnits.AppOpen));
+        Assert.NotEqual(AdFormat.AppOpen, w.Overlay.Showing!.Format);
     }
 }

@@ -4,7 +4,10 @@ using Ridgeline.Game.Weapons;
 
 namespace Ridgeline.Game.Tests.Weapons;
 
-/// <summary>What every gun of the family does alike: the aimed stance (with each member's own spread rule) and the arm taken back when a gun goes away mid-strike.</summary>
+/// <summary>
+/// What every gun of the family does alike: the aimed stance (with each member's own spread rule), and a gun put away
+/// in the middle of its work coming back able to go on (the arm taken back, the reload started again).
+/// </summary>
 public sealed class FamilyTests
 {
     [Theory]
@@ -35,19 +38,22 @@ public sealed class FamilyTests
     }
 
     [Theory]
-    [InlineData(KitGun.Kar98)]
-    [InlineData(KitGun.MG42)]
-    [InlineData(KitGun.Trenchgun)]
-    [InlineData(KitGun.Springfield)]
-    [InlineData(KitGun.Akimbo)]
-    [InlineData(KitGun.Panzershreck)]
-    [InlineData(KitGun.Shovel)]
-    public void A_gun_put_away_mid_strike_takes_the_melee_arm_back_and_strikes_again_once_drawn(KitGun kind)
+    [InlineData(KitGun.Kar98, "Melee")]
+    [InlineData(KitGun.MG42, "Melee")]
+    [InlineData(KitGun.Trenchgun, "Melee")]
+    [InlineData(KitGun.Springfield, "Melee")]
+    [InlineData(KitGun.Akimbo, "Melee")]
+    [InlineData(KitGun.Panzershreck, "Melee")]
+    [InlineData(KitGun.Shovel, "Melee")]
+    [InlineData(KitGun.Kar98, "ThrowGrenade")]
+    [InlineData(KitGun.MG42, "ThrowGrenade")]
+    [InlineData(KitGun.Shovel, "ThrowGrenade")]
+    public void A_gun_put_away_mid_strike_or_throw_takes_the_arm_back_and_uses_it_again_once_drawn(KitGun kind, string input)
     {
         using var range = new KitRange(kind);
         var gun = range.Rig.Guns[(int)kind].SceneObject;
-        var arm = range.Rig.MeleeArm.SceneObject;
-        range.Tap("Melee");
+        var arm = input == "Melee" ? range.Rig.MeleeArm.SceneObject : range.Rig.GrenadeArm.SceneObject;
+        range.Tap(input);
         range.Run(0.1);
         Assert.True(arm.Active);
         Assert.True(Retracted(range.Rig, kind));
@@ -59,9 +65,37 @@ public sealed class FamilyTests
         gun.Active = true;
         gun.SendByName("doNormal"); // as the inventory draws a gun
         range.Run(1.0);
-        range.Tap("Melee");
+        range.Tap(input);
         Assert.True(arm.Active);
         Assert.True(Retracted(range.Rig, kind));
+    }
+
+    [Theory]
+    [InlineData(KitGun.Kar98)]
+    [InlineData(KitGun.MG42)]
+    [InlineData(KitGun.Trenchgun)]
+    [InlineData(KitGun.Springfield)]
+    [InlineData(KitGun.Akimbo)]
+    public void A_gun_put_away_mid_reload_reloads_again_when_drawn_and_frees_the_switch_and_the_ladder(KitGun kind)
+    {
+        using var range = new KitRange(kind);
+        range.Run(1.0); // past the ready clip
+        Load(range.Rig, kind, clip: 1, reserve: 30); // a clip that would not reload by itself, as an empty one does
+        range.Tap("Reload");
+        range.Run(0.3);
+        Assert.True(Reloading(range.Rig, kind));
+        var gun = range.Rig.Guns[(int)kind].SceneObject;
+
+        gun.Active = false; // its routines stop with it, the reload's end among them
+        range.Run(0.5);
+        gun.Active = true;
+        gun.SendByName("doNormal");
+        range.Run(8.0);
+
+        Assert.False(Reloading(range.Rig, kind));
+        Assert.Equal(Capacity(range.Rig, kind), Clip(range.Rig, kind));
+        Assert.True(range.Rig.Inventory.canswitch);
+        Assert.True(range.Rig.Controller.canclimb);
     }
 
     [Theory]
@@ -95,6 +129,39 @@ public sealed class FamilyTests
         KitGun.Akimbo => rig.Akimbo.currentammo,
         _ => rig.Panzershreck.currentammo,
     };
+
+    static int Capacity(RangeRig rig, KitGun kind) => kind switch
+    {
+        KitGun.Kar98 => rig.Kar98.clipSize,
+        KitGun.MG42 => rig.MG42.clipSize,
+        KitGun.Trenchgun => rig.Trenchgun.clipSize,
+        KitGun.Springfield => rig.Springfield.clipSize,
+        KitGun.Akimbo => rig.Akimbo.clipSize,
+        _ => rig.Panzershreck.clipSize,
+    };
+
+    static bool Reloading(RangeRig rig, KitGun kind) => kind switch
+    {
+        KitGun.Kar98 => rig.Kar98.isreloading,
+        KitGun.MG42 => rig.MG42.isreloading,
+        KitGun.Trenchgun => rig.Trenchgun.isreloading,
+        KitGun.Springfield => rig.Springfield.isreloading,
+        KitGun.Akimbo => rig.Akimbo.isreloading,
+        _ => rig.Panzershreck.isreloading,
+    };
+
+    static void Load(RangeRig rig, KitGun kind, int clip, int reserve)
+    {
+        switch (kind)
+        {
+            case KitGun.Kar98: (rig.Kar98.currentammo, rig.Kar98.ammo) = (clip, reserve); break;
+            case KitGun.MG42: (rig.MG42.currentammo, rig.MG42.ammo) = (clip, reserve); break;
+            case KitGun.Trenchgun: (rig.Trenchgun.currentammo, rig.Trenchgun.ammo) = (clip, reserve); break;
+            case KitGun.Springfield: (rig.Springfield.currentammo, rig.Springfield.ammo) = (clip, reserve); break;
+            case KitGun.Akimbo: (rig.Akimbo.currentammo, rig.Akimbo.ammo) = (clip, reserve); break;
+            default: (rig.Panzershreck.currentammo, rig.Panzershreck.ammo) = (clip, reserve); break;
+        }
+    }
 
     static void SetReloading(RangeRig rig, KitGun kind, bool on)
     {

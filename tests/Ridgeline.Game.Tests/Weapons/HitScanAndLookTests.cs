@@ -108,7 +108,7 @@ public sealed class HitScanAndLookTests
     }
 
     [Fact]
-    public void While_stopped_the_view_neither_turns_nor_keeps_the_cursor()
+    public void While_stopped_the_mouse_does_not_turn_the_view_and_the_cursor_is_free()
     {
         using var range = new KitRange();
         var pitch = range.Rig.CameraLook.rotationY;
@@ -118,7 +118,7 @@ public sealed class HitScanAndLookTests
         range.Run(0.5);
 
         Assert.Equal(0f, range.Rig.BodyLook.rotationX);
-        Assert.Equal(pitch, range.Rig.CameraLook.rotationY);
+        Assert.Equal(pitch, range.Rig.CameraLook.rotationY, 1.3f); // only the idle sway goes on
         Assert.Equal(Engine.Controls.CursorMode.Confined, range.World.Cursor.Mode);
     }
 }

@@ -89,6 +89,73 @@ public sealed class InventoryTests
         Assert.True(range.Rig.Inventory.HaveWeapons[(int)KitGun.Shovel]);
     }
 
+    [Fact]
+    public void Putting_the_guns_away_and_back_runs_each_step_once()
+    {
+        using var range = new KitRange();
+        range.Run(1.0);
+        var counter = range.Rig.Kar98.SceneObject.Add<DrawCounter>();
+        range.ClimbLadder(); // the guns go away on the rungs
+        range.Run(0.5);
+        Assert.False(range.Rig.Kar98.SceneObject.Active);
+        range.Axis("Vertical", -1f); // and come back at the foot
+        range.Run(4.0);
+        range.Axis("Vertical", 0f);
+        range.Run(0.5);
+
+        Assert.True(range.Rig.Kar98.SceneObject.Active);
+        Assert.Equal((1, 1), (counter.Retracts, counter.Draws));
+        Assert.Equal(range.Rig.Inventory.hideweapons, range.Rig.Inventory.oldhideweapons);
+    }
+
+    [Theory]
+    [InlineData(false, 6)] // previous from the first wraps to the last
+    [InlineData(true, 0)] // refused while the guns are away
+    public void A_step_back_is_refused_while_the_guns_are_put_away(bool hidden, int expected)
+    {
+        using var range = new KitRange();
+        range.Run(1.0);
+        if (hidden)
+            range.ClimbLadder();
+        range.Run(2.0); // past the switch interval
+        range.Axis("CycleWeapons", -1f);
+        range.World.RunFrames(1);
+        range.Axis("CycleWeapons", 0f);
+        range.Run(0.6);
+
+        Assert.Equal(expected, range.Rig.Inventory.currentWeapon);
+    }
+
+    [Theory]
+    [InlineData("Player", true)]
+    [InlineData("Untagged", false)]
+    [InlineData("enemy", false)]
+    public void Only_a_body_tagged_Player_takes_a_pickup(string tag, bool taken)
+    {
+        using var range = new KitRange(KitGun.Kar98, rig => rig.Kar98.ammo = 10);
+        range.Rig.Inventory.HaveWeapons[(int)KitGun.Shovel] = false;
+        range.Rig.Body.Tag = tag;
+        var clip = Box<TriggerClip>(range.World, new Vector3(0f, 0.5f, 1.5f), t => (t.weaponNumber, t.ammo) = (0, 15));
+        var crate = Box<TriggerWeapon>(range.World, new Vector3(0f, 0.5f, 3f), t => t.weaponNumber = (int)KitGun.Shovel);
+        range.Axis("Vertical", 1f);
+        range.Run(1.5);
+
+        Assert.Equal(taken, clip.IsDestroyed);
+        Assert.Equal(taken, crate.IsDestroyed);
+        Assert.Equal(taken ? 25 : 10, range.Rig.Kar98.ammo);
+        Assert.Equal(taken, range.Rig.Inventory.HaveWeapons[(int)KitGun.Shovel]);
+    }
+
+    /// <summary>Counts the inventory's "doRetract" and "doNormal" messages to a gun.</summary>
+    sealed class DrawCounter : Behaviour
+    {
+        public int Retracts, Draws;
+
+        public void doRetract() => Retracts++;
+
+        public void doNormal() => Draws++;
+    }
+
     static SceneObject Box<T>(World world, Vector3 at, Action<T> configure) where T : Behaviour, new()
     {
         var box = new SceneObject(world, "Pickup");

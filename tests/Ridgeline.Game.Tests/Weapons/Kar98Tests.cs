@@ -160,6 +160,21 @@ public sealed class Kar98Tests
         Assert.Single(range.World.FindAll<grenade>());
     }
 
+    [Theory]
+    [InlineData(0.5, false)] // another gun threw half a second ago
+    [InlineData(1.1, true)]
+    public void A_grenade_waits_a_second_after_the_last_whoever_threw_it(double since, bool thrown)
+    {
+        using var range = new KitRange();
+        range.Run(1.0);
+        var inventory = range.Rig.Inventory;
+        inventory.lastGrenade = range.World.Time.SecondsSinceSceneLoad - (float)since;
+        range.Tap("ThrowGrenade");
+        range.Run(1.5);
+
+        Assert.Equal(thrown ? 9 : 10, inventory.grenade);
+    }
+
     [Fact]
     public void The_weapon_switch_waits_for_the_reload_to_end()
     {

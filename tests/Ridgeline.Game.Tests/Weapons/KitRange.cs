@@ -23,14 +23,14 @@ internal sealed class KitRange : IDisposable, IInputSource
     readonly HashSet<string> held = [];
     readonly Dictionary<string, float> axes = [];
 
-    public KitRange(KitGun first = KitGun.Kar98, Action<RangeRig>? configure = null, Vector3? feet = null)
+    public KitRange(KitGun first = KitGun.Kar98, Action<RangeRig>? configure = null, Vector3? feet = null, float yaw = 0f)
     {
         GameInputs.Install(World);
         InputState.Of(World).AddSource(this);
         var ground = new SceneObject(World, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Add<BoxVolume>().Size = new Vector3(200f, 1f, 200f);
-        Rig = RangeRig.Build(World, feet ?? Vector3.Zero, 0f);
+        Rig = RangeRig.Build(World, feet ?? Vector3.Zero, yaw);
         Rig.Inventory.currentWeapon = (int)first;
         configure?.Invoke(Rig);
         World.RunSeconds(DrawSeconds);
@@ -83,6 +83,35 @@ internal sealed class KitRange : IDisposable, IInputSource
         box.Transform.Position = centre;
         box.Add<BoxVolume>().Size = size;
         return box;
+    }
+
+    /// <summary>A wall with a ladder up it, 2.5 units ahead of the start, climbed facing +Z.</summary>
+    public void Ladder()
+    {
+        Box(new Vector3(0f, 4f, 3f), new Vector3(2f, 8f, 0.2f));
+        var zone = new SceneObject(World, "Ladder zone");
+        zone.Transform.Position = new Vector3(0f, 4f, 2.4f);
+        zone.Add<BoxVolume>(c =>
+        {
+            c.Size = new Vector3(1.2f, 8f, 1.2f);
+            c.IsTrigger = true;
+        });
+        zone.Add<Game.Weapons.LadderZone>(z =>
+        {
+            z.line = new Vector3(0f, 0f, 2.5f);
+            z.facing = Vector3.UnitZ;
+        });
+    }
+
+    /// <summary>Walks forward up the <see cref="Ladder"/> until the guns are put away.</summary>
+    public void ClimbLadder()
+    {
+        Ladder();
+        Axis("Vertical", 1f);
+        for (var i = 0; i < 300 && !(Rig.Inventory.oldhideweapons && Rig.Body.Transform.Position.Y > 1.5f); i++)
+            World.RunFrames(1);
+        Axis("Vertical", 0f);
+        Assert.True(Rig.Inventory.oldhideweapons, "the body reached the ladder and put the guns away");
     }
 
     public void Dispose() => World.Dispose();

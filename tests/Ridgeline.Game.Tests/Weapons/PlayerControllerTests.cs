@@ -160,20 +160,10 @@ public sealed class PlayerControllerTests
     [Fact]
     public void Walking_into_a_ladder_climbs_it_with_the_guns_put_away_and_the_body_facing_the_rungs()
     {
-        using var range = new KitRange();
-        range.Box(new Vector3(0f, 4f, 3f), new Vector3(2f, 8f, 0.2f));
-        var zone = new SceneObject(range.World, "Ladder zone");
-        zone.Transform.Position = new Vector3(0f, 4f, 2.4f);
-        zone.Add<Engine.Physics.BoxVolume>(c =>
-        {
-            c.Size = new Vector3(1.2f, 8f, 1.2f);
-            c.IsTrigger = true;
-        });
-        zone.Add<LadderZone>(z =>
-        {
-            z.line = new Vector3(0f, 0f, 2.5f);
-            z.facing = Vector3.UnitZ;
-        });
+        // The player comes at the ladder from the side, turned 30° off its facing.
+        using var range = new KitRange(feet: new Vector3(-1.2f, 0f, 0f), yaw: 30f);
+        range.Ladder();
+        Assert.Equal(30f, Yaw(range), 1f);
         range.Axis("Vertical", 1f);
         range.Run(2.5);
 
@@ -182,6 +172,7 @@ public sealed class PlayerControllerTests
         Assert.True(range.Rig.Inventory.hideweapons);
         Assert.True(range.Rig.BodyLook.climbing);
         Assert.False(range.Rig.Kar98.SceneObject.IsActiveInScene);
+        Assert.Equal(0f, Yaw(range), 1f); // square to the rungs
 
         range.Axis("Vertical", 0f);
         var held = body.Position.Y;
@@ -195,5 +186,29 @@ public sealed class PlayerControllerTests
         range.Run(0.5);
         Assert.False(range.Rig.Inventory.hideweapons);
         Assert.True(range.Rig.Kar98.SceneObject.IsActiveInScene);
+        Assert.Equal(0f, Yaw(range), 1f); // and keeps the ladder's facing afterwards
     }
+
+    [Fact]
+    public void A_reload_keeps_the_body_off_the_ladder_until_it_ends()
+    {
+        using var range = new KitRange();
+        range.Ladder();
+        range.Run(1.0);
+        var gun = range.Rig.Kar98;
+        (gun.currentammo, gun.ammo) = (0, 30);
+        range.World.RunFrames(1);
+        Assert.True(gun.isreloading);
+        range.Axis("Vertical", 1f);
+        range.Run(0.8);
+        Assert.True(gun.isreloading, "the reload outlasts the walk to the ladder");
+        Assert.False(range.Rig.Controller.canclimb);
+        Assert.True(range.Rig.Body.Transform.Position.Y < 0.3f, "no climbing while reloading");
+
+        range.Run(6.0);
+        Assert.False(gun.isreloading);
+        Assert.True(range.Rig.Body.Transform.Position.Y > 2f, "the climb once the reload is done");
+    }
+
+    static float Yaw(KitRange range) => Engine.Maths.MathX.ShortestTurn(0f, Engine.Maths.MathX.ToEuler(range.Rig.Body.Transform.Rotation).Y);
 }

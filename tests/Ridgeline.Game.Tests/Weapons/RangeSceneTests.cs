@@ -1,6 +1,8 @@
 using Ridgeline.Engine.Controls;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Timing;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus;
 using Ridgeline.Game.Scenes;
 using Ridgeline.Game.Tests.Menus;
 
@@ -55,6 +57,42 @@ public sealed class RangeSceneTests : IDisposable
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.False(rig.CameraLook.stop);
         Assert.Equal(CursorMode.Captured, world.Cursor.Mode);
+    }
+
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("Resume")]
+    public void A_click_on_the_pause_dialog_does_not_fire_the_held_gun(string button)
+    {
+        var rig = RangeScene.Current(world)!;
+        world.RunSeconds(1.0);
+        var before = rig.Kar98.currentammo;
+        input.Tap(Key.Escape, world, framesAfter: 2);
+        var control = world.Find("PauseDialog")!.FindAllInChildren<Button>().Single(b => b.SceneObject.FindInChildren<Text>()?.Content == button);
+        input.MousePosition = UiSystem.Of(world).ScreenRectOf(control.SceneObject)!.Value.Center;
+        world.RunFrames(2);
+        input.Buttons.Add(MouseButton.Left);
+        world.RunFrames(3);
+        input.Buttons.Remove(MouseButton.Left);
+        world.RunFrames(3);
+        Assert.Equal(button == "Settings", SettingsPanel.IsOpen(world));
+        world.RunSeconds(1.0);
+
+        Assert.Equal(before, rig.Kar98.currentammo);
+    }
+
+    [Fact]
+    public void The_key_hints_follow_a_rebinding_made_while_the_range_runs()
+    {
+        var help = world.Find("Help")!.Get<Text>()!;
+        Assert.Contains("R reload", help.Content);
+        var settings = Engine.Settings.GameSettings.Of(world);
+        var reload = SettingsBindings.Slots.Single(s => s.Input == "Reload");
+        settings.Bindings = SettingsBindings.Rebind(settings.Bindings, reload, PlayerControl.Of(Key.T), out _)!;
+        world.RunFrames(1);
+
+        Assert.Contains("T reload", help.Content);
+        Assert.DoesNotContain("R reload", help.Content);
     }
 
     [Fact]

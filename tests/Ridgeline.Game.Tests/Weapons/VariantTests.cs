@@ -84,6 +84,62 @@ public sealed class VariantTests
         Assert.False(gun.isreloading);
     }
 
+    [Theory]
+    [InlineData(2, true)] // one to three rounds left: the short change
+    [InlineData(0, false)]
+    [InlineData(10, false)]
+    public void The_machine_gun_changes_a_nearly_empty_belt_with_its_short_clip(int left, bool shortChange)
+    {
+        using var range = new KitRange(KitGun.MG42, rig => rig.MG42.currentammo = 20);
+        var gun = range.Rig.MG42;
+        (gun.currentammo, gun.ammo) = (left, 100);
+        Assert.True(gun.reload2Anim!.Length < gun.reloadAnim!.Length - 0.2f);
+        gun.reload();
+        range.Run(gun.reload2Anim.Length + 0.1);
+
+        Assert.Equal(!shortChange, gun.isreloading);
+        range.Run(gun.reloadAnim.Length - gun.reload2Anim.Length);
+        Assert.False(gun.isreloading);
+        Assert.Equal(20, gun.currentammo);
+    }
+
+    [Theory]
+    [InlineData(0, true)] // an empty tube: shells at 40 %, closed with the pump and a case thrown out
+    [InlineData(2, false)] // a part-filled one: shells at 30 %, closed without
+    public void The_trench_gun_loads_an_empty_tube_its_own_way(int left, bool emptyTube)
+    {
+        using var range = new KitRange(KitGun.Trenchgun, rig => rig.Trenchgun.currentammo = 4);
+        var gun = range.Rig.Trenchgun;
+        (gun.currentammo, gun.ammo) = (left, 1);
+        var cases = range.World.FindAll<SpentCase>().Length;
+        gun.reload();
+        var once = gun.reloadonceAnim!.Length;
+        range.Run(gun.toreloadAnim!.Length + 0.35 * once);
+        Assert.Equal(emptyTube ? left : left + 1, gun.currentammo); // 35 % in: loaded only at 30 %
+
+        range.Run(0.65 * once + 0.05);
+        var closing = emptyTube ? gun.reloadlast2Anim! : gun.reloadlastAnim!;
+        Assert.True(gun.myanimation!.IsPlayingClip(closing.Name));
+        range.Run(closing.Length + 0.3);
+        Assert.Equal(left + 1, gun.currentammo);
+        Assert.False(gun.isreloading);
+        Assert.Equal(emptyTube ? cases + 1 : cases, range.World.FindAll<SpentCase>().Length);
+    }
+
+    [Fact]
+    public void The_trench_gun_hands_its_aimed_and_hip_spread_to_the_pellets_as_the_stance_changes()
+    {
+        using var range = new KitRange(KitGun.Trenchgun);
+        var gun = range.Rig.Trenchgun;
+        range.Hold("Aim");
+        range.Run(0.3);
+        Assert.Equal(gun.spreadAim, range.Rig.Rays.inaccuracy);
+
+        range.Release("Aim");
+        range.World.RunFrames(2);
+        Assert.Equal(gun.spreadNormal, range.Rig.Rays.inaccuracy);
+    }
+
     [Fact]
     public void The_second_rifle_loads_an_empty_magazine_round_by_round_and_closes_with_its_last_clip()
     {
