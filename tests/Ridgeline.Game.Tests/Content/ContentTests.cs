@@ -4,6 +4,8 @@ using Ridgeline.Game.Level;
 
 namespace Ridgeline.Game.Tests.Content;
 
+// One case checks that nothing is logged, and the log is the process's.
+[Collection(ProcessWide.Name)]
 public sealed class ContentTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "ridgeline-content-" + Guid.NewGuid().ToString("N"));
