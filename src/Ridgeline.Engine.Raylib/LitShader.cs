@@ -218,6 +218,10 @@ internal sealed class LitShader : IDisposable
         shadowMap = RL.GetShaderLocation(shader, "shadowMap");
         lightVP = RL.GetShaderLocation(shader, "lightVP");
         shadowParams = RL.GetShaderLocation(shader, "shadowParams");
+        // The shadow map's sampler stays on its own unit even while shadows are off. Left at unit 0 it would name
+        // the unit every draw binds its texture to, and the software renderer then shades every pixel more slowly
+        // than with shadows on.
+        RL.SetShaderValue(shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
     }
 
     public Shader Shader { get; }
@@ -286,8 +290,6 @@ internal sealed class LitShader : IDisposable
             return;
         }
         Rlgl.SetUniformMatrix(lightVP, map.LightViewProjection);
-        var unit = ShadowUnit;
-        Rlgl.SetUniform(shadowMap, &unit, (int)ShaderUniformDataType.Int, 1);
         var p = new Vector4(1f, 1f / map.Size, map.Bias, map.Taps > 4 ? 1f : 0f);
         Rlgl.SetUniform(shadowParams, &p, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(ShadowUnit);
