@@ -11,8 +11,8 @@ using RL = Raylib_cs.Raylib;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// The game window: opens it (resizable, vsync and antialiasing from the settings), runs the 3D pass and then its
-/// layers (UI, input, audio) inside each frame, toggles full screen on F11 (borderless over the monitor, so the
+/// The game window: opens it (resizable, vsync from the settings), runs the 3D pass (edge-smoothed when the
+/// settings ask) and then its layers (UI, input, audio) inside each frame, toggles full screen on F11 (borderless over the monitor, so the
 /// picture fills it) and writes a screenshot to the data folder's <c>screenshots/</c> on F12. Escape is left to the
 /// game; the window closes only from its close button or when the game quits.
 /// </summary>
@@ -29,6 +29,8 @@ public sealed class RaylibBackend : IBackend
     GpuCache? cache;
     LitShader? shader;
     SceneRenderer? renderer;
+    EdgeSmoothing? smoothing;
+    bool smoothingTried;
     long sceneTicks;
     long layerTicks;
     long frameTicks;
@@ -82,8 +84,6 @@ public sealed class RaylibBackend : IBackend
         vsync = settings.VSync;
         if (vsync)
             flags |= ConfigFlags.VSyncHint;
-        if (settings.Antialiasing)
-            flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         launchFolder = Environment.CurrentDirectory; // where raylib's own F12 capture writes
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -252,8 +252,12 @@ public sealed class RaylibBackend : IBackend
         cache.UploadShared();
         if (width > 0 && height > 0)
         {
+            var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
+            renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
             renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
             renderer.Render(world, width, height);
+            if (smoothed)
+                smoothing!.End();
         }
         var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
@@ -286,12 +290,26 @@ public sealed class RaylibBackend : IBackend
             }
         }
         renderer?.Dispose();
+        smoothing?.Dispose();
         cache?.Dispose();
         shader?.Dispose();
         RL.CloseWindow();
         open = false;
         if (world is not null)
             world.Screen.HasWindow = false;
+    }
+
+    /// <summary>Starts the 3D pass inside the edge-smoothing texture; false (the picture unsmoothed) when the driver cannot.</summary>
+    bool BeginSmoothing(int width, int height)
+    {
+        if (!smoothingTried)
+        {
+            smoothingTried = true;
+            smoothing = EdgeSmoothing.Load();
+            if (smoothing is null)
+                Log.Warning("edge smoothing is off: the graphics driver refused its shader");
+        }
+        return smoothing?.Begin(width, height) == true;
     }
 
     void ReportStats(long scene, long layered, long frame)

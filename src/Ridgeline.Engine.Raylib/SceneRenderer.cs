@@ -55,6 +55,9 @@ internal sealed class SceneRenderer : IDisposable
         set => shadows.Quality = value;
     }
 
+    /// <summary>The framebuffer the picture is drawn into (0: the window's own).</summary>
+    public uint Target { get; set; }
+
     /// <summary>Instanced draw calls of the last frame, the shadow map's among them.</summary>
     public int DrawCalls { get; private set; }
 
@@ -155,7 +158,7 @@ internal sealed class SceneRenderer : IDisposable
 
     bool RenderShadows(RenderRegistry registry, Camera camera, Vector3 eye, Vector3 forward, int width, int height)
     {
-        var drawn = shadows.Render(registry, camera, lighting.Sun, eye, forward, width, height);
+        var drawn = shadows.Render(registry, camera, lighting.Sun, eye, forward, width, height, Target);
         DrawCalls += shadows.DrawCalls;
         Vertices += shadows.Vertices;
         return drawn;
