@@ -33,19 +33,17 @@ internal sealed class EdgeSmoothing : IDisposable
             float m = luma(centre);
             float lo = min(m, min(min(ul, ur), min(ll, lr)));
             float hi = max(m, max(max(ul, ur), max(ll, lr)));
-            // Flat areas and faint texture are left alone: most of the picture stops here.
-            if (hi - lo < max(0.06, hi * 0.15))
-            {
-                finalColor = vec4(centre, 1.0);
-                return;
-            }
+            // Flat areas and faint texture are left alone. A choice at the end rather than a branch: the software
+            // renderer runs blocks of pixels together, and an early return cost it more than the reads it saved.
+            bool flat = hi - lo < max(0.06, hi * 0.15);
             // The brightness gradient turned a quarter round runs along the edge; two filtered reads along it
             // blend the stair steps of the edge's pixels.
             vec2 dir = vec2((ul + ur) - (ll + lr), (ll + ul) - (lr + ur));
             float reduce = max((ul + ur + ll + lr) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-4.0), vec2(4.0)) * texel / 6.0;
             vec2 uv = gl_FragCoord.xy * texel;
-            finalColor = vec4(0.5 * (texture(texture0, uv - dir).rgb + texture(texture0, uv + dir).rgb), 1.0);
+            vec3 along = 0.5 * (texture(texture0, uv - dir).rgb + texture(texture0, uv + dir).rgb);
+            finalColor = vec4(flat ? centre : along, 1.0);
         }
         """;
 
