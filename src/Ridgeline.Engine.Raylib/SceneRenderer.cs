@@ -12,10 +12,10 @@ namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
 /// The 3D pass: every enabled camera in depth order, each clearing as it asks (sky gradient, colour, or drawing
-/// over the cameras before it), then its renderers grouped by mesh and texture into instanced draws, transparent
-/// surfaces far to near and particles. The first camera lit by the sun has the sun's shadows drawn first. Each
-/// camera's instances are uploaded once, to a buffer of its own, and drawn group by group. Nothing is allocated per
-/// frame once the groups exist.
+/// over the cameras before it), then its renderers grouped by mesh and texture into instanced draws (the group
+/// with the nearest instance first), transparent surfaces far to near and particles. The first camera lit by the
+/// sun has the sun's shadows drawn first. Each camera's instances are uploaded once, to a buffer of its own, and
+/// drawn group by group. Nothing is allocated per frame once the groups exist.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -131,6 +131,8 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, near, far);
         instanceCount = 0;
         CollectRenderers(registry, camera, frustum, eye, DetailLevel.PixelsPerRadian(camera.FieldOfView, height));
+        // Near first: what a nearer surface hides is then rejected by the depth test before it is shaded.
+        SortNearFirst(used);
         foreach (var g in used)
         {
             g.First = instanceCount;
@@ -206,12 +208,15 @@ internal sealed class SceneRenderer : IDisposable
                 g = new DrawGroup(key);
                 groups[key] = g;
             }
+            var distance = Vector3.DistanceSquared(centre, eye);
             if (g.Count == 0)
             {
                 used.Add(g);
                 g.Mesh = gpu;
                 g.Texture = tex is null ? white : tex.Texture;
+                g.Nearest = distance;
             }
+            g.Nearest = MathF.Min(g.Nearest, distance);
             g.LastUsed = frame;
             g.Add(Instance(m, mat));
         }
@@ -397,6 +402,21 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    static void SortNearFirst(List<DrawGroup> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var g = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Nearest > g.Nearest)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = g;
+        }
+    }
+
     static void SortByDepth(List<Camera> list)
     {
         for (var i = 1; i < list.Count; i++)
@@ -433,6 +453,9 @@ internal sealed class SceneRenderer : IDisposable
 
         public Texture2D Texture;
         public int LastUsed;
+
+        // The squared distance from the eye to the nearest of this frame's instances: groups are drawn near first.
+        public float Nearest;
     }
 
     readonly record struct Blended(float DistanceSquared, MeshDrawer? Renderer, ParticleEmitter? Emitter);
