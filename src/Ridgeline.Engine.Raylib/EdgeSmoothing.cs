@@ -7,7 +7,7 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// Edge smoothing as one pass over the finished 3D picture: the scene is drawn into a texture of the window's
 /// size, and the texture is copied to the window through a shader that finds steps in brightness and blends
-/// across them along the edge. On a software renderer this costs a fraction of multisampling, which shades and
+/// each edge pixel with its neighbours along the edge. On a software renderer this costs a fraction of multisampling, which shades and
 /// stores every covered pixel four times; the UI is drawn over the result afterwards and stays sharp.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
@@ -15,47 +15,53 @@ internal sealed class EdgeSmoothing : IDisposable
     public const string FragmentSource = """
         #version 330
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         void main()
         {
-            // The copy covers the window one to one, so each pixel reads its own texel and its four diagonal
-            // neighbours unfiltered: the cheapest reads there are.
+            // The copy covers the window one to one: each pixel reads its own texel and its four diagonal
+            // neighbours, unfiltered, and nothing more; the blend is made from those five.
             ivec2 p = ivec2(gl_FragCoord.xy);
             vec3 centre = texelFetch(texture0, p, 0).rgb;
-            float ul = luma(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb);
-            float ur = luma(texelFetch(texture0, p + ivec2(1, 1), 0).rgb);
-            float ll = luma(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb);
-            float lr = luma(texelFetch(texture0, p + ivec2(1, -1), 0).rgb);
+            vec3 cul = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
+            vec3 cur = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
+            vec3 cll = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
+            vec3 clr = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
+            float ul = luma(cul);
+            float ur = luma(cur);
+            float ll = luma(cll);
+            float lr = luma(clr);
             float m = luma(centre);
             float lo = min(m, min(min(ul, ur), min(ll, lr)));
             float hi = max(m, max(max(ul, ur), max(ll, lr)));
-            // Flat areas and faint texture are left alone. A choice at the end rather than a branch: the software
-            // renderer runs blocks of pixels together, and an early return cost it more than the reads it saved.
-            bool flat = hi - lo < max(0.06, hi * 0.15);
-            // The brightness gradient turned a quarter round runs along the edge; two filtered reads along it
-            // blend the stair steps of the edge's pixels.
+            // The brightness gradient turned a quarter round runs along the edge. The diagonal pair lying along
+            // it is blended in, the more the closer the edge runs to that diagonal: stair steps soften while
+            // straight edges across the screen stay sharp.
             vec2 dir = vec2((ul + ur) - (ll + lr), (ll + ul) - (lr + ur));
-            float reduce = max((ul + ur + ll + lr) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-4.0), vec2(4.0)) * texel / 6.0;
-            vec2 uv = gl_FragCoord.xy * texel;
-            vec3 along = 0.5 * (texture(texture0, uv - dir).rgb + texture(texture0, uv + dir).rgb);
-            finalColor = vec4(flat ? centre : along, 1.0);
+            vec2 e = dir / max(length(dir), 1e-4);
+            float a = abs(e.x - e.y) * 0.7071;
+            float b = abs(e.x + e.y) * 0.7071;
+            a *= a;
+            a *= a;
+            b *= b;
+            b *= b;
+            vec3 along = (centre + 0.5 * a * (cul + clr) + 0.5 * b * (cur + cll)) / (1.0 + a + b);
+            // Flat areas and faint texture are left alone. A choice at the end rather than a branch: the software
+            // renderer shades blocks of pixels together and gains nothing from skipping work for some of them.
+            bool plain = hi - lo < max(0.06, hi * 0.15);
+            finalColor = vec4(plain ? centre : along, 1.0);
         }
         """;
 
     readonly Shader shader;
-    readonly int texelLocation;
     RenderTexture2D target;
     bool drawing;
 
     EdgeSmoothing(Shader shader)
     {
         this.shader = shader;
-        texelLocation = RL.GetShaderLocation(shader, "texel");
     }
 
     /// <summary>The pass, or null when the driver refuses its shader (the picture is then drawn unsmoothed).</summary>
@@ -99,7 +105,6 @@ internal sealed class EdgeSmoothing : IDisposable
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         RL.BeginShaderMode(shader);
-        RL.SetShaderValue(shader, texelLocation, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         // A texture drawn into is stored bottom row first: read it upside down.
         RL.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
         RL.EndShaderMode();
