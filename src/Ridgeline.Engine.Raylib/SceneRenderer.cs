@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly GpuCache cache;
     readonly LitShader shader;
+    readonly UnlitShader? unlit;
     readonly SceneLighting lighting;
     readonly ShadowPass shadows;
     readonly Dictionary<GroupKey, DrawGroup> groups = [];
@@ -43,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.cache = cache;
         this.shader = shader;
+        unlit = UnlitShader.Load();
         lighting = new SceneLighting(shader);
         shadows = new ShadowPass(cache);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -96,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
             b.Dispose();
         buffers.Clear();
         shadows.Dispose();
+        unlit?.Dispose();
     }
 
     void RenderCamera(RenderRegistry registry, RenderSettingsState settings, Camera camera, int index, int width, int height)
@@ -226,8 +229,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (g.Key.Mirrored)
             Rlgl.DisableBackfaceCulling();
-        shader.SetSurface(g.Key.Unlit, g.Key.WorldUv, g.Key.Tiling, g.Key.Rim);
-        Draw(g.Mesh!, g.Texture.Id, g.First, g.Count);
+        var program = SetSurface(g.Key.Unlit, g.Key.WorldUv, g.Key.Tiling, g.Key.Rim);
+        Draw(g.Mesh!, g.Texture.Id, g.First, g.Count, program);
         if (g.Key.Mirrored)
             Rlgl.EnableBackfaceCulling();
     }
@@ -275,15 +278,15 @@ internal sealed class SceneRenderer : IDisposable
                 var mat = r.Material;
                 SetBlend(mat.Blend);
                 var tex = mat.MainTexture is { } texture ? cache.Get(texture).Texture : white;
-                shader.SetSurface(mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, mat.RimLight);
-                Draw(cache.Get(r.Mesh!), tex.Id, blendedFirst[i], 1);
+                var program = SetSurface(mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, mat.RimLight);
+                Draw(cache.Get(r.Mesh!), tex.Id, blendedFirst[i], 1, program);
             }
             else if (b.Emitter is { } e)
             {
                 SetBlend(e.Blend);
-                shader.SetSurface(!e.Lit, false, Vector2.One);
+                var program = SetSurface(!e.Lit, false, Vector2.One, 0f);
                 var tex = cache.Get(e.Texture ?? ParticleEmitter.DefaultTexture).Texture;
-                Draw(cache.Get(Primitives.Quad), tex.Id, blendedFirst[i], e.ParticleCount);
+                Draw(cache.Get(Primitives.Quad), tex.Id, blendedFirst[i], e.ParticleCount, program);
             }
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -333,12 +336,31 @@ internal sealed class SceneRenderer : IDisposable
             buffers.Add(new InstanceBuffer());
         currentBuffer = buffers[index];
         currentBuffer.Upload(instances, instanceCount);
+        var slot = 0;
+        if (unlit is not null)
+        {
+            var u = unlit.Shader;
+            Rlgl.EnableShader(u.Id);
+            Rlgl.SetUniformMatrix(u.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+            Rlgl.SetUniform(u.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
         var s = shader.Shader;
         Rlgl.EnableShader(s.Id);
         Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
-        var slot = 0;
         Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Sets the surface of the draws that follow on the shader that draws it, and returns that shader.</summary>
+    Shader SetSurface(bool isUnlit, bool worldUv, Vector2 tiling, float rim)
+    {
+        if (isUnlit && unlit is not null)
+        {
+            unlit.SetSurface(worldUv, tiling);
+            return unlit.Shader;
+        }
+        shader.SetSurface(isUnlit, worldUv, tiling, rim);
+        return shader.Shader;
     }
 
     static void EndPass()
@@ -349,15 +371,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>One instanced draw of <paramref name="count"/> instances starting at <paramref name="first"/> in the pass buffer.</summary>
-    unsafe void Draw(GpuMesh gpu, uint texture, int first, int count)
+    /// <summary>One instanced draw through <paramref name="program"/> of <paramref name="count"/> instances starting at <paramref name="first"/> in the pass buffer.</summary>
+    unsafe void Draw(GpuMesh gpu, uint texture, int first, int count, Shader program)
     {
         if (count <= 0)
             return;
         var mesh = gpu.Mesh;
-        var location = (uint)shader.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        var location = (uint)program.Locs[(int)ShaderLocationIndex.MatrixModel];
         // Setting a uniform through raylib may leave no program bound.
-        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.EnableShader(program.Id);
         Rlgl.EnableTexture(texture);
         currentBuffer!.Draw(mesh, location, first, count);
         DrawCalls++;
