@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Settings;
@@ -45,6 +46,8 @@ internal sealed class SceneRenderer : IDisposable
         this.cache = cache;
         this.shader = shader;
         unlit = UnlitShader.Load();
+        if (unlit is null)
+            Log.Warning("the graphics driver refused the unlit shader: unlit surfaces go through the lighting shader");
         lighting = new SceneLighting(shader);
         shadows = new ShadowPass(cache);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
