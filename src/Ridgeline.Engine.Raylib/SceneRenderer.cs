@@ -411,51 +411,29 @@ internal sealed class SceneRenderer : IDisposable
     static void SetBlend(BlendMode blend) =>
         Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
 
-    // Insertion sorts: the lists are short, nearly sorted from frame to frame, and sorting them allocates nothing.
-    static void SortFarFirst(List<Blended> list)
+    // An insertion sort, ascending by key: the lists are short, nearly sorted from frame to frame, and sorting them
+    // allocates nothing (the keys are static lambdas, made once).
+    static void SortBy<T>(List<T> list, Func<T, float> key)
     {
         for (var i = 1; i < list.Count; i++)
         {
-            var b = list[i];
+            var item = list[i];
+            var k = key(item);
             var j = i - 1;
-            while (j >= 0 && list[j].DistanceSquared < b.DistanceSquared)
+            while (j >= 0 && key(list[j]) > k)
             {
                 list[j + 1] = list[j];
                 j--;
             }
-            list[j + 1] = b;
+            list[j + 1] = item;
         }
     }
 
-    static void SortNearFirst(List<DrawGroup> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var g = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Nearest > g.Nearest)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = g;
-        }
-    }
+    static void SortFarFirst(List<Blended> list) => SortBy(list, static b => -b.DistanceSquared);
 
-    static void SortByDepth(List<Camera> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Depth > c.Depth)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = c;
-        }
-    }
+    static void SortNearFirst(List<DrawGroup> list) => SortBy(list, static g => g.Nearest);
+
+    static void SortByDepth(List<Camera> list) => SortBy(list, static c => c.Depth);
 
     void DropIdleGroups()
     {
