@@ -119,7 +119,8 @@ internal sealed class LitShader : IDisposable
         }
 
         // No early return and no test that differs from pixel to pixel: the software renderer shades blocks of
-        // pixels together and pays for both sides of such a test; choosing at the end is cheaper.
+        // pixels together and runs both sides of such a test wherever a block's pixels disagree, so it saved
+        // nothing measurable; the choices are made at the end.
         void main()
         {
             vec3 n = normalize(fragNormal);
