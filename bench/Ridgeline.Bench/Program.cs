@@ -8,11 +8,17 @@ public static class Program
     // dotnet run -c Release --project bench/Ridgeline.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Ridgeline.Bench -- fight SOLDIERS FRAMES [spread]   (a fight in a loop, for a profiler)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- pictures [COUNT]   (peak memory of hostile pictures)
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- frame-pairs [ROUNDS]   (level 20's frame, settings in turn)
     public static void Main(string[] args)
     {
         if (args is ["pictures", .. var count])
         {
             Services.PictureMemory.Run(count is [var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 30);
+            return;
+        }
+        if (args is ["frame-pairs", .. var pairRounds])
+        {
+            Rendering.LevelRenderPairs.Run(pairRounds is [var r] ? int.Parse(r, System.Globalization.CultureInfo.InvariantCulture) : 20);
             return;
         }
         if (args is ["fight", var soldiers, var frames, .. var rest])

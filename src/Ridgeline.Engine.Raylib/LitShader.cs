@@ -92,8 +92,6 @@ internal sealed class LitShader : IDisposable
             vec4 c = lightVP * vec4(p, 1.0);
             vec3 s = c.xyz * 0.5 + 0.5;
             float edge = max(abs(s.x - 0.5), abs(s.y - 0.5)) * 2.0;
-            if (edge >= 1.0 || s.z >= 1.0)
-                return 1.0;
             float d = s.z - shadowParams.z * (2.0 - facing);
             float t = shadowParams.y;
             float lit;
@@ -117,31 +115,26 @@ internal sealed class LitShader : IDisposable
                     + step(d, texture(shadowMap, s.xy + vec2(0.5, -0.5) * t).r);
                 lit *= 0.25;
             }
-            return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
+            return edge >= 1.0 || s.z >= 1.0 ? 1.0 : mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
 
+        // No early return and no test that differs from pixel to pixel: the software renderer shades blocks of
+        // pixels together and runs both sides of such a test wherever a block's pixels disagree, so it saved
+        // nothing measurable; the choices are made at the end.
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec2 uv = fragTexCoord;
-            if (surface.y > 0.5)
-            {
-                vec3 a = abs(n);
-                uv = a.y >= a.x && a.y >= a.z ? fragPosition.xz : (a.x >= a.z ? fragPosition.zy : fragPosition.xy);
-                uv.y = -uv.y;
-            }
+            vec3 a = abs(n);
+            vec2 world = a.y >= a.x && a.y >= a.z ? fragPosition.xz : (a.x >= a.z ? fragPosition.zy : fragPosition.xy);
+            uv = surface.y > 0.5 ? vec2(world.x, -world.y) : uv;
             vec4 albedo = texture(texture0, uv * surface.zw) * fragColor;
-            if (surface.x > 0.5)
-            {
-                finalColor = vec4(albedo.rgb + fragEmission, albedo.a);
-                return;
-            }
             vec3 toView = viewPos - fragPosition;
             float distance = length(toView);
             vec3 v = toView / max(distance, 0.0001);
             vec3 l = -sunDir;
             float diffuse = max(dot(n, l), 0.0);
-            if (shadowParams.x > 0.5 && diffuse > 0.0)
+            if (shadowParams.x > 0.5)
                 diffuse *= sunlight(fragPosition, diffuse);
             // x^32 by squaring: far cheaper than pow on a software rasteriser.
             float h = max(dot(n, normalize(l + v)), 0.0);
@@ -155,16 +148,13 @@ internal sealed class LitShader : IDisposable
             vec3 shine = sunColor * specular;
             for (int i = 0; i < pointCount; i++)
             {
-                // Most of the picture lies out of a lamp's reach; whole blocks of pixels skip the work.
+                // Out of a lamp's reach the falloff is zero: a test round the work would only cost more.
                 vec3 d = pointPos[i].xyz - fragPosition;
                 float d2 = dot(d, d);
                 float range = pointPos[i].w;
-                if (d2 < range * range)
-                {
-                    float dist = sqrt(d2);
-                    float fall = 1.0 - dist / range;
-                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
-                }
+                float dist = sqrt(d2);
+                float fall = max(1.0 - dist / range, 0.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
             }
             vec3 color = albedo.rgb * light + shine + fragEmission;
             if (rim.w > 0.0)
@@ -181,7 +171,7 @@ internal sealed class LitShader : IDisposable
             else if (fogParams.x > 0.5)
                 fog = (distance - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001);
             color = mix(color, fogColor.rgb, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(surface.x > 0.5 ? albedo.rgb + fragEmission : color, albedo.a);
         }
         """;
 
@@ -218,6 +208,10 @@ internal sealed class LitShader : IDisposable
         shadowMap = RL.GetShaderLocation(shader, "shadowMap");
         lightVP = RL.GetShaderLocation(shader, "lightVP");
         shadowParams = RL.GetShaderLocation(shader, "shadowParams");
+        // The shadow map's sampler stays on its own unit even while shadows are off. Left at unit 0 it would name
+        // the unit every draw binds its texture to, and the software renderer then shades every pixel more slowly
+        // than with shadows on.
+        RL.SetShaderValue(shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
     }
 
     public Shader Shader { get; }
@@ -286,8 +280,6 @@ internal sealed class LitShader : IDisposable
             return;
         }
         Rlgl.SetUniformMatrix(lightVP, map.LightViewProjection);
-        var unit = ShadowUnit;
-        Rlgl.SetUniform(shadowMap, &unit, (int)ShaderUniformDataType.Int, 1);
         var p = new Vector4(1f, 1f / map.Size, map.Bias, map.Taps > 4 ? 1f : 0f);
         Rlgl.SetUniform(shadowParams, &p, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(ShadowUnit);

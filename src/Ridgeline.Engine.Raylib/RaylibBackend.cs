@@ -11,8 +11,8 @@ using RL = Raylib_cs.Raylib;
 namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
-/// The game window: opens it where the player left it (size, place, monitor, full screen; resizable, vsync and
-/// antialiasing from the settings), runs the 3D pass and then its layers (UI, input, audio) inside each frame,
+/// The game window: opens it where the player left it (size, place, monitor, full screen; resizable, vsync from
+/// the settings), runs the 3D pass (edge-smoothed when the settings ask) and then its layers (UI, input, audio) inside each frame,
 /// toggles full screen on F11 (borderless over the monitor, so the picture fills it) and writes a screenshot to the
 /// data folder's <c>screenshots/</c> on F12. Escape is left to the game; the window closes only from its close
 /// button or when the game quits.
@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IBackend
     LitShader? shader;
     SceneRenderer? renderer;
     WindowKeeper? keeper;
+    EdgeSmoothing? smoothing;
+    bool smoothingTried;
     long sceneTicks;
     long layerTicks;
     long frameTicks;
@@ -121,8 +123,6 @@ public sealed class RaylibBackend : IBackend
         vsync = settings.VSync;
         if (vsync)
             flags |= ConfigFlags.VSyncHint;
-        if (settings.Antialiasing)
-            flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         launchFolder = Environment.CurrentDirectory; // where raylib's own F12 capture writes
         keeper = new WindowKeeper(settings);
@@ -305,8 +305,12 @@ public sealed class RaylibBackend : IBackend
         cache.UploadShared();
         if (width > 0 && height > 0)
         {
+            var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
+            renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
             renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
             renderer.Render(world, width, height);
+            if (smoothed)
+                smoothing!.End();
         }
         var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
@@ -341,6 +345,7 @@ public sealed class RaylibBackend : IBackend
             }
         }
         renderer?.Dispose();
+        smoothing?.Dispose();
         cache?.Dispose();
         shader?.Dispose();
         RL.CloseWindow();
@@ -358,6 +363,19 @@ public sealed class RaylibBackend : IBackend
         var y = Math.Max(8, RL.GetScreenHeight() - 80);
         RL.DrawRectangle(x - 12, y - 6, width + 24, size + 12, new Raylib_cs.Color(150, 20, 20, 210));
         RL.DrawText(text, x, y, size, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Starts the 3D pass inside the edge-smoothing texture; false (the picture unsmoothed) when the driver cannot.</summary>
+    bool BeginSmoothing(int width, int height)
+    {
+        if (!smoothingTried)
+        {
+            smoothingTried = true;
+            smoothing = EdgeSmoothing.Load();
+            if (smoothing is null)
+                Log.Warning("edge smoothing is off: the graphics driver refused its shader");
+        }
+        return smoothing?.Begin(width, height) == true;
     }
 
     void ReportStats(long scene, long layered, long frame)

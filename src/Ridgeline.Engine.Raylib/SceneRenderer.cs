@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Settings;
@@ -12,10 +13,10 @@ namespace Ridgeline.Engine.Raylib;
 
 /// <summary>
 /// The 3D pass: every enabled camera in depth order, each clearing as it asks (sky gradient, colour, or drawing
-/// over the cameras before it), then its renderers grouped by mesh and texture into instanced draws, transparent
-/// surfaces far to near and particles. The first camera lit by the sun has the sun's shadows drawn first. Each
-/// camera's instances are uploaded once, to a buffer of its own, and drawn group by group. Nothing is allocated per
-/// frame once the groups exist.
+/// over the cameras before it), then its renderers grouped by mesh and texture into instanced draws (the group
+/// with the nearest instance first), transparent surfaces far to near and particles. The first camera lit by the
+/// sun has the sun's shadows drawn first. Each camera's instances are uploaded once, to a buffer of its own, and
+/// drawn group by group. Nothing is allocated per frame once the groups exist.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly GpuCache cache;
     readonly LitShader shader;
+    readonly UnlitShader? unlit;
     readonly SceneLighting lighting;
     readonly ShadowPass shadows;
     readonly Dictionary<GroupKey, DrawGroup> groups = [];
@@ -44,6 +46,9 @@ internal sealed class SceneRenderer : IDisposable
         this.cache = cache;
         this.shader = shader;
         Blend = blend ?? new TickBlend();
+        unlit = UnlitShader.Load();
+        if (unlit is null)
+            Log.Warning("the graphics driver refused the unlit shader: unlit surfaces go through the lighting shader");
         lighting = new SceneLighting(shader);
         shadows = new ShadowPass(cache, Blend);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -58,6 +63,9 @@ internal sealed class SceneRenderer : IDisposable
         get => shadows.Quality;
         set => shadows.Quality = value;
     }
+
+    /// <summary>The framebuffer the picture is drawn into (0: the window's own).</summary>
+    public uint Target { get; set; }
 
     /// <summary>Instanced draw calls of the last frame, the shadow map's among them.</summary>
     public int DrawCalls { get; private set; }
@@ -97,6 +105,7 @@ internal sealed class SceneRenderer : IDisposable
             b.Dispose();
         buffers.Clear();
         shadows.Dispose();
+        unlit?.Dispose();
     }
 
     void RenderCamera(RenderRegistry registry, RenderSettingsState settings, Camera camera, int index, int width, int height)
@@ -130,6 +139,8 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(eye, right, up, forward, camera.FieldOfView, aspect, near, far);
         instanceCount = 0;
         CollectRenderers(registry, camera, frustum, eye, DetailLevel.PixelsPerRadian(camera.FieldOfView, height));
+        // Near first: what a nearer surface hides is then rejected by the depth test before it is shaded.
+        SortNearFirst(used);
         foreach (var g in used)
         {
             g.First = instanceCount;
@@ -157,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
 
     bool RenderShadows(RenderRegistry registry, Camera camera, Vector3 eye, Vector3 forward, int width, int height)
     {
-        var drawn = shadows.Render(registry, camera, lighting.Sun, eye, forward, width, height);
+        var drawn = shadows.Render(registry, camera, lighting.Sun, eye, forward, width, height, Target);
         DrawCalls += shadows.DrawCalls;
         Vertices += shadows.Vertices;
         return drawn;
@@ -205,12 +216,15 @@ internal sealed class SceneRenderer : IDisposable
                 g = new DrawGroup(key);
                 groups[key] = g;
             }
+            var distance = Vector3.DistanceSquared(centre, eye);
             if (g.Count == 0)
             {
                 used.Add(g);
                 g.Mesh = gpu;
                 g.Texture = tex is null ? white : tex.Texture;
+                g.Nearest = distance;
             }
+            g.Nearest = MathF.Min(g.Nearest, distance);
             g.LastUsed = frame;
             g.Add(Instance(m, mat));
         }
@@ -220,8 +234,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (g.Key.Mirrored)
             Rlgl.DisableBackfaceCulling();
-        shader.SetSurface(g.Key.Unlit, g.Key.WorldUv, g.Key.Tiling, g.Key.Rim);
-        Draw(g.Mesh!, g.Texture.Id, g.First, g.Count);
+        var program = SetSurface(g.Key.Unlit, g.Key.WorldUv, g.Key.Tiling, g.Key.Rim);
+        Draw(g.Mesh!, g.Texture.Id, g.First, g.Count, program);
         if (g.Key.Mirrored)
             Rlgl.EnableBackfaceCulling();
     }
@@ -269,15 +283,15 @@ internal sealed class SceneRenderer : IDisposable
                 var mat = r.Material;
                 SetBlend(mat.Blend);
                 var tex = mat.MainTexture is { } texture ? cache.Get(texture).Texture : white;
-                shader.SetSurface(mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, mat.RimLight);
-                Draw(cache.Get(r.Mesh!), tex.Id, blendedFirst[i], 1);
+                var program = SetSurface(mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, mat.RimLight);
+                Draw(cache.Get(r.Mesh!), tex.Id, blendedFirst[i], 1, program);
             }
             else if (b.Emitter is { } e)
             {
                 SetBlend(e.Blend);
-                shader.SetSurface(!e.Lit, false, Vector2.One);
+                var program = SetSurface(!e.Lit, false, Vector2.One, 0f);
                 var tex = cache.Get(e.Texture ?? ParticleEmitter.DefaultTexture).Texture;
-                Draw(cache.Get(Primitives.Quad), tex.Id, blendedFirst[i], e.ParticleCount);
+                Draw(cache.Get(Primitives.Quad), tex.Id, blendedFirst[i], e.ParticleCount, program);
             }
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -327,12 +341,31 @@ internal sealed class SceneRenderer : IDisposable
             buffers.Add(new InstanceBuffer());
         currentBuffer = buffers[index];
         currentBuffer.Upload(instances, instanceCount);
+        var slot = 0;
+        if (unlit is not null)
+        {
+            var u = unlit.Shader;
+            Rlgl.EnableShader(u.Id);
+            Rlgl.SetUniformMatrix(u.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+            Rlgl.SetUniform(u.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
         var s = shader.Shader;
         Rlgl.EnableShader(s.Id);
         Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
-        var slot = 0;
         Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Sets the surface of the draws that follow on the shader that draws it, and returns that shader.</summary>
+    Shader SetSurface(bool isUnlit, bool worldUv, Vector2 tiling, float rim)
+    {
+        if (isUnlit && unlit is not null)
+        {
+            unlit.SetSurface(worldUv, tiling);
+            return unlit.Shader;
+        }
+        shader.SetSurface(isUnlit, worldUv, tiling, rim);
+        return shader.Shader;
     }
 
     static void EndPass()
@@ -343,15 +376,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>One instanced draw of <paramref name="count"/> instances starting at <paramref name="first"/> in the pass buffer.</summary>
-    unsafe void Draw(GpuMesh gpu, uint texture, int first, int count)
+    /// <summary>One instanced draw through <paramref name="program"/> of <paramref name="count"/> instances starting at <paramref name="first"/> in the pass buffer.</summary>
+    unsafe void Draw(GpuMesh gpu, uint texture, int first, int count, Shader program)
     {
         if (count <= 0)
             return;
         var mesh = gpu.Mesh;
-        var location = (uint)shader.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        var location = (uint)program.Locs[(int)ShaderLocationIndex.MatrixModel];
         // Setting a uniform through raylib may leave no program bound.
-        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.EnableShader(program.Id);
         Rlgl.EnableTexture(texture);
         currentBuffer!.Draw(mesh, location, first, count);
         DrawCalls++;
@@ -380,36 +413,29 @@ internal sealed class SceneRenderer : IDisposable
     static void SetBlend(BlendMode blend) =>
         Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
 
-    // Insertion sorts: the lists are short, nearly sorted from frame to frame, and sorting them allocates nothing.
-    static void SortFarFirst(List<Blended> list)
+    // An insertion sort, ascending by key: the lists are short, nearly sorted from frame to frame, and sorting them
+    // allocates nothing (the keys are static lambdas, made once).
+    static void SortBy<T>(List<T> list, Func<T, float> key)
     {
         for (var i = 1; i < list.Count; i++)
         {
-            var b = list[i];
+            var item = list[i];
+            var k = key(item);
             var j = i - 1;
-            while (j >= 0 && list[j].DistanceSquared < b.DistanceSquared)
+            while (j >= 0 && key(list[j]) > k)
             {
                 list[j + 1] = list[j];
                 j--;
             }
-            list[j + 1] = b;
+            list[j + 1] = item;
         }
     }
 
-    static void SortByDepth(List<Camera> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Depth > c.Depth)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = c;
-        }
-    }
+    static void SortFarFirst(List<Blended> list) => SortBy(list, static b => -b.DistanceSquared);
+
+    static void SortNearFirst(List<DrawGroup> list) => SortBy(list, static g => g.Nearest);
+
+    static void SortByDepth(List<Camera> list) => SortBy(list, static c => c.Depth);
 
     void DropIdleGroups()
     {
@@ -432,6 +458,9 @@ internal sealed class SceneRenderer : IDisposable
 
         public Texture2D Texture;
         public int LastUsed;
+
+        // The squared distance from the eye to the nearest of this frame's instances: groups are drawn near first.
+        public float Nearest;
     }
 
     readonly record struct Blended(float DistanceSquared, MeshDrawer? Renderer, ParticleEmitter? Emitter);

@@ -111,11 +111,17 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    /// <summary>Back to the window's picture, <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public static void End(int width, int height)
+    /// <summary>
+    /// Back to the picture, <paramref name="width"/> × <paramref name="height"/>: the window's, or the framebuffer
+    /// <paramref name="target"/> when the picture is drawn into a texture.
+    /// </summary>
+    public static void End(int width, int height, uint target = 0)
     {
         Rlgl.SetCullFace(1);
-        Rlgl.DisableFramebuffer();
+        if (target != 0)
+            Rlgl.EnableFramebuffer(target);
+        else
+            Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
     }
 

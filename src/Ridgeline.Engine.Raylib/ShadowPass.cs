@@ -41,9 +41,10 @@ internal sealed class ShadowPass(GpuCache cache, TickBlend blend) : IDisposable
 
     /// <summary>
     /// Draws the map for <paramref name="camera"/> at <paramref name="eye"/>, lit by <paramref name="sun"/>, and returns
-    /// to the window's picture of <paramref name="width"/> × <paramref name="height"/>; false when there are no shadows to read.
+    /// to the picture of <paramref name="width"/> × <paramref name="height"/> (the window's, or the framebuffer
+    /// <paramref name="target"/>); false when there are no shadows to read.
     /// </summary>
-    public bool Render(RenderRegistry registry, Camera camera, Light? sun, Vector3 eye, Vector3 forward, int width, int height)
+    public bool Render(RenderRegistry registry, Camera camera, Light? sun, Vector3 eye, Vector3 forward, int width, int height, uint target)
     {
         Casters = DrawCalls = Vertices = 0;
         if (!Prepare() || sun is null || map is null || depthShader is not { } depth)
@@ -68,7 +69,7 @@ internal sealed class ShadowPass(GpuCache cache, TickBlend blend) : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
-        ShadowMap.End(width, height);
+        ShadowMap.End(width, height, target);
         used.Clear();
         return true;
     }

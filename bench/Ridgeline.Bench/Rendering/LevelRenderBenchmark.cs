@@ -24,13 +24,17 @@ public class LevelRenderBenchmark : IDisposable
     World world = null!;
     RaylibBackend backend = null!;
 
+    /// <summary>The window's settings: smoothing and shadows may change between frames.</summary>
+    public GameSettings Settings { get; private set; } = null!;
+
     [GlobalSetup]
     public void Setup()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("the rendering benchmark needs a display: run it under xvfb-run");
         world = new World(seed: 20);
-        world.SetService(new GameSettings(GameInputs.Defaults()) { VSync = false, Antialiasing = false });
+        Settings = new GameSettings(GameInputs.Defaults()) { VSync = false, Antialiasing = false };
+        world.SetService(Settings);
         GameScenes.Register(world);
         PrefsManager.setCurrentLevel(world.Prefs, PrefsManager.LevelCount - 1);
         backend = new RaylibBackend(new WindowOptions { FrameCap = 0, Layers = WindowLayers.Ui });

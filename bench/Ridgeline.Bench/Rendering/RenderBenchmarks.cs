@@ -21,8 +21,11 @@ namespace Ridgeline.Bench.Rendering;
 /// <summary>
 /// One frame of the Showcase grown to 500 lit meshes, drawn through our backend (scene walk, culling, grouping,
 /// instance packing, one upload, instanced draws) beside a bare raylib loop that draws the same meshes with the
-/// same shader, lights and fog from data prepared in advance. Both clear to a colour and draw only those meshes
-/// (the showcase's smoke, sparks and held-weapon camera are switched off), so the difference is our overhead.
+/// same shader, lights and fog from data prepared in advance. The bare loop does the same picture work every
+/// frame: it culls each mesh against the view, picks its simpler version when it is small on screen (or skips it
+/// when smaller than a pixel) and draws its groups nearest first, as ours does; what it leaves out is the scene
+/// walk and our bookkeeping. Both clear to a colour and draw only those meshes (the showcase's smoke, sparks and
+/// held-weapon camera are switched off), so the difference is our overhead.
 /// The shadowed pair adds the sun's shadow pass at low quality to both: the same shadow map, fitted the same way,
 /// the same casters drawn into it with the same depth shader, and the lighting shader reading it.
 /// Needs a display: run under xvfb-run.
@@ -41,7 +44,13 @@ public class RenderBenchmarks : IDisposable
     LitShader bareShader = null!;
     GpuCache bareCache = null!;
     BareGroup[] bareGroups = [];
+    BareItem[] bareItems = [];
+    List<Matrix4x4>[] bareGroupInstances = [];
+    float[] bareGroupNearest = [];
+    int[] bareOrder = [];
     Matrix4x4[] bareInstances = [];
+    Frustum bareFrustum;
+    float barePixelsPerRadian;
     uint bareBuffer;
     Matrix4x4 bareViewProjection;
     Vector3 bareEye;
@@ -128,6 +137,7 @@ public class RenderBenchmarks : IDisposable
         RL.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         if (shadowed)
             BareShadowPass();
+        var drawn = CollectBare();
         var s = bareShader.Shader;
         bareShader.SetView(bareEye);
         Rlgl.EnableShader(s.Id);
@@ -136,10 +146,13 @@ public class RenderBenchmarks : IDisposable
         Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         fixed (Matrix4x4* p = bareInstances)
-            Rlgl.UpdateVertexBuffer(bareBuffer, p, bareInstances.Length * sizeof(Matrix4x4), 0);
+            Rlgl.UpdateVertexBuffer(bareBuffer, p, drawn * sizeof(Matrix4x4), 0);
         var location = (uint)s.Locs[(int)ShaderLocationIndex.MatrixModel];
-        foreach (var g in bareGroups)
+        foreach (var index in bareOrder)
         {
+            var g = bareGroups[index];
+            if (g.Count == 0)
+                continue;
             bareShader.SetSurface(g.Unlit, g.WorldUv, g.Tiling);
             Rlgl.EnableShader(s.Id);
             Rlgl.EnableTexture(g.Texture);
@@ -161,6 +174,39 @@ public class RenderBenchmarks : IDisposable
             LitShader.ReleaseShadows();
         RL.EndMode3D();
         RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// This frame's instances: each mesh tested against the view and given its version for its size on screen, the
+    /// groups packed into one array nearest first. Returns how many instances were packed.
+    /// </summary>
+    int CollectBare()
+    {
+        foreach (var list in bareGroupInstances)
+            list.Clear();
+        Array.Fill(bareGroupNearest, float.MaxValue);
+        foreach (ref readonly var item in bareItems.AsSpan())
+        {
+            if (!bareFrustum.Sees(item.Centre, item.Radius) ||
+                DetailLevel.Pick(item.Mesh, item.Centre, item.Radius, bareEye, barePixelsPerRadian) is not { } shown)
+                continue;
+            var group = ReferenceEquals(shown, item.Mesh) ? item.Group : item.SimplerGroup;
+            bareGroupInstances[group].Add(item.Matrix);
+            bareGroupNearest[group] = MathF.Min(bareGroupNearest[group], Vector3.DistanceSquared(item.Centre, bareEye));
+        }
+        // Sorting the distances along with the order scrambles them, which is fine: they are refilled next frame.
+        for (var i = 0; i < bareOrder.Length; i++)
+            bareOrder[i] = i;
+        Array.Sort(bareGroupNearest, bareOrder);
+        var n = 0;
+        foreach (var index in bareOrder)
+        {
+            var list = bareGroupInstances[index];
+            bareGroups[index] = bareGroups[index] with { First = n, Count = list.Count };
+            list.CopyTo(bareInstances, n);
+            n += list.Count;
+        }
+        return n;
     }
 
     /// <summary>The shadow pass from prepared data: fit, casters into the map by mesh, the map bound for the lit pass.</summary>
@@ -243,35 +289,44 @@ public class RenderBenchmarks : IDisposable
         bareShader.SetFog(new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B), look.Fog ? 1 : 0, look.FogDensity,
             look.FogStartDistance, look.FogEndDistance);
 
-        var groups = new Dictionary<(uint Vao, uint Texture, bool, bool, Vector2), List<Matrix4x4>>();
-        var meshes = new Dictionary<uint, Raylib_cs.Mesh>();
+        var groupIndex = new Dictionary<(uint Vao, uint Texture, bool, bool, Vector2), int>();
+        var prepared = new List<BareGroup>();
+        var items = new List<BareItem>();
         var white = Rlgl.GetTextureIdDefault();
+        int GroupOf(Ridgeline.Engine.Rendering.Mesh mesh, Material mat)
+        {
+            var gpu = bareCache.Get(mesh).Mesh;
+            var tex = mat.MainTexture is { } texture ? bareCache.Get(texture).Texture.Id : white;
+            var key = (gpu.VaoId, tex, mat.Unlit, mat.WorldSpaceUv, mat.TextureScale);
+            if (!groupIndex.TryGetValue(key, out var index))
+            {
+                groupIndex[key] = index = prepared.Count;
+                prepared.Add(new BareGroup(gpu, tex, mat.Unlit, mat.WorldSpaceUv, mat.TextureScale, 0, 0));
+            }
+            return index;
+        }
         foreach (var r in RenderRegistry.Of(world).Renderers)
         {
-            if (r.Mesh is null || r.Material.Blend != BlendMode.Opaque || !camera.DrawsLayer(r.SceneObject.Layer))
+            if (r.Mesh is not { TriangleCount: > 0 } mesh || r.Material.Blend != BlendMode.Opaque || !camera.DrawsLayer(r.SceneObject.Layer))
                 continue;
-            var gpu = bareCache.Get(r.Mesh).Mesh;
-            var tex = r.Material.MainTexture is { } texture ? bareCache.Get(texture).Texture.Id : white;
-            var key = (gpu.VaoId, tex, r.Material.Unlit, r.Material.WorldSpaceUv, r.Material.TextureScale);
-            if (!groups.TryGetValue(key, out var list))
-                groups[key] = list = [];
-            meshes[gpu.VaoId] = gpu;
+            var full = GroupOf(mesh, r.Material);
+            var simpler = mesh.Simpler is { TriangleCount: > 0 } s ? GroupOf(s, r.Material) : full;
             var m = r.Transform.LocalToWorld;
+            var (centre, radius) = BoundingSphere.Of(mesh, m);
             m.M14 = RaylibMath.PackRgb(r.Material.Color);
             m.M24 = 0f;
             m.M34 = 1f;
             m.M44 = 0f;
-            list.Add(m);
-        }
-        var all = new List<Matrix4x4>();
-        var prepared = new List<BareGroup>();
-        foreach (var (key, list) in groups)
-        {
-            prepared.Add(new BareGroup(meshes[key.Vao], key.Texture, key.Item3, key.Item4, key.Item5, all.Count, list.Count));
-            all.AddRange(list);
+            items.Add(new BareItem(mesh, m, centre, radius, full, simpler));
         }
         bareGroups = [.. prepared];
-        bareInstances = [.. all];
+        bareItems = [.. items];
+        bareGroupInstances = [.. prepared.Select(_ => new List<Matrix4x4>(bareItems.Length))];
+        bareGroupNearest = new float[prepared.Count];
+        bareOrder = new int[prepared.Count];
+        bareInstances = new Matrix4x4[bareItems.Length];
+        bareFrustum = new Frustum(t.Position, t.Right, t.Up, t.Forward, camera.FieldOfView, aspect, camera.Near, camera.Far);
+        barePixelsPerRadian = DetailLevel.PixelsPerRadian(camera.FieldOfView, RL.GetScreenHeight());
         fixed (Matrix4x4* p = bareInstances)
             bareBuffer = Rlgl.LoadVertexBuffer(p, bareInstances.Length * sizeof(Matrix4x4), true);
         PrepareBareShadows(camera, sun.Transform);
@@ -314,6 +369,8 @@ public class RenderBenchmarks : IDisposable
         fixed (Matrix4x4* p = bareCasterInstances)
             bareCasterBuffer = Rlgl.LoadVertexBuffer(p, bareCasterInstances.Length * sizeof(Matrix4x4), true);
     }
+
+    readonly record struct BareItem(Ridgeline.Engine.Rendering.Mesh Mesh, Matrix4x4 Matrix, Vector3 Centre, float Radius, int Group, int SimplerGroup);
 
     readonly record struct BareGroup(Raylib_cs.Mesh Mesh, uint Texture, bool Unlit, bool WorldUv, Vector2 Tiling, int First, int Count);
 }

@@ -112,7 +112,7 @@ public sealed partial class GameSettings
         set => Update(ref vSync, value);
     }
 
-    /// <summary>Multisample antialiasing of the window (takes effect at the next start).</summary>
+    /// <summary>Edge smoothing of the 3D picture, a pass over the finished frame (takes effect at the next frame).</summary>
     public bool Antialiasing
     {
         get => antialiasing;

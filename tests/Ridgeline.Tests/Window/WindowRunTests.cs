@@ -64,6 +64,21 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
+    public void Every_shader_of_the_picture_compiles_with_edge_smoothing_and_shadows_on()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"antialiasing\": true, \"shadows\": \"high\"}");
+        var shot = Path.Combine(folder, "shots", "smoothed.png");
+        var (code, output) = Display.RunGame("--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", data);
+        Assert.True(code == 0, output);
+        // A shader the driver refuses only costs a warning and a plainer or slower picture: the log is where it shows.
+        Assert.DoesNotContain("graphics driver refused", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("shadows are off", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), output);
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_its_path()
     {
         var blocker = Path.Combine(folder, "not-a-folder");
