@@ -29,10 +29,11 @@ sealed class HudBuilder(World world, UIController ui, Transform canvas)
         var top = Widgets.Fill(hud.Transform, "HudTop");
         ui.hudTop = top.SceneObject;
 
-        ui.hudWaveText = Widgets.HudText(top.Transform, "Wave", "WAVE", TopLeft, new Vector2(Margin, -Margin), new Vector2(112f, HudHeight));
-        ui.hudEnemyText = Widgets.HudText(top.Transform, "Enemies", "ENEMIES", TopLeft, new Vector2(Margin + 124f, -Margin), new Vector2(112f, HudHeight));
-        ui.hudHeadshotText = Widgets.HudText(top.Transform, "Headshots", "HEADSHOTS LEFT", TopLeft, new Vector2(Margin + 248f, -Margin), new Vector2(196f, HudHeight));
-        ui.hudFriendlyText = Widgets.HudText(top.Transform, "Friendlies", "FRIENDLIES", TopLeft, new Vector2(Margin + 456f, -Margin), new Vector2(140f, HudHeight));
+        // Four goals side by side end short of the clock in the middle (the canvas is 1280 wide at every size).
+        ui.hudWaveText = Widgets.HudText(top.Transform, "Wave", "WAVE", TopLeft, new Vector2(Margin, -Margin), new Vector2(80f, HudHeight));
+        ui.hudEnemyText = Widgets.HudText(top.Transform, "Enemies", "ENEMIES", TopLeft, new Vector2(Margin + 88f, -Margin), new Vector2(104f, HudHeight));
+        ui.hudHeadshotText = Widgets.HudText(top.Transform, "Headshots", "HEADSHOTS LEFT", TopLeft, new Vector2(Margin + 200f, -Margin), new Vector2(196f, HudHeight));
+        ui.hudFriendlyText = Widgets.HudText(top.Transform, "Friendlies", "FRIENDLIES", TopLeft, new Vector2(Margin + 404f, -Margin), new Vector2(132f, HudHeight));
 
         ui.hudTimeText = Widgets.HudText(top.Transform, "Clock", "TIME", TopCentre, new Vector2(0f, -Margin), new Vector2(150f, HudHeight));
         ui.hudLevelStar = Widgets.StarRow(top.Transform, "Stars", 3, TopCentre, new Vector2(0f, -Margin - HudHeight - 8f), 30f);

@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Level;
 public partial class UIController
 {
     /// <summary>Space between the goal boxes of the display, in canvas units.</summary>
-    const float GoalGap = 12f;
+    const float GoalGap = 8f;
 
     /// <summary>Marks attackers shooting from out of view.</summary>
     public AttackerMarker? attackerMarker;

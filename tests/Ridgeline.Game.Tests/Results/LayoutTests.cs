@@ -16,7 +16,7 @@ public sealed class LayoutTests
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 768), (960, 720) })
         {
-            foreach (var screen in new[] { "hud", "start", "pause", "gameover", "complete", "skin", "popup", "rateus" })
+            foreach (var screen in new[] { "hud", "hud-every-goal", "start", "pause", "gameover", "complete", "skin", "popup", "rateus" })
                 data.Add(w, h, screen);
         }
         return data;
@@ -65,7 +65,7 @@ public sealed class LayoutTests
             Assert.True(text.PreferredHeight * ppu <= node.ScreenRect.Height + 1f, $"\"{text.Content}\" is taller than its box");
         }
 
-        if (screen == "hud")
+        if (screen.StartsWith("hud", StringComparison.Ordinal))
         {
             // A goal the level does not have is not on the display; the rest must not overlap.
             var plates = HudPlates
@@ -87,6 +87,13 @@ public sealed class LayoutTests
         switch (screen)
         {
             case "hud":
+                return level.World.Find("HUD")!;
+            case "hud-every-goal":
+                // Headshots to take and friendlies to spare: the longest row of goals, beside the clock.
+                var current = level.Controller.currentLevel!;
+                current.headShotCount = 5;
+                current.levelsWave[0].levelsFriendly = Math.Max(1, current.levelsWave[0].levelsFriendly);
+                ui.ArrangeGoals();
                 return level.World.Find("HUD")!;
             case "start":
                 ui.showStartLevel("Clear the ridge of every enemy patrol before the clock runs out, and spare the villagers.");
