@@ -18,9 +18,11 @@ public sealed class Joint
     readonly BallSocket anchor;
     readonly ConeLimit? cone;
     readonly HingeAngle? hinge;
+    readonly float bentAtStart;
 
-    Joint(PhysicsBody body, PhysicsBody? other, JointKind kind, BallSocket anchor, ConeLimit? cone, HingeAngle? hinge, params Constraint[] parts)
+    Joint(PhysicsBody body, PhysicsBody? other, JointKind kind, BallSocket anchor, ConeLimit? cone, HingeAngle? hinge, float bentAtStart, params Constraint[] parts)
     {
+        this.bentAtStart = bentAtStart;
         Body = body;
         Other = other;
         Kind = kind;
@@ -41,8 +43,8 @@ public sealed class Joint
     public bool Holds => anchor.IsValid;
 
     /// <summary>
-    /// How far the joint is bent from the pose it was made in, degrees: a hinge's signed angle about its axis, a
-    /// socket's tilt away from its axis (0 when it no longer holds).
+    /// How far the joint is bent, degrees: a hinge's signed angle about its axis (right-handed, from its zero), a
+    /// socket's tilt of the body's axis away from the other end's (0 when it no longer holds).
     /// </summary>
     public float BendDegrees
     {
@@ -51,7 +53,7 @@ public sealed class Joint
             if (!Holds)
                 return 0f;
             if (hinge is not null)
-                return (float)hinge.Angle.Degree;
+                return bentAtStart + (float)hinge.Angle.Degree;
             return cone is null ? 0f : (float)cone.Angle.Degree;
         }
     }
@@ -63,45 +65,55 @@ public sealed class Joint
     public Vector3 AnchorOnOther => Holds ? anchor.Anchor1 : Vector3.Zero;
 
     /// <summary>
-    /// A socket at <paramref name="anchor"/> (world space): <paramref name="body"/> tilts at most
-    /// <paramref name="coneDegrees"/> away from <paramref name="axis"/> and twists about it at most
-    /// <paramref name="twistDegrees"/> either way, relative to <paramref name="other"/> (or the world).
+    /// A socket at <paramref name="anchor"/> (world space): <paramref name="body"/>'s <paramref name="axis"/> (world
+    /// space, as it points now) tilts at most <paramref name="coneDegrees"/> away from the other end's
+    /// <paramref name="otherAxis"/> (world space now, turning with <paramref name="other"/> or fixed in the world;
+    /// the same as <paramref name="axis"/> unless given), and twists about it at most <paramref name="twistDegrees"/>
+    /// either way from the pose it is made in.
     /// </summary>
-    public static Joint Socket(PhysicsBody body, PhysicsBody? other, Vector3 anchor, Vector3 axis, float coneDegrees, float twistDegrees)
+    public static Joint Socket(PhysicsBody body, PhysicsBody? other, Vector3 anchor, Vector3 axis, float coneDegrees, float twistDegrees,
+        Vector3? otherAxis = null)
     {
         var (world, a, b) = Ends(body, other);
         CheckAngle(body, coneDegrees, 0f, 180f, nameof(coneDegrees));
         CheckAngle(body, twistDegrees, 0f, 180f, nameof(twistDegrees));
         var dir = Direction(body, axis);
+        var centre = otherAxis is { } given ? Direction(body, given) : dir;
         var socket = world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(anchor);
         var cone = world.CreateConstraint<ConeLimit>(a, b);
-        cone.Initialize(dir, AngularLimit.FromDegree(0f, coneDegrees));
+        cone.Initialize(centre, dir, AngularLimit.FromDegree(0f, coneDegrees));
         var twist = world.CreateConstraint<TwistAngle>(a, b);
-        twist.Initialize(dir, dir, AngularLimit.FromDegree(-twistDegrees, twistDegrees));
+        twist.Initialize(centre, dir, AngularLimit.FromDegree(-twistDegrees, twistDegrees));
         Wake(body, other);
-        return new Joint(body, other, JointKind.Socket, socket, cone, null, socket, cone, twist);
+        return new Joint(body, other, JointKind.Socket, socket, cone, null, 0f, socket, cone, twist);
     }
 
     /// <summary>
-    /// A hinge at <paramref name="anchor"/> (world space) about <paramref name="axis"/>: <paramref name="body"/>
-    /// turns relative to <paramref name="other"/> (or the world) from <paramref name="minDegrees"/> to
-    /// <paramref name="maxDegrees"/>, zero being the pose it was made in.
+    /// A hinge at <paramref name="anchor"/> (world space) about <paramref name="axis"/> (world space):
+    /// <paramref name="body"/> turns relative to <paramref name="other"/> (or the world) from
+    /// <paramref name="minDegrees"/> to <paramref name="maxDegrees"/>, counted right-handed about the axis from the
+    /// hinge's zero; <paramref name="bentDegrees"/> says how far from its zero it is bent as it is made (a knee
+    /// already bent).
     /// </summary>
-    public static Joint Hinge(PhysicsBody body, PhysicsBody? other, Vector3 anchor, Vector3 axis, float minDegrees, float maxDegrees)
+    public static Joint Hinge(PhysicsBody body, PhysicsBody? other, Vector3 anchor, Vector3 axis, float minDegrees, float maxDegrees,
+        float bentDegrees = 0f)
     {
         var (world, a, b) = Ends(body, other);
         CheckAngle(body, minDegrees, -180f, 180f, nameof(minDegrees));
         CheckAngle(body, maxDegrees, -180f, 180f, nameof(maxDegrees));
+        CheckAngle(body, bentDegrees, -180f, 180f, nameof(bentDegrees));
         if (minDegrees > maxDegrees)
             throw new ArgumentException($"{body}: a hinge's least angle ({minDegrees}) is above its greatest ({maxDegrees})", nameof(minDegrees));
         var dir = Direction(body, axis);
         var socket = world.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(anchor);
         var hinge = world.CreateConstraint<HingeAngle>(a, b);
-        hinge.Initialize(dir, AngularLimit.FromDegree(minDegrees, maxDegrees));
+        // The simulation counts from the pose at joining; a bend outside the limits is let back in from its nearest end.
+        var bent = Math.Clamp(bentDegrees, minDegrees, maxDegrees);
+        hinge.Initialize(dir, AngularLimit.FromDegree(Math.Max(-180f, minDegrees - bent), Math.Min(180f, maxDegrees - bent)));
         Wake(body, other);
-        return new Joint(body, other, JointKind.Hinge, socket, null, hinge, socket, hinge);
+        return new Joint(body, other, JointKind.Hinge, socket, null, hinge, bent, socket, hinge);
     }
 
     /// <summary>Lets the bodies go; nothing happens if the joint no longer holds.</summary>

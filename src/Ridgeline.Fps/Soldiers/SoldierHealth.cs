@@ -130,6 +130,6 @@ public sealed class SoldierHealth : Behaviour, ICombatant
             return;
         }
         var ragdoll = Get<SoldierRagdoll>() ?? SceneObject.Add<SoldierRagdoll>();
-        ragdoll.Fall(info.Direction, info.Point);
+        ragdoll.Fall(info);
     }
 }

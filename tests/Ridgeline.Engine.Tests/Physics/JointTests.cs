@@ -56,13 +56,14 @@ public sealed class JointTests
     }
 
     [Theory]
-    [InlineData(0f, 30f, 30f)] // a knee that bends one way only, stopped at 30
-    [InlineData(-20f, 0f, -20f)]
-    [InlineData(-90f, 90f, 90f)]
-    public void A_hinge_stops_at_its_limit(float min, float max, float expected)
+    [InlineData(0f, 30f, 0f, 30f)] // a knee that bends one way only, stopped at 30
+    [InlineData(-20f, 0f, 0f, -20f)]
+    [InlineData(-90f, 90f, 0f, 90f)]
+    [InlineData(0f, 30f, 20f, 30f)] // made already bent by 20: it turns only 10 further
+    public void A_hinge_stops_at_its_limit(float min, float max, float bent, float expected)
     {
         var world = new World();
-        var (bodies, joint) = Door(world, min, max);
+        var (bodies, joint) = Door(world, min, max, bent);
         // Gravity pulls the free end down; whichever way that turns the hinge, the limit stops it.
         var push = expected >= 0f ? 1f : -1f;
         world.Physics.Gravity = new Vector3(0f, 0f, -9.81f * push);
@@ -70,12 +71,15 @@ public sealed class JointTests
         world.RunSeconds(3.0);
 
         Assert.InRange(joint.BendDegrees, expected - 3f, expected + 3f);
+        var p = bodies.Transform.Position;
+        var turned = MathF.Atan2(-p.Z, p.X) * 180f / MathF.PI;
+        Assert.InRange(turned, expected - bent - 3f, expected - bent + 3f);
         // Turning about Y only: the end stays level with the hinge.
         Assert.InRange(bodies.Transform.Position.Y, -0.02f, 0.02f);
     }
 
     /// <summary>A plank hinged to the world about +Y at the origin, lying along +X, in a world pulled along Z.</summary>
-    static (PhysicsBody Plank, Joint Joint) Door(World world, float min, float max)
+    static (PhysicsBody Plank, Joint Joint) Door(World world, float min, float max, float bent)
     {
         var go = new SceneObject(world, "plank");
         go.Transform.Position = new Vector3(0.5f, 0f, 0f);
@@ -85,7 +89,7 @@ public sealed class JointTests
             go.Add<BoxVolume>().Size = new Vector3(1f, 0.2f, 0.05f);
             plank = go.Add<PhysicsBody>();
         }
-        var joint = Joint.Hinge(plank, null, Vector3.Zero, Vector3.UnitY, min, max);
+        var joint = Joint.Hinge(plank, null, Vector3.Zero, Vector3.UnitY, min, max, bent);
         return (plank, joint);
     }
 
