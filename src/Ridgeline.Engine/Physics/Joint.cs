@@ -84,7 +84,7 @@ public sealed class Joint
         var cone = world.CreateConstraint<ConeLimit>(a, b);
         cone.Initialize(centre, dir, AngularLimit.FromDegree(0f, coneDegrees));
         var twist = world.CreateConstraint<TwistAngle>(a, b);
-        twist.Initialize(centre, dir, AngularLimit.FromDegree(-twistDegrees, twistDegrees));
+        twist.Initialize(dir, dir, AngularLimit.FromDegree(-twistDegrees, twistDegrees));
         Wake(body, other);
         return new Joint(body, other, JointKind.Socket, socket, cone, null, 0f, socket, cone, twist);
     }

@@ -19,11 +19,11 @@ internal sealed class JointedFall
     public const float MostSeconds = 8f;
 
     /// <summary>Newton-seconds of push a point of damage gives, and the most a bullet gives.</summary>
-    const float PushPerDamage = 0.9f;
-    const float MostBulletPush = 70f;
+    const float PushPerDamage = 0.5f;
+    const float MostBulletPush = 45f;
     const float BlastPush = 160f;
     const float LimbDrag = 0.3f;
-    const float LimbSpinDrag = 3f;
+    const float LimbSpinDrag = 1.5f;
 
     readonly World world;
     readonly RagdollRig rig;
@@ -79,14 +79,31 @@ internal sealed class JointedFall
             var part = segments[link.Child].Part;
             var axis = Vector3.Transform(link.Axis, part.Rotation);
             if (link.Kind == JointKind.Socket)
-                Joint.Socket(child, bodies[link.Parent], part.Position, axis, link.A, link.B);
+            {
+                var rest = Vector3.Transform(link.RestAxis, segments[link.Parent].Part.Rotation);
+                Joint.Socket(child, bodies[link.Parent], part.Position, axis, link.A, link.B, rest);
+            }
             else
-                Joint.Hinge(child, bodies[link.Parent], part.Position, axis, link.A, link.B);
+            {
+                Joint.Hinge(child, bodies[link.Parent], part.Position, axis, link.A, link.B, BendOf(part.LocalRotation, link.Axis));
+            }
         }
         Push(bodies, segments, hit);
         var fall = new JointedFall(world, rig, bodies);
         LyingBodies.Of(world).Started(fall);
         return fall;
+    }
+
+    /// <summary>How far a local turn goes about <paramref name="axis"/>, degrees (its twist about that axis).</summary>
+    static float BendOf(Quaternion local, Vector3 axis)
+    {
+        var along = Vector3.Dot(new Vector3(local.X, local.Y, local.Z), Vector3.Normalize(axis));
+        var radians = 2f * MathF.Atan2(along, local.W);
+        if (radians > MathF.PI)
+            radians -= 2f * MathF.PI;
+        else if (radians < -MathF.PI)
+            radians += 2f * MathF.PI;
+        return Math.Clamp(radians * 180f / MathF.PI, -180f, 180f);
     }
 
     /// <summary>The hit's push at the point it struck, on the segment nearest it; a blast lifts the whole body.</summary>

@@ -19,6 +19,9 @@ public sealed class SoldierRagdoll : Behaviour
 {
     public const float SettleSeconds = 6f;
 
+    /// <summary>Longest jointed bodies move before they are frozen where they are.</summary>
+    public const float JointedSeconds = JointedFall.MostSeconds;
+
     /// <summary>Radians a second the body starts tipping at.</summary>
     public const float TipSpeed = 1.2f;
 
