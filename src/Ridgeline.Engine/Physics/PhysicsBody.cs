@@ -19,6 +19,7 @@ public sealed class PhysicsBody : Component
     bool useGravity = true;
     bool followsTransform;
     bool continuous;
+    float restSeconds = 1f;
     Vector3 velocity;
     Vector3 angularVelocity;
 
@@ -103,6 +104,21 @@ public sealed class PhysicsBody : Component
             followsTransform = value;
             if (Simulation is not null)
                 BodyRegistry.SetKinematic(this, value);
+        }
+    }
+
+    /// <summary>
+    /// Seconds a body must stay nearly still before it (with everything joined to or resting on it) falls asleep;
+    /// 1 unless changed.
+    /// </summary>
+    public float SecondsToSleep
+    {
+        get => restSeconds;
+        set
+        {
+            restSeconds = NonNegative(value, nameof(SecondsToSleep));
+            if (Link is not null)
+                Link.Body.DeactivationTime = TimeSpan.FromSeconds(restSeconds);
         }
     }
 
@@ -295,6 +311,7 @@ public sealed class PhysicsBody : Component
         var body = Link!.Body;
         body.AffectedByGravity = useGravity;
         body.EnableCcd = continuous;
+        body.DeactivationTime = TimeSpan.FromSeconds(restSeconds);
         ApplyDamping();
     }
 

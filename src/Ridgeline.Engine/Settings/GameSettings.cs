@@ -25,6 +25,10 @@ public sealed class GameSettings
 
     static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
+    /// <summary>Dead soldiers falling as jointed bodies at once by default: what fits the frame budget.</summary>
+    public const int DefaultJointedFalls = 2;
+    public const int MostJointedFalls = 32;
+
     /// <summary>Bytes the file may have: far more than every setting and binding take.</summary>
     const int MaxFileBytes = 256 * 1024;
 
@@ -37,6 +41,7 @@ public sealed class GameSettings
     bool vSync = true;
     bool antialiasing = true;
     ShadowQuality shadows = ShadowQuality.Low;
+    int jointedFalls = DefaultJointedFalls;
     readonly InputMap defaultBindings;
     InputMap bindings;
 
@@ -122,6 +127,16 @@ public sealed class GameSettings
     {
         get => shadows;
         set => Update(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.Low);
+    }
+
+    /// <summary>
+    /// How many dead soldiers may fall as jointed bodies at once (0 to <see cref="MostJointedFalls"/>); the rest,
+    /// or all at 0, topple as a whole.
+    /// </summary>
+    public int JointedFalls
+    {
+        get => jointedFalls;
+        set => Update(ref jointedFalls, Math.Clamp(value, 0, MostJointedFalls));
     }
 
     /// <summary>The named inputs and their controls; assign a new map to change them.</summary>
@@ -240,6 +255,7 @@ public sealed class GameSettings
             w.WriteBoolean("vsync", vSync);
             w.WriteBoolean("antialiasing", antialiasing);
             w.WriteString("shadows", shadows.ToString().ToLowerInvariant());
+            w.WriteNumber("jointedFalls", jointedFalls);
             w.WriteStartObject("bindings");
             foreach (var name in bindings.Names)
             {
@@ -293,6 +309,12 @@ public sealed class GameSettings
                         Shadows = q;
                     else
                         problems.Add($"shadows is not \"off\", \"low\" or \"high\"; the default is used");
+                    break;
+                case "jointedFalls":
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var falls) && falls is >= 0 and <= MostJointedFalls)
+                        JointedFalls = falls;
+                    else
+                        problems.Add($"jointedFalls is not a whole number from 0 to {MostJointedFalls}; the default is used");
                     break;
                 case "bindings":
                     ReadBindings(p.Value, problems);

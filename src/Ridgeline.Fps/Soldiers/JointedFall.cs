@@ -16,7 +16,7 @@ namespace Ridgeline.Fps.Soldiers;
 internal sealed class JointedFall
 {
     /// <summary>Longest a fallen body moves under physics before it is frozen where it is.</summary>
-    public const float MostSeconds = 8f;
+    public const float MostSeconds = 6f;
 
     /// <summary>Newton-seconds of push a point of damage gives, and the most a bullet gives.</summary>
     const float PushPerDamage = 0.5f;
@@ -24,6 +24,7 @@ internal sealed class JointedFall
     const float BlastPush = 160f;
     const float LimbDrag = 0.3f;
     const float LimbSpinDrag = 1.5f;
+    const float LimbSecondsToSleep = 0.4f;
 
     readonly World world;
     readonly RagdollRig rig;
@@ -38,6 +39,9 @@ internal sealed class JointedFall
     }
 
     public bool IsMoving { get; private set; } = true;
+
+    /// <summary>Seconds since the fall began.</summary>
+    public float Elapsed => elapsed;
 
     /// <summary>The bodies, one a segment in the rig's order (for tests).</summary>
     public IReadOnlyList<PhysicsBody> Bodies => bodies;
@@ -70,6 +74,7 @@ internal sealed class JointedFall
                 body.Mass = s.Mass;
                 body.Drag = LimbDrag;
                 body.SpinDrag = LimbSpinDrag;
+                body.SecondsToSleep = LimbSecondsToSleep;
                 bodies[i] = body;
             }
         }

@@ -72,8 +72,14 @@ public sealed class SoldierRagdoll : Behaviour
             return;
         Physics.IgnoreLayerCollision(CombatLayers.Debris, CombatLayers.Player);
         SetLayer(SceneObject, CombatLayers.Debris);
+        // The hit boxes are done with: nothing aims at the dead, and boxes left on would be moved by every frame of the fall.
+        foreach (var box in SceneObject.FindAllInChildren<Collider>())
+        {
+            if (box.IsQueryOnly)
+                box.Enabled = false;
+        }
         var rig = SceneObject.FindInChildren<RagdollRig>();
-        if (rig is { Segments.Count: > 0 } && LyingBodies.Of(World).Jointed)
+        if (rig is { Segments.Count: > 0 } && LyingBodies.Of(World) is { Jointed: true } lying && lying.MakeRoom())
         {
             falling = true;
             jointed = JointedFall.Start(rig, hit);

@@ -103,7 +103,7 @@ public sealed class JointedFallTests : IDisposable
     }
 
     [Fact]
-    public void Only_so_many_bodies_move_at_once_the_oldest_frozen_first_and_without_jointed_bodies_the_whole_body_falls()
+    public void Only_so_many_bodies_move_at_once_the_oldest_frozen_once_down_and_never_a_body_frozen_standing()
     {
         Block("ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
         var lying = LyingBodies.Of(world);
@@ -112,10 +112,18 @@ public sealed class JointedFallTests : IDisposable
         for (var i = 0; i < 5; i++)
             falls.Add(Kill(Soldier(new Vector3(i * 3f, 0f, 0f)), Vector3.UnitX));
 
+        // Five at once: three jointed, and with none of them down yet the other two topple as a whole.
         Assert.Equal(3, lying.Moving);
-        Assert.True(falls[0].HasSettled || falls[0].Bodies.Count == 0);
-        Assert.Empty(falls[1].Bodies);
-        Assert.Equal(11, falls[4].Bodies.Count);
+        Assert.All(falls.Take(3), f => Assert.True(f.IsJointed));
+        Assert.All(falls.Skip(3), f => Assert.False(f.IsJointed));
+
+        // Later, the oldest is frozen where it lies to make room.
+        world.RunSeconds(LyingBodies.FreezableAfter + 0.1);
+        var later = Kill(Soldier(new Vector3(0f, 0f, 6f)), Vector3.UnitX);
+        Assert.True(later.IsJointed);
+        Assert.InRange(lying.Moving, 1, 3);
+        Assert.Empty(falls[0].Bodies);
+        Assert.InRange(Segment(falls[0].SceneObject, "Torso").TransformPoint(new Vector3(0f, 0.3f, 0f)).Y, 0f, 0.5f);
 
         lying.Jointed = false;
         var whole = Kill(Soldier(new Vector3(0f, 0f, 10f)), Vector3.UnitX);
