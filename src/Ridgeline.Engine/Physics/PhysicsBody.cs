@@ -20,6 +20,7 @@ public sealed class PhysicsBody : Component
     bool followsTransform;
     bool continuous;
     float restSeconds = 1f;
+    float friction = DefaultFriction;
     Vector3 velocity;
     Vector3 angularVelocity;
 
@@ -104,6 +105,21 @@ public sealed class PhysicsBody : Component
             followsTransform = value;
             if (Simulation is not null)
                 BodyRegistry.SetKinematic(this, value);
+        }
+    }
+
+    /// <summary>How much a body resists sliding on what it rests on, unless changed.</summary>
+    public const float DefaultFriction = 0.2f;
+
+    /// <summary>How much the body resists sliding on what it touches (0 slides freely; cloth on sandbags is near 0.8).</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = NonNegative(value, nameof(Friction));
+            if (Link is not null)
+                Link.Body.Friction = friction;
         }
     }
 
@@ -312,6 +328,7 @@ public sealed class PhysicsBody : Component
         body.AffectedByGravity = useGravity;
         body.EnableCcd = continuous;
         body.DeactivationTime = TimeSpan.FromSeconds(restSeconds);
+        body.Friction = friction;
         ApplyDamping();
     }
 

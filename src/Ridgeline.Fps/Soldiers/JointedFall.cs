@@ -23,8 +23,9 @@ internal sealed class JointedFall
     const float MostBulletPush = 45f;
     const float BlastPush = 160f;
     const float LimbDrag = 0.3f;
-    const float LimbSpinDrag = 1.5f;
+    const float LimbSpinDrag = 3f;
     const float LimbSecondsToSleep = 0.4f;
+    const float ClothFriction = 0.6f;
 
     readonly World world;
     readonly RagdollRig rig;
@@ -75,6 +76,7 @@ internal sealed class JointedFall
                 body.Drag = LimbDrag;
                 body.SpinDrag = LimbSpinDrag;
                 body.SecondsToSleep = LimbSecondsToSleep;
+                body.Friction = ClothFriction;
                 bodies[i] = body;
             }
         }

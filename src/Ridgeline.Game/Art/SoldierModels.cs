@@ -48,13 +48,44 @@ public static class SoldierModels
         public Transform RightShin => RightLeg.GetChild(0);
     }
 
-    /// <summary>An arm's rest at the ready: the upper arm's turn at the shoulder and the forearm's at the elbow.</summary>
+    /// <summary>Where the hands hold the rifle at the ready: the right on the grip, the left on the fore-end.</summary>
+    static readonly Vector3 RightGrip = new(0.08f, 1.19f, 0.47f);
+    static readonly Vector3 LeftGrip = new(0.07f, 1.25f, 0.5f);
+    const float UpperArmLength = 0.3f;
+    const float ForearmToHand = 0.31f;
+
+    /// <summary>
+    /// An arm's rest at the ready: the upper arm's turn at the shoulder and the forearm's at the elbow, found so the
+    /// hand reaches its grip on the rifle with the elbow out and down. Both turn about the same X axis (the
+    /// elbow's), so the elbow's hinge bends the arm in its own plane.
+    /// </summary>
     public static (Quaternion Upper, Quaternion Forearm) ArmRest(bool left)
     {
-        var inward = left ? 1f : -1f;
-        var upper = MathX.Euler(-35f, 0f, inward * 8f);
-        var fore = MathX.Euler(-80f, inward * -28f, 0f);
+        var shoulder = left ? LeftShoulder : RightShoulder;
+        var hand = left ? LeftGrip : RightGrip;
+        var pole = new Vector3(left ? -1f : 1f, -1.3f, -0.2f);
+        var toHand = hand - shoulder;
+        var reach = MathF.Min(toHand.Length(), (UpperArmLength + ForearmToHand) * 0.995f);
+        var u = Vector3.Normalize(toHand);
+        var across = Vector3.Normalize(pole - Vector3.Dot(pole, u) * u);
+        var cos = (UpperArmLength * UpperArmLength + reach * reach - ForearmToHand * ForearmToHand) / (2f * UpperArmLength * reach);
+        var angle = MathF.Acos(Math.Clamp(cos, -1f, 1f));
+        var elbow = shoulder + UpperArmLength * (MathF.Cos(angle) * u + MathF.Sin(angle) * across);
+        var upperDir = Vector3.Normalize(elbow - shoulder);
+        var foreDir = Vector3.Normalize(shoulder + u * reach - elbow);
+        // The side the forearm folds to is the upper arm's front (+Z), so a fold is a negative turn about X.
+        var front = Vector3.Normalize(foreDir - Vector3.Dot(foreDir, upperDir) * upperDir);
+        var upper = Basis(-upperDir, front);
+        var fore = Basis(-foreDir, Vector3.Normalize(Vector3.Cross(Vector3.Cross(-upperDir, front), -foreDir)));
         return (upper, Quaternion.Normalize(Quaternion.Inverse(upper) * fore));
+    }
+
+    /// <summary>The turn that takes local +Y to <paramref name="y"/> and local +Z to <paramref name="z"/> (at right angles).</summary>
+    static Quaternion Basis(Vector3 y, Vector3 z)
+    {
+        var x = Vector3.Cross(y, z);
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     /// <summary>Builds the model under <paramref name="root"/> (a soldier's root object) in the colours of its side.</summary>
@@ -179,7 +210,7 @@ public static class SoldierModels
             .AddCylinder(new Vector3(0f, 0.2f, 0f), 0.14f, 0.03f, look.Band, null, 10);
         // Upper arm, pivot at the shoulder, hanging along -Y: shoulder pad and sleeve, round at the elbow.
         var upperArm = new MeshBuilder($"{side} upper arm")
-            .AddBox(new Vector3(0f, -0.05f, 0f), new Vector3(0.15f, 0.12f, 0.16f), look.Vest)
+            .AddSphere(new Vector3(0f, -0.04f, 0f), new Vector3(0.16f, 0.15f, 0.17f), look.Vest, null, 8)
             .AddCylinder(new Vector3(0f, -0.16f, 0f), 0.06f, 0.27f, look.Uniform, null, 8)
             .AddSphere(new Vector3(0f, -0.3f, 0f), new Vector3(0.11f, 0.11f, 0.11f), look.Uniform * 0.95f, null, 6);
         // Forearm, pivot at the elbow: sleeve, cuff and a gloved hand closed round the grip.

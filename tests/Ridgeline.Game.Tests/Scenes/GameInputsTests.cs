@@ -21,6 +21,7 @@ public sealed class GameInputsTests : IDisposable
           "vsync": true,
           "antialiasing": true,
           "shadows": "low",
+          "jointedFalls": 2,
           "bindings": {
             "Horizontal": [
               "Key:A,D",
