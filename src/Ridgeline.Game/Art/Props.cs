@@ -235,20 +235,34 @@ public static class Props
         return b.Build();
     }
 
+    /// <summary>
+    /// Four courses of filled bags laid like bricks, each row over the joints of the one below: every bag a
+    /// pillow (a flat core with rounded, bulging sides), its sewn end folded under, each a little askew.
+    /// </summary>
     static Mesh MakeSandbags()
     {
+        const float course = 0.2f;
+        const float length = 0.6f;
         var b = new MeshBuilder("sandbags") { UvScale = 2f };
         var random = new Random(7);
-        for (var row = 0; row < 3; row++)
+        float Jitter(float most) => ((float)random.NextDouble() * 2f - 1f) * most;
+        for (var row = 0; row < 4; row++)
         {
-            var offset = row % 2 == 0 ? 0f : 0.3f;
-            for (var i = 0; i < 4; i++)
+            var offset = row % 2 == 0 ? 0f : length * 0.5f;
+            for (var i = 0; i < 5; i++)
             {
-                var x = -0.9f + offset + i * 0.6f;
-                if (x > 1.0f)
+                var x = -0.9f - offset + i * length + Jitter(0.03f);
+                if (x < -1.0f || x > 1.0f)
                     continue;
-                var shade = 0.85f + (float)random.NextDouble() * 0.2f;
-                b.AddSphere(new Vector3(x, 0.13f + row * 0.25f, 0f), new Vector3(0.62f, 0.26f, 0.42f), new Color(shade, shade, shade), null, 8);
+                var shade = 0.82f + (float)random.NextDouble() * 0.22f;
+                var colour = new Color(shade, shade * 0.98f, shade * 0.94f);
+                var centre = new Vector3(x, 0.105f + row * course + Jitter(0.01f), Jitter(0.025f));
+                var turn = MathX.Euler(Jitter(2f), Jitter(5f), Jitter(3f));
+                b.AddBox(centre, new Vector3(0.5f, 0.17f, 0.34f), colour * 0.96f, turn);
+                b.AddSphere(centre, new Vector3(0.6f, 0.235f, 0.41f), colour, turn, 8);
+                // The folded, tied end of the bag.
+                var end = centre + Vector3.Transform(new Vector3(0.29f, -0.02f, 0f), turn);
+                b.AddSphere(end, new Vector3(0.07f, 0.12f, 0.22f), colour * 0.85f, turn, 6);
             }
         }
         return b.Build();
