@@ -49,6 +49,7 @@ public static class Props
         var go = Place("Crate", parent, position + new Vector3(0f, size * 0.5f, 0f), yaw, new Vector3(size));
         var tint = metal ? new Color(0.45f, 0.52f, 0.42f) : Color.White;
         go.Add(new MeshDrawer(crate.Value, new Material(tint, metal ? ArtTextures.Metal : ArtTextures.Wood, "crate")));
+        ContactBlob.Add(go.Transform, 1.5f, 1.5f, new Vector3(0f, -0.5f, 0f));
         return go;
     }
 
@@ -124,6 +125,7 @@ public static class Props
             band.Transform.LocalScale = new Vector3(0.612f, 0.06f, 0.612f);
             band.Add(new MeshDrawer(Primitives.Cylinder, new Material(new Color(0.95f, 0.78f, 0.1f), null, "hazard")));
         }
+        ContactBlob.Add(go.Transform, 0.95f, 0.95f);
         return go;
     }
 
@@ -132,6 +134,7 @@ public static class Props
     {
         var go = Place("Sandbags", parent, position, yaw, Vector3.One);
         go.Add(new MeshDrawer(sandbags.Value, new Material(new Color(0.85f, 0.78f, 0.6f), ArtTextures.Sand, "sandbags")));
+        ContactBlob.Add(go.Transform, 2.9f, 0.9f);
         return go;
     }
 
@@ -141,6 +144,7 @@ public static class Props
         var shapes = rocks.Value;
         var go = Place("Rock", parent, position + new Vector3(0f, size * 0.3f, 0f), seed * 47f % 360f, new Vector3(size, size * 0.75f, size * 1.1f));
         go.Add(new MeshDrawer(shapes[Math.Abs(seed) % shapes.Length], new Material(new Color(0.9f, 0.88f, 0.85f), ArtTextures.Rock, "rock")));
+        ContactBlob.Add(go.Transform, 1.4f, 1.4f, new Vector3(0f, -0.4f, 0f));
         return go;
     }
 
@@ -154,6 +158,7 @@ public static class Props
         var (trunk, crown) = kinds[Math.Abs(seed) % kinds.Length];
         var go = Place("Tree", parent, position, yaw ?? seed * 71f % 360f, new Vector3(height / 6f));
         go.Add(new MeshDrawer(trunk, new Material(Color.White, ArtTextures.Bark, "bark")));
+        ContactBlob.Add(go.Transform, 2.2f, 2.2f);
         var leaves = new SceneObject(go.World, "Crown", go.Transform);
         leaves.Add(new MeshDrawer(crown, new Material(Color.White, ArtTextures.Leaves, "leaves")));
         return go;

@@ -127,6 +127,7 @@ public static class SoldierModels
         rifle.Transform.LocalPosition = new Vector3(0.08f, 1.28f, 0.42f);
         rifle.Add(new MeshDrawer(p.Rifle, cloth));
         model.Add<Engine.Animation.Animator>(a => a.Controller = SoldierMotion.Controller);
+        ContactBlob.Add(model.Transform, 0.75f, 0.6f);
         AddRig(model, torso, head, (leftArm, leftForearm), (rightArm, rightForearm), (leftLeg, leftShin), (rightLeg, rightShin), rifle.Transform);
         return new Soldier(model, head, torso, leftArm, rightArm, leftLeg, rightLeg, rifle.Transform);
     }
