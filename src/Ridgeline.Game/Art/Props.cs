@@ -264,10 +264,10 @@ public static class Props
                 var centre = new Vector3(x, 0.105f + row * course + Jitter(0.01f), Jitter(0.025f));
                 var turn = MathX.Euler(Jitter(2f), Jitter(5f), Jitter(3f));
                 b.AddBox(centre, new Vector3(0.5f, 0.17f, 0.34f), colour * 0.96f, turn);
-                b.AddSphere(centre, new Vector3(0.6f, 0.235f, 0.41f), colour, turn, 8);
+                b.AddSphere(centre, new Vector3(0.6f, 0.235f, 0.41f), colour, turn, 6);
                 // The folded, tied end of the bag.
                 var end = centre + Vector3.Transform(new Vector3(0.29f, -0.02f, 0f), turn);
-                b.AddSphere(end, new Vector3(0.07f, 0.12f, 0.22f), colour * 0.85f, turn, 6);
+                b.AddSphere(end, new Vector3(0.07f, 0.12f, 0.22f), colour * 0.85f, turn, 4);
             }
         }
         return b.Build();

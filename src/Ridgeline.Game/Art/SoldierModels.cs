@@ -211,26 +211,26 @@ public static class SoldierModels
             .AddCylinder(new Vector3(0f, 0.2f, 0f), 0.14f, 0.03f, look.Band, null, 10);
         // Upper arm, pivot at the shoulder, hanging along -Y: shoulder pad and sleeve, round at the elbow.
         var upperArm = new MeshBuilder($"{side} upper arm")
-            .AddSphere(new Vector3(0f, -0.04f, 0f), new Vector3(0.16f, 0.15f, 0.17f), look.Vest, null, 8)
-            .AddCylinder(new Vector3(0f, -0.16f, 0f), 0.06f, 0.27f, look.Uniform, null, 8)
-            .AddSphere(new Vector3(0f, -0.3f, 0f), new Vector3(0.11f, 0.11f, 0.11f), look.Uniform * 0.95f, null, 6);
+            .AddSphere(new Vector3(0f, -0.04f, 0f), new Vector3(0.16f, 0.15f, 0.17f), look.Vest, null, 6)
+            .AddCylinder(new Vector3(0f, -0.16f, 0f), 0.06f, 0.27f, look.Uniform, null, 6)
+            .AddSphere(new Vector3(0f, -0.3f, 0f), new Vector3(0.11f, 0.11f, 0.11f), look.Uniform * 0.95f, null, 4);
         // Forearm, pivot at the elbow: sleeve, cuff and a gloved hand closed round the grip.
         var forearm = new MeshBuilder($"{side} forearm")
-            .AddCylinder(new Vector3(0f, -0.13f, 0f), 0.05f, 0.24f, look.Uniform * 0.92f, null, 8)
-            .AddCylinder(new Vector3(0f, -0.25f, 0f), 0.047f, 0.04f, Glove * 1.4f, null, 8)
+            .AddCylinder(new Vector3(0f, -0.13f, 0f), 0.05f, 0.24f, look.Uniform * 0.92f, null, 6)
+            .AddCylinder(new Vector3(0f, -0.25f, 0f), 0.047f, 0.04f, Glove * 1.4f, null, 6)
             .AddBox(new Vector3(0f, -0.31f, 0.005f), new Vector3(0.085f, 0.08f, 0.1f), Glove)
             .AddCylinder(new Vector3(0f, -0.345f, 0.03f), 0.028f, 0.09f, Glove * 0.9f, MathX.Euler(0f, 0f, 90f), 6)
             .AddBox(new Vector3(0.035f, -0.3f, 0.055f), new Vector3(0.03f, 0.06f, 0.03f), Glove * 1.1f);
         var armBand = new MeshBuilder($"{side} arm band")
-            .AddCylinder(new Vector3(0f, -0.1f, 0f), 0.064f, 0.05f, look.Band, null, 8);
+            .AddCylinder(new Vector3(0f, -0.1f, 0f), 0.064f, 0.05f, look.Band, null, 6);
         // Thigh, pivot at the hip; shin, pivot at the knee: trouser, knee pad, boot.
         var thigh = new MeshBuilder($"{side} thigh")
-            .AddCylinder(new Vector3(0f, -0.21f, 0f), 0.085f, 0.42f, look.Uniform * 0.85f, null, 8)
+            .AddCylinder(new Vector3(0f, -0.21f, 0f), 0.085f, 0.42f, look.Uniform * 0.85f, null, 6)
             .AddBox(new Vector3(0.07f, -0.24f, 0.02f), new Vector3(0.05f, 0.12f, 0.1f), look.Vest * 0.55f);
         var shin = new MeshBuilder($"{side} shin")
-            .AddSphere(new Vector3(0f, 0f, 0f), new Vector3(0.15f, 0.14f, 0.16f), look.Uniform * 0.83f, null, 6)
+            .AddSphere(new Vector3(0f, 0f, 0f), new Vector3(0.15f, 0.14f, 0.16f), look.Uniform * 0.83f, null, 4)
             .AddBox(new Vector3(0f, -0.02f, 0.08f), new Vector3(0.13f, 0.11f, 0.04f), look.Vest * 0.6f)
-            .AddCylinder(new Vector3(0f, -0.19f, 0f), 0.072f, 0.36f, look.Uniform * 0.8f, null, 8)
+            .AddCylinder(new Vector3(0f, -0.19f, 0f), 0.072f, 0.36f, look.Uniform * 0.8f, null, 6)
             .AddBox(new Vector3(0f, -0.38f, 0.005f), new Vector3(0.15f, 0.08f, 0.16f), look.Boots * 1.2f)
             .AddBox(new Vector3(0f, -0.42f, 0.05f), new Vector3(0.16f, 0.08f, 0.27f), look.Boots);
         // The rifle: receiver, wooden stock and grip, curved magazine, round barrel, sight.
@@ -253,6 +253,22 @@ public static class SoldierModels
             .Build();
         parts.HeadBand.Simpler = new MeshBuilder($"{side} helmet band, far")
             .AddCylinder(new Vector3(0f, 0.2f, 0f), 0.14f, 0.03f, look.Band, null, 5)
+            .Build();
+        // Limbs seen from far off are plain blocks of the same size.
+        parts.UpperArm.Simpler = new MeshBuilder($"{side} upper arm, far")
+            .AddBox(new Vector3(0f, -0.04f, 0f), new Vector3(0.15f, 0.13f, 0.16f), look.Vest)
+            .AddBox(new Vector3(0f, -0.18f, 0f), new Vector3(0.11f, 0.28f, 0.11f), look.Uniform)
+            .Build();
+        parts.Forearm.Simpler = new MeshBuilder($"{side} forearm, far")
+            .AddBox(new Vector3(0f, -0.13f, 0f), new Vector3(0.095f, 0.26f, 0.095f), look.Uniform * 0.92f)
+            .AddBox(new Vector3(0f, -0.31f, 0.005f), new Vector3(0.085f, 0.1f, 0.1f), Glove)
+            .Build();
+        parts.Thigh.Simpler = new MeshBuilder($"{side} thigh, far")
+            .AddBox(new Vector3(0f, -0.21f, 0f), new Vector3(0.16f, 0.42f, 0.17f), look.Uniform * 0.85f)
+            .Build();
+        parts.Shin.Simpler = new MeshBuilder($"{side} shin, far")
+            .AddBox(new Vector3(0f, -0.19f, 0f), new Vector3(0.14f, 0.4f, 0.15f), look.Uniform * 0.8f)
+            .AddBox(new Vector3(0f, -0.42f, 0.05f), new Vector3(0.16f, 0.08f, 0.27f), look.Boots)
             .Build();
         parts.Rifle.Simpler = new MeshBuilder($"{side} rifle, far")
             .AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.08f, 0.36f), RifleMetal)
