@@ -12,12 +12,12 @@ namespace Ridgeline.Game.Art;
 public sealed class ContactBlob : Behaviour
 {
     /// <summary>How dark the middle of the patch is, 0–1.</summary>
-    public const float Darkness = 0.7f;
+    public const float Darkness = 0.8f;
 
     const float Lift = 0.015f;
 
     static readonly Lazy<Mesh> disc = new(MakeDisc);
-    static readonly Lazy<Material> shade = new(() => new Material(Color.White, MakeTexture(), "contact blob") { Unlit = true, Blend = BlendMode.Transparent });
+    static readonly Lazy<Material> shade = new(() => new Material(Color.White, null, "contact blob") { Unlit = true, Blend = BlendMode.Transparent });
 
     MeshDrawer? drawer;
 
@@ -35,7 +35,7 @@ public sealed class ContactBlob : Behaviour
     }
 
     /// <summary>Makes the shared mesh and texture now, so that no level load waits for them.</summary>
-    public static void Prepare() => _ = shade.Value;
+    public static void Prepare() => _ = (shade.Value, disc.Value);
 
     protected override void OnUpdate()
     {
@@ -44,29 +44,40 @@ public sealed class ContactBlob : Behaviour
             drawer.Enabled = show;
     }
 
-    /// <summary>A unit square on the ground facing up, its texture fading from the middle.</summary>
+    /// <summary>
+    /// A disc a unit across on the ground facing up, darkest in the middle and fading to nothing at its rim in its
+    /// vertex colours' alpha.
+    /// </summary>
     static Mesh MakeDisc()
     {
-        var mesh = new MeshBuilder("contact blob")
-            .AddQuad(new Vector3(-0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY, Color.White)
-            .Build();
+        const int sides = 16;
+        var radii = new[] { 0f, 0.28f, 0.5f };
+        var alphas = new[] { Darkness, Darkness * 0.6f, 0f };
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var colors = new List<Color> { new(0f, 0f, 0f, alphas[0]) };
+        for (var ring = 1; ring < radii.Length; ring++)
+        {
+            for (var k = 0; k < sides; k++)
+            {
+                var a = MathF.Tau * k / sides;
+                vertices.Add(new Vector3(MathF.Cos(a) * radii[ring], 0f, MathF.Sin(a) * radii[ring]));
+                colors.Add(new Color(0f, 0f, 0f, alphas[ring]));
+            }
+        }
+        var triangles = new List<int>();
+        // Wound as the land is, so the face shows from above.
+        for (var k = 0; k < sides; k++)
+            triangles.AddRange([0, 1 + k, 1 + (k + 1) % sides]);
+        for (var k = 0; k < sides; k++)
+        {
+            int In(int i) => 1 + i % sides;
+            int Out(int i) => 1 + sides + i % sides;
+            triangles.AddRange([In(k), Out(k + 1), In(k + 1), In(k), Out(k), Out(k + 1)]);
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToArray();
+        var uvs = vertices.Select(v => new Vector2(v.X + 0.5f, v.Z + 0.5f)).ToArray();
+        var mesh = new Mesh("contact blob", [.. vertices], normals, uvs, [.. triangles], [.. colors]);
         mesh.IsShared = true;
         return mesh;
-    }
-
-    static Texture MakeTexture()
-    {
-        const int size = 32;
-        var t = Texture.FromFunction("contact-blob", size, size, (x, y) =>
-        {
-            var dx = (x + 0.5f) / size * 2f - 1f;
-            var dy = (y + 0.5f) / size * 2f - 1f;
-            var d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-            var a = 1f - d * d;
-            return new Color(0f, 0f, 0f, Darkness * a);
-        });
-        t.Repeat = false;
-        t.IsShared = true;
-        return t;
     }
 }

@@ -49,7 +49,7 @@ public static class Props
         var go = Place("Crate", parent, position + new Vector3(0f, size * 0.5f, 0f), yaw, new Vector3(size));
         var tint = metal ? new Color(0.45f, 0.52f, 0.42f) : Color.White;
         go.Add(new MeshDrawer(crate.Value, new Material(tint, metal ? ArtTextures.Metal : ArtTextures.Wood, "crate")));
-        ContactBlob.Add(go.Transform, 1.5f, 1.5f, new Vector3(0f, -0.5f, 0f));
+        ContactBlob.Add(go.Transform, 1.3f, 1.3f, new Vector3(0f, -0.5f, 0f));
         return go;
     }
 
