@@ -22,7 +22,7 @@ public sealed partial class RangeRig
         (new(0.17f, -0.14f, 0.64f), new(0f, -0.072f, 0.5f), new(0.13f, -0.19f, 0.55f)),   // machine gun
         (new(0.16f, -0.13f, 0.6f), new(0f, -0.056f, 0.48f), new(0.12f, -0.18f, 0.5f)),    // trench gun
         (new(0.16f, -0.13f, 0.6f), new(0f, -0.064f, 0.48f), new(0.12f, -0.18f, 0.5f)),    // second rifle
-        (new(0f, -0.15f, 0.78f), new(0f, -0.11f, 0.7f), new(0f, -0.2f, 0.72f)),           // pistols
+        (new(0f, -0.13f, 0.78f), new(0f, -0.11f, 0.7f), new(0f, -0.19f, 0.72f)),          // pistols
         (new(0.24f, -0.165f, 0.6f), new(0.1f, -0.053f, 0.55f), new(0.2f, -0.21f, 0.52f)), // rocket launcher
         (new(0.27f, -0.24f, 0.56f), new(0.27f, -0.24f, 0.56f), new(0.25f, -0.28f, 0.5f)), // shovel
     ];
