@@ -9,6 +9,7 @@ public static class Program
     // dotnet run -c Release --project bench/Ridgeline.Bench -- fight SOLDIERS FRAMES [spread]   (a fight in a loop, for a profiler)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- pictures [COUNT]   (peak memory of hostile pictures)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- frame-pairs [ROUNDS]   (level 20's frame, settings in turn)
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- render20 FRAMES   (level 20's window frame in a loop: median and mean, for A/B runs)
     public static void Main(string[] args)
     {
         if (args is ["pictures", .. var count])
@@ -24,6 +25,11 @@ public static class Program
         if (args is ["fight", var soldiers, var frames, .. var rest])
         {
             FightFrameBenchmark.Loop(int.Parse(soldiers), int.Parse(frames), spread: rest is ["spread"]);
+            return;
+        }
+        if (args is ["render20", var frameCount])
+        {
+            Rendering.LevelRenderBenchmark.Loop(int.Parse(frameCount));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

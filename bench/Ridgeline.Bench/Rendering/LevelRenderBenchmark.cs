@@ -66,4 +66,22 @@ public class LevelRenderBenchmark : IDisposable
 
     [Benchmark(Description = "level 20, one window frame")]
     public void Frame() => backend.Draw();
+
+    /// <summary>Draws <paramref name="frames"/> frames after a warm-up and prints the median and mean frame, in milliseconds.</summary>
+    public static void Loop(int frames)
+    {
+        using var bench = new LevelRenderBenchmark();
+        bench.Setup();
+        for (var i = 0; i < 120; i++)
+            bench.Frame();
+        var times = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            bench.Frame();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"level 20 window frame: median {times[frames / 2]:0.00} ms, mean {times.Average():0.00} ms over {frames} frames");
+    }
 }

@@ -19,6 +19,8 @@ public sealed class PhysicsBody : Component
     bool useGravity = true;
     bool followsTransform;
     bool continuous;
+    float restSeconds = 1f;
+    float friction = DefaultFriction;
     Vector3 velocity;
     Vector3 angularVelocity;
 
@@ -103,6 +105,36 @@ public sealed class PhysicsBody : Component
             followsTransform = value;
             if (Simulation is not null)
                 BodyRegistry.SetKinematic(this, value);
+        }
+    }
+
+    /// <summary>How much a body resists sliding on what it rests on, unless changed.</summary>
+    public const float DefaultFriction = 0.2f;
+
+    /// <summary>How much the body resists sliding on what it touches (0 slides freely; cloth on sandbags is near 0.8).</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = NonNegative(value, nameof(Friction));
+            if (Link is not null)
+                Link.Body.Friction = friction;
+        }
+    }
+
+    /// <summary>
+    /// Seconds a body must stay nearly still before it (with everything joined to or resting on it) falls asleep;
+    /// 1 unless changed.
+    /// </summary>
+    public float SecondsToSleep
+    {
+        get => restSeconds;
+        set
+        {
+            restSeconds = NonNegative(value, nameof(SecondsToSleep));
+            if (Link is not null)
+                Link.Body.DeactivationTime = TimeSpan.FromSeconds(restSeconds);
         }
     }
 
@@ -295,6 +327,8 @@ public sealed class PhysicsBody : Component
         var body = Link!.Body;
         body.AffectedByGravity = useGravity;
         body.EnableCcd = continuous;
+        body.DeactivationTime = TimeSpan.FromSeconds(restSeconds);
+        body.Friction = friction;
         ApplyDamping();
     }
 

@@ -28,7 +28,7 @@ public sealed class PhysicsWorld : IFixedStepper, IDisposable
         Native = new NativeWorld { SolveMode = SolveMode.Deterministic };
         Native.NarrowPhaseFilter = new ContactFilter(layers);
         var pairs = Native.DynamicTree.Filter;
-        Native.DynamicTree.Filter = (a, b) => !IsQueryOnly(a) && !IsQueryOnly(b) && pairs(a, b);
+        Native.DynamicTree.Filter = (a, b) => !IsQueryOnly(a) && !IsQueryOnly(b) && !NeverTouch(a, b) && pairs(a, b);
         Loose = new LooseTree(Native, layers);
         events = new PairEvents(Native, Loose, layers);
         Bodies = new BodyRegistry(this, Native, events, Loose);
@@ -42,6 +42,20 @@ public sealed class PhysicsWorld : IFixedStepper, IDisposable
     /// </summary>
     static bool IsQueryOnly(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape { RigidBody.Tag: BodyLink { QueryOnly: > 0 } link } shape && link.Find(shape) is { BuiltQueryOnly: true };
+
+    /// <summary>
+    /// Whether two proxies are solid shapes on layers that do not collide: no pair is formed for them, so the
+    /// narrow phase never tests them (a ragdoll's overlapping limbs). Triggers keep their pairs: their overlaps are
+    /// recorded in the narrow phase. A pair formed before a layer change is still rejected there.
+    /// </summary>
+    bool NeverTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!layers.AnyIgnored || a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+            return false;
+        if (BodyLink.Lookup(sa) is not { IsTrigger: false } ca || BodyLink.Lookup(sb) is not { IsTrigger: false } cb)
+            return false;
+        return !layers.Collide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
 
     /// <summary>The simulation itself, for benchmarks and tests.</summary>
     internal NativeWorld Native { get; }

@@ -25,6 +25,10 @@ public sealed partial class GameSettings
 
     static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
+    /// <summary>Dead soldiers falling as jointed bodies at once by default: what fits the frame budget.</summary>
+    public const int DefaultJointedFalls = 2;
+    public const int MostJointedFalls = 32;
+
     /// <summary>Bytes the file may have: far more than every setting and binding take.</summary>
     const int MaxFileBytes = 256 * 1024;
 
@@ -39,6 +43,7 @@ public sealed partial class GameSettings
     ShadowQuality shadows = ShadowQuality.Low;
     WindowPlacement? window;
     Difficulty difficulty = Difficulty.Normal;
+    int jointedFalls = DefaultJointedFalls;
     readonly InputMap defaultBindings;
     InputMap bindings;
 
@@ -149,6 +154,16 @@ public sealed partial class GameSettings
         set => Update(ref difficulty, Enum.IsDefined(value) ? value : Difficulty.Normal);
     }
 
+    /// <summary>
+    /// How many dead soldiers may fall as jointed bodies at once (0 to <see cref="MostJointedFalls"/>); the rest,
+    /// or all at 0, topple as a whole.
+    /// </summary>
+    public int JointedFalls
+    {
+        get => jointedFalls;
+        set => Update(ref jointedFalls, Math.Clamp(value, 0, MostJointedFalls));
+    }
+
     /// <summary>The named inputs and their controls; assign a new map to change them.</summary>
     public InputMap Bindings
     {
@@ -171,7 +186,7 @@ public sealed partial class GameSettings
     public static GameSettings Of(World world) => world.GetService(_ => new GameSettings());
 
     /// <summary>
-    /// Takes the settings that change play (look sensitivity, invert, bindings, difficulty) from a settings file's
+    /// Takes the settings that change play (look sensitivity, invert, bindings, difficulty, jointed falls) from a settings file's
     /// <paramref name="json"/>, such as a replay keeps; the rest stays. False, and nothing taken, when it does not read.
     /// </summary>
     public bool TakePlaySettings(string json)
@@ -189,6 +204,7 @@ public sealed partial class GameSettings
         InvertY = read.InvertY;
         Bindings = read.Bindings;
         Difficulty = read.Difficulty;
+        JointedFalls = read.JointedFalls;
         return true;
     }
 
@@ -240,6 +256,7 @@ public sealed partial class GameSettings
             w.WriteString("shadows", shadows.ToString().ToLowerInvariant());
             window?.Write(w);
             w.WriteString("difficulty", difficulty.ToString().ToLowerInvariant());
+            w.WriteNumber("jointedFalls", jointedFalls);
             w.WriteStartObject("bindings");
             foreach (var name in bindings.Names)
             {
@@ -302,6 +319,12 @@ public sealed partial class GameSettings
                         Difficulty = d;
                     else
                         problems.Add($"difficulty is not \"easy\", \"normal\" or \"hard\"; the default is used");
+                    break;
+                case "jointedFalls":
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var falls) && falls is >= 0 and <= MostJointedFalls)
+                        JointedFalls = falls;
+                    else
+                        problems.Add($"jointedFalls is not a whole number from 0 to {MostJointedFalls}; the default is used");
                     break;
                 case "bindings":
                     ReadBindings(p.Value, problems);

@@ -18,8 +18,11 @@ public static class CombatLayers
     /// <summary>Shells, gibs and other small things no ray should stop on.</summary>
     public const int Debris = 11;
 
-    /// <summary>What a bullet can hit: everything but the weapon view, debris and ray-ignoring objects.</summary>
-    public const int ShotMask = ~((1 << Unqueried) | (1 << WeaponView) | (1 << Debris));
+    /// <summary>A dead soldier's limbs while they fall: they meet the level, not each other, the player or debris.</summary>
+    public const int Fallen = 13;
+
+    /// <summary>What a bullet can hit: everything but the weapon view, debris, fallen limbs and ray-ignoring objects.</summary>
+    public const int ShotMask = ~((1 << Unqueried) | (1 << WeaponView) | (1 << Debris) | (1 << Fallen));
 
     /// <summary>What blocks sight: the level's solid geometry, not bodies.</summary>
     public const int SightMask = ShotMask & ~((1 << Player) | (1 << BodyParts));

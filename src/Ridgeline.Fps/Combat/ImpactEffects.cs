@@ -10,7 +10,8 @@ public readonly record struct Impact(Vector3 Point, Vector3 Normal, SurfaceKind 
 
 /// <summary>
 /// Bullet strikes and blasts of one world: a puff of the struck surface (dust, sparks, splinters, spray, blood)
-/// from one pooled particle emitter per surface, and the last few strikes in a ring for listeners and tests.
+/// from one pooled particle emitter per surface, a bullet hole left on what is not flesh or water, and the last
+/// few strikes in a ring for listeners and tests.
 /// </summary>
 public sealed class ImpactEffects
 {
@@ -27,6 +28,7 @@ public sealed class ImpactEffects
     ImpactEffects(World world)
     {
         this.world = world;
+        Holes = new Effects.BulletHoles(world);
         // The emitters belong to the scene they were built in: forget them with it, so nothing of it stays reachable.
         world.Scenes.ActiveSceneChanged += (_, _) =>
         {
@@ -36,6 +38,9 @@ public sealed class ImpactEffects
     }
 
     public static ImpactEffects Of(World world) => world.GetService(w => new ImpactEffects(w));
+
+    /// <summary>The marks the strikes leave on what they hit.</summary>
+    public Effects.BulletHoles Holes { get; }
 
     /// <summary>Strikes since the world began.</summary>
     public int Count { get; private set; }
@@ -53,6 +58,7 @@ public sealed class ImpactEffects
         next = (next + 1) % Capacity;
         Count++;
         Puff(EmitterFor((int)surface), point, normal, ParticlesPerImpact);
+        Holes.Place(point, normal, surface);
         Struck?.Invoke(impact);
     }
 

@@ -7,7 +7,7 @@ namespace Ridgeline.Fps.Player;
 public sealed class ControllerMover(CharacterController controller) : ICharacterMover
 {
     const int BlockingMask = LayerSet.QueriedByDefault & ~((1 << Combat.CombatLayers.Player) | (1 << Combat.CombatLayers.BodyParts)
-        | (1 << Combat.CombatLayers.WeaponView) | (1 << Combat.CombatLayers.Debris));
+        | (1 << Combat.CombatLayers.WeaponView) | (1 << Combat.CombatLayers.Debris) | (1 << Combat.CombatLayers.Fallen));
 
     public CharacterController Controller => controller;
 

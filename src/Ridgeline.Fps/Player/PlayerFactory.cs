@@ -25,10 +25,10 @@ public sealed class PlayerFactory
     /// Where the held gun's receiver sits in front of the eye: low on the right, so the gun shows its right side and
     /// fills no more than the bottom third of the picture, its stock below the frame.
     /// </summary>
-    public static readonly Vector3 HeldGunPosition = new(0.22f, -0.22f, 0.4f);
+    public static readonly Vector3 HeldGunPosition = new(0.24f, -0.23f, 0.46f);
 
     /// <summary>The held gun turns this many degrees in, so its muzzle points toward the middle of the view and its flank shows.</summary>
-    public const float HeldGunYaw = -6f;
+    public const float HeldGunYaw = -4f;
 
     /// <summary>And rolls a little onto its side, so the eye sees its flank as well as its top.</summary>
     public const float HeldGunRoll = 4f;

@@ -131,7 +131,7 @@ public sealed class SoldierHealth : Behaviour, ICombatant, IHashedState
             return;
         }
         var ragdoll = Get<SoldierRagdoll>() ?? SceneObject.Add<SoldierRagdoll>();
-        ragdoll.Fall(info.Direction, info.Point);
+        ragdoll.Fall(info);
     }
 
     void IHashedState.AddTo(ref StateHash hash)

@@ -8,7 +8,9 @@ using Ridgeline.Fps.Combat;
 namespace Ridgeline.Fps.Soldiers;
 
 /// <summary>
-/// A dead soldier's fall: the body topples about its feet away from the killing hit like a felled post — slowly
+/// A dead soldier's fall. A model with a <see cref="RagdollRig"/> (and jointed bodies on in the world's
+/// <see cref="LyingBodies"/>) falls as jointed bodies pushed by the killing hit. Any other model (the plain
+/// built-in body) falls as a whole: the body topples about its feet away from the killing hit like a felled post — slowly
 /// at first, faster as it goes — hits the ground flat, bounces a little and lies still; if there is nothing under
 /// it (a ledge, a roof's edge) it drops until there is. It always ends lying down. Its parts stop stopping
 /// bullets and the player at once, and once it lies still nothing about it costs anything.
@@ -16,6 +18,9 @@ namespace Ridgeline.Fps.Soldiers;
 public sealed class SoldierRagdoll : Behaviour
 {
     public const float SettleSeconds = 6f;
+
+    /// <summary>Longest jointed bodies move before they are frozen where they are.</summary>
+    public const float JointedSeconds = JointedFall.MostSeconds;
 
     /// <summary>Radians a second the body starts tipping at.</summary>
     public const float TipSpeed = 1.2f;
@@ -41,20 +46,46 @@ public sealed class SoldierRagdoll : Behaviour
     bool bounced;
     bool falling;
 
+    JointedFall? jointed;
+
     public bool HasSettled { get; private set; }
 
     public bool IsFalling => falling && !HasSettled;
 
+    /// <summary>Whether the body falls as jointed bodies rather than as a whole.</summary>
+    public bool IsJointed => jointed is not null;
+
+    /// <summary>The jointed bodies, one a segment of the rig, while they move (empty otherwise; for tests).</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => jointed is { IsMoving: true } ? jointed.Bodies : [];
+
     /// <summary>How far over the body is, 0 standing to 1 lying flat.</summary>
     public float Toppled => Math.Clamp(angle / (MathF.PI * 0.5f), 0f, 1f);
 
-    /// <summary>Starts the fall, away along <paramref name="hitDirection"/> (the hit point is kept for callers that know it).</summary>
-    public void Fall(Vector3 hitDirection, Vector3 hitPoint)
+    /// <summary>Starts the fall, away along <paramref name="hitDirection"/>, pushed at <paramref name="hitPoint"/>.</summary>
+    public void Fall(Vector3 hitDirection, Vector3 hitPoint) =>
+        Fall(new DamageInfo(0f, false, hitPoint, hitDirection, DamageSource.Bullet));
+
+    /// <summary>Starts the fall from the killing hit.</summary>
+    public void Fall(in DamageInfo hit)
     {
         if (falling || HasSettled)
             return;
         Physics.IgnoreLayerCollision(CombatLayers.Debris, CombatLayers.Player);
         SetLayer(SceneObject, CombatLayers.Debris);
+        // The hit boxes are done with: nothing aims at the dead, and boxes left on would be moved by every frame of the fall.
+        foreach (var box in SceneObject.FindAllInChildren<Collider>())
+        {
+            if (box.IsQueryOnly)
+                box.Enabled = false;
+        }
+        var rig = SceneObject.FindInChildren<RagdollRig>();
+        if (rig is { Segments.Count: > 0 } && LyingBodies.Of(World) is { Jointed: true } lying && lying.MakeRoom())
+        {
+            falling = true;
+            jointed = JointedFall.Start(rig, hit);
+            return;
+        }
+        var hitDirection = hit.Direction;
         var push = new Vector3(hitDirection.X, 0f, hitDirection.Z);
         if (push.LengthSquared() < 1e-6f)
             push = -Transform.Forward with { Y = 0f };
@@ -79,6 +110,12 @@ public sealed class SoldierRagdoll : Behaviour
         var dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
+        if (jointed is not null)
+        {
+            jointed.Update(dt);
+            HasSettled = !jointed.IsMoving;
+            return;
+        }
         elapsed += dt;
         const float flat = MathF.PI * 0.5f;
         // A toppling post: the further over, the harder gravity pulls it down.
@@ -125,6 +162,8 @@ public sealed class SoldierRagdoll : Behaviour
         var from = new Vector3(feet.X + along.X, feet.Y + 0.5f, feet.Z + along.Z);
         return Physics.Raycast(from, -Vector3.UnitY, out var hit, 30f, GroundMask) ? MathF.Min(hit.Point.Y, feet.Y) : feet.Y;
     }
+
+    protected override void OnRemoved() => jointed?.Freeze();
 
     static void SetLayer(SceneObject go, int layer)
     {

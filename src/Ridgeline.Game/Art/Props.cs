@@ -49,6 +49,7 @@ public static class Props
         var go = Place("Crate", parent, position + new Vector3(0f, size * 0.5f, 0f), yaw, new Vector3(size));
         var tint = metal ? new Color(0.45f, 0.52f, 0.42f) : Color.White;
         go.Add(new MeshDrawer(crate.Value, new Material(tint, metal ? ArtTextures.Metal : ArtTextures.Wood, "crate")));
+        ContactBlob.Add(go.Transform, 1.3f, 1.3f, new Vector3(0f, -0.5f, 0f));
         return go;
     }
 
@@ -124,6 +125,7 @@ public static class Props
             band.Transform.LocalScale = new Vector3(0.612f, 0.06f, 0.612f);
             band.Add(new MeshDrawer(Primitives.Cylinder, new Material(new Color(0.95f, 0.78f, 0.1f), null, "hazard")));
         }
+        ContactBlob.Add(go.Transform, 0.95f, 0.95f);
         return go;
     }
 
@@ -132,6 +134,7 @@ public static class Props
     {
         var go = Place("Sandbags", parent, position, yaw, Vector3.One);
         go.Add(new MeshDrawer(sandbags.Value, new Material(new Color(0.85f, 0.78f, 0.6f), ArtTextures.Sand, "sandbags")));
+        ContactBlob.Add(go.Transform, 2.9f, 0.9f);
         return go;
     }
 
@@ -141,6 +144,7 @@ public static class Props
         var shapes = rocks.Value;
         var go = Place("Rock", parent, position + new Vector3(0f, size * 0.3f, 0f), seed * 47f % 360f, new Vector3(size, size * 0.75f, size * 1.1f));
         go.Add(new MeshDrawer(shapes[Math.Abs(seed) % shapes.Length], new Material(new Color(0.9f, 0.88f, 0.85f), ArtTextures.Rock, "rock")));
+        ContactBlob.Add(go.Transform, 1.4f, 1.4f, new Vector3(0f, -0.4f, 0f));
         return go;
     }
 
@@ -154,6 +158,7 @@ public static class Props
         var (trunk, crown) = kinds[Math.Abs(seed) % kinds.Length];
         var go = Place("Tree", parent, position, yaw ?? seed * 71f % 360f, new Vector3(height / 6f));
         go.Add(new MeshDrawer(trunk, new Material(Color.White, ArtTextures.Bark, "bark")));
+        ContactBlob.Add(go.Transform, 2.2f, 2.2f);
         var leaves = new SceneObject(go.World, "Crown", go.Transform);
         leaves.Add(new MeshDrawer(crown, new Material(Color.White, ArtTextures.Leaves, "leaves")));
         return go;
@@ -235,20 +240,34 @@ public static class Props
         return b.Build();
     }
 
+    /// <summary>
+    /// Four courses of filled bags laid like bricks, each row over the joints of the one below: every bag a
+    /// pillow (a flat core with rounded, bulging sides), its sewn end folded under, each a little askew.
+    /// </summary>
     static Mesh MakeSandbags()
     {
+        const float course = 0.2f;
+        const float length = 0.6f;
         var b = new MeshBuilder("sandbags") { UvScale = 2f };
         var random = new Random(7);
-        for (var row = 0; row < 3; row++)
+        float Jitter(float most) => ((float)random.NextDouble() * 2f - 1f) * most;
+        for (var row = 0; row < 4; row++)
         {
-            var offset = row % 2 == 0 ? 0f : 0.3f;
-            for (var i = 0; i < 4; i++)
+            var offset = row % 2 == 0 ? 0f : length * 0.5f;
+            for (var i = 0; i < 5; i++)
             {
-                var x = -0.9f + offset + i * 0.6f;
-                if (x > 1.0f)
+                var x = -0.9f - offset + i * length + Jitter(0.03f);
+                if (x < -1.0f || x > 1.0f)
                     continue;
-                var shade = 0.85f + (float)random.NextDouble() * 0.2f;
-                b.AddSphere(new Vector3(x, 0.13f + row * 0.25f, 0f), new Vector3(0.62f, 0.26f, 0.42f), new Color(shade, shade, shade), null, 8);
+                var shade = 0.82f + (float)random.NextDouble() * 0.22f;
+                var colour = new Color(shade, shade * 0.98f, shade * 0.94f);
+                var centre = new Vector3(x, 0.105f + row * course + Jitter(0.01f), Jitter(0.025f));
+                var turn = MathX.Euler(Jitter(2f), Jitter(5f), Jitter(3f));
+                b.AddBox(centre, new Vector3(0.5f, 0.17f, 0.34f), colour * 0.96f, turn);
+                b.AddSphere(centre, new Vector3(0.6f, 0.235f, 0.41f), colour, turn, 6);
+                // The folded, tied end of the bag.
+                var end = centre + Vector3.Transform(new Vector3(0.29f, -0.02f, 0f), turn);
+                b.AddSphere(end, new Vector3(0.07f, 0.12f, 0.22f), colour * 0.85f, turn, 4);
             }
         }
         return b.Build();

@@ -5,36 +5,49 @@ using Ridgeline.Engine.Maths;
 namespace Ridgeline.Game.Art;
 
 /// <summary>
-/// The soldiers' clips and the animator that plays them: standing, walking and running blended by speed; the rifle
-/// raised to aim, a kick at each shot, a reload, a flinch when hit, a crouch behind cover and a death with the limbs
-/// thrown out. The model's parts hang flat under its root, so a lean of the torso carries the head, arms and rifle
-/// round the hips with it. One controller serves every soldier.
+/// The soldiers' clips and the animator that plays them: standing, walking and running blended by speed (the knees
+/// bending through each stride); the rifle raised to aim along the arms, a kick at each shot, a reload, a flinch
+/// when hit, a crouch on bent knees behind cover and a death with the limbs thrown out. The model's main parts hang
+/// flat under its root, so a lean of the torso carries the head, arms and rifle round the hips with it; forearms
+/// and shins turn at their elbows and knees. One controller serves every soldier.
 /// </summary>
 public static class SoldierMotion
 {
     static readonly Vector3 Hips = new(0f, 0.9f, 0f);
     static readonly Vector3 RiflePlace = new(0.08f, 1.28f, 0.42f);
 
+    static readonly (Quaternion Upper, Quaternion Forearm) LeftRest = SoldierModels.ArmRest(left: true);
+    static readonly (Quaternion Upper, Quaternion Forearm) RightRest = SoldierModels.ArmRest(left: false);
+
     static readonly Lazy<AnimatorController> controller = new(Build);
 
     /// <summary>The shared controller; parameters as the soldier animator sets them.</summary>
     public static AnimatorController Controller => controller.Value;
 
-    /// <summary>A pose: Euler degrees per part, the torso's lean, the model's drop and where the rifle is.</summary>
+    /// <summary>
+    /// A pose: Euler degrees per part (arms from their rest at the ready), the torso's lean, the model's drop,
+    /// where the rifle is, and the elbows' and knees' bends in degrees (an elbow's negative bend folds it further, a
+    /// knee's positive bend folds the shin back).
+    /// </summary>
     public readonly record struct Pose(
         Vector3 Lean = default, Vector3 Head = default, Vector3 LeftArm = default, Vector3 RightArm = default,
         Vector3 LeftLeg = default, Vector3 RightLeg = default, float Drop = 0f, float Bob = 0f,
-        Vector3 Rifle = default, Vector3 RifleTurn = default);
+        Vector3 Rifle = default, Vector3 RifleTurn = default,
+        float LeftElbow = 0f, float RightElbow = 0f, float LeftKnee = 0f, float RightKnee = 0f);
 
     static Pose Ready => default;
-    static readonly Pose Aimed = new(Lean: new(4f, 0f, 0f), Head: new(6f, 0f, 0f), LeftArm: new(-14f, 0f, 0f), RightArm: new(-16f, 0f, 0f),
-        Rifle: new(0f, 0.12f, 0.04f));
+    // Aiming, the upper arms come up and the forearms open a little, so the arms run along the raised rifle.
+    static readonly Pose Aimed = new(Lean: new(4f, 0f, 0f), Head: new(6f, 0f, 0f), LeftArm: new(-22f, 0f, 0f), RightArm: new(-24f, 0f, 0f),
+        Rifle: new(0f, 0.12f, 0.04f), LeftElbow: 12f, RightElbow: 14f, LeftKnee: 4f, RightKnee: 4f);
+    // Down on bent knees: the leading thigh forward with its shin upright, the trailing knee folded under.
     static readonly Pose Kneel = Aimed with
     {
         Drop = 0.25f,
-        LeftLeg = new(-62f, 0f, 0f),
-        RightLeg = new(38f, 0f, 0f),
-        Lean = new(10f, 0f, 0f),
+        LeftLeg = new(-60f, 0f, -4f),
+        LeftKnee = 70f,
+        RightLeg = new(6f, 0f, 5f),
+        RightKnee = 58f,
+        Lean = new(12f, 0f, 0f),
     };
 
     static AnimatorController Build()
@@ -55,8 +68,12 @@ public static class SoldierMotion
                 Head = new(-28f, 0f, 0f),
                 LeftArm = new(-120f, 0f, -30f),
                 RightArm = new(-100f, 0f, 35f),
+                LeftElbow = 50f,
+                RightElbow = 30f,
                 LeftLeg = new(-8f, 0f, -14f),
                 RightLeg = new(6f, 0f, 12f),
+                LeftKnee = 20f,
+                RightKnee = 8f,
                 Rifle = new(0.3f, -0.5f, 0.2f),
                 RifleTurn = new(70f, 40f, 0f),
             })));
@@ -88,21 +105,27 @@ public static class SoldierMotion
         (3.2f, Ready));
 
     /// <summary>A walking stride at 1.6 m/s: legs swinging, the body bobbing and turning a little against them.</summary>
-    static AnimationClip Walk() => Stride("walk", 1.0f, 24f, 0.022f, lean: 3f, twist: 4f);
+    static AnimationClip Walk() => Stride("walk", 1.0f, 24f, 0.022f, lean: 3f, twist: 4f, knee: 35f);
 
-    /// <summary>A run at 3.6 m/s: long strides, leaning into it, rifle carried low.</summary>
-    static AnimationClip Run() => Stride("run", 0.62f, 42f, 0.045f, lean: 12f, twist: 7f);
+    /// <summary>A run at 3.6 m/s: long strides, leaning into it, rifle carried low, the trailing heel kicked up.</summary>
+    static AnimationClip Run() => Stride("run", 0.62f, 42f, 0.045f, lean: 12f, twist: 7f, knee: 85f);
 
-    static AnimationClip Stride(string name, float cycle, float swing, float bob, float lean, float twist)
+    static AnimationClip Stride(string name, float cycle, float swing, float bob, float lean, float twist, float knee)
     {
         Pose At(float phase)
         {
-            var s = MathF.Sin(phase * MathF.PI * 2f);
-            var up = MathF.Abs(MathF.Cos(phase * MathF.PI * 2f));
+            var angle = phase * MathF.PI * 2f;
+            var s = MathF.Sin(angle);
+            var up = MathF.Abs(MathF.Cos(angle));
+            // A knee folds as its leg swings through from behind and straightens as the foot reaches forward.
+            var leftKnee = knee * MathF.Max(0f, MathF.Sin(angle + 1.1f)) + knee * 0.08f;
+            var rightKnee = knee * MathF.Max(0f, MathF.Sin(angle + 1.1f + MathF.PI)) + knee * 0.08f;
             return Ready with
             {
                 LeftLeg = new(-swing * s, 0f, 0f),
                 RightLeg = new(swing * s, 0f, 0f),
+                LeftKnee = leftKnee,
+                RightKnee = rightKnee,
                 Lean = new(lean, twist * s, 0f),
                 Head = new(-lean * 0.7f, -twist * s * 0.8f, 0f),
                 LeftArm = new(lean * 0.3f + 4f * s, 0f, 0f),
@@ -144,8 +167,12 @@ public static class SoldierMotion
             clip.Track("Torso").AddPosition(t, Hips + drop);
             clip.Track("Torso").AddRotation(t, lean);
             Part(clip, t, "Head", Carried(SoldierModels.NeckPivot), lean * MathX.Euler(p.Head));
-            Part(clip, t, "LeftArm", Carried(SoldierModels.LeftShoulder), lean * MathX.Euler(p.LeftArm));
-            Part(clip, t, "RightArm", Carried(SoldierModels.RightShoulder), lean * MathX.Euler(p.RightArm));
+            Part(clip, t, "LeftArm", Carried(SoldierModels.LeftShoulder), lean * MathX.Euler(p.LeftArm) * LeftRest.Upper);
+            Part(clip, t, "RightArm", Carried(SoldierModels.RightShoulder), lean * MathX.Euler(p.RightArm) * RightRest.Upper);
+            Part(clip, t, SoldierModels.LeftForearm, SoldierModels.Elbow, LeftRest.Forearm * MathX.Euler(p.LeftElbow, 0f, 0f));
+            Part(clip, t, SoldierModels.RightForearm, SoldierModels.Elbow, RightRest.Forearm * MathX.Euler(p.RightElbow, 0f, 0f));
+            Part(clip, t, SoldierModels.LeftShin, SoldierModels.Knee, MathX.Euler(p.LeftKnee, 0f, 0f));
+            Part(clip, t, SoldierModels.RightShin, SoldierModels.Knee, MathX.Euler(p.RightKnee, 0f, 0f));
             Part(clip, t, "Rifle", Carried(RiflePlace + p.Rifle), lean * MathX.Euler(p.RifleTurn));
             Part(clip, t, "LeftLeg", SoldierModels.LeftHip + drop, MathX.Euler(p.LeftLeg));
             Part(clip, t, "RightLeg", SoldierModels.RightHip + drop, MathX.Euler(p.RightLeg));

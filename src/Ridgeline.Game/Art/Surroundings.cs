@@ -98,4 +98,78 @@ public static class Surroundings
         }
         return new Mesh(name, vertices, normals, uvs, [.. triangles], colors);
     }
+
+    /// <summary>How far past the play area's edge its own ground fades out over the land, metres.</summary>
+    public const float BlendBand = 14f;
+
+    /// <summary>
+    /// A band of the play area's ground laid over the land just beyond its edge, opaque at the edge and fading to
+    /// nothing <see cref="BlendBand"/> metres out (in its vertex colours' alpha), following the land's rise, so
+    /// the two grounds meet without a line anywhere round the edge. Drawn blended in the ground's own material.
+    /// </summary>
+    public static Mesh BuildBlend(string name, float width, float depth, Relief relief, int seed)
+    {
+        const int bandSteps = 6;
+        const float along = 4f;
+        const float lift = 0.03f;
+        var hw = width * 0.5f;
+        var hd = depth * 0.5f;
+        var noise = TileNoise.Octaves(seed, 3, 4);
+        float[] Lines(float half)
+        {
+            var lines = new List<float>();
+            for (var k = 0; k < bandSteps; k++)
+                lines.Add(-half - BlendBand + BlendBand * k / bandSteps);
+            var inner = Math.Max(1, (int)MathF.Ceiling(2f * half / along));
+            for (var k = 0; k <= inner; k++)
+                lines.Add(-half + 2f * half * k / inner);
+            for (var k = 1; k <= bandSteps; k++)
+                lines.Add(half + BlendBand * k / bandSteps);
+            return [.. lines];
+        }
+        var xs = Lines(hw);
+        var zs = Lines(hd);
+        var nx = xs.Length;
+        var vertices = new Vector3[nx * zs.Length];
+        var normals = new Vector3[vertices.Length];
+        var uvs = new Vector2[vertices.Length];
+        var colors = new Color[vertices.Length];
+        for (var j = 0; j < zs.Length; j++)
+        {
+            for (var i = 0; i < nx; i++)
+            {
+                var k = j * nx + i;
+                var (x, z) = (xs[i], zs[j]);
+                var h = MathF.Max(0f, Height(x, z, hw, hd, relief, noise)) + lift;
+                vertices[k] = new Vector3(x, h, z);
+                const float e = 0.5f;
+                var dx = Height(x + e, z, hw, hd, relief, noise) - Height(x - e, z, hw, hd, relief, noise);
+                var dz = Height(x, z + e, hw, hd, relief, noise) - Height(x, z - e, hw, hd, relief, noise);
+                normals[k] = Vector3.Normalize(new Vector3(-dx, 2f * e, -dz));
+                uvs[k] = new Vector2(x, z);
+                var t = Math.Clamp(Outside(x, z, hw, hd) / BlendBand, 0f, 1f);
+                var fade = 1f - t * t * (3f - 2f * t);
+                colors[k] = new Color(1f, 1f, 1f, fade);
+            }
+        }
+        var triangles = new List<int>();
+        for (var j = 0; j + 1 < zs.Length; j++)
+        {
+            for (var i = 0; i + 1 < nx; i++)
+            {
+                var a = j * nx + i;
+                var b = a + 1;
+                var c = a + nx;
+                var d = c + 1;
+                // Only the band: neither the play area's own ground nor the land past the fade.
+                var cx = (xs[i] + xs[i + 1]) * 0.5f;
+                var cz = (zs[j] + zs[j + 1]) * 0.5f;
+                var outside = Outside(cx, cz, hw, hd);
+                if (outside <= 0f || outside >= BlendBand)
+                    continue;
+                triangles.AddRange([a, b, d, a, d, c]);
+            }
+        }
+        return new Mesh(name, vertices, normals, uvs, [.. triangles], colors);
+    }
 }

@@ -31,19 +31,22 @@ public static class MapLook
     /// <summary>The play area's ground, in the map's own surface.</summary>
     public static void Ground(SceneObject ground, MapData map)
     {
-        var (texture, tiles, tint) = map.Theme switch
-        {
-            MapTheme.Desert => (ArtTextures.Sand, 0.25f, Color.White),
-            MapTheme.Harbour => (ArtTextures.Asphalt, 0.2f, Color.White),
-            MapTheme.Industrial => (ArtTextures.Gravel, 0.7f, new Color(0.95f, 0.92f, 0.88f)),
-            MapTheme.Forest => (ArtTextures.ForestFloor, 0.2f, Color.White),
-            _ => (ArtTextures.Grass, 0.25f, Color.White),
-        };
+        var (texture, tiles, tint) = GroundSurface(map);
         var model = new SceneObject(ground.World, "Model", ground.Transform);
         model.Transform.LocalScale = new Vector3(map.Width, 1f, map.Depth);
         // The ground only receives shadows: drawn into the map it would fill all of it for nothing.
         model.Add(new MeshDrawer(Primitives.Cube, Props.SurfaceMaterial(texture, tiles, tint)) { CastsShadows = false });
     }
+
+    /// <summary>The play area's ground texture, its tiles a metre and its tint.</summary>
+    static (Texture Texture, float Tiles, Color Tint) GroundSurface(MapData map) => map.Theme switch
+    {
+        MapTheme.Desert => (ArtTextures.Sand, 0.25f, Color.White),
+        MapTheme.Harbour => (ArtTextures.Asphalt, 0.2f, Color.White),
+        MapTheme.Industrial => (ArtTextures.Gravel, 0.7f, new Color(0.95f, 0.92f, 0.88f)),
+        MapTheme.Forest => (ArtTextures.ForestFloor, 0.2f, Color.White),
+        _ => (ArtTextures.Grass, 0.25f, Color.White),
+    };
 
     /// <summary>
     /// The land beyond the play area's edge: hills in the map's ground (with trees on them in the forest and the
@@ -66,6 +69,15 @@ public static class MapLook
         land.Add(new MeshDrawer(Surroundings.Build($"{map.Id} land", map.Width, map.Depth, relief, seed),
             Props.SurfaceMaterial(texture, 0.12f, tint))
         { CastsShadows = false });
+        if (map.Theme != MapTheme.Harbour)
+        {
+            // The play area's ground runs on over the land's foot and fades into it: no line where they meet.
+            var (ground, tiles, groundTint) = GroundSurface(map);
+            var blend = new SceneObject(environment.World, "Land blend", root.Transform);
+            var material = Props.SurfaceMaterial(ground, tiles, groundTint);
+            material.Blend = BlendMode.Transparent;
+            blend.Add(new MeshDrawer(Surroundings.BuildBlend($"{map.Id} land blend", map.Width, map.Depth, relief, seed), material) { CastsShadows = false });
+        }
         var noise = TileNoise.Octaves(seed, 3, 4);
         float HeightAt(float x, float z) => Surroundings.Height(x, z, map.HalfWidth, map.HalfDepth, relief, noise);
         switch (map.Theme)

@@ -1,6 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Settings;
 using Ridgeline.Fps.Player;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Art;
@@ -75,6 +76,9 @@ public static class GameplayScene
         var env = MapBuilder.Build(world, map, nav);
         env.Active = false;
 
+        var falls = GameSettings.Of(world).JointedFalls;
+        LyingBodies.Of(world).Jointed = falls > 0;
+        LyingBodies.Of(world).MostMoving = falls;
         var soldiers = new SoldierFactory { Nav = nav, EnemySkill = DifficultySkill.Apply(level.EnemySkill, DifficultySkill.Of(world)), ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var levels = LevelBuilder.BuildAll(world, content, index, soldiers);
 

@@ -15,15 +15,16 @@ public sealed partial class RangeRig
     /// <summary>Where each gun rests, aims and runs in front of the weapon camera, and where it goes when pulled away.</summary>
     public static readonly Vector3 Retracted = new(0.12f, -0.5f, 0.3f);
 
+    // Held low at the right, well clear of the crosshair; aimed, the sights (the launcher's window) on the view's centre.
     static readonly (Vector3 Normal, Vector3 Aim, Vector3 Run)[] Poses =
     [
-        (new(0.14f, -0.11f, 0.8f), new(0f, -0.057f, 0.62f), new(0.1f, -0.16f, 0.65f)),    // bolt rifle
-        (new(0.15f, -0.12f, 0.85f), new(0f, -0.072f, 0.62f), new(0.12f, -0.18f, 0.7f)),   // machine gun
-        (new(0.14f, -0.11f, 0.8f), new(0f, -0.056f, 0.6f), new(0.1f, -0.16f, 0.65f)),     // trench gun
-        (new(0.14f, -0.11f, 0.8f), new(0f, -0.064f, 0.6f), new(0.1f, -0.16f, 0.65f)),     // second rifle
-        (new(0f, -0.15f, 1.0f), new(0f, -0.11f, 0.85f), new(0f, -0.2f, 0.9f)),            // pistols
-        (new(0.22f, -0.14f, 0.78f), new(0.1f, -0.1f, 0.62f), new(0.18f, -0.18f, 0.65f)),   // rocket launcher
-        (new(0.26f, -0.24f, 0.66f), new(0.26f, -0.24f, 0.66f), new(0.24f, -0.28f, 0.6f)),   // shovel
+        (new(0.16f, -0.13f, 0.6f), new(0f, -0.057f, 0.5f), new(0.12f, -0.18f, 0.5f)),     // bolt rifle
+        (new(0.17f, -0.14f, 0.64f), new(0f, -0.072f, 0.5f), new(0.13f, -0.19f, 0.55f)),   // machine gun
+        (new(0.16f, -0.13f, 0.6f), new(0f, -0.056f, 0.48f), new(0.12f, -0.18f, 0.5f)),    // trench gun
+        (new(0.16f, -0.13f, 0.6f), new(0f, -0.064f, 0.48f), new(0.12f, -0.18f, 0.5f)),    // second rifle
+        (new(0f, -0.13f, 0.78f), new(0f, -0.11f, 0.7f), new(0f, -0.19f, 0.72f)),          // pistols
+        (new(0.24f, -0.165f, 0.6f), new(0.1f, -0.053f, 0.55f), new(0.2f, -0.21f, 0.52f)), // rocket launcher
+        (new(0.27f, -0.24f, 0.56f), new(0.27f, -0.24f, 0.56f), new(0.25f, -0.28f, 0.5f)), // shovel
     ];
 
     Transform[] BuildGuns(Transform weaponRoot, Transform weaponCamera, Transform mainCamera, Transform aim, Transform body)

@@ -107,7 +107,7 @@ public sealed partial class RangeRig
             c.Depth = 1f;
             c.ClearMode = ClearMode.Overlay;
             c.DrawnLayers = 1 << KitLayers.WeaponView;
-            c.FieldOfView = 32f;
+            c.FieldOfView = 45f;
             c.Near = 0.01f;
             c.Far = 10f;
             c.ViewLight = true;

@@ -161,6 +161,9 @@ public static class ShowcaseScene
         var body = SoldierModels.Build(friendly, friendly: true);
         body.Model.Add<Pacer>();
 
+        // A soldier shot behind a wall of sandbags, who folds over it.
+        ShowcaseFall.Build(scene, new Vector3(0.9f, 0f, -3.2f));
+
         // Thirty metres from the camera, so the sides can be judged at a fighting distance.
         for (var i = 0; i < 4; i++)
         {

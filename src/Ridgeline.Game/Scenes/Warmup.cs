@@ -52,6 +52,7 @@ public static class Warmup
         },
         Props.Prepare,
         static () => SoldierModels.Prepare(friendly: false),
+        static () => ContactBlob.Prepare(),
         static () => SoldierModels.Prepare(friendly: true),
         FpsArt.Prepare,
         .. Enumerable.Range(0, GunSkins.GunCount).Select(static gun => (Action)(() =>

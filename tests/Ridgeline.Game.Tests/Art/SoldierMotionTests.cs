@@ -46,6 +46,24 @@ public sealed class SoldierMotionTests
     }
 
     [Fact]
+    public void At_the_ready_both_gloved_hands_are_on_the_rifle_and_the_limbs_bend_only_at_their_joints()
+    {
+        using var world = new Ridgeline.Engine.Core.World();
+        var soldier = SoldierModels.Build(new Ridgeline.Engine.Core.SceneObject(world, "soldier"), friendly: false);
+        var rifle = soldier.Rifle;
+        foreach (var forearm in new[] { soldier.LeftForearm, soldier.RightForearm })
+        {
+            var hand = forearm.TransformPoint(new Vector3(0f, -0.31f, 0f));
+            // On the rifle: within a few centimetres of its bore line, between the butt and the muzzle.
+            var local = rifle.InverseTransformPoint(hand);
+            Assert.True(MathF.Abs(local.X) < 0.04f && local.Y is > -0.14f and < 0.05f && local.Z is > -0.1f and < 0.4f, $"{forearm.Name}'s hand at {local} from the rifle");
+            // The elbow turns about the arm's own X only, as its hinge does.
+            var turn = forearm.LocalRotation;
+            Assert.True(MathF.Abs(turn.Y) < 1e-3f && MathF.Abs(turn.Z) < 1e-3f, $"{forearm.Name} turns off its hinge: {turn}");
+        }
+    }
+
+    [Fact]
     public void A_crouch_lowers_the_body_as_far_as_the_hit_boxes_go()
     {
         var crouch = SoldierMotion.Controller.FindState("Crouch")!.Motions[0].Clip;

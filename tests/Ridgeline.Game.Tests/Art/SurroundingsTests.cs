@@ -14,6 +14,38 @@ public sealed class SurroundingsTests
     static readonly Surroundings.Relief Hills = new(8f, 26f, 60f);
 
     [Fact]
+    public void The_play_areas_ground_fades_into_the_land_over_a_band_round_its_edge_with_no_line_where_they_meet()
+    {
+        const float hw = 55f, hd = 45f;
+        var mesh = Surroundings.BuildBlend("blend", 2f * hw, 2f * hd, Hills, seed: 3);
+        var noise = TileNoise.Octaves(3, 3, 4);
+        Assert.True(mesh.TriangleCount > 0);
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            var a = mesh.Vertices[mesh.Triangles[t]];
+            var b = mesh.Vertices[mesh.Triangles[t + 1]];
+            var c = mesh.Vertices[mesh.Triangles[t + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Y < 0f, $"the triangle at {a} faces down");
+            Assert.False(Inside(a) && Inside(b) && Inside(c), $"a triangle at {a} covers the play area");
+        }
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            var outside = Surroundings.Outside(v.X, v.Z, hw, hd);
+            var alpha = mesh.Colors![i].A;
+            // Solid at the edge, gone at the band's far side, lying just over the land all the way.
+            if (outside <= 0f)
+                Assert.Equal(1f, alpha, 3);
+            if (outside >= Surroundings.BlendBand)
+                Assert.Equal(0f, alpha, 3);
+            var land = MathF.Max(0f, Surroundings.Height(v.X, v.Z, hw, hd, Hills, noise));
+            Assert.InRange(v.Y - land, 0.005f, 0.1f);
+        }
+
+        static bool Inside(Vector3 p) => MathF.Abs(p.X) <= hw && MathF.Abs(p.Z) <= hd;
+    }
+
+    [Fact]
     public void The_land_starts_level_with_the_play_area_and_rises_to_hills_that_hide_the_horizon()
     {
         var mesh = Surroundings.Build("land", 110f, 90f, Hills, seed: 3);

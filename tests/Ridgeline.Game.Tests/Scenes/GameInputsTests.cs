@@ -22,6 +22,7 @@ public sealed class GameInputsTests : IDisposable
           "antialiasing": true,
           "shadows": "low",
           "difficulty": "normal",
+          "jointedFalls": 2,
           "bindings": {
             "Horizontal": [
               "Key:A,D",

@@ -167,16 +167,17 @@ public static class KitModels
         s.Tube(new Vector3(0f, 0.05f, 0.25f), 0.05f, 1.3f, Olive, 14);
         s.Tube(new Vector3(0f, 0.05f, 0.9f), 0.056f, 0.04f, Olive * 0.8f, 14);
         s.Tube(new Vector3(0f, 0.05f, -0.38f), 0.056f, 0.04f, Olive * 0.8f, 14);
-        // The blast shield: a frame round the sighting window, which is left open.
+        // The blast shield: a low frame round the sighting window, which is left open; its top stays below the
+        // line of sight at the hip, and aimed the window frames the view's centre.
         var shield = Olive * 0.9f;
-        s.Box(new Vector3(-0.1f, 0.135f, 0.45f), new Vector3(0.11f, 0.03f, 0.01f), shield);
-        s.Box(new Vector3(-0.1f, 0.03f, 0.45f), new Vector3(0.11f, 0.1f, 0.01f), shield);
-        s.Box(new Vector3(-0.142f, 0.1f, 0.45f), new Vector3(0.026f, 0.04f, 0.01f), shield);
-        s.Box(new Vector3(-0.058f, 0.1f, 0.45f), new Vector3(0.026f, 0.04f, 0.01f), shield);
-        s.Box(new Vector3(-0.1f, 0.1f, 0.6f), new Vector3(0.004f, 0.02f, 0.004f), Black); // the sight's post
+        s.Box(new Vector3(-0.1f, 0.078f, 0.32f), new Vector3(0.09f, 0.014f, 0.008f), shield);
+        s.Box(new Vector3(-0.1f, 0.0f, 0.32f), new Vector3(0.09f, 0.07f, 0.008f), shield);
+        s.Box(new Vector3(-0.138f, 0.053f, 0.32f), new Vector3(0.014f, 0.036f, 0.008f), shield);
+        s.Box(new Vector3(-0.062f, 0.053f, 0.32f), new Vector3(0.014f, 0.036f, 0.008f), shield);
+        s.Box(new Vector3(-0.1f, 0.05f, 0.6f), new Vector3(0.004f, 0.02f, 0.004f), Black); // the sight's post
         s.Box(new Vector3(0f, -0.04f, 0.05f), new Vector3(0.03f, 0.1f, 0.04f), Black, 10f);
         s.Box(new Vector3(0f, -0.03f, 0.3f), new Vector3(0.025f, 0.08f, 0.035f), Black);
-        s.Box(new Vector3(-0.05f, 0.11f, 0.45f), new Vector3(0.01f, 0.04f, 0.01f), Black);
+        s.Box(new Vector3(-0.05f, 0.06f, 0.32f), new Vector3(0.01f, 0.03f, 0.01f), Black);
         s.Arm(new Vector3(0f, -0.07f, 0.05f), new Vector3(0.16f, -0.34f, -0.45f), 10f);
         s.Arm(new Vector3(0f, -0.06f, 0.3f), new Vector3(-0.22f, -0.3f, -0.15f));
         s.Build(model, Vector3.Zero, "Body");

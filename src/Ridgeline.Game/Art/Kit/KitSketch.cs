@@ -55,13 +55,20 @@ internal sealed class KitSketch(string name)
     /// <summary>A hand round a grip and the forearm running back and down out of the view.</summary>
     public KitSketch Arm(Vector3 hand, Vector3 elbow, float gripPitch = 0f)
     {
-        Metal.AddBox(hand, new Vector3(0.05f, 0.06f, 0.08f), Glove, MathX.Euler(gripPitch, 0f, 0f));
+        var grip = MathX.Euler(gripPitch, 0f, 0f);
+        // A gloved hand closed round the grip: the back of the hand, four fingers wrapped under, the thumb over.
+        Metal.AddBox(hand + Vector3.Transform(new Vector3(0.012f, 0.012f, 0f), grip), new Vector3(0.045f, 0.05f, 0.08f), Glove, grip);
+        Metal.AddCylinder(hand + Vector3.Transform(new Vector3(-0.012f, -0.022f, 0.005f), grip), 0.018f, 0.075f, Glove * 0.85f, grip * MathX.Euler(90f, 0f, 0f), 8);
+        Metal.AddCylinder(hand + Vector3.Transform(new Vector3(-0.02f, 0.018f, 0.012f), grip), 0.011f, 0.035f, Glove * 1.1f, grip * MathX.Euler(25f, 0f, 0f), 6);
         var along = elbow - hand;
         var length = along.Length();
+        var direction = along / length;
         var mid = (hand + elbow) * 0.5f;
-        var rotation = MathX.LookRotation(along / length, Vector3.UnitY);
-        Metal.AddBox(mid, new Vector3(0.07f, 0.07f, length), Sleeve, rotation);
-        Metal.AddBox(hand + Vector3.Normalize(along) * 0.06f, new Vector3(0.055f, 0.055f, 0.04f), Skin, rotation);
+        // The forearm: a round sleeve tapering from the elbow to a cuff above the glove, the wrist between.
+        var lie = MathX.LookRotation(direction, Vector3.UnitY) * MathX.Euler(90f, 0f, 0f);
+        Metal.AddCylinder(mid + direction * 0.02f, 0.037f, length - 0.04f, Sleeve, lie, 10);
+        Metal.AddCylinder(hand + direction * 0.075f, 0.033f, 0.03f, Sleeve * 0.8f, lie, 10);
+        Metal.AddCylinder(hand + direction * 0.05f, 0.026f, 0.03f, Skin, lie, 8);
         return this;
     }
 
