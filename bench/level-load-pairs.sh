@@ -11,10 +11,12 @@ rounds=$1; shift
 here=$(cd "$(dirname "$0")" && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-run() { # dll -> "first later"
+run() { # dll -> "first later", or nothing when the run did not reach both loads
     rm -rf "$work/data"; mkdir -p "$work/data"
-    taskset -c "${CORES:-8-14}" dotnet "$1" --scene Main --data-dir "$work/data" --script "$here/level-loads.txt" 2>&1 |
-        sed -n 's/.*scene "Gameplay" ready \([0-9]*\) ms after the request.*/\1/p' | head -2 | paste -sd' '
+    taskset -c "${CORES:-8-14}" dotnet "$1" --scene Main --data-dir "$work/data" --script "$here/level-loads.txt" > "$work/out" 2>&1
+    local figures
+    figures=$(sed -n 's/.*scene "Gameplay" ready \([0-9]*\) ms after the request.*/\1/p' "$work/out" | head -2 | paste -sd' ')
+    if [ "$(wc -w <<< "$figures")" -eq 2 ]; then echo "$figures"; else echo "run failed: $(grep -E 'error|failed' "$work/out" | tail -1)" >&2; fi
 }
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)] }'; }
 side=0
@@ -23,8 +25,10 @@ for r in $(seq "$rounds"); do
     side=0
     for dll in "$@"; do
         read -r first later <<< "$(run "$dll")"
-        echo "round $r, build $side: first $first ms, later $later ms (load $(cut -d' ' -f1 /proc/loadavg))"
-        echo "$first" >> "$work/first$side"; echo "$later" >> "$work/later$side"
+        if [ -n "${later:-}" ]; then
+            echo "round $r, build $side: first $first ms, later $later ms (load $(cut -d' ' -f1 /proc/loadavg))"
+            echo "$first" >> "$work/first$side"; echo "$later" >> "$work/later$side"
+        fi
         side=$((side + 1))
     done
 done

@@ -230,7 +230,8 @@ public static class Launcher
             };
             loop.AfterFrame = frame =>
             {
-                if (frame == 1 && window is not null)
+                // From the second frame: the first one, and a run that ends with it, go on without it.
+                if (frame == 2 && window is not null)
                     StartPrecompiling();
                 memory?.AfterFrame(frame, rounds?.Round);
             };
