@@ -86,6 +86,8 @@ public sealed class RaylibBackend : IBackend
             blend.Keep(RenderRegistry.Of(world));
     }
 
+    public bool DrawsPictures => true;
+
     public bool CloseRequested => open && RL.WindowShouldClose();
 
     /// <summary>The path of a requested screenshot (command line or script) that could not be written, or null.</summary>

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Hosting;
@@ -227,7 +228,13 @@ public static class Launcher
                 if (check is not null && playback!.Finished)
                     loop.Stop("the replay ended");
             };
-            loop.AfterFrame = frame => memory?.AfterFrame(frame, rounds?.Round);
+            loop.AfterFrame = frame =>
+            {
+                // From the second frame: the first one, and a run that ends with it, go on without it.
+                if (frame == 2 && window is not null)
+                    StartPrecompiling();
+                memory?.AfterFrame(frame, rounds?.Round);
+            };
             signals.Attach(loop);
             int code;
             try
@@ -263,6 +270,28 @@ public static class Launcher
             if (scratch is not null)
                 TryDelete(scratch);
         }
+    }
+
+    /// <summary>
+    /// Behind the first picture, the code the menus and the levels will run is compiled on a spare core, the game's
+    /// own first, so that the first level load of a run is as quick as the later ones.
+    /// </summary>
+    static void StartPrecompiling()
+    {
+        Assembly[] assemblies =
+        [
+            typeof(GameScenes).Assembly, typeof(Fps.Player.AutoplayProfile).Assembly, typeof(World).Assembly,
+            typeof(RaylibBackend).Assembly, typeof(Launcher).Assembly,
+        ];
+        try
+        {
+            assemblies = [.. assemblies, Assembly.Load(new AssemblyName("Jitter2"))];
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException)
+        {
+            // Its code is compiled at first use, as without this.
+        }
+        CodePrecompiler.Start(assemblies);
     }
 
     static void TryDelete(string folder)

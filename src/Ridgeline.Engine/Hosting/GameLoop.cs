@@ -50,6 +50,7 @@ public sealed class GameLoop(World world, IBackend backend)
     public int Run()
     {
         backend.Attach(world);
+        world.Scenes.ReportAfterDrawing = backend.DrawsPictures;
         world.InputPoll += backend.PollInput;
         try
         {
@@ -70,6 +71,7 @@ public sealed class GameLoop(World world, IBackend backend)
                 }
                 backend.TickFraction = Pacer.Fraction;
                 backend.Draw();
+                world.Scenes.FrameDrawn();
                 FramesRun++;
                 AfterFrame?.Invoke(FramesRun);
             }

@@ -31,4 +31,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Draws the world; called once a frame, after its ticks.</summary>
     void Draw();
+
+    /// <summary>Whether <see cref="Draw"/> makes a picture; a scene load's report then waits for its first one.</summary>
+    bool DrawsPictures => false;
 }

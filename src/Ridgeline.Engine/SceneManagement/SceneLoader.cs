@@ -154,8 +154,27 @@ public sealed class SceneLoader
         SceneLoaded?.Invoke(next);
     }
 
-    /// <summary>The end of a frame: after a load, one line says how long it took from the request to this first frame.</summary>
+    /// <summary>
+    /// Whether a load's report waits for the first picture drawn after it (a window), so that its first frame
+    /// counts what the player waits for, drawing included; otherwise it is made at the end of the load's tick.
+    /// </summary>
+    public bool ReportAfterDrawing { get; set; }
+
+    /// <summary>The end of a tick: after a load, one line says how long it took from the request to this first frame.</summary>
     internal void FrameEnded()
+    {
+        if (!ReportAfterDrawing)
+            Report();
+    }
+
+    /// <summary>The end of a drawn frame; see <see cref="ReportAfterDrawing"/>.</summary>
+    public void FrameDrawn()
+    {
+        if (ReportAfterDrawing)
+            Report();
+    }
+
+    void Report()
     {
         if (report is not { } r)
             return;

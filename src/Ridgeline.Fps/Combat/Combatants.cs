@@ -12,6 +12,7 @@ public sealed class Combatants
 {
     readonly World world;
     readonly List<ICombatant> living = [];
+    readonly List<ICombatant> players = [];
     readonly CombatantGrid friendlies = new();
     readonly CombatantGrid enemies = new();
     int changes;
@@ -22,11 +23,16 @@ public sealed class Combatants
 
     public IReadOnlyList<ICombatant> Living => living;
 
+    /// <summary>The players among <see cref="Living"/>, in the same order: a soldier's look for the player visits only them, not the whole crowd.</summary>
+    public IReadOnlyList<ICombatant> LivingPlayers => players;
+
     public void Add(ICombatant combatant)
     {
         if (living.Contains(combatant))
             return;
         living.Add(combatant);
+        if (combatant is Player.PlayerBody)
+            players.Add(combatant);
         changes++;
     }
 
@@ -35,6 +41,7 @@ public sealed class Combatants
     {
         if (living.Remove(combatant))
             changes++;
+        players.Remove(combatant);
         world.TryGetService<FireSlots>()?.Forget(combatant);
         if (living.Count == 0)
         {

@@ -63,10 +63,10 @@ public sealed partial class SoldierBrain
     {
         if (IsFriendly || found is not { IsFriendlySide: true } || found is Player.PlayerBody)
             return found;
-        var living = Combatants.Of(World).Living;
-        for (var i = 0; i < living.Count; i++)
+        var players = Combatants.Of(World).LivingPlayers;
+        for (var i = 0; i < players.Count; i++)
         {
-            if (living[i] is Player.PlayerBody { IsDead: false } player && CanSee(player))
+            if (players[i] is Player.PlayerBody { IsDead: false } player && CanSee(player))
                 return player;
         }
         return found;

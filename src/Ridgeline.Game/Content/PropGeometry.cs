@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ridgeline.Engine.Maths;
 
 namespace Ridgeline.Game.Content;
@@ -14,6 +15,7 @@ public static class PropGeometry
     }
 
     /// <summary>The point lies over the prop's footprint grown by <paramref name="pad"/> metres on every side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // the navigation grid's inner test (see NavBuilder.Build)
     public static bool Covers(PropData prop, Vector3 point, float pad = 0f)
     {
         var (right, forward) = Axes(prop.Facing);
@@ -28,6 +30,7 @@ public static class PropGeometry
         point.Y < prop.Position.Y + prop.Size.Y - 0.05f && Covers(prop, point, pad);
 
     /// <summary>The ground segment from <paramref name="a"/> to <paramref name="b"/> crosses the grown footprint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Blocks(PropData prop, Vector3 a, Vector3 b, float pad)
     {
         var length = Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ridgeline.Fps.Soldiers;
 using Ridgeline.Game.Content;
 
@@ -31,11 +32,19 @@ public static class NavBuilder
     /// <summary>Spacing of cover points along a long side.</summary>
     public const float CoverSpacing = 3f;
 
+    // The grid walk runs once a level load, too few times for the runtime to optimise it on its own: compiled
+    // optimised from the start (ahead of use, behind the menu), the first load of a run is as quick as the later ones.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static NavGraph Build(MapData map)
     {
         var graph = new NavGraph();
         // Reach: the radius of the footprint grown by the clearance on every side, corners included.
-        var solid = map.Props.Select(p => (Prop: p, Reach: 0.5f * new Vector2(p.Size.X + 2f * Clearance, p.Size.Z + 2f * Clearance).Length())).ToArray();
+        var solid = new (PropData Prop, float Reach)[map.Props.Count];
+        for (var i = 0; i < solid.Length; i++)
+        {
+            var p = map.Props[i];
+            solid[i] = (p, 0.5f * new Vector2(p.Size.X + 2f * Clearance, p.Size.Z + 2f * Clearance).Length());
+        }
         var spacing = map.NavSpacing;
         var columns = (int)MathF.Floor((map.Width - 2f * EdgeMargin) / spacing) + 1;
         var rows = (int)MathF.Floor((map.Depth - 2f * EdgeMargin) / spacing) + 1;
@@ -76,6 +85,7 @@ public static class NavBuilder
         return graph;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool IsClear((PropData Prop, float Reach)[] solid, Vector3 point)
     {
         foreach (var (prop, reach) in solid)
@@ -87,6 +97,7 @@ public static class NavBuilder
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool IsWalkable((PropData Prop, float Reach)[] solid, Vector3 a, Vector3 b)
     {
         var a2 = new Vector2(a.X, a.Z);
