@@ -63,6 +63,7 @@ internal sealed class LitShader : IDisposable
 
     public const string FragmentSource = """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -83,10 +84,27 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform vec4 shadowParams;
+        uniform sampler2D detailMap;
+        uniform float detailStrength;
+        const float DetailPerMetre = 0.7;
+        const float DetailNear = 3.0;
+        const float DetailFar = 16.0;
         out vec4 finalColor;
 
-        // How much sun reaches a point: 1 in the open, 0 in full shadow, softened over a few shadow-map texels and
-        // fading out toward the edge of the shadowed area so its border never shows.
+        #ifdef GL_ARB_texture_gather
+        // The share of the four shadow-map texels round q (in texels) that see the sun from depth d, each weighed by
+        // how near q lies to it (f: where q falls between their centres); t is one texel in map units. The four
+        // come in one read, x to w: left top, right top, right bottom, left bottom.
+        float weighed(vec2 q, float d, vec2 f, float t)
+        {
+            vec4 lit = step(vec4(d), textureGather(shadowMap, q * t));
+            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
+        }
+        #endif
+
+        // How much sun reaches a point: 1 in the open, 0 in full shadow, fading out toward the edge of the shadowed
+        // area so its border never shows. The edge of a shadow is a smooth ramp across a texel instead of steps one
+        // texel wide. Without texture gathers (an old driver) it falls back to taps that each read one texel.
         float sunlight(vec3 p, float facing)
         {
             vec4 c = lightVP * vec4(p, 1.0);
@@ -95,6 +113,14 @@ internal sealed class LitShader : IDisposable
             float d = s.z - shadowParams.z * (2.0 - facing);
             float t = shadowParams.y;
             float lit;
+        #ifdef GL_ARB_texture_gather
+            // One read of the four texels round the point, weighed by where it falls among them, at either quality
+            // (the finer map of high quality makes the sharper edge). The software renderer runs every branch of a
+            // shader for every pixel, so a second, wider pattern for high would cost low as much; four such reads
+            // made a tent three texels wide for ~5 % more of the frame than this one, for a barely softer edge.
+            vec2 u = s.xy / t;
+            lit = weighed(u, d, fract(u - 0.5), t);
+        #else
             if (shadowParams.w > 0.5)
             {
                 lit = step(d, texture(shadowMap, s.xy + vec2(-1.5, -0.5) * t).r)
@@ -115,6 +141,7 @@ internal sealed class LitShader : IDisposable
                     + step(d, texture(shadowMap, s.xy + vec2(0.5, -0.5) * t).r);
                 lit *= 0.25;
             }
+        #endif
             return edge >= 1.0 || s.z >= 1.0 ? 1.0 : mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
 
@@ -131,6 +158,15 @@ internal sealed class LitShader : IDisposable
             vec4 albedo = texture(texture0, uv * surface.zw) * fragColor;
             vec3 toView = viewPos - fragPosition;
             float distance = length(toView);
+            if (surface.y > 0.5 && detailStrength > 0.0)
+            {
+                // Surfaces laid out in metres (ground, walls) get a fine grain of their own near the eye, turned
+                // against their texture so the two never line up: close enough to see past the texture's texels,
+                // it still shows grit. It is gone by the distance where the texture holds up alone.
+                float grain = texture(detailMap, mat2(0.8, 0.6, -0.6, 0.8) * world * DetailPerMetre).r;
+                float near = 1.0 - smoothstep(DetailNear, DetailFar, distance);
+                albedo.rgb *= 1.0 + (grain * 2.0 - 1.0) * detailStrength * near;
+            }
             vec3 v = toView / max(distance, 0.0001);
             vec3 l = -sunDir;
             float diffuse = max(dot(n, l), 0.0);
@@ -189,10 +225,14 @@ internal sealed class LitShader : IDisposable
     readonly int shadowMap;
     readonly int lightVP;
     readonly int shadowParams;
+    readonly Texture2D detail;
+    readonly int detailStrength;
+    bool detailBound;
 
     unsafe LitShader(Shader shader)
     {
         Shader = shader;
+        detail = DetailGrain.Load();
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
         viewPos = RL.GetShaderLocation(shader, "viewPos");
         sunDir = RL.GetShaderLocation(shader, "sunDir");
@@ -212,7 +252,26 @@ internal sealed class LitShader : IDisposable
         // the unit every draw binds its texture to, and the software renderer then shades every pixel more slowly
         // than with shadows on.
         RL.SetShaderValue(shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "detailMap"), DetailUnit, ShaderUniformDataType.Int);
+        detailStrength = RL.GetShaderLocation(shader, "detailStrength");
+        Grain = DefaultGrain;
     }
+
+    /// <summary>How strongly the fine grain lightens and darkens surfaces textured in metres near the eye.</summary>
+    public const float DefaultGrain = 0.45f;
+
+    /// <summary>The fine grain's strength (0: none, and its texture is not read).</summary>
+    public float Grain
+    {
+        get => grain;
+        set
+        {
+            grain = Math.Max(value, 0f);
+            RL.SetShaderValue(Shader, detailStrength, grain, ShaderUniformDataType.Float);
+        }
+    }
+
+    float grain;
 
     public Shader Shader { get; }
 
@@ -255,6 +314,19 @@ internal sealed class LitShader : IDisposable
     /// <summary>Per draw: unlit flag, world-space texture flag, tiling and the strength of the rim light.</summary>
     public void SetSurface(bool unlit, bool worldUv, Vector2 tiling, float rimLight = 0f)
     {
+        // The grain's texture is bound only while surfaces that wear it are drawn: the software renderer reads a
+        // bound texture for every pixel the shader runs on, even where the result is not used.
+        var grained = worldUv && !unlit && grain > 0f;
+        if (grained != detailBound)
+        {
+            Rlgl.ActiveTextureSlot(DetailUnit);
+            if (grained)
+                Rlgl.EnableTexture(detail.Id);
+            else
+                Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            detailBound = grained;
+        }
         RL.SetShaderValue(Shader, surface, new Vector4(unlit ? 1f : 0f, worldUv ? 1f : 0f, tiling.X, tiling.Y), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, rim, new Vector4(rimColor, rimLight), ShaderUniformDataType.Vec4);
     }
@@ -287,6 +359,20 @@ internal sealed class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    /// <summary>The texture unit the fine grain of surfaces textured in metres is read from.</summary>
+    public const int DetailUnit = 2;
+
+    /// <summary>Unbinds the fine grain after a pass.</summary>
+    public void ReleaseDetail()
+    {
+        if (!detailBound)
+            return;
+        Rlgl.ActiveTextureSlot(DetailUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        detailBound = false;
+    }
+
     /// <summary>Unbinds the shadow map after a pass.</summary>
     public static void ReleaseShadows()
     {
@@ -295,5 +381,9 @@ internal sealed class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    public void Dispose() => RL.UnloadShader(Shader);
+    public void Dispose()
+    {
+        RL.UnloadTexture(detail);
+        RL.UnloadShader(Shader);
+    }
 }

@@ -57,6 +57,9 @@ public sealed class RaylibBackend : IBackend
 
     readonly RaylibInputLayer? inputLayer;
 
+    /// <summary>The lighting shader once the window is open (benchmarks turn its parts on and off).</summary>
+    internal LitShader? Lighting => shader;
+
     /// <summary>What the keyboard, mouse and pad reported since the last tick took it; null without the input layer.</summary>
     public PendingInput? Devices => inputLayer?.Devices;
 

@@ -161,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         used.Clear();
         DrawBlended();
         EndPass();
+        shader.ReleaseDetail();
         if (shadowed)
             LitShader.ReleaseShadows();
         RL.EndMode3D();

@@ -7,7 +7,8 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>
 /// The sun's shadow map: a depth texture seen straight along the sunlight through a square box fitted to the
 /// view (most of it ahead of the eye), its position snapped to whole texels so shadows hold still as the view
-/// moves. Low quality is a 1024² map over 60 m read with four taps; high, a 2048² map over 80 m with eight.
+/// moves. Low quality is a 1024² map over 60 m; high, a 2048² map over 80 m. Each shadowed pixel weighs the four
+/// texels round it by its place among them (a driver without texture gathers reads four or eight single texels).
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -30,7 +31,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Half the side of the shadowed square, metres.</summary>
     public float HalfExtent { get; }
 
-    /// <summary>Samples read for each shadowed pixel.</summary>
+    /// <summary>Single texels read for each shadowed pixel where the driver has no texture gathers.</summary>
     public int Taps { get; }
 
     /// <summary>Renderers smaller than this (bounding radius, metres) are not drawn into the map: about two texels.</summary>

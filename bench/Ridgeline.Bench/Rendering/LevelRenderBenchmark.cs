@@ -27,6 +27,17 @@ public class LevelRenderBenchmark : IDisposable
     /// <summary>The window's settings: smoothing and shadows may change between frames.</summary>
     public GameSettings Settings { get; private set; } = null!;
 
+    /// <summary>The fine grain's strength on the ground and walls (0: off).</summary>
+    public float Grain
+    {
+        get => backend.Lighting?.Grain ?? 0f;
+        set
+        {
+            if (backend.Lighting is { } lighting)
+                lighting.Grain = value;
+        }
+    }
+
     [GlobalSetup]
     public void Setup()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ridgeline.Engine.Raylib;
 using Ridgeline.Engine.Settings;
 
 namespace Ridgeline.Bench.Rendering;
@@ -15,7 +16,7 @@ public static class LevelRenderPairs
     const int FramesABlock = 30;
     const int WarmFrames = 3;
 
-    sealed record Case(string Name, bool Smoothing, ShadowQuality Shadows)
+    sealed record Case(string Name, bool Smoothing, ShadowQuality Shadows, bool Grain = true)
     {
         public List<double> Frames { get; } = [];
         public TimeSpan Cpu { get; set; }
@@ -29,6 +30,7 @@ public static class LevelRenderPairs
             new("smoothing off, shadows low", false, ShadowQuality.Low),
             new("smoothing on, shadows off", true, ShadowQuality.Off),
             new("smoothing off, shadows off", false, ShadowQuality.Off),
+            new("default without the ground's grain", true, ShadowQuality.Low, Grain: false),
         ];
         using var level = new LevelRenderBenchmark();
         level.Setup();
@@ -39,6 +41,7 @@ public static class LevelRenderPairs
             {
                 level.Settings.Antialiasing = c.Smoothing;
                 level.Settings.Shadows = c.Shadows;
+                level.Grain = c.Grain ? LitShader.DefaultGrain : 0f;
                 for (var i = 0; i < WarmFrames; i++)
                     level.Frame();
                 process.Refresh();
@@ -60,6 +63,7 @@ public static class LevelRenderPairs
         Ratio("smoothing on ÷ off (shadows off)", cases[2], cases[3]);
         Ratio("shadows off ÷ low (smoothing on)", cases[2], cases[0]);
         Ratio("shadows off ÷ low (smoothing off)", cases[3], cases[1]);
+        Ratio("default ÷ without the grain", cases[0], cases[4]);
     }
 
     static void Ratio(string what, Case a, Case b) =>

@@ -21,6 +21,7 @@ public static class GunModels
     static readonly Color GlassColor = new(0.06f, 0.1f, 0.16f);
 
     static readonly Color Glove = new(0.11f, 0.1f, 0.09f);
+    const float GloveBevel = 0.012f;
     static readonly Color Sleeve = new(0.27f, 0.29f, 0.22f);
 
     static readonly Dictionary<(int, GunModelLayout), Mesh[]> meshes = [];
@@ -85,11 +86,11 @@ public static class GunModels
             var s = Sketch(gunId);
             var b = new MeshBuilder($"{s.Name} hands");
             var support = s.Support;
-            b.AddBox(support + new Vector3(-0.008f, -0.012f, 0f), new Vector3(0.07f, 0.045f, 0.1f), Glove);
-            b.AddBox(support + new Vector3(0.024f, 0.012f, 0.012f), new Vector3(0.022f, 0.05f, 0.075f), Glove);
+            b.AddBevelledBox(support + new Vector3(-0.008f, -0.012f, 0f), new Vector3(0.07f, 0.045f, 0.1f), GloveBevel, Glove);
+            b.AddBevelledBox(support + new Vector3(0.024f, 0.012f, 0.012f), new Vector3(0.022f, 0.05f, 0.075f), GloveBevel, Glove);
             Forearm(b, support + new Vector3(-0.015f, -0.03f, -0.03f), support + new Vector3(-0.16f, -0.26f, -0.34f));
             var (grip, _, pitch) = s.GripBoxes[0];
-            b.AddBox(grip + new Vector3(0f, 0.01f, 0.004f), new Vector3(0.052f, 0.075f, 0.06f), Glove, MathX.Euler(pitch, 0f, 0f));
+            b.AddBevelledBox(grip + new Vector3(0f, 0.01f, 0.004f), new Vector3(0.052f, 0.075f, 0.06f), GloveBevel, Glove, MathX.Euler(pitch, 0f, 0f));
             Forearm(b, grip + new Vector3(0.02f, -0.03f, -0.03f), grip + new Vector3(0.16f, -0.24f, -0.36f));
             made = b.Build();
             made.IsShared = true;
@@ -103,8 +104,9 @@ public static class GunModels
         var along = elbow - wrist;
         var length = along.Length();
         var turn = FromForward(along / length);
-        b.AddBox((wrist + elbow) * 0.5f, new Vector3(0.075f, 0.07f, length), Sleeve, turn);
-        b.AddBox(wrist + along / length * 0.04f, new Vector3(0.082f, 0.077f, 0.05f), Sleeve * 0.8f, turn);
+        // Cut back at the edges until nearly eight-sided: a sleeve reads as round cloth, not a plank.
+        b.AddBevelledBox((wrist + elbow) * 0.5f, new Vector3(0.075f, 0.07f, length), 0.02f, Sleeve, turn);
+        b.AddBevelledBox(wrist + along / length * 0.04f, new Vector3(0.082f, 0.077f, 0.05f), 0.022f, Sleeve * 0.8f, turn);
     }
 
     /// <summary>The turn that brings +Z onto <paramref name="direction"/>, keeping +Y as near up as it goes.</summary>
@@ -125,7 +127,7 @@ public static class GunModels
             var s = Sketch(gunId);
             var gripInto = layout == GunModelLayout.Held ? s.Furniture : s.Grip;
             foreach (var (center, size, pitch) in s.GripBoxes)
-                gripInto.AddBox(center, size, Color.White, MathX.Euler(pitch, 0f, 0f));
+                gripInto.AddBevelledBox(center, size, MathF.Min(0.3f * MathF.Min(size.X, size.Z), GunSketch.StockBevel), Color.White, MathX.Euler(pitch, 0f, 0f));
             made = [s.Body.Build(), s.Furniture.Build(), s.Metal.Build(), s.Lens.Build(), s.Grip.Build()];
             foreach (var mesh in made)
                 mesh.IsShared = true;
@@ -338,6 +340,10 @@ public static class GunModels
     /// </summary>
     sealed class GunSketch(string name, float rear)
     {
+        // The most an edge is cut back, metres: stocks and grips are shaped by hand or moulded, metal is machined.
+        public const float StockBevel = 0.012f;
+        public const float MetalBevel = 0.004f;
+
         public string Name { get; } = name;
         public MeshBuilder Body { get; } = new($"{name} body") { UvScale = 6f };
         public MeshBuilder Furniture { get; } = new($"{name} furniture") { UvScale = 6f };
@@ -353,10 +359,16 @@ public static class GunModels
         /// <summary>Where the left hand holds the gun, under the handguard.</summary>
         public Vector3 Support { get; set; }
 
-        public void Box(MeshBuilder into, Vector3 center, Vector3 size, Color color, float pitch = 0f)
+        /// <summary>
+        /// A solid piece; its edges are bevelled (wood and polymer well rounded, metal just broken) unless
+        /// <paramref name="sharp"/>, for pieces that join others into one surface.
+        /// </summary>
+        public void Box(MeshBuilder into, Vector3 center, Vector3 size, Color color, float pitch = 0f, bool sharp = false)
         {
             var q = MathX.Euler(pitch, 0f, 0f);
-            into.AddBox(center, size, color, q);
+            var thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+            var bevel = sharp ? 0f : ReferenceEquals(into, Metal) ? MathF.Min(0.15f * thinnest, MetalBevel) : MathF.Min(0.25f * thinnest, StockBevel);
+            into.AddBevelledBox(center, size, bevel, color, q);
             Pieces.Add(new GunPiece(into.Name, center, size * 0.5f, q));
         }
 
@@ -371,7 +383,7 @@ public static class GunModels
         public void Cylinder(MeshBuilder into, Vector3 center, float radius, float length, Color color)
         {
             var q = MathX.Euler(90f, 0f, 0f);
-            into.AddCylinder(center, radius, length, color, q, 8);
+            into.AddCylinder(center, radius, length, color, q, 12);
             Pieces.Add(new GunPiece(into.Name, center, new Vector3(radius, length * 0.5f, radius), q));
         }
 
@@ -379,7 +391,7 @@ public static class GunModels
         public void Tube(Vector3 center, float radius, float length, Color color, bool vertical = false)
         {
             var q = vertical ? Quaternion.Identity : MathX.Euler(90f, 0f, 0f);
-            Metal.AddCylinder(center, radius, length, color, q, 8);
+            Metal.AddCylinder(center, radius, length, color, q, 12);
             Pieces.Add(new GunPiece(Metal.Name, center, new Vector3(radius, length * 0.5f, radius), q));
         }
 
@@ -401,7 +413,7 @@ public static class GunModels
             {
                 var angle = firstAngle + i * step;
                 var down = new Vector3(0f, -MathF.Cos(angle * MathX.RadiansPerDegree), MathF.Sin(angle * MathX.RadiansPerDegree));
-                Box(Metal, at + down * (segment.Y * 0.5f), segment, i % 2 == 0 ? a : b, pitch: -angle);
+                Box(Metal, at + down * (segment.Y * 0.5f), segment, i % 2 == 0 ? a : b, pitch: -angle, sharp: true);
                 at += down * (segment.Y * 0.85f);
             }
         }

@@ -31,6 +31,7 @@ public sealed class MeshWindingTests
             { "cone", Primitives.ConeMesh(8) },
             { "mirrored copy", mirrored },
             { "boxes, tubes and balls", built },
+            { "bevelled box", new MeshBuilder("bevelled").AddBevelledBox(new Vector3(1f, 0f, -2f), new Vector3(0.4f, 0.1f, 0.8f), 0.02f, Color.White, MathX.Euler(-10f, 25f, 5f)).Build() },
         };
     }
 
@@ -68,6 +69,42 @@ public sealed class MeshWindingTests
         Assert.Equal(z, size.Z, 2);
         Assert.Equal(0f, mesh.BoundsCenter.Length(), 3);
         Assert.True(mesh.IsShared);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 26)] // six faces, twelve edge flats, eight corners
+    [InlineData(0.5f, 26)] // more than the thinnest side allows: held below half of it
+    [InlineData(0f, 6)] // a plain box
+    public void A_bevelled_box_fills_its_size_is_closed_and_has_a_flat_on_every_edge_and_corner(float bevel, int faces)
+    {
+        var size = new Vector3(0.4f, 0.1f, 0.8f);
+        var mesh = new MeshBuilder("bevelled").AddBevelledBox(Vector3.Zero, size, bevel, Color.White).Build();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in mesh.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Assert.Equal(size * 0.5f, max);
+        Assert.Equal(-size * 0.5f, min);
+        Assert.Equal(faces, mesh.Normals.Distinct().Count());
+        // Closed: every edge between two corners is walked once each way by the triangles on either side of it.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var e = (mesh.Vertices[t[i + k]], mesh.Vertices[t[i + (k + 1) % 3]]);
+                edges[e] = edges.GetValueOrDefault(e) + 1;
+            }
+        }
+        foreach (var ((a, b), n) in edges)
+        {
+            // Edges inside a face's fan are shared by two triangles of the same face: they pair up too.
+            Assert.True(edges.GetValueOrDefault((b, a)) == n, $"an open edge from {a} to {b}");
+        }
     }
 
     [Fact]

@@ -21,6 +21,10 @@ internal sealed class KitSketch(string name)
     public static readonly Color Skin = new(0.78f, 0.6f, 0.48f);
     public static readonly Color ShellRed = new(0.62f, 0.12f, 0.1f);
 
+    // The most an edge is cut back, metres: wood is shaped by hand, metal just broken at the edge.
+    const float WoodBevel = 0.012f;
+    const float MetalBevel = 0.004f;
+
     static readonly Dictionary<string, (Mesh Metal, Mesh Wood)> built = [];
 
     public MeshBuilder Metal { get; } = new($"{name} metal");
@@ -36,7 +40,7 @@ internal sealed class KitSketch(string name)
 
     public KitSketch Box(Vector3 center, Vector3 size, Color color, float pitch = 0f, float yaw = 0f, float roll = 0f)
     {
-        Metal.AddBox(center, size, color, MathX.Euler(pitch, yaw, roll));
+        Metal.AddBevelledBox(center, size, MathF.Min(0.15f * Thinnest(size), MetalBevel), color, MathX.Euler(pitch, yaw, roll));
         return this;
     }
 
@@ -48,7 +52,7 @@ internal sealed class KitSketch(string name)
 
     public KitSketch WoodBox(Vector3 center, Vector3 size, float pitch = 0f)
     {
-        Wood.AddBox(center, size, Color.White, MathX.Euler(pitch, 0f, 0f));
+        Wood.AddBevelledBox(center, size, MathF.Min(0.25f * Thinnest(size), WoodBevel), Color.White, MathX.Euler(pitch, 0f, 0f));
         return this;
     }
 
@@ -57,7 +61,7 @@ internal sealed class KitSketch(string name)
     {
         var grip = MathX.Euler(gripPitch, 0f, 0f);
         // A gloved hand closed round the grip: the back of the hand, four fingers wrapped under, the thumb over.
-        Metal.AddBox(hand + Vector3.Transform(new Vector3(0.012f, 0.012f, 0f), grip), new Vector3(0.045f, 0.05f, 0.08f), Glove, grip);
+        Metal.AddBevelledBox(hand + Vector3.Transform(new Vector3(0.012f, 0.012f, 0f), grip), new Vector3(0.045f, 0.05f, 0.08f), 0.012f, Glove, grip);
         Metal.AddCylinder(hand + Vector3.Transform(new Vector3(-0.012f, -0.022f, 0.005f), grip), 0.018f, 0.075f, Glove * 0.85f, grip * MathX.Euler(90f, 0f, 0f), 8);
         Metal.AddCylinder(hand + Vector3.Transform(new Vector3(-0.02f, 0.018f, 0.012f), grip), 0.011f, 0.035f, Glove * 1.1f, grip * MathX.Euler(25f, 0f, 0f), 6);
         var along = elbow - hand;
@@ -108,4 +112,6 @@ internal sealed class KitSketch(string name)
         go.Transform.LocalPosition = localPosition;
         return go.Transform;
     }
+
+    static float Thinnest(Vector3 size) => MathF.Min(size.X, MathF.Min(size.Y, size.Z));
 }
