@@ -34,7 +34,18 @@ public sealed class AnalyticsLoggerTests : IAsyncLifetime
 
     string Ingest => Path.Combine(server.StateFolder, "analytics.jsonl");
 
-    static string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];
+    // Not there yet, or renamed for a moment while the logger rotates it: no lines.
+    static string[] Lines(string path)
+    {
+        try
+        {
+            return File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return [];
+        }
+    }
 
     static string[] Names(string path) => [.. Lines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!)];
 
