@@ -171,7 +171,11 @@ public sealed class HeadlessRunTests : IDisposable
     static Process StartGame(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Ridgeline.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, .. args])
+        // A suite started under nohup hands SIGHUP on as ignored (the runtime restores a child's signals to what they
+        // were when this process began), and the game would never see the hang-up this test sends: give the game the
+        // signal's default action back, as a terminal's shell would.
+        string[] command = EnvResetsSignals.Value ? ["env", "--default-signal=HUP", "dotnet", dll, .. args] : ["dotnet", dll, .. args];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -179,6 +183,21 @@ public sealed class HeadlessRunTests : IDisposable
         };
         return Process.Start(start)!;
     }
+
+    /// <summary>Whether env can give a program a signal's default action back (GNU coreutils 8.31 and later).</summary>
+    static readonly Lazy<bool> EnvResetsSignals = new(() =>
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=HUP", "true"]) { RedirectStandardError = true })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     /// <summary>Reads the running game's output until a line holds <paramref name="text"/>.</summary>
     static async Task WaitForLine(Process process, string text)
