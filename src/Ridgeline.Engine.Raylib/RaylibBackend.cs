@@ -19,6 +19,9 @@ namespace Ridgeline.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
+    /// <summary>How long a frame may spend uploading shared art ahead of its first draw, after the picture is shown.</summary>
+    static readonly TimeSpan AheadUploadBudget = TimeSpan.FromMilliseconds(4);
+
     readonly WindowOptions options;
     readonly List<IRaylibLayer> layers;
     readonly Stopwatch clock = new();
@@ -307,7 +310,6 @@ public sealed class RaylibBackend : IBackend
         var started = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         cache.ReleaseOrphans();
-        cache.UploadShared();
         if (width > 0 && height > 0)
         {
             var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
@@ -328,6 +330,9 @@ public sealed class RaylibBackend : IBackend
         while (screenshots.TryDequeue(out var shot))
             Capture(shot.Path, shot.Requested);
         RL.EndDrawing();
+        // After the picture is shown, so the first frame of a scene (the menu's at start-up most of all) waits only
+        // for what it draws.
+        cache.UploadShared(AheadUploadBudget);
         if (reportStats)
             ReportStats(scene - started, drawn - scene, Stopwatch.GetTimestamp() - started);
     }
