@@ -114,10 +114,32 @@ public sealed class RaylibBackend : IBackend
 
     public void Attach(World world)
     {
+        if (this.world is not null)
+            return;
+        var own = world.TryGetService<GameSettings>();
+        if (open && own is not null && own != settings)
+            throw new InvalidOperationException("the window was opened with other settings than the world's own; open it with the world's settings");
+        if (!open)
+            Open(own ?? GameSettings.Of(world));
+        this.world = world;
+        UpdateScreen();
+        foreach (var layer in layers)
+            layer.Load(world);
+        keeper!.Opened(settings!.FullScreen);
+        clock.Start();
+    }
+
+    /// <summary>
+    /// Opens the window with <paramref name="settings"/> (its size, place, vsync and full screen) and readies the
+    /// 3D pass, before the world it will show exists, so that the caller can build the world meanwhile on another
+    /// thread; <see cref="Attach"/> then takes the world, whose settings must be these.
+    /// </summary>
+    public void Open(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
         if (open)
             return;
-        this.world = world;
-        settings = world.TryGetService<GameSettings>() ?? GameSettings.Of(world);
+        this.settings = settings;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the game window on (DISPLAY is not set); run with --headless");
@@ -157,11 +179,6 @@ public sealed class RaylibBackend : IBackend
         if (settings.FullScreen)
             SetFullScreen(true);
         settings.Changed += ApplySettings;
-        UpdateScreen();
-        foreach (var layer in layers)
-            layer.Load(world);
-        keeper.Opened(settings.FullScreen);
-        clock.Start();
     }
 
     static void SetIcon(string? path)
