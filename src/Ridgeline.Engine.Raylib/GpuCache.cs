@@ -59,11 +59,9 @@ internal sealed class GpuCache : IDisposable
             }
             return g;
         }
-        var gpu = Upload(texture);
         // Repeating surface textures are seen at grazing angles: mipmaps keep them from shimmering.
         var mip = texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height);
-        if (mip)
-            RL.GenTextureMipmaps(ref gpu);
+        var gpu = Upload(texture, mip);
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         var made = new GpuTexture(gpu, texture.Version, nextId++, mip, texture);
@@ -148,17 +146,20 @@ internal sealed class GpuCache : IDisposable
 
     static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
-    /// <summary>A new GPU texture holding the pixels of <paramref name="texture"/>, without mipmaps.</summary>
-    internal static unsafe Texture2D Upload(Rendering.Texture texture)
+    /// <summary>A new GPU texture holding the pixels of <paramref name="texture"/>, with its full chain of mipmaps when <paramref name="mipmapped"/>.</summary>
+    internal static unsafe Texture2D Upload(Rendering.Texture texture, bool mipmapped = false)
     {
-        fixed (byte* p = texture.Pixels)
+        var (data, levels) = mipmapped
+            ? (MipChain.Build(texture.Pixels, texture.Width, texture.Height), MipChain.LevelCount(texture.Width, texture.Height))
+            : (texture.Pixels, 1);
+        fixed (byte* p = data)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             return RL.LoadTextureFromImage(image);

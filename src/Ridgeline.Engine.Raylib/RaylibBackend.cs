@@ -347,9 +347,10 @@ public sealed class RaylibBackend : IBackend
         while (screenshots.TryDequeue(out var shot))
             Capture(shot.Path, shot.Requested);
         RL.EndDrawing();
-        // After the picture is shown, so the first frame of a scene (the menu's at start-up most of all) waits only
-        // for what it draws.
-        cache.UploadShared(AheadUploadBudget);
+        // After the picture is shown, so a scene's first frame waits only for what it draws; and from the second
+        // frame on, so the first picture after start-up waits for nothing else.
+        if (frames > 1)
+            cache.UploadShared(AheadUploadBudget);
         if (reportStats)
             ReportStats(scene - started, drawn - scene, Stopwatch.GetTimestamp() - started);
     }
