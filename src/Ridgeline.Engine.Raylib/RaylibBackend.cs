@@ -146,6 +146,8 @@ public sealed class RaylibBackend : IBackend
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && DisplayProbe.Problem(display) is { } unreachable)
             throw new WindowUnavailableException(unreachable);
 
+        if (layers.OfType<RaylibUiLayer>().Any(l => l.FontPath is null))
+            FontLocator.LookAhead();
         // raylib's own chatter (and its no-sound-device warnings) stays out of the log; we report what matters.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaQuiet.Apply();
