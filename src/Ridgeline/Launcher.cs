@@ -160,6 +160,8 @@ public static class Launcher
             var backend = CreateBackend(options);
             if (backend is null)
                 return 2;
+            // The recording's header names the content it was made with: read and hashed on a worker meanwhile.
+            var contentHash = recording ? Task.Run(() => ReplayRuns.ContentHash(GameContent.Folder)) : null;
             World MakeWorld()
             {
                 var made = new World(replay is null ? PrefsStore.Open(folder) : PrefsStore.InMemory(), seed);
@@ -218,7 +220,7 @@ public static class Launcher
                 WorldServices.App(world).Opener = new DesktopLinkOpener(EngineServiceLog.Instance).Open; // headless runs only log the address
             // Taken before the first scene is built: a playback builds it again from the same store and seed.
             using var keeper = recording
-                ? new ReplayRuns.Keeper(world, ReplayRuns.Header(world, ReplayRuns.ContentHash(GameContent.Folder), seed!.Value, startScene, settings, script?.Name ?? startScene),
+                ? new ReplayRuns.Keeper(world, ReplayRuns.Header(world, contentHash!.GetAwaiter().GetResult(), seed!.Value, startScene, settings, script?.Name ?? startScene),
                     recordPath, window is null ? null : Path.Combine(folder, ReplayRuns.FolderName))
                 : null;
             using var playback = replay is null ? null : new ReplayPlayback(world, replay, applyScreen: window is null);
