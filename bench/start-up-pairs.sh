@@ -3,7 +3,7 @@
 # --frames 1`: the menu built, its first frame drawn, then a normal exit) and bench/Ridgeline.BareWindow (a window
 # opened, one frame drawn, closed), each process timed whole from its start to its exit, run in turn (game, bare,
 # game, bare …) on the same cores after one warm-up run of each. Prints each round and, at the end, each side's
-# median and game ÷ bare. A second game DLL joins the turn (A, B, bare, …) and gets its own median and ratio.
+# median and game ÷ bare. A second game DLL joins the turn (A, B, bare, …) and gets its own median and ratio, and A ÷ B.
 #   bench/start-up-pairs.sh ROUNDS DLL [DLL_B]
 # e.g. bench/start-up-pairs.sh 9 src/Ridgeline/bin/Release/net10.0/Ridgeline.dll
 # Needs a display (DISPLAY); CORES (default 8-9) are the cores every process is pinned to. FRESH=1 gives every game
@@ -52,3 +52,6 @@ for dll in "$@"; do
     echo "game$side ($dll): median $m s, game ÷ bare $(awk -v a="$m" -v b="$mb" 'BEGIN { printf "%.2f", a / b }')"
     side=$((side + 1))
 done
+if [ $# -eq 2 ]; then
+    echo "game0 ÷ game1 $(awk -v a="$(median < "$work/game0")" -v b="$(median < "$work/game1")" 'BEGIN { printf "%.2f", a / b }')"
+fi
