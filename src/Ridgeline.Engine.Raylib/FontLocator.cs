@@ -6,6 +6,17 @@ namespace Ridgeline.Engine.Raylib;
 /// <summary>Finds a TrueType font on the system through fontconfig ("fc-match"), as desktop applications do.</summary>
 internal static class FontLocator
 {
+    static Task<string?>? ahead;
+
+    /// <summary>
+    /// Starts <see cref="Find"/> on a worker, so that the lookup (a process of its own) runs while the window
+    /// opens; <see cref="Found"/> takes its answer.
+    /// </summary>
+    public static void LookAhead() => ahead ??= Task.Run(() => Find());
+
+    /// <summary>The answer of the lookup <see cref="LookAhead"/> started, or of one made now when none was.</summary>
+    public static string? Found() => ahead is { } started ? started.GetAwaiter().GetResult() : Find();
+
     /// <summary>The file of the best match for <paramref name="pattern"/> (e.g. "sans"), or null when there is none.</summary>
     public static string? Find(string pattern = "sans:style=Regular")
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeline.Engine.Rendering;
@@ -12,6 +13,7 @@ namespace Ridgeline.Engine.Raylib;
 internal sealed class GpuCache : IDisposable
 {
     readonly List<object> orphans = [];
+    readonly Queue<object> aheadOfUse = new();
     readonly HashSet<GpuMesh> meshes = [];
     readonly HashSet<GpuTexture> textures = [];
     int nextId = 1;
@@ -57,11 +59,9 @@ internal sealed class GpuCache : IDisposable
             }
             return g;
         }
-        var gpu = Upload(texture);
         // Repeating surface textures are seen at grazing angles: mipmaps keep them from shimmering.
         var mip = texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height);
-        if (mip)
-            RL.GenTextureMipmaps(ref gpu);
+        var gpu = Upload(texture, mip);
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         var made = new GpuTexture(gpu, texture.Version, nextId++, mip, texture);
@@ -70,20 +70,33 @@ internal sealed class GpuCache : IDisposable
         return made;
     }
 
-    /// <summary>Uploads the shared meshes and textures made since the previous frame, ahead of their first draw.</summary>
-    public void UploadShared()
+    /// <summary>
+    /// Uploads shared meshes and textures made ahead of their first draw, oldest first, for up to
+    /// <paramref name="budget"/> of this frame; the rest wait for the next frame (or are uploaded by the draw that
+    /// first needs them). A long list of art made at once (a scene's build) is spread over frames instead of
+    /// holding up one, and a painted texture is painted here, not on the frame that first shows it.
+    /// </summary>
+    public void UploadShared(TimeSpan budget)
     {
         orphans.Clear();
         GpuResources.DrainShared(orphans);
         foreach (var o in orphans)
+            aheadOfUse.Enqueue(o);
+        orphans.Clear();
+        var started = Stopwatch.GetTimestamp();
+        while (aheadOfUse.TryDequeue(out var o))
         {
             if (o is Rendering.Mesh { TriangleCount: > 0 } m)
                 Get(m);
             else if (o is Rendering.Texture t)
                 Get(t);
+            if (Stopwatch.GetElapsedTime(started) >= budget)
+                break;
         }
-        orphans.Clear();
     }
+
+    /// <summary>How many shared meshes and textures still wait for their upload ahead of use.</summary>
+    public int WaitingAheadOfUse => aheadOfUse.Count;
 
     /// <summary>Releases what lost its last holder since the previous frame (unless it was taken up again).</summary>
     public void ReleaseOrphans()
@@ -133,17 +146,20 @@ internal sealed class GpuCache : IDisposable
 
     static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
-    /// <summary>A new GPU texture holding the pixels of <paramref name="texture"/>, without mipmaps.</summary>
-    internal static unsafe Texture2D Upload(Rendering.Texture texture)
+    /// <summary>A new GPU texture holding the pixels of <paramref name="texture"/>, with its full chain of mipmaps when <paramref name="mipmapped"/>.</summary>
+    internal static unsafe Texture2D Upload(Rendering.Texture texture, bool mipmapped = false)
     {
-        fixed (byte* p = texture.Pixels)
+        var (data, levels) = mipmapped
+            ? (MipChain.Build(texture.Pixels, texture.Width, texture.Height), MipChain.LevelCount(texture.Width, texture.Height))
+            : (texture.Pixels, 1);
+        fixed (byte* p = data)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             return RL.LoadTextureFromImage(image);

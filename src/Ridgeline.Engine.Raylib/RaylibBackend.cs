@@ -19,6 +19,9 @@ namespace Ridgeline.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
+    /// <summary>How long a frame may spend uploading shared art ahead of its first draw, after the picture is shown.</summary>
+    static readonly TimeSpan AheadUploadBudget = TimeSpan.FromMilliseconds(4);
+
     readonly WindowOptions options;
     readonly List<IRaylibLayer> layers;
     readonly Stopwatch clock = new();
@@ -111,16 +114,40 @@ public sealed class RaylibBackend : IBackend
 
     public void Attach(World world)
     {
+        if (this.world is not null)
+            return;
+        var own = world.TryGetService<GameSettings>();
+        if (open && own is not null && own != settings)
+            throw new InvalidOperationException("the window was opened with other settings than the world's own; open it with the world's settings");
+        if (!open)
+            Open(own ?? GameSettings.Of(world));
+        this.world = world;
+        UpdateScreen();
+        foreach (var layer in layers)
+            layer.Load(world);
+        keeper!.Opened(settings!.FullScreen);
+        clock.Start();
+    }
+
+    /// <summary>
+    /// Opens the window with <paramref name="settings"/> (its size, place, vsync and full screen) and readies the
+    /// 3D pass, before the world it will show exists, so that the caller can build the world meanwhile on another
+    /// thread; <see cref="Attach"/> then takes the world, whose settings must be these.
+    /// </summary>
+    public void Open(GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
         if (open)
             return;
-        this.world = world;
-        settings = world.TryGetService<GameSettings>() ?? GameSettings.Of(world);
+        this.settings = settings;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the game window on (DISPLAY is not set); run with --headless");
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && DisplayProbe.Problem(display) is { } unreachable)
             throw new WindowUnavailableException(unreachable);
 
+        if (layers.OfType<RaylibUiLayer>().Any(l => l.FontPath is null))
+            FontLocator.LookAhead();
         // raylib's own chatter (and its no-sound-device warnings) stays out of the log; we report what matters.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaQuiet.Apply();
@@ -154,11 +181,6 @@ public sealed class RaylibBackend : IBackend
         if (settings.FullScreen)
             SetFullScreen(true);
         settings.Changed += ApplySettings;
-        UpdateScreen();
-        foreach (var layer in layers)
-            layer.Load(world);
-        keeper.Opened(settings.FullScreen);
-        clock.Start();
     }
 
     static void SetIcon(string? path)
@@ -307,7 +329,6 @@ public sealed class RaylibBackend : IBackend
         var started = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         cache.ReleaseOrphans();
-        cache.UploadShared();
         if (width > 0 && height > 0)
         {
             var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
@@ -328,6 +349,10 @@ public sealed class RaylibBackend : IBackend
         while (screenshots.TryDequeue(out var shot))
             Capture(shot.Path, shot.Requested);
         RL.EndDrawing();
+        // After the picture is shown, so a scene's first frame waits only for what it draws; and from the second
+        // frame on, so the first picture after start-up waits for nothing else.
+        if (frames > 1)
+            cache.UploadShared(AheadUploadBudget);
         if (reportStats)
             ReportStats(scene - started, drawn - scene, Stopwatch.GetTimestamp() - started);
     }

@@ -30,7 +30,7 @@ internal sealed class RaylibUiLayer : IRaylibLayer
     public void Load(World world)
     {
         ui = UiSystem.Of(world);
-        var path = FontPath ?? FontLocator.Find();
+        var path = FontPath ?? FontLocator.Found();
         Font font = default;
         if (path is not null)
         {

@@ -151,25 +151,49 @@ public static class Launcher
             // A recorded run needs a known seed; a window run is always recorded (its levels are kept as replays).
             var recording = replay is null && (recordPath is not null || !options.Headless);
             var seed = replay?.Header.Seed ?? options.Seed ?? (recording ? Random.Shared.Next() : null);
-            using var world = new World(replay is null ? PrefsStore.Open(folder) : PrefsStore.InMemory(), seed);
-            replay?.Header.Restore(world.Prefs);
-            world.Application.DataFolder = folder;
-            world.Application.Version = version;
-            BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
-            world.Application.Identifier = BuildSettings.Current.packageIdentifier;
-            WorldServices.Configure(world, new ServicesConfig
-            {
-                ServicesUrl = BuildSettings.Current.servicesUrl,
-                DataFolder = scratch ?? folder,
-                PackageIdentifier = BuildSettings.Current.packageIdentifier,
-                Version = version,
-            });
             var settings = GameSettings.Load(folder, GameInputs.Defaults());
             if (replay is not null)
             {
                 settings.FilePath = null; // the recording's play settings, for this run only
                 settings.TakePlaySettings(replay.Header.PlaySettings);
             }
+            var backend = CreateBackend(options);
+            if (backend is null)
+                return 2;
+            // The recording's header names the content it was made with: read and hashed on a worker meanwhile.
+            var contentHash = recording ? Task.Run(() => ReplayRuns.ContentHash(GameContent.Folder)) : null;
+            World MakeWorld()
+            {
+                var made = new World(replay is null ? PrefsStore.Open(folder) : PrefsStore.InMemory(), seed);
+                replay?.Header.Restore(made.Prefs);
+                made.Application.DataFolder = folder;
+                made.Application.Version = version;
+                BuildSettings.Current = BuildSettings.Load(GameContent.Folder);
+                made.Application.Identifier = BuildSettings.Current.packageIdentifier;
+                WorldServices.Configure(made, new ServicesConfig
+                {
+                    ServicesUrl = BuildSettings.Current.servicesUrl,
+                    DataFolder = scratch ?? folder,
+                    PackageIdentifier = BuildSettings.Current.packageIdentifier,
+                    Version = version,
+                });
+                return made;
+            }
+            World? made;
+            try
+            {
+                made = backend is RaylibBackend opening ? MakeWhileOpening(opening, settings, MakeWorld) : MakeWorld();
+            }
+            catch
+            {
+                backend.Dispose();
+                throw;
+            }
+            using var world = made;
+            // Declared after the world, so the window closes before the world goes, as it always has.
+            using var shown = backend;
+            if (world is null)
+                return 2;
             world.SetService(settings);
             GameScenes.Register(world);
             if (options.Level is { } level)
@@ -182,9 +206,6 @@ public static class Launcher
                 return 2;
             }
 
-            using var backend = CreateBackend(options);
-            if (backend is null)
-                return 2;
             try
             {
                 backend.Attach(world);
@@ -199,7 +220,7 @@ public static class Launcher
                 WorldServices.App(world).Opener = new DesktopLinkOpener(EngineServiceLog.Instance).Open; // headless runs only log the address
             // Taken before the first scene is built: a playback builds it again from the same store and seed.
             using var keeper = recording
-                ? new ReplayRuns.Keeper(world, ReplayRuns.Header(world, ReplayRuns.ContentHash(GameContent.Folder), seed!.Value, startScene, settings, script?.Name ?? startScene),
+                ? new ReplayRuns.Keeper(world, ReplayRuns.Header(world, contentHash!.GetAwaiter().GetResult(), seed!.Value, startScene, settings, script?.Name ?? startScene),
                     recordPath, window is null ? null : Path.Combine(folder, ReplayRuns.FolderName))
                 : null;
             using var playback = replay is null ? null : new ReplayPlayback(world, replay, applyScreen: window is null);
@@ -270,6 +291,30 @@ public static class Launcher
             if (scratch is not null)
                 TryDelete(scratch);
         }
+    }
+
+    /// <summary>
+    /// The world made by <paramref name="make"/> on a worker (the store opened, the build settings read, the
+    /// services set up) while this thread opens the window, which must stay on it; the world is then handed to
+    /// this thread, which runs it from its first tick, so nothing touches scene objects or stored progress off the
+    /// main thread once it runs. Null, after one line on the error stream, when the window cannot open.
+    /// </summary>
+    static World? MakeWhileOpening(RaylibBackend window, GameSettings settings, Func<World> make)
+    {
+        var making = Task.Run(make);
+        try
+        {
+            window.Open(settings);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"ridgeline: {e.Message}");
+            making.GetAwaiter().GetResult().Dispose();
+            return null;
+        }
+        var world = making.GetAwaiter().GetResult();
+        world.TakeOverOnThisThread();
+        return world;
     }
 
     /// <summary>

@@ -74,6 +74,12 @@ public sealed partial class World : IDisposable
 
     public MainThreadDispatcher Dispatcher { get; }
 
+    /// <summary>
+    /// Makes the calling thread the world's main thread. A world is bound to the thread that made it; one made on a
+    /// worker (while the window opens) is handed over with this, before its first tick, to the thread that runs it.
+    /// </summary>
+    public void TakeOverOnThisThread() => Dispatcher.BindToCurrentThread();
+
     /// <summary>The main-thread queue: how work from another thread reaches this world.</summary>
     public MainThreadDispatcher MainThread => Dispatcher;
 

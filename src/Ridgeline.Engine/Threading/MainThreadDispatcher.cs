@@ -21,7 +21,7 @@ public sealed class MainThreadDispatcher
     }
 
     /// <summary>The thread that runs the frame.</summary>
-    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+    public bool IsMainThread => Environment.CurrentManagedThreadId == Volatile.Read(ref mainThreadId);
 
     public int Pending => actions.Count;
 
@@ -39,7 +39,7 @@ public sealed class MainThreadDispatcher
         actions.Enqueue(() => startRoutine(routine));
     }
 
-    internal void BindToCurrentThread() => mainThreadId = Environment.CurrentManagedThreadId;
+    internal void BindToCurrentThread() => Volatile.Write(ref mainThreadId, Environment.CurrentManagedThreadId);
 
     /// <summary>Runs what was queued before this call; work queued meanwhile waits for the next frame.</summary>
     internal void Drain()

@@ -73,7 +73,7 @@ public static class Camouflage
             new Color(0.72f, 0.73f, 0.74f), new Color(0.5f, 0.51f, 0.53f), new Color(0.3f, 0.31f, 0.33f),
             new Color(0.14f, 0.14f, 0.15f),
         ];
-        return Texture.FromFunction(name, Size, Size, (x, y) =>
+        return Texture.Painted(name, Size, Size, (x, y) =>
         {
             // Noise sampled at the corner of each block gives the pixelated look.
             var u = (float)(x / cell * cell) / Size;

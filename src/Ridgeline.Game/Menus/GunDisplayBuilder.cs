@@ -46,11 +46,13 @@ sealed class GunDisplayBuilder(World world, MainUIController menu, ShopCatalog c
         var turntable = new SceneObject("Turntable", root.Transform);
         turntable.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f); // side on to start with
         turntable.Add<GunTurntable>();
+        var maker = new SceneObject(world, "GunModelMaker").Add<GunModelMaker>();
         var models = new SceneObject?[catalog.SlotCount];
         foreach (var gun in catalog.Guns)
         {
-            var model = GunModel(gun.Id, turntable.Transform, DisplayLength, StandTop);
-            model.Active = false;
+            var model = new SceneObject("Gun" + gun.Id, turntable.Transform) { Active = false };
+            var id = gun.Id;
+            maker.Add(model, root => Fill(root, id, DisplayLength, StandTop));
             models[gun.Id] = model;
         }
 
@@ -92,6 +94,13 @@ sealed class GunDisplayBuilder(World world, MainUIController menu, ShopCatalog c
     static SceneObject GunModel(int gunId, Transform parent, float longest, float standTop)
     {
         var root = new SceneObject("Gun" + gunId, parent);
+        Fill(root, gunId, longest, standTop);
+        return root;
+    }
+
+    /// <summary>Builds the display model of gun <paramref name="gunId"/> into <paramref name="root"/>, as <see cref="GunModel"/> says.</summary>
+    static void Fill(SceneObject root, int gunId, float longest, float standTop)
+    {
         var model = GunModels.Build(root, gunId, GunModelLayout.Display);
         var shown = longest * MathF.Sqrt(model.Length / GunModels.LongestLength);
         var scale = shown / model.Length;
@@ -99,7 +108,6 @@ sealed class GunDisplayBuilder(World world, MainUIController menu, ShopCatalog c
         var bottom = GunModels.BottomAt(gunId, middle);
         root.Transform.LocalScale = new Vector3(scale);
         root.Transform.LocalPosition = new Vector3(0f, -standTop - bottom * scale, -middle * scale);
-        return root;
     }
 
     /// <summary>A slim post and a round foot under a gun on show at <paramref name="top"/>.</summary>

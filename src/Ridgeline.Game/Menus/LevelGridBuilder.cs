@@ -97,7 +97,7 @@ sealed class LevelGridBuilder(MainUIController menu, ShopCatalog catalog, Transf
     /// <summary>A padlock: a shackle over a body, white, to be tinted.</summary>
     static Texture DrawLock(int pixels)
     {
-        var texture = Texture.FromFunction("lock", pixels, pixels, (x, y) =>
+        var texture = Texture.Painted("lock", pixels, pixels, (x, y) =>
         {
             var u = (x + 0.5f) / pixels;
             var v = (y + 0.5f) / pixels;

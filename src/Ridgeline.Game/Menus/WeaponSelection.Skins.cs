@@ -13,6 +13,7 @@ public sealed partial class WeaponSelection
     {
         if (model is null)
             throw new InvalidOperationException("no model for the gun on show");
+        GunModelMaker.Ensure(model);
         if (model.Transform.ChildCount < SkinnedParts)
             throw new InvalidOperationException($"{model.Name} has {model.Transform.ChildCount} parts, not {SkinnedParts}");
         for (var i = 0; i < SkinnedParts; i++)

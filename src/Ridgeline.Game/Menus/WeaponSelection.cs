@@ -266,7 +266,11 @@ public sealed partial class WeaponSelection : Behaviour
     public void sounds() => Tap();
 
     /// <summary>Shows the model of gun <paramref name="gunId"/> (its status panel became visible).</summary>
-    public void ShowModel(int gunId) => Show(At(guns3D, gunId), true);
+    public void ShowModel(int gunId)
+    {
+        GunModelMaker.Ensure(At(guns3D, gunId));
+        Show(At(guns3D, gunId), true);
+    }
 
     /// <summary>The skin textures of gun <paramref name="gunId"/>; null for a gun without skins.</summary>
     public Texture[]? TexturesOf(int gunId) => gunId switch

@@ -50,4 +50,44 @@ public sealed class ThreadGuardTests
             ThreadGuard.Reset();
         }
     }
+
+    [Fact]
+    public void A_world_made_on_a_worker_and_taken_over_is_guarded_for_the_thread_that_took_it()
+    {
+        World? made = null;
+        var worker = new Thread(() =>
+        {
+            made = new World();
+            made.Prefs.SetInt("cash", 5); // the maker's own thread, until it hands the world over
+        });
+        ThreadGuard.Reset();
+        var mode = ThreadGuard.Mode;
+        ThreadGuard.Mode = ThreadGuardMode.Throw;
+        try
+        {
+            worker.Start();
+            worker.Join();
+            using var world = made!;
+            Assert.Equal(0, ThreadGuard.Violations);
+            Assert.False(world.Dispatcher.IsMainThread);
+
+            world.TakeOverOnThisThread();
+            Assert.True(world.Dispatcher.IsMainThread);
+            Assert.Equal(5, world.Prefs.GetInt("cash"));
+            _ = new SceneObject(world, "Built after the hand-over");
+            Assert.Equal(0, ThreadGuard.Violations);
+
+            Exception? thrown = null;
+            var after = new Thread(() => thrown = Record.Exception(() => world.Prefs.SetInt("cash", 6)));
+            after.Start();
+            after.Join();
+            Assert.IsType<WrongThreadException>(thrown);
+            Assert.Equal(1, ThreadGuard.Violations);
+        }
+        finally
+        {
+            ThreadGuard.Mode = mode;
+            ThreadGuard.Reset();
+        }
+    }
 }

@@ -31,7 +31,7 @@ public sealed record BuiltInPromo(string Title, string Tagline, string Package, 
 
         var far = Color.White.WithAlpha(0.10f);
         var near = Color.Black.WithAlpha(0.28f);
-        var texture = Texture.FromFunction("promo " + Title, Width, Height, (x, y) =>
+        var texture = Texture.Painted("promo " + Title, Width, Height, (x, y) =>
         {
             var fx = x / (float)(Width - 1);
             var fy = 1f - y / (float)(Height - 1);

@@ -300,7 +300,7 @@ public static class Widgets
             var radius = i % 2 == 0 ? 0.48f : 0.19f;
             corners[i] = new Vector2(0.5f + radius * MathF.Cos(angle), 0.53f - radius * MathF.Sin(angle));
         }
-        var texture = Texture.FromFunction("star", pixels, pixels, (x, y) =>
+        var texture = Texture.Painted("star", pixels, pixels, (x, y) =>
         {
             var inside = 0;
             for (var sy = 0; sy < 4; sy++)
