@@ -12,7 +12,8 @@ namespace Ridgeline.Bench.Fps;
 /// <summary>
 /// The first second of headless frames of a yard with thirty of the game's soldiers among steps and sandbags:
 /// all standing, or all just shot at once and falling over the steps and bags, as many as the setting allows as
-/// jointed bodies and the rest as a whole. The falls' cost is the ratio of the two (goal ≤ 1.5 at the default).
+/// jointed bodies and the rest as a whole. The falls' cost is the ratio of the two, printed in the Ratio column
+/// (goal ≤ 1.5 at the default).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,17 +22,38 @@ public class FallenBodiesBenchmark : IDisposable
     public const int Soldiers = 30;
     const int FramesMeasured = 60;
 
-    World world = null!;
+    /// <summary>
+    /// Wall time spent running the case before measuring. Each iteration builds a new yard and runs a second of it,
+    /// so without this the frames measured are largely the code's first, unoptimised compile (the standing yard
+    /// then measured 250 µs a frame against 41 µs once compiled); two seconds were not always enough.
+    /// </summary>
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(8);
 
-    [Params(false, true)]
-    public bool Falling { get; set; }
+    World world = null!;
 
     /// <summary>Jointed falls at once: the default setting, and every one of the thirty.</summary>
     [Params(GameSettings.DefaultJointedFalls, Soldiers)]
     public int MostMoving { get; set; }
 
-    [IterationSetup]
-    public void Setup()
+    [GlobalSetup]
+    public void RunUntilCompiled()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var round = 0; clock.Elapsed < WarmUp; round++)
+        {
+            Setup(falling: round % 2 == 1);
+            world.RunFrames(FramesMeasured);
+        }
+    }
+
+    [IterationSetup(Target = nameof(Standing))]
+    public void SetupStanding() => Setup(falling: false);
+
+    [IterationSetup(Target = nameof(Falling))]
+    public void SetupFalling() => Setup(falling: true);
+
+    /// <summary>Builds the yard, lets it stand half a second, then shoots every soldier if <paramref name="falling"/>.</summary>
+    public void Setup(bool falling)
     {
         world?.Dispose();
         world = new World(seed: 3);
@@ -49,7 +71,7 @@ public class FallenBodiesBenchmark : IDisposable
             soldiers.Add(factory.Create(world, null, new Vector3(x, 0f, z), 0f, friendly: i % 3 == 0, SoldierRole.Guard));
         }
         world.RunFrames(30);
-        if (Falling)
+        if (falling)
         {
             foreach (var soldier in soldiers)
             {
@@ -73,7 +95,14 @@ public class FallenBodiesBenchmark : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>A second of frames of the yard standing.</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = FramesMeasured)]
+    public void Standing() => world.RunFrames(FramesMeasured);
+
     /// <summary>A second of frames: the falls' first, when they cost the most.</summary>
     [Benchmark(OperationsPerInvoke = FramesMeasured)]
-    public void FirstSecond() => world.RunFrames(FramesMeasured);
+    public void Falling() => world.RunFrames(FramesMeasured);
+
+    /// <summary>Runs the frames measured on the yard as <see cref="Setup"/> left it (for loops outside the harness).</summary>
+    public void RunMeasured() => world.RunFrames(FramesMeasured);
 }
