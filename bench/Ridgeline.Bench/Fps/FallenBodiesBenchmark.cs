@@ -31,6 +31,9 @@ public class FallenBodiesBenchmark : IDisposable
 
     World world = null!;
 
+    /// <summary>The yard as <see cref="Setup"/> built it.</summary>
+    public World World => world;
+
     /// <summary>Jointed falls at once: the default setting, and every one of the thirty.</summary>
     [Params(GameSettings.DefaultJointedFalls, Soldiers)]
     public int MostMoving { get; set; }
