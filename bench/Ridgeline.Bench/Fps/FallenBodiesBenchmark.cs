@@ -23,16 +23,22 @@ public class FallenBodiesBenchmark : IDisposable
     const int FramesMeasured = 60;
 
     /// <summary>
+    /// Yards alike, each its own world, run one after the other in an iteration: one yard's second of standing
+    /// takes about 3 ms, too short to time steadily on a busy machine.
+    /// </summary>
+    const int Yards = 8;
+
+    /// <summary>
     /// Wall time spent running the case before measuring. Each iteration builds a new yard and runs a second of it,
     /// so without this the frames measured are largely the code's first, unoptimised compile (the standing yard
     /// then measured 250 µs a frame against 41 µs once compiled); two seconds were not always enough.
     /// </summary>
     public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(8);
 
-    World world = null!;
+    readonly World?[] worlds = new World?[Yards];
 
-    /// <summary>The yard as <see cref="Setup"/> built it.</summary>
-    public World World => world;
+    /// <summary>The first yard as <see cref="Setup"/> built it.</summary>
+    public World World => worlds[0]!;
 
     /// <summary>Jointed falls at once: the default setting, and every one of the thirty.</summary>
     [Params(GameSettings.DefaultJointedFalls, Soldiers)]
@@ -45,7 +51,7 @@ public class FallenBodiesBenchmark : IDisposable
         for (var round = 0; clock.Elapsed < WarmUp; round++)
         {
             Setup(falling: round % 2 == 1);
-            world.RunFrames(FramesMeasured);
+            RunMeasured();
         }
     }
 
@@ -55,13 +61,21 @@ public class FallenBodiesBenchmark : IDisposable
     [IterationSetup(Target = nameof(Falling))]
     public void SetupFalling() => Setup(falling: true);
 
-    /// <summary>Builds the yard, lets it stand half a second, then shoots every soldier if <paramref name="falling"/>.</summary>
+    /// <summary>Builds the yards, lets them stand half a second, then shoots every soldier if <paramref name="falling"/>.</summary>
     public void Setup(bool falling)
     {
-        world?.Dispose();
-        world = new World(seed: 3);
+        for (var i = 0; i < Yards; i++)
+        {
+            worlds[i]?.Dispose();
+            worlds[i] = Yard(falling);
+        }
+    }
+
+    World Yard(bool falling)
+    {
+        var world = new World(seed: 3);
         LyingBodies.Of(world).MostMoving = MostMoving;
-        Block(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        Block(world, new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
         var factory = new SoldierFactory { ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var soldiers = new List<SceneObject>();
         for (var i = 0; i < Soldiers; i++)
@@ -70,7 +84,7 @@ public class FallenBodiesBenchmark : IDisposable
             var z = (i / 10 - 1f) * 4f;
             // Every other soldier stands before a step, the others before a low wall of sandbags.
             var height = i % 2 == 0 ? 0.3f : 0.55f;
-            Block(new Vector3(x, height * 0.5f, z + 0.6f), new Vector3(1.2f, height, 0.6f));
+            Block(world, new Vector3(x, height * 0.5f, z + 0.6f), new Vector3(1.2f, height, 0.6f));
             soldiers.Add(factory.Create(world, null, new Vector3(x, 0f, z), 0f, friendly: i % 3 == 0, SoldierRole.Guard));
         }
         world.RunFrames(30);
@@ -82,9 +96,10 @@ public class FallenBodiesBenchmark : IDisposable
                 soldier.Transform.Find("Torso")!.SceneObject.Get<BodyPart>()!.TakeHit(hit);
             }
         }
+        return world;
     }
 
-    void Block(Vector3 centre, Vector3 size)
+    static void Block(World world, Vector3 centre, Vector3 size)
     {
         var go = new SceneObject(world, "block");
         go.Transform.Position = centre;
@@ -94,18 +109,26 @@ public class FallenBodiesBenchmark : IDisposable
     [GlobalCleanup]
     public void Dispose()
     {
-        world?.Dispose();
+        foreach (var world in worlds)
+            world?.Dispose();
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>A second of frames of the yard standing.</summary>
-    [Benchmark(Baseline = true, OperationsPerInvoke = FramesMeasured)]
-    public void Standing() => world.RunFrames(FramesMeasured);
+    /// <summary>A second of frames of each yard standing.</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = FramesMeasured * Yards)]
+    public void Standing() => RunMeasured();
 
-    /// <summary>A second of frames: the falls' first, when they cost the most.</summary>
-    [Benchmark(OperationsPerInvoke = FramesMeasured)]
-    public void Falling() => world.RunFrames(FramesMeasured);
+    /// <summary>A second of frames of each yard: the falls' first, when they cost the most.</summary>
+    [Benchmark(OperationsPerInvoke = FramesMeasured * Yards)]
+    public void Falling() => RunMeasured();
 
-    /// <summary>Runs the frames measured on the yard as <see cref="Setup"/> left it (for loops outside the harness).</summary>
-    public void RunMeasured() => world.RunFrames(FramesMeasured);
+    /// <summary>Runs the frames measured on each yard as <see cref="Setup"/> left it; a frame of one yard is this ÷ <see cref="FramesPerRun"/>.</summary>
+    public void RunMeasured()
+    {
+        foreach (var world in worlds)
+            world!.RunFrames(FramesMeasured);
+    }
+
+    /// <summary>Frames one <see cref="RunMeasured"/> runs, all yards together.</summary>
+    public const int FramesPerRun = FramesMeasured * Yards;
 }

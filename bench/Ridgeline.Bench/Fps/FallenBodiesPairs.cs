@@ -37,7 +37,7 @@ public static class FallenBodiesPairs
         bench.Setup(falling);
         var clock = Stopwatch.StartNew();
         bench.RunMeasured();
-        return clock.Elapsed.TotalMicroseconds / 60;
+        return clock.Elapsed.TotalMicroseconds / FallenBodiesBenchmark.FramesPerRun;
     }
 
     static double Median(List<double> values)
