@@ -27,8 +27,8 @@ internal sealed class JointedFall
     const float LimbSecondsToSleep = 0.4f;
     const float ClothFriction = 0.6f;
 
-    /// <summary>Angular push (N·m·s) that starts a hinge bending as the body goes limp.</summary>
-    const float GiveWayImpulse = 0.6f;
+    /// <summary>How fast a knee or an elbow starts to bend as the body goes limp, radians a second.</summary>
+    const float GiveWaySpeed = 6f;
 
     /// <summary>
     /// A body whose every segment moved less than this (metres, degrees) over <see cref="StillWindow"/> seconds is
@@ -127,7 +127,7 @@ internal sealed class JointedFall
             {
                 var bent = BendOf(part.LocalRotation, link.Axis);
                 Joint.Hinge(child, bodies[link.Parent], part.Position, axis, link.A, link.B, bent);
-                GiveWay(child, bodies[link.Parent], axis, bent, link);
+                GiveWay(child, bodies[link.Parent], axis, bent, link, segments[link.Child]);
             }
         }
         Push(bodies, segments, hit);
@@ -137,15 +137,25 @@ internal sealed class JointedFall
     }
 
     /// <summary>
-    /// A dead body's knees and elbows give way: a turn toward the middle of the hinge's range, so that a straight
-    /// leg buckles instead of holding the body up like a stilt while the trunk folds over it.
+    /// A dead body's knees and elbows give way: the limb below the hinge starts turning toward the middle of the
+    /// hinge's range at <see cref="GiveWaySpeed"/>, so that a straight leg buckles instead of holding the body up
+    /// like a stilt while the trunk folds over it.
     /// </summary>
-    static void GiveWay(PhysicsBody child, PhysicsBody parent, Vector3 axis, float bent, in RagdollLink link)
+    static void GiveWay(PhysicsBody child, PhysicsBody parent, Vector3 axis, float bent, in RagdollLink link, RagdollSegment limb)
     {
         var toward = MathF.Sign((link.A + link.B) * 0.5f - bent);
-        var turn = Vector3.Normalize(axis) * (toward * GiveWayImpulse);
+        var turn = Vector3.Normalize(axis) * (toward * GiveWaySpeed * TurningInertia(limb, link.Axis));
         child.AddTorque(turn, ForceKind.Impulse);
         parent.AddTorque(-turn, ForceKind.Impulse);
+    }
+
+    /// <summary>A box segment's moment of inertia about its own <paramref name="axis"/> through its centre, kg·m².</summary>
+    static float TurningInertia(RagdollSegment segment, Vector3 axis)
+    {
+        var a = Vector3.Normalize(axis);
+        var s = segment.Size * segment.Size;
+        var principal = new Vector3(s.Y + s.Z, s.X + s.Z, s.X + s.Y) * (segment.Mass / 12f);
+        return Vector3.Dot(a * a, principal);
     }
 
     /// <summary>How far a local turn goes about <paramref name="axis"/>, degrees (its twist about that axis).</summary>
