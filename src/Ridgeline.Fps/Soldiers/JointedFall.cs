@@ -220,6 +220,7 @@ internal sealed class JointedFall
         }
         if (elapsed < nextWindow)
             return;
+        // The first window only takes the poses it is measured from.
         var still = nextWindow > StillFrom;
         var trunkStill = still;
         for (var i = 0; i < bodies.Length; i++)
@@ -237,9 +238,8 @@ internal sealed class JointedFall
             }
             windowStart[i] = (position, rotation);
         }
-        var first = nextWindow <= StillFrom;
         nextWindow += StillWindow;
-        trunkStillWindows = trunkStill && !first ? trunkStillWindows + 1 : 0;
+        trunkStillWindows = trunkStill ? trunkStillWindows + 1 : 0;
         if (still || trunkStillWindows >= TrunkStillWindows)
         {
             Freeze();
