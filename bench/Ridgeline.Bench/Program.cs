@@ -10,8 +10,21 @@ public static class Program
     // dotnet run -c Release --project bench/Ridgeline.Bench -- pictures [COUNT]   (peak memory of hostile pictures)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- frame-pairs [ROUNDS]   (level 20's frame, settings in turn)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- render20 FRAMES   (level 20's window frame in a loop: median and mean, for A/B runs)
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- falls ROUNDS [JOINTED]   (fallen bodies against standing, in turn, for A/B runs)
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- falls-tail JOINTED   (seven seconds after the shots: cost and bodies still moving)
     public static void Main(string[] args)
     {
+        if (args is ["falls-tail", var tailJointed])
+        {
+            FallenTail.Run(int.Parse(tailJointed, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        if (args is ["falls", var fallRounds, .. var jointed])
+        {
+            FallenBodiesPairs.Run(int.Parse(fallRounds, System.Globalization.CultureInfo.InvariantCulture),
+                jointed is [var j] ? int.Parse(j, System.Globalization.CultureInfo.InvariantCulture) : FallenBodiesBenchmark.Soldiers);
+            return;
+        }
         if (args is ["pictures", .. var count])
         {
             Services.PictureMemory.Run(count is [var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 30);

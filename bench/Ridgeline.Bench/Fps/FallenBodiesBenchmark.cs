@@ -12,7 +12,8 @@ namespace Ridgeline.Bench.Fps;
 /// <summary>
 /// The first second of headless frames of a yard with thirty of the game's soldiers among steps and sandbags:
 /// all standing, or all just shot at once and falling over the steps and bags, as many as the setting allows as
-/// jointed bodies and the rest as a whole. The falls' cost is the ratio of the two (goal ≤ 1.5 at the default).
+/// jointed bodies and the rest as a whole. The falls' cost is the ratio of the two, printed in the Ratio column
+/// (goal ≤ 1.5 at the default).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,22 +22,60 @@ public class FallenBodiesBenchmark : IDisposable
     public const int Soldiers = 30;
     const int FramesMeasured = 60;
 
-    World world = null!;
+    /// <summary>
+    /// Yards alike, each its own world, run one after the other in an iteration: one yard's second of standing
+    /// takes about 3 ms, too short to time steadily on a busy machine.
+    /// </summary>
+    const int Yards = 8;
 
-    [Params(false, true)]
-    public bool Falling { get; set; }
+    /// <summary>
+    /// Wall time spent running the case before measuring. Each iteration builds a new yard and runs a second of it,
+    /// so without this the frames measured are largely the code's first, unoptimised compile (the standing yard
+    /// then measured 250 µs a frame against 41 µs once compiled); two seconds were not always enough.
+    /// </summary>
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(8);
+
+    readonly World?[] worlds = new World?[Yards];
+
+    /// <summary>The first yard as <see cref="Setup"/> built it.</summary>
+    public World World => worlds[0]!;
 
     /// <summary>Jointed falls at once: the default setting, and every one of the thirty.</summary>
     [Params(GameSettings.DefaultJointedFalls, Soldiers)]
     public int MostMoving { get; set; }
 
-    [IterationSetup]
-    public void Setup()
+    [GlobalSetup]
+    public void RunUntilCompiled()
     {
-        world?.Dispose();
-        world = new World(seed: 3);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var round = 0; clock.Elapsed < WarmUp; round++)
+        {
+            Setup(falling: round % 2 == 1);
+            RunMeasured();
+        }
+    }
+
+    [IterationSetup(Target = nameof(Standing))]
+    public void SetupStanding() => Setup(falling: false);
+
+    [IterationSetup(Target = nameof(Falling))]
+    public void SetupFalling() => Setup(falling: true);
+
+    /// <summary>Builds the yards, lets them stand half a second, then shoots every soldier if <paramref name="falling"/>.</summary>
+    public void Setup(bool falling)
+    {
+        for (var i = 0; i < Yards; i++)
+        {
+            worlds[i]?.Dispose();
+            worlds[i] = Yard(falling);
+        }
+    }
+
+    World Yard(bool falling)
+    {
+        var world = new World(seed: 3);
         LyingBodies.Of(world).MostMoving = MostMoving;
-        Block(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        Block(world, new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
         var factory = new SoldierFactory { ModelBuilder = static (root, friendly) => SoldierModels.Build(root, friendly) };
         var soldiers = new List<SceneObject>();
         for (var i = 0; i < Soldiers; i++)
@@ -45,11 +84,11 @@ public class FallenBodiesBenchmark : IDisposable
             var z = (i / 10 - 1f) * 4f;
             // Every other soldier stands before a step, the others before a low wall of sandbags.
             var height = i % 2 == 0 ? 0.3f : 0.55f;
-            Block(new Vector3(x, height * 0.5f, z + 0.6f), new Vector3(1.2f, height, 0.6f));
+            Block(world, new Vector3(x, height * 0.5f, z + 0.6f), new Vector3(1.2f, height, 0.6f));
             soldiers.Add(factory.Create(world, null, new Vector3(x, 0f, z), 0f, friendly: i % 3 == 0, SoldierRole.Guard));
         }
         world.RunFrames(30);
-        if (Falling)
+        if (falling)
         {
             foreach (var soldier in soldiers)
             {
@@ -57,9 +96,10 @@ public class FallenBodiesBenchmark : IDisposable
                 soldier.Transform.Find("Torso")!.SceneObject.Get<BodyPart>()!.TakeHit(hit);
             }
         }
+        return world;
     }
 
-    void Block(Vector3 centre, Vector3 size)
+    static void Block(World world, Vector3 centre, Vector3 size)
     {
         var go = new SceneObject(world, "block");
         go.Transform.Position = centre;
@@ -69,11 +109,26 @@ public class FallenBodiesBenchmark : IDisposable
     [GlobalCleanup]
     public void Dispose()
     {
-        world?.Dispose();
+        foreach (var world in worlds)
+            world?.Dispose();
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>A second of frames: the falls' first, when they cost the most.</summary>
-    [Benchmark(OperationsPerInvoke = FramesMeasured)]
-    public void FirstSecond() => world.RunFrames(FramesMeasured);
+    /// <summary>A second of frames of each yard standing.</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = FramesMeasured * Yards)]
+    public void Standing() => RunMeasured();
+
+    /// <summary>A second of frames of each yard: the falls' first, when they cost the most.</summary>
+    [Benchmark(OperationsPerInvoke = FramesMeasured * Yards)]
+    public void Falling() => RunMeasured();
+
+    /// <summary>Runs the frames measured on each yard as <see cref="Setup"/> left it; a frame of one yard is this ÷ <see cref="FramesPerRun"/>.</summary>
+    public void RunMeasured()
+    {
+        foreach (var world in worlds)
+            world!.RunFrames(FramesMeasured);
+    }
+
+    /// <summary>Frames one <see cref="RunMeasured"/> runs, all yards together.</summary>
+    public const int FramesPerRun = FramesMeasured * Yards;
 }

@@ -27,16 +27,49 @@ internal sealed class JointedFall
     const float LimbSecondsToSleep = 0.4f;
     const float ClothFriction = 0.6f;
 
+    /// <summary>How fast a knee or an elbow starts to bend as the body goes limp, radians a second.</summary>
+    const float GiveWaySpeed = 6f;
+
+    /// <summary>
+    /// A body whose every segment moved less than this (metres, degrees) over <see cref="StillWindow"/> seconds is
+    /// at rest for the eye and is frozen, without waiting for the simulation's own sleep: a limb over an edge can
+    /// keep it awake for seconds with a chatter or a creep nobody sees, costing as much as a fall.
+    /// </summary>
+    const float StillMetres = 0.015f;
+    const float StillDegrees = 2f;
+    const float StillWindow = 0.25f;
+
+    /// <summary>Seconds before the first stillness window: a body cannot have come down sooner.</summary>
+    const float StillFrom = 0.5f;
+
+    /// <summary>
+    /// Drag on every segment once the trunk lies still: a limb hanging over an edge or caught at a joint's limit
+    /// otherwise swings to and fro for seconds, a twitch in a body that has come to rest.
+    /// </summary>
+    const float SettlingDrag = 4f;
+    const float SettlingSpinDrag = 20f;
+
+    /// <summary>
+    /// Windows the trunk must lie still before the body is frozen whatever its limbs do: a limb caught between a
+    /// joint's limits and the ground can twitch on under any drag.
+    /// </summary>
+    const int TrunkStillWindows = 3;
+
     readonly World world;
     readonly RagdollRig rig;
     readonly PhysicsBody[] bodies;
+    readonly (Vector3 Position, Quaternion Rotation)[] windowStart;
     float elapsed;
+    float nextWindow = StillFrom;
+    bool settling;
+    int trunkStillWindows;
 
     JointedFall(World world, RagdollRig rig, PhysicsBody[] bodies)
     {
         this.world = world;
         this.rig = rig;
         this.bodies = bodies;
+        windowStart = new (Vector3, Quaternion)[bodies.Length];
     }
 
     public bool IsMoving { get; private set; } = true;
@@ -92,13 +125,37 @@ internal sealed class JointedFall
             }
             else
             {
-                Joint.Hinge(child, bodies[link.Parent], part.Position, axis, link.A, link.B, BendOf(part.LocalRotation, link.Axis));
+                var bent = BendOf(part.LocalRotation, link.Axis);
+                Joint.Hinge(child, bodies[link.Parent], part.Position, axis, link.A, link.B, bent);
+                GiveWay(child, bodies[link.Parent], axis, bent, link, segments[link.Child]);
             }
         }
         Push(bodies, segments, hit);
         var fall = new JointedFall(world, rig, bodies);
         LyingBodies.Of(world).Started(fall);
         return fall;
+    }
+
+    /// <summary>
+    /// A dead body's knees and elbows give way: the limb below the hinge starts turning toward the middle of the
+    /// hinge's range at <see cref="GiveWaySpeed"/>, so that a straight leg buckles instead of holding the body up
+    /// like a stilt while the trunk folds over it.
+    /// </summary>
+    static void GiveWay(PhysicsBody child, PhysicsBody parent, Vector3 axis, float bent, in RagdollLink link, RagdollSegment limb)
+    {
+        var toward = MathF.Sign((link.A + link.B) * 0.5f - bent);
+        var turn = Vector3.Normalize(axis) * (toward * GiveWaySpeed * TurningInertia(limb, link.Axis));
+        child.AddTorque(turn, ForceKind.Impulse);
+        parent.AddTorque(-turn, ForceKind.Impulse);
+    }
+
+    /// <summary>A box segment's moment of inertia about its own <paramref name="axis"/> through its centre, kg·m².</summary>
+    static float TurningInertia(RagdollSegment segment, Vector3 axis)
+    {
+        var a = Vector3.Normalize(axis);
+        var s = segment.Size * segment.Size;
+        var principal = new Vector3(s.Y + s.Z, s.X + s.Z, s.X + s.Y) * (segment.Mass / 12f);
+        return Vector3.Dot(a * a, principal);
     }
 
     /// <summary>How far a local turn goes about <paramref name="axis"/>, degrees (its twist about that axis).</summary>
@@ -147,14 +204,68 @@ internal sealed class JointedFall
         bodies[nearest].AddForceAt(direction * push, at, ForceKind.Impulse);
     }
 
-    /// <summary>Called every frame while moving: freezes the body once every part is at rest, or after the longest time.</summary>
+    /// <summary>
+    /// Called every frame while moving: freezes the body once every part is asleep or has stayed still for a
+    /// window, or after the longest time.
+    /// </summary>
     public void Update(float deltaTime)
     {
         if (!IsMoving)
             return;
         elapsed += deltaTime;
         if (elapsed >= MostSeconds || AllAsleep())
+        {
             Freeze();
+            return;
+        }
+        if (elapsed < nextWindow)
+            return;
+        // The first window only takes the poses it is measured from.
+        var still = nextWindow > StillFrom;
+        var trunkStill = still;
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            if (bodies[i].IsDestroyed)
+                continue;
+            var t = bodies[i].Transform;
+            var (position, rotation) = (t.Position, t.Rotation);
+            var (was, wasTurned) = windowStart[i];
+            if (Vector3.DistanceSquared(position, was) > StillMetres * StillMetres || TurnDegrees(wasTurned, rotation) > StillDegrees)
+            {
+                still = false;
+                if (i == 0)
+                    trunkStill = false;
+            }
+            windowStart[i] = (position, rotation);
+        }
+        nextWindow += StillWindow;
+        trunkStillWindows = trunkStill ? trunkStillWindows + 1 : 0;
+        if (still || trunkStillWindows >= TrunkStillWindows)
+        {
+            Freeze();
+            return;
+        }
+        if (!settling && trunkStillWindows > 0)
+            Settle();
+    }
+
+    /// <summary>Drags the limbs to a stop once the trunk has come to rest.</summary>
+    void Settle()
+    {
+        settling = true;
+        foreach (var body in bodies)
+        {
+            if (body.IsDestroyed)
+                continue;
+            body.Drag = SettlingDrag;
+            body.SpinDrag = SettlingSpinDrag;
+        }
+    }
+
+    static float TurnDegrees(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
     }
 
     bool AllAsleep()

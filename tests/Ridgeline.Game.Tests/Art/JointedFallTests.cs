@@ -102,6 +102,35 @@ public sealed class JointedFallTests : IDisposable
         AssertJointsHeld(soldier);
     }
 
+    /// <summary>
+    /// A limb left hanging over a step or a wall of bags must not keep the body under physics (and costing as much
+    /// as a fall) for seconds of a swing nobody sees: it is frozen soon after it comes to rest, lying down.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f)] // flat ground
+    [InlineData(0.3f, 0.6f, 0.3f)] // a step
+    [InlineData(0.55f, 0.6f, 0.3f)] // a low wall of sandbags
+    [InlineData(0.55f, 0.5f, 0.25f)]
+    public void A_body_at_rest_is_frozen_long_before_the_longest_time(float height, float depth, float near)
+    {
+        Block("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        if (height > 0f)
+            Block("ledge", new Vector3(0f, height * 0.5f, near + depth * 0.5f), new Vector3(1.2f, height, depth));
+        var soldier = Soldier(Vector3.Zero);
+        var ragdoll = Kill(soldier, Vector3.UnitZ, 150f);
+
+        var seconds = 0.0;
+        while (!ragdoll.HasSettled && seconds < SoldierRagdoll.JointedSeconds)
+        {
+            world.RunSeconds(0.25);
+            seconds += 0.25;
+        }
+
+        Assert.True(seconds <= 3.0, $"still moving after {seconds} s");
+        Assert.InRange(Segment(soldier, "Torso").TransformPoint(new Vector3(0f, 0.3f, 0f)).Y, 0.05f, height + 0.4f);
+        AssertJointsHeld(soldier);
+    }
+
     [Fact]
     public void Only_so_many_bodies_move_at_once_the_oldest_frozen_once_down_and_never_a_body_frozen_standing()
     {
