@@ -230,8 +230,8 @@ public static class Launcher
             };
             loop.AfterFrame = frame =>
             {
-                // From the second frame: the first one, and a run that ends with it, go on without it.
-                if (frame == 2 && window is not null)
+                // Once the first picture is up: the start-up and its first frame go on without it.
+                if (frame == 1 && window is not null)
                     StartPrecompiling();
                 memory?.AfterFrame(frame, rounds?.Round);
             };
@@ -273,26 +273,32 @@ public static class Launcher
     }
 
     /// <summary>
-    /// Behind the first picture, the code the menus and the levels will run is compiled on a spare core, the game's
-    /// own first, so that the first level load of a run is as quick as the later ones.
+    /// Behind the first picture, the code the menus and the levels will run is compiled on a spare core: first what
+    /// a level load and its first seconds run (the level, combat and art, the engine under them, the physics), then
+    /// the rest, so that the first level load of a run is as quick as the later ones.
     /// </summary>
     static void StartPrecompiling()
     {
-        Assembly[] assemblies =
-        [
-            typeof(GameScenes).Assembly, typeof(Fps.Player.AutoplayProfile).Assembly, typeof(World).Assembly,
-            typeof(RaylibBackend).Assembly, typeof(Launcher).Assembly,
-        ];
+        List<Assembly> assemblies = [typeof(GameScenes).Assembly, typeof(Fps.Player.AutoplayProfile).Assembly, typeof(World).Assembly];
         try
         {
-            assemblies = [.. assemblies, Assembly.Load(new AssemblyName("Jitter2"))];
+            assemblies.Add(Assembly.Load(new AssemblyName("Jitter2")));
         }
         catch (Exception e) when (e is IOException or BadImageFormatException)
         {
             // Its code is compiled at first use, as without this.
         }
-        CodePrecompiler.Start(assemblies);
+        assemblies.AddRange([typeof(RaylibBackend).Assembly, typeof(Launcher).Assembly]);
+        CodePrecompiler.Start(assemblies, LevelLoadRuns);
     }
+
+    // The menus, ads, remote settings and the weapon kit's range have been running (or are not reached from a level);
+    // the window and the launcher have drawn the menu.
+    static readonly string[] CompiledLater = ["Ridgeline.Game.Menus", "Ridgeline.Game.Ads", "Ridgeline.Game.Remote", "Ridgeline.Game.Weapons"];
+
+    static bool LevelLoadRuns(Type type) =>
+        type.Assembly != typeof(RaylibBackend).Assembly && type.Assembly != typeof(Launcher).Assembly &&
+        !CompiledLater.Any(n => type.Namespace is { } ns && (ns == n || ns.StartsWith(n + ".", StringComparison.Ordinal)));
 
     static void TryDelete(string folder)
     {
