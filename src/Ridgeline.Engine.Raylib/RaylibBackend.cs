@@ -332,6 +332,45 @@ public sealed class RaylibBackend : IBackend
             ReportStats(scene - started, drawn - scene, Stopwatch.GetTimestamp() - started);
     }
 
+    /// <summary>
+    /// A frame of <paramref name="picture"/> alone, outside the frame loop: the devices are not read and the world is
+    /// not told the window's size; shared art made since the last frame goes to the GPU, so the first picture of the
+    /// scene need not. With <paramref name="worldUnder"/> the world's 3D pass is drawn first, unseen under the
+    /// picture, so that what its first real picture would make first (GPU copies of its meshes, the drawing
+    /// states its shaders meet) is made here.
+    /// </summary>
+    public void DrawLoading(LoadingPicture picture, float share, bool worldUnder)
+    {
+        if (!open || cache is null)
+            return;
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        cache.UploadShared();
+        if (worldUnder && world is not null && renderer is not null && width > 0 && height > 0)
+        {
+            // Every draw is made, so its states are met and its meshes copied, but the pixels it would shade are
+            // cut to a corner the picture covers: this costs little more than the draws themselves.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, UnseenSide, UnseenSide);
+            var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
+            renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
+            renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
+            renderer.Render(world, width, height);
+            if (smoothed)
+                smoothing!.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+        LoadingPictureDrawer.Draw(picture, share, width, height, layers.OfType<RaylibUiLayer>().FirstOrDefault()?.Font);
+        RL.EndDrawing();
+    }
+
+    void IBackend.DrawLoading(LoadingPicture picture, float share) => DrawLoading(picture, share, worldUnder: false);
+
+    // The corner, in pixels, that a world drawn under a loading picture may shade.
+    const int UnseenSide = 8;
+
     public void Dispose()
     {
         if (!open)
