@@ -36,16 +36,19 @@ public static class Warmup
             foreach (PrimitiveType type in Enum.GetValues<PrimitiveType>())
                 _ = Primitives.Get(type);
         },
-        static () =>
-        {
-            foreach (var (_, texture) in ArtTextures.Grounds)
-                _ = texture;
-        },
+        // A ground a piece: each is a texture made pixel by pixel, and the pieces are kept short so that no frame
+        // of the menu or of a loading picture holds much more than one.
+        static () => _ = ArtTextures.Asphalt,
+        static () => _ = ArtTextures.Gravel,
+        static () => _ = ArtTextures.ForestFloor,
+        static () => _ = ArtTextures.Paving,
+        static () => _ = ArtTextures.Water,
+        static () => _ = ArtTextures.Stone,
         SkyDome.Prepare,
+        static () => _ = SoldierMotion.Controller,
+        Level.InLevelUi.PrepareSkinPictures,
         static () =>
         {
-            _ = SoldierMotion.Controller;
-            Level.InLevelUi.PrepareSkinPictures();
             Level.ScopeOverlay.Prepare();
             Level.HudFeedback.Prepare();
             DamageDirectionOverlay.Prepare();
