@@ -29,8 +29,21 @@ public static class Warmup
         },
         static () =>
         {
-            foreach (var (_, texture) in ArtTextures.All)
-                _ = texture;
+            _ = ArtTextures.Concrete;
+            _ = ArtTextures.Sand;
+            _ = ArtTextures.Brick;
+            _ = ArtTextures.Wood;
+            _ = ArtTextures.Metal;
+        },
+        static () =>
+        {
+            _ = ArtTextures.Grass;
+            _ = ArtTextures.Rock;
+            _ = ArtTextures.Bark;
+            _ = ArtTextures.Leaves;
+        },
+        static () =>
+        {
             _ = ArtTextures.Sky;
             _ = ParticleEmitter.DefaultTexture;
             foreach (PrimitiveType type in Enum.GetValues<PrimitiveType>())
