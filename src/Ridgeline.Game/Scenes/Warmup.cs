@@ -48,16 +48,26 @@ public static class Warmup
             _ = ParticleEmitter.DefaultTexture;
             foreach (PrimitiveType type in Enum.GetValues<PrimitiveType>())
                 _ = Primitives.Get(type);
+            SkyDome.Prepare();
         },
-        // A ground a piece: each is a texture made pixel by pixel, and the pieces are kept short so that no frame
-        // of the menu or of a loading picture holds much more than one.
-        static () => _ = ArtTextures.Asphalt,
-        static () => _ = ArtTextures.Gravel,
-        static () => _ = ArtTextures.ForestFloor,
-        static () => _ = ArtTextures.Paving,
-        static () => _ = ArtTextures.Water,
-        static () => _ = ArtTextures.Stone,
-        SkyDome.Prepare,
+        // Two grounds a piece: each is a texture made pixel by pixel, and no piece holds much more than two, so that
+        // no frame of the menu or of a loading picture is long. The count of pieces is kept (a load that finds the
+        // warm-up unfinished takes a frame a piece, and recorded runs count on when their level starts).
+        static () =>
+        {
+            _ = ArtTextures.Asphalt;
+            _ = ArtTextures.Gravel;
+        },
+        static () =>
+        {
+            _ = ArtTextures.ForestFloor;
+            _ = ArtTextures.Paving;
+        },
+        static () =>
+        {
+            _ = ArtTextures.Water;
+            _ = ArtTextures.Stone;
+        },
         static () => _ = SoldierMotion.Controller,
         Level.InLevelUi.PrepareSkinPictures,
         static () =>
@@ -65,12 +75,12 @@ public static class Warmup
             Level.ScopeOverlay.Prepare();
             Level.HudFeedback.Prepare();
             DamageDirectionOverlay.Prepare();
+            Props.Prepare();
+            SoldierModels.Prepare(friendly: false);
+            ContactBlob.Prepare();
+            SoldierModels.Prepare(friendly: true);
+            FpsArt.Prepare();
         },
-        Props.Prepare,
-        static () => SoldierModels.Prepare(friendly: false),
-        static () => ContactBlob.Prepare(),
-        static () => SoldierModels.Prepare(friendly: true),
-        FpsArt.Prepare,
         .. Enumerable.Range(0, GunSkins.GunCount).Select(static gun => (Action)(() =>
         {
             GunModels.Prepare(gun);
