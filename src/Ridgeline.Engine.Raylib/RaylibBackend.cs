@@ -309,14 +309,7 @@ public sealed class RaylibBackend : IBackend
         cache.ReleaseOrphans();
         cache.UploadShared();
         if (width > 0 && height > 0)
-        {
-            var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
-            renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
-            renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
-            renderer.Render(world, width, height);
-            if (smoothed)
-                smoothing!.End();
-        }
+            RenderScene(world, renderer, width, height);
         var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
             layer.Draw(width, height);
@@ -353,17 +346,23 @@ public sealed class RaylibBackend : IBackend
             // cut to a corner the picture covers: this costs little more than the draws themselves.
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(0, 0, UnseenSide, UnseenSide);
-            var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
-            renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
-            renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
-            renderer.Render(world, width, height);
-            if (smoothed)
-                smoothing!.End();
+            RenderScene(world, renderer, width, height);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
         }
         LoadingPictureDrawer.Draw(picture, share, width, height, layers.OfType<RaylibUiLayer>().FirstOrDefault()?.Font);
         RL.EndDrawing();
+    }
+
+    /// <summary>The 3D pass, edge-smoothed when the settings ask and the pass can be made.</summary>
+    void RenderScene(World world, SceneRenderer renderer, int width, int height)
+    {
+        var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
+        renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
+        renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
+        renderer.Render(world, width, height);
+        if (smoothed)
+            smoothing!.End();
     }
 
     void IBackend.DrawLoading(LoadingPicture picture, float share) => DrawLoading(picture, share, worldUnder: false);
