@@ -330,14 +330,7 @@ public sealed class RaylibBackend : IBackend
         RL.BeginDrawing();
         cache.ReleaseOrphans();
         if (width > 0 && height > 0)
-        {
-            var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
-            renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
-            renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
-            renderer.Render(world, width, height);
-            if (smoothed)
-                smoothing!.End();
-        }
+            RenderScene(world, renderer, width, height);
         var scene = Stopwatch.GetTimestamp();
         foreach (var layer in layers)
             layer.Draw(width, height);
@@ -356,6 +349,51 @@ public sealed class RaylibBackend : IBackend
         if (reportStats)
             ReportStats(scene - started, drawn - scene, Stopwatch.GetTimestamp() - started);
     }
+
+    /// <summary>
+    /// A frame of <paramref name="picture"/> alone, outside the frame loop: the devices are not read and the world is
+    /// not told the window's size; shared art made since the last frame goes to the GPU, so the first picture of the
+    /// scene need not. With <paramref name="worldUnder"/> the world's 3D pass is drawn first, unseen under the
+    /// picture, so that what its first real picture would make first (GPU copies of its meshes, the drawing
+    /// states its shaders meet) is made here.
+    /// </summary>
+    public void DrawLoading(LoadingPicture picture, float share, bool worldUnder)
+    {
+        if (!open || cache is null)
+            return;
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        cache.UploadShared(TimeSpan.MaxValue); // all of it: the loading picture stands still meanwhile
+        if (worldUnder && world is not null && renderer is not null && width > 0 && height > 0)
+        {
+            // Every draw is made, so its states are met and its meshes copied, but the pixels it would shade are
+            // cut to a corner the picture covers: this costs little more than the draws themselves.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, UnseenSide, UnseenSide);
+            RenderScene(world, renderer, width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+        LoadingPictureDrawer.Draw(picture, share, width, height, layers.OfType<RaylibUiLayer>().FirstOrDefault()?.Font);
+        RL.EndDrawing();
+    }
+
+    /// <summary>The 3D pass, edge-smoothed when the settings ask and the pass can be made.</summary>
+    void RenderScene(World world, SceneRenderer renderer, int width, int height)
+    {
+        var smoothed = settings?.Antialiasing == true && BeginSmoothing(width, height);
+        renderer.Target = smoothed ? smoothing!.Framebuffer : 0;
+        renderer.Shadows = settings?.Shadows ?? ShadowQuality.Low;
+        renderer.Render(world, width, height);
+        if (smoothed)
+            smoothing!.End();
+    }
+
+    void IBackend.DrawLoading(LoadingPicture picture, float share) => DrawLoading(picture, share, worldUnder: false);
+
+    // The corner, in pixels, that a world drawn under a loading picture may shade.
+    const int UnseenSide = 8;
 
     public void Dispose()
     {

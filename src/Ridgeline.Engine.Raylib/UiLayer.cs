@@ -51,6 +51,9 @@ internal sealed class RaylibUiLayer : IRaylibLayer
         ui.Metrics = measure;
     }
 
+    /// <summary>The UI's font and its metrics once loaded, for what the window draws outside the world's UI.</summary>
+    internal FontMeasure? Font => measure;
+
     public void PollInput()
     {
     }

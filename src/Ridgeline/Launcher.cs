@@ -229,7 +229,11 @@ public static class Launcher
                 LevelScripts.PlayRecordedAutoplay(world);
                 BuiltInCommands.PlayRecordedPrefs(world);
             }
-            world.Scenes.LoadImmediately(startScene);
+            var frameTimes = window is null ? null : FrameTimes.FromEnvironment();
+            if (window is not null && world.Scenes.HasPreparation(startScene))
+                StartWithLoadingPicture(world, window, startScene, frameTimes);
+            else
+                world.Scenes.LoadImmediately(startScene);
             if (window is not null && keeper is not null)
                 ReplayOffer.Of(world).Watch = () => keeper.LastKept is { } kept && ReplayRuns.Watch(kept, folder, options.Content);
             if (options.AdsPanel)
@@ -251,10 +255,11 @@ public static class Launcher
             };
             loop.AfterFrame = frame =>
             {
-                // From the second frame: the first one, and a run that ends with it, go on without it.
-                if (frame == 2 && window is not null)
-                    StartPrecompiling();
+                // Once the first picture is up: the start-up and its first frame go on without it.
+                if (frame == 1 && window is not null)
+                    StartPrecompiling(windowDrawn: true);
                 memory?.AfterFrame(frame, rounds?.Round);
+                frameTimes?.Shown(world.Scenes.ActiveScene.Name);
             };
             signals.Attach(loop);
             int code;
@@ -266,6 +271,7 @@ public static class Launcher
             {
                 settings.SaveIfChanged();
                 keeper?.Finish();
+                frameTimes?.Write();
             }
             if (check is not null)
                 return check.Verdict();
@@ -318,26 +324,60 @@ public static class Launcher
     }
 
     /// <summary>
-    /// Behind the first picture, the code the menus and the levels will run is compiled on a spare core, the game's
-    /// own first, so that the first level load of a run is as quick as the later ones.
+    /// Starting straight into a prepared scene (a level) in the window: its loading picture at once, the scene's
+    /// preparation a slice a frame under it while the code is compiled behind, then the build. The game's first tick
+    /// comes after the build, as it does without the picture, so recordings and replays start the same way.
     /// </summary>
-    static void StartPrecompiling()
+    static void StartWithLoadingPicture(World world, RaylibBackend window, string scene, FrameTimes? frameTimes)
     {
-        Assembly[] assemblies =
-        [
-            typeof(GameScenes).Assembly, typeof(Fps.Player.AutoplayProfile).Assembly, typeof(World).Assembly,
-            typeof(RaylibBackend).Assembly, typeof(Launcher).Assembly,
-        ];
+        var first = true;
+        world.Scenes.LoadImmediately(scene, share =>
+        {
+            window.DrawLoading(StartLoading.Picture, share, worldUnder: false);
+            frameTimes?.Shown("loading");
+            if (first)
+                StartPrecompiling(windowDrawn: false);
+            first = false;
+            return !window.CloseRequested;
+        });
+        // The build had a frame of its own; the first picture's set-up has the next, so no frame holds both.
+        window.DrawLoading(StartLoading.Picture, 1f, worldUnder: false);
+        frameTimes?.Shown("loading");
+        window.DrawLoading(StartLoading.Picture, 1f, worldUnder: true);
+        frameTimes?.Shown("loading");
+    }
+
+    /// <summary>
+    /// Behind the first picture, the code the menus and the levels will run is compiled on a spare core: first what
+    /// a level load and its first seconds run (the level, combat and art, the engine under them, the physics, and
+    /// the window's drawing when it has drawn nothing yet), then the rest, so that the first level load of a run is
+    /// as quick as the later ones.
+    /// </summary>
+    static void StartPrecompiling(bool windowDrawn)
+    {
+        // RIDGELINE_PRECOMPILE=0 leaves all code to its first use, to measure what this costs and saves.
+        if (Environment.GetEnvironmentVariable("RIDGELINE_PRECOMPILE") == "0")
+            return;
+        List<Assembly> assemblies = [typeof(GameScenes).Assembly, typeof(Fps.Player.AutoplayProfile).Assembly, typeof(World).Assembly];
         try
         {
-            assemblies = [.. assemblies, Assembly.Load(new AssemblyName("Jitter2"))];
+            assemblies.Add(Assembly.Load(new AssemblyName("Jitter2")));
         }
         catch (Exception e) when (e is IOException or BadImageFormatException)
         {
             // Its code is compiled at first use, as without this.
         }
-        CodePrecompiler.Start(assemblies);
+        assemblies.AddRange([typeof(RaylibBackend).Assembly, typeof(Launcher).Assembly]);
+        CodePrecompiler.Start(assemblies, windowDrawn ? LevelLoadRuns : type => LevelLoadRuns(type) || type.Assembly == typeof(RaylibBackend).Assembly);
     }
+
+    // The menus, ads, remote settings and the weapon kit's range have been running (or are not reached from a level);
+    // the window and the launcher have drawn the menu (when the game starts in it).
+    static readonly string[] CompiledLater = ["Ridgeline.Game.Menus", "Ridgeline.Game.Ads", "Ridgeline.Game.Remote", "Ridgeline.Game.Weapons"];
+
+    static bool LevelLoadRuns(Type type) =>
+        type.Assembly != typeof(RaylibBackend).Assembly && type.Assembly != typeof(Launcher).Assembly &&
+        !CompiledLater.Any(n => type.Namespace is { } ns && (ns == n || ns.StartsWith(n + ".", StringComparison.Ordinal)));
 
     static void TryDelete(string folder)
     {

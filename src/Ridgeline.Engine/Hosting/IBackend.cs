@@ -34,4 +34,12 @@ public interface IBackend : IDisposable
 
     /// <summary>Whether <see cref="Draw"/> makes a picture; a scene load's report then waits for its first one.</summary>
     bool DrawsPictures => false;
+
+    /// <summary>
+    /// Shows <paramref name="picture"/> with <paramref name="share"/> (0 to 1) done, outside the frame loop and the
+    /// world, while the first scene is made; nothing where nothing is drawn.
+    /// </summary>
+    void DrawLoading(LoadingPicture picture, float share)
+    {
+    }
 }

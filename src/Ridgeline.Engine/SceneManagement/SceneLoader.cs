@@ -49,6 +49,9 @@ public sealed class SceneLoader
         return scene;
     }
 
+    /// <summary>Whether the scene named <paramref name="name"/> has a preparation that an asynchronous load runs first.</summary>
+    public bool HasPreparation(string name) => buildList.FirstOrDefault(b => b.Scene.Name == name).Prepare is not null;
+
     public Scene? GetScene(string name) => buildList.FirstOrDefault(b => b.Scene.Name == name).Scene;
 
     public Scene? GetScene(int buildIndex) =>
@@ -65,6 +68,23 @@ public sealed class SceneLoader
 
     /// <summary>Builds a scene now; for start-up and tests.</summary>
     public void LoadImmediately(string name) => Activate(Require(GetScene(name), name), Stopwatch.GetTimestamp(), null);
+
+    /// <summary>
+    /// Builds a scene now after running its preparation here, slice by slice, for a start-up that shows its progress
+    /// (a window draws a loading picture between slices). <paramref name="betweenSlices"/> is given the share done
+    /// after each slice and says whether to go on; what is left undone the build does itself. No tick runs in
+    /// between, so the game starts at the same tick, from the same state, as with <see cref="LoadImmediately(string)"/>.
+    /// </summary>
+    public void LoadImmediately(string name, Func<float, bool> betweenSlices)
+    {
+        var scene = Require(GetScene(name), name);
+        var op = new SceneLoadOperation(scene, world.Clock.FrameCount, Stopwatch.GetTimestamp());
+        while (!op.Prepared && betweenSlices(op.Progress / 0.9f))
+            Prepare(op);
+        op.Slices?.Dispose();
+        op.Slices = null;
+        Activate(scene, op.RequestedAt, op);
+    }
 
     void RequestSync(Scene scene)
     {

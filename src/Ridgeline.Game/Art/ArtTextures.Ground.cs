@@ -36,13 +36,6 @@ public static partial class ArtTextures
     /// <summary>Soft white clouds on clear sky (alpha 0), tiling.</summary>
     public static Texture Clouds => clouds.Value;
 
-    /// <summary>The maps' grounds and walls, for the warm-up.</summary>
-    public static IReadOnlyList<(string Name, Texture Texture)> Grounds =>
-    [
-        ("Asphalt", Asphalt), ("Gravel", Gravel), ("Forest floor", ForestFloor), ("Paving", Paving), ("Water", Water),
-        ("Stone", Stone),
-    ];
-
     static Texture MakeAsphalt()
     {
         var grain = TileNoise.Octaves(101, 32, 3);

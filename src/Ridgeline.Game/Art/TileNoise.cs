@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ridgeline.Game.Art;
 
 /// <summary>
@@ -18,6 +20,7 @@ public sealed class TileNoise
     }
 
     /// <summary>Noise in [0, 1] at (u, v), where one period spans u and v from 0 to 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float u, float v)
     {
         var x = u * period;
@@ -34,6 +37,7 @@ public sealed class TileNoise
     }
 
     /// <summary>Several octaves of noise, each twice as fine and half as strong, in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(TileNoise[] octaves, float u, float v)
     {
         var sum = 0f;
@@ -57,6 +61,7 @@ public sealed class TileNoise
         return list;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Lattice(int x, int y)
     {
         x = ((x % period) + period) % period;

@@ -29,32 +29,58 @@ public static class Warmup
         },
         static () =>
         {
-            foreach (var (_, texture) in ArtTextures.All)
-                _ = texture;
+            _ = ArtTextures.Concrete;
+            _ = ArtTextures.Sand;
+            _ = ArtTextures.Brick;
+            _ = ArtTextures.Wood;
+            _ = ArtTextures.Metal;
+        },
+        static () =>
+        {
+            _ = ArtTextures.Grass;
+            _ = ArtTextures.Rock;
+            _ = ArtTextures.Bark;
+            _ = ArtTextures.Leaves;
+        },
+        static () =>
+        {
             _ = ArtTextures.Sky;
             _ = ParticleEmitter.DefaultTexture;
             foreach (PrimitiveType type in Enum.GetValues<PrimitiveType>())
                 _ = Primitives.Get(type);
+            SkyDome.Prepare();
+        },
+        // Two grounds a piece: each is a texture made pixel by pixel, and no piece holds much more than two, so that
+        // no frame of the menu or of a loading picture is long. The count of pieces is kept (a load that finds the
+        // warm-up unfinished takes a frame a piece, and recorded runs count on when their level starts).
+        static () =>
+        {
+            _ = ArtTextures.Asphalt;
+            _ = ArtTextures.Gravel;
         },
         static () =>
         {
-            foreach (var (_, texture) in ArtTextures.Grounds)
-                _ = texture;
+            _ = ArtTextures.ForestFloor;
+            _ = ArtTextures.Paving;
         },
-        SkyDome.Prepare,
         static () =>
         {
-            _ = SoldierMotion.Controller;
-            Level.InLevelUi.PrepareSkinPictures();
+            _ = ArtTextures.Water;
+            _ = ArtTextures.Stone;
+        },
+        static () => _ = SoldierMotion.Controller,
+        Level.InLevelUi.PrepareSkinPictures,
+        static () =>
+        {
             Level.ScopeOverlay.Prepare();
             Level.HudFeedback.Prepare();
             DamageDirectionOverlay.Prepare();
+            Props.Prepare();
+            SoldierModels.Prepare(friendly: false);
+            ContactBlob.Prepare();
+            SoldierModels.Prepare(friendly: true);
+            FpsArt.Prepare();
         },
-        Props.Prepare,
-        static () => SoldierModels.Prepare(friendly: false),
-        static () => ContactBlob.Prepare(),
-        static () => SoldierModels.Prepare(friendly: true),
-        FpsArt.Prepare,
         .. Enumerable.Range(0, GunSkins.GunCount).Select(static gun => (Action)(() =>
         {
             GunModels.Prepare(gun);

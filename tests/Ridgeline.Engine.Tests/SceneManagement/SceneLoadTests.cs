@@ -110,6 +110,34 @@ public sealed class SceneLoadTests
         Assert.Equal(0f, world.Time.SecondsSinceSceneLoad);
     }
 
+    [Theory]
+    [InlineData(-1, 99, new[] { 0f, 0.25f, 0.5f, 0.75f }, 4)] // every slice, a picture before each
+    [InlineData(3, 99, new[] { 0f, 0.25f, 0.5f }, 2)] // a failing slice is logged and the build does the rest
+    [InlineData(-1, 2, new[] { 0f, 0.25f }, 1)] // the window closed: the rest is left to the build
+    public void A_start_up_load_runs_the_preparation_between_its_pictures_then_builds_before_any_tick(int failAt, int pictures, float[] shares, int slices)
+    {
+        var world = Fixture();
+        var sliceFrames = new List<int>();
+        world.Scenes.Register("Prepared", w => _ = new SceneObject(w, "prepared"), _ => FourSlices(world, sliceFrames, failAt));
+        var seen = new List<float>();
+
+        world.Scenes.LoadImmediately("Prepared", share =>
+        {
+            seen.Add(MathF.Round(share, 4));
+            Assert.Equal("", world.Scenes.ActiveScene.Name); // nothing is built while the pictures show
+            return seen.Count < pictures;
+        });
+
+        Assert.Equal(shares, seen);
+        Assert.Equal(slices, sliceFrames.Count);
+        Assert.All(sliceFrames, f => Assert.Equal(0, f));
+        Assert.Equal("Prepared", world.Scenes.ActiveScene.Name);
+        Assert.NotNull(world.Find("prepared"));
+        Assert.Equal(0, world.Clock.FrameCount); // the game's first tick is still to come
+        Assert.True(world.Scenes.HasPreparation("Prepared"));
+        Assert.False(world.Scenes.HasPreparation("Next"));
+    }
+
     [Fact]
     public void An_asynchronous_load_with_nothing_to_prepare_is_done_the_frame_after_the_request()
     {
