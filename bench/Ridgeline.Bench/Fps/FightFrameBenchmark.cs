@@ -92,6 +92,7 @@ public class FightFrameBenchmark : IDisposable
     {
         var bench = new FightFrameBenchmark { Case = new Fight(soldiers, Sound: true, spread) };
         bench.Setup();
+        Console.WriteLine($"// at the start: {Census(bench.world)}");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var part = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
@@ -104,7 +105,23 @@ public class FightFrameBenchmark : IDisposable
             }
         }
         Console.WriteLine($"// {soldiers} soldiers: {clock.Elapsed.TotalMicroseconds / frames:F1} µs a frame over {frames} frames");
+        Console.WriteLine($"// at the end: {Census(bench.world)}");
         bench.Cleanup();
+    }
+
+    static string Census(World world)
+    {
+        var objects = 0;
+        var stack = new Stack<Transform>();
+        foreach (var root in world.Roots)
+            stack.Push(root.Transform);
+        while (stack.TryPop(out var t))
+        {
+            objects++;
+            for (var i = 0; i < t.ChildCount; i++)
+                stack.Push(t.GetChild(i));
+        }
+        return $"{world.BehaviourCount} behaviours, {objects} objects";
     }
 
     /// <summary>A fight's size, whether its shots sound, and whether its lines grow with it (else the crowd grows denser).</summary>
