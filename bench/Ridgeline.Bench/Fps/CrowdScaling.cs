@@ -63,6 +63,7 @@ public static class CrowdScaling
 
     static (double Micros, double CpuOverWall, double BytesAFrame) Turn(FightFrameBenchmark fight, int frames)
     {
+
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;

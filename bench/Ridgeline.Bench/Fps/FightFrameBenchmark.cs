@@ -30,6 +30,10 @@ public class FightFrameBenchmark : IDisposable
 
     const int LoopReport = 10_000;
 
+    const int QuietFrames = 300;
+
+    const double SettleSeconds = 60.0;
+
     [ParamsSource(nameof(Fights))]
     public Fight Case { get; set; } = new(40, true);
 
@@ -60,6 +64,8 @@ public class FightFrameBenchmark : IDisposable
                 fighting++;
         }
         Console.WriteLine($"// {fighting} of {Case.Soldiers} soldiers fighting after warm-up");
+        var settled = SettleCompiler();
+        Console.WriteLine($"// {settled} more frames until the runtime compiled nothing new for {QuietFrames} frames");
         cpu = new CpuOverWall();
     }
 
@@ -74,6 +80,30 @@ public class FightFrameBenchmark : IDisposable
     {
         world.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    internal World World => world;
+
+    /// <summary>
+    /// Steps the fight until the runtime's compiler has been quiet for <see cref="QuietFrames"/> frames (or a minute
+    /// has passed): it goes on recompiling the hot code with what it learnt for some thousands of frames, on threads
+    /// of its own, and that is neither the fight's cost nor its use of other cores.
+    /// </summary>
+    int SettleCompiler()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        var quiet = 0;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (quiet < QuietFrames && clock.Elapsed.TotalSeconds < SettleSeconds)
+        {
+            Frame();
+            frames++;
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
+        return frames;
     }
 
     [Benchmark]
@@ -98,6 +128,7 @@ public class FightFrameBenchmark : IDisposable
         for (var i = 0; i < frames; i++)
         {
             bench.Frame();
+
             if ((i + 1) % LoopReport == 0)
             {
                 Console.WriteLine($"//   frames to {i + 1}: {part.Elapsed.TotalMicroseconds / LoopReport:F1} µs a frame");
