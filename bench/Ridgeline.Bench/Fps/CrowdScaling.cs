@@ -7,11 +7,16 @@ namespace Ridgeline.Bench.Fps;
 /// The packed fight at 1,000, 2,000 and 5,000 soldiers, all three held in one process and stepped in turn, a round
 /// at a time, so that every size sees the same load: the median frame a size, its cost a soldier, the ratios to
 /// 1,000 (linear is 2 and 5), processor ÷ wall time and bytes allocated a frame. Each turn runs the same number of
-/// soldier-frames, so a turn of 5,000 is a fifth as many frames as one of 1,000.
+/// soldier-frames, so a turn of 5,000 is a fifth as many frames as one of 1,000. A last row steps five separate
+/// worlds of 1,000 in turn, one frame each: the soldiers and the memory of 5,000 with no way for one crowd to cost
+/// another anything. If it costs what one world of 5,000 does, the excess over five times 1,000 is the memory the
+/// frame walks outgrowing the caches, not work that grows faster than the crowd.
 /// </summary>
 public static class CrowdScaling
 {
     static readonly int[] Sizes = [1000, 2000, 5000];
+
+    const int SmallWorlds = 5;
 
     const long SoldierFramesATurn = 2_000_000;
 
@@ -23,11 +28,21 @@ public static class CrowdScaling
             fights[s] = new FightFrameBenchmark { Case = new FightFrameBenchmark.Fight(Sizes[s], Sound: true) };
             fights[s].Setup();
         }
+        var small = new FightFrameBenchmark[SmallWorlds];
+        for (var s = 0; s < SmallWorlds; s++)
+        {
+            small[s] = new FightFrameBenchmark { Case = new FightFrameBenchmark.Fight(Sizes[0], Sound: true) };
+            small[s].Setup();
+        }
+        var smallFrames = (int)(SoldierFramesATurn / (Sizes[0] * SmallWorlds));
         // One unmeasured turn each, so the code the fight runs is fully compiled before the first measured one.
         for (var s = 0; s < Sizes.Length; s++)
             Turn(fights[s], Frames(s));
 
+        TurnOfMany(small, smallFrames);
+
         var micros = new List<double>[Sizes.Length];
+        var smallMicros = new List<double>();
         var cpu = new List<double>[Sizes.Length];
         var bytes = new List<double>[Sizes.Length];
         for (var s = 0; s < Sizes.Length; s++)
@@ -43,6 +58,9 @@ public static class CrowdScaling
                 bytes[s].Add(allocated);
                 line.Append(CultureInfo.InvariantCulture, $" {Sizes[s]} {us:F0} µs (cpu {ratio:F2})");
             }
+            var many = TurnOfMany(small, smallFrames);
+            smallMicros.Add(many);
+            line.Append(CultureInfo.InvariantCulture, $" {SmallWorlds}×{Sizes[0]} {many:F0} µs");
             Console.WriteLine(line);
         }
 
@@ -55,7 +73,12 @@ public static class CrowdScaling
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"// {Sizes[s]} | {us:F1} | {us / Sizes[s]:F3} | {us / baseline:F2} | {Median(cpu[s]):F2}, {cpu[s].Max():F2} | {bytes[s].Max():F1}"));
         }
-        foreach (var fight in fights)
+        var five = Median(smallMicros);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// {SmallWorlds} worlds of {Sizes[0]} in turn | {five:F1} | {five / (SmallWorlds * Sizes[0]):F3} | {five / baseline:F2} | |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// 5,000 ÷ 1,000 = {Median(micros[^1]) / baseline:F2} (linear 5); {SmallWorlds} worlds of 1,000 ÷ one = {five / baseline:F2}"));
+        foreach (var fight in fights.Concat(small))
             fight.Dispose();
     }
 
@@ -76,6 +99,18 @@ public static class CrowdScaling
         process.Refresh();
         var cpuTime = process.TotalProcessorTime - cpuBefore;
         return (wall.TotalMicroseconds / frames, cpuTime.TotalSeconds / wall.TotalSeconds, (double)allocated / frames);
+    }
+
+    /// <summary>One frame of each world in turn; the wall time of a frame of all of them.</summary>
+    static double TurnOfMany(FightFrameBenchmark[] worlds, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            foreach (var world in worlds)
+                world.Frame();
+        }
+        return clock.Elapsed.TotalMicroseconds / frames;
     }
 
     static double Median(List<double> values)
