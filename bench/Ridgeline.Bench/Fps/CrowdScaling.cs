@@ -56,7 +56,7 @@ public static class CrowdScaling
                 micros[s].Add(us);
                 cpu[s].Add(ratio);
                 bytes[s].Add(allocated);
-                line.Append(CultureInfo.InvariantCulture, $" {Sizes[s]} {us:F0} µs (cpu {ratio:F2})");
+                line.Append(CultureInfo.InvariantCulture, $" {Sizes[s]} {us:F0} µs (cpu {ratio:F2}, {allocated:F1} B)");
             }
             var many = TurnOfMany(small, smallFrames);
             smallMicros.Add(many);
