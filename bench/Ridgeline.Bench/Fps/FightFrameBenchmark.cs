@@ -82,8 +82,6 @@ public class FightFrameBenchmark : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    internal World World => world;
-
     /// <summary>
     /// Steps the fight until the runtime's compiler has been quiet for <see cref="QuietFrames"/> frames (or a minute
     /// has passed): it goes on recompiling the hot code with what it learnt for some thousands of frames, on threads
