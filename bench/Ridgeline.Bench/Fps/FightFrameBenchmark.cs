@@ -32,6 +32,8 @@ public class FightFrameBenchmark : IDisposable
 
     const int QuietFrames = 300;
 
+    const double QuietSeconds = 1.0;
+
     const double SettleSeconds = 60.0;
 
     [ParamsSource(nameof(Fights))]
@@ -65,7 +67,7 @@ public class FightFrameBenchmark : IDisposable
         }
         Console.WriteLine($"// {fighting} of {Case.Soldiers} soldiers fighting after warm-up");
         var settled = SettleCompiler();
-        Console.WriteLine($"// {settled} more frames until the runtime compiled nothing new for {QuietFrames} frames");
+        Console.WriteLine($"// {settled} more frames until the runtime compiled nothing new for {QuietSeconds:F0} s and {QuietFrames} frames");
         cpu = new CpuOverWall();
     }
 
@@ -83,22 +85,33 @@ public class FightFrameBenchmark : IDisposable
     }
 
     /// <summary>
-    /// Steps the fight until the runtime's compiler has been quiet for <see cref="QuietFrames"/> frames (or a minute
-    /// has passed): it goes on recompiling the hot code with what it learnt for some thousands of frames, on threads
-    /// of its own, and that is neither the fight's cost nor its use of other cores.
+    /// Steps the fight until the runtime's compiler has been quiet for <see cref="QuietSeconds"/> and at least
+    /// <see cref="QuietFrames"/> frames (or a minute has passed): it goes on recompiling the hot code with what it
+    /// learnt for some thousands of frames, on threads of its own and after pauses of its own, and that is neither
+    /// the fight's cost nor its use of other cores.
     /// </summary>
     int SettleCompiler()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var frames = 0;
-        var quiet = 0;
+        var quietFrames = 0;
+        var quietSince = TimeSpan.Zero;
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-        while (quiet < QuietFrames && clock.Elapsed.TotalSeconds < SettleSeconds)
+        while ((quietFrames < QuietFrames || (clock.Elapsed - quietSince).TotalSeconds < QuietSeconds)
+               && clock.Elapsed.TotalSeconds < SettleSeconds)
         {
             Frame();
             frames++;
             var now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            quiet = now == compiled ? quiet + 1 : 0;
+            if (now != compiled)
+            {
+                quietFrames = 0;
+                quietSince = clock.Elapsed;
+            }
+            else
+            {
+                quietFrames++;
+            }
             compiled = now;
         }
         return frames;
@@ -112,9 +125,8 @@ public class FightFrameBenchmark : IDisposable
     }
 
     /// <summary>
-    /// Runs one case's frames in a loop for a profiler, with a timing line every <see cref="LoopReport"/> frames. A
-    /// fight takes some thousands of frames to settle (and the runtime as long to finish compiling it): read the
-    /// later lines, as the benchmark's own warm-up does.
+    /// Runs one case's frames in a loop for a profiler, with a timing line every <see cref="LoopReport"/> frames,
+    /// once the set-up has let the fight and the runtime's compiler settle.
     /// </summary>
     public static void Loop(int soldiers, int frames, bool spread = false)
     {
@@ -126,6 +138,7 @@ public class FightFrameBenchmark : IDisposable
         for (var i = 0; i < frames; i++)
         {
             bench.Frame();
+
 
             if ((i + 1) % LoopReport == 0)
             {
