@@ -34,8 +34,15 @@ internal static class FrameCallbackTable
         return found;
     }
 
-    // A type that hides rather than overrides still has the base's slot, which does nothing.
-    static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, Instance, Type.EmptyTypes) is { } m && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)
-        && m.DeclaringType != typeof(Behaviour);
+    // Any override between the type and the base counts; a method that only hides the name (new) does not.
+    static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, Instance | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is { IsVirtual: true } && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                return true;
+        }
+        return false;
+    }
 }

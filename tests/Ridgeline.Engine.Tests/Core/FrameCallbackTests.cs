@@ -41,6 +41,12 @@ public sealed class FrameCallbackTests
 
     sealed class Silent : Logged;
 
+    // A method that only reuses the name changes nothing: the frame still calls the override it inherits.
+    sealed class Hiding : UpdateAndFixed
+    {
+        public new void OnUpdate() => Note("hidden");
+    }
+
     [Fact]
     public void Each_callback_reaches_every_behaviour_that_has_it_in_the_order_added()
     {
@@ -53,11 +59,12 @@ public sealed class FrameCallbackTests
         go.Add<AfterUpdateOnly>(b => (b.Id, b.Log) = ("a", log));
         go.Add<FixedStepOnly>(b => (b.Id, b.Log) = ("f", log));
         go.Add<UpdateAndFixed>(b => (b.Id, b.Log) = ("uf", log));
+        go.Add<Hiding>(b => (b.Id, b.Log) = ("h", log));
         world.RunFrames(1); // starts everyone
         log.Clear();
 
         world.Step(TimeState.FixedStep);
-        Assert.Equal(["i.fixed", "f.fixed", "uf.fixed", "u.update", "i.update", "uf.update", "a.after"], log);
+        Assert.Equal(["i.fixed", "f.fixed", "uf.fixed", "h.fixed", "u.update", "i.update", "uf.update", "h.update", "a.after"], log);
     }
 
     [Fact]
