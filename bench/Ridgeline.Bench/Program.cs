@@ -7,6 +7,7 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Ridgeline.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Ridgeline.Bench -- fight SOLDIERS FRAMES [spread]   (a fight in a loop, for a profiler)
+    // dotnet run -c Release --project bench/Ridgeline.Bench -- crowds [ROUNDS]   (packed fights of 1,000, 2,000 and 5,000 in turn: the ratios)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- pictures [COUNT]   (peak memory of hostile pictures)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- frame-pairs [ROUNDS]   (level 20's frame, settings in turn)
     // dotnet run -c Release --project bench/Ridgeline.Bench -- render20 FRAMES   (level 20's window frame in a loop: median and mean, for A/B runs)
@@ -33,6 +34,11 @@ public static class Program
         if (args is ["frame-pairs", .. var pairRounds])
         {
             Rendering.LevelRenderPairs.Run(pairRounds is [var r] ? int.Parse(r, System.Globalization.CultureInfo.InvariantCulture) : 20);
+            return;
+        }
+        if (args is ["crowds", .. var crowdRounds])
+        {
+            Fps.CrowdScaling.Run(crowdRounds is [var r] ? int.Parse(r, System.Globalization.CultureInfo.InvariantCulture) : 5);
             return;
         }
         if (args is ["fight", var soldiers, var frames, .. var rest])

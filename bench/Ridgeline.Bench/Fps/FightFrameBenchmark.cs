@@ -30,6 +30,12 @@ public class FightFrameBenchmark : IDisposable
 
     const int LoopReport = 10_000;
 
+    const int QuietFrames = 300;
+
+    const double QuietSeconds = 1.0;
+
+    const double SettleSeconds = 60.0;
+
     [ParamsSource(nameof(Fights))]
     public Fight Case { get; set; } = new(40, true);
 
@@ -60,6 +66,8 @@ public class FightFrameBenchmark : IDisposable
                 fighting++;
         }
         Console.WriteLine($"// {fighting} of {Case.Soldiers} soldiers fighting after warm-up");
+        var settled = SettleCompiler();
+        Console.WriteLine($"// {settled} more frames until the runtime compiled nothing new for {QuietSeconds:F0} s and {QuietFrames} frames");
         cpu = new CpuOverWall();
     }
 
@@ -76,6 +84,39 @@ public class FightFrameBenchmark : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>
+    /// Steps the fight until the runtime's compiler has been quiet for <see cref="QuietSeconds"/> and at least
+    /// <see cref="QuietFrames"/> frames (or a minute has passed): it goes on recompiling the hot code with what it
+    /// learnt for some thousands of frames, on threads of its own and after pauses of its own, and that is neither
+    /// the fight's cost nor its use of other cores.
+    /// </summary>
+    int SettleCompiler()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        var quietFrames = 0;
+        var quietSince = TimeSpan.Zero;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while ((quietFrames < QuietFrames || (clock.Elapsed - quietSince).TotalSeconds < QuietSeconds)
+               && clock.Elapsed.TotalSeconds < SettleSeconds)
+        {
+            Frame();
+            frames++;
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                quietFrames = 0;
+                quietSince = clock.Elapsed;
+            }
+            else
+            {
+                quietFrames++;
+            }
+            compiled = now;
+        }
+        return frames;
+    }
+
     [Benchmark]
     public void Frame()
     {
@@ -84,19 +125,21 @@ public class FightFrameBenchmark : IDisposable
     }
 
     /// <summary>
-    /// Runs one case's frames in a loop for a profiler, with a timing line every <see cref="LoopReport"/> frames. A
-    /// fight takes some thousands of frames to settle (and the runtime as long to finish compiling it): read the
-    /// later lines, as the benchmark's own warm-up does.
+    /// Runs one case's frames in a loop for a profiler, with a timing line every <see cref="LoopReport"/> frames,
+    /// once the set-up has let the fight and the runtime's compiler settle.
     /// </summary>
     public static void Loop(int soldiers, int frames, bool spread = false)
     {
         var bench = new FightFrameBenchmark { Case = new Fight(soldiers, Sound: true, spread) };
         bench.Setup();
+        Console.WriteLine($"// at the start: {Census(bench.world)}");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var part = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             bench.Frame();
+
+
             if ((i + 1) % LoopReport == 0)
             {
                 Console.WriteLine($"//   frames to {i + 1}: {part.Elapsed.TotalMicroseconds / LoopReport:F1} µs a frame");
@@ -104,7 +147,23 @@ public class FightFrameBenchmark : IDisposable
             }
         }
         Console.WriteLine($"// {soldiers} soldiers: {clock.Elapsed.TotalMicroseconds / frames:F1} µs a frame over {frames} frames");
+        Console.WriteLine($"// at the end: {Census(bench.world)}");
         bench.Cleanup();
+    }
+
+    static string Census(World world)
+    {
+        var objects = 0;
+        var stack = new Stack<Transform>();
+        foreach (var root in world.Roots)
+            stack.Push(root.Transform);
+        while (stack.TryPop(out var t))
+        {
+            objects++;
+            for (var i = 0; i < t.ChildCount; i++)
+                stack.Push(t.GetChild(i));
+        }
+        return $"{world.BehaviourCount} behaviours, {objects} objects";
     }
 
     /// <summary>A fight's size, whether its shots sound, and whether its lines grow with it (else the crowd grows denser).</summary>

@@ -26,6 +26,9 @@ public sealed class Transform
     /// <summary>How many things of the listener follow this transform (the colliders of the object).</summary>
     internal int MoveFollowers;
 
+    /// <summary>The one thing that follows this transform, while there is exactly one; else null (look it up).</summary>
+    internal Component? SoleFollower;
+
     /// <summary>Set by the listener while it has this transform on its list of moved ones.</summary>
     internal bool MoveQueued;
 

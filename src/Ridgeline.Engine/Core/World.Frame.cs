@@ -55,13 +55,35 @@ public sealed partial class World
         AfterUpdate,
     }
 
-    /// <summary>Calls one per-frame callback on every started, enabled behaviour; those added meanwhile wait.</summary>
+    void AddBehaviour(Behaviour b)
+    {
+        behaviours.Add(b);
+        var callbacks = FrameCallbackTable.Of(b.GetType());
+        if ((callbacks & FrameCallbacks.FixedStep) != 0)
+            fixedStepCallers.Add(b);
+        if ((callbacks & FrameCallbacks.Update) != 0)
+            updateCallers.Add(b);
+        if ((callbacks & FrameCallbacks.AfterUpdate) != 0)
+            afterUpdateCallers.Add(b);
+    }
+
+    void ForgetGoneBehaviours()
+    {
+        behaviours.RemoveAll(IsGone);
+        fixedStepCallers.RemoveAll(IsGone);
+        updateCallers.RemoveAll(IsGone);
+        afterUpdateCallers.RemoveAll(IsGone);
+        pendingStart.RemoveAll(IsGone);
+    }
+
+    /// <summary>Calls one per-frame callback on every started, enabled behaviour that has it; those added meanwhile wait.</summary>
     void RunPhase(Phase phase)
     {
-        var count = behaviours.Count;
+        var callers = phase switch { Phase.Fixed => fixedStepCallers, Phase.Update => updateCallers, _ => afterUpdateCallers };
+        var count = callers.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = callers[i];
             if (!b.Started || !b.IsEnabledInScene)
                 continue;
             try

@@ -125,8 +125,7 @@ public sealed partial class World
         foreach (var root in doomed)
             DestroyTree(root);
         roots.RemoveAll(r => r.IsDestroyed);
-        behaviours.RemoveAll(IsGone);
-        pendingStart.RemoveAll(IsGone);
+        ForgetGoneBehaviours();
     }
 
     void RunDelayedDestroys()
@@ -169,8 +168,7 @@ public sealed partial class World
         if (anyBehaviourGone)
         {
             anyBehaviourGone = false;
-            behaviours.RemoveAll(IsGone);
-            pendingStart.RemoveAll(IsGone);
+            ForgetGoneBehaviours();
         }
     }
 

@@ -21,6 +21,10 @@ public sealed partial class World : IDisposable
 
     readonly List<SceneObject> roots = [];
     readonly List<Behaviour> behaviours = [];
+    // The behaviours that override each per-frame callback, in the order of behaviours; the rest are never visited.
+    readonly List<Behaviour> fixedStepCallers = [];
+    readonly List<Behaviour> updateCallers = [];
+    readonly List<Behaviour> afterUpdateCallers = [];
     readonly List<Behaviour> pendingStart = [];
     readonly List<Component> pendingCreate = [];
     readonly List<SceneObject> destroyQueue = [];
@@ -254,7 +258,7 @@ public sealed partial class World : IDisposable
     internal void OnComponentAdded(Component component)
     {
         if (component is Behaviour b)
-            behaviours.Add(b);
+            AddBehaviour(b);
         if (batchDepth > 0)
             pendingCreate.Add(component);
         else

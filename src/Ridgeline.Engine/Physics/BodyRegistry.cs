@@ -109,18 +109,21 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
         c.BuiltPosition = position;
         c.BuiltRotation = rotation;
         events.Subscribe(body);
-        Follow(c.Transform);
+        Follow(c.Transform, c);
     }
 
     /// <summary>Static bodies follow their transforms through <see cref="IMoveListener"/>: no polling each step.</summary>
-    void Follow(Transform t)
+    void Follow(Transform t, Collider c)
     {
         t.MoveListener = this;
+        // A moved static with one collider, the usual case, goes to it straight, without a walk of its components.
+        t.SoleFollower = t.MoveFollowers == 0 ? c : null;
         t.MoveFollowers++;
     }
 
     static void Unfollow(Transform t)
     {
+        t.SoleFollower = null;
         if (--t.MoveFollowers <= 0)
         {
             t.MoveFollowers = 0;
@@ -419,6 +422,11 @@ internal sealed class BodyRegistry(PhysicsWorld owner, NativeWorld native, PairE
         {
             var moved = movedStatics[m];
             moved.MoveQueued = false;
+            if (moved.SoleFollower is Collider { Link.IsStatic: true } sole and not CharacterController)
+            {
+                SyncStatic(sole);
+                continue;
+            }
             var components = moved.SceneObject.Components;
             for (var i = 0; i < components.Count; i++)
             {

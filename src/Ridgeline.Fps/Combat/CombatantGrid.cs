@@ -197,17 +197,18 @@ internal sealed class CombatantGrid
             return;
         if (candidates.Length == candidateCount)
             Array.Resize(ref candidates, Math.Max(32, candidateCount * 2));
-        var candidate = new Candidate(entry, ranks[entry], d);
-        candidates[candidateCount++] = candidate;
-        // The best stays at the front.
-        if (candidateCount > 1 && candidate.IsBefore(candidates[0]))
-            (candidates[0], candidates[candidateCount - 1]) = (candidate, candidates[0]);
+        var at = candidateCount++;
+        candidates[at] = new Candidate(entry, ranks[entry], d);
+        SiftUp(at);
     }
 
+    // The candidates are a binary heap, nearest (then earliest to join) at the front: a look that turns down
+    // many candidates in a row, as a search for one kind among a crowd does, pays a logarithm for each, not the
+    // whole list. Ranks are unique, so the order they come out in is fully decided.
     void RemoveBest()
     {
         candidates[0] = candidates[--candidateCount];
-        PromoteBest();
+        SiftDown(0);
     }
 
     void DropUpTo(float distanceSquared)
@@ -219,19 +220,42 @@ internal sealed class CombatantGrid
                 candidates[kept++] = candidates[i];
         }
         candidateCount = kept;
-        PromoteBest();
+        for (var i = candidateCount / 2 - 1; i >= 0; i--)
+            SiftDown(i);
     }
 
-    void PromoteBest()
+    void SiftUp(int at)
     {
-        var best = 0;
-        for (var i = 1; i < candidateCount; i++)
+        var moving = candidates[at];
+        while (at > 0)
         {
-            if (candidates[i].IsBefore(candidates[best]))
-                best = i;
+            var parent = (at - 1) / 2;
+            if (!moving.IsBefore(candidates[parent]))
+                break;
+            candidates[at] = candidates[parent];
+            at = parent;
         }
-        if (best != 0)
-            (candidates[0], candidates[best]) = (candidates[best], candidates[0]);
+        candidates[at] = moving;
+    }
+
+    void SiftDown(int at)
+    {
+        if (candidateCount == 0)
+            return;
+        var moving = candidates[at];
+        while (true)
+        {
+            var child = 2 * at + 1;
+            if (child >= candidateCount)
+                break;
+            if (child + 1 < candidateCount && candidates[child + 1].IsBefore(candidates[child]))
+                child++;
+            if (!candidates[child].IsBefore(moving))
+                break;
+            candidates[at] = candidates[child];
+            at = child;
+        }
+        candidates[at] = moving;
     }
 
     void Grow(int needed)

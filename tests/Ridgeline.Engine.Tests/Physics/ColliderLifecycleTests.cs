@@ -75,6 +75,35 @@ public sealed class ColliderLifecycleTests
     }
 
     [Fact]
+    public void The_colliders_left_on_an_object_keep_following_it_as_others_come_and_go()
+    {
+        var world = new World();
+        var post = new SceneObject(world, "post");
+        var low = post.Add<BoxVolume>(b => b.Size = Vector3.One);
+        post.Add<BoxVolume>(b => (b.Size, b.Center) = (Vector3.One, new Vector3(0f, 3f, 0f)));
+        world.RunFrames(1);
+
+        SceneObject.Destroy(low);
+        world.RunFrames(1);
+        post.Transform.Position = new Vector3(10f, 0f, 5f);
+        world.RunFrames(1);
+        Assert.Equal("post", HitAt(world, new Vector3(10f, 3f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(world, new Vector3(10f, 0f, 0f), Vector3.UnitZ));
+
+        var again = post.Add<BoxVolume>(b => b.Size = Vector3.One);
+        post.Transform.Position = new Vector3(20f, 0f, 5f);
+        world.RunFrames(1);
+        Assert.Equal("post", HitAt(world, new Vector3(20f, 3f, 0f), Vector3.UnitZ));
+        Assert.Equal("post", HitAt(world, new Vector3(20f, 0f, 0f), Vector3.UnitZ));
+
+        again.Enabled = false;
+        post.Transform.Position = new Vector3(30f, 0f, 5f);
+        world.RunFrames(1);
+        Assert.Equal("post", HitAt(world, new Vector3(30f, 3f, 0f), Vector3.UnitZ));
+        Assert.Null(HitAt(world, new Vector3(30f, 0f, 0f), Vector3.UnitZ));
+    }
+
+    [Fact]
     public void Child_colliders_move_with_their_rigid_body_and_stay_behind_as_static_when_it_goes()
     {
         var world = new World();

@@ -83,7 +83,8 @@ public sealed class CombatantsTests : IDisposable
     [InlineData(4, 300, 20f, float.PositiveInfinity, 5)] // a marksman's look at any distance
     [InlineData(5, 60, 1f, 60f, 3)] // everyone in one cell, distances tied
     [InlineData(6, 1, 0f, 60f, 1)]
-    public void The_grid_finds_whom_a_search_of_everyone_finds(int seed, int count, float spread, float range, int maxLines)
+    [InlineData(7, 600, 30f, float.PositiveInfinity, 3, 0.97f)] // a search for one kind among a crowd: nearly all turned down
+    public void The_grid_finds_whom_a_search_of_everyone_finds(int seed, int count, float spread, float range, int maxLines, float refused = 0.2f)
     {
         var rng = new Random(seed);
         var roster = Combatants.Of(world);
@@ -92,7 +93,7 @@ public sealed class CombatantsTests : IDisposable
         {
             // Whole and half metres, so distances tie often.
             var head = new Vector3(MathF.Round(rng.NextSingle() * spread * 2f) / 2f, 1.6f, MathF.Round(rng.NextSingle() * spread * 2f) / 2f);
-            var dummy = new Dummy(rng.Next(2) == 0, head) { Hidden = rng.NextSingle() < 0.4f, Refused = rng.NextSingle() < 0.2f };
+            var dummy = new Dummy(rng.Next(2) == 0, head) { Hidden = rng.NextSingle() < 0.4f, Refused = rng.NextSingle() < refused };
             dummies.Add(dummy);
             roster.Add(dummy);
         }
