@@ -163,8 +163,8 @@ public static class ShowcaseScene
 
         // A soldier down on one knee with the rifle up, seen from the side, as one fights from low cover.
         var kneeling = new SceneObject("Kneeling soldier", scene);
-        kneeling.Transform.LocalPosition = new Vector3(-2.4f, 0f, -5.2f);
-        kneeling.Transform.LocalRotation = MathX.Euler(0f, 75f, 0f);
+        kneeling.Transform.LocalPosition = new Vector3(-0.9f, 0f, -3.4f);
+        kneeling.Transform.LocalRotation = MathX.Euler(0f, 95f, 0f);
         SoldierModels.Build(kneeling, friendly: false).Model.Add<Kneeler>();
 
         // A soldier shot behind a wall of sandbags, who folds over it.
