@@ -19,6 +19,7 @@ public sealed class SoldierAnimator : Behaviour
     const float SpeedDamping = 0.12f;
     const float CrouchEase = 6f;
     const float PoseSettleSeconds = 1.5f;
+    const float KneeledAt = 0.95f;
 
     Animator? animator;
     SoldierBrain? brain;
@@ -30,6 +31,7 @@ public sealed class SoldierAnimator : Behaviour
     Vector3 lastPosition;
     int lastLoaded;
     float crouch;
+    int coverTooTall = -1;
     bool started;
     bool dead;
     float deadFor;
@@ -102,6 +104,14 @@ public sealed class SoldierAnimator : Behaviour
         var still = animator.GetFloat("Speed") < 0.6f;
         var aiming = state is SoldierState.Attack or SoldierState.Reload or SoldierState.Alerted;
         var crouching = still && brain is { HasTakenCover: true } && state is SoldierState.Attack or SoldierState.Reload;
+        if (crouching && coverTooTall >= 0 && brain!.CoverIndex == coverTooTall)
+            crouching = false;
+        else if (crouching && crouch > KneeledAt && state == SoldierState.Attack && !brain!.TargetVisible)
+        {
+            // Down on one knee the eyes are below this cover's top: fight from it standing for as long as it is held.
+            coverTooTall = brain.CoverIndex;
+            crouching = false;
+        }
         animator.SetBool("Aiming", aiming && still);
         animator.SetBool("Crouch", crouching);
         animator.SetBool("Reloading", state == SoldierState.Reload);
