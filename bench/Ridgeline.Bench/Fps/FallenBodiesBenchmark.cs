@@ -93,7 +93,7 @@ public class FallenBodiesBenchmark : IDisposable
             foreach (var soldier in soldiers)
             {
                 var hit = new DamageInfo(150f, true, soldier.Transform.Position + new Vector3(0f, 1.3f, 0f), Vector3.UnitZ, DamageSource.Bullet);
-                soldier.Transform.Find("Torso")!.SceneObject.Get<BodyPart>()!.TakeHit(hit);
+                soldier.Get<SoldierHealth>()!.Chest!.SceneObject.Get<BodyPart>()!.TakeHit(hit);
             }
         }
         return world;

@@ -8,17 +8,18 @@ namespace Ridgeline.Fps.Soldiers;
 /// <summary>
 /// Tells the animator of a soldier's model what the soldier is doing: how fast it moves ("Speed", metres a
 /// second, eased), whether it has its rifle up ("Aiming"), crouches behind its cover ("Crouch"), reloads
-/// ("Reloading"), and the moments it fires ("Fire"), is hit ("Hit") and dies ("Dead"). A crouch lowers the head
-/// and torso hit boxes with the model, so a shot goes where the body is seen. A model without an animator is
-/// left alone.
+/// ("Reloading"), and the moments it fires ("Fire"), is hit ("Hit") and dies ("Dead"). Hit volumes on the model's
+/// segments move with its clips; where the volumes are fixed on the root, a crouch lowers the head and torso by
+/// <see cref="CrouchDrop"/>, so a shot goes where the body is seen. A model without an animator is left alone.
 /// </summary>
 public sealed class SoldierAnimator : Behaviour
 {
-    /// <summary>How far a crouch lowers the head and chest, metres.</summary>
+    /// <summary>How far a crouch lowers fixed head and chest volumes, metres.</summary>
     public const float CrouchDrop = 0.25f;
     const float SpeedDamping = 0.12f;
     const float CrouchEase = 6f;
     const float PoseSettleSeconds = 1.5f;
+    const float KneeledAt = 0.95f;
 
     Animator? animator;
     SoldierBrain? brain;
@@ -30,6 +31,7 @@ public sealed class SoldierAnimator : Behaviour
     Vector3 lastPosition;
     int lastLoaded;
     float crouch;
+    int coverTooTall = -1;
     bool started;
     bool dead;
     float deadFor;
@@ -44,7 +46,10 @@ public sealed class SoldierAnimator : Behaviour
         health = Get<SoldierHealth>();
         if (health is not null)
             health.Damaged += OnDamaged;
+        // Fixed volumes on the root are lowered by hand; volumes on the model's segments ride its animation.
         head = health?.Head ?? Transform.Find("Head");
+        if (head?.Parent != Transform)
+            head = null;
         torso = Transform.Find("Torso");
         if (head is not null)
             headRest = head.LocalPosition;
@@ -99,6 +104,14 @@ public sealed class SoldierAnimator : Behaviour
         var still = animator.GetFloat("Speed") < 0.6f;
         var aiming = state is SoldierState.Attack or SoldierState.Reload or SoldierState.Alerted;
         var crouching = still && brain is { HasTakenCover: true } && state is SoldierState.Attack or SoldierState.Reload;
+        if (crouching && coverTooTall >= 0 && brain!.CoverIndex == coverTooTall)
+            crouching = false;
+        else if (crouching && crouch > KneeledAt && state == SoldierState.Attack && !brain!.TargetVisible)
+        {
+            // Down on one knee the eyes are below this cover's top: fight from it standing for as long as it is held.
+            coverTooTall = brain.CoverIndex;
+            crouching = false;
+        }
         animator.SetBool("Aiming", aiming && still);
         animator.SetBool("Crouch", crouching);
         animator.SetBool("Reloading", state == SoldierState.Reload);

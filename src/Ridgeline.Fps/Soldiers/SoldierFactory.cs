@@ -8,8 +8,9 @@ using Ridgeline.Fps.Combat;
 namespace Ridgeline.Fps.Soldiers;
 
 /// <summary>
-/// Builds soldiers: a root with the damage component and the AI, body parts on their own colliders (head, torso,
-/// legs), and the model the game's art supplies.
+/// Builds soldiers: a root with the damage component and the AI, the model the game's art supplies, and body parts
+/// on their own colliders: on the model's segments where it carries a <see cref="HitRig"/>, else head, torso and legs
+/// on the root.
 /// </summary>
 public sealed class SoldierFactory
 {
@@ -51,13 +52,11 @@ public sealed class SoldierFactory
             var health = root.Add<SoldierHealth>();
             health.hitPoints = HitPoints;
             health.isFriendly = friendly;
-            var head = AddPart(root, "Head", new Vector3(0f, HeadHeight, 0f), isHead: true, BodyPart.HeadFactor);
-            HitBox(head.Add<SphereVolume>()).Radius = HeadRadius;
-            HitBox(AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), isHead: false, BodyPart.TorsoFactor)
-                .Add<BoxVolume>()).Size = new Vector3(0.46f, 0.62f, 0.28f);
-            HitBox(AddPart(root, "Legs", new Vector3(0f, 0.45f, 0f), isHead: false, BodyPart.LimbFactor)
-                .Add<BoxVolume>()).Size = new Vector3(0.36f, 0.9f, 0.24f);
-            health.Head = head.Transform;
+            (ModelBuilder ?? Effects.FpsArt.BuildSoldier)(root, friendly);
+            if (root.FindInChildren<HitRig>() is { Volumes.Count: > 0 } rig)
+                AddParts(health, rig);
+            else
+                AddPlainParts(health);
             var brain = root.Add<SoldierBrain>();
             brain.role = role;
             brain.nav = Nav;
@@ -71,7 +70,6 @@ public sealed class SoldierFactory
             brain.viewRange = role == SoldierRole.Sniper ? SniperViewRange : ViewRange;
             if (role == SoldierRole.Patroller && Nav is not null)
                 brain.patrolRoute = PatrolRound(Nav, position);
-            (ModelBuilder ?? Effects.FpsArt.BuildSoldier)(root, friendly);
             root.Add<SoldierAnimator>();
             brain.muzzleFlash = Effects.FpsArt.AddMuzzleFlash(root, MuzzleOffset, withLight: false);
             if (role == SoldierRole.Sniper)
@@ -138,13 +136,54 @@ public sealed class SoldierFactory
         return collider;
     }
 
-    static SceneObject AddPart(SceneObject root, string name, Vector3 localPosition, bool isHead, float factor)
+    /// <summary>Three fixed volumes on the root, for a model that says nothing of where it can be hit.</summary>
+    static void AddPlainParts(SoldierHealth health)
     {
-        var part = new SceneObject(root.World, name, root.Transform) { Layer = CombatLayers.BodyParts };
+        var root = health.Transform;
+        var head = AddPart(root, "Head", new Vector3(0f, HeadHeight, 0f), BodyZone.Head);
+        HitBox(head.Add<SphereVolume>()).Radius = HeadRadius;
+        HitBox(AddPart(root, "Torso", new Vector3(0f, 1.2f, 0f), BodyZone.Torso).Add<BoxVolume>()).Size = new Vector3(0.46f, 0.62f, 0.28f);
+        HitBox(AddPart(root, "Legs", new Vector3(0f, 0.45f, 0f), BodyZone.Limb).Add<BoxVolume>()).Size = new Vector3(0.36f, 0.9f, 0.24f);
+        health.Head = head.Transform;
+    }
+
+    /// <summary>One part under each segment the model's rig names, so the animation carries it.</summary>
+    static void AddParts(SoldierHealth health, HitRig rig)
+    {
+        foreach (var v in rig.Volumes)
+        {
+            var part = AddPart(v.Segment, v.Name, v.Place, v.Zone);
+            Collider collider = v.Shape switch
+            {
+                HitShape.Sphere => part.Add<SphereVolume>(s => s.Radius = v.Size.X * 0.5f),
+                HitShape.Box => part.Add<BoxVolume>(b => b.Size = v.Size),
+                _ => part.Add<CapsuleVolume>(c =>
+                {
+                    c.Radius = v.Size.X * 0.5f;
+                    c.Height = v.Size.Y;
+                }),
+            };
+            collider.Center = v.Center;
+            HitBox(collider);
+            if (v.Zone == BodyZone.Head)
+                health.Head ??= part.Transform;
+            else if (v.Zone == BodyZone.Torso)
+                health.Chest ??= part.Transform;
+        }
+    }
+
+    static SceneObject AddPart(Transform parent, string name, Vector3 localPosition, BodyZone zone)
+    {
+        var part = new SceneObject(parent.SceneObject.World, name, parent) { Layer = CombatLayers.BodyParts };
         part.Transform.LocalPosition = localPosition;
         var bodyPart = part.Add<BodyPart>();
-        bodyPart.isHead = isHead;
-        bodyPart.damageFactor = factor;
+        bodyPart.isHead = zone == BodyZone.Head;
+        bodyPart.damageFactor = zone switch
+        {
+            BodyZone.Head => BodyPart.HeadFactor,
+            BodyZone.Torso => BodyPart.TorsoFactor,
+            _ => BodyPart.LimbFactor,
+        };
         return part;
     }
 }

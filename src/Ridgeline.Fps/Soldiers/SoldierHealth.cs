@@ -11,6 +11,9 @@ namespace Ridgeline.Fps.Soldiers;
 /// </summary>
 public sealed class SoldierHealth : Behaviour, ICombatant, IHashedState
 {
+    /// <summary>Where the chest is on a soldier standing, for a model that does not say.</summary>
+    public const float ChestHeight = 1.25f;
+
     /// <summary>Current hit points; the value at enable time is <see cref="EnabledHitPoints"/>.</summary>
     public float hitPoints = 100f;
 
@@ -41,8 +44,11 @@ public sealed class SoldierHealth : Behaviour, ICombatant, IHashedState
 
     public bool IsAlive => !IsDead && !IsDestroyed;
 
-    /// <summary>The aim point of the body (chest height).</summary>
-    public Vector3 AimPoint => Transform.TransformPoint(new Vector3(0f, 1.25f, 0f));
+    /// <summary>The middle of the chest where the model carries it (a kneel takes it down), else a fixed height.</summary>
+    public Transform? Chest { get; internal set; }
+
+    /// <summary>The aim point of the body (the chest).</summary>
+    public Vector3 AimPoint => Chest?.Position ?? Transform.TransformPoint(new Vector3(0f, ChestHeight, 0f));
 
     public Vector3 HeadPoint => Head?.Position ?? Transform.TransformPoint(new Vector3(0f, SoldierFactory.HeadHeight, 0f));
 

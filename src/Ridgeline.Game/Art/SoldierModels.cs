@@ -42,10 +42,10 @@ public static class SoldierModels
     /// <summary>The parts of a built soldier.</summary>
     public sealed record Soldier(SceneObject Model, Transform Head, Transform Torso, Transform LeftArm, Transform RightArm, Transform LeftLeg, Transform RightLeg, Transform Rifle)
     {
-        public Transform LeftForearm => LeftArm.GetChild(LeftArm.ChildCount - 1);
-        public Transform RightForearm => RightArm.GetChild(RightArm.ChildCount - 1);
-        public Transform LeftShin => LeftLeg.GetChild(0);
-        public Transform RightShin => RightLeg.GetChild(0);
+        public Transform LeftForearm => LeftArm.Find("LeftForearm")!;
+        public Transform RightForearm => RightArm.Find("RightForearm")!;
+        public Transform LeftShin => LeftLeg.Find("LeftShin")!;
+        public Transform RightShin => RightLeg.Find("RightShin")!;
     }
 
     /// <summary>Where the hands hold the rifle at the ready: the right on the grip, the left on the fore-end.</summary>
@@ -129,6 +129,7 @@ public static class SoldierModels
         model.Add<Engine.Animation.Animator>(a => a.Controller = SoldierMotion.Controller);
         ContactBlob.Add(model.Transform, 0.75f, 0.6f);
         AddRig(model, torso, head, (leftArm, leftForearm), (rightArm, rightForearm), (leftLeg, leftShin), (rightLeg, rightShin), rifle.Transform);
+        AddHitRig(model, torso, head, [("Left", leftArm, leftForearm, leftLeg, leftShin), ("Right", rightArm, rightForearm, rightLeg, rightShin)]);
         return new Soldier(model, head, torso, leftArm, rightArm, leftLeg, rightLeg, rifle.Transform);
     }
 
@@ -164,6 +165,33 @@ public static class SoldierModels
             rig.Hinge(t, s, Vector3.UnitX, 0f, 145f);
         }
         rig.Add(rifle, new Vector3(0f, -0.01f, 0.02f), new Vector3(0.06f, 0.12f, 0.8f), 3.5f);
+    }
+
+    /// <summary>Where the head's volume sits above the neck: the point a soldier looks from.</summary>
+    public static readonly Vector3 HeadPlace = new(0f, 0.12f, 0f);
+
+    /// <summary>Where the chest's volume sits above the hips: the point others aim at.</summary>
+    public static readonly Vector3 ChestPlace = new(0f, 0.35f, 0f);
+
+    /// <summary>
+    /// Where the soldier can be hit, one volume a segment, each a little fuller than the part it covers: the head
+    /// with its helmet, the chest from the belt to the collar, and each limb's two segments as capsules that hug the
+    /// sleeve or trouser (the glove on the forearm, the boot on the shin), so a shot between the legs or beside an
+    /// arm goes by.
+    /// </summary>
+    static void AddHitRig(SceneObject model, Transform torso, Transform head,
+        (string Side, Transform Upper, Transform Fore, Transform Thigh, Transform Shin)[] limbs)
+    {
+        var rig = model.Add<HitRig>();
+        rig.Sphere(head, "HeadHit", BodyZone.Head, HeadPlace, new Vector3(0f, 0.025f, 0f), 0.145f);
+        rig.Box(torso, "ChestHit", BodyZone.Torso, ChestPlace, new Vector3(0f, -0.05f, 0.01f), new Vector3(0.46f, 0.6f, 0.28f));
+        foreach (var (side, upper, fore, thigh, shin) in limbs)
+        {
+            rig.Capsule(upper, side + "UpperArmHit", BodyZone.Limb, new Vector3(0f, -0.15f, 0f), 0.075f, 0.4f);
+            rig.Capsule(fore, side + "ForearmHit", BodyZone.Limb, new Vector3(0f, -0.18f, 0.01f), 0.055f, 0.44f);
+            rig.Capsule(thigh, side + "ThighHit", BodyZone.Limb, new Vector3(0f, -0.21f, 0f), 0.088f, 0.48f);
+            rig.Capsule(shin, side + "ShinHit", BodyZone.Limb, new Vector3(0f, -0.2f, 0.01f), 0.075f, 0.52f);
+        }
     }
 
     /// <summary>The same, in the shape the soldier factory's model hook takes.</summary>

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Art;
 /// <summary>
 /// The soldiers' clips and the animator that plays them: standing, walking and running blended by speed (the knees
 /// bending through each stride); the rifle raised to aim along the arms, a kick at each shot, a reload, a flinch
-/// when hit, a crouch on bent knees behind cover and a death with the limbs thrown out. The model's main parts hang
+/// when hit, a kneel on one knee behind cover and a death with the limbs thrown out. The model's main parts hang
 /// flat under its root, so a lean of the torso carries the head, arms and rifle round the hips with it; forearms
 /// and shins turn at their elbows and knees. One controller serves every soldier.
 /// </summary>
@@ -39,15 +39,19 @@ public static class SoldierMotion
     // Aiming, the upper arms come up and the forearms open a little, so the arms run along the raised rifle.
     static readonly Pose Aimed = new(Lean: new(4f, 0f, 0f), Head: new(6f, 0f, 0f), LeftArm: new(-22f, 0f, 0f), RightArm: new(-24f, 0f, 0f),
         Rifle: new(0f, 0.12f, 0.04f), LeftElbow: 12f, RightElbow: 14f, LeftKnee: 4f, RightKnee: 4f);
-    // Down on bent knees: the leading thigh forward with its shin upright, the trailing knee folded under.
+    /// <summary>How far a kneel takes the hips down: the trailing knee's pad comes to rest on the ground.</summary>
+    public const float KneelDrop = 0.4f;
+
+    // On one knee, rifle up: the right knee down with its shin along the ground behind and the toes dug in, the left
+    // foot planted ahead under an upright shin, the thigh level with the ground; the back near upright.
     static readonly Pose Kneel = Aimed with
     {
-        Drop = 0.25f,
-        LeftLeg = new(-60f, 0f, -4f),
-        LeftKnee = 70f,
-        RightLeg = new(6f, 0f, 5f),
-        RightKnee = 58f,
-        Lean = new(12f, 0f, 0f),
+        Drop = KneelDrop,
+        LeftLeg = new(-84f, 0f, -6f),
+        LeftKnee = 84f,
+        RightLeg = new(10f, 0f, 4f),
+        RightKnee = 92f,
+        Lean = new(7f, 0f, 0f),
     };
 
     static AnimatorController Build()
@@ -56,7 +60,7 @@ public static class SoldierMotion
         c.AddBlendState("Move", "Speed", (0f, Idle()), (1.6f, Walk()), (3.6f, Run()));
         c.AddState("Aim", Clip("aim", WrapMode.Loop, (0f, Aimed), (1.5f, Aimed with { Lean = new(5f, 1.5f, 0f) }), (3f, Aimed)));
         c.AddState("Fire", Kick("fire", Aimed));
-        c.AddState("Crouch", Clip("crouch", WrapMode.Loop, (0f, Kneel), (1.5f, Kneel with { Lean = new(11f, -1.5f, 0f) }), (3f, Kneel)));
+        c.AddState("Crouch", Clip("crouch", WrapMode.Loop, (0f, Kneel), (1.5f, Kneel with { Lean = new(6f, -1.5f, 0f) }), (3f, Kneel)));
         c.AddState("CrouchFire", Kick("crouch fire", Kneel));
         c.AddState("Reload", Reload());
         c.AddState("Hit", Clip("hit", WrapMode.Once,

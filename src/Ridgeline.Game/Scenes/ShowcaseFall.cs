@@ -43,7 +43,7 @@ public sealed class ShowcaseFall : Behaviour
         if (soldier is not null && clock >= FirstShotSeconds && soldier.Get<SoldierHealth>() is { IsDead: false } health)
         {
             var chest = soldier.Transform.Position + new Vector3(0f, 1.3f, 0f);
-            soldier.Transform.Find("Torso")?.SceneObject.Get<BodyPart>()?.TakeHit(new DamageInfo(health.hitPoints + 50f, true, chest, -Vector3.UnitZ, DamageSource.Bullet));
+            health.Chest?.SceneObject.Get<BodyPart>()?.TakeHit(new DamageInfo(health.hitPoints + 50f, true, chest, -Vector3.UnitZ, DamageSource.Bullet));
         }
         if (clock >= AgainSeconds)
         {

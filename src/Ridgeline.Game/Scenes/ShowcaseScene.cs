@@ -161,6 +161,12 @@ public static class ShowcaseScene
         var body = SoldierModels.Build(friendly, friendly: true);
         body.Model.Add<Pacer>();
 
+        // A soldier down on one knee with the rifle up, seen from the side, as one fights from low cover.
+        var kneeling = new SceneObject("Kneeling soldier", scene);
+        kneeling.Transform.LocalPosition = new Vector3(-0.9f, 0f, -3.4f);
+        kneeling.Transform.LocalRotation = MathX.Euler(0f, 95f, 0f);
+        SoldierModels.Build(kneeling, friendly: false).Model.Add<Kneeler>();
+
         // A soldier shot behind a wall of sandbags, who folds over it.
         ShowcaseFall.Build(scene, new Vector3(0.9f, 0f, -3.2f));
 
@@ -267,6 +273,17 @@ public static class ShowcaseScene
     }
 
     /// <summary>Starts and stops the friendly's walk every few seconds through the animator's damped "Speed".</summary>
+    /// <summary>Holds a soldier's animator in the kneel it fights from behind low cover.</summary>
+    sealed class Kneeler : Behaviour
+    {
+        protected override void OnStart()
+        {
+            var animator = Get<Animator>();
+            animator?.SetBool("Aiming", true);
+            animator?.SetBool("Crouch", true);
+        }
+    }
+
     sealed class Pacer : Behaviour
     {
         const float Period = 3f;

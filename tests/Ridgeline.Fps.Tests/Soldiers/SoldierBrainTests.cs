@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Maths;
 using Ridgeline.Fps.Combat;
@@ -63,8 +64,8 @@ public sealed class SoldierBrainTests : IDisposable
         Assert.True(enemy.TargetVisible);
     }
 
-    [Fact]
-    public void A_rifleman_runs_to_cover_that_shields_it_from_the_player_then_fights()
+    /// <summary>A way from the origin round to a cover point at (6, 0, 5) that shields from +Z.</summary>
+    static NavGraph WayToCover()
     {
         var nav = new NavGraph();
         var a = nav.AddWaypoint(new Vector3(0f, 0f, 0f));
@@ -72,7 +73,14 @@ public sealed class SoldierBrainTests : IDisposable
         var c = nav.AddWaypoint(new Vector3(6f, 0f, 4f));
         nav.Connect(a, b);
         nav.Connect(b, c);
-        nav.AddCover(new Vector3(6f, 0f, 5f), new Vector3(0f, 0f, 1f)); // shields from +Z
+        nav.AddCover(new Vector3(6f, 0f, 5f), new Vector3(0f, 0f, 1f));
+        return nav;
+    }
+
+    [Fact]
+    public void A_rifleman_runs_to_cover_that_shields_it_from_the_player_then_fights()
+    {
+        var nav = WayToCover();
         nav.AddCover(new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, -1f)); // faces away from the player
         factory.Nav = nav;
         Player(new Vector3(0f, 0f, 30f));
@@ -86,6 +94,36 @@ public sealed class SoldierBrainTests : IDisposable
         world.RunSeconds(5.0);
         Assert.Equal(new Vector3(6f, 0f, 5f), enemy.Transform.Position);
         Assert.Contains(enemy.State, new[] { SoldierState.Attack, SoldierState.Reload });
+    }
+
+    /// <summary>At its cover a rifleman kneels where its lowered eyes clear the top, and fights standing where they would not.</summary>
+    [Theory]
+    [InlineData(1.0f, true)]
+    [InlineData(1.5f, false)]
+    public void The_kneel_gives_way_to_standing_where_the_cover_hides_the_target(float coverTop, bool kneels)
+    {
+        factory.Nav = WayToCover();
+        factory.ModelBuilder = (root, _) => new SceneObject(root.World, "Model", root.Transform).Add<Animator>();
+        // Half a metre before the cover point, as a wall of sandbags or crates stands.
+        walls.Box(new Vector3(4f, 0f, 5.5f), new Vector3(8f, coverTop, 6f));
+        Player(new Vector3(0f, 0f, 30f));
+        var brain = Enemy(SoldierRole.Rifleman);
+        var animator = brain.SceneObject.FindInChildren<Animator>()!;
+
+        world.RunSeconds(6.0);
+        Assert.True(brain.HasTakenCover, "never reached its cover");
+        var knelt = 0;
+        var seen = 0;
+        for (var i = 0; i < 180; i++)
+        {
+            world.Step(1 / 60.0);
+            if (brain.State == SoldierState.Attack && animator.GetBool("Crouch"))
+                knelt++;
+            if (brain.TargetVisible)
+                seen++;
+        }
+        Assert.Equal(kneels, knelt > 150);
+        Assert.True(seen > 150, $"saw its target {seen} ticks of 180");
     }
 
     [Fact]

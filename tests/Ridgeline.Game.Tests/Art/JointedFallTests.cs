@@ -33,7 +33,7 @@ public sealed class JointedFallTests : IDisposable
     static SoldierRagdoll Kill(SceneObject soldier, Vector3 direction, float amount = 200f)
     {
         var chest = soldier.Transform.Position + new Vector3(0f, 1.3f, 0f);
-        var part = soldier.Transform.Find("Torso")!.SceneObject.Get<BodyPart>()!;
+        var part = soldier.Get<SoldierHealth>()!.Chest!.SceneObject.Get<BodyPart>()!;
         part.TakeHit(new DamageInfo(amount, true, chest, direction, DamageSource.Bullet));
         return soldier.Get<SoldierRagdoll>()!;
     }

@@ -62,12 +62,4 @@ public sealed class SoldierMotionTests
             Assert.True(MathF.Abs(turn.Y) < 1e-3f && MathF.Abs(turn.Z) < 1e-3f, $"{forearm.Name} turns off its hinge: {turn}");
         }
     }
-
-    [Fact]
-    public void A_crouch_lowers_the_body_as_far_as_the_hit_boxes_go()
-    {
-        var crouch = SoldierMotion.Controller.FindState("Crouch")!.Motions[0].Clip;
-        crouch.Tracks.First(t => t.Path == "Torso").SamplePosition(0f, out var hips);
-        Assert.Equal(0.9f - SoldierAnimator.CrouchDrop, hips.Y, 3);
-    }
 }
