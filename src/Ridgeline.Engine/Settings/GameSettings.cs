@@ -26,7 +26,7 @@ public sealed partial class GameSettings
     static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     /// <summary>Dead soldiers falling as jointed bodies at once by default: what fits the frame budget.</summary>
-    public const int DefaultJointedFalls = 2;
+    public const int DefaultJointedFalls = 6;
     public const int MostJointedFalls = 32;
 
     /// <summary>Bytes the file may have: far more than every setting and binding take.</summary>

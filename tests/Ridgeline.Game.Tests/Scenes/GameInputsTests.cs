@@ -22,7 +22,7 @@ public sealed class GameInputsTests : IDisposable
           "antialiasing": true,
           "shadows": "low",
           "difficulty": "normal",
-          "jointedFalls": 2,
+          "jointedFalls": 6,
           "bindings": {
             "Horizontal": [
               "Key:A,D",
