@@ -13,8 +13,8 @@ namespace Ridgeline.Game.Level;
 /// <summary>
 /// The first level teaches the controls as the player comes to need them: move, look, aim, fire, then reload once
 /// rounds have left the magazine. Each line fades in, stays until the player has done what it says, then fades out and is
-/// never shown again on this installation (the store remembers each one). The keys named are the player's own
-/// bindings.
+/// never shown again on this installation (the store remembers each one). What a quick first level leaves untaught
+/// carries on into the levels after it, in the same order. The keys named are the player's own bindings.
 /// </summary>
 public sealed class ControlHints : Behaviour
 {
@@ -63,8 +63,10 @@ public sealed class ControlHints : Behaviour
 
     protected override void OnStart()
     {
-        // Only the first level teaches, and only what is still to learn.
-        if (LevelsController.instence is not { CurrentLevelIndex: 0 } || Enum.GetValues<Hint>().All(h => IsSeen(Prefs, h)))
+        // Teaching begins on the first level; a later level goes on with it only once it has begun, and only with
+        // what is still to learn.
+        var begun = LevelsController.instence is { } level && (level.CurrentLevelIndex == 0 || Prefs.GetInt(SeenKey, 0) != 0);
+        if (!begun || Enum.GetValues<Hint>().All(h => IsSeen(Prefs, h)))
             SceneObject.Active = false;
     }
 
@@ -174,8 +176,8 @@ public sealed class ControlHints : Behaviour
     }
 
     /// <summary>
-    /// Adds the hints to the level's display under <paramref name="parent"/>; they put themselves away on other
-    /// levels and once every hint has been learnt.
+    /// Adds the hints to the level's display under <paramref name="parent"/>; they put themselves away once every
+    /// hint has been learnt, and on levels past the first for a player they have not begun to teach.
     /// </summary>
     public static ControlHints Build(Transform parent, UIController ui)
     {

@@ -59,11 +59,13 @@ public sealed class DispatcherTests
 
     sealed class Awaiter : Behaviour
     {
+        // Completed by the test from a thread of its own, so the test knows when the work has ended.
+        public readonly TaskCompletionSource Work = new();
         public int ResumedOn = -1;
 
         protected internal override async void OnStart()
         {
-            await Task.Run(() => Thread.Sleep(20));
+            await Work.Task;
             ResumedOn = Environment.CurrentManagedThreadId;
         }
     }
@@ -73,11 +75,15 @@ public sealed class DispatcherTests
     {
         var world = new World();
         var awaiter = new SceneObject(world, "a").Add<Awaiter>();
-        for (var i = 0; i < 200 && awaiter.ResumedOn < 0; i++)
-        {
-            world.Step(1 / 60.0);
-            Thread.Sleep(2);
-        }
+        world.Step(1 / 60.0);
+
+        // Finishing the work hands the rest of the method to the world; the worker that finished it never runs it.
+        var worker = new Thread(() => awaiter.Work.SetResult());
+        worker.Start();
+        worker.Join();
+        Assert.Equal(-1, awaiter.ResumedOn);
+
+        world.Step(1 / 60.0);
         Assert.Equal(Environment.CurrentManagedThreadId, awaiter.ResumedOn);
     }
 }

@@ -31,30 +31,38 @@ public sealed class FirstLevelGuidanceTests
     static readonly ControlHints.Hint[] AllHints =
         [ControlHints.Hint.Move, ControlHints.Hint.Look, ControlHints.Hint.Aim, ControlHints.Hint.Fire, ControlHints.Hint.Reload];
 
-    [Fact]
-    public void A_new_player_wins_the_first_level_seeing_each_hint_once()
+    /// <summary>Lets the person-like player win the level; returns the hints that came on screen, in order.</summary>
+    static List<ControlHints.Hint> WinWatchingHints(World world)
     {
-        using var first = Level(0);
         var hints = UIController.instence!.controlHints!;
-        var body = first.FindFirst<PlayerBody>()!;
-        Autoplay.Begin(body, null, first.FindFirst<LevelMap>()!.nav, AutoplayProfile.Person);
-        var seenOnScreen = new List<ControlHints.Hint>();
+        Autoplay.Begin(world.FindFirst<PlayerBody>()!, null, world.FindFirst<LevelMap>()!.nav, AutoplayProfile.Person);
+        var onScreen = new List<ControlHints.Hint>();
         for (var frame = 0; frame < 180 * 60 && !LevelsController.isLevelComplete && !LevelsController.isGameOver; frame++)
         {
-            first.Step(TimeState.FixedStep);
-            if (hints.Showing is { } h && hints.line!.Color.A > 0.5f && (seenOnScreen.Count == 0 || seenOnScreen[^1] != h))
-                seenOnScreen.Add(h);
+            world.Step(TimeState.FixedStep);
+            if (hints.Showing is { } h && hints.line!.Color.A > 0.5f && (onScreen.Count == 0 || onScreen[^1] != h))
+                onScreen.Add(h);
         }
-        Assert.True(LevelsController.isLevelComplete, "the first level was not won");
-        // The hints come in their order, each once and for a few seconds: a quick win can end the level while the fire
-        // or reload hint is still to come; those left wait for the next level.
-        Assert.InRange(hints.Shown.Count, 3, AllHints.Length);
-        Assert.Equal(AllHints[..hints.Shown.Count], hints.Shown);
-        Assert.Equal(hints.Shown.Take(seenOnScreen.Count), seenOnScreen);
-        Assert.True(seenOnScreen.Count >= hints.Shown.Count - 1, $"hints shown but never on screen: {string.Join(", ", hints.Shown.Skip(seenOnScreen.Count))}");
-        // What the player did is remembered; this player won without reloading, so that hint is still to learn.
-        Assert.All(AllHints[..3], h => Assert.True(ControlHints.IsSeen(first.Prefs, h), $"{h} not remembered"));
-        Assert.False(ControlHints.IsSeen(first.Prefs, ControlHints.Hint.Reload));
+        Assert.True(LevelsController.isLevelComplete, $"level {LevelsController.instence!.CurrentLevelIndex + 1} was not won");
+        return onScreen;
+    }
+
+    [Fact]
+    public void A_new_player_sees_each_hint_once_over_the_first_two_levels()
+    {
+        using var first = Level(0);
+        var onScreen = WinWatchingHints(first);
+        // A quick win ends the first level before the last hints; the second level goes on with them.
+        Assert.True(onScreen.Count < AllHints.Length, "the first level showed every hint, so none is left to carry over");
+        Assert.All(onScreen, h => Assert.True(ControlHints.IsSeen(first.Prefs, h), $"{h} not remembered"));
+
+        var learnt = first.Prefs.GetInt(ControlHints.SeenKey, 0);
+        using var second = Level(1, before: w => w.Prefs.SetInt(ControlHints.SeenKey, learnt));
+        onScreen.AddRange(WinWatchingHints(second));
+        Assert.Equal(AllHints, onScreen);
+        // What the player did is remembered; this player wins without reloading, so that hint is still to learn.
+        Assert.All(AllHints[..^1], h => Assert.True(ControlHints.IsSeen(second.Prefs, h), $"{h} not remembered"));
+        Assert.False(ControlHints.IsSeen(second.Prefs, ControlHints.Hint.Reload));
     }
 
     [Fact]
@@ -101,7 +109,7 @@ public sealed class FirstLevelGuidanceTests
     }
 
     [Fact]
-    public void Hints_belong_to_the_first_level_only()
+    public void A_player_not_yet_taught_meets_no_hints_past_the_first_level()
     {
         using var world = Level(1);
         world.RunSeconds(2);
