@@ -35,6 +35,8 @@ public sealed class GunModelMaker : Behaviour
         }
         if (waiting.Count > 0)
             Make(waiting[0].Root);
+        if (waiting.Count == 0)
+            Enabled = false; // every model is built: nothing left to visit each frame
     }
 
     void Make(SceneObject root)

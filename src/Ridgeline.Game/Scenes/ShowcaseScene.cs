@@ -272,7 +272,6 @@ public static class ShowcaseScene
         model.Furniture.Material.MainTexture = GunSkins.TexturesOf(3)[1];
     }
 
-    /// <summary>Starts and stops the friendly's walk every few seconds through the animator's damped "Speed".</summary>
     /// <summary>Holds a soldier's animator in the kneel it fights from behind low cover.</summary>
     sealed class Kneeler : Behaviour
     {
@@ -284,6 +283,7 @@ public static class ShowcaseScene
         }
     }
 
+    /// <summary>Starts and stops the friendly's walk every few seconds through the animator's damped "Speed".</summary>
     sealed class Pacer : Behaviour
     {
         const float Period = 3f;
